@@ -1,0 +1,8 @@
+namespace Mondrels.Bench;
+
+using BenchmarkDotNet.Running;
+
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

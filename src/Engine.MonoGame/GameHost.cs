@@ -1,0 +1,171 @@
+namespace Engine.MonoGame;
+
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+/// <summary>
+/// The desktop window: a resizable portrait window at 60 frames per second whose view keeps the
+/// design aspect (letterboxed). Each MonoGame update forwards input and the clock into the
+/// <see cref="EngineLoop"/>; each draw runs the registered drawers and can save the back buffer.
+/// </summary>
+public sealed class GameHost : Game
+{
+    public const float DesignWidth = 1080f, DesignHeight = 1920f;
+
+    private readonly EngineLoop m_loop;
+    private readonly HostOptions m_options;
+    private readonly GraphicsDeviceManager m_graphics;
+    private int m_frames;
+    private MouseState m_lastMouse;
+    private KeyboardState m_lastKeys;
+    private readonly HashSet<int> m_touchIds = new();
+
+    public GameHost(EngineLoop loop, HostOptions options)
+    {
+        m_loop = loop;
+        m_options = options;
+        m_graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Mondrels";
+        Activated += (_, _) => m_loop.SetApplicationFocus(true);
+        Deactivated += (_, _) => m_loop.SetApplicationFocus(false);
+    }
+
+    /// <summary>Drawn in order every frame.</summary>
+    public List<IHostDrawer> Drawers { get; } = new();
+
+    /// <summary>Called once the graphics device exists.</summary>
+    public event Action<GraphicsDevice>? DeviceReady;
+
+    public Rect ViewRect => ViewMapping.Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth,
+        GraphicsDevice.PresentationParameters.BackBufferHeight, DesignWidth, DesignHeight);
+
+    protected override void LoadContent()
+    {
+        DeviceReady?.Invoke(GraphicsDevice);
+        base.LoadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var view = ViewRect;
+        var app = m_loop.Context.App;
+        app.ScreenWidth = (int)view.Width;
+        app.ScreenHeight = (int)view.Height;
+        if (app.TargetFrameRate > 0)
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / app.TargetFrameRate);
+
+        ForwardInput(view);
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Clamp long stalls (a dragged window, a debugger) so the game does not jump.
+        m_loop.Step(Math.Min(dt, 0.1f));
+        if (app.QuitRequested)
+            Exit();
+        base.Update(gameTime);
+    }
+
+    private void ForwardInput(Rect view)
+    {
+        var input = m_loop.Context.Input;
+        if (IsActive)
+        {
+            var mouse = Mouse.GetState();
+            var pos = ViewMapping.WindowToView(new System.Numerics.Vector2(mouse.X, mouse.Y), view);
+            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = m_lastMouse.LeftButton == ButtonState.Pressed;
+            if (down && !wasDown) input.PointerDown(0, pos);
+            else if (!down && wasDown) input.PointerUp(0, pos);
+            else if (down && (mouse.X != m_lastMouse.X || mouse.Y != m_lastMouse.Y)) input.PointerMove(0, pos);
+            m_lastMouse = mouse;
+
+            var seen = new HashSet<int>();
+            foreach (var touch in TouchPanelState())
+            {
+                int id = touch.Id + 1;
+                seen.Add(id);
+                var tp = ViewMapping.WindowToView(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), view);
+                if (m_touchIds.Add(id)) input.PointerDown(id, tp);
+                else input.PointerMove(id, tp);
+            }
+            foreach (var id in m_touchIds.Where(i => !seen.Contains(i)).ToList())
+            {
+                input.PointerUp(id, System.Numerics.Vector2.Zero);
+                m_touchIds.Remove(id);
+            }
+        }
+
+        var keys = Keyboard.GetState();
+        foreach (var (xna, key) in KeyMap)
+        {
+            bool now = keys.IsKeyDown(xna), before = m_lastKeys.IsKeyDown(xna);
+            if (now && !before) input.KeyDown(key);
+            else if (!now && before) input.KeyUp(key);
+        }
+        m_lastKeys = keys;
+    }
+
+    private static Microsoft.Xna.Framework.Input.Touch.TouchCollection TouchPanelState()
+    {
+        try { return Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetState(); }
+        catch { return default; }
+    }
+
+    private static readonly (XnaKeys, KeyCode)[] KeyMap =
+    {
+        (XnaKeys.Escape, KeyCode.Escape), (XnaKeys.Back, KeyCode.Backspace), (XnaKeys.Space, KeyCode.Space),
+        (XnaKeys.Enter, KeyCode.Return), (XnaKeys.Tab, KeyCode.Tab), (XnaKeys.Left, KeyCode.LeftArrow),
+        (XnaKeys.Right, KeyCode.RightArrow), (XnaKeys.Up, KeyCode.UpArrow), (XnaKeys.Down, KeyCode.DownArrow),
+        (XnaKeys.F1, KeyCode.F1), (XnaKeys.F2, KeyCode.F2), (XnaKeys.F12, KeyCode.F12),
+        (XnaKeys.LeftShift, KeyCode.LeftShift), (XnaKeys.RightShift, KeyCode.RightShift),
+        (XnaKeys.LeftControl, KeyCode.LeftControl), (XnaKeys.RightControl, KeyCode.RightControl),
+    };
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        var v = ViewRect;
+        var view = new Rectangle((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        foreach (var drawer in Drawers)
+        {
+            try { drawer.Draw(GraphicsDevice, view); }
+            catch (Exception e) { Log.Exception(e, drawer.GetType().Name); }
+        }
+
+        m_frames++;
+        if (m_options.Frames > 0 && m_frames >= m_options.Frames)
+        {
+            if (m_options.ScreenshotPath is not null)
+                SaveScreenshot(m_options.ScreenshotPath);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Writes the back buffer as it is now to a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new Microsoft.Xna.Framework.Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        using var tex = new Texture2D(GraphicsDevice, w, h);
+        tex.SetData(data);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        using var stream = File.Create(path);
+        tex.SaveAsPng(stream, w, h);
+        Log.Info($"Screenshot saved: {path} ({w}x{h})");
+    }
+}

@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>App-level state of a context: data folder, quit request, frame rate, pause and focus.</summary>
+public sealed class ApplicationState
+{
+    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "mondrels-data");
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; internal set; }
+    public bool IsPaused { get; internal set; }
+    public bool IsFocused { get; internal set; } = true;
+    public string Version { get; set; } = "1.0.0";
+
+    /// <summary>Screen size in pixels of the app's view (set by the host).</summary>
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>Seconds before the screen may sleep; negative: never.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
+    public void RequestQuit() => QuitRequested = true;
+}

@@ -1,0 +1,157 @@
+namespace Engine;
+
+using System.Collections.Concurrent;
+
+/// <summary>
+/// All engine state of one run: clocks, input, scenes, templates, random source, the
+/// behaviours' lifecycle and coroutines, and per-subsystem services. The static facades
+/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, <see cref="Random"/>, ...)
+/// read <see cref="Current"/>; each test builds a fresh context through a new <see cref="EngineLoop"/>.
+/// </summary>
+public sealed class EngineContext
+{
+    private static EngineContext? ms_current;
+    private readonly ConcurrentQueue<Action> m_mainThread = new();
+    private readonly Dictionary<Type, object> m_services = new();
+    private readonly List<EngineObject> m_pendingDestroy = new();
+    private readonly List<EngineObject> m_destroyBatch = new();
+
+    public EngineContext()
+    {
+        Time = new TimeState();
+        Input = new InputState();
+        App = new ApplicationState();
+        Scenes = new SceneSystem(this);
+        Prefabs = new PrefabRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        ResourceRoots = new List<string>();
+    }
+
+    /// <summary>The context the facades read. Set when an <see cref="EngineLoop"/> is made.</summary>
+    public static EngineContext Current
+    {
+        get => ms_current ??= new EngineContext();
+        set => ms_current = value;
+    }
+
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public ApplicationState App { get; }
+    public SceneSystem Scenes { get; }
+    public PrefabRegistry Prefabs { get; }
+    public System.Random Rng { get; set; } = new(12345);
+    public List<string> ResourceRoots { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Runs after the input snapshot (the UI event system dispatches here).</summary>
+    public event Action? InputHooks;
+    /// <summary>Runs after FixedUpdate in each fixed step, with the fixed delta (physics steps here).</summary>
+    public event Action<float>? FixedStepHooks;
+    /// <summary>Runs before the behaviours' Update each frame.</summary>
+    public event Action? PreUpdateHooks;
+    /// <summary>The drawing phase: renderers submit, the backend draws.</summary>
+    public event Action? RenderHooks;
+    /// <summary>After end-of-frame coroutines: frame capture and the like.</summary>
+    public event Action? EndOfFrameHooks;
+
+    /// <summary>Posts work from any thread to the frame loop; it runs at the start of the next Update phase.</summary>
+    public void Post(Action action) => m_mainThread.Enqueue(action);
+
+    /// <summary>A per-context service object of type <typeparamref name="T"/>, made on first use.</summary>
+    public T Service<T>(Func<T> create) where T : class
+    {
+        if (m_services.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var made = create();
+        m_services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? TryService<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        MarkDestroyed(obj);
+        m_pendingDestroy.Add(obj);
+    }
+
+    private static void MarkDestroyed(EngineObject obj)
+    {
+        obj.IsDestroyed = true;
+        if (obj is GameObject go)
+        {
+            foreach (var c in go.Components)
+                c.IsDestroyed = true;
+            foreach (var child in go.Transform.Children)
+                MarkDestroyed(child.GameObject);
+        }
+        else if (obj is Transform t)
+        {
+            // Destroying a transform means destroying its object.
+            MarkDestroyed(t.GameObject);
+        }
+    }
+
+    /// <summary>Carries out pending destroys: OnDisable/OnDestroy, then removal from the hierarchy.</summary>
+    internal void ProcessDestroys()
+    {
+        while (m_pendingDestroy.Count > 0)
+        {
+            m_destroyBatch.AddRange(m_pendingDestroy);
+            m_pendingDestroy.Clear();
+            foreach (var obj in m_destroyBatch)
+            {
+                switch (obj)
+                {
+                    case GameObject go:
+                        DestroyTree(go);
+                        if (go.Transform.Parent is { } parent)
+                            parent.m_children.Remove(go.Transform);
+                        go.Scene?.RemoveRoot(go);
+                        break;
+                    case Transform t:
+                        DestroyTree(t.GameObject);
+                        t.Parent?.m_children.Remove(t);
+                        t.GameObject.Scene?.RemoveRoot(t.GameObject);
+                        break;
+                    case Behaviour b:
+                        Lifecycle.HandleDestroy(b);
+                        b.GameObject.RemoveComponent(b);
+                        break;
+                    case Component c:
+                        c.GameObject.RemoveComponent(c);
+                        break;
+                }
+            }
+            m_destroyBatch.Clear();
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray())
+            DestroyTree(child.GameObject);
+        foreach (var c in go.Components.ToArray())
+            if (c is Behaviour b)
+                Lifecycle.HandleDestroy(b);
+    }
+
+    internal void RunInputHooks() => InputHooks?.Invoke();
+    internal void RunFixedStepHooks(float dt) => FixedStepHooks?.Invoke(dt);
+    internal void RunRenderHooks() => RenderHooks?.Invoke();
+    internal void RunEndOfFrameHooks() => EndOfFrameHooks?.Invoke();
+
+    internal void RunPreUpdate()
+    {
+        while (m_mainThread.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e, "posted main-thread work"); }
+        }
+        PreUpdateHooks?.Invoke();
+    }
+}

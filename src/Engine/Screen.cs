@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>The app's view in pixels.</summary>
+public static class Screen
+{
+    private static ApplicationState S => EngineContext.Current.App;
+
+    public static int Width => S.ScreenWidth;
+    public static int Height => S.ScreenHeight;
+    public static int SleepTimeout
+    {
+        get => S.SleepTimeout;
+        set => S.SleepTimeout = value;
+    }
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}

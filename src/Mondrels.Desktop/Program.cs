@@ -1,0 +1,75 @@
+namespace Mondrels.Desktop;
+
+using Engine;
+using Engine.MonoGame;
+
+/// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args);
+        if (options.Error is not null || options.Unknown.Count > 0)
+        {
+            Console.Error.WriteLine(options.Error ?? $"unknown option: {options.Unknown[0]}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        var loop = new EngineLoop();
+        var ctx = loop.Context;
+        ctx.App.PersistentDataPath = DataFolder(options.DataDir);
+        Directory.CreateDirectory(ctx.App.PersistentDataPath);
+        foreach (var root in ResourceRoots())
+            Resources.AddRoot(root);
+
+        MondrelsApp.RegisterScenes();
+        string sceneName = options.Scene ?? MondrelsApp.MenuScene;
+        if (!ctx.Scenes.IsInBuild(sceneName))
+        {
+            Console.Error.WriteLine($"no scene named '{sceneName}'; scenes: {string.Join(", ", ctx.Scenes.BuildSceneNames.Order())}");
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            SceneManager.LoadScene(sceneName);
+            loop.Run(options.Frames > 0 ? options.Frames : 60);
+            return 0;
+        }
+
+        using var host = new GameHost(loop, options);
+        host.Drawers.Add(new StatusTextDrawer { Text = () => "Mondrels" });
+        SceneManager.LoadScene(sceneName);
+        host.Run();
+        return 0;
+    }
+
+    /// <summary>The persistent data folder: --data, else $XDG_DATA_HOME/mondrels, else ~/.local/share/mondrels.</summary>
+    public static string DataFolder(string? option)
+    {
+        if (!string.IsNullOrEmpty(option))
+            return Path.GetFullPath(option);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "mondrels");
+    }
+
+    /// <summary>Built-in resources: the build output's Resources folder, then the generated content/builtin of the checkout.</summary>
+    public static IEnumerable<string> ResourceRoots()
+    {
+        var own = Path.Combine(AppContext.BaseDirectory, "Resources");
+        if (Directory.Exists(own))
+            yield return own;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var builtin = Path.Combine(dir.FullName, "content", "builtin");
+            if (Directory.Exists(builtin))
+            {
+                yield return builtin;
+                break;
+            }
+        }
+    }
+}

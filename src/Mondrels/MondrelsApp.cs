@@ -1,0 +1,23 @@
+namespace Mondrels;
+
+using Engine;
+
+/// <summary>
+/// The app's composition root: the table of build scenes. The menu scene is loaded first and
+/// stays for the whole run; boss scenes and games load into it additively.
+/// </summary>
+public static class MondrelsApp
+{
+    public const string MenuScene = "menu";
+
+    /// <summary>Fills the build-scene table of the current context.</summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
+    }
+
+    private static void BuildMenuScene(Scene scene)
+    {
+        new GameObject("MenuScene");
+    }
+}
