@@ -10,7 +10,9 @@ using System.Collections.Concurrent;
 /// </summary>
 public sealed class EngineContext
 {
-    private static EngineContext? ms_current;
+    // Each test (async flow) sees its own context; threads outside any flow see the last one set.
+    private static readonly AsyncLocal<EngineContext?> ms_flow = new();
+    private static EngineContext? ms_global;
     private readonly ConcurrentQueue<Action> m_mainThread = new();
     private readonly Dictionary<Type, object> m_services = new();
     private readonly List<EngineObject> m_pendingDestroy = new();
@@ -31,8 +33,12 @@ public sealed class EngineContext
     /// <summary>The context the facades read. Set when an <see cref="EngineLoop"/> is made.</summary>
     public static EngineContext Current
     {
-        get => ms_current ??= new EngineContext();
-        set => ms_current = value;
+        get => ms_flow.Value ?? ms_global ?? (ms_global = new EngineContext());
+        set
+        {
+            ms_flow.Value = value;
+            ms_global = value;
+        }
     }
 
     public TimeState Time { get; }

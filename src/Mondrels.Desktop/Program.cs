@@ -24,6 +24,7 @@ public static class Program
             Resources.AddRoot(root);
 
         MondrelsApp.RegisterScenes();
+        BuildSceneAttribute.RegisterAll(typeof(Program).Assembly);
         string sceneName = options.Scene ?? MondrelsApp.MenuScene;
         if (!ctx.Scenes.IsInBuild(sceneName))
         {

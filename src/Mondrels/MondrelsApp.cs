@@ -14,6 +14,7 @@ public static class MondrelsApp
     public static void RegisterScenes()
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
+        BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
     private static void BuildMenuScene(Scene scene)
