@@ -29,6 +29,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
     private const int FastSeekTolerance = 3;
 
+    private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly ConcurrentBag<byte[]> m_pool = new();
     private readonly List<VideoEventType> m_pendingEvents = new();
     private readonly VideoTexture m_texture = new();
@@ -117,7 +118,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>The running decoder's process id, for tests that check it ends.</summary>
     internal int? DecoderProcessId => m_session?.ProcessId;
 
-    private VideoSettings Settings => m_settings ??= VideoSettings.Current;
+    private VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
 
     public bool Open(string pathOrUrl, bool autoPlay)
     {
@@ -131,6 +132,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         }
         m_source = source;
         m_playing = autoPlay;
+        // Ends the processes even when the object never becomes active before it goes.
+        VideoSystem.For(m_ctx).Watch(this, this);
         m_probeCancel = new CancellationTokenSource();
         var settings = Settings;
         var token = m_probeCancel.Token;
@@ -192,13 +195,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         Close();
         m_disposed = true;
         Unregister();
+        VideoSystem.For(m_ctx).Unwatch(this);
     }
 
     protected override void OnEnable()
     {
         if (m_disposed)
             return;
-        VideoSystem.For(EngineContext.Current).Add(this);
+        VideoSystem.For(m_ctx).Add(this);
         m_registered = true;
     }
 
@@ -211,7 +215,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         if (!m_registered)
             return;
         m_registered = false;
-        VideoSystem.For(EngineContext.Current).Remove(this);
+        VideoSystem.For(m_ctx).Remove(this);
     }
 
     private void SeekTo(double ms, bool fast)

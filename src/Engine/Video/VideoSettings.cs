@@ -10,7 +10,9 @@ public sealed class VideoSettings
     /// <summary>Default memory cap of one player's decoded-frame cache: 256 MiB.</summary>
     public const long DefaultFrameCacheBytes = 256L * 1024 * 1024;
 
-    public static VideoSettings Current => EngineContext.Current.Service(() => new VideoSettings());
+    public static VideoSettings Current => For(EngineContext.Current);
+
+    public static VideoSettings For(EngineContext context) => context.Service(() => new VideoSettings());
 
     /// <summary>The ffmpeg program (a name looked up on PATH, or an absolute path).</summary>
     public string FfmpegPath { get; set; } = "ffmpeg";
