@@ -1,5 +1,7 @@
 namespace Engine.Video;
 
+using Engine.Rendering;
+
 /// <summary>
 /// A video player driven by the engine clock: its time advances by the frame's unscaled
 /// delta times <see cref="PlaybackRate"/> while it plays, and its events reach listeners on
@@ -32,6 +34,9 @@ public interface IVideoPlayer
     /// <summary>Copies the picture on screen (RGBA, top row first) into <paramref name="rgba"/>; false without one or when the size differs.</summary>
     bool ExtractFrame(Span<byte> rgba);
 
+    /// <summary>Copies the picture on screen into <paramref name="target"/>, resizing it to the video's size; false without a picture.</summary>
+    bool ExtractFrame(Texture target);
+
     string? Path { get; }
     bool IsOpen { get; }
     bool IsPlaying { get; }
@@ -53,6 +58,6 @@ public interface IVideoPlayer
     /// <summary>How many new pictures the player has put on screen since it was made.</summary>
     long FramesProduced { get; }
 
-    /// <summary>The picture on screen, updated once per new frame.</summary>
-    VideoTexture Texture { get; }
+    /// <summary>The picture on screen, updated once per new frame; null until the video's size is known.</summary>
+    Texture? Texture { get; }
 }

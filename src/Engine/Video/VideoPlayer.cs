@@ -1,6 +1,7 @@
 namespace Engine.Video;
 
 using System.Collections.Concurrent;
+using Engine.Rendering;
 
 /// <summary>
 /// Plays a local MP4 file or an http(s) stream through ffmpeg decoder processes.
@@ -32,7 +33,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly ConcurrentBag<byte[]> m_pool = new();
     private readonly List<VideoEventType> m_pendingEvents = new();
-    private readonly VideoTexture m_texture = new();
+    private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
     private VideoSettings? m_settings;
@@ -87,7 +88,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     public double FrameRate => m_info?.FrameRate ?? 0;
     public int CurrentFrame => m_shownIndex;
     public long FramesProduced { get; private set; }
-    public VideoTexture Texture => m_texture;
+    public Texture? Texture => m_texture;
 
     /// <summary>What the probe found, once the video is open; null before.</summary>
     public VideoInfo? Info => m_info;
@@ -181,10 +182,21 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     public bool ExtractFrame(Span<byte> rgba)
     {
-        if (!HasFrame || rgba.Length != m_texture.Pixels.Length)
+        if (!HasFrame || m_texture is null || rgba.Length != m_texture.RawData.Length)
             return false;
         UpdateTexture();
-        m_texture.Pixels.CopyTo(rgba);
+        m_texture.RawData.CopyTo(rgba);
+        return true;
+    }
+
+    public bool ExtractFrame(Texture target)
+    {
+        if (!HasFrame || m_texture is null)
+            return false;
+        UpdateTexture();
+        if (target.Width != m_texture.Width || target.Height != m_texture.Height)
+            target.Reinitialize(m_texture.Width, m_texture.Height);
+        target.SetPixelData(m_texture.RawData);
         return true;
     }
 
@@ -294,7 +306,10 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         m_info = info;
         m_frameBytes = info.FrameBytes;
         m_lastIndex = info.FrameCount - 1;
-        m_texture.Resize(info.Width, info.Height);
+        if (m_texture is null)
+            m_texture = new Texture(info.Width, info.Height, "video") { WrapMode = TextureWrapMode.Clamp };
+        else if (m_texture.Width != info.Width || m_texture.Height != info.Height)
+            m_texture.Reinitialize(info.Width, info.Height);
         ApplyCacheCap();
         m_clockMs = Math.Clamp(m_pendingSeekMs, 0, DurationMs);
         m_seekTarget = Math.Min(info.FrameAt(m_clockMs), m_lastIndex);
@@ -478,11 +493,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     private void UpdateTexture()
     {
-        if (!m_textureDirty || m_shownBuffer is null || m_info is null)
+        if (!m_textureDirty || m_shownBuffer is null || m_info is null || m_texture is null)
             return;
         m_textureDirty = false;
-        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.Pixels);
-        m_texture.Touch();
+        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.RawData);
+        m_texture.MarkChanged();
     }
 
     private void OnCacheDropped(byte[] frame)

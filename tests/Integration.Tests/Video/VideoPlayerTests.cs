@@ -184,7 +184,11 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         for (int i = 0; i < got.Length; i++)
             error += Math.Abs(got[i] - painted[i]);
         Assert.True(error / got.Length < 8, $"mean error {error / got.Length}");
-        Assert.Equal(got, player.Texture.Pixels);
+        Assert.Equal(got, player.Texture!.RawData);
+        var thumbnail = new Engine.Rendering.Texture(1, 1);
+        Assert.True(player.ExtractFrame(thumbnail));
+        Assert.Equal((VideoFixture.Width, VideoFixture.Height), (thumbnail.Width, thumbnail.Height));
+        Assert.Equal(got, thumbnail.RawData);
 
         Assert.False(player.ExtractFrame(new byte[10]));
     }
@@ -195,12 +199,12 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         var (loop, player) = Make();
         OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
         loop.Step(0);
-        int v0 = player.Texture.Version;
+        int v0 = player.Texture!.Version;
         long p0 = player.FramesProduced;
 
         VideoFixture.PlayFrames(loop, player, 30); // 0.5 s: 15 new frames at 60 steps a second
 
-        Assert.Equal(player.FramesProduced - p0, player.Texture.Version - v0);
+        Assert.Equal(player.FramesProduced - p0, player.Texture!.Version - v0);
         Assert.InRange(player.FramesProduced - p0, 14, 15);
     }
 
