@@ -58,37 +58,92 @@ public sealed class YuvConverter
         };
     }
 
-    /// <summary>Converts <paramref name="yuv"/> (Y plane, then U, then V) into <paramref name="rgba"/>.</summary>
-    public void ToRgba(ReadOnlySpan<byte> yuv, int width, int height, Span<byte> rgba)
+    /// <summary>
+    /// Converts <paramref name="yuv"/> (Y plane, then U, then V) into <paramref name="rgba"/>.
+    /// Large frames are split into bands of rows converted in parallel.
+    /// </summary>
+    public unsafe void ToRgba(ReadOnlySpan<byte> yuv, int width, int height, Span<byte> rgba)
     {
-        int cw = (width + 1) / 2, ch = (height + 1) / 2;
         if (yuv.Length < FrameBytes(width, height))
             throw new ArgumentException("frame too short", nameof(yuv));
         if (rgba.Length < width * height * 4)
             throw new ArgumentException("target too short", nameof(rgba));
-        var yPlane = yuv[..(width * height)];
-        var uPlane = yuv.Slice(width * height, cw * ch);
-        var vPlane = yuv.Slice(width * height + cw * ch, cw * ch);
-        var dst = MemoryMarshal.Cast<byte, uint>(rgba);
-        int[] ty = m_y, trv = m_rv, tgu = m_gu, tgv = m_gv, tbu = m_bu;
-        for (int row = 0; row < height; row++)
+        int chromaRows = (height + 1) / 2;
+        fixed (byte* src = yuv)
+        fixed (byte* dst = rgba)
         {
-            var ys = yPlane.Slice(row * width, width);
-            int crow = (row >> 1) * cw;
-            var us = uPlane.Slice(crow, cw);
-            var vs = vPlane.Slice(crow, cw);
-            var d = dst.Slice(row * width, width);
-            for (int x = 0; x < width; x++)
+            var job = new Job(this, src, (uint*)dst, width, height);
+            int bands = width * height >= ParallelPixels ? Math.Min(Environment.ProcessorCount, MaxBands) : 1;
+            if (bands <= 1)
             {
-                int cx = x >> 1;
-                int u = us[cx], v = vs[cx];
-                int yy = ty[ys[x]];
-                int r = (yy + trv[v]) >> Shift;
-                int g = (yy - tgu[u] - tgv[v]) >> Shift;
-                int b = (yy + tbu[u]) >> Shift;
-                d[x] = Clamp(r) | (Clamp(g) << 8) | (Clamp(b) << 16) | 0xFF000000u;
+                job.Rows(0, chromaRows);
+            }
+            else
+            {
+                int per = (chromaRows + bands - 1) / bands;
+                Parallel.For(0, bands, b => job.Rows(b * per, Math.Min(chromaRows, (b + 1) * per)));
             }
         }
+    }
+
+    private const int ParallelPixels = 200_000;
+    private const int MaxBands = 8;
+
+    /// <summary>One conversion: pointers into the pinned frames, shared by the bands.</summary>
+    private readonly unsafe struct Job
+    {
+        private readonly YuvConverter m_c;
+        private readonly byte* m_y, m_u, m_v;
+        private readonly uint* m_dst;
+        private readonly int m_w, m_h, m_cw;
+
+        public Job(YuvConverter c, byte* src, uint* dst, int w, int h)
+        {
+            m_c = c;
+            m_w = w;
+            m_h = h;
+            m_cw = (w + 1) / 2;
+            int ch = (h + 1) / 2;
+            m_y = src;
+            m_u = src + w * h;
+            m_v = m_u + m_cw * ch;
+            m_dst = dst;
+        }
+
+        /// <summary>Converts the picture rows that belong to chroma rows [from, to).</summary>
+        public void Rows(int from, int to)
+        {
+            int[] ty = m_c.m_y, trv = m_c.m_rv, tgu = m_c.m_gu, tgv = m_c.m_gv, tbu = m_c.m_bu;
+            fixed (int* pty = ty, prv = trv, pgu = tgu, pgv = tgv, pbu = tbu)
+            {
+                for (int cr = from; cr < to; cr++)
+                {
+                    byte* us = m_u + cr * m_cw;
+                    byte* vs = m_v + cr * m_cw;
+                    int rowEnd = Math.Min(m_h, 2 * cr + 2);
+                    for (int row = 2 * cr; row < rowEnd; row++)
+                    {
+                        byte* ys = m_y + row * m_w;
+                        uint* d = m_dst + row * m_w;
+                        for (int x = 0; x < m_w; x += 2)
+                        {
+                            int cx = x >> 1;
+                            int rv = prv[vs[cx]], bu = pbu[us[cx]], g = pgu[us[cx]] + pgv[vs[cx]];
+                            int y0 = pty[ys[x]];
+                            d[x] = Pack(y0 + rv, y0 - g, y0 + bu);
+                            if (x + 1 < m_w)
+                            {
+                                int y1 = pty[ys[x + 1]];
+                                d[x + 1] = Pack(y1 + rv, y1 - g, y1 + bu);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        private static uint Pack(int r, int g, int b) =>
+            Clamp(r >> Shift) | (Clamp(g >> Shift) << 8) | (Clamp(b >> Shift) << 16) | 0xFF000000u;
     }
 
     private static uint Clamp(int v) => (uint)v > 255 ? (v < 0 ? 0u : 255u) : (uint)v;
