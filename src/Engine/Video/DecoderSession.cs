@@ -4,10 +4,16 @@ using System.Collections.Concurrent;
 using System.Globalization;
 
 /// <summary>
-/// One ffmpeg decoder process started at a frame: it writes raw planar 4:2:0 frames to its
-/// output pipe, and a reader thread hands them, numbered from <see cref="StartIndex"/>, to a
-/// small bounded queue. When the queue is full the reader waits, and so does ffmpeg on its
-/// pipe, so a paused player costs no CPU.
+/// One ffmpeg decoder run from a frame: raw planar 4:2:0 frames come out of its output pipe,
+/// and a reader thread hands them, numbered from <see cref="StartIndex"/>, to a small bounded
+/// queue. When the queue is full the reader waits, and so does ffmpeg on its pipe, so a paused
+/// player costs no CPU.
+/// <para>
+/// Loading ffmpeg takes about a tenth of a second, which would be most of a seek. So a decoder
+/// is started ahead as a standby (<see cref="StartStandby"/>) that waits for its input on
+/// standard input: a one-file playlist naming the video and the start time, written when a
+/// seek needs it.
+/// </para>
 /// </summary>
 internal sealed class DecoderSession : IDisposable
 {
@@ -22,7 +28,8 @@ internal sealed class DecoderSession : IDisposable
     private volatile int m_decoded;
     private int m_disposed;
 
-    public DecoderSession(VideoSource source, VideoInfo info, int startIndex, VideoSettings settings,
+    /// <summary>Starts decoding <paramref name="source"/> from <paramref name="startIndex"/> on <paramref name="standby"/>, a process from <see cref="StartStandby"/>.</summary>
+    public DecoderSession(ChildProcess standby, VideoSource source, VideoInfo info, int startIndex,
         Func<byte[]> rent, Action<byte[]> giveBack, int queueCapacity)
     {
         StartIndex = startIndex;
@@ -31,7 +38,18 @@ internal sealed class DecoderSession : IDisposable
         m_return = giveBack;
         m_frameBytes = info.FrameBytes;
         m_queue = new BlockingCollection<(int, byte[])>(Math.Max(1, queueCapacity));
-        m_process = ChildProcess.Start(settings.FfmpegPath, Arguments(source, info, startIndex), redirectInput: false, redirectOutput: true);
+        m_process = standby;
+        try
+        {
+            var playlist = System.Text.Encoding.UTF8.GetBytes(Playlist(source, info, startIndex));
+            var input = m_process.StandardInput;
+            input.Write(playlist);
+            input.Close();
+        }
+        catch (IOException)
+        {
+            // A standby that died shows up as a session without frames.
+        }
         m_reader = new Thread(ReadLoop) { IsBackground = true, Name = "video decoder reader" };
         m_reader.Start();
     }
@@ -55,28 +73,45 @@ internal sealed class DecoderSession : IDisposable
     public int ProcessId => m_process.Process.Id;
 
     /// <summary>
-    /// The ffmpeg arguments for decoding from <paramref name="startIndex"/>. The input seek
-    /// goes half a frame before the frame's time: ffmpeg drops frames earlier than the seek
-    /// point, so the first frame out is exactly the wanted one.
+    /// Starts a decoder that waits for its playlist. <paramref name="protocols"/> are the
+    /// protocols the video itself needs; reading the playlist from the pipe is added.
     /// </summary>
-    public static List<string> Arguments(VideoSource source, VideoInfo info, int startIndex)
+    public static ChildProcess StartStandby(VideoSettings settings, string protocols) =>
+        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true);
+
+    /// <summary>
+    /// The standby's arguments. Timestamps are kept as the playlist gives them (the start time
+    /// maps to 0), so the frames before the start, decoded from the key frame before it, have
+    /// negative times and the select filter drops them; one thread keeps the first frame quick.
+    /// </summary>
+    public static List<string> StandbyArguments(string protocols) => new()
     {
-        var args = new List<string> { "-hide_banner", "-nostdin", "-loglevel", "error", "-protocol_whitelist", source.Protocols };
+        "-hide_banner", "-nostdin", "-loglevel", "error",
+        "-copyts", "-threads", "1",
+        "-f", "concat", "-safe", "0", "-protocol_whitelist", "pipe," + protocols,
+        "-i", "pipe:0",
+        "-map", "0:v:0", "-an", "-sn", "-dn",
+        "-vf", "select=gte(t\\,0)",
+        "-fps_mode", "passthrough",
+        "-f", "rawvideo", "-pix_fmt", "yuv420p",
+        "pipe:1",
+    };
+
+    /// <summary>
+    /// The playlist for decoding from <paramref name="startIndex"/>: it starts half a frame
+    /// before the frame's time, so the first frame with a time not below the start is exactly
+    /// the wanted one.
+    /// </summary>
+    public static string Playlist(VideoSource source, VideoInfo info, int startIndex)
+    {
+        var text = new System.Text.StringBuilder("ffconcat version 1.0\n");
+        text.Append("file '").Append(source.Input.Replace("'", "'\\''", StringComparison.Ordinal)).Append("'\n");
         if (startIndex > 0)
         {
-            double seconds = (startIndex - 0.5) / info.FrameRate;
-            args.Add("-ss");
-            args.Add(seconds.ToString("0.######", CultureInfo.InvariantCulture));
+            double seconds = info.StartSeconds + (startIndex - 0.5) / info.FrameRate;
+            text.Append("inpoint ").Append(seconds.ToString("0.######", CultureInfo.InvariantCulture)).Append('\n');
         }
-        args.AddRange(new[]
-        {
-            "-i", source.Input,
-            "-map", "0:v:0", "-an", "-sn", "-dn",
-            "-fps_mode", "passthrough",
-            "-f", "rawvideo", "-pix_fmt", "yuv420p",
-            "pipe:1",
-        });
-        return args;
+        return text.ToString();
     }
 
     public bool TryPeekIndex(out int index)

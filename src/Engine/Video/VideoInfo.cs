@@ -1,7 +1,7 @@
 namespace Engine.Video;
 
-/// <summary>What a probe found out about a video's picture stream.</summary>
-public sealed record VideoInfo(int Width, int Height, double FrameRate, double DurationSeconds, int FrameCount, YuvMatrix Matrix)
+/// <summary>What a probe found out about a video's picture stream. Frame times count from the stream's first frame, at <see cref="StartSeconds"/> in the file.</summary>
+public sealed record VideoInfo(int Width, int Height, double FrameRate, double DurationSeconds, int FrameCount, YuvMatrix Matrix, double StartSeconds = 0)
 {
     /// <summary>Bytes of one decoded frame in the player's planar 4:2:0 format.</summary>
     public int FrameBytes => YuvConverter.FrameBytes(Width, Height);

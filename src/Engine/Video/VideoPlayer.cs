@@ -42,6 +42,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     private Task<VideoInfo>? m_probe;
     private CancellationTokenSource? m_probeCancel;
     private DecoderSession? m_session;
+    private Task<ChildProcess>? m_standby;
     private int m_poolCount;
     private int m_frameBytes;
     private int m_lastIndex;
@@ -119,6 +120,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>The running decoder's process id, for tests that check it ends.</summary>
     internal int? DecoderProcessId => m_session?.ProcessId;
 
+    /// <summary>The standby decoder's process id once it started, for the same tests.</summary>
+    internal int? StandbyProcessId => m_standby is { IsCompletedSuccessfully: true } t ? t.Result.Process.Id : null;
+
     private VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
 
     public bool Open(string pathOrUrl, bool autoPlay)
@@ -139,6 +143,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         var settings = Settings;
         var token = m_probeCancel.Token;
         m_probe = Task.Run(() => VideoProbe.ProbeAsync(source!, settings, token), token);
+        PrepareStandby();
         return true;
     }
 
@@ -149,6 +154,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         m_probeCancel = null;
         m_probe = null;
         StopDecoder();
+        DropStandby();
         m_cache.Clear();
         m_source = null;
         m_info = null;
@@ -437,8 +443,10 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         }
         try
         {
-            m_session = new DecoderSession(m_source, info, need, Settings, Rent, GiveBack, QueueCapacity);
+            var standby = TakeStandby();
+            m_session = new DecoderSession(standby, m_source, info, need, Rent, GiveBack, QueueCapacity);
             DecoderStarts++;
+            PrepareStandby();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -481,6 +489,49 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
             try { Events?.Invoke(this, e); }
             catch (Exception ex) { Log.Exception(ex, $"video event {e}"); }
         }
+    }
+
+    /// <summary>Starts the next decoder ahead, off the frame loop, so a seek finds it loaded.</summary>
+    private void PrepareStandby()
+    {
+        if (m_standby is not null || m_source is null)
+            return;
+        var settings = Settings;
+        var protocols = m_source.Protocols;
+        m_standby = Task.Run(() => DecoderSession.StartStandby(settings, protocols));
+    }
+
+    /// <summary>The standby decoder (waiting at most for its start, a few milliseconds), or a new one.</summary>
+    private ChildProcess TakeStandby()
+    {
+        var pending = m_standby;
+        m_standby = null;
+        if (pending is not null)
+        {
+            try
+            {
+                var process = pending.GetAwaiter().GetResult();
+                if (!process.Process.HasExited)
+                    return process;
+                process.Dispose();
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                Log.Warning($"VideoPlayer: standby decoder failed: {e.Message}");
+            }
+        }
+        return DecoderSession.StartStandby(Settings, m_source!.Protocols);
+    }
+
+    private void DropStandby()
+    {
+        var pending = m_standby;
+        m_standby = null;
+        pending?.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully)
+                t.Result.Dispose();
+        }, TaskScheduler.Default);
     }
 
     private void StopDecoder()

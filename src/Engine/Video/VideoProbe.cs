@@ -14,7 +14,7 @@ public static class VideoProbe
             "-v", "error",
             "-protocol_whitelist", source.Protocols,
             "-select_streams", "v:0",
-            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,color_space,color_range:format=duration",
+            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,start_time,color_space,color_range:format=duration",
             "-of", "json",
             source.Input,
         };
@@ -61,7 +61,8 @@ public static class VideoProbe
         if (duration <= 0)
             duration = frames / fps;
         var matrix = YuvConverter.MatrixFor(Str(s, "color_space"), Str(s, "color_range"));
-        return new VideoInfo(width, height, fps, duration, frames, matrix);
+        double start = Dbl(Str(s, "start_time"));
+        return new VideoInfo(width, height, fps, duration, frames, matrix, Math.Max(0, start));
     }
 
     private static string? Str(JsonElement e, string name) =>

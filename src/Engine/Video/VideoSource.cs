@@ -39,6 +39,11 @@ public sealed class VideoSource
             error = "empty video path";
             return false;
         }
+        if (pathOrUrl.Any(char.IsControl))
+        {
+            error = "video path with control characters";
+            return false;
+        }
         if (pathOrUrl.Contains("://", StringComparison.Ordinal))
         {
             if (!Uri.TryCreate(pathOrUrl, UriKind.Absolute, out var uri))

@@ -47,17 +47,35 @@ public class VideoProbeTests
     }
 
     [Theory]
-    [InlineData(0, null)]
-    [InlineData(9, "0.283333")]   // half a frame early: ffmpeg drops frames before the seek point
-    [InlineData(54, "1.783333")]
-    public void DecoderArguments_StartFrame_SeeksHalfAFrameEarly(int start, string? ss)
+    [InlineData(0, 0.0, null)]
+    [InlineData(9, 0.0, "inpoint 0.283333")]   // half a frame early: frames before the start are dropped
+    [InlineData(54, 0.1, "inpoint 1.883333")]  // counted from the stream's first frame
+    public void Playlist_StartFrame_StartsHalfAFrameEarly(int start, double streamStart, string? inpoint)
     {
         VideoSource.TryCreate("http://127.0.0.1/v.mp4", out var source, out _);
-        var args = DecoderSession.Arguments(source!, new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited), start);
+        var info = new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited, streamStart);
 
-        int at = args.IndexOf("-ss");
-        Assert.Equal(ss, at < 0 ? null : args[at + 1]);
-        Assert.True(at < args.IndexOf("-i"), "the seek must come before the input");
-        Assert.Equal("http,https,tcp,tls", args[args.IndexOf("-protocol_whitelist") + 1]);
+        var lines = DecoderSession.Playlist(source!, info, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal("ffconcat version 1.0", lines[0]);
+        Assert.Equal("file 'http://127.0.0.1/v.mp4'", lines[1]);
+        Assert.Equal(inpoint, lines.ElementAtOrDefault(2));
+    }
+
+    [Fact]
+    public void Playlist_QuoteInPath_EscapedSoTheNameStaysOneToken()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "boss's clip " + Guid.NewGuid().ToString("N") + ".mp4");
+        File.WriteAllText(file, "x");
+        try
+        {
+            VideoSource.TryCreate(file, out var source, out _);
+            var playlist = DecoderSession.Playlist(source!, new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited), 0);
+            Assert.Contains("file 'file:" + file.Replace("'", "'\\''") + "'\n", playlist);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -40,6 +40,7 @@ public sealed class VideoSourceTests : IDisposable
     [InlineData("ftp://host/a.mp4")]
     [InlineData("rtmp://host/live")]
     [InlineData("/no/such/video.mp4")]
+    [InlineData("/tmp/a.mp4\ninpoint 5")]
     public void TryCreate_OtherInput_RefusedWithReason(string given)
     {
         Assert.False(VideoSource.TryCreate(given, out var source, out var error));

@@ -253,13 +253,15 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     {
         var (loop, player) = Make();
         OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
-        int pid = player.DecoderProcessId ?? throw new InvalidOperationException("no decoder");
-        var process = Process.GetProcessById(pid);
+        var decoder = Process.GetProcessById(player.DecoderProcessId ?? throw new InvalidOperationException("no decoder"));
+        VideoFixture.StepUntil(loop, () => player.StandbyProcessId is not null, what: "standby decoder");
+        var standby = Process.GetProcessById(player.StandbyProcessId!.Value);
 
         EngineObject.Destroy(player.GameObject);
         loop.Step(0);
 
-        Assert.True(process.WaitForExit(3000));
+        Assert.True(decoder.WaitForExit(3000));
+        Assert.True(standby.WaitForExit(3000));
         Assert.Null(player.DecoderProcessId);
     }
 
