@@ -10,6 +10,7 @@ using Engine.Video;
 /// cache is held to its minimum so every seek starts a decoder.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 8)]
+[MedianColumn]
 public class VideoSeekBench
 {
     private EngineLoop m_loop = null!;

@@ -266,6 +266,24 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Destroy_InactiveOwnerAfterOpen_EndsStandbyDecoder()
+    {
+        var loop = new EngineLoop();
+        var owner = new GameObject("hidden thumbnail");
+        owner.SetActive(false);
+        var player = owner.AddComponent<VideoPlayer>();
+        m_players.Add(player);
+        Assert.True(player.Open(m_videos.ThreeSeconds, autoPlay: true));
+        VideoFixture.StepUntil(loop, () => player.StandbyProcessId is not null, what: "standby decoder");
+        var standby = Process.GetProcessById(player.StandbyProcessId!.Value);
+
+        EngineObject.Destroy(owner);
+        loop.Step(0);
+
+        Assert.True(standby.WaitForExit(3000));
+    }
+
+    [Fact]
     public void UnloadScene_WithPlayer_EndsDecoderProcess()
     {
         var loop = new EngineLoop();
