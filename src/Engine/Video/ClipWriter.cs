@@ -209,7 +209,7 @@ public sealed class ClipWriter : IDisposable
         if (onFinished is not null)
         {
             var ctx = m_ctx;
-            m_finish.ContinueWith(t => ctx.Post(() => onFinished(t.Result)), TaskScheduler.Default);
+            m_finish.ContinueWith(t => ctx.Post(() => onFinished(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default);
         }
         return m_finish;
     }

@@ -52,12 +52,24 @@ public class StreamPlacementTests
     }
 
     [Fact]
-    public void AudioPlacer_TimestampsOnePercentFast_StayContinuous()
+    public void AudioPlacer_TimestampsOnePercentFastForAMinute_StayContinuous()
     {
-        // Stamps that run 1 % ahead of the samples must not turn into clicks of silence.
+        // Stamps that run 1 % ahead of the samples drift by 0.6 s over a minute; that must not
+        // turn into stretches of silence.
         var placer = new AudioPlacer(48000);
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 2800; i++)
             Assert.Equal((0L, 0), placer.Place(Ns(i * 1024L, 1.01), 1024));
+    }
+
+    [Fact]
+    public void AudioPlacer_LostBlock_SilenceKeepsLaterBlocksInTime()
+    {
+        var placer = new AudioPlacer(48000, toleranceSeconds: 0.01);
+        placer.Place(0, 4800);
+        // The block for 0.1 .. 0.2 s never came.
+        Assert.Equal((4800L, 0), placer.Place(Ns(9600), 4800));
+        Assert.Equal((0L, 0), placer.Place(Ns(14400), 4800));
+        Assert.Equal(19200, placer.FramesWritten);
     }
 
     [Fact]
