@@ -534,10 +534,13 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         }, TaskScheduler.Default);
     }
 
+    /// <summary>Ends the running decoder; the process is ended off the frame loop so a seek does not wait for it.</summary>
     private void StopDecoder()
     {
-        m_session?.Dispose();
+        var session = m_session;
         m_session = null;
+        if (session is not null)
+            Task.Run(session.Dispose);
     }
 
     void IVideoTick.UpdateTexture() => UpdateTexture();
