@@ -286,6 +286,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
             m_clockMs = Math.Min(m_clockMs + dt * 1000.0 * m_rate, DurationMs);
         int target = m_seekTarget >= 0 ? m_seekTarget : Math.Min(info.FrameAt(m_clockMs), m_lastIndex);
         Pull(target);
+        if (m_info is null)
+            return; // the decoder failed and the video was closed
         if (m_seekTarget > m_lastIndex)
             m_seekTarget = m_lastIndex;
         target = Math.Min(target, m_lastIndex);
@@ -352,6 +354,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
                 Fail($"cannot decode {m_source}: {session.ErrorText}");
                 return;
             }
+            if (m_session != session)
+                return;
             // The decoder knows best where the video ends.
             int end = session.EndIndex - 1;
             if (end < m_lastIndex)
@@ -468,12 +472,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         m_pendingEvents.Add(VideoEventType.FinishedPlaying);
     }
 
+    /// <summary>The video cannot be shown: it is closed and listeners hear of it.</summary>
     private void Fail(string message)
     {
         Log.Error($"VideoPlayer: {message}");
-        StopDecoder();
-        m_playing = false;
-        m_seekTarget = -1;
+        Close();
         m_pendingEvents.Add(VideoEventType.Error);
         FlushEvents();
     }

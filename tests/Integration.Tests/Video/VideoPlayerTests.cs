@@ -327,7 +327,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         VideoFixture.StepUntil(loop, () => events.Count > 0, what: "error");
 
         Assert.Equal(new[] { VideoEventType.Error }, events);
-        Assert.False(player.HasFrame);
+        Assert.False(player.HasFrame || player.IsOpen || player.IsPlaying);
     }
 
     [Fact]
