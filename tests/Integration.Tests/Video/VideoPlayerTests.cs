@@ -331,6 +331,21 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_DecoderProgramMissing_RaisesError()
+    {
+        var (loop, player) = Make();
+        VideoSettings.For(loop.Context).FfmpegPath = "/nonexistent/ffmpeg";
+        var events = new List<VideoEventType>();
+        player.Events += (_, e) => events.Add(e);
+
+        Assert.True(player.Open(m_videos.ThreeSeconds, true));
+        VideoFixture.StepUntil(loop, () => events.Count > 0, what: "error");
+
+        Assert.Equal(new[] { VideoEventType.Error }, events);
+        Assert.True(Log.Contains("/nonexistent/ffmpeg"));
+    }
+
+    [Fact]
     public void Open_UrlFromLoopbackServer_Plays()
     {
         using var server = new LoopbackFileServer(m_videos.Folder);
