@@ -46,6 +46,6 @@ public sealed class GameSettings
     /// <summary>The push service's app id; empty means the push service is not started.</summary>
     public string PushAppID = "";
 
-    public string StrId => m_StrId;
-    public GameId Id => m_Id;
+    [JsonIgnore] public string StrId => m_StrId;
+    [JsonIgnore] public GameId Id => m_Id;
 }

@@ -51,7 +51,7 @@ public sealed class MondrelsSettings
         }
     }
 
-    public bool IsSingleBoss => m_Settings.m_Id != GameId.TheMondrels;
+    [JsonIgnore] public bool IsSingleBoss => m_Settings.m_Id != GameId.TheMondrels;
 
     /// <summary>Forgets the loaded record, so the next use reads the resources again (tests).</summary>
     public static void ResetInstance() => m_Instance = null;
