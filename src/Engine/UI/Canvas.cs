@@ -69,6 +69,35 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    /// <summary>
+    /// The world point of this canvas under a view pixel: the same point for an overlay canvas, through
+    /// the canvas camera otherwise. False when the canvas has no way to see the point.
+    /// </summary>
+    public bool ScreenToWorld(Vector2 screen, out Vector2 world)
+    {
+        if (RenderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            world = screen;
+            return true;
+        }
+        if (CameraScreenToWorld is { } f)
+            return f(this, screen, out world);
+        world = default;
+        return false;
+    }
+
+    /// <summary>The view pixel of a world point of this canvas.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        if (RenderMode == RenderMode.ScreenSpaceOverlay || CameraWorldToScreen is not { } f)
+            return new Vector2(world.X, world.Y);
+        return f(this, world);
+    }
+
+    internal delegate bool ScreenToWorldFn(Canvas canvas, Vector2 screen, out Vector2 world);
+    internal static ScreenToWorldFn? CameraScreenToWorld;
+    internal static Func<Canvas, Vector3, Vector2>? CameraWorldToScreen;
+
     /// <summary>Places a camera-space canvas in front of its camera; set by the rendering layer.</summary>
     internal static Action<Canvas, int, int, float>? ScreenSpaceCameraFit;
 }

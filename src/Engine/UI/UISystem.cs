@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly List<LayoutGroup> m_groups = new();
     private readonly List<ILayoutController> m_dirty = new();
     private readonly HashSet<ILayoutController> m_dirtySet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EventSystem> m_eventSystems = new();
 
     private UISystem(EngineContext ctx)
     {
@@ -51,6 +52,17 @@ public sealed class UISystem
     }
 
     internal void RemoveCanvas(Canvas c) => m_canvases.Remove(c);
+
+    /// <summary>The first enabled event system; null while UI input is switched off.</summary>
+    public EventSystem? CurrentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
+
+    internal void AddEventSystem(EventSystem e)
+    {
+        if (!m_eventSystems.Contains(e))
+            m_eventSystems.Add(e);
+    }
+
+    internal void RemoveEventSystem(EventSystem e) => m_eventSystems.Remove(e);
 
     internal void AddGroup(LayoutGroup g)
     {
@@ -120,6 +132,7 @@ public sealed class UISystem
     private void OnInput()
     {
         UpdateLayout();
+        CurrentEventSystem?.Process(m_ctx.Input.Pointers);
         AfterInputLayout?.Invoke();
     }
 
