@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using Engine;
+using RectOffsetValue = Engine.UI.RectOffset;
 
 /// <summary>
 /// Typed reading of XML attributes ("FSA": from string attribute). Single-value readers give the
@@ -69,6 +70,15 @@ public static partial class Utility
         for (int i = 0; i < pieces.Length; i++)
             result[i] = TryParseFloat(pieces[i], out var v) ? v : 0f;
         return result;
+    }
+
+    /// <summary>Four list items as left, right, top, bottom (unreadable ones 0); any other count gives the default.</summary>
+    public static RectOffsetValue RectOffset(XmlNode? node, string name, RectOffsetValue defaultValue)
+    {
+        if (node is null || AttributeText(node, name) is null)
+            return defaultValue;
+        var v = IntsFSA(node, name);
+        return v.Length == 4 ? new RectOffsetValue(v[0], v[1], v[2], v[3]) : defaultValue;
     }
 
     /// <summary>The first two pieces as x, y; throws <see cref="FormatException"/> when there are fewer or one does not parse.</summary>

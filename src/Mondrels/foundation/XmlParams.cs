@@ -28,6 +28,9 @@ public class XmlParams
 
     public Vector2 Vector2(string name, Vector2 defaultValue) => Utility.Vector2FSA(RootNode, name, defaultValue);
 
+    public Engine.UI.RectOffset RectOffset(string name, Engine.UI.RectOffset defaultValue) =>
+        Utility.RectOffset(RootNode, name, defaultValue);
+
     public Color Color(string name, Color defaultValue) => Utility.Color2FSA(RootNode, name, defaultValue);
 
     public int[] Ints(string name) => Utility.IntsFSA(Element, name);

@@ -147,6 +147,19 @@ public class AttributeReaderTests
         Assert.Throws<FormatException>(() => With("1,a").Vector4("v"));
     }
 
+    [Theory]
+    [InlineData("1,2,3,4", 1, 2, 3, 4)]
+    [InlineData(" 10 , x , -3 , 0 ", 10, 0, -3, 0)]
+    [InlineData("1,2,3", 9, 9, 9, 9)]
+    [InlineData("1,2,3,4,5", 9, 9, 9, 9)]
+    [InlineData("", 9, 9, 9, 9)]
+    [InlineData(null, 9, 9, 9, 9)]
+    public void RectOffset_Texts_ExactlyFourItemsElseDefault(string? text, int left, int right, int top, int bottom)
+    {
+        var offset = With(text).RectOffset("v", Engine.UI.RectOffset.All(9));
+        Assert.Equal(new Engine.UI.RectOffset(left, right, top, bottom), offset);
+    }
+
     public static TheoryData<string?, Color> Colors => new()
     {
         { "255,128,0", new Color(1, 128 / 255f, 0, 1) },
@@ -199,6 +212,7 @@ public class AttributeReaderTests
         Assert.True(p.Bool("v", true));
         Assert.Equal(Vector2.One, p.Vector2("v", Vector2.One));
         Assert.Equal(Color.Red, p.Color("v", Color.Red));
+        Assert.Equal(Engine.UI.RectOffset.All(2), p.RectOffset("v", Engine.UI.RectOffset.All(2)));
         Assert.Throws<InvalidOperationException>(() => p.Vector4("v"));
         Assert.Throws<InvalidOperationException>(() => p.Contains("v"));
         Assert.Throws<InvalidOperationException>(() => p.Ints("v"));
