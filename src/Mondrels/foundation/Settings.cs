@@ -49,12 +49,31 @@ public sealed class Settings : Behaviour
                 m_SettingsGroups[i].Save();
     }
 
-    /// <summary>A new group for <paramref name="path"/> under the persistent root, registered for saving.</summary>
+    /// <summary>
+    /// A new group for <paramref name="path"/> under the persistent root, registered for saving.
+    /// Paths come partly from downloaded ids: one that would leave the root gives a group that
+    /// lives in memory only.
+    /// </summary>
     public static SettingsGroup CreateGroup(string path, bool load)
     {
+        if (!StaysUnderRoot(path))
+        {
+            Log.Warning($"settings path outside the data folder refused: {path}");
+            return SettingsGroup.InMemory(m_RootFoder + path);
+        }
         var group = new SettingsGroup(m_RootFoder + path, load);
         m_SettingsGroups.Add(group);
         return group;
+    }
+
+    private static bool StaysUnderRoot(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\\'))
+            return false;
+        foreach (var segment in path.Split('/'))
+            if (segment is "" or "." or "..")
+                return false;
+        return true;
     }
 
     public static void RemoveGroup(SettingsGroup group) => m_SettingsGroups.Remove(group);

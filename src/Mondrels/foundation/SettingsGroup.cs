@@ -39,6 +39,11 @@ public sealed class SettingsGroup
 
     public string FilePath { get; }
 
+    // A group that is never written (its path was refused).
+    private bool m_InMemory;
+
+    internal static SettingsGroup InMemory(string filePath) => new(filePath, false) { m_InMemory = true, Loaded = true };
+
     /// <summary>True once loading was attempted, whether or not a file existed.</summary>
     public bool Loaded { get; private set; }
 
@@ -169,7 +174,7 @@ public sealed class SettingsGroup
     public void Save()
     {
         m_Modified = false;
-        if (GameOptions.Instance is { SaveSettings: false })
+        if (m_InMemory || GameOptions.Instance is { SaveSettings: false })
             return;
         string tmp = FilePath + ".tmp";
         try

@@ -147,6 +147,24 @@ public sealed class SettingsTests : IDisposable
         Assert.False(File.Exists(MainFile));
     }
 
+    [Theory]
+    [InlineData("../escape/set.dat")]
+    [InlineData("tervane/../../set.dat")]
+    [InlineData("/tmp/set.dat")]
+    [InlineData("")]
+    public void CreateGroup_PathLeavingRoot_StaysInMemory(string path)
+    {
+        StartUp();
+        var group = Settings.CreateGroup(path, true);
+        group.SetInt("n", 1);
+        group.Save();
+        m_Loop.Step(1f / 60);
+        Assert.Equal(1, group.GetInt("n", 0));
+        Assert.DoesNotContain(group, Settings.Groups);
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(m_Data, "..", "escape", "set.dat"))));
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(m_Data, "..", "set.dat"))));
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Ticks;
