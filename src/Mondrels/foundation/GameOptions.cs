@@ -43,10 +43,19 @@ public sealed class GameOptions : Behaviour
 
     protected override void Awake()
     {
-        var record = BuiltInRecords.LoadText(ResourcePath);
-        if (record is not null)
-            Apply(record);
+        // Set first: a damaged record must not leave the app without options.
         Instance = this;
+        var record = BuiltInRecords.LoadText(ResourcePath);
+        if (record is null)
+            return;
+        try
+        {
+            Apply(record);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"options record '{ResourcePath}' is malformed, code defaults kept: {e.Message}");
+        }
     }
 
     protected override void OnDestroy()
@@ -67,7 +76,14 @@ public sealed class GameOptions : Behaviour
                 Log.Warning($"options record: unknown option '{property.Name}'");
                 continue;
             }
-            field.SetValue(this, property.Value.Deserialize(field.FieldType, BuiltInRecords.Json));
+            try
+            {
+                field.SetValue(this, property.Value.Deserialize(field.FieldType, BuiltInRecords.Json));
+            }
+            catch (JsonException)
+            {
+                Log.Error($"options record: '{property.Name}' is not a {field.FieldType.Name}: {property.Value}");
+            }
         }
     }
 }

@@ -87,6 +87,11 @@ public sealed class EditionTests : IDisposable
         Assert.True(options.LocalTest);
         Assert.True(Log.Contains("unknown option 'NoSuchOption'"));
 
+        options.Apply("""{ "XmlVersion": "high", "ShowClickArea": true }""");
+        Assert.Equal(1, options.XmlVersion);
+        Assert.True(options.ShowClickArea);
+        Assert.True(Log.Contains("'XmlVersion' is not a Int32"));
+
         EngineObject.Destroy(options.GameObject);
         loop.Step(1f / 60);
         Assert.Null(GameOptions.Instance);
