@@ -1,23 +1,15 @@
 namespace Engine.Tests.Core;
 
-using System.Collections;
-
 /// <summary>A behaviour that writes every callback it gets into a shared log as "name.Callback@frame".</summary>
 internal class Recorder : Behaviour
 {
     public List<string>? Journal;
     public Action<Recorder>? OnUpdate;
-    public Func<Recorder, IEnumerator>? Routine;
 
     private void Note(string what) => Journal?.Add($"{GameObject.Name}.{what}@{Time.FrameCount}");
 
     protected override void Awake() => Note("Awake");
-    protected override void OnEnable()
-    {
-        Note("OnEnable");
-        if (Routine is not null)
-            StartCoroutine(Routine(this));
-    }
+    protected override void OnEnable() => Note("OnEnable");
     protected override void Start() => Note("Start");
     protected override void FixedUpdate() => Note("FixedUpdate");
     protected override void Update()
