@@ -19,6 +19,9 @@ public sealed class MondrelsSettings
     /// <summary>The 17-character scrambler key (one value for every edition and for the content server).</summary>
     [JsonInclude] public string XorKey = "";
 
+    /// <summary>Store app id of the edition with every boss, the same in every edition.</summary>
+    [JsonInclude] public string MondrelsAppStoreID = "";
+
     internal GameSettings m_Settings = new();
 
     public static MondrelsSettings Instance
