@@ -36,7 +36,9 @@ public sealed class EngineContext
         get => ms_flow.Value ?? ms_global ?? (ms_global = new EngineContext());
         set
         {
-            ms_flow.Value = value;
+            // Setting an async-local allocates, so only when it changes (the loop sets it every frame).
+            if (!ReferenceEquals(ms_flow.Value, value))
+                ms_flow.Value = value;
             ms_global = value;
         }
     }

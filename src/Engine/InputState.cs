@@ -19,6 +19,9 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> m_down = new();
     private readonly HashSet<KeyCode> m_held = new(), m_pressed = new(), m_released = new();
     private string m_text = "";
+    private readonly List<Raw> m_events = new();
+    private readonly HashSet<int> m_changedPointers = new();
+    private readonly HashSet<KeyCode> m_changedKeys = new();
 
     // Feeding (host side).
     public void PointerDown(int id, Vector2 position) => Enqueue(new Raw(RawKind.Down, id, position, KeyCode.None, null));
@@ -51,10 +54,10 @@ public sealed class InputState
     /// <summary>The input phase: builds the snapshot from queued events.</summary>
     internal void Snapshot()
     {
-        List<Raw> events;
+        var events = m_events;
+        events.Clear();
         lock (m_lock)
         {
-            events = new List<Raw>(m_carry.Count + m_queue.Count);
             events.AddRange(m_carry);
             events.AddRange(m_queue);
             m_carry.Clear();
@@ -72,10 +75,13 @@ public sealed class InputState
         }
         m_pressed.Clear();
         m_released.Clear();
-        m_text = "";
+        if (m_text.Length > 0)
+            m_text = "";
 
-        var changedPointers = new HashSet<int>();
-        var changedKeys = new HashSet<KeyCode>();
+        var changedPointers = m_changedPointers;
+        var changedKeys = m_changedKeys;
+        changedPointers.Clear();
+        changedKeys.Clear();
         foreach (var e in events)
         {
             switch (e.Kind)

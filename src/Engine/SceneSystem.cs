@@ -107,9 +107,13 @@ public sealed class SceneSystem
     /// <summary>The scene phase: carries out requests made on earlier frames.</summary>
     internal void ProcessPending()
     {
-        if (m_pending.Count == 0)
-            return;
-        long frame = m_ctx.Time.FrameCount;
+        if (m_pending.Count > 0)
+            ProcessRequests(m_ctx.Time.FrameCount);
+    }
+
+    // Kept apart from the per-frame check: its closure would otherwise be allocated every frame.
+    private void ProcessRequests(long frame)
+    {
         var ready = m_pending.Where(p => p.op.RequestFrame < frame).ToList();
         m_pending.RemoveAll(p => p.op.RequestFrame < frame);
         foreach (var (op, load, unload) in ready)

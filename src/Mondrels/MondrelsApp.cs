@@ -1,6 +1,7 @@
 namespace Mondrels;
 
 using Engine;
+using Mondrels.Foundation;
 
 /// <summary>
 /// The app's composition root: the table of build scenes. The menu scene is loaded first and
@@ -20,5 +21,8 @@ public static class MondrelsApp
     private static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
+        // Start-up order matters: each object reads state an earlier one set.
+        new GameObject("GameOptions").AddComponent<GameOptions>();
+        new GameObject("Settings").AddComponent<Settings>();
     }
 }

@@ -1,0 +1,188 @@
+namespace Engine.Tests.Core;
+
+using System.Collections;
+
+public class FrameOrderTests
+{
+    private const float Dt = 0.02f; // one fixed step per frame
+
+    [Fact]
+    public void Step_OverSeveralFrames_RunsCallbacksInPhaseOrder()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+
+        var a = Recorder.Make("A", log);
+        var doomed = Recorder.Make("D", log);
+        a.OnUpdate = self =>
+        {
+            if (Time.FrameCount != 2)
+                return;
+            Recorder.Make("C", log);          // created during Update
+            EngineObject.Destroy(doomed.GameObject); // destroyed during Update
+        };
+        a.StartCoroutine(Routine(a));
+
+        static IEnumerator Routine(Recorder self)
+        {
+            self.Mark("co0");
+            yield return null;
+            self.Mark("co1");
+            yield return WaitForEndOfFrame.Instance;
+            self.Mark("coEnd");
+        }
+
+        loop.Step(Dt);
+        loop.Step(Dt);
+        loop.Step(Dt);
+
+        var expected = new[]
+        {
+            // Made before the first frame: activation at creation.
+            "A.Awake@0", "A.OnEnable@0",
+            "D.Awake@0", "D.OnEnable@0",
+            "A.co0@0", // the first step runs at once
+            // Frame 1: starts before the first fixed step, then fixed, update, late.
+            "A.Start@1", "D.Start@1",
+            "A.FixedUpdate@1", "D.FixedUpdate@1",
+            "A.Update@1", "D.Update@1",
+            "A.co1@1",
+            "A.LateUpdate@1", "D.LateUpdate@1",
+            "A.coEnd@1",
+            // Frame 2: A creates C and destroys D during Update.
+            "A.FixedUpdate@2", "D.FixedUpdate@2",
+            "A.Update@2", "C.Awake@2", "C.OnEnable@2",
+            // D is destroyed at once for callers, so it gets no more callbacks; C waits for its Start.
+            "A.LateUpdate@2",
+            "D.OnDisable@2", "D.OnDestroy@2",
+            // Frame 3: C starts before its first fixed step.
+            "C.Start@3",
+            "A.FixedUpdate@3", "C.FixedUpdate@3",
+            "A.Update@3", "C.Update@3",
+            "A.LateUpdate@3", "C.LateUpdate@3",
+        };
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void Coroutine_DeactivatingItsOwnObject_FinishesThatStepAndNeverResumes()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        var e = Recorder.Make("E", log);
+        var routine = e.StartCoroutine(SelfDeactivate(e));
+
+        static IEnumerator SelfDeactivate(Recorder self)
+        {
+            yield return null;
+            self.GameObject.SetActive(false);
+            self.Mark("afterDeactivate");
+            yield return null;
+            self.Mark("resumed");
+        }
+
+        loop.Run(4, Dt);
+        Assert.Contains("E.OnDisable@1", log);
+        Assert.True(log.IndexOf("E.afterDeactivate@1") > log.IndexOf("E.OnDisable@1"));
+        Assert.DoesNotContain(log, l => l.StartsWith("E.resumed"));
+        Assert.True(routine.IsDone);
+
+        // Reactivating does not bring the stopped routine back.
+        e.GameObject.SetActive(true);
+        loop.Run(2, Dt);
+        Assert.DoesNotContain(log, l => l.StartsWith("E.resumed"));
+    }
+
+    [Fact]
+    public void UnloadScene_WhileCoroutinesWait_DestroysObjectsAndStopsRoutines()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        Recorder? inner = null;
+        SceneManager.RegisterBuildScene("menu", _ => Recorder.Make("M", log));
+        SceneManager.RegisterBuildScene("level", _ => inner = Recorder.Make("L", log));
+        SceneManager.LoadScene("menu");
+
+        var op = SceneManager.LoadSceneAsync("level")!;
+        Assert.False(op.IsDone);
+        loop.Step(Dt);
+        Assert.True(op.IsDone);
+        Assert.NotNull(inner);
+        var waiting = inner!.StartCoroutine(Wait(inner));
+
+        static IEnumerator Wait(Recorder self)
+        {
+            yield return new WaitForSeconds(0.5f);
+            self.Mark("woke");
+        }
+
+        var unload = SceneManager.UnloadSceneAsync("level")!;
+        loop.Step(Dt);
+        Assert.True(unload.IsDone);
+        Assert.Contains(log, l => l.StartsWith("L.OnDestroy"));
+        Assert.False(inner.GameObject);
+        loop.Run(60, Dt);
+        Assert.DoesNotContain(log, l => l.StartsWith("L.woke"));
+        Assert.True(waiting.IsDone);
+        // The menu scene stays and keeps updating.
+        Assert.Equal("menu", SceneManager.GetActiveScene()!.Name);
+        Assert.Contains(log, l => l == $"M.Update@{Time.FrameCount}");
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.05f, 2)]   // 0.01 carried over
+    [InlineData(0.1f, 5)]
+    [InlineData(0.5f, 5)]    // 25 owed: 5 run, the rest dropped
+    public void FixedSteps_PerFrame_AreCappedAtFive(float dt, int expectedSteps)
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        Recorder.Make("F", log);
+        loop.Step(dt);
+        Assert.Equal(expectedSteps, log.Count(l => l.StartsWith("F.FixedUpdate")));
+    }
+
+    [Fact]
+    public void FixedSteps_AfterOverrun_DropTheBacklog()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        Recorder.Make("F", log);
+        loop.Step(0.5f);
+        log.Clear();
+        loop.Step(0.02f);
+        Assert.Single(log, l => l.StartsWith("F.FixedUpdate"));
+    }
+
+    [Fact]
+    public void TimeScale_Zero_StopsFixedStepsAndScaledWaits()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        var r = Recorder.Make("T", log);
+        r.StartCoroutine(Waits(r));
+
+        static IEnumerator Waits(Recorder self)
+        {
+            yield return new WaitForSeconds(0.1f);
+            self.Mark("scaled");
+        }
+
+        var real = r.StartCoroutine(RealWait(r));
+        static IEnumerator RealWait(Recorder self)
+        {
+            yield return new WaitForSecondsRealtime(0.1f);
+            self.Mark("real");
+        }
+
+        Time.TimeScale = 0f;
+        loop.Run(20, Dt);
+        Assert.DoesNotContain(log, l => l.StartsWith("T.FixedUpdate"));
+        Assert.DoesNotContain(log, l => l.StartsWith("T.scaled"));
+        Assert.Contains(log, l => l.StartsWith("T.real"));
+        Time.TimeScale = 1f;
+        loop.Run(10, Dt);
+        Assert.Contains(log, l => l.StartsWith("T.scaled"));
+    }
+}
