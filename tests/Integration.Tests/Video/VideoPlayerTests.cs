@@ -348,9 +348,12 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     [Fact]
     public void Open_UrlFromLoopbackServer_Plays()
     {
-        using var server = new LoopbackFileServer(m_videos.Folder);
+        using var server = new LoopbackContentServer();
+        var file = Path.Combine(server.Root, "shorts", "boss", "1", "1.mp4");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(m_videos.ThreeSeconds, file);
         var (loop, player) = Make();
-        OpenAndWait(loop, player, server.UrlOf("three.mp4"), autoPlay: true);
+        OpenAndWait(loop, player, server.Url + "shorts/boss/1/1.mp4", autoPlay: true);
 
         VideoFixture.PlayFrames(loop, player, 20);
         Assert.Equal(10, ShownIndex(player));
@@ -358,5 +361,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         player.Seek(2000);
         VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: "seek over http");
         Assert.Equal(60, ShownIndex(player));
+        Assert.Contains("shorts/boss/1/1.mp4", server.RequestedPaths);
     }
 }
