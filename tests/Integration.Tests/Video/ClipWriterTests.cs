@@ -142,6 +142,21 @@ public sealed class ClipWriterTests : IDisposable
     }
 
     [Fact]
+    public void Finish_OddFrameSize_PaddedToEvenSides()
+    {
+        var loop = new EngineLoop();
+        var writer = new ClipWriter(Settings() with { Width = 161, Height = 97 }, m_folder);
+        var frame = new byte[161 * 97 * 4];
+        Assert.Throws<ArgumentException>(() => writer.CommitFrame(new byte[W * H * 4], 0));
+        for (int i = 0; i < 30; i++)
+            Commit(writer, frame, i * 1_000_000_000L / 30);
+
+        var path = FinishOnLoop(loop, writer)!;
+
+        Assert.Equal("162,98", Run("ffprobe", "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height", "-of", "csv=p=0", path).Trim());
+    }
+
+    [Fact]
     public void Finish_NoFrames_ReportsNullAndLeavesNoFiles()
     {
         var loop = new EngineLoop();
