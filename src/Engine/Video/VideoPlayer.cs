@@ -27,6 +27,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     private const int MinCachedFrames = 4;
     /// <summary>How far ahead of the shown frame a decoder fills free cache room, in seconds.</summary>
     private const double PrefetchSeconds = 8;
+    /// <summary>Spare frame buffers kept for the decoder to fill.</summary>
+    private const int PoolCapacity = 4;
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
     private const int FastSeekTolerance = 3;
 
@@ -94,7 +96,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>What the probe found, once the video is open; null before.</summary>
     public VideoInfo? Info => m_info;
 
-    /// <summary>The memory cap of the decoded-frame cache; defaults to <see cref="VideoSettings.FrameCacheBytes"/>.</summary>
+    /// <summary>The memory cap of the player's decoded frames (cached and in flight); defaults to <see cref="VideoSettings.FrameCacheBytes"/>.</summary>
     public long FrameCacheBytes
     {
         get => m_cacheBytes >= 0 ? m_cacheBytes : Settings.FrameCacheBytes;
@@ -325,10 +327,16 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         return true;
     }
 
+    /// <summary>
+    /// The cache gets the cap minus room for the frames in flight (the decoder's queue, the
+    /// buffer being read and the spare buffers), so all decoded frames of the player stay under
+    /// the cap; it never holds fewer than a few frames.
+    /// </summary>
     private void ApplyCacheCap()
     {
-        long minimum = m_frameBytes > 0 ? (long)m_frameBytes * MinCachedFrames : 0;
-        m_cache.CapacityBytes = Math.Max(FrameCacheBytes, minimum);
+        long inFlight = (long)m_frameBytes * (QueueCapacity + 1 + PoolCapacity);
+        long minimum = (long)m_frameBytes * MinCachedFrames;
+        m_cache.CapacityBytes = Math.Max(FrameCacheBytes - inFlight, minimum);
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>
@@ -582,7 +590,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     private void GiveBack(byte[] frame)
     {
-        if (frame.Length != m_frameBytes || Volatile.Read(ref m_poolCount) >= QueueCapacity + 4)
+        if (frame.Length != m_frameBytes || Volatile.Read(ref m_poolCount) >= PoolCapacity)
             return;
         Interlocked.Increment(ref m_poolCount);
         m_pool.Add(frame);
