@@ -1,0 +1,175 @@
+namespace Engine.Rendering;
+
+using System.Numerics;
+
+/// <summary>
+/// The frame's drawing as plain data: passes (one per camera, then overlays), each a list of
+/// batches over one shared vertex and index array, plus a record per renderer draw for tests and
+/// diagnostics. Built by the engine in the render phase, read by the backend, cleared next frame.
+/// Adjacent draws with the same <see cref="DrawState"/> in one pass share a batch.
+/// </summary>
+public sealed class RenderQueue
+{
+    private RenderVertex[] m_vertices = new RenderVertex[4096];
+    private int[] m_indices = new int[6144];
+    private int m_vertexCount, m_indexCount;
+    private readonly List<RenderPass> m_passes = new();
+    private readonly List<RenderBatch> m_batches = new();
+    private readonly List<DrawRecord> m_draws = new();
+    private object? m_source;
+    private int m_layer, m_order;
+    private bool m_drawOpen;
+
+    /// <summary>The frame count of the engine when the queue was last built.</summary>
+    public long Frame { get; internal set; }
+
+    public ReadOnlySpan<RenderVertex> Vertices => m_vertices.AsSpan(0, m_vertexCount);
+    public ReadOnlySpan<int> Indices => m_indices.AsSpan(0, m_indexCount);
+    /// <summary>The arrays behind <see cref="Vertices"/> and <see cref="Indices"/> (valid up to the counts), for APIs that want arrays.</summary>
+    public RenderVertex[] VertexArray => m_vertices;
+    public int[] IndexArray => m_indices;
+    public int VertexCount => m_vertexCount;
+    public int IndexCount => m_indexCount;
+    public IReadOnlyList<RenderPass> Passes => m_passes;
+    public IReadOnlyList<RenderBatch> Batches => m_batches;
+    public IReadOnlyList<DrawRecord> Draws => m_draws;
+
+    public void Clear()
+    {
+        m_vertexCount = 0;
+        m_indexCount = 0;
+        m_passes.Clear();
+        m_batches.Clear();
+        m_draws.Clear();
+        m_source = null;
+        m_drawOpen = false;
+    }
+
+    /// <summary>Starts a pass; draws until the next pass belong to it. Returns its index.</summary>
+    public int BeginPass(object? source, Matrix4x4 viewProjection, Rect viewport, Color? clearColor = null)
+    {
+        EndDraw();
+        m_passes.Add(new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count));
+        return m_passes.Count - 1;
+    }
+
+    /// <summary>Names who draws next and with which sort keys (recorded in <see cref="Draws"/>).</summary>
+    public void BeginDraw(object? source, int sortingLayer = 0, int sortingOrder = 0)
+    {
+        m_source = source;
+        m_layer = sortingLayer;
+        m_order = sortingOrder;
+        m_drawOpen = true;
+    }
+
+    public void EndDraw()
+    {
+        m_source = null;
+        m_layer = 0;
+        m_order = 0;
+        m_drawOpen = false;
+    }
+
+    /// <summary>
+    /// Reserves <paramref name="quadCount"/> quads and returns their vertices to fill, four per quad in
+    /// the order bottom-left, bottom-right, top-left, top-right.
+    /// </summary>
+    public Span<RenderVertex> AddQuads(in DrawState state, int quadCount)
+    {
+        if (quadCount <= 0)
+            return Span<RenderVertex>.Empty;
+        int baseVertex = ReserveVertices(quadCount * 4);
+        int firstIndex = ReserveIndices(quadCount * 6);
+        var idx = m_indices;
+        for (int q = 0; q < quadCount; q++)
+        {
+            int v = baseVertex + q * 4, i = firstIndex + q * 6;
+            idx[i] = v; idx[i + 1] = v + 2; idx[i + 2] = v + 1;
+            idx[i + 3] = v + 2; idx[i + 4] = v + 3; idx[i + 5] = v + 1;
+        }
+        Record(state, firstIndex, quadCount * 6);
+        return m_vertices.AsSpan(baseVertex, quadCount * 4);
+    }
+
+    /// <summary>Adds one quad from its four corners (bottom-left, bottom-right, top-left, top-right).</summary>
+    public void AddQuad(in DrawState state, in RenderVertex bl, in RenderVertex br, in RenderVertex tl, in RenderVertex tr)
+    {
+        var v = AddQuads(state, 1);
+        v[0] = bl; v[1] = br; v[2] = tl; v[3] = tr;
+    }
+
+    /// <summary>Adds triangles; <paramref name="indices"/> count into <paramref name="vertices"/>.</summary>
+    public void AddTriangles(in DrawState state, ReadOnlySpan<RenderVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length < 3 || vertices.Length == 0)
+            return;
+        int baseVertex = ReserveVertices(vertices.Length);
+        vertices.CopyTo(m_vertices.AsSpan(baseVertex));
+        int count = indices.Length - indices.Length % 3;
+        int firstIndex = ReserveIndices(count);
+        for (int i = 0; i < count; i++)
+        {
+            int local = indices[i];
+            if ((uint)local >= (uint)vertices.Length)
+                throw new ArgumentOutOfRangeException(nameof(indices), $"Index {local} is outside {vertices.Length} vertices.");
+            m_indices[firstIndex + i] = baseVertex + local;
+        }
+        Record(state, firstIndex, count);
+    }
+
+    private void Record(in DrawState state, int firstIndex, int count)
+    {
+        if (m_passes.Count == 0)
+            BeginPass(null, Matrix4x4.Identity, new Rect(0, 0, 1, 1));
+        int pass = m_passes.Count - 1;
+
+        int lastDraw = m_draws.Count - 1;
+        if (m_drawOpen && lastDraw >= 0)
+        {
+            var d = m_draws[lastDraw];
+            if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && d.State == state && d.FirstIndex + d.IndexCount == firstIndex)
+                m_draws[lastDraw] = d with { IndexCount = d.IndexCount + count };
+            else
+                m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
+        }
+        else
+        {
+            m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
+        }
+
+        var p = m_passes[pass];
+        int lastBatch = m_batches.Count - 1;
+        if (p.BatchCount > 0 && lastBatch >= 0)
+        {
+            var b = m_batches[lastBatch];
+            if (b.State == state && b.FirstIndex + b.IndexCount == firstIndex)
+            {
+                m_batches[lastBatch] = b with { IndexCount = b.IndexCount + count };
+                return;
+            }
+        }
+        m_batches.Add(new RenderBatch(pass, state, firstIndex, count));
+        p.BatchCount++;
+    }
+
+    private int ReserveVertices(int n)
+    {
+        int start = m_vertexCount;
+        if (start + n > m_vertices.Length)
+            Array.Resize(ref m_vertices, Math.Max(m_vertices.Length * 2, start + n));
+        m_vertexCount += n;
+        return start;
+    }
+
+    private int ReserveIndices(int n)
+    {
+        int start = m_indexCount;
+        if (start + n > m_indices.Length)
+            Array.Resize(ref m_indices, Math.Max(m_indices.Length * 2, start + n));
+        m_indexCount += n;
+        return start;
+    }
+
+    /// <summary>The queue of the current engine context.</summary>
+    public static RenderQueue Current => RenderSystem.Current.Queue;
+}

@@ -1,0 +1,235 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The rendering state of one engine context: registered cameras and renderers, sorting layers
+/// and the <see cref="RenderQueue"/>. In the render phase of each frame it clears the queue, lets
+/// renderers prepare (particles simulate), then for each camera in depth order opens a pass and
+/// submits the visible renderers in sorting order; overlay passes (screen-space UI) follow.
+/// </summary>
+public sealed class RenderSystem
+{
+    private static int ms_sequence;
+    private readonly EngineContext m_context;
+    private readonly List<Renderer> m_renderers = new();
+    private readonly List<Camera> m_cameras = new();
+    private readonly List<Camera> m_cameraOrder = new();
+    private SortEntry[] m_entries = new SortEntry[256];
+    private readonly List<SortingGroup> m_chain = new();
+
+    public RenderSystem(EngineContext context)
+    {
+        m_context = context;
+        context.RenderHooks += Build;
+    }
+
+    /// <summary>The render system of the current context (made on first use).</summary>
+    public static RenderSystem Current => EngineContext.Current.Service(() => new RenderSystem(EngineContext.Current));
+
+    public RenderQueue Queue { get; } = new();
+    public SortingLayerTable SortingLayers { get; } = new();
+    public IReadOnlyList<Camera> Cameras => m_cameras;
+    public IReadOnlyList<Renderer> Renderers => m_renderers;
+    internal int ActiveGroups { get; set; }
+
+    // Creation order of renderers and sorting groups, the last tie-breaker of sorting.
+    internal static int NextSequence() => Interlocked.Increment(ref ms_sequence);
+
+    /// <summary>Called after the cameras' passes to add overlay passes (screen-space canvases).</summary>
+    public event Action<RenderQueue>? Overlays;
+
+    /// <summary>Called when the queue for the frame is complete.</summary>
+    public event Action<RenderQueue>? Built;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in m_cameras)
+                if (c.GameObject.Tag == Camera.MainCameraTag)
+                    return c;
+            return null;
+        }
+    }
+
+    internal void Register(Renderer r)
+    {
+        if (r.m_slot >= 0)
+            return;
+        r.m_slot = m_renderers.Count;
+        m_renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        int slot = r.m_slot;
+        if (slot < 0 || slot >= m_renderers.Count || m_renderers[slot] != r)
+            return;
+        int last = m_renderers.Count - 1;
+        m_renderers[slot] = m_renderers[last];
+        m_renderers[slot].m_slot = slot;
+        m_renderers.RemoveAt(last);
+        r.m_slot = -1;
+        r.IsVisible = false;
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        if (!m_cameras.Contains(c))
+            m_cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => m_cameras.Remove(c);
+
+    /// <summary>Builds the frame's queue; the render phase calls this.</summary>
+    public void Build()
+    {
+        var queue = Queue;
+        queue.Clear();
+        queue.Frame = m_context.Time.FrameCount;
+
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var r = m_renderers[i];
+            r.IsVisible = false;
+            try { r.PrepareFrame(); }
+            catch (Exception e) { Log.Exception(e, $"preparing {r.GetType().Name} on '{r.Name}'"); }
+        }
+
+        m_cameraOrder.Clear();
+        m_cameraOrder.AddRange(m_cameras);
+        // Stable by depth: insertion sort keeps the order cameras were enabled in among equal depths.
+        for (int i = 1; i < m_cameraOrder.Count; i++)
+        {
+            var c = m_cameraOrder[i];
+            int j = i - 1;
+            while (j >= 0 && m_cameraOrder[j].Depth > c.Depth)
+            {
+                m_cameraOrder[j + 1] = m_cameraOrder[j];
+                j--;
+            }
+            m_cameraOrder[j + 1] = c;
+        }
+
+        foreach (var camera in m_cameraOrder)
+            DrawCamera(queue, camera);
+
+        try { Overlays?.Invoke(queue); }
+        catch (Exception e) { Log.Exception(e, "overlay drawing"); }
+        queue.EndDraw();
+        Built?.Invoke(queue);
+    }
+
+    private void DrawCamera(RenderQueue queue, Camera camera)
+    {
+        var pixels = camera.PixelRect;
+        if (pixels.Width <= 0 || pixels.Height <= 0)
+            return;
+        queue.BeginPass(camera, camera.ViewProjectionMatrix, pixels,
+            camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : null);
+
+        var view = camera.WorldViewRect;
+        int mask = camera.CullingMask;
+        int n = 0;
+        var table = SortingLayers;
+        bool groups = ActiveGroups > 0;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var r = m_renderers[i];
+            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0)
+                continue;
+            if (!r.Bounds.Overlaps2D(view))
+                continue;
+            if (n == m_entries.Length)
+                Array.Resize(ref m_entries, n * 2);
+            ref var e = ref m_entries[n++];
+            e.Renderer = r;
+            e.Key = Key(r.LayerValue(table), r.SortingOrder, r.BatchKey);
+            e.Sequence = r.Sequence;
+            e.Groups = groups ? GroupChain(r) : null;
+        }
+
+        if (groups)
+            Array.Sort(m_entries, 0, n, GroupComparer.Instance);
+        else
+            Array.Sort(m_entries, 0, n, FlatComparer.Instance);
+
+        for (int i = 0; i < n; i++)
+        {
+            var r = m_entries[i].Renderer!;
+            r.IsVisible = true;
+            queue.BeginDraw(r, r.LayerValue(table), r.SortingOrder);
+            try { r.Submit(queue); }
+            catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.Name}'"); }
+            queue.EndDraw();
+            m_entries[i] = default;
+        }
+    }
+
+    // Layer and order decide; the batch key groups equal ranks by texture so they batch.
+    private static long Key(int layer, int order, int batch) =>
+        ((long)(layer & 0xFFFF) << 48) | ((long)((order + 0x8000) & 0xFFFF) << 32) | (uint)batch;
+
+    private SortingGroup[]? GroupChain(Renderer r)
+    {
+        m_chain.Clear();
+        for (var t = r.Transform; t is not null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<SortingGroup>();
+            if (g is not null && g.IsActiveAndEnabled)
+                m_chain.Add(g);
+        }
+        if (m_chain.Count == 0)
+            return null;
+        m_chain.Reverse();
+        return m_chain.ToArray();
+    }
+
+    private struct SortEntry
+    {
+        public Renderer? Renderer;
+        public long Key;
+        public int Sequence;
+        public SortingGroup[]? Groups;
+    }
+
+    private sealed class FlatComparer : IComparer<SortEntry>
+    {
+        public static readonly FlatComparer Instance = new();
+
+        public int Compare(SortEntry a, SortEntry b)
+        {
+            int c = a.Key.CompareTo(b.Key);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    // Compares level by level from the outermost group down to the renderer itself.
+    private sealed class GroupComparer : IComparer<SortEntry>
+    {
+        public static readonly GroupComparer Instance = new();
+
+        public int Compare(SortEntry a, SortEntry b)
+        {
+            var table = RenderSystem.Current.SortingLayers;
+            int depthA = a.Groups?.Length ?? 0, depthB = b.Groups?.Length ?? 0;
+            for (int k = 0; ; k++)
+            {
+                object ia = k < depthA ? a.Groups![k] : a.Renderer!;
+                object ib = k < depthB ? b.Groups![k] : b.Renderer!;
+                if (ReferenceEquals(ia, ib))
+                    continue;
+                var (ka, sa) = LevelKey(ia, table);
+                var (kb, sb) = LevelKey(ib, table);
+                int c = ka.CompareTo(kb);
+                return c != 0 ? c : sa.CompareTo(sb);
+            }
+        }
+
+        private static (long key, int seq) LevelKey(object o, SortingLayerTable table) => o switch
+        {
+            SortingGroup g => (Key(g.LayerValue(table), g.SortingOrder, 0), g.Sequence),
+            Renderer r => (Key(r.LayerValue(table), r.SortingOrder, r.BatchKey), r.Sequence),
+            _ => (0, 0),
+        };
+    }
+}

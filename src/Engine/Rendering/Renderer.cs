@@ -1,0 +1,83 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn in the world. While enabled on an active object it is registered with
+/// the context's <see cref="RenderSystem"/>; each frame every camera whose culling mask holds the
+/// object's layer asks it to <see cref="Submit"/> its triangles, in sorting order (layer, order
+/// in layer, sorting groups). Subclasses that override OnEnable/OnDisable/Awake call the base.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private string m_layerName = SortingLayer.DefaultName;
+    private int m_layerVersion = -1, m_layerValue;
+    private Material? m_sharedMaterial;
+    private bool m_ownMaterial;
+    internal int m_slot = -1;
+
+    protected Renderer() => Sequence = RenderSystem.NextSequence();
+
+    public string SortingLayerName
+    {
+        get => m_layerName;
+        set { m_layerName = value ?? SortingLayer.DefaultName; m_layerVersion = -1; }
+    }
+
+    /// <summary>Order within the sorting layer; higher draws later (in front).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The material as assigned, possibly shared with other renderers.</summary>
+    public Material? SharedMaterial
+    {
+        get => m_sharedMaterial;
+        set { m_sharedMaterial = value; m_ownMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material: a copy of the shared one, made on first access.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!m_ownMaterial || m_sharedMaterial is null)
+            {
+                m_sharedMaterial = m_sharedMaterial is null ? new Material(DefaultMaterialName) : new Material(m_sharedMaterial);
+                m_ownMaterial = true;
+            }
+            return m_sharedMaterial;
+        }
+        set => SharedMaterial = value;
+    }
+
+    protected virtual string DefaultMaterialName => "Default";
+
+    /// <summary>World-space bounds of what this renderer draws, for culling.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Whether a camera saw it in the last built frame.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>Creation order, the last tie-breaker of sorting.</summary>
+    internal int Sequence { get; }
+
+    /// <summary>Renderers with equal sort keys are grouped by this, so they batch (0: no preference).</summary>
+    protected internal virtual int BatchKey => m_sharedMaterial?.MainTexture?.Id ?? 0;
+
+    internal int LayerValue(SortingLayerTable table)
+    {
+        if (m_layerVersion != table.Version)
+        {
+            m_layerValue = table.ValueOf(m_layerName);
+            m_layerVersion = table.Version;
+        }
+        return m_layerValue;
+    }
+
+    /// <summary>Adds this renderer's triangles to the queue (the draw is already named with its sort keys).</summary>
+    protected internal abstract void Submit(RenderQueue queue);
+
+    /// <summary>Called once per frame before any camera draws (particle systems simulate here).</summary>
+    protected internal virtual void PrepareFrame() { }
+
+    protected override void OnEnable() => RenderSystem.Current.Register(this);
+
+    protected override void OnDisable() => RenderSystem.Current.Unregister(this);
+}

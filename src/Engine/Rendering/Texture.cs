@@ -1,0 +1,215 @@
+namespace Engine.Rendering;
+
+using StbImageSharp;
+
+/// <summary>
+/// An RGBA picture (8 bits a channel, not premultiplied) kept in main memory. Rows are stored top row
+/// first, as decoders and GPUs want them; the pixel accessors count x from the left and y from the
+/// bottom, as texture coordinates do. Every change bumps <see cref="Version"/>; the backend uploads the
+/// pixels again only when the version differs from the one it uploaded.
+/// </summary>
+public sealed class Texture : EngineObject
+{
+    private static int ms_nextId;
+    private byte[] m_pixels;
+    private Texture? m_grey;
+    private int m_greyVersion = -1;
+
+    public Texture(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Id = Interlocked.Increment(ref ms_nextId);
+        Width = width;
+        Height = height;
+        Name = name;
+        m_pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture over the given top-row-first RGBA bytes (copied).</summary>
+    public Texture(int width, int height, ReadOnlySpan<byte> rgbaTopDown, string name = "")
+        : this(width, height, name)
+    {
+        SetPixelData(rgbaTopDown);
+    }
+
+    /// <summary>A number unique to this texture in the process, in creation order.</summary>
+    public int Id { get; }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public TextureWrapMode WrapModeU { get; set; } = TextureWrapMode.Repeat;
+    public TextureWrapMode WrapModeV { get; set; } = TextureWrapMode.Repeat;
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    /// <summary>Sets both axes; reads the horizontal one.</summary>
+    public TextureWrapMode WrapMode
+    {
+        get => WrapModeU;
+        set { WrapModeU = value; WrapModeV = value; }
+    }
+
+    /// <summary>Changes each time the pixels change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixels, top row first. Write through <see cref="SetPixelData"/> or call <see cref="MarkChanged"/> after writing here.</summary>
+    public byte[] RawData => m_pixels;
+
+    /// <summary>Decodes PNG or JPEG bytes; null when they are not a picture.</summary>
+    public static Texture? Decode(byte[]? data, string name = "")
+    {
+        if (data is null || data.Length == 0)
+            return null;
+        try
+        {
+            var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            if (img is null || img.Width <= 0 || img.Height <= 0)
+                return null;
+            return new Texture(img.Width, img.Height, img.Data, name);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Replaces the pixels with decoded PNG or JPEG bytes (size follows the picture); false when undecodable.</summary>
+    public bool LoadImage(byte[]? data)
+    {
+        var t = Decode(data);
+        if (t is null)
+            return false;
+        Width = t.Width;
+        Height = t.Height;
+        m_pixels = t.m_pixels;
+        MarkChanged();
+        return true;
+    }
+
+    /// <summary>Copies a whole frame in, top row first (a video frame, a decoded image).</summary>
+    public void SetPixelData(ReadOnlySpan<byte> rgbaTopDown)
+    {
+        if (rgbaTopDown.Length != m_pixels.Length)
+            throw new ArgumentException($"Expected {m_pixels.Length} bytes for {Width}x{Height}, got {rgbaTopDown.Length}.");
+        rgbaTopDown.CopyTo(m_pixels);
+        MarkChanged();
+    }
+
+    /// <summary>Changes the size; the pixels become transparent black.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        m_pixels = new byte[width * height * 4];
+        MarkChanged();
+    }
+
+    public void MarkChanged() => Version++;
+
+    private int Offset(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
+
+    /// <summary>The pixel at (x, y), y from the bottom; coordinates are clamped to the picture.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int o = Offset(x, y);
+        return Color.FromBytes(m_pixels[o], m_pixels[o + 1], m_pixels[o + 2], m_pixels[o + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            return;
+        Write(Offset(x, y), c);
+        MarkChanged();
+    }
+
+    /// <summary>A block of pixels, row by row from its bottom row, left to right.</summary>
+    public Color[] GetPixels(int x, int y, int width, int height)
+    {
+        CheckBlock(x, y, width, height);
+        var result = new Color[width * height];
+        for (int j = 0; j < height; j++)
+            for (int i = 0; i < width; i++)
+            {
+                int o = Offset(x + i, y + j);
+                result[j * width + i] = Color.FromBytes(m_pixels[o], m_pixels[o + 1], m_pixels[o + 2], m_pixels[o + 3]);
+            }
+        return result;
+    }
+
+    public Color[] GetPixels() => GetPixels(0, 0, Width, Height);
+
+    /// <summary>Writes a block laid out as <see cref="GetPixels(int,int,int,int)"/> returns it.</summary>
+    public void SetPixels(int x, int y, int width, int height, ReadOnlySpan<Color> colors)
+    {
+        CheckBlock(x, y, width, height);
+        if (colors.Length < width * height)
+            throw new ArgumentException("Not enough colours for the block.", nameof(colors));
+        for (int j = 0; j < height; j++)
+            for (int i = 0; i < width; i++)
+                Write(Offset(x + i, y + j), colors[j * width + i]);
+        MarkChanged();
+    }
+
+    public void SetPixels(ReadOnlySpan<Color> colors) => SetPixels(0, 0, Width, Height, colors);
+
+    /// <summary>Fills the whole picture with one colour.</summary>
+    public void Fill(Color c)
+    {
+        for (int o = 0; o < m_pixels.Length; o += 4)
+            Write(o, c);
+        MarkChanged();
+    }
+
+    /// <summary>A copy of the pixels, top row first.</summary>
+    public byte[] ReadBack() => (byte[])m_pixels.Clone();
+
+    /// <summary>
+    /// A grey-scale copy (luma, alpha kept), made on first use and again after the pixels change.
+    /// Stands in for a grey shader, which the backend cannot compile.
+    /// </summary>
+    public Texture GetGreyscale()
+    {
+        if (m_grey is not null && m_greyVersion == Version && m_grey.Width == Width && m_grey.Height == Height)
+            return m_grey;
+        m_grey ??= new Texture(Width, Height, Name + " (grey)");
+        if (m_grey.Width != Width || m_grey.Height != Height)
+            m_grey.Reinitialize(Width, Height);
+        var src = m_pixels;
+        var dst = m_grey.m_pixels;
+        for (int o = 0; o < src.Length; o += 4)
+        {
+            byte l = (byte)Math.Clamp((int)MathF.Round(0.299f * src[o] + 0.587f * src[o + 1] + 0.114f * src[o + 2]), 0, 255);
+            dst[o] = l;
+            dst[o + 1] = l;
+            dst[o + 2] = l;
+            dst[o + 3] = src[o + 3];
+        }
+        m_grey.WrapModeU = WrapModeU;
+        m_grey.WrapModeV = WrapModeV;
+        m_grey.FilterMode = FilterMode;
+        m_grey.MarkChanged();
+        m_greyVersion = Version;
+        return m_grey;
+    }
+
+    private void CheckBlock(int x, int y, int width, int height)
+    {
+        if (x < 0 || y < 0 || width < 0 || height < 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {width}, {height}) is outside {Width}x{Height}.");
+    }
+
+    private void Write(int o, Color c)
+    {
+        m_pixels[o] = ToByte(c.R);
+        m_pixels[o + 1] = ToByte(c.G);
+        m_pixels[o + 2] = ToByte(c.B);
+        m_pixels[o + 3] = ToByte(c.A);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
