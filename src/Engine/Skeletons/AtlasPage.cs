@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Skeletons;
 
 /// <summary>One page picture of an atlas and the texture that shows it.</summary>
@@ -14,7 +16,9 @@ public sealed class AtlasPage
     public bool RepeatX { get; set; }
     public bool RepeatY { get; set; }
     /// <summary>The page's texture; null when the loader had none.</summary>
-    public object? Texture { get; set; }
+    public Texture? Texture { get; set; }
+    /// <summary>A material for the page (a copy of the loader's template over <see cref="Texture"/>), or null.</summary>
+    public Material? Material { get; set; }
 
     public override string ToString() => Name;
 }

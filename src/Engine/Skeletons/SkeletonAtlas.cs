@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Rendering;
 
 namespace Engine.Skeletons;
 
@@ -20,10 +21,10 @@ public sealed class SkeletonAtlas
 
     /// <summary>
     /// Parses atlas text. <paramref name="textureLoader"/> gets each page's file name and returns its
-    /// texture (or null); a page whose size line is missing takes its size from <paramref name="textureSize"/>.
+    /// texture (or null); a page whose size line is missing takes the texture's size. With a
+    /// <paramref name="materialTemplate"/> each page gets its own copy of it showing the page texture.
     /// </summary>
-    public static SkeletonAtlas Parse(string text, Func<AtlasPage, object?>? textureLoader = null,
-        Func<object, (int Width, int Height)>? textureSize = null)
+    public static SkeletonAtlas Parse(string text, Func<AtlasPage, Texture?>? textureLoader = null, Material? materialTemplate = null)
     {
         var atlas = new SkeletonAtlas();
         AtlasPage? page = null;
@@ -83,8 +84,15 @@ public sealed class SkeletonAtlas
         foreach (var p in atlas.m_pages)
         {
             p.Texture = textureLoader?.Invoke(p);
-            if ((p.Width <= 0 || p.Height <= 0) && p.Texture != null && textureSize != null)
-                (p.Width, p.Height) = textureSize(p.Texture);
+            if ((p.Width <= 0 || p.Height <= 0) && p.Texture != null)
+                (p.Width, p.Height) = (p.Texture.Width, p.Texture.Height);
+            if (p.Texture != null)
+            {
+                p.Texture.WrapModeU = p.RepeatX ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
+                p.Texture.WrapModeV = p.RepeatY ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
+                if (materialTemplate != null)
+                    p.Material = new Material(materialTemplate) { MainTexture = p.Texture };
+            }
             if (p.Width <= 0 || p.Height <= 0)
                 throw new SkeletonDataException($"atlas page '{p.Name}' has no size");
         }

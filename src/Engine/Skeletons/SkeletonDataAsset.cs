@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Skeletons;
 
 /// <summary>
@@ -41,12 +43,13 @@ public sealed class SkeletonDataAsset
     /// Parses atlas text whose pages are given by <paramref name="pageLoader"/> (page file name to texture),
     /// then reads the skeleton; null (logged) when either fails.
     /// </summary>
-    public static SkeletonDataAsset? Load(string name, string json, string atlasText, Func<AtlasPage, object?> pageLoader, float scale)
+    public static SkeletonDataAsset? Load(string name, string json, string atlasText, Func<AtlasPage, Texture?> pageLoader, float scale,
+        Material? materialTemplate = null)
     {
         SkeletonAtlas atlas;
         try
         {
-            atlas = SkeletonAtlas.Parse(atlasText, pageLoader);
+            atlas = SkeletonAtlas.Parse(atlasText, pageLoader, materialTemplate);
         }
         catch (SkeletonDataException e)
         {
