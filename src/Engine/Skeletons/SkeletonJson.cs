@@ -100,10 +100,10 @@ public sealed class SkeletonJson
                     AttachmentName = Str(s, "attachment"),
                     BlendMode = Str(s, "blend") switch
                     {
-                        "additive" => BlendMode.Additive,
-                        "multiply" => BlendMode.Multiply,
-                        "screen" => BlendMode.Screen,
-                        _ => BlendMode.Normal,
+                        "additive" => SlotBlendMode.Additive,
+                        "multiply" => SlotBlendMode.Multiply,
+                        "screen" => SlotBlendMode.Screen,
+                        _ => SlotBlendMode.Normal,
                     },
                 });
             }

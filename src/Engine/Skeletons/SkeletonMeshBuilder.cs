@@ -17,7 +17,7 @@ public sealed class SkeletonMeshBuilder
     private int m_vertexCount, m_indexCount;
     private int m_runVertex, m_runIndex;
     private Texture? m_runTexture;
-    private Rendering.BlendMode m_runBlend;
+    private BlendMode m_runBlend;
     private bool m_runOpen;
 
     public ReadOnlySpan<RenderVertex> Vertices => m_vertices.AsSpan(0, m_vertexCount);
@@ -77,9 +77,9 @@ public sealed class SkeletonMeshBuilder
             var texture = region?.Page.Texture;
             var blend = slot.Data.BlendMode switch
             {
-                BlendMode.Additive or BlendMode.Screen => Rendering.BlendMode.Additive,
-                BlendMode.Multiply => Rendering.BlendMode.Multiply,
-                _ => Rendering.BlendMode.Alpha,
+                SlotBlendMode.Additive or SlotBlendMode.Screen => BlendMode.Additive,
+                SlotBlendMode.Multiply => BlendMode.Multiply,
+                _ => BlendMode.Alpha,
             };
             if (!m_runOpen || texture != m_runTexture || blend != m_runBlend)
             {

@@ -16,7 +16,7 @@ public sealed class SlotData
     public Color Color { get; set; } = Color.White;
     /// <summary>The attachment shown in the setup pose, or null for none.</summary>
     public string? AttachmentName { get; set; }
-    public BlendMode BlendMode { get; set; } = BlendMode.Normal;
+    public SlotBlendMode BlendMode { get; set; } = SlotBlendMode.Normal;
 
     public override string ToString() => Name;
 }

@@ -1,7 +1,7 @@
 namespace Engine.Skeletons;
 
 /// <summary>How a slot's attachment is blended over what is already drawn.</summary>
-public enum BlendMode
+public enum SlotBlendMode
 {
     Normal,
     Additive,
