@@ -222,7 +222,10 @@ public class Transform : Component
     protected internal void MarkDirty()
     {
         if (m_worldDirty && m_children.Count == 0)
+        {
+            OnTransformChanged();
             return;
+        }
         m_worldDirty = true;
         for (int i = 0; i < m_children.Count; i++)
             m_children[i].MarkDirty();

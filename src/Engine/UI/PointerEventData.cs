@@ -1,0 +1,38 @@
+namespace Engine.UI;
+
+using System.Numerics;
+
+/// <summary>The state of one pointer (by id) as the event system sees it; passed to every handler.</summary>
+public sealed class PointerEventData
+{
+    public PointerEventData(int pointerId) => PointerId = pointerId;
+
+    /// <summary>The pointer's id: 0 for the mouse, touches from 1.</summary>
+    public int PointerId { get; }
+
+    /// <summary>Position in view pixels (origin bottom left, y up).</summary>
+    public Vector2 Position { get; internal set; }
+    public Vector2 Delta { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public RaycastResult PointerCurrentRaycast { get; internal set; }
+    public RaycastResult PointerPressRaycast { get; internal set; }
+
+    /// <summary>The object that received the press (its down or click handler).</summary>
+    public GameObject? PointerPress { get; set; }
+    /// <summary>The topmost object hit when the pointer went down.</summary>
+    public GameObject? RawPointerPress { get; internal set; }
+    /// <summary>The object that receives the drag events.</summary>
+    public GameObject? PointerDrag { get; set; }
+    public bool Dragging { get; internal set; }
+    public bool EligibleForClick { get; set; }
+
+    /// <summary>Whether the drag threshold applies (a handler may turn it off in its potential-drag callback).</summary>
+    public bool UseDragThreshold { get; set; } = true;
+    public float PressTime { get; internal set; }
+    public bool Used { get; private set; }
+
+    public void Use() => Used = true;
+    internal void Reset() => Used = false;
+
+    public bool IsPointerMoving() => Delta.LengthSquared() > 0f;
+}
