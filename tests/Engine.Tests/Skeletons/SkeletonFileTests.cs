@@ -37,8 +37,12 @@ public class SkeletonFileTests
         Assert.True(fist.Rotate);
         Assert.Equal(52 / 64f, fist.U2, Tol);
         Assert.Equal(2 / 32f, fist.V2, Tol);
-        // The picture's bottom-left corner was turned to the box's top-left.
+        // Turned counter-clockwise: the picture's bottom-left corner is the box's bottom-right,
+        // its top-right corner the box's top-left.
         fist.MapUV(0, 1, out var u, out var v);
+        Assert.Equal(52 / 64f, u, Tol);
+        Assert.Equal(2 / 32f, v, Tol);
+        fist.MapUV(1, 0, out u, out v);
         Assert.Equal(48 / 64f, u, Tol);
         Assert.Equal(0, v, Tol);
 
@@ -90,6 +94,9 @@ public class SkeletonFileTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "b" } ] }""", "unknown bone")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "zz": { "rotate": [ {} ] } } } } }""", "zz")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": "12" } ] }""", "colour")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "m": { "type": "mesh", "uvs": [0,0,1,0,0,1], "triangles": [0,1,2], "vertices": [1, 3, 0, 0, 1,  1, 0, 1, 0, 1,  1, 0, 0, 1, 1] } } } } ] }""", "does not exist")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "m": { "type": "mesh", "uvs": [0,0,1,0,0,1], "triangles": [0,1,3], "vertices": [0,0,1,0,0,1] } } } } ] }""", "out of range")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" }, { "name": "t", "bone": "a" } ], "animations": { "x": { "drawOrder": [ { "offsets": [ { "slot": "t", "offset": -1 }, { "slot": "s", "offset": 1 } ] } ] } } }""", "slot order")]
     public void Read_BrokenFile_ThrowsWithAReason(string json, string fragment)
     {
         var e = Assert.Throws<SkeletonDataException>(() => SkeletonFixtures.Read(json));
