@@ -25,6 +25,7 @@ public class SkeletonFileTests
         Assert.True(atlas.Pages[1].RepeatX && atlas.Pages[1].RepeatY && !atlas.Pages[1].Linear);
         Assert.Equal(TextureWrapMode.Repeat, atlas.Pages[1].Texture!.WrapModeU);
         Assert.Equal(TextureWrapMode.Clamp, atlas.Pages[0].Texture!.WrapModeU);
+        Assert.Equal(FilterMode.Point, atlas.Pages[1].Texture!.FilterMode);
 
         var open = atlas.FindRegion("open")!;
         Assert.Equal((40, 0, 4, 4), (open.X, open.Y, open.Width, open.Height));
@@ -50,6 +51,20 @@ public class SkeletonFileTests
         Assert.Same(atlas.Pages[1], hat.Page);
         Assert.Equal((12, 6), (hat.OriginalWidth, hat.OriginalHeight));
         Assert.Null(atlas.FindRegion("missing"));
+    }
+
+    [Fact]
+    public void Parse_WithTextureList_MatchesPagesByNameAndCopiesTheMaterial()
+    {
+        var chain = new Texture(64, 32, "chain.png");
+        var template = new Material("spine") { Color = new Color(1, 1, 1, 0.5f) };
+        var atlas = SkeletonAtlas.Parse(SkeletonFixtures.AtlasText, new[] { chain }, template);
+        Assert.Same(chain, atlas.Pages[0].Texture);
+        Assert.Same(chain, atlas.Pages[0].Material!.MainTexture);
+        Assert.NotSame(template, atlas.Pages[0].Material);
+        Assert.Equal(0.5f, atlas.Pages[0].Material!.Color.A);
+        Assert.Null(atlas.Pages[1].Texture);
+        Assert.Equal((16, 16), (atlas.Pages[1].Width, atlas.Pages[1].Height));
     }
 
     [Fact]
