@@ -59,11 +59,8 @@ public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
         }
         else
         {
+            // No skin set: slots show the default skin's attachments until a skin is chosen.
             Skeleton = new Skeleton(asset.SkeletonData);
-            if (asset.SkeletonData.DefaultSkin != null)
-                Skeleton.SetSkin(asset.SkeletonData.DefaultSkin);
-            Skeleton.SetSlotsToSetupPose();
-            Skeleton.UpdateWorldTransform();
             AnimationState = new AnimationState(asset.StateData);
         }
         var renderer = GetComponent<SkeletonRenderer>() ?? GameObject.AddComponent<SkeletonRenderer>();

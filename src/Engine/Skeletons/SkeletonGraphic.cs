@@ -53,11 +53,8 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
         }
         else
         {
+            // No skin set: slots show the default skin's attachments until a skin is chosen.
             Skeleton = new Skeleton(asset.SkeletonData);
-            if (asset.SkeletonData.DefaultSkin != null)
-                Skeleton.SetSkin(asset.SkeletonData.DefaultSkin);
-            Skeleton.SetSlotsToSetupPose();
-            Skeleton.UpdateWorldTransform();
             AnimationState = new AnimationState(asset.StateData);
         }
         SetVerticesDirty();
