@@ -127,7 +127,7 @@ public sealed class RenderQueue
         if (m_drawOpen && lastDraw >= 0)
         {
             var d = m_draws[lastDraw];
-            if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && d.State == state && d.FirstIndex + d.IndexCount == firstIndex)
+            if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && Same(d.State, state) && d.FirstIndex + d.IndexCount == firstIndex)
                 m_draws[lastDraw] = d with { IndexCount = d.IndexCount + count };
             else
                 m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
@@ -142,7 +142,7 @@ public sealed class RenderQueue
         if (p.BatchCount > 0 && lastBatch >= 0)
         {
             var b = m_batches[lastBatch];
-            if (b.State == state && b.FirstIndex + b.IndexCount == firstIndex)
+            if (Same(b.State, state) && b.FirstIndex + b.IndexCount == firstIndex)
             {
                 m_batches[lastBatch] = b with { IndexCount = b.IndexCount + count };
                 return;
@@ -151,6 +151,11 @@ public sealed class RenderQueue
         m_batches.Add(new RenderBatch(pass, state, firstIndex, count));
         p.BatchCount++;
     }
+
+    // Field by field: the record's generated equality goes through comparers and is slow on this path.
+    private static bool Same(in DrawState a, in DrawState b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Blend == b.Blend && a.Scissor.HasValue == b.Scissor.HasValue
+        && (!a.Scissor.HasValue || a.Scissor.GetValueOrDefault() == b.Scissor.GetValueOrDefault());
 
     private int ReserveVertices(int n)
     {
