@@ -1,6 +1,7 @@
 namespace Engine.Rendering;
 
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The frame's drawing as plain data: passes (one per camera, then overlays), each a list of
@@ -123,12 +124,11 @@ public sealed class RenderQueue
             BeginPass(null, Matrix4x4.Identity, new Rect(0, 0, 1, 1));
         int pass = m_passes.Count - 1;
 
-        int lastDraw = m_draws.Count - 1;
-        if (m_drawOpen && lastDraw >= 0)
+        if (m_drawOpen && m_draws.Count > 0)
         {
-            var d = m_draws[lastDraw];
+            ref var d = ref CollectionsMarshal.AsSpan(m_draws)[^1];
             if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && Same(d.State, state) && d.FirstIndex + d.IndexCount == firstIndex)
-                m_draws[lastDraw] = d with { IndexCount = d.IndexCount + count };
+                d.IndexCount += count;
             else
                 m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
         }
@@ -138,13 +138,12 @@ public sealed class RenderQueue
         }
 
         var p = m_passes[pass];
-        int lastBatch = m_batches.Count - 1;
-        if (p.BatchCount > 0 && lastBatch >= 0)
+        if (p.BatchCount > 0)
         {
-            var b = m_batches[lastBatch];
+            ref var b = ref CollectionsMarshal.AsSpan(m_batches)[^1];
             if (Same(b.State, state) && b.FirstIndex + b.IndexCount == firstIndex)
             {
-                m_batches[lastBatch] = b with { IndexCount = b.IndexCount + count };
+                b.IndexCount += count;
                 return;
             }
         }

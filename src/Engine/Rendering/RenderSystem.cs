@@ -201,10 +201,48 @@ public sealed class RenderSystem
                 | (uint)(i & 0xFFFFF);
             m_keys[n++] = key;
         }
-        Array.Sort(m_keys, 0, n);
+        RadixSortUpper(n);
         for (int i = 0; i < n; i++)
             m_candidates[i] = m_renderers[(int)(m_keys[i] & 0xFFFFF)];
         m_sortedCount = n;
+    }
+
+    private ulong[] m_radixTemp = new ulong[256];
+    private readonly int[] m_histogram = new int[1 << RadixBits];
+    private const int RadixBits = 11;
+
+    // Stable LSD radix sort on the bits above the list position (keys arrive in position order,
+    // so stability orders equal ranks by it). Digits that all keys share are skipped.
+    private void RadixSortUpper(int n)
+    {
+        if (n < 2)
+            return;
+        if (m_radixTemp.Length < n)
+            m_radixTemp = new ulong[m_keys.Length];
+        var src = m_keys;
+        var dst = m_radixTemp;
+        var hist = m_histogram;
+        for (int shift = 20; shift < 64; shift += RadixBits)
+        {
+            Array.Clear(hist);
+            const ulong digitMask = (1u << RadixBits) - 1;
+            for (int i = 0; i < n; i++)
+                hist[(int)((src[i] >> shift) & digitMask)]++;
+            if (hist[(int)((src[0] >> shift) & digitMask)] == n)
+                continue;
+            int sum = 0;
+            for (int d = 0; d < hist.Length; d++)
+            {
+                int c = hist[d];
+                hist[d] = sum;
+                sum += c;
+            }
+            for (int i = 0; i < n; i++)
+                dst[hist[(int)((src[i] >> shift) & digitMask)]++] = src[i];
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, m_keys))
+            Array.Copy(src, m_keys, n);
     }
 
     private void SortWithGroups(Rect view, int mask, SortingLayerTable table, out int count)
