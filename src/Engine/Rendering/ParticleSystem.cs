@@ -39,7 +39,15 @@ public sealed class ParticleSystem : Renderer
     public float SimulationSpeed { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
     public ParticleSimulationSpace SimulationSpace { get; set; }
-    public uint RandomSeed { get; set; }
+    private uint m_seed;
+
+    /// <summary>The seed of the next play; setting it turns <see cref="UseAutoRandomSeed"/> off.</summary>
+    public uint RandomSeed
+    {
+        get => m_seed;
+        set { m_seed = value; UseAutoRandomSeed = false; }
+    }
+
     public bool UseAutoRandomSeed { get; set; } = true;
 
     // Emission.
@@ -156,7 +164,9 @@ public sealed class ParticleSystem : Renderer
         m_autoPlayPending = false;
         if (m_playing && m_emitting)
             return;
-        uint seed = UseAutoRandomSeed ? (uint)EngineContext.Current.Rng.Next() : RandomSeed;
+        if (UseAutoRandomSeed)
+            m_seed = (uint)EngineContext.Current.Rng.Next();
+        uint seed = m_seed;
         m_rng = new System.Random(unchecked((int)seed));
         m_time = 0;
         m_emitCarry = 0;

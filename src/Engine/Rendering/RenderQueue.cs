@@ -54,6 +54,17 @@ public sealed class RenderQueue
         return m_passes.Count - 1;
     }
 
+    /// <summary>
+    /// Starts a pass whose vertex positions are view pixels (origin bottom left, y up) over the
+    /// whole view of <paramref name="width"/> x <paramref name="height"/>: for screen-space overlays.
+    /// </summary>
+    public int BeginScreenPass(object? source, int width, int height, Color? clearColor = null) =>
+        BeginPass(source, ScreenProjection(width, height), new Rect(0, 0, width, height), clearColor);
+
+    /// <summary>The matrix from view pixels to clip space.</summary>
+    public static Matrix4x4 ScreenProjection(int width, int height) =>
+        Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, width), 0, Math.Max(1, height), -1000f, 1000f);
+
     /// <summary>Names who draws next and with which sort keys (recorded in <see cref="Draws"/>).</summary>
     public void BeginDraw(object? source, int sortingLayer = 0, int sortingOrder = 0)
     {

@@ -146,6 +146,14 @@ public class RenderDemoScreenshotTests
             }
         }
 
+        // The overlay bar shows only inside its scissor rectangle, placed in the letterboxed view.
+        (int x, int y) ViewFraction(float fx, float fy) =>
+            ((int)(e.View.X + fx * e.View.Width), (int)(e.View.Y + (1 - fy) * e.View.Height));
+        var clip = RenderDemo.OverlayClip;
+        AssertColor(RenderDemo.OverlayColor, At(shot, ViewFraction(clip.X + clip.Width / 2, clip.Y + clip.Height / 2)), "inside the clip");
+        AssertColor(bg, At(shot, ViewFraction(0.1f, clip.Y + clip.Height / 2)), "overlay bar outside the clip");
+        AssertColor(bg, At(shot, ViewFraction(clip.X + clip.Width / 2, clip.Y + clip.Height + 0.01f)), "above the clip");
+
         // The seeded burst: the same particles, simulated headless, sit where the window shows orange.
         var ps = e.Find<ParticleSystem>("burst");
         var particles = new Particle[ps.ParticleCount];
