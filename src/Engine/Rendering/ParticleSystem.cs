@@ -183,6 +183,16 @@ public sealed class ParticleSystem : Renderer
             m_autoPlayPending = true;
     }
 
+    /// <summary>Deactivation stops the system and drops its particles, so a pooled effect comes back empty.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        m_playing = false;
+        m_emitting = false;
+        m_autoPlayPending = false;
+        m_count = 0;
+    }
+
     protected internal override void PrepareFrame()
     {
         var time = EngineContext.Current.Time;
@@ -191,8 +201,13 @@ public sealed class ParticleSystem : Renderer
         m_simulatedFrame = time.FrameCount;
         if (m_autoPlayPending)
         {
-            PlaySelf();
-            return;
+            // Checked here, not when enabled, so code that sets it right after adding the component wins.
+            m_autoPlayPending = false;
+            if (PlayOnAwake)
+            {
+                PlaySelf();
+                return;
+            }
         }
         if (!m_playing && m_count == 0)
             return;

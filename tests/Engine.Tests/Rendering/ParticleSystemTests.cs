@@ -183,4 +183,27 @@ public class ParticleSystemTests
         Assert.Equal(15, ps.ParticleCount); // capped
         Assert.Equal(1.5f, ps.Time, 3);
     }
+
+    [Fact]
+    public void SetActive_PooledEffectDeactivatedAndTakenAgain_ComesBackEmptyAndPlaysAnew()
+    {
+        var loop = new EngineLoop();
+        var ps = Burst("pooled", 6, 10, 11);
+        var quiet = new GameObject("quiet").AddComponent<ParticleSystem>();
+        quiet.PlayOnAwake = false; // set after adding: still honoured
+        loop.Run(3, 0.05f);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.False(quiet.IsPlaying);
+        Assert.Equal(0, quiet.ParticleCount);
+
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive());
+
+        ps.GameObject.SetActive(true);
+        Assert.Equal(0, ps.ParticleCount);
+        loop.Step(0.05f);
+        Assert.Equal(6, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
+    }
 }
