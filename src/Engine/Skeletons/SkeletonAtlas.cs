@@ -74,7 +74,7 @@ public sealed class SkeletonAtlas
                 else
                     haveOrig |= ReadRegionKey(region, key, values);
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException)
             {
                 throw new SkeletonDataException($"atlas line {lineNo}: bad value for '{key}'", e);
             }

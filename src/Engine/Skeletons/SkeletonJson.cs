@@ -39,7 +39,8 @@ public sealed class SkeletonJson
             {
                 return ReadRoot(doc.RootElement, name);
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or IndexOutOfRangeException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException
+                or IndexOutOfRangeException or ArgumentException or OverflowException)
             {
                 throw new SkeletonDataException($"skeleton '{name}': {e.Message}", e);
             }

@@ -79,6 +79,8 @@ public class SkeletonFileTests
 
     [Theory]
     [InlineData("p.png\nsize: 64,x\n")]
+    [InlineData("p.png\nsize: 64\n")]
+    [InlineData("p.png\nsize: 8,8\nr\n  xy: 99999999999, 0\n")]
     [InlineData("p.png\nformat: RGBA8888\nr\n  xy: 0,0\n  size: 1,1\n")] // no size and no texture
     public void Parse_BadAtlas_ThrowsSkeletonDataException(string text)
     {
@@ -116,6 +118,32 @@ public class SkeletonFileTests
     {
         var e = Assert.Throws<SkeletonDataException>(() => SkeletonFixtures.Read(json));
         Assert.Contains(fragment, e.Message);
+    }
+
+    // Damaged files (cut short, or a value swapped for another kind) are refused with the reader's own
+    // exception, never another one that a loader would not expect.
+    [Fact]
+    public void Read_DamagedFiles_OnlyEverThrowSkeletonDataException()
+    {
+        var json = SkeletonFixtures.Chain();
+        var damaged = new List<string>();
+        for (int cut = 0; cut < json.Length; cut += 13)
+            damaged.Add(json[..cut]);
+        string[] swaps = { "\"x\": 10", "\"x\": \"ten\"", "\"vertexCount\": 4", "\"vertexCount\": 99", "\"vertexCount\": 4", "\"vertexCount\": 1e12",
+            "\"rotate\": [", "\"rotate\": 5, \"z\": [", "\"time\": 1,", "\"time\": \"1\",", "\"offset\": 2", "\"offset\": 40",
+            "\"bones\": [", "\"bones\": {}, \"q\": [", "\"name\": \"hand\"", "\"name\": 7" };
+        for (int i = 0; i < swaps.Length; i += 2)
+            damaged.Add(json.Replace(swaps[i], swaps[i + 1]));
+        foreach (var text in damaged)
+        {
+            try
+            {
+                SkeletonFixtures.Read(text);
+            }
+            catch (SkeletonDataException)
+            {
+            }
+        }
     }
 
     [Fact]
