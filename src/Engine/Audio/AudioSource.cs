@@ -223,7 +223,7 @@ public sealed class AudioSource : Behaviour
         if (m_clip is null)
             return;
         frames = Math.Clamp(frames, 0, Math.Max(0, m_clip.Samples - 1));
-        if (m_playing)
+        if (m_playing && m_channel.EndedGeneration != m_generation)
             System.Post(new MixerCommand(MixerCommandKind.Seek, m_channel, Generation: m_generation, Position: frames));
         else
             m_startPosition = frames;
