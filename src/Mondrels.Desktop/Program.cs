@@ -32,6 +32,7 @@ public static class Program
             return 2;
         }
 
+        using var audio = HostAudio.Install(ctx, options);
         if (options.Headless)
         {
             SceneManager.LoadScene(sceneName);
