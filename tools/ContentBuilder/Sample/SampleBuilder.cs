@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mondrels.Content;
+
+namespace ContentBuilder.Sample;
+
+/// <summary>
+/// The `build` verb: generates the whole sample content set from a seed. Everything is first
+/// written below a fresh sibling folder ("DIR.new"), which replaces DIR only when complete, and
+/// the stamp of the inputs is written last, so an interrupted build is simply built again.
+/// </summary>
+public static class SampleBuilder
+{
+    public const int DefaultSeed = 13013;
+
+    public static int Run(string[] args)
+    {
+        string? dir = null;
+        int seed = DefaultSeed;
+        bool force = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
+                    i++;
+                    break;
+                case "--force":
+                    force = true;
+                    break;
+                default:
+                    if (dir is not null || args[i].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        Console.Error.WriteLine("usage: ContentBuilder build DIR [--seed N] [--force]");
+                        return 2;
+                    }
+                    dir = args[i];
+                    break;
+            }
+        }
+        if (dir is null)
+        {
+            Console.Error.WriteLine("usage: ContentBuilder build DIR [--seed N] [--force]");
+            return 2;
+        }
+
+        var stamp = ExpectedStamp(seed);
+        if (!force && SampleContent.ReadStamp(dir) == stamp && SampleContent.Problem(dir, null) is null)
+        {
+            Console.WriteLine($"content: {dir} is up to date");
+            return 0;
+        }
+        var clock = Stopwatch.StartNew();
+        Build(dir, seed, SampleCast.Bosses);
+        SampleContent.WriteStamp(dir, stamp);
+        Console.WriteLine($"content: built {dir} in {clock.Elapsed.TotalSeconds:0.0} s");
+        return 0;
+    }
+
+    public static ContentStamp ExpectedStamp(int seed) =>
+        new(SampleContent.FormatVersion, seed, ContentStamp.HashOfFile(typeof(SampleBuilder).Assembly.Location), Ffmpeg.VersionLine());
+
+    /// <summary>Builds the set for <paramref name="bosses"/> into <paramref name="outDir"/>, replacing what was there.</summary>
+    public static void Build(string outDir, int seed, IReadOnlyList<SampleBoss> bosses)
+    {
+        outDir = Path.GetFullPath(outDir);
+        var work = outDir.TrimEnd(Path.DirectorySeparatorChar) + ".new";
+        if (Directory.Exists(work))
+            Directory.Delete(work, recursive: true);
+        Directory.CreateDirectory(work);
+        var layout = new SampleTree(work);
+
+        // Sounds once per boss, then video and bundle contents per boss and variant.
+        Parallel.ForEach(bosses, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+            boss => SceneFiles.WriteSounds(layout, boss, seed));
+        var jobs = bosses.SelectMany(b => VideoLayout.All.Select(v => (Boss: b, Video: v))).ToList();
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+            job => SceneFiles.WriteScene(layout, job.Boss, job.Video));
+
+        foreach (var video in VideoLayout.All)
+        {
+            foreach (var boss in bosses)
+                Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
+            var variantDir = layout.Variant(video.Variant);
+            Publishing.WriteSidecars(variantDir);
+            Publishing.WriteCatalogue(CatalogueXml.Build(bosses, variantDir), Path.Combine(variantDir, "mondrels.xml"));
+        }
+
+        // The test folders carry the same tree; the packaged data is the def variant's scene files.
+        foreach (var video in VideoLayout.All)
+            CopyTree(layout.Variant(video.Variant), layout.TestVariant(video.Variant));
+        foreach (var boss in bosses)
+            foreach (var name in new[] { "m.mp4", "m.bnd", "i.png" })
+                CopyFile(layout.SceneFile("def", boss, name), layout.PackageFile(boss, name));
+
+        BuiltinFiles.Write(layout, bosses);
+
+        Directory.Delete(layout.Staging, recursive: true);
+        if (Directory.Exists(outDir))
+            Directory.Delete(outDir, recursive: true);
+        Directory.Move(work, outDir);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    private static void CopyFile(string from, string to)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        File.Copy(from, to, overwrite: true);
+    }
+}
