@@ -2,6 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine;
 using Engine.MonoGame;
+using Mondrels.Content;
 
 /// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
 public static class Program
@@ -14,6 +15,12 @@ public static class Program
             Console.Error.WriteLine(options.Error ?? $"unknown option: {options.Unknown[0]}");
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
+        }
+
+        if (ContentProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
         }
 
         var loop = new EngineLoop();
@@ -44,6 +51,15 @@ public static class Program
         SceneManager.LoadScene(sceneName);
         host.Run();
         return 0;
+    }
+
+    /// <summary>Run from a checkout, the generated content/ must exist and match its builder; null when it does.</summary>
+    public static string? ContentProblem()
+    {
+        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory);
+        if (checkout is null)
+            return null;
+        return SampleContent.Problem(Path.Combine(checkout, "content"), Path.Combine(checkout, SampleContent.BuilderAssembly));
     }
 
     /// <summary>The persistent data folder: --data, else $XDG_DATA_HOME/mondrels, else ~/.local/share/mondrels.</summary>

@@ -30,7 +30,7 @@ public static class Pictures
     private static SKRect HeadCrop(SampleBoss boss, float extra)
     {
         float size = Math.Max(boss.Look.HeadW, boss.Look.HeadH) * extra;
-        float cy = BossPainter.HeadCentreY - 20;
+        float cy = BossPainter.HeadCentreY - 70;
         return new SKRect(540 - size / 2, cy - size / 2, 540 + size / 2, cy + size / 2);
     }
 
@@ -40,7 +40,7 @@ public static class Pictures
         using var bmp = NewBitmap(256, 256);
         using (var c = new SKCanvas(bmp))
         {
-            DrawCrop(c, boss, HeadCrop(boss, 1.45f), 256, 256);
+            DrawCrop(c, boss, HeadCrop(boss, 1.6f), 256, 256);
             using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = boss.Look.Flag[0] };
             c.DrawRoundRect(new SKRect(5, 5, 251, 251), 28, 28, frame);
         }
@@ -59,7 +59,7 @@ public static class Pictures
                 clip.AddCircle(128, 128, 122);
                 c.Save();
                 c.ClipPath(clip, antialias: true);
-                DrawCrop(c, boss, HeadCrop(boss, 1.35f), 256, 256);
+                DrawCrop(c, boss, HeadCrop(boss, 1.5f), 256, 256);
                 c.Restore();
             }
             using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = SKColors.White };
@@ -112,9 +112,19 @@ public static class Pictures
         return Png(bmp);
     }
 
-    private static void Outlined(SKCanvas c, string text, float x, float y, float size, SKColor fill, SKColor outline, float stroke)
+    /// <summary>A font of at most <paramref name="size"/> in which the text fits <paramref name="width"/>.</summary>
+    private static SKFont Fitted(string text, float size, float width)
     {
-        using var font = new SKFont(ms_Bold.Value, size);
+        var font = new SKFont(ms_Bold.Value, size);
+        float w = font.MeasureText(text);
+        if (w > width)
+            font.Size = size * width / w;
+        return font;
+    }
+
+    private static void Outlined(SKCanvas c, string text, float x, float y, float size, SKColor fill, SKColor outline, float stroke, float width)
+    {
+        using var font = Fitted(text, size, width);
         using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke, StrokeJoin = SKStrokeJoin.Round, Color = outline };
         using var f = new SKPaint { IsAntialias = true, Color = fill };
         c.DrawText(text, x, y, SKTextAlign.Center, font, o);
@@ -138,8 +148,8 @@ public static class Pictures
         using (var c = new SKCanvas(bmp))
         {
             c.Clear(SKColors.Transparent);
-            Outlined(c, "MONDRELS", 450, 170, 150, new SKColor(255, 200, 40), new SKColor(60, 20, 80), 22);
-            Outlined(c, LogoSubtitles[language], 450, 260, 60, SKColors.White, new SKColor(60, 20, 80), 12);
+            Outlined(c, "MONDRELS", 450, 170, 150, new SKColor(255, 200, 40), new SKColor(60, 20, 80), 22, 840);
+            Outlined(c, LogoSubtitles[language], 450, 260, 60, SKColors.White, new SKColor(60, 20, 80), 12, 800);
         }
         return Png(bmp);
     }
@@ -155,9 +165,9 @@ public static class Pictures
             c.DrawRoundRect(new SKRect(2, 2, 358, 70), 34, 34, pill);
             using var dot = new SKPaint { IsAntialias = true, Color = new SKColor(255, 200, 40) };
             c.DrawCircle(38, 36, 18, dot);
-            using var font = new SKFont(ms_Bold.Value, 30);
+            using var font = Fitted(RecordLabels[language], 30, 280);
             using var ink = new SKPaint { IsAntialias = true, Color = SKColors.White };
-            c.DrawText(RecordLabels[language], 200, 47, SKTextAlign.Center, font, ink);
+            c.DrawText(RecordLabels[language], 204, 36 + font.Size * 0.36f, SKTextAlign.Center, font, ink);
         }
         return Png(bmp);
     }
