@@ -73,9 +73,16 @@ public static class SampleBuilder
         // Sounds once per boss, then video and bundle contents per boss and variant.
         Parallel.ForEach(bosses, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
             boss => SceneFiles.WriteSounds(layout, boss, seed));
-        var jobs = bosses.SelectMany(b => VideoLayout.All.Select(v => (Boss: b, Video: v))).ToList();
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            job => SceneFiles.WriteScene(layout, job.Boss, job.Video));
+        var jobs = new List<Action>();
+        foreach (var boss in bosses)
+            foreach (var video in VideoLayout.All)
+                jobs.Add(() => SceneFiles.WriteScene(layout, boss, video));
+        // Loose clips go below the first variant; the previews are copied to the others.
+        foreach (var clip in ExtraVideos.Clips(bosses))
+            jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
+        foreach (var video in VideoLayout.All.Skip(1))
+            CopyTree(Path.Combine(layout.Variant("def"), "files"), Path.Combine(layout.Variant(video.Variant), "files"));
 
         foreach (var video in VideoLayout.All)
         {
@@ -83,7 +90,9 @@ public static class SampleBuilder
                 Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
             var variantDir = layout.Variant(video.Variant);
             Publishing.WriteSidecars(variantDir);
-            Publishing.WriteCatalogue(CatalogueXml.Build(bosses, variantDir), Path.Combine(variantDir, "mondrels.xml"));
+            var catalogue = CatalogueXml.Build(bosses, variantDir);
+            ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
+            Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
 
         // The test folders carry the same tree; the packaged data is the def variant's scene files.

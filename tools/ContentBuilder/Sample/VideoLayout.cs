@@ -13,6 +13,8 @@ public sealed record VideoLayout(string Variant, int Width, int Height, float Mo
     public static readonly VideoLayout Def = new("def", 540, 960, 1920, 1f, BossPainter.Floor);
     public static readonly VideoLayout IPad = new("ipad", 600, 800, 1440, 0.76f, 1360);
     public static readonly IReadOnlyList<VideoLayout> All = [Def, IPad];
+    /// <summary>Small clips streamed by menu tiles.</summary>
+    public static readonly VideoLayout Preview = new("preview", 270, 480, 1920, 1f, BossPainter.Floor);
 
     public float PixelScale => Width / 1080f;
 

@@ -21,7 +21,14 @@ public static class VideoRenderer
         return bmp;
     }
 
-    public static void Encode(BossTimeline timeline, VideoLayout layout, string outFile)
+    public static void Encode(BossTimeline timeline, VideoLayout layout, string outFile) =>
+        Encode(layout, timeline.FrameCount, (f, bmp) => RenderFrame(timeline, layout, f, bmp), outFile);
+
+    /// <summary>A clip of picked frames from several timelines (menu previews, short videos).</summary>
+    public static void Encode(IReadOnlyList<(BossTimeline Timeline, int Frame)> frames, VideoLayout layout, string outFile) =>
+        Encode(layout, frames.Count, (i, bmp) => RenderFrame(frames[i].Timeline, layout, frames[i].Frame, bmp), outFile);
+
+    public static void Encode(VideoLayout layout, int frameCount, Action<int, SKBitmap> render, string outFile)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(outFile)!);
         var tmp = outFile + ".part.mp4";
@@ -41,9 +48,9 @@ public static class VideoRenderer
         {
             try
             {
-                for (int f = 0; f < timeline.FrameCount; f++)
+                for (int f = 0; f < frameCount; f++)
                 {
-                    RenderFrame(timeline, layout, f, bmp);
+                    render(f, bmp);
                     input.Write(bmp.GetPixelSpan());
                 }
             }
