@@ -31,7 +31,7 @@ public sealed record RangeSpec(string Id, int Frames, Func<float, Pose> Motion)
             AreaTarget.Belly => new SKRect(540 - 170, 1150, 540 + 170, 1410),
             AreaTarget.Cheek => new SKRect(540 - hw, y - 10, 540 - hw * 0.3f, y + hh * 0.6f),
             AreaTarget.Nose => new SKRect(540 - 55, y - hh * 0.05f, 540 + 55, y + hh * 0.4f),
-            AreaTarget.Shoulder => new SKRect(540 + 120, BossPainter.ShoulderY - 70, 540 + 300, BossPainter.ShoulderY + 110),
+            AreaTarget.Shoulder => new SKRect(540 + 130, BossPainter.ShoulderY - 40, 540 + 290, BossPainter.ShoulderY + 130),
             AreaTarget.LeftFoot => new SKRect(540 - 250, BossPainter.Floor - 100, 540 - 20, BossPainter.Floor + 40),
             AreaTarget.RightFoot => new SKRect(540 + 20, BossPainter.Floor - 100, 540 + 250, BossPainter.Floor + 40),
             _ => SKRect.Empty,
