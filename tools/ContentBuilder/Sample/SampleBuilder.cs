@@ -30,19 +30,13 @@ public static class SampleBuilder
                     break;
                 default:
                     if (dir is not null || args[i].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        Console.Error.WriteLine("usage: ContentBuilder build DIR [--seed N] [--force]");
-                        return 2;
-                    }
+                        return Program.Usage("build");
                     dir = args[i];
                     break;
             }
         }
         if (dir is null)
-        {
-            Console.Error.WriteLine("usage: ContentBuilder build DIR [--seed N] [--force]");
-            return 2;
-        }
+            return Program.Usage("build");
 
         var stamp = ExpectedStamp(seed);
         if (!force && SampleContent.ReadStamp(dir) == stamp && SampleContent.Problem(dir, null) is null)
@@ -51,8 +45,16 @@ public static class SampleBuilder
             return 0;
         }
         var clock = Stopwatch.StartNew();
-        Build(dir, seed, SampleCast.Bosses);
-        SampleContent.WriteStamp(dir, stamp);
+        try
+        {
+            Build(dir, seed, SampleCast.Bosses);
+            SampleContent.WriteStamp(dir, stamp);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine("build: " + e.Message);
+            return 1;
+        }
         Console.WriteLine($"content: built {dir} in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }

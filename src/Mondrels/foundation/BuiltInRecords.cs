@@ -1,0 +1,50 @@
+namespace Mondrels.Foundation;
+
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine;
+
+/// <summary>
+/// Reads the JSON records shipped under the built-in resources (edition, options, bosses).
+/// The engine's resource roots are searched first; the app's own "Resources" folder beside the
+/// assembly is the fallback, so tools and tests that never set up roots read the same files.
+/// </summary>
+internal static class BuiltInRecords
+{
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>The record's text, or null when no root holds it.</summary>
+    public static string? LoadText(string path)
+    {
+        var file = Resources.Resolve(path, ".json");
+        if (file is null)
+        {
+            var own = Path.Combine(AppContext.BaseDirectory, "Resources", path + ".json");
+            if (File.Exists(own))
+                file = own;
+        }
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The record deserialised; throws with the resource path when it is missing or malformed.</summary>
+    public static T Load<T>(string path)
+    {
+        var text = LoadText(path)
+            ?? throw new InvalidOperationException($"built-in record '{path}' is missing from the resources; rebuild the app");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Json)
+                ?? throw new InvalidOperationException($"built-in record '{path}' is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"built-in record '{path}' is malformed: {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+namespace Mondrels.Foundation;
+
+using System.Text;
+using System.Xml;
+using ICSharpCode.SharpZipLib.BZip2;
+
+public static partial class Utility
+{
+    public const int XorKeyLength = 17;
+
+    private static char[]? ms_XorKey;
+
+    /// <summary>
+    /// The scrambler key, read once from the built-in edition record. The content builder uses
+    /// this same accessor so the catalogue and the app can never disagree.
+    /// </summary>
+    public static string XorKey => new(XorKeyChars);
+
+    private static char[] XorKeyChars
+    {
+        get
+        {
+            if (ms_XorKey is null)
+            {
+                var key = BuiltInRecords.Load<MondrelsSettings>(MondrelsSettings.ResourcePath).XorKey;
+                if (key is null || key.Length != XorKeyLength || key.Any(c => c > 127))
+                    throw new InvalidOperationException(
+                        $"the scrambler key in '{MondrelsSettings.ResourcePath}' must be {XorKeyLength} ASCII characters");
+                ms_XorKey = key.ToCharArray();
+            }
+            return ms_XorKey;
+        }
+    }
+
+    /// <summary>Scrambles or unscrambles <paramref name="data"/> in place; the key position depends on the length.</summary>
+    public static void BytesXor(byte[] data)
+    {
+        var key = XorKeyChars;
+        int n = data.Length;
+        for (int i = 0; i < n; i++)
+            data[i] ^= (byte)key[(int)(((long)n + i + 5) % XorKeyLength)];
+    }
+
+    /// <summary>The scrambled or unscrambled copy of <paramref name="text"/>, on whole 16-bit characters.</summary>
+    public static string StringXor(string text)
+    {
+        var key = XorKeyChars;
+        int n = text.Length;
+        if (n == 0)
+            return text;
+        return string.Create(n, (text, key), static (span, s) =>
+        {
+            int len = span.Length;
+            for (int i = 0; i < len; i++)
+                span[i] = (char)(s.text[i] ^ s.key[(int)(((long)len + i + 5) % XorKeyLength)]);
+        });
+    }
+
+    /// <summary>
+    /// The catalogue document from its file bytes, or null. Accepts bzip2-compressed XML scrambled
+    /// byte-wise, and plain XML scrambled character-wise stored as UTF-8. The array is unscrambled
+    /// in place. Never throws on content.
+    /// </summary>
+    public static XmlDocument? LoadXml(byte[]? bytes)
+    {
+        if (bytes is null)
+            return null;
+        BytesXor(bytes);
+        try
+        {
+            using var input = new MemoryStream(bytes, writable: false);
+            using var bz = new BZip2InputStream(input);
+            using var output = new MemoryStream();
+            bz.CopyTo(output);
+            return ParseXml(DecodeUtf8(output.GetBuffer().AsSpan(0, (int)output.Length)));
+        }
+        catch (Exception)
+        {
+            // Not the compressed form: fall through to the character-scrambled text form.
+        }
+        BytesXor(bytes);
+        try
+        {
+            return ParseXml(StringXor(DecodeUtf8(bytes)));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The catalogue document from a file, or null when it is missing or unreadable.</summary>
+    public static XmlDocument? LoadXml(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        return LoadXml(bytes);
+    }
+
+    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
+            bytes = bytes[3..];
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    // Downloaded text: no DTDs, no external resolution.
+    private static readonly XmlReaderSettings ms_ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+    };
+
+    /// <summary>Parses XML text without DTD processing or external resolution; throws on malformed text.</summary>
+    public static XmlDocument ParseXml(string text)
+    {
+        var doc = new XmlDocument { XmlResolver = null };
+        using var sr = new StringReader(text);
+        using var reader = XmlReader.Create(sr, ms_ReaderSettings);
+        doc.Load(reader);
+        return doc;
+    }
+}

@@ -1,0 +1,93 @@
+namespace Mondrels.Tests.Foundation;
+
+using System.Text;
+using ICSharpCode.SharpZipLib.BZip2;
+using Mondrels.Foundation;
+
+public class LoadXmlTests
+{
+    private const string Catalogue =
+        "<?xml version=\"1.0\" encoding=\"utf-8\"?><mondrels ver=\"3\"><boss id=\"tervane\" name=\"Тервань\"/><boss id=\"games\"/></mondrels>";
+
+    /// <summary>The content server's form: bzip2, then scrambled byte-wise.</summary>
+    internal static byte[] CompressedForm(string xml)
+    {
+        using var ms = new MemoryStream();
+        using (var bz = new BZip2OutputStream(ms))
+        {
+            var raw = Encoding.UTF8.GetBytes(xml);
+            bz.Write(raw, 0, raw.Length);
+        }
+        var bytes = ms.ToArray();
+        Utility.BytesXor(bytes);
+        return bytes;
+    }
+
+    /// <summary>The older form: text scrambled character-wise, stored as UTF-8.</summary>
+    internal static byte[] TextForm(string xml) => Encoding.UTF8.GetBytes(Utility.StringXor(xml));
+
+    public static TheoryData<string> Forms => new() { "compressed", "text" };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void LoadXml_EitherForm_ReturnsDocument(string form)
+    {
+        var bytes = form == "compressed" ? CompressedForm(Catalogue) : TextForm(Catalogue);
+        var doc = Utility.LoadXml(bytes);
+        Assert.NotNull(doc);
+        Assert.Equal("3", doc!.DocumentElement!.GetAttribute("ver"));
+        Assert.Equal("Тервань", doc.SelectSingleNode("/mondrels/boss[@id='tervane']/@name")!.Value);
+        Assert.Equal(2, doc.SelectNodes("/mondrels/boss")!.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(64)]
+    [InlineData(4096)]
+    public void LoadXml_RandomBytes_ReturnsNull(int length)
+    {
+        var bytes = new byte[length];
+        new System.Random(7 + length).NextBytes(bytes);
+        Assert.Null(Utility.LoadXml(bytes));
+    }
+
+    [Fact]
+    public void LoadXml_Null_ReturnsNull()
+    {
+        Assert.Null(Utility.LoadXml((byte[]?)null));
+    }
+
+    [Fact]
+    public void LoadXml_UnscrambledCompressedXml_ReturnsNull()
+    {
+        var bytes = CompressedForm(Catalogue);
+        Utility.BytesXor(bytes); // plain bzip2, as if the scrambling step were forgotten
+        Assert.Null(Utility.LoadXml(bytes));
+    }
+
+    [Fact]
+    public void LoadXml_DocumentWithDtd_ReturnsNull()
+    {
+        const string xml = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r a=\"&e;\"/>";
+        Assert.Null(Utility.LoadXml(CompressedForm(xml)));
+    }
+
+    [Fact]
+    public void LoadXmlPath_FileOrMissing_ReadsOrReturnsNull()
+    {
+        var dir = Directory.CreateTempSubdirectory("mondrels-loadxml-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "mondrels.xml");
+            File.WriteAllBytes(file, CompressedForm(Catalogue));
+            Assert.NotNull(Utility.LoadXml(file));
+            Assert.Null(Utility.LoadXml(Path.Combine(dir.FullName, "absent.xml")));
+            Assert.Null(Utility.LoadXml(dir.FullName)); // a folder, not a file
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
