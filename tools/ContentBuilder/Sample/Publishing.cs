@@ -1,24 +1,27 @@
-using System.Security.Cryptography;
 using System.Xml;
+using Mondrels.Content;
 
 namespace ContentBuilder.Sample;
 
-/// <summary>Bundles, hash texts, sidecars and the catalogue's byte form for the sample set.</summary>
+/// <summary>Bundles, hash texts, sidecars and the catalogue's byte form for the sample set, through the authoring tool's own writers.</summary>
 public static class Publishing
 {
-    // Stand-ins until the bundle and catalogue writers land.
-    public static string Hash(string file)
+    public static string Hash(string file) => ContentHash.OfFile(file);
+
+    public static void Pack(string folder, string bundle)
     {
-        using var fs = File.OpenRead(file);
-        return Convert.ToHexStringLower(SHA256.HashData(fs));
+        if (!FileBundle.BuildFromFolder(folder, bundle))
+            throw new IOException("can't pack " + bundle + ": " + FileBundle.GetError());
     }
 
-    public static void Pack(string folder, string bundle) => File.WriteAllBytes(bundle, []);
-
-    public static void WriteSidecars(string root) { }
-
-    public static void WriteCatalogue(XmlDocument doc, string path)
+    /// <summary>A sidecar for every file below <paramref name="root"/>.</summary>
+    public static void WriteSidecars(string root)
     {
-        doc.Save(path + ".plain.xml");
+        AuthoringVerbs.WriteSidecars(root, out var failed);
+        if (failed.Count > 0)
+            throw new IOException("can't write the sidecar of " + failed[0]);
     }
+
+    /// <summary>The scrambled catalogue and its sidecar.</summary>
+    public static void WriteCatalogue(XmlDocument doc, string path) => AuthoringVerbs.WriteCatalogue(doc, path);
 }
