@@ -39,5 +39,25 @@ public sealed record ContentStamp(int Format, int Seed, string Builder, string E
         return Convert.ToHexStringLower(SHA256.HashData(fs));
     }
 
+    /// <summary>
+    /// The builder's inputs besides the seed: its assembly and the built-in records shipped beside
+    /// it (the "Resources" folder of its output), which name the bosses it draws.
+    /// </summary>
+    public static string HashOfBuilder(string assemblyPath)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(File.ReadAllBytes(assemblyPath));
+        var resources = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assemblyPath))!, "Resources");
+        if (Directory.Exists(resources))
+        {
+            foreach (var file in Directory.GetFiles(resources, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                sha.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(resources, file).Replace('\\', '/') + "\n"));
+                sha.AppendData(File.ReadAllBytes(file));
+            }
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+
     public static string HashOfText(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

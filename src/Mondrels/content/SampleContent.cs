@@ -51,7 +51,7 @@ public static class SampleContent
         if (!complete)
             return $"The sample content in {contentDir} is missing or incomplete. Build it with: {BuildCommand} (./run does this first).";
         if (stamp!.Format != FormatVersion
-            || (builderAssembly is not null && File.Exists(builderAssembly) && ContentStamp.HashOfFile(builderAssembly) != stamp.Builder))
+            || (builderAssembly is not null && File.Exists(builderAssembly) && ContentStamp.HashOfBuilder(builderAssembly) != stamp.Builder))
             return $"The sample content in {contentDir} is out of date. Rebuild it with: {BuildCommand} (./run does this first).";
         return null;
     }

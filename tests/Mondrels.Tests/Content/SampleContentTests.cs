@@ -25,7 +25,7 @@ public sealed class SampleContentTests : IDisposable
         SampleContent.WriteStamp(Content, stamp);
     }
 
-    private ContentStamp Current => new(SampleContent.FormatVersion, 7, ContentStamp.HashOfFile(m_Builder), "ffmpeg 5.1");
+    private ContentStamp Current => new(SampleContent.FormatVersion, 7, ContentStamp.HashOfBuilder(m_Builder), "ffmpeg 5.1");
 
     [Fact]
     public void Problem_CompleteAndCurrent_IsNull()
@@ -44,6 +44,7 @@ public sealed class SampleContentTests : IDisposable
         { "garbled stamp", "missing" },
         { "older format", "out of date" },
         { "builder changed", "out of date" },
+        { "records changed", "out of date" },
     };
 
     [Theory]
@@ -72,6 +73,12 @@ public sealed class SampleContentTests : IDisposable
             case "builder changed":
                 MakeComplete(Current);
                 File.WriteAllText(m_Builder, "builder v2");
+                break;
+            case "records changed":
+                Directory.CreateDirectory(Path.Combine(m_Dir, "Resources"));
+                File.WriteAllText(Path.Combine(m_Dir, "Resources", "bosses.json"), "[]");
+                MakeComplete(Current);
+                File.WriteAllText(Path.Combine(m_Dir, "Resources", "bosses.json"), "[1]");
                 break;
         }
         var problem = SampleContent.Problem(Content, m_Builder);

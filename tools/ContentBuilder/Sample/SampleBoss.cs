@@ -1,23 +1,26 @@
+using Mondrels.Foundation;
 using SkiaSharp;
 
 namespace ContentBuilder.Sample;
 
-/// <summary>One fictional boss of the sample set: catalogue facts, texts and the look of the caricature.</summary>
+/// <summary>
+/// One fictional boss of the sample set: the look of the caricature, its names and what its
+/// scene is like. Id, short id, main scene and post come from the app's built-in boss record.
+/// </summary>
 public sealed record SampleBoss
 {
     public required string Id { get; init; }
-    public required string ShortId { get; init; }
-    public required string MainScene { get; init; }
     /// <summary>Catalogue scene type: 0 a scene with its own engine scene, 2 a remote scene.</summary>
     public int SceneType { get; init; }
-    public required int Post { get; init; }
-    public required string Country { get; init; }
-    public required string Language { get; init; }
     public required IReadOnlyDictionary<string, string> Names { get; init; }
     public bool Dances { get; init; }
     public required BossLook Look { get; init; }
     /// <summary>Creation time written to the catalogue ("ct").</summary>
     public int CreationTime { get; init; }
+
+    public BossSettings Record { get; init; } = null!;
+    public string MainScene => Record.MainScene;
+    public int Post => (int)Record.Post;
 }
 
 /// <summary>Shapes and colours of one caricature.</summary>

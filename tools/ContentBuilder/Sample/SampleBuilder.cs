@@ -50,9 +50,9 @@ public static class SampleBuilder
             Build(dir, seed, SampleCast.Bosses);
             SampleContent.WriteStamp(dir, stamp);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or TypeInitializationException)
         {
-            Console.Error.WriteLine("build: " + e.Message);
+            Console.Error.WriteLine("build: " + (e.InnerException ?? e).Message);
             return 1;
         }
         Console.WriteLine($"content: built {dir} in {clock.Elapsed.TotalSeconds:0.0} s");
@@ -60,7 +60,7 @@ public static class SampleBuilder
     }
 
     public static ContentStamp ExpectedStamp(int seed) =>
-        new(SampleContent.FormatVersion, seed, ContentStamp.HashOfFile(typeof(SampleBuilder).Assembly.Location), Ffmpeg.VersionLine());
+        new(SampleContent.FormatVersion, seed, ContentStamp.HashOfBuilder(typeof(SampleBuilder).Assembly.Location), Ffmpeg.VersionLine());
 
     /// <summary>Builds the set for <paramref name="bosses"/> into <paramref name="outDir"/>, replacing what was there.</summary>
     public static void Build(string outDir, int seed, IReadOnlyList<SampleBoss> bosses)

@@ -1,3 +1,4 @@
+using Mondrels.Foundation;
 using SkiaSharp;
 
 namespace ContentBuilder.Sample;
@@ -5,11 +6,11 @@ namespace ContentBuilder.Sample;
 /// <summary>The six invented bosses of the sample set, in menu order.</summary>
 public static class SampleCast
 {
-    public static readonly IReadOnlyList<SampleBoss> Bosses =
+    private static readonly SampleBoss[] ms_Looks =
     [
         new SampleBoss
         {
-            Id = "tervane", ShortId = "tv", MainScene = "TervaneScene", Post = 0, Country = "us", Language = "en", CreationTime = 1700000000,
+            Id = "tervane", CreationTime = 1700000000,
             Names = Names("Baltasar Tervane", "Baltasar Tervane", "Бальтасар Терване"),
             Look = new BossLook
             {
@@ -20,7 +21,7 @@ public static class SampleCast
         },
         new SampleBoss
         {
-            Id = "morlek", ShortId = "mk", MainScene = "MorlekScene", Post = 3, Country = "ru", Language = "ru", Dances = true, CreationTime = 1700000100,
+            Id = "morlek", Dances = true, CreationTime = 1700000100,
             Names = Names("Ivo Morlek", "Ivo Morlek", "Иво Морлек"),
             Look = new BossLook
             {
@@ -31,7 +32,7 @@ public static class SampleCast
         },
         new SampleBoss
         {
-            Id = "quillam", ShortId = "ql", MainScene = "QuillamScene", Post = 1, Country = "gb", Language = "en", CreationTime = 1700000200,
+            Id = "quillam", CreationTime = 1700000200,
             Names = Names("Rupert Quillam", "Rupert Quillam", "Руперт Квиллам"),
             Look = new BossLook
             {
@@ -42,7 +43,7 @@ public static class SampleCast
         },
         new SampleBoss
         {
-            Id = "yorvan", ShortId = "yv", MainScene = "YorvanScene", SceneType = 2, Post = 2, Country = "de", Language = "de", CreationTime = 1700000300,
+            Id = "yorvan", SceneType = 2, CreationTime = 1700000300,
             Names = Names("Oskar Yorvan", "Óscar Yorvan", "Оскар Йорван"),
             Look = new BossLook
             {
@@ -53,7 +54,7 @@ public static class SampleCast
         },
         new SampleBoss
         {
-            Id = "fenwa", ShortId = "fw", MainScene = "FenwaScene", SceneType = 2, Post = 0, Country = "fr", Language = "fr", CreationTime = 1700000400,
+            Id = "fenwa", SceneType = 2, CreationTime = 1700000400,
             Names = Names("Greta Fenwa", "Greta Fenwa", "Грета Фенва"),
             Look = new BossLook
             {
@@ -64,7 +65,7 @@ public static class SampleCast
         },
         new SampleBoss
         {
-            Id = "zarvo", ShortId = "zv", MainScene = "ZarvoScene", Post = 0, Country = "mx", Language = "es", CreationTime = 1700000500,
+            Id = "zarvo", CreationTime = 1700000500,
             Names = Names("Kazimir Zarvo", "Kazimir Zarvo", "Казимир Зарво"),
             Look = new BossLook
             {
@@ -74,6 +75,12 @@ public static class SampleCast
             },
         },
     ];
+
+    /// <summary>The sample bosses in the order of the built-in boss records (the games entry has no figure).</summary>
+    public static readonly IReadOnlyList<SampleBoss> Bosses = BossSettings.LoadBuiltIn()
+        .Where(r => r.Post != BossPost.GAMES)
+        .Select(r => (ms_Looks.FirstOrDefault(b => b.Id == r.ID) ?? throw new InvalidOperationException("no sample figure for boss " + r.ID)) with { Record = r })
+        .ToList();
 
     private static Dictionary<string, string> Names(string en, string es, string ru) => new() { ["en"] = en, ["es"] = es, ["ru"] = ru };
 
