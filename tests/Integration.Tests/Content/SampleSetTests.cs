@@ -337,3 +337,24 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         return sum / (a.Length * 0.75);
     }
 }
+
+public sealed class SampleBuilderTests
+{
+    [Fact]
+    public void Build_IntoAFolderItDidNotMake_RefusesAndKeepsItsFiles()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mondrels-notcontent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
+            Assert.Equal(1, SampleBuilder.Run([dir]));
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(dir, "notes.txt")));
+            Assert.False(Directory.Exists(dir + ".new"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -66,6 +66,9 @@ public static class SampleBuilder
     public static void Build(string outDir, int seed, IReadOnlyList<SampleBoss> bosses)
     {
         outDir = Path.GetFullPath(outDir);
+        // The folder is replaced as a whole, so never take over one that a build did not make.
+        if (Directory.Exists(outDir) && Directory.EnumerateFileSystemEntries(outDir).Any() && !File.Exists(Path.Combine(outDir, SampleContent.StampFile)))
+            throw new IOException($"{outDir} is not empty and holds no generated content; refusing to replace it");
         var work = outDir.TrimEnd(Path.DirectorySeparatorChar) + ".new";
         if (Directory.Exists(work))
             Directory.Delete(work, recursive: true);
