@@ -252,7 +252,7 @@ public sealed class BossPainter
         }
         else
         {
-            Blend(ref t, new SKPoint(head.X - hw * 0.4f, head.Y - m_Look.HeadH * 0.5f), pose.HandToHead);
+            Blend(ref t, new SKPoint(head.X - hw - 15, head.Y - 70), pose.HandToHead);
             Blend(ref t, new SKPoint(head.X - hw - 10, head.Y + 90), pose.HandToCheek);
         }
         return t;
@@ -291,18 +291,16 @@ public sealed class BossPainter
         float ang = MathF.Atan2(fdir.Y, fdir.X) * 180 / MathF.PI;
         c.Save();
         c.RotateDegrees(ang, palm.X, palm.Y);
-        for (int f = -1; f <= 2; f++)
-        {
-            var finger = new SKRect(palm.X + 10, palm.Y + f * 17 - 9, palm.X + 62 - Math.Abs(f - 0.5f) * 8, palm.Y + f * 17 + 9);
-            c.DrawRoundRect(finger, 9, 9, fill);
-            c.DrawRoundRect(finger, 9, 9, line);
-        }
-        c.DrawOval(palm.X, palm.Y, 42, 38, fill);
-        c.DrawOval(palm.X, palm.Y, 42, 38, line);
-        // Thumb points up for the left hand, down for the right, as seen by the viewer.
-        var thumb = new SKRect(palm.X - 5, palm.Y - side * 46 - 9, palm.X + 34, palm.Y - side * 46 + 9);
-        c.DrawRoundRect(thumb, 9, 9, fill);
-        c.DrawRoundRect(thumb, 9, 9, line);
+        // A cartoon mitten: thumb behind, then the palm with creases between the fingers.
+        var thumb = new SKRect(palm.X - 10, palm.Y - side * 34 - 15, palm.X + 34, palm.Y - side * 34 + 15);
+        c.DrawRoundRect(thumb, 15, 15, fill);
+        c.DrawRoundRect(thumb, 15, 15, line);
+        var mitten = new SKRect(palm.X - 34, palm.Y - 36, palm.X + 58, palm.Y + 36);
+        c.DrawRoundRect(mitten, 34, 34, fill);
+        c.DrawRoundRect(mitten, 34, 34, line);
+        using (var crease = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, StrokeCap = SKStrokeCap.Round, Color = m_Look.Skin.Darken(0.7f) })
+            for (int f = -1; f <= 1; f++)
+                c.DrawLine(palm.X + 30, palm.Y + f * 18, palm.X + 54, palm.Y + f * 18, crease);
         c.Restore();
     }
 
