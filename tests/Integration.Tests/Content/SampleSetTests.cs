@@ -9,6 +9,7 @@ using Mondrels.Foundation;
 
 namespace Integration.Tests.Content;
 
+[Collection(SampleSetCollection.Name)]
 public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleSetFixture>
 {
     public static readonly string[] ServedVariants = ["def", "ipad", "test/def", "test/ipad"];
@@ -338,6 +339,7 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
     }
 }
 
+[Collection(SampleSetCollection.Name)]
 public sealed class SampleBuilderTests
 {
     [Fact]
