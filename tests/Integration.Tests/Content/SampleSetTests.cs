@@ -219,14 +219,44 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
                 Assert.Equal(1, BitConverter.ToInt16(data, 22));
                 Assert.Equal(SoundSynth.Rate, BitConverter.ToInt32(data, 24));
                 Assert.Equal(16, BitConverter.ToInt16(data, 34));
-                Assert.True(BitConverter.ToInt32(data, 40) > 1000, e.FileName);
+                AssertAudible(e.FileName, data.AsSpan(44));
             }
             else
             {
                 Assert.Equal("OggS", Encoding.ASCII.GetString(data, 0, 4));
                 Assert.Contains("vorbis", Encoding.ASCII.GetString(data, 0, Math.Min(data.Length, 200)));
+                AssertAudible(e.FileName, DecodeToPcm(data));
             }
         }
+    }
+
+    /// <summary>At least a tenth of a second of 16-bit samples that reach a fifth of full scale.</summary>
+    private static void AssertAudible(string name, ReadOnlySpan<byte> pcm)
+    {
+        Assert.True(pcm.Length / 2 >= SoundSynth.Rate / 10, $"{name}: {pcm.Length / 2} samples");
+        int peak = 0;
+        for (int i = 0; i + 1 < pcm.Length; i += 2)
+            peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(pcm.Slice(i, 2))));
+        Assert.True(peak > 32767 / 5, $"{name}: peak {peak}");
+    }
+
+    private static byte[] DecodeToPcm(byte[] ogg)
+    {
+        var psi = new ProcessStartInfo("ffmpeg") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-v", "error", "-f", "ogg", "-i", "pipe:0", "-f", "s16le", "-ac", "1", "pipe:1" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        var writer = Task.Run(() =>
+        {
+            p.StandardInput.BaseStream.Write(ogg);
+            p.StandardInput.Close();
+        });
+        using var ms = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(ms);
+        writer.Wait();
+        p.WaitForExit();
+        return ms.ToArray();
     }
 
     [Fact]
