@@ -23,7 +23,10 @@ public sealed class RenderSystem
     }
 
     /// <summary>The render system of the current context (made on first use).</summary>
-    public static RenderSystem Current => EngineContext.Current.Service(() => new RenderSystem(EngineContext.Current));
+    public static RenderSystem Current => For(EngineContext.Current);
+
+    /// <summary>The render system of <paramref name="context"/> (made on first use).</summary>
+    public static RenderSystem For(EngineContext context) => context.Service(() => new RenderSystem(context));
 
     public RenderQueue Queue { get; } = new();
     public SortingLayerTable SortingLayers { get; } = new();

@@ -1,6 +1,7 @@
 namespace Engine.UI;
 
 using System.Numerics;
+using Engine.Rendering;
 
 /// <summary>
 /// The root of a UI tree. An overlay canvas covers the view: its rect is the view size divided by the
@@ -12,7 +13,25 @@ public sealed class Canvas : UIBehaviour
 {
     private float m_scaleFactor = 1f;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode m_mode = RenderMode.ScreenSpaceOverlay;
+
+    public RenderMode RenderMode
+    {
+        get => m_mode;
+        set
+        {
+            m_mode = value;
+            EnsureWorldRenderer();
+        }
+    }
+
+    /// <summary>The camera of a camera-space canvas, and the one that sees a world-space canvas (the main camera when null).</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The camera whose pass is drawing this canvas now.</summary>
+    internal Camera? DrawingCamera { get; set; }
+
+    private Camera? ViewCamera => WorldCamera ?? Camera.Main;
     public int SortingOrder { get; set; }
 
     /// <summary>Distance in front of the camera of a camera-space canvas.</summary>
@@ -35,7 +54,20 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    protected override void OnEnable() => UISystem.Get().AddCanvas(this);
+    protected override void OnEnable()
+    {
+        EnsureWorldRenderer();
+        UISystem.Get().AddCanvas(this);
+    }
+
+    // Canvases in the world are drawn by a renderer within the camera passes.
+    private void EnsureWorldRenderer()
+    {
+        if (m_mode == RenderMode.ScreenSpaceOverlay || IsDestroyed || !IsRootCanvas)
+            return;
+        var r = GameObject.GetComponent<CanvasWorldRenderer>() ?? GameObject.AddComponent<CanvasWorldRenderer>();
+        r.Enabled = true;
+    }
     protected override void OnDisable() => UISystem.Get().RemoveCanvas(this);
 
     /// <summary>Runs the pending layout of every canvas now.</summary>
@@ -80,23 +112,26 @@ public sealed class Canvas : UIBehaviour
             world = screen;
             return true;
         }
-        if (CameraScreenToWorld is { } f)
-            return f(this, screen, out world);
-        world = default;
-        return false;
+        var cam = ViewCamera;
+        if (cam is null)
+        {
+            world = default;
+            return false;
+        }
+        var w = cam.ScreenToWorldPoint(new Vector3(screen, 0));
+        world = new Vector2(w.X, w.Y);
+        return true;
     }
 
     /// <summary>The view pixel of a world point of this canvas.</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
-        if (RenderMode == RenderMode.ScreenSpaceOverlay || CameraWorldToScreen is not { } f)
+        var cam = RenderMode == RenderMode.ScreenSpaceOverlay ? null : DrawingCamera ?? ViewCamera;
+        if (cam is null)
             return new Vector2(world.X, world.Y);
-        return f(this, world);
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
     }
-
-    internal delegate bool ScreenToWorldFn(Canvas canvas, Vector2 screen, out Vector2 world);
-    internal static ScreenToWorldFn? CameraScreenToWorld;
-    internal static Func<Canvas, Vector3, Vector2>? CameraWorldToScreen;
 
     /// <summary>Places a camera-space canvas in front of its camera; set by the rendering layer.</summary>
     internal static Action<Canvas, int, int, float>? ScreenSpaceCameraFit;

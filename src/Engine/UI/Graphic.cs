@@ -36,7 +36,7 @@ public abstract class Graphic : UIBehaviour, IRectChangeListener
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
     /// <summary>The texture the mesh samples; null draws with plain white.</summary>
-    public virtual object? MainTexture => null;
+    public virtual Rendering.Texture? MainTexture => null;
 
     /// <summary>Bumped whenever the mesh is rebuilt.</summary>
     public int MeshVersion { get; private set; }
@@ -74,6 +74,10 @@ public abstract class Graphic : UIBehaviour, IRectChangeListener
             m_verticesDirty = false;
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
+            var comps = GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IMeshModifier { IsActiveAndEnabled: true } mod)
+                    mod.ModifyMesh(m_mesh);
             MeshVersion++;
         }
         return m_mesh;

@@ -13,10 +13,27 @@ public sealed class UIMesh
     public ReadOnlySpan<UIVertex> Vertices => m_vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => m_indices.AsSpan(0, IndexCount);
 
+    private readonly List<(Rendering.Texture? texture, int firstIndex)> m_segments = new();
+
+    /// <summary>Runs of triangles by texture: each starts at an index and lasts until the next (null: the graphic's main texture).</summary>
+    public IReadOnlyList<(Rendering.Texture? texture, int firstIndex)> Segments => m_segments;
+
+    /// <summary>Triangles added from now on sample <paramref name="texture"/>.</summary>
+    public void SetTexture(Rendering.Texture? texture)
+    {
+        if (m_segments.Count > 0 && ReferenceEquals(m_segments[^1].texture, texture))
+            return;
+        if (m_segments.Count > 0 && m_segments[^1].firstIndex == IndexCount)
+            m_segments[^1] = (texture, IndexCount);
+        else
+            m_segments.Add((texture, IndexCount));
+    }
+
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
+        m_segments.Clear();
     }
 
     public int AddVertex(Vector2 position, Color color, Vector2 uv)

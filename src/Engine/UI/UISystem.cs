@@ -20,7 +20,50 @@ public sealed class UISystem
     {
         m_ctx = ctx;
         ctx.InputHooks += OnInput;
-        ctx.RenderHooks += OnRender;
+        var render = ctx.Service(() => new Rendering.RenderSystem(ctx));
+        render.Overlays += DrawOverlays;
+    }
+
+    private readonly CanvasDrawer m_drawer = new();
+    private readonly List<Canvas> m_overlayOrder = new();
+
+    /// <summary>Graphics written to the queue by the last overlay pass.</summary>
+    public int OverlayGraphicsDrawn { get; private set; }
+
+    // Overlay canvases draw after the cameras, in one pass in view pixels, lowest sorting order first.
+    private void DrawOverlays(Rendering.RenderQueue queue)
+    {
+        UpdateLayout();
+        AfterRenderLayout?.Invoke();
+        m_overlayOrder.Clear();
+        for (int i = 0; i < m_canvases.Count; i++)
+        {
+            var c = m_canvases[i];
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay && c.IsActiveAndEnabled && c.IsRootCanvas)
+                m_overlayOrder.Add(c);
+        }
+        OverlayGraphicsDrawn = 0;
+        if (m_overlayOrder.Count == 0)
+            return;
+        // Stable by sorting order.
+        for (int i = 1; i < m_overlayOrder.Count; i++)
+        {
+            var c = m_overlayOrder[i];
+            int j = i - 1;
+            while (j >= 0 && m_overlayOrder[j].SortingOrder > c.SortingOrder)
+            {
+                m_overlayOrder[j + 1] = m_overlayOrder[j];
+                j--;
+            }
+            m_overlayOrder[j + 1] = c;
+        }
+        float w = m_ctx.App.ScreenWidth, h = m_ctx.App.ScreenHeight;
+        queue.BeginPass(this, System.Numerics.Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1000f, 1000f), new Rect(0, 0, w, h));
+        for (int i = 0; i < m_overlayOrder.Count; i++)
+        {
+            m_drawer.Draw(queue, m_overlayOrder[i], 0, m_overlayOrder[i].SortingOrder);
+            OverlayGraphicsDrawn += m_drawer.GraphicsDrawn;
+        }
     }
 
     /// <summary>The UI system of the current context, made on first use.</summary>
@@ -134,11 +177,5 @@ public sealed class UISystem
         UpdateLayout();
         CurrentEventSystem?.Process(m_ctx.Input.Pointers);
         AfterInputLayout?.Invoke();
-    }
-
-    private void OnRender()
-    {
-        UpdateLayout();
-        AfterRenderLayout?.Invoke();
     }
 }

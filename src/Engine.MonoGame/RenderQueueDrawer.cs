@@ -1,0 +1,236 @@
+namespace Engine.MonoGame;
+
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+using Texture = Engine.Rendering.Texture;
+
+/// <summary>
+/// Draws the engine's render queue: each pass into its viewport of the app's view, each batch as one
+/// <c>DrawUserIndexedPrimitives</c> call through a <see cref="BasicEffect"/> with vertex colours and a
+/// texture. Textures are uploaded once and again only when their version changes; GPU copies of
+/// destroyed or long-unused textures are released.
+/// </summary>
+public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly RenderSystem m_system;
+    private readonly Dictionary<Texture, GpuTexture> m_textures = new();
+    private readonly List<Texture> m_evict = new();
+    private readonly Dictionary<(TextureWrapMode, TextureWrapMode, Engine.Rendering.FilterMode), SamplerState> m_samplers = new();
+    private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[4096];
+    private int[] m_indices = new int[6144];
+    private BasicEffect? m_effect;
+    private Texture2D? m_white;
+    private long m_frame;
+    private static readonly BlendState ms_multiply = new()
+    {
+        ColorSourceBlend = Blend.DestinationColor,
+        ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
+    private static readonly RasterizerState ms_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    public RenderQueueDrawer(RenderSystem system) => m_system = system;
+
+    /// <summary>How many times texture pixels were sent to the GPU.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    private sealed class GpuTexture
+    {
+        public Texture2D? Gpu;
+        public int Version = int.MinValue;
+        public long LastUsed;
+    }
+
+    public void Draw(GraphicsDevice device, Rectangle view)
+    {
+        m_frame++;
+        var queue = m_system.Queue;
+        DrawCalls = 0;
+        if (queue.Passes.Count > 0)
+        {
+            m_effect ??= new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+            if (m_white is null)
+            {
+                m_white = new Texture2D(device, 1, 1);
+                m_white.SetData(new[] { XColor.White });
+            }
+            ConvertVertices(queue);
+            device.DepthStencilState = DepthStencilState.None;
+            for (int p = 0; p < queue.Passes.Count; p++)
+                DrawPass(device, view, queue, queue.Passes[p]);
+            device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        }
+        Evict();
+    }
+
+    private void ConvertVertices(RenderQueue queue)
+    {
+        var src = queue.Vertices;
+        if (m_vertices.Length < src.Length)
+            m_vertices = new VertexPositionColorTexture[Math.Max(src.Length, m_vertices.Length * 2)];
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly var v = ref src[i];
+            // The queue counts v from the bottom of a texture; the GPU from its top row.
+            m_vertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, v.Position.Z),
+                ToXna(v.Color), new Vector2(v.UV.X, 1f - v.UV.Y));
+        }
+    }
+
+    private void DrawPass(GraphicsDevice device, Rectangle view, RenderQueue queue, RenderPass pass)
+    {
+        var vp = pass.Viewport;
+        var rect = new Rectangle(view.X + (int)MathF.Round(vp.X), view.Y + view.Height - (int)MathF.Round(vp.Y + vp.Height),
+            (int)MathF.Round(vp.Width), (int)MathF.Round(vp.Height));
+        rect = Rectangle.Intersect(rect, new Rectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight));
+        if (rect.Width <= 0 || rect.Height <= 0)
+            return;
+        device.Viewport = new Viewport(rect);
+        var effect = m_effect!;
+
+        if (pass.ClearColor is { } clear)
+        {
+            // A quad over the viewport: Clear would ignore the viewport and wipe the letterbox bars too.
+            effect.World = Matrix.Identity;
+            effect.View = Matrix.Identity;
+            effect.Projection = Matrix.Identity;
+            effect.Texture = m_white;
+            device.BlendState = BlendState.Opaque;
+            device.RasterizerState = RasterizerState.CullNone;
+            device.SamplerStates[0] = SamplerState.PointClamp;
+            effect.CurrentTechnique.Passes[0].Apply();
+            var c = ToXna(clear);
+            var quad = new[]
+            {
+                new VertexPositionColorTexture(new Vector3(-1, -1, 0.5f), c, Vector2.Zero),
+                new VertexPositionColorTexture(new Vector3(1, -1, 0.5f), c, Vector2.Zero),
+                new VertexPositionColorTexture(new Vector3(-1, 1, 0.5f), c, Vector2.Zero),
+                new VertexPositionColorTexture(new Vector3(1, 1, 0.5f), c, Vector2.Zero),
+            };
+            device.DrawUserPrimitives(PrimitiveType.TriangleStrip, quad, 0, 2);
+        }
+
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = ToXna(pass.ViewProjection);
+        var indices = queue.Indices;
+        for (int b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+        {
+            var batch = queue.Batches[b];
+            if (batch.IndexCount < 3)
+                continue;
+            var state = batch.State;
+            effect.Texture = state.Texture is null ? m_white : Upload(device, state.Texture);
+            device.SamplerStates[0] = Sampler(state.Texture);
+            device.BlendState = state.Blend switch
+            {
+                BlendMode.Additive => BlendState.Additive,
+                BlendMode.Multiply => ms_multiply,
+                _ => BlendState.NonPremultiplied,
+            };
+            if (state.Scissor is { } s)
+            {
+                device.RasterizerState = ms_scissor;
+                device.ScissorRectangle = new Rectangle(view.X + (int)MathF.Floor(s.X), view.Y + view.Height - (int)MathF.Ceiling(s.Y + s.Height),
+                    (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
+            }
+            else
+            {
+                device.RasterizerState = RasterizerState.CullNone;
+            }
+            effect.CurrentTechnique.Passes[0].Apply();
+
+            // Rebase the batch's indices onto its own vertex range so only that range is sent.
+            var span = indices.Slice(batch.FirstIndex, batch.IndexCount);
+            int min = int.MaxValue, max = -1;
+            foreach (int i in span)
+            {
+                if (i < min) min = i;
+                if (i > max) max = i;
+            }
+            if (m_indices.Length < span.Length)
+                m_indices = new int[Math.Max(span.Length, m_indices.Length * 2)];
+            for (int i = 0; i < span.Length; i++)
+                m_indices[i] = span[i] - min;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_vertices, min, max - min + 1, m_indices, 0, span.Length / 3);
+            DrawCalls++;
+        }
+    }
+
+    private Texture2D Upload(GraphicsDevice device, Texture texture)
+    {
+        if (!m_textures.TryGetValue(texture, out var entry))
+            m_textures[texture] = entry = new GpuTexture();
+        entry.LastUsed = m_frame;
+        if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        {
+            entry.Gpu?.Dispose();
+            entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            entry.Version = int.MinValue;
+        }
+        if (entry.Version != texture.Version)
+        {
+            entry.Gpu.SetData(texture.RawData, 0, texture.Width * texture.Height * 4);
+            entry.Version = texture.Version;
+            Uploads++;
+        }
+        return entry.Gpu;
+    }
+
+    private SamplerState Sampler(Texture? texture)
+    {
+        if (texture is null)
+            return SamplerState.PointClamp;
+        var key = (texture.WrapModeU, texture.WrapModeV, texture.FilterMode);
+        if (!m_samplers.TryGetValue(key, out var s))
+        {
+            s = new SamplerState
+            {
+                AddressU = texture.WrapModeU == TextureWrapMode.Clamp ? TextureAddressMode.Clamp : TextureAddressMode.Wrap,
+                AddressV = texture.WrapModeV == TextureWrapMode.Clamp ? TextureAddressMode.Clamp : TextureAddressMode.Wrap,
+                Filter = texture.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Linear,
+            };
+            m_samplers[key] = s;
+        }
+        return s;
+    }
+
+    private void Evict()
+    {
+        m_evict.Clear();
+        foreach (var (tex, entry) in m_textures)
+            if (tex.IsDestroyed || m_frame - entry.LastUsed > EvictAfterFrames)
+                m_evict.Add(tex);
+        foreach (var tex in m_evict)
+        {
+            m_textures[tex].Gpu?.Dispose();
+            m_textures.Remove(tex);
+        }
+    }
+
+    private static XColor ToXna(EColor c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    private static Matrix ToXna(System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public void Dispose()
+    {
+        foreach (var e in m_textures.Values)
+            e.Gpu?.Dispose();
+        m_textures.Clear();
+        m_effect?.Dispose();
+        m_white?.Dispose();
+    }
+}

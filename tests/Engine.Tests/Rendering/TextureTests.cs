@@ -1,0 +1,132 @@
+namespace Engine.Tests.Rendering;
+
+using System.IO.Compression;
+using System.Text;
+using Engine.Rendering;
+
+public class TextureTests
+{
+    /// <summary>A minimal RGBA PNG (stored rows top first, as the format has them).</summary>
+    private static byte[] Png(int w, int h, Func<int, int, (byte r, byte g, byte b, byte a)> pixelTopDown)
+    {
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            raw.WriteByte(0);
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = pixelTopDown(x, y);
+                raw.Write(new[] { r, g, b, a });
+            }
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true))
+            zs.Write(raw.ToArray());
+        var png = new MemoryStream();
+        png.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        void Chunk(string type, byte[] data)
+        {
+            var len = BitConverter.GetBytes(data.Length); Array.Reverse(len);
+            png.Write(len);
+            var body = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            png.Write(body);
+            var crc = BitConverter.GetBytes(Crc32(body)); Array.Reverse(crc);
+            png.Write(crc);
+        }
+        var ihdr = new byte[13];
+        ihdr[3] = (byte)w; ihdr[7] = (byte)h; ihdr[8] = 8; ihdr[9] = 6;
+        Chunk("IHDR", ihdr);
+        Chunk("IDAT", z.ToArray());
+        Chunk("IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFF;
+    }
+
+    [Fact]
+    public void Decode_Png_PixelsReadWithYFromTheBottom()
+    {
+        // Top row red, bottom row blue, as stored in the file.
+        var bytes = Png(3, 2, (x, y) => y == 0 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)(x * 100)));
+        var t = Texture.Decode(bytes, "two-rows")!;
+        Assert.Equal((3, 2), (t.Width, t.Height));
+        Assert.Equal(new Color(1, 0, 0, 1), t.GetPixel(0, 1));
+        Assert.Equal(0f, t.GetPixel(0, 0).R);
+        Assert.Equal(200 / 255f, t.GetPixel(2, 0).A, 4);
+        Assert.Equal(255, t.RawData[0]); // stored top row first
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void Decode_NotAPicture_ReturnsNullAndLoadImageKeepsThePixels(byte[]? bytes)
+    {
+        Assert.Null(Texture.Decode(bytes));
+        var t = new Texture(2, 2);
+        t.Fill(Color.Red);
+        int version = t.Version;
+        Assert.False(t.LoadImage(bytes));
+        Assert.Equal(version, t.Version);
+        Assert.Equal(Color.Red, t.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void SetPixels_Block_WritesOnlyThatBlockAndBumpsTheVersion()
+    {
+        var t = new Texture(4, 3);
+        int v0 = t.Version;
+        var block = new[] { Color.Red, Color.Green, Color.Blue, Color.White }; // rows from the block's bottom
+        t.SetPixels(1, 1, 2, 2, block);
+        Assert.True(t.Version > v0);
+        Assert.Equal(block, t.GetPixels(1, 1, 2, 2));
+        Assert.Equal(Color.Blue, t.GetPixel(1, 2));
+        Assert.Equal(Color.Clear, t.GetPixel(0, 0));
+        Assert.Equal(Color.Clear, t.GetPixel(3, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.GetPixels(3, 0, 2, 1));
+
+        // The raw frame path: whole frames in, one version step each.
+        int v1 = t.Version;
+        var frame = new byte[4 * 3 * 4];
+        frame[0] = 9;
+        t.SetPixelData(frame);
+        Assert.Equal(v1 + 1, t.Version);
+        Assert.Equal(frame, t.ReadBack());
+        Assert.Throws<ArgumentException>(() => t.SetPixelData(new byte[5]));
+    }
+
+    [Fact]
+    public void GetGreyscale_AfterPixelsChange_IsRemade()
+    {
+        var t = new Texture(1, 1);
+        t.SetPixel(0, 0, new Color(0, 1, 0, 1));
+        var grey = t.GetGreyscale();
+        Assert.Same(grey, t.GetGreyscale());
+        Assert.Equal(150, (int)MathF.Round(grey.GetPixel(0, 0).G * 255));
+        t.SetPixel(0, 0, new Color(0, 0, 1, 1));
+        Assert.Same(grey, t.GetGreyscale());
+        Assert.Equal(29, (int)MathF.Round(grey.GetPixel(0, 0).R * 255));
+    }
+
+    [Fact]
+    public void SpriteAtlas_GetSprite_FindsByNameOrNull()
+    {
+        var tex = new Texture(64, 32);
+        var atlas = new SpriteAtlas("ui");
+        atlas.Add(Sprite.Create(tex, new Rect(0, 0, 32, 32), new System.Numerics.Vector2(0.5f, 0.5f), name: "left"));
+        atlas.Add(Sprite.Create(tex, new Rect(32, 0, 32, 32), new System.Numerics.Vector2(0.5f, 0.5f), name: "right"));
+        Assert.Equal(0.5f, atlas.GetSprite("right")!.UVRect.X);
+        Assert.Equal(new System.Numerics.Vector2(0.32f, 0.32f), atlas.GetSprite("left")!.Size);
+        Assert.Null(atlas.GetSprite("missing"));
+    }
+}
