@@ -189,6 +189,9 @@ public class RectTransform : Transform
         m_knownParent = Parent;
         m_reference = ComputeReference(ParentRectRaw());
         m_rect = ComputeRect(ParentRectRaw());
+        // A fresh object starts at its anchors (anchored position zero).
+        if (LocalPosition == Vector3.Zero && m_reference != Vector2.Zero)
+            ApplyLocal(new Vector3(m_reference, 0));
         foreach (var child in Children)
             if (child is RectTransform rt)
                 rt.Recalculate();
