@@ -20,7 +20,7 @@ public sealed class GameHost : Game
     private int m_frames;
     private MouseState m_lastMouse;
     private KeyboardState m_lastKeys;
-    private readonly HashSet<int> m_touchIds = new();
+    private readonly Dictionary<int, System.Numerics.Vector2> m_touches = new();
 
     public GameHost(EngineLoop loop, HostOptions options)
     {
@@ -39,6 +39,12 @@ public sealed class GameHost : Game
         Window.AllowUserResizing = true;
         Window.Title = "Mondrels";
         Activated += (_, _) => m_loop.SetApplicationFocus(true);
+        // Typed characters for input fields; control characters arrive as keys instead.
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character))
+                m_loop.Context.Input.TextInput(e.Character.ToString());
+        };
         Deactivated += (_, _) => m_loop.SetApplicationFocus(false);
     }
 
@@ -94,13 +100,15 @@ public sealed class GameHost : Game
                 int id = touch.Id + 1;
                 seen.Add(id);
                 var tp = ViewMapping.WindowToView(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), view);
-                if (m_touchIds.Add(id)) input.PointerDown(id, tp);
+                if (m_touches.TryAdd(id, tp)) input.PointerDown(id, tp);
                 else input.PointerMove(id, tp);
+                m_touches[id] = tp;
             }
-            foreach (var id in m_touchIds.Where(i => !seen.Contains(i)).ToList())
+            // A lifted finger is released where it was last seen.
+            foreach (var id in m_touches.Keys.Where(i => !seen.Contains(i)).ToList())
             {
-                input.PointerUp(id, System.Numerics.Vector2.Zero);
-                m_touchIds.Remove(id);
+                input.PointerUp(id, m_touches[id]);
+                m_touches.Remove(id);
             }
         }
 
