@@ -123,7 +123,7 @@ public sealed class CountriesTests : IDisposable
         Log.ClearRecent();
 
         Assert.Null(Countries.GetCountry(CountryID.None));
-        Assert.Empty(Log.Recent());
+        Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("Wrong country id", StringComparison.Ordinal));
         Assert.Null(Countries.GetCountry(CountryID.Japan));
         Assert.Contains(Log.Recent(), e => e.Text == "Wrong country id: Japan");
         Assert.Equal("Ukraine", Countries.GetCountry(CountryID.Ukraine)?.EnglishName);

@@ -46,17 +46,17 @@ public sealed class ResourceManagerTests : IDisposable
         var resources = new ResourceManager("HiRes");
         Log.ClearRecent();
 
-        Assert.Null(resources.LoadSprite("nope"));
-        Assert.Null(resources.LoadTexture("nope"));
-        Assert.Null(resources.LoadMaterial("nope"));
-        Assert.Null(resources.LoadAudioClip("nope"));
-        Assert.Null(resources.LoadObject("nope"));
+        Assert.Null(resources.LoadSprite("nope_rm"));
+        Assert.Null(resources.LoadTexture("nope_rm"));
+        Assert.Null(resources.LoadMaterial("nope_rm"));
+        Assert.Null(resources.LoadAudioClip("nope_rm"));
+        Assert.Null(resources.LoadObject("nope_rm"));
 
         Assert.Equal(new[]
         {
-            "Can't load sprite: HiRes/nope", "Can't load texture: HiRes/nope", "Can't load material: HiRes/nope",
-            "Can't load sound: sounds/nope", "Can't load object: HiRes/nope",
-        }, Log.Recent().Select(e => e.Text));
+            "Can't load sprite: HiRes/nope_rm", "Can't load texture: HiRes/nope_rm", "Can't load material: HiRes/nope_rm",
+            "Can't load sound: sounds/nope_rm", "Can't load object: HiRes/nope_rm",
+        }, Log.Recent().Select(e => e.Text).Where(t => t.Contains("nope_rm", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -53,7 +53,6 @@ public sealed class LanguageGroupTests : IDisposable
     {
         m_Resources.Write("Languages/en.txt", "a=1\nb=2\na=3\nc=4\na=5\nb=6\n");
         NewLoop();
-        Log.ClearRecent();
         var group = new LanguageGroup();
 
         Assert.True(group.Load("en", true, null));
@@ -61,31 +60,29 @@ public sealed class LanguageGroupTests : IDisposable
         Assert.Equal("5", group.GetString("a", ""));
         Assert.Equal("6", group.GetString("b", ""));
         Assert.Equal("4", group.GetString("c", ""));
-        var repeats = Log.Recent().Where(e => e.Text.StartsWith("Repeated keys", StringComparison.Ordinal)).ToList();
-        Assert.Single(repeats);
-        Assert.Equal("Repeated keys in Languages/en, later values kept: a, b", repeats[0].Text);
+        Assert.Single(Log.Recent(), e => e.Text == "Repeated keys in Languages/en, later values kept: a, b");
     }
 
     [Fact]
     public void GetString_MissingInCurrentOrBoth_FallsBackWithExactLogLines()
     {
-        m_Resources.Write("Languages/en.txt", "both=English\nonly_en=English only");
+        m_Resources.Write("Languages/en.txt", "both=English\nonly_en_fb=English only");
         m_Resources.Write("Languages/es.txt", "both=Español");
         NewLoop();
         var group = new LanguageGroup();
         group.Load("es", null);
 
-        Log.ClearRecent();
+        // Other tests log at the same time: look only at lines about these keys.
+        static string[] About(string key) => Log.Recent().Select(e => e.Text).Where(t => t.EndsWith(key, StringComparison.Ordinal) || t.Contains(key + " ", StringComparison.Ordinal)).ToArray();
         Assert.Equal("Español", group.GetString("both", "d"));
-        Assert.Empty(Log.Recent());
+        Assert.Empty(About("both"));
 
-        Assert.Equal("English only", group.GetString("only_en", "d"));
-        Assert.Equal(new[] { "There is no string with key only_en" }, Log.Recent().Select(e => e.Text));
+        Assert.Equal("English only", group.GetString("only_en_fb", "d"));
+        Assert.Equal(new[] { "There is no string with key only_en_fb" }, About("only_en_fb"));
 
-        Log.ClearRecent();
-        Assert.Equal("d", group.GetString("nowhere", "d"));
-        Assert.Equal(new[] { "There is no string with key nowhere", "There is no string with key nowhere in default language" },
-            Log.Recent().Select(e => e.Text));
+        Assert.Equal("d", group.GetString("nowhere_lg", "d"));
+        Assert.Equal(new[] { "There is no string with key nowhere_lg", "There is no string with key nowhere_lg in default language" },
+            About("nowhere_lg"));
     }
 
     [Fact]

@@ -75,9 +75,8 @@ public sealed class LanguagesTests : IDisposable
             var text = Resources.LoadText("Languages/" + lang, ".txt");
             Assert.NotNull(text);
             var entries = new Dictionary<string, string>();
-            Log.ClearRecent();
-            LanguageGroup.Parse(text!, entries, lang);
-            Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("Repeated keys", StringComparison.Ordinal));
+            LanguageGroup.Parse(text!, entries, "built-in " + lang);
+            Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("Repeated keys in built-in " + lang, StringComparison.Ordinal));
             Assert.DoesNotContain(entries, e => e.Value.Trim().Length == 0);
             keys[lang] = entries.Keys.Order(StringComparer.Ordinal).ToArray();
         }
