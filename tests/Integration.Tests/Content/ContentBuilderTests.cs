@@ -96,7 +96,7 @@ public sealed class ContentBuilderTests : IDisposable
             Console.SetOut(saved);
         }
         var verbs = text.ToString().Split('\n').Where(l => l.StartsWith("  ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[0]);
-        Assert.Equal(new[] { "pack", "catalogue", "sidecars", "serve" }, verbs);
+        Assert.Equal(new[] { "pack", "catalogue", "sidecars", "serve", "skeleton-sample" }, verbs);
         Assert.Equal(2, ContentBuilder.Program.Main(new[] { "frobnicate" }));
     }
 }
