@@ -88,7 +88,16 @@ public static class Program
             return null;
         }
         var server = new ContentServer(root);
-        server.Start();
+        try
+        {
+            server.Start();
+        }
+        catch (IOException e)
+        {
+            Log.Error("Can't start the embedded content server: " + e.Message + "; downloads will fail");
+            server.Dispose();
+            return null;
+        }
         location.ServerUrl = server.Url;
         Log.Info("Content server: " + location.ServerUrl + " (serving " + root + ")");
         return server;

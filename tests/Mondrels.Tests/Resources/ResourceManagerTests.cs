@@ -120,8 +120,8 @@ public sealed class ResourceManagerTests : IDisposable
 
     private sealed class WaveRecord
     {
-        public int Count;
-        public string Name = "";
+        public int Count { get; set; }
+        public string Name { get; set; } = "";
     }
 
     [Fact]
