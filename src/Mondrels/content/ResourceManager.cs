@@ -126,13 +126,13 @@ public sealed class ResourceManager
     }
 
     /// <summary>Every object template registered below root + path, in name order.</summary>
-    public List<ObjectTemplate> LoadAll(string path)
+    public ObjectTemplate[] LoadAll(string path)
     {
         var prefix = GetFileName(path);
         if (prefix.Length > 0 && !prefix.EndsWith('/'))
             prefix += "/";
         var names = EngineContext.Current.Prefabs.Names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal);
-        return names.Select(n => new ObjectTemplate(n)).ToList();
+        return names.Select(n => new ObjectTemplate(n)).ToArray();
     }
 
     /// <summary>Destroys the cached textures and releases the cached sounds' samples; both caches empty.</summary>
