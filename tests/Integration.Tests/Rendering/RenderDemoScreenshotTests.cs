@@ -107,6 +107,13 @@ public class RenderDemoScreenshotTests
         AssertColor(Color.Green, At(shot, e.Window(RenderDemo.GreenAt + new Vector2(-0.3f, 0))), "green over red");
         AssertColor(Color.Blue, At(shot, e.Window(RenderDemo.GreenAt + new Vector2(0.3f, 0))), "blue over green");
 
+        // Blend modes over grey: additive adds, multiply multiplies; outside the overlap each colour is as drawn.
+        var half = new Vector2(0.25f, 0);
+        AssertColor(RenderDemo.Grey, At(shot, e.Window(RenderDemo.AddAt - half)), "grey under nothing");
+        AssertColor(new Color(0.75f, 0.5f, 0.5f), At(shot, e.Window(RenderDemo.AddAt + half)), "additive over grey");
+        AssertColor(new Color(0.35f, 0.1f, 0.1f), At(shot, e.Window(RenderDemo.AddAt + 3 * half)), "additive over the background");
+        AssertColor(new Color(0.5f, 0.25f, 0f), At(shot, e.Window(RenderDemo.MultiplyAt + half)), "multiply over grey");
+
         // Sliced panel: the 0.2-unit frame keeps its width at any size, the centre stretches.
         var left = RenderDemo.PanelAt.X - RenderDemo.PanelSize.X / 2;
         AssertColor(new Color(1, 1, 0), At(shot, e.Window(RenderDemo.PanelAt)), "panel centre");
