@@ -48,6 +48,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         public Texture2D? Gpu;
         public int Version = int.MinValue;
         public long LastUsed;
+        public bool Failed;
     }
 
     public void Draw(GraphicsDevice device, Rectangle view)
@@ -130,7 +131,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
                 continue;
             var state = batch.State;
             // A destroyed texture draws as none, like a missing one.
-            effect.Texture = state.Texture is null || state.Texture.IsDestroyed ? m_white : Upload(device, state.Texture);
+            effect.Texture = state.Texture is null || state.Texture.IsDestroyed ? m_white : Upload(device, state.Texture) ?? m_white;
             device.SamplerStates[0] = Sampler(state.Texture);
             device.BlendState = state.Blend switch
             {
@@ -167,24 +168,40 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         }
     }
 
-    private Texture2D Upload(GraphicsDevice device, Texture texture)
+    // Null when the device refuses the texture (too large, say): it then draws as none, once logged.
+    private Texture2D? Upload(GraphicsDevice device, Texture texture)
     {
         if (!m_textures.TryGetValue(texture, out var entry))
             m_textures[texture] = entry = new GpuTexture();
         entry.LastUsed = m_frame;
-        if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        if (entry.Failed && entry.Version == texture.Version)
+            return null;
+        try
         {
-            entry.Gpu?.Dispose();
-            entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-            entry.Version = int.MinValue;
+            if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+            {
+                entry.Gpu?.Dispose();
+                entry.Gpu = null;
+                entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                entry.Version = int.MinValue;
+            }
+            if (entry.Version != texture.Version)
+            {
+                entry.Gpu.SetData(texture.RawData, 0, texture.Width * texture.Height * 4);
+                entry.Version = texture.Version;
+                Uploads++;
+            }
+            entry.Failed = false;
+            return entry.Gpu;
         }
-        if (entry.Version != texture.Version)
+        catch (Exception e)
         {
-            entry.Gpu.SetData(texture.RawData, 0, texture.Width * texture.Height * 4);
+            if (!entry.Failed)
+                Log.Error($"Can't upload texture '{texture.Name}' ({texture.Width}x{texture.Height}): {e.Message}");
+            entry.Failed = true;
             entry.Version = texture.Version;
-            Uploads++;
+            return null;
         }
-        return entry.Gpu;
     }
 
     private SamplerState Sampler(Texture? texture)

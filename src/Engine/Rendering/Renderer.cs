@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// Base of everything drawn in the world. While enabled on an active object it is registered with
 /// the context's <see cref="RenderSystem"/>; each frame every camera whose culling mask holds the
 /// object's layer asks it to <see cref="Submit"/> its triangles, in sorting order (layer, order
-/// in layer, sorting groups). Subclasses that override OnEnable/OnDisable/Awake call the base.
+/// in layer, sorting groups). Subclasses that override OnEnable or OnDisable call the base.
 /// </summary>
 public abstract class Renderer : Behaviour
 {

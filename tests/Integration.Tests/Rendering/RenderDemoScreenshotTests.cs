@@ -43,7 +43,11 @@ public class RenderDemoScreenshotTests
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the demo did not finish");
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the demo did not finish within two minutes");
+        }
         Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
         var tex = Texture.Decode(File.ReadAllBytes(png))!;
         File.Delete(png);
