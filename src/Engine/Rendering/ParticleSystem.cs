@@ -193,6 +193,8 @@ public sealed class ParticleSystem : Renderer
         m_count = 0;
     }
 
+    protected internal override bool WantsPrepareFrame => true;
+
     protected internal override void PrepareFrame()
     {
         var time = EngineContext.Current.Time;

@@ -53,7 +53,12 @@ public abstract class Renderer : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Whether a camera saw it in the last built frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible => m_registered && m_visibleBuild == RenderSystem.Current.BuildCount;
+
+    internal long m_visibleBuild = -1;
+
+    /// <summary>Bounds for culling in build <paramref name="build"/>; may cache what <see cref="Submit"/> of that build reuses.</summary>
+    internal virtual Bounds CullBounds(long build) => Bounds;
 
     /// <summary>Creation order, the last tie-breaker of sorting.</summary>
     internal int Sequence { get; }
@@ -74,8 +79,14 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds this renderer's triangles to the queue (the draw is already named with its sort keys).</summary>
     protected internal abstract void Submit(RenderQueue queue);
 
-    /// <summary>Called once per frame before any camera draws (particle systems simulate here).</summary>
+    /// <summary>
+    /// Called once per frame before any camera draws, for renderers made with <see cref="WantsPrepareFrame"/>
+    /// (particle systems simulate here).
+    /// </summary>
     protected internal virtual void PrepareFrame() { }
+
+    /// <summary>Whether <see cref="PrepareFrame"/> should be called; fixed for the renderer's type.</summary>
+    protected internal virtual bool WantsPrepareFrame => false;
 
     protected override void OnEnable() => RenderSystem.Current.Register(this);
 
