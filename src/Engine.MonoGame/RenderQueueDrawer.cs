@@ -37,6 +37,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 
     public RenderQueueDrawer(RenderSystem system) => m_system = system;
 
+    /// <summary>Drawn instead when the queue has nothing to draw (no camera and no overlay).</summary>
+    public IHostDrawer? Fallback { get; set; }
+
     /// <summary>How many times texture pixels were sent to the GPU.</summary>
     public int Uploads { get; private set; }
 
@@ -69,6 +72,10 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             for (int p = 0; p < queue.Passes.Count; p++)
                 DrawPass(device, view, queue, queue.Passes[p]);
             device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        }
+        else
+        {
+            Fallback?.Draw(device, view);
         }
         Evict();
     }
