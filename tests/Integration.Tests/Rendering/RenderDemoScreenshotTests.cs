@@ -87,7 +87,9 @@ public class RenderDemoScreenshotTests
     private static void AssertColor(Color expected, Color actual, string what)
     {
         const float tol = 12 / 255f;
-        bool ok = MathF.Abs(expected.R - actual.R) <= tol && MathF.Abs(expected.G - actual.G) <= tol && MathF.Abs(expected.B - actual.B) <= tol;
+        // The back buffer must stay opaque too, or the saved picture shows through.
+        bool ok = MathF.Abs(expected.R - actual.R) <= tol && MathF.Abs(expected.G - actual.G) <= tol && MathF.Abs(expected.B - actual.B) <= tol
+            && MathF.Abs(expected.A - actual.A) <= tol;
         Assert.True(ok, $"{what}: expected {expected}, found {actual}");
     }
 
@@ -117,6 +119,10 @@ public class RenderDemoScreenshotTests
         AssertColor(new Color(0.75f, 0.5f, 0.5f), At(shot, e.Window(RenderDemo.AddAt + half)), "additive over grey");
         AssertColor(new Color(0.35f, 0.1f, 0.1f), At(shot, e.Window(RenderDemo.AddAt + 3 * half)), "additive over the background");
         AssertColor(new Color(0.5f, 0.25f, 0f), At(shot, e.Window(RenderDemo.MultiplyAt + half)), "multiply over grey");
+
+        // A bilinear fade to transparent black over white stays white all the way (no dark fringe).
+        for (float fx = -0.45f; fx <= 0.45f; fx += 0.05f)
+            AssertColor(Color.White, At(shot, e.Window(RenderDemo.FadeAt + new Vector2(fx * RenderDemo.FadeSize.X, 0))), $"fade at {fx:0.00}");
 
         // Sliced panel: the 0.2-unit frame keeps its width at any size, the centre stretches.
         var left = RenderDemo.PanelAt.X - RenderDemo.PanelSize.X / 2;
