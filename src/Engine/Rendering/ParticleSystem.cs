@@ -193,8 +193,6 @@ public sealed class ParticleSystem : Renderer
         m_count = 0;
     }
 
-    protected internal override bool WantsPrepareFrame => true;
-
     protected internal override void PrepareFrame()
     {
         var time = EngineContext.Current.Time;

@@ -79,14 +79,15 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds this renderer's triangles to the queue (the draw is already named with its sort keys).</summary>
     protected internal abstract void Submit(RenderQueue queue);
 
-    /// <summary>
-    /// Called once per frame before any camera draws, for renderers made with <see cref="WantsPrepareFrame"/>
-    /// (particle systems simulate here).
-    /// </summary>
+    /// <summary>Called once per frame before any camera draws (particle systems simulate here).</summary>
     protected internal virtual void PrepareFrame() { }
 
-    /// <summary>Whether <see cref="PrepareFrame"/> should be called; fixed for the renderer's type.</summary>
-    protected internal virtual bool WantsPrepareFrame => false;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ms_prepares = new();
+
+    // Only types that override PrepareFrame are visited for it, so plain sprites cost nothing there.
+    internal bool WantsPrepareFrame => ms_prepares.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(PrepareFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+            Type.EmptyTypes)?.DeclaringType != typeof(Renderer));
 
     protected override void OnEnable() => RenderSystem.Current.Register(this);
 
