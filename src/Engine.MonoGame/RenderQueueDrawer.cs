@@ -64,6 +64,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>CPU time of the last frame's drawing, conversion and uploads included.</summary>
+    public TimeSpan LastDrawTime { get; private set; }
+
     private sealed class GpuTexture
     {
         public Texture2D? Gpu;
@@ -74,6 +77,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 
     public void Draw(GraphicsDevice device, Rectangle view)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         m_frame++;
         var queue = m_system.Queue;
         DrawCalls = 0;
@@ -96,6 +100,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             Fallback?.Draw(device, view);
         }
         Evict();
+        LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     private void ConvertVertices(RenderQueue queue)
