@@ -90,7 +90,8 @@ public sealed class RenderQueue
 
     /// <summary>
     /// Reserves <paramref name="quadCount"/> quads and returns their vertices to fill, four per quad in
-    /// the order bottom-left, bottom-right, top-left, top-right.
+    /// the order bottom-left, bottom-right, top-left, top-right. Fill them before the next add: the
+    /// span may point at an array that a later add replaces.
     /// </summary>
     public Span<RenderVertex> AddQuads(in DrawState state, int quadCount)
     {
