@@ -83,4 +83,22 @@ public class TextTests
             Assert.Equal(Color.Yellow, v.Color);
         }
     }
+
+    [Fact]
+    public void Layout_TextRendererWithWorldWrapWidth_WrapsInFontPixelsPerUnit()
+    {
+        var loop = new EngineLoop();
+        var tr = new GameObject("label").AddComponent<TextRenderer>();
+        tr.FontSize = 40;
+        tr.Text = "wrap these words";
+        float oneLine = tr.Size.X;
+        // Half the text's width in world units: it must take more than one line.
+        tr.MaxWidth = oneLine / 2 + 0.01f;
+        Assert.True(tr.Layout!.Lines.Count >= 2);
+        Assert.All(tr.Layout.Lines, l => Assert.True(l.Width <= tr.MaxWidth * tr.PixelsPerUnit + 0.5f));
+        // Twice the pixels per unit halves the world size and doubles the wrap width in pixels.
+        tr.PixelsPerUnit = 200;
+        Assert.Single(tr.Layout!.Lines);
+        Assert.Equal(oneLine / 2, tr.Size.X, 3);
+    }
 }
