@@ -34,11 +34,13 @@ public class TextTests
         var narrow = TextLayout.Layout(f, "abcdefghijkl", new TextLayoutSettings(size, TextLayout.MeasureWidth(f, "abcd", size) + 0.5f));
         Assert.Equal(new[] { "abcd", "efgh", "ijkl" }, narrow.Lines.Select(l => narrow.Text.Substring(l.StartChar, l.Length)));
 
-        // Explicit breaks, an empty line, and no wrap width.
-        var hard = TextLayout.Layout(f, "a\n\nb", new TextLayoutSettings(size));
+        // Explicit breaks (Windows ones too), an empty line, and no wrap width.
+        var hard = TextLayout.Layout(f, "a\r\n\nb", new TextLayoutSettings(size));
         Assert.Equal(3, hard.Lines.Count);
         Assert.Equal(0, hard.Lines[1].Length);
         Assert.Equal(3 * r.Metrics.LineHeight, hard.Size.Y, 3);
+        Assert.Equal(new[] { 'a', 'b' }, hard.Glyphs.Select(g => (char)g.Glyph.Codepoint));
+        Assert.Equal(TextLayout.MeasureWidth(f, "a", size), hard.Lines[0].Width, 3);
     }
 
     [Fact]
