@@ -2,6 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine;
 using Engine.MonoGame;
+using Mondrels.Content;
 
 /// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
 public static class Program
@@ -22,6 +23,12 @@ public static class Program
         Directory.CreateDirectory(ctx.App.PersistentDataPath);
         foreach (var root in ResourceRoots())
             Resources.AddRoot(root);
+        if (options.ServerUrl is not null && !IsHttpUrl(options.ServerUrl))
+        {
+            Console.Error.WriteLine($"--server needs an http or https address, not '{options.ServerUrl}'");
+            return 2;
+        }
+        using var contentServer = StartContent(options.ServerUrl, ctx);
 
         MondrelsApp.RegisterScenes();
         BuildSceneAttribute.RegisterAll(typeof(Program).Assembly);
@@ -32,6 +39,7 @@ public static class Program
             return 2;
         }
 
+        using var audio = HostAudio.Install(ctx, options);
         if (options.Headless)
         {
             SceneManager.LoadScene(sceneName);
@@ -57,6 +65,48 @@ public static class Program
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(xdg, "mondrels");
+    }
+
+    /// <summary>
+    /// Points the run at its content: the server given by --server, else an embedded server over
+    /// the checkout's content/server folder on a free loopback port. Returns the embedded server.
+    /// </summary>
+    public static ContentServer? StartContent(string? serverUrl, EngineContext ctx)
+    {
+        var location = ctx.Service(() => new ContentLocation());
+        location.PackagedDataFolder = ContentFolder("package") ?? "";
+        if (!string.IsNullOrEmpty(serverUrl))
+        {
+            location.ServerUrl = serverUrl;
+            Log.Info("Content server: " + location.ServerUrl);
+            return null;
+        }
+        var root = ContentFolder("server");
+        if (root is null)
+        {
+            Log.Warning("No content/server folder found: run scripts/setup to build the sample content; downloads will fail");
+            return null;
+        }
+        var server = new ContentServer(root);
+        server.Start();
+        location.ServerUrl = server.Url;
+        Log.Info("Content server: " + location.ServerUrl + " (serving " + root + ")");
+        return server;
+    }
+
+    private static bool IsHttpUrl(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>The checkout's generated content/NAME folder, searched upwards from the build output; null when absent.</summary>
+    public static string? ContentFolder(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var folder = Path.Combine(dir.FullName, "content", name);
+            if (Directory.Exists(folder))
+                return folder;
+        }
+        return null;
     }
 
     /// <summary>Built-in resources: the build output's Resources folder, then the generated content/builtin of the checkout.</summary>

@@ -1,0 +1,322 @@
+namespace Mondrels.Content;
+
+using System.Buffers;
+using Engine;
+using Mondrels.Foundation;
+
+/// <summary>
+/// The one-request HTTP client. Its owner starts a GET, either into a temporary file in the cache
+/// root that replaces the target on success (then the target's hash sidecar is written) or into
+/// memory, and calls <see cref="Update"/> once per frame. The transfer runs on a task; only
+/// <see cref="Update"/>, on the frame loop, moves files or changes state the owner sees, so a
+/// target and its sidecar change only after a complete, successful request.
+/// Requests time out when connecting takes longer than <see cref="ConnectTimeout"/> and when no
+/// byte (headers or body) arrives for <see cref="StallTimeout"/>.
+/// </summary>
+public sealed class DownloadManager
+{
+    /// <summary>Longest wait for a TCP connection.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Default longest silence of a running request before it fails.</summary>
+    public static readonly TimeSpan DefaultStallTimeout = TimeSpan.FromSeconds(20);
+
+    // The debug switch that fails every request after it completed.
+    private static bool SimulateNetworkError => GameOptions.Instance is { SimulateNetworkError: true };
+
+    private const int ReadBufferSize = 256 * 1024;
+
+    // Memory downloads up to this announced length are read straight into one array.
+    private const long MaxPresizedBody = 64L * 1024 * 1024;
+
+    private static readonly HttpClient ms_Client = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = ConnectTimeout,
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+    })
+    {
+        // Large files are fine as long as they keep arriving; the stall timer watches that.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>One GET and what the transfer task found; written by the task, read after it ends.</summary>
+    private sealed class Request
+    {
+        public Request(string url, bool isBuffer)
+        {
+            Url = url;
+            IsBuffer = isBuffer;
+        }
+
+        public readonly string Url;
+        public readonly bool IsBuffer;
+        public readonly CancellationTokenSource Abort = new();
+        public long Received;
+        public DownloadResult Result = DownloadResult.InProgress;
+        public string Detail = "";
+        public byte[]? Data;
+    }
+
+    private readonly string m_RootFolder;
+    private string m_Url = "";
+    private string m_File = "";
+    private bool m_Downloading;
+    private bool m_Success;
+    private Request? m_WebRequest;
+    private Task? m_Async;
+    private readonly string m_TempFile;
+    private string m_FileHash = "";
+    private bool m_IsBuffer;
+
+    /// <summary>A client whose temporary file is <paramref name="tempFile"/> in the cache root.</summary>
+    public DownloadManager(string tempFile) : this(ContentLocation.CacheRoot, tempFile)
+    {
+    }
+
+    /// <summary>A client over an explicit cache root; targets must lie below it.</summary>
+    public DownloadManager(string rootFolder, string tempFile)
+    {
+        m_RootFolder = Path.GetFullPath(rootFolder);
+        m_TempFile = Path.Combine(m_RootFolder, tempFile);
+    }
+
+    /// <summary>Longest silence of a running request before it fails as a connection error.</summary>
+    public TimeSpan StallTimeout { get; set; } = DefaultStallTimeout;
+
+    public bool IsDownloading => m_Downloading;
+
+    /// <summary>Result of the last finished request; false while one runs.</summary>
+    public bool IsSuccess => m_Success;
+
+    /// <summary>How the last request ended; <see cref="DownloadResult.InProgress"/> while it runs.</summary>
+    public DownloadResult Result => m_Downloading || m_WebRequest is null ? DownloadResult.InProgress : m_WebRequest.Result;
+
+    /// <summary>Bytes received so far by the last request; 0 when there was none.</summary>
+    public long DownloadedBytes => m_WebRequest is { } r ? Interlocked.Read(ref r.Received) : 0;
+
+    /// <summary>The body of the last memory download when it arrived whole; null otherwise.</summary>
+    public byte[]? Data => !m_Downloading && m_WebRequest is { IsBuffer: true, Result: DownloadResult.Success } r ? r.Data : null;
+
+    public string Url => m_Url;
+
+    public string TempFile => m_TempFile;
+
+    /// <summary>
+    /// GETs <paramref name="url"/> into the temporary file; on success it replaces
+    /// <paramref name="file"/> and, with a non-empty <paramref name="hash"/>, the sidecar gets it.
+    /// A target outside the cache root is refused with a log line.
+    /// </summary>
+    public void Download(string url, string file, string? hash)
+    {
+        if (m_Downloading)
+        {
+            Log.Warning("DownloadManager is working!");
+            return;
+        }
+        if (!ContentPaths.IsUnder(m_RootFolder, file))
+        {
+            Log.Error("DownloadManager: target outside the cache folder: " + file);
+            m_Success = false;
+            return;
+        }
+        m_File = Path.GetFullPath(file);
+        m_FileHash = hash ?? "";
+        Start(url, isBuffer: false);
+    }
+
+    /// <summary>GETs <paramref name="url"/> into memory (<see cref="Data"/>).</summary>
+    public void DownloadBuffer(string url)
+    {
+        if (m_Downloading)
+        {
+            Log.Warning("DownloadManager is working!");
+            return;
+        }
+        m_File = "";
+        m_FileHash = "";
+        Start(url, isBuffer: true);
+    }
+
+    private void Start(string url, bool isBuffer)
+    {
+        m_Url = url;
+        m_IsBuffer = isBuffer;
+        m_Downloading = true;
+        m_Success = false;
+        var request = new Request(url, isBuffer);
+        var previous = m_Async;
+        var stall = StallTimeout;
+        var temp = m_TempFile;
+        m_WebRequest = request;
+        m_Async = Task.Run(async () =>
+        {
+            // A cancelled request may still hold the temporary file for a moment.
+            if (previous is not null)
+                await previous.ConfigureAwait(false);
+            await Transfer(request, temp, stall).ConfigureAwait(false);
+        });
+    }
+
+    /// <summary>Aborts the running request; the target, its sidecar and the temporary file stay as they are.</summary>
+    public void Cancel()
+    {
+        if (!m_Downloading)
+            return;
+        m_WebRequest?.Abort.Cancel();
+        m_Downloading = false;
+        m_Success = false;
+    }
+
+    /// <summary>The address as log lines show it: a query may carry a key, so it is left out.</summary>
+    public static string WithoutQuery(string url)
+    {
+        int q = url.IndexOfAny(new[] { '?', '#' });
+        return q < 0 ? url : url[..q];
+    }
+
+    /// <summary>The owner's per-frame poll: notices a finished request and puts a file result in place.</summary>
+    public void Update()
+    {
+        if (!m_Downloading || m_Async is not { IsCompleted: true } || m_WebRequest is not { } r)
+            return;
+
+        if (r.Result != DownloadResult.Success || SimulateNetworkError)
+        {
+            Log.Warning(r.Result + ": " + WithoutQuery(m_Url) + (r.Detail.Length > 0 ? " (" + r.Detail + ")" : ""));
+            m_Success = false;
+        }
+        else if (!m_IsBuffer)
+        {
+            try
+            {
+                ContentPaths.ReplaceFile(m_TempFile, m_File);
+                m_Success = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                r.Result = DownloadResult.DataProcessingError;
+                r.Detail = e.Message;
+                Log.Error("DownloadManager: can't move " + m_TempFile + " to " + m_File + ": " + e.Message);
+                m_Success = false;
+            }
+            if (m_Success && m_FileHash.Length > 0 && !HashSidecar.WriteFileHashS(m_File, m_FileHash))
+                Log.Warning("DownloadManager: can't write the sidecar of " + m_File);
+        }
+        else
+        {
+            m_Success = true;
+        }
+        m_Downloading = false;
+    }
+
+    private static async Task Transfer(Request r, string tempFile, TimeSpan stallTimeout)
+    {
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(r.Abort.Token);
+        var token = timer.Token;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+        // Which side failed decides the result: the network (connection error) or our storage.
+        bool storing = false;
+        try
+        {
+            timer.CancelAfter(stallTimeout);
+            using var response = await ms_Client.GetAsync(r.Url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                r.Result = DownloadResult.ProtocolError;
+                r.Detail = "HTTP " + (int)response.StatusCode;
+                return;
+            }
+            long? expected = response.Content.Headers.ContentLength;
+            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            storing = true;
+            if (r.IsBuffer && expected is { } announced and <= MaxPresizedBody)
+            {
+                // Known length: read straight into the result.
+                var data = GC.AllocateUninitializedArray<byte>((int)announced);
+                int filled = 0;
+                while (true)
+                {
+                    timer.CancelAfter(stallTimeout);
+                    storing = false;
+                    int n = filled < data.Length
+                        ? await body.ReadAsync(data.AsMemory(filled), token).ConfigureAwait(false)
+                        : await body.ReadAsync(buffer.AsMemory(0, 1), token).ConfigureAwait(false);
+                    storing = true;
+                    if (n == 0)
+                        break;
+                    if (filled == data.Length)
+                    {
+                        r.Result = DownloadResult.ConnectionError;
+                        r.Detail = "body longer than announced";
+                        return;
+                    }
+                    filled += n;
+                    Interlocked.Add(ref r.Received, n);
+                }
+                if (filled != data.Length)
+                {
+                    r.Result = DownloadResult.ConnectionError;
+                    r.Detail = $"body ended after {filled} of {announced} bytes";
+                    return;
+                }
+                r.Data = data;
+                r.Result = DownloadResult.Success;
+                return;
+            }
+            // Writes are synchronous and unbuffered: the reads are already large, and the data
+            // only goes to the page cache.
+            using Stream sink = r.IsBuffer
+                ? new MemoryStream()
+                : new FileStream(PrepareTemp(tempFile), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+            while (true)
+            {
+                timer.CancelAfter(stallTimeout);
+                storing = false;
+                int n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
+                storing = true;
+                if (n == 0)
+                    break;
+                sink.Write(buffer, 0, n);
+                Interlocked.Add(ref r.Received, n);
+            }
+            if (expected is { } length && length != r.Received)
+            {
+                r.Result = DownloadResult.ConnectionError;
+                r.Detail = $"body ended after {r.Received} of {length} bytes";
+                return;
+            }
+            sink.Flush();
+            if (sink is MemoryStream ms)
+                r.Data = ms.ToArray();
+            r.Result = DownloadResult.Success;
+        }
+        catch (Exception e)
+        {
+            if (r.Abort.IsCancellationRequested)
+            {
+                r.Result = DownloadResult.Aborted;
+            }
+            else if (timer.IsCancellationRequested)
+            {
+                r.Result = DownloadResult.ConnectionError;
+                r.Detail = $"no data for {stallTimeout.TotalSeconds:0.###} s";
+            }
+            else
+            {
+                r.Result = storing && e is not HttpRequestException ? DownloadResult.DataProcessingError : DownloadResult.ConnectionError;
+                r.Detail = e.Message;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static string PrepareTemp(string tempFile)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(tempFile)!);
+        return tempFile;
+    }
+}

@@ -1,0 +1,275 @@
+namespace Integration.Tests.Content;
+
+using Engine;
+using Mondrels.Content;
+using Mondrels.Foundation;
+
+[Collection(AppStaticsCollection.Name)]
+public sealed class DownloadManagerTests : IDisposable
+{
+    private readonly LoopbackContentServer m_Server = new();
+    private readonly string m_Cache = Path.Combine(Path.GetTempPath(), "mondrels-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_Target;
+    private readonly EngineLoop m_Loop = new();
+
+    public DownloadManagerTests()
+    {
+        Log.ConsoleEnabled = false;
+        GameOptions.ResetInstance();
+        Directory.CreateDirectory(m_Cache);
+        m_Target = Path.Combine(m_Cache, "boss", "scene", "m.bnd");
+        m_Server.Write("def/boss/scene/m.bnd", "new bundle bytes");
+    }
+
+    public void Dispose()
+    {
+        GameOptions.ResetInstance();
+        m_Server.Dispose();
+        try { Directory.Delete(m_Cache, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private DownloadManager NewClient() => new(m_Cache, "file.tmp") { StallTimeout = TimeSpan.FromSeconds(0.5) };
+
+    /// <summary>Polls the client once per frame, as its owner does, until it is idle.</summary>
+    private void Pump(DownloadManager dm, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (dm.IsDownloading)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "download did not finish");
+            m_Loop.Step(1f / 60);
+            dm.Update();
+            Thread.Sleep(2);
+        }
+    }
+
+    private void WriteOld()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(m_Target)!);
+        File.WriteAllText(m_Target, "old");
+        File.WriteAllText(m_Target + ".meta", "old-hash");
+    }
+
+    private void AssertOldUntouched()
+    {
+        Assert.Equal("old", File.ReadAllText(m_Target));
+        Assert.Equal("old-hash", File.ReadAllText(m_Target + ".meta"));
+    }
+
+    [Fact]
+    public void Download_WithHash_TargetReplacedAndSidecarExact()
+    {
+        WriteOld();
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Assert.True(dm.IsDownloading);
+        Assert.False(dm.IsSuccess);
+        Pump(dm);
+
+        Assert.True(dm.IsSuccess);
+        Assert.Equal(DownloadResult.Success, dm.Result);
+        Assert.Equal("new bundle bytes", File.ReadAllText(m_Target));
+        Assert.Equal("abc"u8.ToArray(), File.ReadAllBytes(m_Target + ".meta"));
+        Assert.Equal(16, dm.DownloadedBytes);
+        Assert.False(File.Exists(dm.TempFile));
+        Assert.Null(dm.Data);
+    }
+
+    [Fact]
+    public void Download_EmptyHash_TargetReplacedSidecarKept()
+    {
+        WriteOld();
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "");
+        Pump(dm);
+
+        Assert.True(dm.IsSuccess);
+        Assert.Equal("new bundle bytes", File.ReadAllText(m_Target));
+        Assert.Equal("old-hash", File.ReadAllText(m_Target + ".meta"));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.NotFound, DownloadResult.ProtocolError)]
+    [InlineData(ServerFault.ServerError, DownloadResult.ProtocolError)]
+    [InlineData(ServerFault.TruncatedBody, DownloadResult.ConnectionError)]
+    [InlineData(ServerFault.StalledBody, DownloadResult.ConnectionError)]
+    public void Download_ServerFault_FailsAndLeavesOldFiles(ServerFault fault, DownloadResult result)
+    {
+        WriteOld();
+        m_Server.SetFault("def/boss/scene/m.bnd", fault);
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(result, dm.Result);
+        AssertOldUntouched();
+        Assert.True(Log.Contains(result + ": " + m_Server.UrlOf("def/boss/scene/m.bnd")));
+
+        // The same client works again once the server does.
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.None);
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+        Assert.True(dm.IsSuccess);
+        Assert.Equal("abc", File.ReadAllText(m_Target + ".meta"));
+    }
+
+    [Fact]
+    public void Download_StalledBody_TimesOutAfterStallTimeout()
+    {
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.StalledBody);
+        var dm = NewClient();
+        dm.StallTimeout = TimeSpan.FromSeconds(0.3);
+        var started = DateTime.UtcNow;
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(8, dm.DownloadedBytes);
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(5));
+        Assert.True(Log.Contains("no data for 0.3 s"));
+        Assert.False(File.Exists(m_Target));
+    }
+
+    [Fact]
+    public void Download_SimulateNetworkError_EveryRequestFails()
+    {
+        WriteOld();
+        new GameObject("options").AddComponent<GameOptions>().SimulateNetworkError = true;
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+        Assert.False(dm.IsSuccess);
+        AssertOldUntouched();
+        Assert.True(Log.Contains("Success: " + m_Server.UrlOf("def/boss/scene/m.bnd")));
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/boss/scene/m.bnd"));
+        Pump(dm);
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(2, m_Server.RequestCount);
+    }
+
+    [Fact]
+    public void Download_WhileRunning_RefusedWithLogLine()
+    {
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.StalledBody);
+        var dm = NewClient();
+        dm.StallTimeout = TimeSpan.FromSeconds(5);
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Log.ClearRecent();
+
+        dm.Download(m_Server.UrlOf("def/other"), Path.Combine(m_Cache, "other"), "x");
+        dm.DownloadBuffer(m_Server.UrlOf("def/other"));
+
+        Assert.Equal(2, Log.Recent().Count(e => e.Text == "DownloadManager is working!"));
+        Assert.Equal(m_Server.UrlOf("def/boss/scene/m.bnd"), dm.Url);
+        dm.Cancel();
+        Thread.Sleep(200);
+        Assert.DoesNotContain("def/other", m_Server.RequestedPaths);
+    }
+
+    [Fact]
+    public void DownloadBuffer_Body_InDataWithByteCount()
+    {
+        m_Server.Write("def/mondrels.xml.meta", "hash-1");
+        var dm = NewClient();
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/mondrels.xml.meta"));
+        Assert.Null(dm.Data);
+        Pump(dm);
+
+        Assert.True(dm.IsSuccess);
+        Assert.Equal("hash-1"u8.ToArray(), dm.Data);
+        Assert.Equal(6, dm.DownloadedBytes);
+        Assert.False(File.Exists(dm.TempFile));
+
+        m_Server.Write("def/empty", Array.Empty<byte>());
+        dm.DownloadBuffer(m_Server.UrlOf("def/empty"));
+        Pump(dm);
+        Assert.True(dm.IsSuccess);
+        Assert.Empty(dm.Data!);
+    }
+
+    [Fact]
+    public void Cancel_Running_IdleFailedAndNextRequestReusesTempFile()
+    {
+        WriteOld();
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.StalledBody);
+        var dm = NewClient();
+        dm.StallTimeout = TimeSpan.FromSeconds(5);
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (dm.DownloadedBytes == 0 && DateTime.UtcNow < deadline)
+            Thread.Sleep(5);
+
+        dm.Cancel();
+
+        Assert.False(dm.IsDownloading);
+        Assert.False(dm.IsSuccess);
+        dm.Update();
+        AssertOldUntouched();
+
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.None);
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+        Assert.True(dm.IsSuccess);
+        Assert.Equal("new bundle bytes", File.ReadAllText(m_Target));
+    }
+
+    [Fact]
+    public void Download_MoveFails_ReportedAsFailure()
+    {
+        // A folder where the target should go: the body arrives but cannot be put in place.
+        Directory.CreateDirectory(m_Target);
+        File.WriteAllText(Path.Combine(m_Target, "keep"), "x");
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        Pump(dm);
+
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(DownloadResult.DataProcessingError, dm.Result);
+        Assert.False(File.Exists(m_Target + ".meta"));
+        Assert.True(Log.Contains("DownloadManager: can't move"));
+    }
+
+    [Theory]
+    [InlineData("../outside.bin")]
+    [InlineData("/tmp/outside.bin")]
+    [InlineData("boss/../../outside.bin")]
+    public void Download_TargetOutsideCache_RefusedWithoutRequest(string target)
+    {
+        var dm = NewClient();
+        var path = Path.IsPathRooted(target) ? target : m_Cache + "/" + target;
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), path, "abc");
+
+        Assert.False(dm.IsDownloading);
+        Assert.False(dm.IsSuccess);
+        Assert.True(Log.Contains("DownloadManager: target outside the cache folder: " + path));
+        Thread.Sleep(50);
+        Assert.Equal(0, m_Server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:1/nothing-listens-here")]
+    [InlineData("not a url")]
+    [InlineData("file:///etc/passwd")]
+    public void DownloadBuffer_Unreachable_ConnectionError(string url)
+    {
+        var dm = NewClient();
+
+        dm.DownloadBuffer(url);
+        Pump(dm);
+
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(DownloadResult.ConnectionError, dm.Result);
+        Assert.Null(dm.Data);
+    }
+}

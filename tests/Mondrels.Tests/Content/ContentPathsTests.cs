@@ -1,0 +1,26 @@
+namespace Mondrels.Tests.Content;
+
+using Mondrels.Content;
+
+public sealed class ContentPathsTests
+{
+    [Theory]
+    [InlineData("a.txt", "/cache/a.txt")]
+    [InlineData("boss/scene/m.bnd", "/cache/boss/scene/m.bnd")]
+    [InlineData("sub/../b.txt", "/cache/b.txt")]
+    [InlineData("..x/y", "/cache/..x/y")]
+    [InlineData("../cache/a.txt", "/cache/a.txt")]
+    [InlineData("../cachex/a.txt", null)]
+    [InlineData("../a.txt", null)]
+    [InlineData("sub/../../a.txt", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData(".", null)]
+    [InlineData("sub/..", null)]
+    [InlineData("", null)]
+    [InlineData("a\0b", null)]
+    public void Resolve_Name_StaysUnderRootOrNull(string name, string? expected)
+    {
+        Assert.Equal(expected, ContentPaths.Resolve("/cache/", name));
+        Assert.Equal(expected, ContentPaths.Resolve("/cache", name));
+    }
+}
