@@ -134,6 +134,10 @@ public sealed class RemoteParams
 
     public float GetFloat(string name, float defaultValue) => XmlParams.Float(name, defaultValue);
 
+    /// <summary>A list attribute of the element in use ("clipvane"); the empty list before any catalogue.</summary>
+    public string[] GetStrings(string name) =>
+        XmlParams.RootNode is null ? Utility.ms_ZeroString : XmlParams.Strings(name);
+
     /// <summary>The first child element of <paramref name="parent"/> with exactly this name.</summary>
     internal static XmlElement? FindChild(XmlNode parent, string name)
     {
