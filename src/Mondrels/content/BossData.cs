@@ -1,5 +1,6 @@
 namespace Mondrels.Content;
 
+using System.Runtime.CompilerServices;
 using System.Xml;
 using Engine;
 using Engine.Audio;
@@ -121,16 +122,27 @@ public sealed class BossData
         SortScenes();
     }
 
+    // Per catalogue root: the first "boss" element of each id. A parsed catalogue is never edited,
+    // and every boss looks itself up in the same root, so one pass replaces a scan per boss.
+    private static readonly ConditionalWeakTable<XmlNode, Dictionary<string, XmlElement>> ms_BossElements = new();
+
     /// <summary>The first "boss" child of <paramref name="root"/> whose id equals <paramref name="id"/> (ordinal).</summary>
     public static XmlElement? FindBossElement(XmlNode root, string id)
     {
+        var index = ms_BossElements.GetValue(root, BuildBossIndex);
+        return index.GetValueOrDefault(id);
+    }
+
+    private static Dictionary<string, XmlElement> BuildBossIndex(XmlNode root)
+    {
+        var index = new Dictionary<string, XmlElement>(StringComparer.Ordinal);
         for (var node = root.FirstChild; node is not null; node = node.NextSibling)
         {
             if (node is XmlElement e && string.Equals(e.Name, BossKeys.Boss, StringComparison.Ordinal)
-                && e.GetAttributeNode(BossKeys.ID) is { } attr && string.Equals(attr.Value, id, StringComparison.Ordinal))
-                return e;
+                && e.GetAttributeNode(BossKeys.ID) is { } attr)
+                index.TryAdd(attr.Value, e);
         }
-        return null;
+        return index;
     }
 
     /// <summary>A downloaded id or file name used as one folder or file name: no separators, no "." or "..".</summary>
