@@ -262,12 +262,14 @@ public sealed class AnimationState
     private float ApplyMixingFrom(TrackEntry to, Skeleton skeleton, MixBlend blend)
     {
         var from = to.MixingFrom!;
-        if (from.MixingFrom != null) ApplyMixingFrom(from, skeleton, blend);
+        // An entry interrupted while it was still mixing in keeps the weight it had reached, so the
+        // pose does not jump when the third animation arrives.
+        float fromWeight = from.MixingFrom != null ? ApplyMixingFrom(from, skeleton, blend) : 1;
         float mix = to.MixDuration <= 0 ? 1 : MathF.Min(1, to.MixTime / to.MixDuration);
         if (blend != MixBlend.First) blend = from.MixBlend;
         bool fireEvents = mix < from.EventThreshold;
         bool attachments = mix < from.AttachmentThreshold, drawOrder = mix < from.DrawOrderThreshold;
-        float alphaHold = from.Alpha, alphaMix = alphaHold * (1 - mix);
+        float alphaHold = from.Alpha * fromWeight, alphaMix = alphaHold * (1 - mix);
         float last = from.AppliedTime, time = from.AnimationTime;
         m_events.Clear();
         var events = fireEvents ? m_events : null;

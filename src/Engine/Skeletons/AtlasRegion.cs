@@ -25,7 +25,7 @@ public sealed class AtlasRegion
     /// <summary>Where the packed box sits in the original picture, from its left and bottom edges.</summary>
     public int OffsetX { get; set; }
     public int OffsetY { get; set; }
-    /// <summary>Stored turned a quarter clockwise in the page.</summary>
+    /// <summary>Stored turned a quarter counter-clockwise in the page (its top edge runs up the box's left side).</summary>
     public bool Rotate { get; set; }
     public int Index { get; set; } = -1;
     public float U { get; private set; }
@@ -53,8 +53,8 @@ public sealed class AtlasRegion
         float py = fv * OriginalHeight - (OriginalHeight - OffsetY - Height);
         if (Rotate)
         {
-            u = (X + Height - py) / Page.Width;
-            v = (Y + px) / Page.Height;
+            u = (X + py) / Page.Width;
+            v = (Y + Width - px) / Page.Height;
         }
         else
         {

@@ -9,8 +9,10 @@ namespace Engine.Skeletons;
 /// (handlers may edit local values here), world transforms are computed, then <see cref="UpdateWorld"/> and
 /// <see cref="UpdateComplete"/> fire. A <see cref="SkeletonRenderer"/> on the same object draws it.
 /// </summary>
-public sealed class SkeletonAnimation : Behaviour
+public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
 {
+    private Action<ISkeletonAnimation>? m_updateLocal, m_updateWorld;
+
     public SkeletonDataAsset? SkeletonDataAsset { get; private set; }
     public Skeleton? Skeleton { get; private set; }
     public AnimationState? AnimationState { get; private set; }
@@ -21,9 +23,18 @@ public sealed class SkeletonAnimation : Behaviour
     public bool IsValid => Skeleton != null;
 
     /// <summary>After animations are applied to local values, before world transforms.</summary>
-    public event Action<SkeletonAnimation>? UpdateLocal;
+    public event Action<ISkeletonAnimation>? UpdateLocal
+    {
+        add => m_updateLocal += value;
+        remove => m_updateLocal -= value;
+    }
+
     /// <summary>After world transforms are computed.</summary>
-    public event Action<SkeletonAnimation>? UpdateWorld;
+    public event Action<ISkeletonAnimation>? UpdateWorld
+    {
+        add => m_updateWorld += value;
+        remove => m_updateWorld -= value;
+    }
     /// <summary>Last, after every other notice of the update.</summary>
     public event Action<SkeletonAnimation>? UpdateComplete;
 
@@ -48,11 +59,8 @@ public sealed class SkeletonAnimation : Behaviour
         }
         else
         {
+            // No skin set: slots show the default skin's attachments until a skin is chosen.
             Skeleton = new Skeleton(asset.SkeletonData);
-            if (asset.SkeletonData.DefaultSkin != null)
-                Skeleton.SetSkin(asset.SkeletonData.DefaultSkin);
-            Skeleton.SetSlotsToSetupPose();
-            Skeleton.UpdateWorldTransform();
             AnimationState = new AnimationState(asset.StateData);
         }
         var renderer = GetComponent<SkeletonRenderer>() ?? GameObject.AddComponent<SkeletonRenderer>();
@@ -85,9 +93,9 @@ public sealed class SkeletonAnimation : Behaviour
         if (Skeleton == null || AnimationState == null) return;
         AnimationState.Update(delta * TimeScale);
         AnimationState.Apply(Skeleton);
-        UpdateLocal?.Invoke(this);
+        m_updateLocal?.Invoke(this);
         Skeleton.UpdateWorldTransform();
-        UpdateWorld?.Invoke(this);
+        m_updateWorld?.Invoke(this);
         UpdateComplete?.Invoke(this);
     }
 

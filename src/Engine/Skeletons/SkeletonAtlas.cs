@@ -74,7 +74,7 @@ public sealed class SkeletonAtlas
                 else
                     haveOrig |= ReadRegionKey(region, key, values);
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException)
             {
                 throw new SkeletonDataException($"atlas line {lineNo}: bad value for '{key}'", e);
             }
@@ -90,6 +90,7 @@ public sealed class SkeletonAtlas
             {
                 p.Texture.WrapModeU = p.RepeatX ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
                 p.Texture.WrapModeV = p.RepeatY ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
+                p.Texture.FilterMode = p.Linear ? FilterMode.Bilinear : FilterMode.Point;
                 if (materialTemplate != null)
                     p.Material = new Material(materialTemplate) { MainTexture = p.Texture };
             }
@@ -100,6 +101,22 @@ public sealed class SkeletonAtlas
             r.ComputeUVs();
         return atlas;
     }
+
+    /// <summary>
+    /// Parses atlas text and gives each page the texture of the same name (compared with and without the
+    /// file extension). A page without a texture is logged and draws untextured.
+    /// </summary>
+    public static SkeletonAtlas Parse(string text, IReadOnlyList<Texture> textures, Material? materialTemplate = null) =>
+        Parse(text, page =>
+        {
+            foreach (var t in textures)
+            {
+                if (t.Name == page.Name || Path.GetFileNameWithoutExtension(t.Name) == Path.GetFileNameWithoutExtension(page.Name))
+                    return t;
+            }
+            Log.Warning($"atlas page '{page.Name}' has no texture");
+            return null;
+        }, materialTemplate);
 
     private static bool IsPageKey(string key) => key is "size" or "format" or "filter" or "repeat" or "pma";
 

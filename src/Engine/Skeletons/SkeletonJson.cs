@@ -11,7 +11,7 @@ namespace Engine.Skeletons;
 public sealed class SkeletonJson
 {
     private readonly SkeletonAtlas? m_atlas;
-    private readonly List<(MeshAttachment Mesh, string? Skin, int Slot, string Parent)> m_linkedMeshes = new();
+    private readonly List<(MeshAttachment Mesh, string? Skin, int Slot, string Parent, bool Deform)> m_linkedMeshes = new();
 
     public SkeletonJson(SkeletonAtlas? atlas, float scale = 1)
     {
@@ -39,7 +39,8 @@ public sealed class SkeletonJson
             {
                 return ReadRoot(doc.RootElement, name);
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or IndexOutOfRangeException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException
+                or IndexOutOfRangeException or ArgumentException or OverflowException)
             {
                 throw new SkeletonDataException($"skeleton '{name}': {e.Message}", e);
             }
@@ -129,12 +130,14 @@ public sealed class SkeletonJson
             }
         }
 
-        foreach (var (mesh, skinName, slot, parentName) in m_linkedMeshes)
+        foreach (var (mesh, skinName, slot, parentName, inheritDeform) in m_linkedMeshes)
         {
             var skin = skinName == null ? data.DefaultSkin : data.FindSkin(skinName);
             if (skin?.GetAttachment(slot, parentName) is not MeshAttachment parent)
                 throw new SkeletonDataException($"skeleton '{name}': linked mesh '{mesh.Name}' has no parent mesh '{parentName}'");
             mesh.SetParentMesh(parent);
+            // A linked mesh follows its parent's deform keys unless told not to.
+            if (inheritDeform) mesh.DeformAttachment = parent;
             mesh.UpdateUVs();
         }
         m_linkedMeshes.Clear();
@@ -248,11 +251,13 @@ public sealed class SkeletonJson
                 if (type == "linkedmesh")
                 {
                     var parent = Str(e, "parent") ?? throw new SkeletonDataException($"linked mesh '{name}' has no parent");
-                    m_linkedMeshes.Add((mesh, Str(e, "skin"), slotIndex, parent));
+                    m_linkedMeshes.Add((mesh, Str(e, "skin"), slotIndex, parent, Bool(e, "deform", true)));
                     return mesh;
                 }
                 var uvs = Floats(e, "uvs", 1);
-                ReadVertices(e, mesh, uvs.Length);
+                if (uvs.Length % 2 != 0)
+                    throw new SkeletonDataException($"mesh '{name}' has an odd number of texture coordinates");
+                ReadVertices(e, mesh, uvs.Length, data.Bones.Count);
                 mesh.RegionUVs = uvs;
                 mesh.Triangles = Ints(e, "triangles");
                 mesh.HullLength = Int(e, "hull") * 2;
@@ -264,7 +269,7 @@ public sealed class SkeletonJson
             case "boundingbox":
             {
                 var box = new BoundingBoxAttachment(name);
-                ReadVertices(e, box, Int(e, "vertexCount") * 2);
+                ReadVertices(e, box, Int(e, "vertexCount") * 2, data.Bones.Count);
                 if (Str(e, "color") is { } c) box.Color = ParseColor(c);
                 return box;
             }
@@ -274,7 +279,7 @@ public sealed class SkeletonJson
         }
     }
 
-    private void ReadVertices(JsonElement e, VertexAttachment attachment, int verticesLength)
+    private void ReadVertices(JsonElement e, VertexAttachment attachment, int verticesLength, int boneCount)
     {
         var vertices = Floats(e, "vertices", 1);
         attachment.WorldVerticesLength = verticesLength;
@@ -287,18 +292,26 @@ public sealed class SkeletonJson
         // Weighted: per vertex a bone count, then (bone, x, y, weight) per bone.
         var bones = new List<int>(verticesLength * 3);
         var weights = new List<float>(verticesLength * 9);
-        for (int i = 0; i < vertices.Length;)
+        int vertexCount = 0;
+        for (int i = 0; i < vertices.Length; vertexCount++)
         {
             int count = (int)vertices[i++];
+            if (count < 0 || i + count * 4 > vertices.Length)
+                throw new SkeletonDataException($"attachment '{attachment.Name}' has truncated weights");
             bones.Add(count);
             for (int end = i + count * 4; i < end; i += 4)
             {
-                bones.Add((int)vertices[i]);
+                int bone = (int)vertices[i];
+                if (bone < 0 || bone >= boneCount)
+                    throw new SkeletonDataException($"attachment '{attachment.Name}' is weighted to a bone that does not exist");
+                bones.Add(bone);
                 weights.Add(vertices[i + 1] * Scale);
                 weights.Add(vertices[i + 2] * Scale);
                 weights.Add(vertices[i + 3]);
             }
         }
+        if (vertexCount * 2 != verticesLength)
+            throw new SkeletonDataException($"attachment '{attachment.Name}' has {vertexCount} vertices, expected {verticesLength / 2}");
         attachment.Bones = bones.ToArray();
         attachment.Vertices = weights.ToArray();
     }
@@ -503,6 +516,8 @@ public sealed class SkeletonJson
         {
             var slotName = Str(o, "slot") ?? "";
             var slot = data.FindSlot(slotName) ?? throw new SkeletonDataException($"animation '{animName}': unknown slot '{slotName}' in draw order");
+            if (slot.Index < original)
+                throw new SkeletonDataException($"animation '{animName}': draw order offsets are not in slot order");
             while (original < slot.Index) unchanged.Add(original++);
             int at = original + Int(o, "offset");
             if (at < 0 || at >= n || order[at] != -1)

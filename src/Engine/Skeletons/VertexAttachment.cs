@@ -25,13 +25,15 @@ public abstract class VertexAttachment : Attachment
 
     /// <summary>
     /// Writes the positions of the floats [start, start + count) in skeleton space, applying the slot's
-    /// deform offsets when it has any.
+    /// deform offsets when the slot shows this attachment and has any.
     /// </summary>
     public void ComputeWorldVertices(Slot slot, int start, int count, Span<float> world, int offset, int stride)
     {
         int end = offset + (count >> 1) * stride;
         var deform = slot.Deform;
-        bool deformed = deform.Count > 0;
+        // The slot's deform belongs to the attachment it shows; another attachment of the slot (a hit box
+        // looked up in a skin) is placed undeformed.
+        bool deformed = deform.Count > 0 && slot.Attachment is VertexAttachment shown && shown.DeformAttachment == DeformAttachment;
         var vertices = Vertices;
         var bones = Bones;
         if (bones == null)

@@ -7,7 +7,7 @@ using Engine.Skeletons;
 
 /// <summary>
 /// Three copies of the sample puppet skeleton, each holding its "wave" animation at another time, so one
-/// picture shows the arm at three poses. The skeleton comes from "spine/puppet" in the data folder, else
+/// picture shows the arm at three poses; below them a fourth walks, tinted and half transparent. The skeleton comes from "spine/puppet" in the data folder, else
 /// from the built-in resources (write it with the content builder's skeleton-sample verb). The layout is
 /// public so the screenshot test can work out where each hand must be.
 /// </summary>
@@ -21,6 +21,7 @@ public static class SkeletonDemo
     public static readonly float[] Times = { 0f, 0.25f, 0.5f };
     public static readonly Vector2[] Positions = { new(-3.5f, -2f), new(0f, -2f), new(3.5f, -2f) };
     public static readonly Color Background = new(0.12f, 0.12f, 0.14f, 1f);
+    public static readonly Vector2 WalkerAt = new(0f, -8f);
 
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
@@ -44,6 +45,12 @@ public static class SkeletonDemo
             anim.Transform.Position = new Vector3(Positions[i], 0);
             Pose(anim, Times[i]);
         }
+
+        var walker = SkeletonAnimation.NewSkeletonAnimationGameObject(asset);
+        walker.GameObject.Name = $"{SkeletonName}_walker";
+        walker.Transform.Position = new Vector3(WalkerAt, 0);
+        walker.Skeleton!.Color = new Color(1f, 0.8f, 0.6f, 0.6f);
+        walker.AnimationState!.SetAnimation(0, "walk", true);
     }
 
     /// <summary>Holds the animation at <paramref name="time"/>: the entry is placed there and the clock stopped.</summary>

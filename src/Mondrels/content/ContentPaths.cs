@@ -35,11 +35,11 @@ public static class ContentPaths
             return false;
         try
         {
-            string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            string r = Path.GetFullPath(root);
+            if (!Path.EndsInDirectorySeparator(r))
+                r += Path.DirectorySeparatorChar;
             string p = Path.GetFullPath(path);
-            return p.Length > r.Length + 1
-                && p.StartsWith(r, StringComparison.Ordinal)
-                && p[r.Length] == Path.DirectorySeparatorChar;
+            return p.Length > r.Length && p.StartsWith(r, StringComparison.Ordinal);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -210,17 +210,16 @@ public sealed class DownloadManager
         m_Downloading = false;
     }
 
+    /// <summary>Storing the body failed (disk full, no access): our side, not the network's.</summary>
+    private sealed class StorageException(Exception inner) : Exception(inner.Message, inner);
+
     private static async Task Transfer(Request r, string tempFile, TimeSpan stallTimeout)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(r.Abort.Token);
-        var token = timer.Token;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
-        // Which side failed decides the result: the network (connection error) or our storage.
-        bool storing = false;
         try
         {
             timer.CancelAfter(stallTimeout);
-            using var response = await ms_Client.GetAsync(r.Url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await ms_Client.GetAsync(r.Url, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 r.Result = DownloadResult.ProtocolError;
@@ -228,67 +227,22 @@ public sealed class DownloadManager
                 return;
             }
             long? expected = response.Content.Headers.ContentLength;
-            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            storing = true;
-            if (r.IsBuffer && expected is { } announced and <= MaxPresizedBody)
-            {
-                // Known length: read straight into the result.
-                var data = GC.AllocateUninitializedArray<byte>((int)announced);
-                int filled = 0;
-                while (true)
-                {
-                    timer.CancelAfter(stallTimeout);
-                    storing = false;
-                    int n = filled < data.Length
-                        ? await body.ReadAsync(data.AsMemory(filled), token).ConfigureAwait(false)
-                        : await body.ReadAsync(buffer.AsMemory(0, 1), token).ConfigureAwait(false);
-                    storing = true;
-                    if (n == 0)
-                        break;
-                    if (filled == data.Length)
-                    {
-                        r.Result = DownloadResult.ConnectionError;
-                        r.Detail = "body longer than announced";
-                        return;
-                    }
-                    filled += n;
-                    Interlocked.Add(ref r.Received, n);
-                }
-                if (filled != data.Length)
-                {
-                    r.Result = DownloadResult.ConnectionError;
-                    r.Detail = $"body ended after {filled} of {announced} bytes";
-                    return;
-                }
-                r.Data = data;
-                r.Result = DownloadResult.Success;
-                return;
-            }
-            // Writes are synchronous and unbuffered: the reads are already large, and the data
-            // only goes to the page cache.
-            using Stream sink = r.IsBuffer
-                ? new MemoryStream()
-                : new FileStream(PrepareTemp(tempFile), FileMode.Create, FileAccess.Write, FileShare.None, 0);
-            while (true)
-            {
-                timer.CancelAfter(stallTimeout);
-                storing = false;
-                int n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
-                storing = true;
-                if (n == 0)
-                    break;
-                sink.Write(buffer, 0, n);
-                Interlocked.Add(ref r.Received, n);
-            }
+            await using var body = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
+            var reader = new BodyReader(body, r, timer, stallTimeout);
+            if (!r.IsBuffer)
+                await reader.ToFile(tempFile).ConfigureAwait(false);
+            else if (expected is { } announced and <= MaxPresizedBody)
+                r.Data = await reader.ToArray((int)announced).ConfigureAwait(false);
+            else
+                r.Data = await reader.ToMemory().ConfigureAwait(false);
+
             if (expected is { } length && length != r.Received)
             {
                 r.Result = DownloadResult.ConnectionError;
                 r.Detail = $"body ended after {r.Received} of {length} bytes";
+                r.Data = null;
                 return;
             }
-            sink.Flush();
-            if (sink is MemoryStream ms)
-                r.Data = ms.ToArray();
             r.Result = DownloadResult.Success;
         }
         catch (Exception e)
@@ -304,19 +258,117 @@ public sealed class DownloadManager
             }
             else
             {
-                r.Result = storing && e is not HttpRequestException ? DownloadResult.DataProcessingError : DownloadResult.ConnectionError;
+                // Anything but our own storage (connection resets, bad addresses) is the network's.
+                r.Result = e is StorageException ? DownloadResult.DataProcessingError : DownloadResult.ConnectionError;
                 r.Detail = e.Message;
             }
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
     }
 
-    private static string PrepareTemp(string tempFile)
+    /// <summary>Reads a response body with the stall timer restarted before each read.</summary>
+    private readonly struct BodyReader(Stream body, Request r, CancellationTokenSource timer, TimeSpan stallTimeout)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(tempFile)!);
-        return tempFile;
+        private async ValueTask<int> Read(Memory<byte> into)
+        {
+            timer.CancelAfter(stallTimeout);
+            int n = await body.ReadAsync(into, timer.Token).ConfigureAwait(false);
+            Interlocked.Add(ref r.Received, n);
+            return n;
+        }
+
+        /// <summary>A body of announced length, read straight into its array; a longer body fails.</summary>
+        public async Task<byte[]> ToArray(int length)
+        {
+            var data = GC.AllocateUninitializedArray<byte>(length);
+            int filled = 0;
+            while (filled < length)
+            {
+                int n = await Read(data.AsMemory(filled)).ConfigureAwait(false);
+                if (n == 0)
+                    return data;    // short: the caller compares the byte count
+                filled += n;
+            }
+            var probe = new byte[1];
+            if (await Read(probe).ConfigureAwait(false) != 0)
+                throw new IOException("body longer than announced");
+            return data;
+        }
+
+        public async Task<byte[]> ToMemory()
+        {
+            var buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+            try
+            {
+                using var ms = new MemoryStream();
+                int n;
+                while ((n = await Read(buffer).ConfigureAwait(false)) > 0)
+                    ms.Write(buffer, 0, n);
+                return ms.ToArray();
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+
+        /// <summary>
+        /// The body into <paramref name="tempFile"/>, double-buffered: the next chunk is received
+        /// while the previous one is written, so disk and network time overlap.
+        /// </summary>
+        public async Task ToFile(string tempFile)
+        {
+            var filling = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+            var writing = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+            Microsoft.Win32.SafeHandles.SafeFileHandle handle;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(tempFile)!);
+                handle = File.OpenHandle(tempFile, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ArrayPool<byte>.Shared.Return(filling);
+                ArrayPool<byte>.Shared.Return(writing);
+                throw new StorageException(e);
+            }
+            Task pending = Task.CompletedTask;
+            long offset = 0;
+            try
+            {
+                while (true)
+                {
+                    int n = await Read(filling).ConfigureAwait(false);
+                    await Stored(pending).ConfigureAwait(false);
+                    if (n == 0)
+                        break;
+                    var chunk = filling;
+                    long at = offset;
+                    pending = Task.Run(() => RandomAccess.Write(handle, chunk.AsSpan(0, n), at));
+                    offset += n;
+                    (filling, writing) = (writing, filling);
+                }
+            }
+            finally
+            {
+                // Never hand the buffers back while a write still reads one.
+                try { await pending.ConfigureAwait(false); }
+                catch (Exception) { /* reported by Stored, or superseded by the read failure */ }
+                handle.Dispose();
+                ArrayPool<byte>.Shared.Return(filling);
+                ArrayPool<byte>.Shared.Return(writing);
+            }
+        }
+
+        private static async Task Stored(Task write)
+        {
+            try
+            {
+                await write.ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                throw new StorageException(e);
+            }
+        }
     }
 }

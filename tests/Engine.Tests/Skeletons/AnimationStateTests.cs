@@ -103,6 +103,27 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void SetAnimation_DuringAMix_ContinuesFromThePoseShown()
+    {
+        var s = SkeletonFixtures.NewSkeleton();
+        var state = SkeletonFixtures.NewState(s, defaultMix: 0.5f);
+        var upper = s.FindBone("upper")!;
+        state.SetAnimation(0, "pose_b", true);
+        Step(state, s, 0.1f);
+        state.SetAnimation(0, "pose_a", true);
+        Step(state, s, 0.1f);
+        Assert.Equal(162, upper.Rotation, Tol); // a fifth of the way from 180 to 90
+
+        var walk = state.SetAnimation(0, "walk", true);
+        Step(state, s, 0);
+        Assert.Equal(162, upper.Rotation, Tol);
+        Assert.NotNull(walk.MixingFrom?.MixingFrom);
+        Step(state, s, 0.25f, 3);
+        Assert.Null(walk.MixingFrom);
+        Assert.Equal(90 + 40 * 0.75f, upper.Rotation, Tol);
+    }
+
+    [Fact]
     public void AddAnimation_AfterNonLoopingEntry_StartsWhenItEnds()
     {
         var s = SkeletonFixtures.NewSkeleton();

@@ -25,6 +25,7 @@ public class SkeletonFileTests
         Assert.True(atlas.Pages[1].RepeatX && atlas.Pages[1].RepeatY && !atlas.Pages[1].Linear);
         Assert.Equal(TextureWrapMode.Repeat, atlas.Pages[1].Texture!.WrapModeU);
         Assert.Equal(TextureWrapMode.Clamp, atlas.Pages[0].Texture!.WrapModeU);
+        Assert.Equal(FilterMode.Point, atlas.Pages[1].Texture!.FilterMode);
 
         var open = atlas.FindRegion("open")!;
         Assert.Equal((40, 0, 4, 4), (open.X, open.Y, open.Width, open.Height));
@@ -37,8 +38,12 @@ public class SkeletonFileTests
         Assert.True(fist.Rotate);
         Assert.Equal(52 / 64f, fist.U2, Tol);
         Assert.Equal(2 / 32f, fist.V2, Tol);
-        // The picture's bottom-left corner was turned to the box's top-left.
+        // Turned counter-clockwise: the picture's bottom-left corner is the box's bottom-right,
+        // its top-right corner the box's top-left.
         fist.MapUV(0, 1, out var u, out var v);
+        Assert.Equal(52 / 64f, u, Tol);
+        Assert.Equal(2 / 32f, v, Tol);
+        fist.MapUV(1, 0, out u, out v);
         Assert.Equal(48 / 64f, u, Tol);
         Assert.Equal(0, v, Tol);
 
@@ -46,6 +51,20 @@ public class SkeletonFileTests
         Assert.Same(atlas.Pages[1], hat.Page);
         Assert.Equal((12, 6), (hat.OriginalWidth, hat.OriginalHeight));
         Assert.Null(atlas.FindRegion("missing"));
+    }
+
+    [Fact]
+    public void Parse_WithTextureList_MatchesPagesByNameAndCopiesTheMaterial()
+    {
+        var chain = new Texture(64, 32, "chain.png");
+        var template = new Material("spine") { Color = new Color(1, 1, 1, 0.5f) };
+        var atlas = SkeletonAtlas.Parse(SkeletonFixtures.AtlasText, new[] { chain }, template);
+        Assert.Same(chain, atlas.Pages[0].Texture);
+        Assert.Same(chain, atlas.Pages[0].Material!.MainTexture);
+        Assert.NotSame(template, atlas.Pages[0].Material);
+        Assert.Equal(0.5f, atlas.Pages[0].Material!.Color.A);
+        Assert.Null(atlas.Pages[1].Texture);
+        Assert.Equal((16, 16), (atlas.Pages[1].Width, atlas.Pages[1].Height));
     }
 
     [Fact]
@@ -60,6 +79,8 @@ public class SkeletonFileTests
 
     [Theory]
     [InlineData("p.png\nsize: 64,x\n")]
+    [InlineData("p.png\nsize: 64\n")]
+    [InlineData("p.png\nsize: 8,8\nr\n  xy: 99999999999, 0\n")]
     [InlineData("p.png\nformat: RGBA8888\nr\n  xy: 0,0\n  size: 1,1\n")] // no size and no texture
     public void Parse_BadAtlas_ThrowsSkeletonDataException(string text)
     {
@@ -90,10 +111,39 @@ public class SkeletonFileTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "b" } ] }""", "unknown bone")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "zz": { "rotate": [ {} ] } } } } }""", "zz")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": "12" } ] }""", "colour")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "m": { "type": "mesh", "uvs": [0,0,1,0,0,1], "triangles": [0,1,2], "vertices": [1, 3, 0, 0, 1,  1, 0, 1, 0, 1,  1, 0, 0, 1, 1] } } } } ] }""", "does not exist")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "m": { "type": "mesh", "uvs": [0,0,1,0,0,1], "triangles": [0,1,3], "vertices": [0,0,1,0,0,1] } } } } ] }""", "out of range")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" }, { "name": "t", "bone": "a" } ], "animations": { "x": { "drawOrder": [ { "offsets": [ { "slot": "t", "offset": -1 }, { "slot": "s", "offset": 1 } ] } ] } } }""", "slot order")]
     public void Read_BrokenFile_ThrowsWithAReason(string json, string fragment)
     {
         var e = Assert.Throws<SkeletonDataException>(() => SkeletonFixtures.Read(json));
         Assert.Contains(fragment, e.Message);
+    }
+
+    // Damaged files (cut short, or a value swapped for another kind) are refused with the reader's own
+    // exception, never another one that a loader would not expect.
+    [Fact]
+    public void Read_DamagedFiles_OnlyEverThrowSkeletonDataException()
+    {
+        var json = SkeletonFixtures.Chain();
+        var damaged = new List<string>();
+        for (int cut = 0; cut < json.Length; cut += 13)
+            damaged.Add(json[..cut]);
+        string[] swaps = { "\"x\": 10", "\"x\": \"ten\"", "\"vertexCount\": 4", "\"vertexCount\": 99", "\"vertexCount\": 4", "\"vertexCount\": 1e12",
+            "\"rotate\": [", "\"rotate\": 5, \"z\": [", "\"time\": 1,", "\"time\": \"1\",", "\"offset\": 2", "\"offset\": 40",
+            "\"bones\": [", "\"bones\": {}, \"q\": [", "\"name\": \"hand\"", "\"name\": 7" };
+        for (int i = 0; i < swaps.Length; i += 2)
+            damaged.Add(json.Replace(swaps[i], swaps[i + 1]));
+        foreach (var text in damaged)
+        {
+            try
+            {
+                SkeletonFixtures.Read(text);
+            }
+            catch (SkeletonDataException)
+            {
+            }
+        }
     }
 
     [Fact]

@@ -65,7 +65,8 @@ public class SkeletonMeshBuilderTests
           "slots": [ { "name": "m", "bone": "root", "attachment": "m" } ],
           "skins": [ { "name": "default", "attachments": { "m": { "m": { "type": "mesh", "hull": 3,
              "uvs": [ 0, 1, 1, 1, 0, 0 ], "triangles": [ 0, 1, 2 ],
-             "vertices": [ 1, 0, 0, 0, 1,   1, 1, 5, 0, 1,   2, 0, 0, 4, 0.5, 1, 0, 4, 0.5 ] } } } } ],
+             "vertices": [ 1, 0, 0, 0, 1,   1, 1, 5, 0, 1,   2, 0, 0, 4, 0.5, 1, 0, 4, 0.5 ] },
+             "box": { "type": "boundingbox", "vertexCount": 2, "vertices": [ 1, 2, 3, 4 ] } } } } ],
           "animations": { "bend": { "deform": { "default": { "m": { "m": [ { "time": 0, "offset": 2, "vertices": [ 0, 3 ] } ] } } } } } }
         """;
         var s = new Skeleton(SkeletonFixtures.Read(json));
@@ -82,5 +83,11 @@ public class SkeletonMeshBuilderTests
         s.Data.FindAnimation("bend")!.Apply(s, -1, 0, false, null);
         b.Build(s);
         Assert.Equal(3, b.Vertices[1].Position.Y, Tol); // second influence group moved up by the deform key
+
+        // A hit box of the same slot is not moved by the mesh's deform.
+        var slot = s.FindSlot("m")!;
+        var box = (BoundingBoxAttachment)s.GetAttachment(slot.Data.Index, "box")!;
+        var poly = box.GetSkeletonPolygon(slot);
+        Assert.Equal(new[] { 1f, 2f, 3f, 4f }, poly.SelectMany(p => new[] { MathF.Round(p.X, 3), MathF.Round(p.Y, 3) }));
     }
 }

@@ -222,21 +222,28 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Equal("new bundle bytes", File.ReadAllText(m_Target));
     }
 
-    [Fact]
-    public void Download_MoveFails_ReportedAsFailure()
+    [Theory]
+    [InlineData(false, "DownloadManager: can't move")]
+    [InlineData(true, "DataProcessingError: ")]
+    public void Download_BodyCannotBeStored_DataProcessingErrorAndOldFilesKept(bool blockTemp, string logged)
     {
-        // A folder where the target should go: the body arrives but cannot be put in place.
-        Directory.CreateDirectory(m_Target);
-        File.WriteAllText(Path.Combine(m_Target, "keep"), "x");
+        // A folder in the way: of the target (the move fails) or of the temporary file (writing fails).
+        WriteOld();
         var dm = NewClient();
+        var blocked = blockTemp ? dm.TempFile : m_Target;
+        if (!blockTemp)
+            File.Delete(m_Target);
+        Directory.CreateDirectory(Path.Combine(blocked, "inner"));
 
         dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
         Pump(dm);
 
         Assert.False(dm.IsSuccess);
         Assert.Equal(DownloadResult.DataProcessingError, dm.Result);
-        Assert.False(File.Exists(m_Target + ".meta"));
-        Assert.True(Log.Contains("DownloadManager: can't move"));
+        Assert.Equal("old-hash", File.ReadAllText(m_Target + ".meta"));
+        if (blockTemp)
+            Assert.Equal("old", File.ReadAllText(m_Target));
+        Assert.True(Log.Contains(logged), logged);
     }
 
     [Theory]

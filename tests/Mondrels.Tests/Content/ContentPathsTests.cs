@@ -23,4 +23,16 @@ public sealed class ContentPathsTests
         Assert.Equal(expected, ContentPaths.Resolve("/cache/", name));
         Assert.Equal(expected, ContentPaths.Resolve("/cache", name));
     }
+
+    [Theory]
+    [InlineData("/", "/a", true)]
+    [InlineData("/", "/", false)]
+    [InlineData("/cache", "/cache/", false)]
+    [InlineData("/cache/", "/cache/x/../y", true)]
+    [InlineData("/cache", "/cachex", false)]
+    [InlineData("/cache", "", false)]
+    public void IsUnder_Path_StrictlyBelowRoot(string root, string path, bool expected)
+    {
+        Assert.Equal(expected, ContentPaths.IsUnder(root, path));
+    }
 }
