@@ -76,7 +76,7 @@ public class CatalogueBench
         var root = Utility.LoadXml((byte[])m_Bytes.Clone())!.DocumentElement!;
         MondrelsData.RemoteParams.UpdateXml(root);
         for (int b = 0; b < Bosses; b++)
-            MondrelsData.AddBoss("b" + b, "s" + b, "main", BossPost.President, 0, SystemLanguage.Unknown, false, true);
+            MondrelsData.AddBoss("b" + b, "s" + b, "main", BossPost.President, CountryID.None, SystemLanguage.Unknown, false, true);
         foreach (var boss in MondrelsData.Mondrels)
             boss.UpdateXml(root);
         MondrelsData.SortGames();

@@ -21,8 +21,8 @@ public sealed class BossData
     public BossPost Post;
     public string PostName = "";
 
-    /// <summary>ISO 3166-1 numeric code of the boss's country; 0 for none.</summary>
-    public int CountryID;
+    /// <summary>The boss's country (its numeric id); None for none.</summary>
+    public CountryID CountryID;
     public SystemLanguage LanguagePriority;
     public bool Visible;
     public bool ComingSoon;
@@ -41,7 +41,7 @@ public sealed class BossData
     private Sprite? m_RoundProfileSprite;
     private bool m_RoundProfileLoaded;
 
-    public BossData(string id, string shortID, BossPost post, SystemLanguage languagePriority, int countryID, bool isRemote)
+    public BossData(string id, string shortID, BossPost post, SystemLanguage languagePriority, CountryID countryID, bool isRemote)
     {
         CanRate = true;
         ID = id;
@@ -73,7 +73,7 @@ public sealed class BossData
     {
         if (IsGames)
             OrderPriority = 10;
-        else if (Countries.CurrentCountry is { } country && (int)country.ID == CountryID)
+        else if (Countries.CurrentCountry is { } country && country.ID == CountryID)
             OrderPriority = 9;
         else if (Languages.SystemLanguage == LanguagePriority)
             OrderPriority = 5;

@@ -19,7 +19,7 @@ public sealed class BossAnimationSoundTests
 
     private BossAnimation RangeWith(params AudioFileData[] sounds)
     {
-        var boss = new BossData("b", "b", BossPost.President, SystemLanguage.Unknown, 0, true);
+        var boss = new BossData("b", "b", BossPost.President, SystemLanguage.Unknown, CountryID.None, true);
         var a = new BossAnimation(new BossSceneData(boss)) { ID = "talk" };
         foreach (var s in sounds)
             a.Sounds.Add(s.Name, s);
