@@ -18,6 +18,7 @@ public class CatalogueBench
     private byte[] m_Bytes = Array.Empty<byte>();
     private string m_Dir = "";
     private EngineLoop m_Loop = null!;
+    private Settings m_Settings = null!;
 
     [Params(1_000)]
     public int Bosses;
@@ -30,7 +31,7 @@ public class CatalogueBench
         m_Loop.Context.App.PersistentDataPath = m_Dir;
         // Lines of missing texts and icons of these made-up bosses would measure the console.
         Log.ConsoleEnabled = false;
-        new GameObject("Settings").AddComponent<Settings>();
+        m_Settings = new GameObject("Settings").AddComponent<Settings>();
         new GameObject("Languages").AddComponent<Languages>();
         m_Bytes = AuthoringVerbs.CatalogueBytes(Utility.ParseXml(BuildXml(Bosses)));
     }
@@ -70,9 +71,10 @@ public class CatalogueBench
     public int ParseIntoRecords()
     {
         MondrelsData.ResetStatics();
-        // Each run makes fresh records, so it also makes fresh scene settings groups.
-        foreach (var group in Settings.Groups.Skip(1).ToList())
-            Settings.RemoveGroup(group);
+        // Each run makes fresh records with fresh scene settings groups: start from an empty registry.
+        Settings.ResetStatics();
+        EngineObject.Destroy(m_Settings);
+        m_Settings = new GameObject("Settings").AddComponent<Settings>();
         var root = Utility.LoadXml((byte[])m_Bytes.Clone())!.DocumentElement!;
         MondrelsData.RemoteParams.UpdateXml(root);
         for (int b = 0; b < Bosses; b++)
