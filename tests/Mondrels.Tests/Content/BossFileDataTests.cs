@@ -1,6 +1,7 @@
 namespace Mondrels.Tests.Content;
 
 using Mondrels.Content;
+using Mondrels.Foundation;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class BossFileDataTests : IDisposable
@@ -30,5 +31,29 @@ public sealed class BossFileDataTests : IDisposable
 
         Assert.Equal(current, data.ExistsAndUpdated);
         Assert.Equal(file, data.Exists);
+    }
+
+    [Fact]
+    public void LoadIconTexture_CachedIcon_LoadsAndMarksItOnDisk()
+    {
+        m_World.AddBuiltInBosses();
+        CatalogueWorld.Apply(m_World.WriteAndLoadCatalogue("""
+            <mondrels><boss id="tervane"><s id="pick" en="Pick"><f n="i.png" s="1" h="h" /></s></boss></mondrels>
+            """));
+        var scene = MondrelsData.FindScene("pick")!;
+
+        scene.LoadIconTexture();
+        Assert.Null(scene.IconTexture);
+        Assert.False(scene.IconFile!.Exists);
+
+        Directory.CreateDirectory(scene.RootFolder);
+        File.WriteAllBytes(scene.RootFolder + BossKeys.FileIcon, Mondrels.Tests.Resources.TestPictures.Png(4, 2));
+        scene.LoadIconTexture();
+        Assert.Equal((4, 2), (scene.IconTexture!.Width, scene.IconTexture.Height));
+        Assert.True(scene.IconFile.Exists);
+        Assert.False(scene.LocalIconTexture);
+
+        MondrelsData.FindBoss("tervane")!.UnloadIcons();
+        Assert.Null(scene.IconTexture);
     }
 }
