@@ -192,6 +192,22 @@ public sealed class BossRecordsTests : IDisposable
     }
 
     [Fact]
+    public void SingleBossEdition_GamesAndBadges_FollowTheEditionsBoss()
+    {
+        MondrelsSettings.CurrentGame = GameId.Tervane;
+        var boss = ApplyToBuiltIns();
+        MondrelsData.CurrentBoss = boss;
+
+        // Every visible game is listed, whatever its "g".
+        Assert.Equal(new[] { "t_game", "t_quiet" }, MondrelsData.ScenesInGames.Select(s => s.ID));
+        Assert.Equal(0, MondrelsData.FindBoss("morlek")!.UnplayedTotalScenes);
+        // The edition reads "par_and_tervane", which this catalogue lacks: nothing is hidden, nothing played.
+        Assert.Equal(7, boss.UnplayedTotalScenes);
+        boss.FindScene("t_game")!.IsPlayed = true;
+        Assert.Equal(1, MondrelsData.FindBoss("games")!.UnplayedTotalScenes);
+    }
+
+    [Fact]
     public void AddBoss_BuiltInRecords_CopyRatingAndKeepGamesFromRating()
     {
         var bosses = m_World.AddBuiltInBosses();
