@@ -80,6 +80,8 @@ public class DialogManager : Behaviour
             var child = container.GetChild(i).GameObject;
             if (child.GetComponent<Dialog>() is null)
                 continue;
+            // Off first: a dialog left on in the template would otherwise never wake.
+            child.SetActive(false);
             child.SetActive(true);
             child.SetActive(false);
         }

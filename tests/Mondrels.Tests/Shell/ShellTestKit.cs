@@ -57,8 +57,10 @@ internal sealed class ShellTestKit : IDisposable
             Loop.Step(Dt);
     }
 
+    /// <summary>The back key goes down in the next frame (after a frame that lets an earlier press come up).</summary>
     public void PressBack()
     {
+        Step();
         Loop.Context.Input.PressBack();
         Step();
     }
