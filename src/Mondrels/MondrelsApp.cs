@@ -24,5 +24,7 @@ public static class MondrelsApp
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
+        // Every screen and scene instantiates its own dialog manager and message box from these.
+        Shell.ShellTemplates.Register();
     }
 }
