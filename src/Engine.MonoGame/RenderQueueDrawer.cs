@@ -129,7 +129,8 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             if (batch.IndexCount < 3)
                 continue;
             var state = batch.State;
-            effect.Texture = state.Texture is null ? m_white : Upload(device, state.Texture);
+            // A destroyed texture draws as none, like a missing one.
+            effect.Texture = state.Texture is null || state.Texture.IsDestroyed ? m_white : Upload(device, state.Texture);
             device.SamplerStates[0] = Sampler(state.Texture);
             device.BlendState = state.Blend switch
             {

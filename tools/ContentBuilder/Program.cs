@@ -13,6 +13,9 @@ public static class Program
         ("catalogue", "catalogue XML FILE", "write the catalogue XML as FILE (bzip2, scrambled) with FILE.meta", AuthoringVerbs.Catalogue),
         ("sidecars", "sidecars DIR", "write a hash sidecar F.meta for every file F below DIR", AuthoringVerbs.Sidecars),
         ("serve", "serve DIR [--port N]", "serve DIR over HTTP on 127.0.0.1 (a free port unless given) until stopped", ServeVerb.Run),
+        ("skeleton-sample", "skeleton-sample DIR [NAME]", "write the sample puppet skeleton (NAME.png, .atlas, .json) into DIR", SkeletonSample),
+        ("build", "build DIR [--seed N] [--force]", "generate the sample content set into DIR (nothing to do when its stamp is current)", Sample.SampleBuilder.Run),
+        ("frame", "frame BOSS VARIANT N PNG", "draw frame N of a sample boss's video (def or ipad) as a PNG", Sample.FrameVerb.Run),
     };
 
     public static int Main(string[] args)
@@ -31,6 +34,14 @@ public static class Program
         }
         Console.Error.WriteLine($"unknown verb: {args[0]} (try: ContentBuilder help)");
         return 2;
+    }
+
+    private static int SkeletonSample(string[] args)
+    {
+        if (args.Length < 1)
+            return Usage("skeleton-sample");
+        Skeletons.PuppetSample.Write(args[0], args.Length > 1 ? args[1] : Skeletons.PuppetSample.Name);
+        return 0;
     }
 
     /// <summary>Prints the synopsis of a verb after a usage error; returns the usage exit code.</summary>

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// One renderer's contribution to a pass, in drawing order: who drew, with which sort keys, and
 /// which indices of the queue it filled. Tests read these; the backend draws <see cref="RenderBatch"/>es.
 /// </summary>
-public readonly record struct DrawRecord(
+public record struct DrawRecord(
     object? Source,
     int Pass,
     int SortingLayer,

@@ -39,7 +39,15 @@ public sealed class ParticleSystem : Renderer
     public float SimulationSpeed { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
     public ParticleSimulationSpace SimulationSpace { get; set; }
-    public uint RandomSeed { get; set; }
+    private uint m_seed;
+
+    /// <summary>The seed of the next play; setting it turns <see cref="UseAutoRandomSeed"/> off.</summary>
+    public uint RandomSeed
+    {
+        get => m_seed;
+        set { m_seed = value; UseAutoRandomSeed = false; }
+    }
+
     public bool UseAutoRandomSeed { get; set; } = true;
 
     // Emission.
@@ -156,7 +164,9 @@ public sealed class ParticleSystem : Renderer
         m_autoPlayPending = false;
         if (m_playing && m_emitting)
             return;
-        uint seed = UseAutoRandomSeed ? (uint)EngineContext.Current.Rng.Next() : RandomSeed;
+        if (UseAutoRandomSeed)
+            m_seed = (uint)EngineContext.Current.Rng.Next();
+        uint seed = m_seed;
         m_rng = new System.Random(unchecked((int)seed));
         m_time = 0;
         m_emitCarry = 0;
@@ -173,6 +183,16 @@ public sealed class ParticleSystem : Renderer
             m_autoPlayPending = true;
     }
 
+    /// <summary>Deactivation stops the system and drops its particles, so a pooled effect comes back empty.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        m_playing = false;
+        m_emitting = false;
+        m_autoPlayPending = false;
+        m_count = 0;
+    }
+
     protected internal override void PrepareFrame()
     {
         var time = EngineContext.Current.Time;
@@ -181,8 +201,13 @@ public sealed class ParticleSystem : Renderer
         m_simulatedFrame = time.FrameCount;
         if (m_autoPlayPending)
         {
-            PlaySelf();
-            return;
+            // Checked here, not when enabled, so code that sets it right after adding the component wins.
+            m_autoPlayPending = false;
+            if (PlayOnAwake)
+            {
+                PlaySelf();
+                return;
+            }
         }
         if (!m_playing && m_count == 0)
             return;

@@ -1,4 +1,4 @@
 namespace Engine.Rendering;
 
 /// <summary>A run of indexed triangles of one pass drawn with one state: one draw call.</summary>
-public readonly record struct RenderBatch(int Pass, DrawState State, int FirstIndex, int IndexCount);
+public record struct RenderBatch(int Pass, DrawState State, int FirstIndex, int IndexCount);

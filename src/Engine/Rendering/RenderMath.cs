@@ -8,11 +8,14 @@ internal static class RenderMath
     /// <summary>World bounds of a local x/y rectangle under a transform matrix.</summary>
     public static Bounds TransformRect(in Matrix4x4 m, Rect local)
     {
-        var a = Vector3.Transform(new Vector3(local.XMin, local.YMin, 0), m);
-        var b = Vector3.Transform(new Vector3(local.XMax, local.YMin, 0), m);
-        var c = Vector3.Transform(new Vector3(local.XMin, local.YMax, 0), m);
-        var d = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
-        return Bounds.MinMax(Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)), Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
+        // Centre through the matrix, half sizes through its absolute linear part.
+        float hx = local.Width * 0.5f, hy = local.Height * 0.5f;
+        var centre = Vector3.Transform(new Vector3(local.X + hx, local.Y + hy, 0), m);
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * hx + MathF.Abs(m.M21) * hy,
+            MathF.Abs(m.M12) * hx + MathF.Abs(m.M22) * hy,
+            MathF.Abs(m.M13) * hx + MathF.Abs(m.M23) * hy);
+        return new Bounds { Center = centre, Extents = ext };
     }
 
     /// <summary>Writes a quad of a local rectangle with its texture rectangle, transformed to world.</summary>

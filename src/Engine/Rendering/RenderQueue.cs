@@ -1,6 +1,7 @@
 namespace Engine.Rendering;
 
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The frame's drawing as plain data: passes (one per camera, then overlays), each a list of
@@ -52,6 +53,17 @@ public sealed class RenderQueue
         m_passes.Add(new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count));
         return m_passes.Count - 1;
     }
+
+    /// <summary>
+    /// Starts a pass whose vertex positions are view pixels (origin bottom left, y up) over the
+    /// whole view of <paramref name="width"/> x <paramref name="height"/>: for screen-space overlays.
+    /// </summary>
+    public int BeginScreenPass(object? source, int width, int height, Color? clearColor = null) =>
+        BeginPass(source, ScreenProjection(width, height), new Rect(0, 0, width, height), clearColor);
+
+    /// <summary>The matrix from view pixels to clip space.</summary>
+    public static Matrix4x4 ScreenProjection(int width, int height) =>
+        Matrix4x4.CreateOrthographicOffCenter(0, Math.Max(1, width), 0, Math.Max(1, height), -1000f, 1000f);
 
     /// <summary>Names who draws next and with which sort keys (recorded in <see cref="Draws"/>).</summary>
     public void BeginDraw(object? source, int sortingLayer = 0, int sortingOrder = 0)
@@ -123,12 +135,11 @@ public sealed class RenderQueue
             BeginPass(null, Matrix4x4.Identity, new Rect(0, 0, 1, 1));
         int pass = m_passes.Count - 1;
 
-        int lastDraw = m_draws.Count - 1;
-        if (m_drawOpen && lastDraw >= 0)
+        if (m_drawOpen && m_draws.Count > 0)
         {
-            var d = m_draws[lastDraw];
-            if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && d.State == state && d.FirstIndex + d.IndexCount == firstIndex)
-                m_draws[lastDraw] = d with { IndexCount = d.IndexCount + count };
+            ref var d = ref CollectionsMarshal.AsSpan(m_draws)[^1];
+            if (ReferenceEquals(d.Source, m_source) && d.Pass == pass && Same(d.State, state) && d.FirstIndex + d.IndexCount == firstIndex)
+                d.IndexCount += count;
             else
                 m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
         }
@@ -138,19 +149,23 @@ public sealed class RenderQueue
         }
 
         var p = m_passes[pass];
-        int lastBatch = m_batches.Count - 1;
-        if (p.BatchCount > 0 && lastBatch >= 0)
+        if (p.BatchCount > 0)
         {
-            var b = m_batches[lastBatch];
-            if (b.State == state && b.FirstIndex + b.IndexCount == firstIndex)
+            ref var b = ref CollectionsMarshal.AsSpan(m_batches)[^1];
+            if (Same(b.State, state) && b.FirstIndex + b.IndexCount == firstIndex)
             {
-                m_batches[lastBatch] = b with { IndexCount = b.IndexCount + count };
+                b.IndexCount += count;
                 return;
             }
         }
         m_batches.Add(new RenderBatch(pass, state, firstIndex, count));
         p.BatchCount++;
     }
+
+    // Field by field: the record's generated equality goes through comparers and is slow on this path.
+    private static bool Same(in DrawState a, in DrawState b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Blend == b.Blend && a.Scissor.HasValue == b.Scissor.HasValue
+        && (!a.Scissor.HasValue || a.Scissor.GetValueOrDefault() == b.Scissor.GetValueOrDefault());
 
     private int ReserveVertices(int n)
     {

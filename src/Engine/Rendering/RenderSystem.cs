@@ -14,6 +14,8 @@ public sealed class RenderSystem
     private readonly List<Camera> m_cameras = new();
     private readonly List<Camera> m_cameraOrder = new();
     private SortEntry[] m_entries = new SortEntry[256];
+    private ulong[] m_keys = new ulong[256];
+    private Renderer[] m_candidates = new Renderer[256];
     private readonly List<SortingGroup> m_chain = new();
 
     public RenderSystem(EngineContext context)
@@ -54,24 +56,47 @@ public sealed class RenderSystem
         }
     }
 
+    // Renderers are kept in creation order, so that equal sort keys fall back to it for free.
     internal void Register(Renderer r)
     {
-        if (r.m_slot >= 0)
+        if (r.m_registered)
             return;
-        r.m_slot = m_renderers.Count;
-        m_renderers.Add(r);
+        int lo = 0, hi = m_renderers.Count;
+        if (hi > 0 && m_renderers[hi - 1].Sequence < r.Sequence)
+        {
+            lo = hi;
+        }
+        else
+        {
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (m_renderers[mid].Sequence < r.Sequence) lo = mid + 1;
+                else hi = mid;
+            }
+        }
+        m_renderers.Insert(lo, r);
+        r.m_registered = true;
     }
 
     internal void Unregister(Renderer r)
     {
-        int slot = r.m_slot;
-        if (slot < 0 || slot >= m_renderers.Count || m_renderers[slot] != r)
+        if (!r.m_registered)
             return;
-        int last = m_renderers.Count - 1;
-        m_renderers[slot] = m_renderers[last];
-        m_renderers[slot].m_slot = slot;
-        m_renderers.RemoveAt(last);
-        r.m_slot = -1;
+        int lo = 0, hi = m_renderers.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int seq = m_renderers[mid].Sequence;
+            if (seq == r.Sequence)
+            {
+                m_renderers.RemoveAt(mid);
+                break;
+            }
+            if (seq < r.Sequence) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        r.m_registered = false;
         r.IsVisible = false;
     }
 
@@ -132,40 +157,117 @@ public sealed class RenderSystem
 
         var view = camera.WorldViewRect;
         int mask = camera.CullingMask;
-        int n = 0;
         var table = SortingLayers;
-        bool groups = ActiveGroups > 0;
-        for (int i = 0; i < m_renderers.Count; i++)
-        {
-            var r = m_renderers[i];
-            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0)
-                continue;
-            if (!r.Bounds.Overlaps2D(view))
-                continue;
-            if (n == m_entries.Length)
-                Array.Resize(ref m_entries, n * 2);
-            ref var e = ref m_entries[n++];
-            e.Renderer = r;
-            e.Key = Key(r.LayerValue(table), r.SortingOrder, r.BatchKey);
-            e.Sequence = r.Sequence;
-            e.Groups = groups ? GroupChain(r) : null;
-        }
-
-        if (groups)
-            Array.Sort(m_entries, 0, n, GroupComparer.Instance);
+        if (ActiveGroups > 0)
+            SortWithGroups(view, mask, table, out _);
         else
-            Array.Sort(m_entries, 0, n, FlatComparer.Instance);
-
+            SortFlat(view, mask, table);
+        int n = m_sortedCount;
         for (int i = 0; i < n; i++)
         {
-            var r = m_entries[i].Renderer!;
+            var r = m_candidates[i];
+            m_candidates[i] = null!;
             r.IsVisible = true;
             queue.BeginDraw(r, r.LayerValue(table), r.SortingOrder);
             try { r.Submit(queue); }
             catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.Name}'"); }
             queue.EndDraw();
+        }
+    }
+
+    private int m_sortedCount;
+
+    private bool Visible(Renderer r, Rect view, int mask) =>
+        (mask & (1 << (r.GameObject.Layer & 31))) != 0 && r.Bounds.Overlaps2D(view);
+
+    // Without groups one 64-bit key per renderer says everything: layer, order, batch key, then
+    // its position in the creation-ordered list, so a primitive sort gives the drawing order.
+    private void SortFlat(Rect view, int mask, SortingLayerTable table)
+    {
+        int n = 0;
+        if (m_keys.Length < m_renderers.Count)
+        {
+            m_keys = new ulong[m_renderers.Count * 2];
+            Array.Resize(ref m_candidates, m_renderers.Count * 2);
+        }
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var r = m_renderers[i];
+            if (!Visible(r, view, mask))
+                continue;
+            ulong key = ((ulong)(r.LayerValue(table) & 0xFFF) << 52)
+                | ((ulong)((r.SortingOrder + 0x8000) & 0xFFFF) << 36)
+                | ((ulong)(r.BatchKey & 0xFFFF) << 20)
+                | (uint)(i & 0xFFFFF);
+            m_keys[n++] = key;
+        }
+        RadixSortUpper(n);
+        for (int i = 0; i < n; i++)
+            m_candidates[i] = m_renderers[(int)(m_keys[i] & 0xFFFFF)];
+        m_sortedCount = n;
+    }
+
+    private ulong[] m_radixTemp = new ulong[256];
+    private readonly int[] m_histogram = new int[1 << RadixBits];
+    private const int RadixBits = 11;
+
+    // Stable LSD radix sort on the bits above the list position (keys arrive in position order,
+    // so stability orders equal ranks by it). Digits that all keys share are skipped.
+    private void RadixSortUpper(int n)
+    {
+        if (n < 2)
+            return;
+        if (m_radixTemp.Length < n)
+            m_radixTemp = new ulong[m_keys.Length];
+        var src = m_keys;
+        var dst = m_radixTemp;
+        var hist = m_histogram;
+        for (int shift = 20; shift < 64; shift += RadixBits)
+        {
+            Array.Clear(hist);
+            const ulong digitMask = (1u << RadixBits) - 1;
+            for (int i = 0; i < n; i++)
+                hist[(int)((src[i] >> shift) & digitMask)]++;
+            if (hist[(int)((src[0] >> shift) & digitMask)] == n)
+                continue;
+            int sum = 0;
+            for (int d = 0; d < hist.Length; d++)
+            {
+                int c = hist[d];
+                hist[d] = sum;
+                sum += c;
+            }
+            for (int i = 0; i < n; i++)
+                dst[hist[(int)((src[i] >> shift) & digitMask)]++] = src[i];
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, m_keys))
+            Array.Copy(src, m_keys, n);
+    }
+
+    private void SortWithGroups(Rect view, int mask, SortingLayerTable table, out int count)
+    {
+        int n = 0;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var r = m_renderers[i];
+            if (!Visible(r, view, mask))
+                continue;
+            if (n == m_entries.Length)
+                Array.Resize(ref m_entries, n * 2);
+            ref var e = ref m_entries[n++];
+            e.Renderer = r;
+            e.Groups = GroupChain(r);
+        }
+        Array.Sort(m_entries, 0, n, GroupComparer.Instance);
+        if (m_candidates.Length < n)
+            Array.Resize(ref m_candidates, n * 2);
+        for (int i = 0; i < n; i++)
+        {
+            m_candidates[i] = m_entries[i].Renderer!;
             m_entries[i] = default;
         }
+        m_sortedCount = count = n;
     }
 
     // Layer and order decide; the batch key groups equal ranks by texture so they batch.
@@ -190,20 +292,7 @@ public sealed class RenderSystem
     private struct SortEntry
     {
         public Renderer? Renderer;
-        public long Key;
-        public int Sequence;
         public SortingGroup[]? Groups;
-    }
-
-    private sealed class FlatComparer : IComparer<SortEntry>
-    {
-        public static readonly FlatComparer Instance = new();
-
-        public int Compare(SortEntry a, SortEntry b)
-        {
-            int c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
     }
 
     // Compares level by level from the outermost group down to the renderer itself.

@@ -12,7 +12,7 @@ public abstract class Renderer : Behaviour
     private int m_layerVersion = -1, m_layerValue;
     private Material? m_sharedMaterial;
     private bool m_ownMaterial;
-    internal int m_slot = -1;
+    internal bool m_registered;
 
     protected Renderer() => Sequence = RenderSystem.NextSequence();
 

@@ -27,6 +27,8 @@ public sealed class TextRenderer : Renderer
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Color Color { get; set; } = Color.White;
 
+    protected internal override int BatchKey => Layout is { Glyphs.Count: > 0 } l ? l.Glyphs[0].Glyph.Page!.Id : 0;
+
     /// <summary>The current layout (pixels), made when something changed.</summary>
     public TextLayoutResult? Layout
     {

@@ -3,6 +3,7 @@ namespace Mondrels.Desktop.Demos;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Foundation;
 using Mondrels.Shell;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
@@ -26,17 +27,12 @@ public static class DialogsDemo
     /// <summary>The first dialog's card: centred on the screen.</summary>
     public static Rect FirstCard => new(540 - FirstCardSize.X / 2, 960 - FirstCardSize.Y / 2, FirstCardSize.X, FirstCardSize.Y);
 
-    private static readonly Dictionary<string, string> ms_Texts = new()
-    {
-        ["msg_update"] = "A new version of the app is out.\nUpdate it to open this scene.",
-        ["msg_unlock"] = "That didn't work. Check your internet connection and try again.",
-        ["error_network"] = "No internet connection.\nCheck your network and try again.",
-    };
-
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        ShellServices.GetString = key => ms_Texts.TryGetValue(key, out var s) ? s : key;
+        // The menu scene's text table and click sound, which the dialogs read.
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Globals").AddComponent<Globals>();
         ShellTemplates.Register();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var screen = BuildScreen();
@@ -56,7 +52,7 @@ public static class DialogsDemo
             new Vector2(0, -SecondCardSize.Y / 2 + 120), primary: true, second.OnCloseButton);
 
         var (first, firstCard) = ShellTemplates.BuildDialog<Dialog>(container, "WelcomeDialog", "Welcome!",
-            "Dialogs pop up over the dimmed screen.\nTap outside or press back\nto close this one.", FirstCardSize,
+            "Dialogs pop up over\nthe dimmed screen. Tap outside\nor press back to close this one.", FirstCardSize,
             Dialog.AnimationType.Simple, footerHeight: 360);
         ShellLook.CloseButton(firstCard, first.OnCloseButton);
         float row = -FirstCardSize.Y / 2 + 270;

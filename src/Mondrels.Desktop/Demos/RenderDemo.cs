@@ -28,6 +28,10 @@ public static class RenderDemo
     public const uint BurstSeed = 4242;
     public static readonly Color Orange = new(1f, 0.55f, 0f, 1f);
 
+    /// <summary>An overlay bar across the bottom tenth of the view, shown only inside this clip (fractions of the view).</summary>
+    public static readonly Rect OverlayClip = new(0.75f, 0.02f, 0.2f, 0.06f);
+    public static readonly Color OverlayColor = new(0.2f, 0.6f, 1f, 1f);
+
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
@@ -75,6 +79,8 @@ public static class RenderDemo
         ps.ShapeRadius = 2f;
         ps.StartColor = Orange;
         ps.Material.MainTexture = Solid(8, Color.White, "particle");
+
+        new GameObject("overlay").AddComponent<ClippedOverlay>();
     }
 
     private static void Square(string name, Vector2 at, Color color, string layer, int order)
@@ -127,6 +133,33 @@ public static class RenderDemo
                 px[y * 64 + x] = x < 32 ? new Color(1, 0, 1, 1) : new Color(0, 1, 1, 1);
         t.SetPixels(px);
         return t;
+    }
+
+    /// <summary>Draws a screen-space bar through a scissor rectangle after the camera's pass.</summary>
+    public sealed class ClippedOverlay : Behaviour
+    {
+        private Action<RenderQueue>? m_draw;
+
+        protected override void OnEnable()
+        {
+            m_draw = Draw;
+            RenderSystem.Current.Overlays += m_draw;
+        }
+
+        protected override void OnDisable() => RenderSystem.Current.Overlays -= m_draw;
+
+        private void Draw(RenderQueue q)
+        {
+            int w = Screen.Width, h = Screen.Height;
+            q.BeginScreenPass(this, w, h);
+            q.BeginDraw(this);
+            var clip = new Rect(OverlayClip.X * w, OverlayClip.Y * h, OverlayClip.Width * w, OverlayClip.Height * h);
+            var c = OverlayColor;
+            q.AddQuad(new DrawState(null, BlendMode.Alpha, clip),
+                new RenderVertex(new Vector3(0, 0, 0), c, default), new RenderVertex(new Vector3(w, 0, 0), c, default),
+                new RenderVertex(new Vector3(0, h * 0.1f, 0), c, default), new RenderVertex(new Vector3(w, h * 0.1f, 0), c, default));
+            q.EndDraw();
+        }
     }
 
     /// <summary>Scrolls the quad's texture sideways and stops at <see cref="FinalScroll"/>.</summary>

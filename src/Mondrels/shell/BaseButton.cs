@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Foundation;
 using Text = Engine.UI.Text;
 
 /// <summary>
@@ -82,7 +83,7 @@ public class BaseButton : Button
     public override void OnPointerClick(PointerEventData eventData)
     {
         if (IsPrimary(eventData) && IsActiveAndEnabled && IsInteractable())
-            ShellServices.PlayClick();
+            Globals.PlayClick();
         base.OnPointerClick(eventData);
     }
 

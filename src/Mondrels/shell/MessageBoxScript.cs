@@ -70,7 +70,7 @@ public class MessageBoxScript : Behaviour
     public void Show(string textKey)
     {
         if (m_Text is not null)
-            m_Text.Value = ShellServices.GetString(textKey);
+            m_Text.Value = Languages.GetString(textKey);
         Show(m_Panel);
     }
 
@@ -79,7 +79,7 @@ public class MessageBoxScript : Behaviour
     public void ShowNetworkTrouble()
     {
         if (m_NetworkTroubleText is not null)
-            m_NetworkTroubleText.Value = ShellServices.GetString("error_network");
+            m_NetworkTroubleText.Value = Languages.GetString("error_network");
         Show(m_NetworkTroublePanel);
     }
 
@@ -100,7 +100,7 @@ public class MessageBoxScript : Behaviour
 
     public void OnButtonOK()
     {
-        ShellServices.PlayClick();
+        Globals.PlayClick();
         GameObject.SetActive(false);
     }
 

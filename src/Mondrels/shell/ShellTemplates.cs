@@ -3,6 +3,7 @@ namespace Mondrels.Shell;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Foundation;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
@@ -70,9 +71,13 @@ public static class ShellTemplates
         manager.m_InfoDialogsContainer = info;
 
         var (notice, card) = BuildDialog<Dialog>(info, "NoConnectionDialog", "",
-            ShellServices.GetString("error_network"), NoticeSize, Dialog.AnimationType.Simple);
+            Languages.GetString("error_network"), NoticeSize, Dialog.AnimationType.Simple);
         ShellLook.PillButton(card, "OKButton", "OK", new Vector2(400, 130), new Vector2(0, -NoticeSize.Y / 2 + 120),
             primary: true, notice.OnCloseButton);
+        // Follows the language when the texts are applied again.
+        var label = card.Find("Message")!.GameObject.AddComponent<LangText>();
+        label.Identifier = "error_network";
+        label.FromMain = true;
         manager.m_NoConnectionDialog = notice;
         return go;
     }

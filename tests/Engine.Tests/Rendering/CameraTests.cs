@@ -82,4 +82,36 @@ public class CameraTests
         Assert.Equal(new[] { "ui-thing" }, q.Draws.Where(d => d.Pass == 1).Select(d => ((Component)d.Source!).GameObject.Name));
         Assert.False(off.IsVisible);
     }
+
+    [Fact]
+    public void Build_OverlayPass_ComesAfterTheCamerasAndMapsViewPixels()
+    {
+        var loop = new EngineLoop();
+        AddCamera();
+        AddSprite("world", Solid(2, 2, Color.White));
+        var system = RenderSystem.Current;
+        system.Overlays += q =>
+        {
+            q.BeginScreenPass("overlay", Screen.Width, Screen.Height);
+            q.BeginDraw("panel");
+            q.AddQuad(new DrawState(null, BlendMode.Alpha, new Rect(10, 10, 100, 50)),
+                new RenderVertex(new Vector3(0, 0, 0), Color.White, default), new RenderVertex(new Vector3(1080, 0, 0), Color.White, default),
+                new RenderVertex(new Vector3(0, 1920, 0), Color.White, default), new RenderVertex(new Vector3(1080, 1920, 0), Color.White, default));
+            q.EndDraw();
+        };
+
+        loop.Step(1f / 60);
+
+        var queue = system.Queue;
+        Assert.Equal(2, queue.Passes.Count);
+        var overlay = queue.Passes[1];
+        Assert.Equal("overlay", overlay.Source);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), overlay.Viewport);
+        // The view's top-right pixel corner lands on clip (1, 1).
+        var clip = Vector4.Transform(new Vector4(1080, 1920, 0, 1), overlay.ViewProjection);
+        Assert.Equal(1f, clip.X, 4);
+        Assert.Equal(1f, clip.Y, 4);
+        Assert.Equal(new Rect(10, 10, 100, 50), queue.Batches[overlay.FirstBatch].State.Scissor);
+        Assert.Equal("panel", queue.Draws[^1].Source);
+    }
 }

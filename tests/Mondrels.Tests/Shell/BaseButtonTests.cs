@@ -14,8 +14,6 @@ public sealed class BaseButtonTests : IDisposable
     private readonly ShellTestKit m_Kit = new();
     private readonly List<string> m_Calls = new();
 
-    public BaseButtonTests() => ShellServices.PlayClick = () => m_Calls.Add("click sound");
-
     public void Dispose() => m_Kit.Dispose();
 
     /// <summary>A 400 x 200 button in the middle of the view, inside a holder node.</summary>
@@ -31,7 +29,7 @@ public sealed class BaseButtonTests : IDisposable
             rt.GameObject.AddComponent<Image>();
             var b = rt.GameObject.AddComponent<BaseButton>();
             b.m_AnimationType = animation;
-            b.OnClick.AddListener(() => m_Calls.Add("listener"));
+            b.OnClick.AddListener(() => m_Calls.Add(ShellTestKit.Clicking ? "listener after the click sound" : "listener"));
             return rt.GameObject;
         }).GetComponent<BaseButton>()!;
     }
@@ -57,7 +55,7 @@ public sealed class BaseButtonTests : IDisposable
         Assert.False(button.IsDown);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.Equal(Vector3.One, nonScaled.LocalScale);
-        Assert.Equal(new[] { "click sound", "listener" }, m_Calls);
+        Assert.Equal(new[] { "listener after the click sound" }, m_Calls);
     }
 
     [Fact]
@@ -72,6 +70,7 @@ public sealed class BaseButtonTests : IDisposable
 
         Assert.False(button.IsDown);
         Assert.Empty(m_Calls);
+        Assert.False(ShellTestKit.Clicking);
     }
 
     [Fact]

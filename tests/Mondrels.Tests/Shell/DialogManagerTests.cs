@@ -36,6 +36,9 @@ public sealed class DialogManagerTests : IDisposable
         Assert.All(dialogs, d => Assert.Same(d.Transform, d.RootTransform));
         Assert.False(manager.m_BlackPanel!.GameObject.ActiveSelf);
         Assert.Contains(manager, DialogManager.Managers);
+        var notice = manager.m_NoConnectionDialog!.GetComponentsInChildren<Text>(true).Single(t => t.GameObject.Name == "Message");
+        Assert.Equal(Mondrels.Foundation.Languages.GetString("error_network"), notice.Value);
+        Assert.NotEmpty(notice.Value);
     }
 
     [Fact]

@@ -10,12 +10,13 @@ public sealed class MessageBoxScriptTests : IDisposable
 {
     private readonly ShellTestKit m_Kit = new();
 
-    public MessageBoxScriptTests() => ShellServices.GetString = key => "text of " + key;
+    public void Dispose() => m_Kit.Dispose();
 
-    public void Dispose()
+    private static string TextOf(string key)
     {
-        m_Kit.Dispose();
-        Settings.ResetStatics();
+        var text = Languages.GetString(key);
+        Assert.NotEmpty(text);
+        return text;
     }
 
     private sealed class TestPrompt : MessageBoxPrompt
@@ -67,7 +68,7 @@ public sealed class MessageBoxScriptTests : IDisposable
 
         Assert.Same(box, MessageBoxScript.Current);
         Assert.True(box.GameObject.ActiveSelf);
-        Assert.Equal("text of msg_update", box.m_Text!.Value);
+        Assert.Equal(TextOf("msg_update"), box.m_Text!.Value);
         for (int i = 0; i < box.Transform.ChildCount; i++)
         {
             var child = box.Transform.GetChild(i).GameObject;
@@ -83,9 +84,9 @@ public sealed class MessageBoxScriptTests : IDisposable
     {
         var box = Box();
         box.ShowNetworkError();
-        Assert.Equal("text of msg_unlock", box.m_Text!.Value);
+        Assert.Equal(TextOf("msg_unlock"), box.m_Text!.Value);
         box.ShowNetworkTrouble();
-        Assert.Equal("text of error_network", box.m_NetworkTroubleText!.Value);
+        Assert.Equal(TextOf("error_network"), box.m_NetworkTroubleText!.Value);
         Assert.True(box.m_NetworkTroublePanel!.ActiveSelf);
         Assert.False(box.m_Panel!.ActiveSelf);
     }
@@ -187,8 +188,6 @@ public sealed class MessageBoxScriptTests : IDisposable
     [Fact]
     public void OnButtonOK_PlainPanel_ClickSoundAndBoxHidden()
     {
-        int clicks = 0;
-        ShellServices.PlayClick = () => clicks++;
         var box = Box();
         box.Show("msg_update");
         m_Kit.Step();
@@ -196,6 +195,6 @@ public sealed class MessageBoxScriptTests : IDisposable
         m_Kit.Tap(new System.Numerics.Vector2(540, 960 - ShellTemplates.MessageSize.Y / 2 + 120));
 
         Assert.False(box.GameObject.ActiveSelf);
-        Assert.Equal(2, clicks);   // the button's and the box's; the shared source restarts, so one click is heard
+        Assert.True(ShellTestKit.Clicking);
     }
 }

@@ -3,12 +3,13 @@ namespace Mondrels.Tests.Shell;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Foundation;
 using Mondrels.Shell;
 
 /// <summary>
-/// A fresh loop with an event system and the shell templates, and the screen side of the back key:
-/// a behaviour that offers the key to the message box shown last and then to the manager on top.
-/// Every shell static is reset on creation and on dispose.
+/// A fresh loop with the built-in texts, the click sound, an event system and the shell templates,
+/// and the screen side of the back key: a behaviour that offers the key to the message box shown
+/// last and then to the manager on top. Every app static is reset on creation and on dispose.
 /// </summary>
 internal sealed class ShellTestKit : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed class ShellTestKit : IDisposable
         ResetStatics();
         Loop.Context.App.ScreenWidth = 1080;
         Loop.Context.App.ScreenHeight = 1920;
+        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject("BackKey").AddComponent<BackKeyRouter>().Kit = this;
         ShellTemplates.Register();
@@ -29,8 +33,12 @@ internal sealed class ShellTestKit : IDisposable
 
     public void Dispose() => ResetStatics();
 
+    /// <summary>Whether the shared click sound is playing.</summary>
+    public static bool Clicking => Globals.Instance?.ClickAudioSource?.IsPlaying == true;
+
     private static void ResetStatics()
     {
+        AppStatics.Reset();
         DialogManager.ResetStatics();
         MessageBoxScript.ResetStatics();
         ShellServices.ResetStatics();

@@ -1,0 +1,52 @@
+namespace Mondrels.Bench.Video;
+
+using System.Diagnostics;
+using Engine;
+using Engine.Video;
+using Integration.Tests.Video;
+
+/// <summary>Frame-numbered 720 x 1280 videos for the video benchmarks, made once and kept in the temp folder.</summary>
+internal static class BenchVideos
+{
+    public const int Width = 720, Height = 1280;
+
+    public static string Get(int frames, int gop)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mondrels-bench");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, $"indexed-{Width}x{Height}-{frames}-g{gop}.mp4");
+        if (!File.Exists(path))
+        {
+            var part = path + ".part.mp4";
+            IndexedVideo.Write(part, Width, Height, frames, 30, gop);
+            File.Move(part, path, overwrite: true);
+        }
+        return path;
+    }
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> (at most 20 s of real time).</summary>
+    public static void StepUntil(EngineLoop loop, Func<bool> done, float dt = 0f)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > 20)
+                throw new TimeoutException("video did not answer");
+            loop.Step(dt);
+            Thread.Yield();
+        }
+    }
+
+    public static (EngineLoop loop, VideoPlayer player) Open(string path, bool autoPlay, long cacheBytes = VideoSettings.DefaultFrameCacheBytes)
+    {
+        Log.ConsoleEnabled = false;
+        var loop = new EngineLoop();
+        var player = new GameObject("bench video").AddComponent<VideoPlayer>();
+        player.FrameCacheBytes = cacheBytes;
+        loop.Step(0);
+        if (!player.Open(path, autoPlay))
+            throw new InvalidOperationException("cannot open " + path);
+        StepUntil(loop, () => player.HasFrame);
+        return (loop, player);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Engine.Skeletons;
+
+/// <summary>The property family a timeline keys; with a bone or slot index it names one property.</summary>
+public enum TimelineKind
+{
+    Rotate,
+    Translate,
+    Scale,
+    Shear,
+    Attachment,
+    Color,
+    Deform,
+    Event,
+    DrawOrder,
+}

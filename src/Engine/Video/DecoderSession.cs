@@ -1,0 +1,178 @@
+namespace Engine.Video;
+
+using System.Collections.Concurrent;
+using System.Globalization;
+
+/// <summary>
+/// One ffmpeg decoder run from a frame: raw planar 4:2:0 frames come out of its output pipe,
+/// and a reader thread hands them, numbered from <see cref="StartIndex"/>, to a small bounded
+/// queue. When the queue is full the reader waits, and so does ffmpeg on its pipe, so a paused
+/// player costs no CPU.
+/// <para>
+/// Loading ffmpeg takes about a tenth of a second, which would be most of a seek. So a decoder
+/// is started ahead as a standby (<see cref="StartStandby"/>) that waits for its input on
+/// standard input: a one-file playlist naming the video and the start time, written when a
+/// seek needs it.
+/// </para>
+/// </summary>
+internal sealed class DecoderSession : IDisposable
+{
+    private readonly ChildProcess m_process;
+    private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
+    private readonly CancellationTokenSource m_cancel = new();
+    private readonly Func<byte[]> m_rent;
+    private readonly Action<byte[]> m_return;
+    private readonly int m_frameBytes;
+    private readonly Thread m_reader;
+    private volatile bool m_ended;
+    private volatile int m_decoded;
+    private int m_disposed;
+
+    /// <summary>Starts decoding <paramref name="source"/> from <paramref name="startIndex"/> on <paramref name="standby"/>, a process from <see cref="StartStandby"/>.</summary>
+    public DecoderSession(ChildProcess standby, VideoSource source, VideoInfo info, int startIndex,
+        Func<byte[]> rent, Action<byte[]> giveBack, int queueCapacity)
+    {
+        StartIndex = startIndex;
+        NextIndex = startIndex;
+        m_rent = rent;
+        m_return = giveBack;
+        m_frameBytes = info.FrameBytes;
+        m_queue = new BlockingCollection<(int, byte[])>(Math.Max(1, queueCapacity));
+        m_process = standby;
+        try
+        {
+            var playlist = System.Text.Encoding.UTF8.GetBytes(Playlist(source, info, startIndex));
+            var input = m_process.StandardInput;
+            input.Write(playlist);
+            input.Close();
+        }
+        catch (IOException)
+        {
+            // A standby that died shows up as a session without frames.
+        }
+        m_reader = new Thread(ReadLoop) { IsBackground = true, Name = "video decoder reader" };
+        m_reader.Start();
+    }
+
+    public int StartIndex { get; }
+
+    /// <summary>The index of the next frame this session will hand out.</summary>
+    public int NextIndex { get; private set; }
+
+    /// <summary>True once the decoder's output ended and every frame was taken.</summary>
+    public bool Finished => m_ended && m_queue.Count == 0;
+
+    /// <summary>True when the decoder ended without producing a single frame.</summary>
+    public bool Failed => m_ended && m_decoded == 0;
+
+    /// <summary>The index after the last frame the decoder produced; valid once it ended.</summary>
+    public int EndIndex => StartIndex + m_decoded;
+
+    public string ErrorText => m_process.ErrorText;
+
+    public int ProcessId => m_process.Process.Id;
+
+    /// <summary>
+    /// Starts a decoder that waits for its playlist. <paramref name="protocols"/> are the
+    /// protocols the video itself needs; reading the playlist from the pipe is added.
+    /// </summary>
+    public static ChildProcess StartStandby(VideoSettings settings, string protocols) =>
+        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true);
+
+    /// <summary>
+    /// The standby's arguments. Timestamps are kept as the playlist gives them (the start time
+    /// maps to 0), so the frames before the start, decoded from the key frame before it, have
+    /// negative times and the select filter drops them; one thread keeps the first frame quick.
+    /// </summary>
+    public static List<string> StandbyArguments(string protocols) => new()
+    {
+        "-hide_banner", "-nostdin", "-loglevel", "error",
+        "-copyts", "-threads", "1",
+        "-f", "concat", "-safe", "0", "-protocol_whitelist", "pipe," + protocols,
+        "-i", "pipe:0",
+        "-map", "0:v:0", "-an", "-sn", "-dn",
+        "-vf", "select=gte(t\\,0)",
+        "-fps_mode", "passthrough",
+        "-f", "rawvideo", "-pix_fmt", "yuv420p",
+        "pipe:1",
+    };
+
+    /// <summary>
+    /// The playlist for decoding from <paramref name="startIndex"/>: it starts half a frame
+    /// before the frame's time, so the first frame with a time not below the start is exactly
+    /// the wanted one.
+    /// </summary>
+    public static string Playlist(VideoSource source, VideoInfo info, int startIndex)
+    {
+        var text = new System.Text.StringBuilder("ffconcat version 1.0\n");
+        text.Append("file '").Append(source.Input.Replace("'", "'\\''", StringComparison.Ordinal)).Append("'\n");
+        if (startIndex > 0)
+        {
+            double seconds = info.StartSeconds + (startIndex - 0.5) / info.FrameRate;
+            text.Append("inpoint ").Append(seconds.ToString("0.######", CultureInfo.InvariantCulture)).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    public bool TryPeekIndex(out int index)
+    {
+        index = NextIndex;
+        return m_queue.Count > 0;
+    }
+
+    public bool TryTake(out int index, out byte[] frame)
+    {
+        if (m_queue.TryTake(out var item))
+        {
+            index = item.Index;
+            frame = item.Frame;
+            NextIndex = index + 1;
+            return true;
+        }
+        index = -1;
+        frame = null!;
+        return false;
+    }
+
+    private void ReadLoop()
+    {
+        var output = m_process.StandardOutput;
+        var token = m_cancel.Token;
+        int index = StartIndex;
+        try
+        {
+            while (!token.IsCancellationRequested)
+            {
+                var buffer = m_rent();
+                int read = output.ReadAtLeast(buffer.AsSpan(0, m_frameBytes), m_frameBytes, throwOnEndOfStream: false);
+                if (read < m_frameBytes)
+                {
+                    m_return(buffer);
+                    break;
+                }
+                m_queue.Add((index++, buffer), token);
+                m_decoded++;
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+        catch (InvalidOperationException) { }
+        finally
+        {
+            m_ended = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref m_disposed, 1) != 0)
+            return;
+        m_cancel.Cancel();
+        m_process.Dispose();
+        m_reader.Join(2000);
+        while (m_queue.TryTake(out var item))
+            m_return(item.Frame);
+        m_cancel.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+namespace Engine.Video;
+
+/// <summary>
+/// Decoded frames of one video by frame index, bounded by a memory cap. The least recently
+/// used frame goes first when a new one needs room; a dropped frame's buffer is handed to
+/// <see cref="Recycle"/> so the decoder can fill it again. Used on the frame loop only.
+/// </summary>
+public sealed class FrameCache
+{
+    private readonly Dictionary<int, LinkedListNode<Entry>> m_byIndex = new();
+    private readonly LinkedList<Entry> m_lru = new(); // first = least recently used
+    private long m_capacity;
+
+    public FrameCache(long capacityBytes) => m_capacity = Math.Max(0, capacityBytes);
+
+    /// <summary>Receives the buffer of every frame that leaves the cache.</summary>
+    public Action<byte[]>? Recycle { get; set; }
+
+    /// <summary>The memory cap in bytes; lowering it drops frames at once.</summary>
+    public long CapacityBytes
+    {
+        get => m_capacity;
+        set
+        {
+            m_capacity = Math.Max(0, value);
+            while (UsedBytes > m_capacity && m_lru.First is { } first)
+                Remove(first);
+        }
+    }
+
+    public long UsedBytes { get; private set; }
+
+    public int Count => m_byIndex.Count;
+
+    public long FreeBytes => Math.Max(0, m_capacity - UsedBytes);
+
+    public bool Contains(int index) => m_byIndex.ContainsKey(index);
+
+    /// <summary>The frame at <paramref name="index"/>, marked as just used.</summary>
+    public bool TryGet(int index, out byte[] frame)
+    {
+        if (m_byIndex.TryGetValue(index, out var node))
+        {
+            m_lru.Remove(node);
+            m_lru.AddLast(node);
+            frame = node.Value.Frame;
+            return true;
+        }
+        frame = null!;
+        return false;
+    }
+
+    /// <summary>
+    /// Stores a frame. With <paramref name="evict"/> the least recently used frames make room;
+    /// without it a frame that does not fit is refused. A refused frame, or one already present
+    /// (which keeps its old buffer), has its new buffer recycled. Returns whether the cache now holds the frame.
+    /// </summary>
+    public bool Add(int index, byte[] frame, bool evict)
+    {
+        if (m_byIndex.TryGetValue(index, out var existing))
+        {
+            m_lru.Remove(existing);
+            m_lru.AddLast(existing);
+            if (!ReferenceEquals(existing.Value.Frame, frame))
+                Recycle?.Invoke(frame);
+            return true;
+        }
+        if (frame.Length > m_capacity)
+        {
+            Recycle?.Invoke(frame);
+            return false;
+        }
+        if (UsedBytes + frame.Length > m_capacity)
+        {
+            if (!evict)
+            {
+                Recycle?.Invoke(frame);
+                return false;
+            }
+            while (UsedBytes + frame.Length > m_capacity && m_lru.First is { } first)
+                Remove(first);
+        }
+        var node = m_lru.AddLast(new Entry(index, frame));
+        m_byIndex[index] = node;
+        UsedBytes += frame.Length;
+        return true;
+    }
+
+    /// <summary>The cached index closest to <paramref name="index"/> within <paramref name="maxDistance"/>, or -1.</summary>
+    public int Nearest(int index, int maxDistance)
+    {
+        if (Contains(index))
+            return index;
+        for (int d = 1; d <= maxDistance; d++)
+        {
+            if (Contains(index - d)) return index - d;
+            if (Contains(index + d)) return index + d;
+        }
+        return -1;
+    }
+
+    public void Clear()
+    {
+        while (m_lru.First is { } first)
+            Remove(first);
+    }
+
+    private void Remove(LinkedListNode<Entry> node)
+    {
+        m_lru.Remove(node);
+        m_byIndex.Remove(node.Value.Index);
+        UsedBytes -= node.Value.Frame.Length;
+        Recycle?.Invoke(node.Value.Frame);
+    }
+
+    private readonly record struct Entry(int Index, byte[] Frame);
+}

@@ -1,0 +1,28 @@
+namespace Engine.Video;
+
+/// <summary>
+/// Per-run settings of the video layer: where the ffmpeg programs are and how much memory a
+/// player may keep in decoded frames. Read through <see cref="Current"/>, which is the
+/// current engine context's instance.
+/// </summary>
+public sealed class VideoSettings
+{
+    /// <summary>Default memory cap of one player's decoded-frame cache: 256 MiB.</summary>
+    public const long DefaultFrameCacheBytes = 256L * 1024 * 1024;
+
+    public static VideoSettings Current => For(EngineContext.Current);
+
+    public static VideoSettings For(EngineContext context) => context.Service(() => new VideoSettings());
+
+    /// <summary>The ffmpeg program (a name looked up on PATH, or an absolute path).</summary>
+    public string FfmpegPath { get; set; } = "ffmpeg";
+
+    /// <summary>The ffprobe program.</summary>
+    public string FfprobePath { get; set; } = "ffprobe";
+
+    /// <summary>Memory cap, in bytes, of the decoded frames a new player keeps for seeks.</summary>
+    public long FrameCacheBytes { get; set; } = DefaultFrameCacheBytes;
+
+    /// <summary>How long a probe of a file or stream may take before the open fails.</summary>
+    public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(20);
+}

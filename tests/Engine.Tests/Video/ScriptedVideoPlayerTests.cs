@@ -1,0 +1,182 @@
+namespace Engine.Tests.Video;
+
+using Engine.Video;
+
+public class ScriptedVideoPlayerTests
+{
+    private const float Dt = 1f / 60;
+
+    private static (EngineLoop loop, ScriptedVideoPlayer player, List<VideoEventType> events) Make(Action<ScriptedVideoPlayer>? setup = null)
+    {
+        var loop = new EngineLoop();
+        var player = new GameObject("video").AddComponent<ScriptedVideoPlayer>();
+        setup?.Invoke(player);
+        var events = new List<VideoEventType>();
+        player.Events += (_, e) => events.Add(e);
+        loop.Step(0);
+        return (loop, player, events);
+    }
+
+    [Fact]
+    public void Open_AutoPlay_FirstFrameReadyOnTheFrameLoopThenClockRuns()
+    {
+        var (loop, player, events) = Make(p => p.FirstFrameDelayFrames = 2);
+
+        Assert.True(player.Open("/clips/boss.mp4", autoPlay: true));
+        Assert.Empty(events);
+        loop.Run(2, Dt);
+        Assert.False(player.HasFrame);
+        loop.Step(Dt);
+
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady }, events);
+        Assert.Equal(0, player.CurrentFrame);
+        Assert.Equal(0, player.CurrentTimeMs); // the clock starts with the first picture
+        loop.Run(30, Dt);
+        Assert.Equal(500, player.CurrentTimeMs, 3);
+        Assert.Equal(15, player.CurrentFrame);
+    }
+
+    [Fact]
+    public void Play_Rate18ForOneSecond_ShowsFrame54()
+    {
+        var (loop, player, _) = Make(p => p.FirstFrameDelayFrames = 0);
+        player.PlaybackRate = 1.8f;
+        player.Open("a.mp4", true);
+        loop.Step(0);
+
+        loop.Run(60, Dt);
+
+        Assert.Equal(1800, player.CurrentTimeMs, 2);
+        Assert.Equal(54, player.CurrentFrame);
+    }
+
+    [Fact]
+    public void Play_ToTheEnd_FinishedOnceThenPlayStartsOver()
+    {
+        var (loop, player, events) = Make(p => { p.ScriptedDurationMs = 1000; p.FirstFrameDelayFrames = 0; });
+        player.Open("a.mp4", true);
+
+        loop.Run(120, Dt);
+
+        Assert.Equal(1, events.Count(e => e == VideoEventType.FinishedPlaying));
+        Assert.True(player.IsFinished);
+        Assert.False(player.IsPlaying || player.IsPaused);
+        Assert.Equal(29, player.CurrentFrame);
+
+        player.Play();
+        loop.Run(6, Dt);
+        Assert.Equal(100, player.CurrentTimeMs, 2);
+        Assert.Equal(1, events.Count(e => e == VideoEventType.FinishedPlaying));
+    }
+
+    [Fact]
+    public void Loop_PastTheEnd_StartsAgainWithoutFinishing()
+    {
+        var (loop, player, events) = Make(p => { p.ScriptedDurationMs = 500; p.FirstFrameDelayFrames = 0; });
+        player.Loop = true;
+        player.Open("a.mp4", true);
+        loop.Step(0);
+
+        loop.Run(36, Dt); // 0.6 s
+
+        Assert.DoesNotContain(VideoEventType.FinishedPlaying, events);
+        Assert.True(player.IsPlaying);
+        Assert.InRange(player.CurrentTimeMs, 90, 110);
+    }
+
+    [Fact]
+    public void Seek_WithDelay_IsSeekingAndHoldsClockUntilFrameShows()
+    {
+        var (loop, player, _) = Make(p => { p.FirstFrameDelayFrames = 0; p.SeekDelayFrames = 3; });
+        player.Open("a.mp4", true);
+        loop.Run(10, Dt);
+
+        player.Seek(2000);
+        loop.Run(2, Dt);
+        Assert.True(player.IsSeeking);
+        Assert.Equal(2000, player.CurrentTimeMs);
+        Assert.NotEqual(60, player.CurrentFrame);
+        loop.Step(Dt);
+
+        Assert.False(player.IsSeeking);
+        Assert.Equal(60, player.CurrentFrame);
+        loop.Step(Dt);
+        Assert.Equal(2000 + 1000.0 / 60, player.CurrentTimeMs, 2);
+    }
+
+    [Fact]
+    public void Seek_NoDelay_ShowsAtOnceAndIsRecorded()
+    {
+        var (loop, player, _) = Make(p => p.FirstFrameDelayFrames = 0);
+        player.Open("a.mp4", false);
+        loop.Step(0);
+        long produced = player.FramesProduced;
+
+        player.SeekFast(1000);
+        player.Seek(1000);   // same frame: no new picture
+        player.Seek(99_000); // clamped to the end
+
+        Assert.Equal(299, player.CurrentFrame);
+        Assert.Equal(10_000, player.CurrentTimeMs);
+        Assert.Equal(produced + 2, player.FramesProduced);
+        Assert.Equal(new[] { (1000.0, true), (1000.0, false), (99_000.0, false) }, player.Seeks);
+    }
+
+    [Fact]
+    public void Pause_HoldsFrameAndTime_AndInactiveObjectStandsStill()
+    {
+        var (loop, player, _) = Make(p => p.FirstFrameDelayFrames = 0);
+        player.Open("a.mp4", true);
+        loop.Run(20, Dt);
+        player.Pause();
+        double t = player.CurrentTimeMs;
+
+        loop.Run(20, Dt);
+        Assert.True(player.IsPaused);
+        Assert.Equal(t, player.CurrentTimeMs);
+
+        player.Play();
+        player.GameObject.SetActive(false);
+        loop.Run(20, Dt);
+        Assert.Equal(t, player.CurrentTimeMs);
+        player.GameObject.SetActive(true);
+        loop.Run(6, Dt);
+        Assert.Equal(t + 100, player.CurrentTimeMs, 2);
+    }
+
+    [Fact]
+    public void ExtractFrame_PaintedFrames_TextureChangesOncePerNewFrame()
+    {
+        var (loop, player, _) = Make(p =>
+        {
+            p.FirstFrameDelayFrames = 0;
+            p.ScriptedWidth = 4;
+            p.ScriptedHeight = 2;
+            p.Painter = (i, px) => px.Fill((byte)(i * 10));
+        });
+        player.Open("a.mp4", true);
+        loop.Step(0);
+        int version = player.Texture!.Version;
+
+        loop.Run(8, Dt); // 4 new frames at 60 steps a second
+
+        Assert.Equal(version + 4, player.Texture.Version);
+        var pixels = new byte[4 * 2 * 4];
+        Assert.True(player.ExtractFrame(pixels));
+        Assert.All(pixels, b => Assert.Equal(40, b));
+        Assert.False(player.ExtractFrame(new byte[3]));
+    }
+
+    [Fact]
+    public void Open_Failing_RaisesErrorAndCloses()
+    {
+        var (loop, player, events) = Make(p => p.FailOpen = true);
+        Assert.True(player.Open("broken.mp4", true));
+
+        loop.Run(3, Dt);
+
+        Assert.Equal(new[] { VideoEventType.Error }, events);
+        Assert.False(player.IsOpen || player.HasFrame || player.IsPlaying);
+        Assert.False(player.Open("", true));
+    }
+}

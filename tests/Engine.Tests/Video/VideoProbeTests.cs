@@ -1,0 +1,81 @@
+namespace Engine.Tests.Video;
+
+using Engine.Video;
+
+public class VideoProbeTests
+{
+    private static string Json(string stream, string format = "\"duration\": \"4.000000\"") =>
+        $"{{ \"programs\": [], \"streams\": [ {{ {stream} }} ], \"format\": {{ {format} }} }}";
+
+    [Fact]
+    public void Parse_FullAnswer_ReadsEveryField()
+    {
+        var info = VideoProbe.Parse(Json("\"width\": 720, \"height\": 1280, \"r_frame_rate\": \"30/1\", \"avg_frame_rate\": \"30000/1001\", \"duration\": \"3.003000\", \"nb_frames\": \"90\", \"color_space\": \"bt709\", \"color_range\": \"tv\""));
+
+        Assert.Equal(new VideoInfo(720, 1280, 30000 / 1001.0, 3.003, 90, YuvMatrix.Bt709Limited), info);
+    }
+
+    [Fact]
+    public void Parse_StreamWithoutCountsOrLength_FallsBackToFormatAndRate()
+    {
+        var info = VideoProbe.Parse(Json("\"width\": 160, \"height\": 96, \"r_frame_rate\": \"25/1\", \"avg_frame_rate\": \"0/0\""))!;
+
+        Assert.Equal(25, info.FrameRate);
+        Assert.Equal(4.0, info.DurationSeconds);
+        Assert.Equal(100, info.FrameCount);
+        Assert.Equal(YuvMatrix.Bt601Limited, info.Matrix);
+    }
+
+    [Theory]
+    [InlineData("{ \"streams\": [] }")]
+    [InlineData("{ \"streams\": [ { \"width\": 0, \"height\": 96 } ] }")]
+    [InlineData("{ }")]
+    public void Parse_NoPictureStream_Null(string json) => Assert.Null(VideoProbe.Parse(json));
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(300, 9)]      // exactly on a frame's start
+    [InlineData(333.3, 9)]
+    [InlineData(333.34, 10)]
+    [InlineData(2999, 89)]
+    [InlineData(60000, 89)]
+    [InlineData(-5, 0)]
+    public void FrameAt_Time_LastFrameStartedByThen(double ms, int expected)
+    {
+        var info = new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited);
+        Assert.Equal(expected, info.FrameAt(ms));
+    }
+
+    [Theory]
+    [InlineData(0, 0.0, null)]
+    [InlineData(9, 0.0, "inpoint 0.283333")]   // half a frame early: frames before the start are dropped
+    [InlineData(54, 0.1, "inpoint 1.883333")]  // counted from the stream's first frame
+    public void Playlist_StartFrame_StartsHalfAFrameEarly(int start, double streamStart, string? inpoint)
+    {
+        VideoSource.TryCreate("http://127.0.0.1/v.mp4", out var source, out _);
+        var info = new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited, streamStart);
+
+        var lines = DecoderSession.Playlist(source!, info, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal("ffconcat version 1.0", lines[0]);
+        Assert.Equal("file 'http://127.0.0.1/v.mp4'", lines[1]);
+        Assert.Equal(inpoint, lines.ElementAtOrDefault(2));
+    }
+
+    [Fact]
+    public void Playlist_QuoteInPath_EscapedSoTheNameStaysOneToken()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "boss's clip " + Guid.NewGuid().ToString("N") + ".mp4");
+        File.WriteAllText(file, "x");
+        try
+        {
+            VideoSource.TryCreate(file, out var source, out _);
+            var playlist = DecoderSession.Playlist(source!, new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited), 0);
+            Assert.Contains("file 'file:" + file.Replace("'", "'\\''") + "'\n", playlist);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

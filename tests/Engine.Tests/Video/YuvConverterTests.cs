@@ -1,0 +1,65 @@
+namespace Engine.Tests.Video;
+
+using Engine.Video;
+
+public class YuvConverterTests
+{
+    private static byte[] Convert(YuvMatrix matrix, int w, int h, byte y, byte u, byte v)
+    {
+        int cw = (w + 1) / 2, ch = (h + 1) / 2;
+        var yuv = new byte[YuvConverter.FrameBytes(w, h)];
+        Array.Fill(yuv, y, 0, w * h);
+        Array.Fill(yuv, u, w * h, cw * ch);
+        Array.Fill(yuv, v, w * h + cw * ch, cw * ch);
+        var rgba = new byte[w * h * 4];
+        YuvConverter.For(matrix).ToRgba(yuv, w, h, rgba);
+        return rgba;
+    }
+
+    [Theory]
+    [InlineData(YuvMatrix.Bt601Limited, 16, 128, 128, 0, 0, 0)]
+    [InlineData(YuvMatrix.Bt601Limited, 235, 128, 128, 255, 255, 255)]
+    [InlineData(YuvMatrix.Bt601Limited, 81, 90, 240, 255, 0, 0)]     // BT.601 red
+    [InlineData(YuvMatrix.Bt601Limited, 145, 54, 34, 0, 255, 0)]     // BT.601 green
+    [InlineData(YuvMatrix.Bt709Limited, 63, 102, 240, 255, 0, 0)]    // BT.709 red
+    [InlineData(YuvMatrix.Bt601Full, 0, 128, 128, 0, 0, 0)]
+    [InlineData(YuvMatrix.Bt601Full, 255, 128, 128, 255, 255, 255)]
+    public void ToRgba_KnownColour_GivesItsRgb(YuvMatrix matrix, byte y, byte u, byte v, int r, int g, int b)
+    {
+        var rgba = Convert(matrix, 4, 2, y, u, v);
+        for (int p = 0; p < 8; p++)
+        {
+            Assert.InRange(rgba[p * 4], r - 3, r + 3);
+            Assert.InRange(rgba[p * 4 + 1], g - 3, g + 3);
+            Assert.InRange(rgba[p * 4 + 2], b - 3, b + 3);
+            Assert.Equal(255, rgba[p * 4 + 3]);
+        }
+    }
+
+    [Fact]
+    public void ToRgba_OddSize_ReadsRoundedUpChromaPlanes()
+    {
+        // 3 x 3: a 2 x 2 chroma plane; the last column and row share the edge chroma samples.
+        var yuv = new byte[YuvConverter.FrameBytes(3, 3)];
+        Assert.Equal(9 + 2 * 4, yuv.Length);
+        Array.Fill(yuv, (byte)128, 9, 8);
+        Array.Fill(yuv, (byte)235, 0, 9);
+        yuv[9 + 4 + 3] = 240; // V of the bottom-right chroma sample: a reddish last pixel
+        var rgba = new byte[3 * 3 * 4];
+
+        YuvConverter.For(YuvMatrix.Bt601Limited).ToRgba(yuv, 3, 3, rgba);
+
+        Assert.Equal(new byte[] { 255, 255, 255, 255 }, rgba[..4]);
+        int last = (3 * 3 - 1) * 4;
+        Assert.Equal(255, rgba[last]);
+        Assert.True(rgba[last + 1] < 200, $"green {rgba[last + 1]}");
+    }
+
+    [Theory]
+    [InlineData("bt709", "tv", YuvMatrix.Bt709Limited)]
+    [InlineData("bt709", "pc", YuvMatrix.Bt709Full)]
+    [InlineData("smpte170m", "pc", YuvMatrix.Bt601Full)]
+    [InlineData(null, null, YuvMatrix.Bt601Limited)]
+    public void MatrixFor_ProbeNames_PicksMatrix(string? space, string? range, YuvMatrix expected) =>
+        Assert.Equal(expected, YuvConverter.MatrixFor(space, range));
+}
