@@ -95,7 +95,7 @@ public static class DialogsDemo
         return go;
     }
 
-    /// <summary>The stand-in screen's own part: the first dialog at start and the back-key chain.</summary>
+    /// <summary>The stand-in screen itself: the first dialog at start and the back-key chain.</summary>
     private sealed class DemoScreen : Behaviour
     {
         public DialogManager? Manager;

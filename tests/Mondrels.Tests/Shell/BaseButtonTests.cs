@@ -38,7 +38,7 @@ public sealed class BaseButtonTests : IDisposable
     private void Up(Vector2 at) { m_Kit.Loop.Context.Input.PointerUp(1, at); m_Kit.Step(); }
 
     [Fact]
-    public void Press_Interactable_ShrinksKeepsPressAreaAndRestoresOnRelease()
+    public void OnPointerDown_Interactable_ShrinksKeepsPressAreaAndRestoresOnRelease()
     {
         var button = Button();
         var nonScaled = button.NonScaledTransform!;
@@ -59,7 +59,7 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void Press_NotInteractable_NeitherScalesNorClicks()
+    public void OnPointerDown_NotInteractable_NeitherScalesNorClicks()
     {
         var button = Button();
         button.Interactable = false;
@@ -74,7 +74,7 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void Press_InteractableLostWhileHeld_ReleaseStillRestoresScale()
+    public void OnPointerUp_InteractableLostWhileHeld_ReleaseStillRestoresScale()
     {
         var button = Button();
         Down(Centre);
@@ -87,7 +87,7 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void Press_ButtonHiddenWhileHeld_ComesBackAtFullSize()
+    public void OnDisable_WhileHeld_ComesBackAtFullSize()
     {
         var button = Button();
         Down(Centre);
@@ -100,7 +100,7 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void Pulse_BigSmall_ScalesParentOnScaledTimeAndPausesWhileHeld()
+    public void OnEnable_BigSmall_ScalesParentOnScaledTimeAndPausesWhileHeld()
     {
         var button = Button(BaseButton.AnimationType.BigSmall);
         var holder = button.Transform.Parent!;
@@ -127,7 +127,7 @@ public sealed class BaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void Pulse_None_LeavesParentAlone()
+    public void OnEnable_AnimationNone_LeavesParentAlone()
     {
         var button = Button();
         m_Kit.Step(30);

@@ -134,7 +134,7 @@ public sealed class DialogManagerTests : IDisposable
     [InlineData(true, false, false, true)]
     [InlineData(false, true, true, false)]
     [InlineData(false, false, false, false)]
-    public void CloseRules_TapAndBackKey_CloseOnlyDialogsThatAllowIt(bool touchOutside, bool backKey, bool closedByBack, bool closedByTap)
+    public void OnBlackPanelPointerUpAndOnBackKey_CloseRules_CloseOnlyDialogsThatAllowIt(bool touchOutside, bool backKey, bool closedByBack, bool closedByTap)
     {
         var (manager, first, _) = TwoDialogs();
         first.CanCloseTouchOutside = touchOutside;
@@ -188,7 +188,7 @@ public sealed class DialogManagerTests : IDisposable
     }
 
     [Fact]
-    public void InfoLayer_OverDialog_TapAndHideCloseOnlyTheInfoDialog()
+    public void HideDialog_InfoDialogOverDialog_TapAndHideCloseOnlyTheInfoDialog()
     {
         var (manager, first, _) = TwoDialogs();
         var notice = manager.m_NoConnectionDialog!;

@@ -67,7 +67,7 @@ public sealed class DialogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PopCases))]
-    public void Show_SimpleAnimation_PopsScaleAtPartTimes(int frames, float expected)
+    public void Show_SimpleAnimation_PopsUpThenDips(int frames, float expected)
     {
         var dialog = ShowOne(Dialog.AnimationType.Simple);
         m_Kit.Step(frames);
