@@ -11,7 +11,9 @@ using Texture = Engine.Rendering.Texture;
 /// Draws the engine's render queue: each pass into its viewport of the app's view, each batch as one
 /// <c>DrawUserIndexedPrimitives</c> call through a <see cref="BasicEffect"/> with vertex colours and a
 /// texture. Textures are uploaded once and again only when their version changes; GPU copies of
-/// destroyed or long-unused textures are released.
+/// destroyed or long-unused textures are released. The GPU works in premultiplied alpha (textures with
+/// any transparency are premultiplied on upload, vertex colours as they are converted), so filtering
+/// next to transparent texels does not darken edges and the back buffer's alpha stays opaque.
 /// </summary>
 public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 {
@@ -26,6 +28,22 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private BasicEffect? m_effect;
     private Texture2D? m_white;
     private long m_frame;
+    private byte[] m_premultiplied = Array.Empty<byte>();
+    // Premultiplied source: over = src + dst (1 - a); add = dst + src; multiply = lerp(dst, dst src, a).
+    private static readonly BlendState ms_alpha = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.InverseSourceAlpha,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.InverseSourceAlpha,
+    };
+    private static readonly BlendState ms_additive = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
     private static readonly BlendState ms_multiply = new()
     {
         ColorSourceBlend = Blend.DestinationColor,
@@ -37,21 +55,29 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 
     public RenderQueueDrawer(RenderSystem system) => m_system = system;
 
+    /// <summary>Drawn instead when the queue has nothing to draw (no camera and no overlay).</summary>
+    public IHostDrawer? Fallback { get; set; }
+
     /// <summary>How many times texture pixels were sent to the GPU.</summary>
     public int Uploads { get; private set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>CPU time of the last frame's drawing, conversion and uploads included.</summary>
+    public TimeSpan LastDrawTime { get; private set; }
+
     private sealed class GpuTexture
     {
         public Texture2D? Gpu;
         public int Version = int.MinValue;
         public long LastUsed;
+        public bool Failed;
     }
 
     public void Draw(GraphicsDevice device, Rectangle view)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         m_frame++;
         var queue = m_system.Queue;
         DrawCalls = 0;
@@ -69,7 +95,12 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
                 DrawPass(device, view, queue, queue.Passes[p]);
             device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         }
+        else
+        {
+            Fallback?.Draw(device, view);
+        }
         Evict();
+        LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     private void ConvertVertices(RenderQueue queue)
@@ -82,7 +113,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             ref readonly var v = ref src[i];
             // The queue counts v from the bottom of a texture; the GPU from its top row.
             m_vertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, v.Position.Z),
-                ToXna(v.Color), new Vector2(v.UV.X, 1f - v.UV.Y));
+                Premultiplied(v.Color), new Vector2(v.UV.X, 1f - v.UV.Y));
         }
     }
 
@@ -130,13 +161,13 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
                 continue;
             var state = batch.State;
             // A destroyed texture draws as none, like a missing one.
-            effect.Texture = state.Texture is null || state.Texture.IsDestroyed ? m_white : Upload(device, state.Texture);
+            effect.Texture = state.Texture is null || state.Texture.IsDestroyed ? m_white : Upload(device, state.Texture) ?? m_white;
             device.SamplerStates[0] = Sampler(state.Texture);
             device.BlendState = state.Blend switch
             {
-                BlendMode.Additive => BlendState.Additive,
+                BlendMode.Additive => ms_additive,
                 BlendMode.Multiply => ms_multiply,
-                _ => BlendState.NonPremultiplied,
+                _ => ms_alpha,
             };
             if (state.Scissor is { } s)
             {
@@ -167,24 +198,40 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         }
     }
 
-    private Texture2D Upload(GraphicsDevice device, Texture texture)
+    // Null when the device refuses the texture (too large, say): it then draws as none, once logged.
+    private Texture2D? Upload(GraphicsDevice device, Texture texture)
     {
         if (!m_textures.TryGetValue(texture, out var entry))
             m_textures[texture] = entry = new GpuTexture();
         entry.LastUsed = m_frame;
-        if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        if (entry.Failed && entry.Version == texture.Version)
+            return null;
+        try
         {
-            entry.Gpu?.Dispose();
-            entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-            entry.Version = int.MinValue;
+            if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+            {
+                entry.Gpu?.Dispose();
+                entry.Gpu = null;
+                entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                entry.Version = int.MinValue;
+            }
+            if (entry.Version != texture.Version)
+            {
+                entry.Gpu.SetData(PremultipliedPixels(texture), 0, texture.Width * texture.Height * 4);
+                entry.Version = texture.Version;
+                Uploads++;
+            }
+            entry.Failed = false;
+            return entry.Gpu;
         }
-        if (entry.Version != texture.Version)
+        catch (Exception e)
         {
-            entry.Gpu.SetData(texture.RawData, 0, texture.Width * texture.Height * 4);
+            if (!entry.Failed)
+                Log.Error($"Can't upload texture '{texture.Name}' ({texture.Width}x{texture.Height}): {e.Message}");
+            entry.Failed = true;
             entry.Version = texture.Version;
-            Uploads++;
+            return null;
         }
-        return entry.Gpu;
     }
 
     private SamplerState Sampler(Texture? texture)
@@ -216,6 +263,52 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             m_textures[tex].Gpu?.Dispose();
             m_textures.Remove(tex);
         }
+    }
+
+    /// <summary>The pixels to upload: the texture's own when fully opaque, else a premultiplied copy.</summary>
+    private byte[] PremultipliedPixels(Texture texture)
+    {
+        var src = texture.RawData;
+        int n = texture.Width * texture.Height * 4;
+        if (IsOpaque(src.AsSpan(0, n)))
+            return src;
+        if (m_premultiplied.Length < n)
+            m_premultiplied = new byte[n];
+        var dst = m_premultiplied;
+        for (int o = 0; o < n; o += 4)
+        {
+            int a = src[o + 3];
+            dst[o] = (byte)((src[o] * a + 127) / 255);
+            dst[o + 1] = (byte)((src[o + 1] * a + 127) / 255);
+            dst[o + 2] = (byte)((src[o + 2] * a + 127) / 255);
+            dst[o + 3] = (byte)a;
+        }
+        return dst;
+    }
+
+    // Video frames are opaque: a vector scan of the alpha bytes saves them the copy.
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        const uint alphaMask = 0xFF000000; // little-endian RGBA: alpha is the top byte
+        var mask = new System.Numerics.Vector<uint>(alphaMask);
+        int i = 0;
+        for (; i + System.Numerics.Vector<uint>.Count <= words.Length; i += System.Numerics.Vector<uint>.Count)
+        {
+            var v = new System.Numerics.Vector<uint>(words.Slice(i));
+            if (!System.Numerics.Vector.EqualsAll(System.Numerics.Vector.BitwiseAnd(v, mask), mask))
+                return false;
+        }
+        for (; i < words.Length; i++)
+            if ((words[i] & alphaMask) != alphaMask)
+                return false;
+        return true;
+    }
+
+    private static XColor Premultiplied(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
     private static XColor ToXna(EColor c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));

@@ -54,9 +54,11 @@ public static class Program
         }
 
         using var host = new GameHost(loop, options);
-        // The status line shows until a camera draws over it.
-        host.Drawers.Add(new StatusTextDrawer { Text = () => "Mondrels" });
-        host.Drawers.Add(new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)));
+        // The status line shows while nothing renders.
+        host.Drawers.Add(new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx))
+        {
+            Fallback = new StatusTextDrawer { Text = () => "Mondrels" },
+        });
         SceneManager.LoadScene(sceneName);
         host.Run();
         return 0;

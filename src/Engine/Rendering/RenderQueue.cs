@@ -20,6 +20,10 @@ public sealed class RenderQueue
     private object? m_source;
     private int m_layer, m_order;
     private bool m_drawOpen;
+    private RenderPass? m_pass;
+
+    /// <summary>Which build of the render system filled the queue (counts every build).</summary>
+    public long BuildId { get; internal set; }
 
     /// <summary>The frame count of the engine when the queue was last built.</summary>
     public long Frame { get; internal set; }
@@ -44,13 +48,15 @@ public sealed class RenderQueue
         m_draws.Clear();
         m_source = null;
         m_drawOpen = false;
+        m_pass = null;
     }
 
     /// <summary>Starts a pass; draws until the next pass belong to it. Returns its index.</summary>
     public int BeginPass(object? source, Matrix4x4 viewProjection, Rect viewport, Color? clearColor = null)
     {
         EndDraw();
-        m_passes.Add(new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count));
+        m_pass = new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count);
+        m_passes.Add(m_pass);
         return m_passes.Count - 1;
     }
 
@@ -84,7 +90,8 @@ public sealed class RenderQueue
 
     /// <summary>
     /// Reserves <paramref name="quadCount"/> quads and returns their vertices to fill, four per quad in
-    /// the order bottom-left, bottom-right, top-left, top-right.
+    /// the order bottom-left, bottom-right, top-left, top-right. Fill them before the next add: the
+    /// span may point at an array that a later add replaces.
     /// </summary>
     public Span<RenderVertex> AddQuads(in DrawState state, int quadCount)
     {
@@ -131,7 +138,7 @@ public sealed class RenderQueue
 
     private void Record(in DrawState state, int firstIndex, int count)
     {
-        if (m_passes.Count == 0)
+        if (m_pass is null)
             BeginPass(null, Matrix4x4.Identity, new Rect(0, 0, 1, 1));
         int pass = m_passes.Count - 1;
 
@@ -148,7 +155,7 @@ public sealed class RenderQueue
             m_draws.Add(new DrawRecord(m_source, pass, m_layer, m_order, state, firstIndex, count));
         }
 
-        var p = m_passes[pass];
+        var p = m_pass!;
         if (p.BatchCount > 0)
         {
             ref var b = ref CollectionsMarshal.AsSpan(m_batches)[^1];

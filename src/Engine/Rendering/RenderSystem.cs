@@ -11,6 +11,7 @@ public sealed class RenderSystem
     private static int ms_sequence;
     private readonly EngineContext m_context;
     private readonly List<Renderer> m_renderers = new();
+    private readonly List<Renderer> m_preparers = new();
     private readonly List<Camera> m_cameras = new();
     private readonly List<Camera> m_cameraOrder = new();
     private SortEntry[] m_entries = new SortEntry[256];
@@ -34,6 +35,9 @@ public sealed class RenderSystem
     public SortingLayerTable SortingLayers { get; } = new();
     public IReadOnlyList<Camera> Cameras => m_cameras;
     public IReadOnlyList<Renderer> Renderers => m_renderers;
+
+    /// <summary>How many times the queue was built.</summary>
+    public long BuildCount { get; private set; }
     internal int ActiveGroups { get; set; }
 
     // Creation order of renderers and sorting groups, the last tie-breaker of sorting.
@@ -77,6 +81,8 @@ public sealed class RenderSystem
         }
         m_renderers.Insert(lo, r);
         r.m_registered = true;
+        if (r.WantsPrepareFrame)
+            m_preparers.Add(r);
     }
 
     internal void Unregister(Renderer r)
@@ -97,7 +103,8 @@ public sealed class RenderSystem
             else hi = mid - 1;
         }
         r.m_registered = false;
-        r.IsVisible = false;
+        if (r.WantsPrepareFrame)
+            m_preparers.Remove(r);
     }
 
     internal void AddCamera(Camera c)
@@ -115,10 +122,11 @@ public sealed class RenderSystem
         queue.Clear();
         queue.Frame = m_context.Time.FrameCount;
 
-        for (int i = 0; i < m_renderers.Count; i++)
+        BuildCount++;
+        queue.BuildId = BuildCount;
+        for (int i = 0; i < m_preparers.Count; i++)
         {
-            var r = m_renderers[i];
-            r.IsVisible = false;
+            var r = m_preparers[i];
             try { r.PrepareFrame(); }
             catch (Exception e) { Log.Exception(e, $"preparing {r.GetType().Name} on '{r.Name}'"); }
         }
@@ -167,7 +175,7 @@ public sealed class RenderSystem
         {
             var r = m_candidates[i];
             m_candidates[i] = null!;
-            r.IsVisible = true;
+            r.m_visibleBuild = BuildCount;
             queue.BeginDraw(r, r.LayerValue(table), r.SortingOrder);
             try { r.Submit(queue); }
             catch (Exception e) { Log.Exception(e, $"drawing {r.GetType().Name} on '{r.Name}'"); }
@@ -178,7 +186,7 @@ public sealed class RenderSystem
     private int m_sortedCount;
 
     private bool Visible(Renderer r, Rect view, int mask) =>
-        (mask & (1 << (r.GameObject.Layer & 31))) != 0 && r.Bounds.Overlaps2D(view);
+        (mask & (1 << (r.GameObject.Layer & 31))) != 0 && r.CullBounds(BuildCount).Overlaps2D(view);
 
     // Without groups one 64-bit key per renderer says everything: layer, order, batch key, then
     // its position in the creation-ordered list, so a primitive sort gives the drawing order.

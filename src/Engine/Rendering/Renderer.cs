@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// Base of everything drawn in the world. While enabled on an active object it is registered with
 /// the context's <see cref="RenderSystem"/>; each frame every camera whose culling mask holds the
 /// object's layer asks it to <see cref="Submit"/> its triangles, in sorting order (layer, order
-/// in layer, sorting groups). Subclasses that override OnEnable/OnDisable/Awake call the base.
+/// in layer, sorting groups). Subclasses that override OnEnable or OnDisable call the base.
 /// </summary>
 public abstract class Renderer : Behaviour
 {
@@ -53,7 +53,12 @@ public abstract class Renderer : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Whether a camera saw it in the last built frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible => m_registered && m_visibleBuild == RenderSystem.Current.BuildCount;
+
+    internal long m_visibleBuild = -1;
+
+    /// <summary>Bounds for culling in build <paramref name="build"/>; may cache what <see cref="Submit"/> of that build reuses.</summary>
+    internal virtual Bounds CullBounds(long build) => Bounds;
 
     /// <summary>Creation order, the last tie-breaker of sorting.</summary>
     internal int Sequence { get; }
@@ -76,6 +81,13 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Called once per frame before any camera draws (particle systems simulate here).</summary>
     protected internal virtual void PrepareFrame() { }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ms_prepares = new();
+
+    // Only types that override PrepareFrame are visited for it, so plain sprites cost nothing there.
+    internal bool WantsPrepareFrame => ms_prepares.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(PrepareFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+            Type.EmptyTypes)?.DeclaringType != typeof(Renderer));
 
     protected override void OnEnable() => RenderSystem.Current.Register(this);
 

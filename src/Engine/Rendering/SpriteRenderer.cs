@@ -14,6 +14,10 @@ public sealed class SpriteRenderer : Renderer
     private bool m_sizeSet;
     private readonly List<(Rect local, Rect uv)> m_cells = new();
 
+    // World corner and edges of a simple sprite, computed while culling and reused by the same build's Submit.
+    private long m_cornersBuild = -1;
+    private Vector3 m_origin, m_edgeX, m_edgeY;
+
     public Sprite? Sprite
     {
         get => m_sprite;
@@ -59,6 +63,20 @@ public sealed class SpriteRenderer : Renderer
         ? new Bounds(Transform.Position, Vector3.Zero)
         : RenderMath.TransformRect(LocalMatrix(), LocalRect);
 
+    internal override Bounds CullBounds(long build)
+    {
+        if (m_sprite is null || DrawMode != SpriteDrawMode.Simple)
+            return Bounds;
+        var m = LocalMatrix();
+        var local = m_sprite.LocalBounds;
+        m_origin = Vector3.Transform(new Vector3(local.XMin, local.YMin, 0), m);
+        m_edgeX = Vector3.TransformNormal(new Vector3(local.Width, 0, 0), m);
+        m_edgeY = Vector3.TransformNormal(new Vector3(0, local.Height, 0), m);
+        m_cornersBuild = build;
+        var half = (Vector3.Abs(m_edgeX) + Vector3.Abs(m_edgeY)) * 0.5f;
+        return new Bounds { Center = m_origin + (m_edgeX + m_edgeY) * 0.5f, Extents = half };
+    }
+
     private Matrix4x4 LocalMatrix()
     {
         var m = Transform.LocalToWorldMatrix;
@@ -75,13 +93,19 @@ public sealed class SpriteRenderer : Renderer
         var mat = SharedMaterial;
         var color = mat is null ? Color : Color * mat.Color;
         var state = new DrawState(mat?.ResolveTexture(sprite.Texture) ?? sprite.Texture, mat?.BlendMode ?? BlendMode.Alpha);
-        var m = LocalMatrix();
-
         if (DrawMode == SpriteDrawMode.Simple)
         {
-            RenderMath.WriteQuad(queue.AddQuads(state, 1), m, sprite.LocalBounds, sprite.UVRect, color);
+            if (m_cornersBuild != queue.BuildId)
+                CullBounds(queue.BuildId);
+            var uv = sprite.UVRect;
+            var q = queue.AddQuads(state, 1);
+            q[0] = new RenderVertex(m_origin, color, new Vector2(uv.XMin, uv.YMin));
+            q[1] = new RenderVertex(m_origin + m_edgeX, color, new Vector2(uv.XMax, uv.YMin));
+            q[2] = new RenderVertex(m_origin + m_edgeY, color, new Vector2(uv.XMin, uv.YMax));
+            q[3] = new RenderVertex(m_origin + m_edgeX + m_edgeY, color, new Vector2(uv.XMax, uv.YMax));
             return;
         }
+        var m = LocalMatrix();
         BuildCells(sprite, m_size, DrawMode == SpriteDrawMode.Tiled, m_cells);
         var v = queue.AddQuads(state, m_cells.Count);
         for (int i = 0; i < m_cells.Count; i++)

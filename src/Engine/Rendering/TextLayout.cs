@@ -41,7 +41,9 @@ public static class TextLayout
         {
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out var r, out int used) != System.Buffers.OperationStatus.Done)
                 r = Rune.ReplacementChar;
-            runes.Add((i, r.Value, Math.Max(1, used)));
+            // Carriage returns of Windows line ends take no room (the '\n' breaks the line).
+            if (r.Value != '\r')
+                runes.Add((i, r.Value, Math.Max(1, used)));
             i += Math.Max(1, used);
         }
 

@@ -14,6 +14,7 @@ public sealed class TextRenderer : Renderer
     private float m_fontSize = 32, m_maxWidth, m_lineSpacing = 1;
     private TextAlignment m_alignment;
     private TextLayoutResult? m_layout;
+    private float m_pixelsPerUnit = Sprite.DefaultPixelsPerUnit;
 
     public string Text { get => m_text; set { if (m_text != (value ?? "")) { m_text = value ?? ""; m_layout = null; } } }
     /// <summary>The font; DejaVu Sans when not set.</summary>
@@ -23,7 +24,11 @@ public sealed class TextRenderer : Renderer
     public float MaxWidth { get => m_maxWidth; set { m_maxWidth = value; m_layout = null; } }
     public float LineSpacing { get => m_lineSpacing; set { m_lineSpacing = value; m_layout = null; } }
     public TextAlignment Alignment { get => m_alignment; set { m_alignment = value; m_layout = null; } }
-    public float PixelsPerUnit { get; set; } = Sprite.DefaultPixelsPerUnit;
+    public float PixelsPerUnit
+    {
+        get => m_pixelsPerUnit;
+        set { m_pixelsPerUnit = value > 0 ? value : Sprite.DefaultPixelsPerUnit; m_layout = null; }
+    }
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Color Color { get; set; } = Color.White;
 

@@ -16,6 +16,11 @@ public static class RenderDemo
     public static readonly Color Background = new(0.1f, 0.1f, 0.1f, 1f);
 
     public static readonly Vector2 RedAt = new(-3f, 6f), GreenAt = new(-2.4f, 6f), BlueAt = new(-1.8f, 6f);
+    /// <summary>Grey squares with an additive and a multiplying square over their right halves.</summary>
+    public static readonly Vector2 AddAt = new(-3f, 8.2f), MultiplyAt = new(-0.5f, 8.2f);
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f), AddColor = new(0.25f, 0f, 0f, 1f), MultiplyColor = new(1f, 0.5f, 0f, 1f);
+    /// <summary>A white square under a sprite fading from opaque white to transparent black: filtering must not darken it.</summary>
+    public static readonly Vector2 FadeAt = new(2.5f, 8.2f), FadeSize = new(2f, 1f);
     public static readonly Vector2 PanelAt = new(2.5f, 6f), PanelSize = new(4f, 2f);
     public const float PanelBorderUnits = 0.2f;
     public static readonly Vector2 QuadAt = new(0f, 2.5f), QuadSize = new(4f, 2f);
@@ -46,6 +51,23 @@ public static class RenderDemo
         Square("green", GreenAt, new Color(0, 1, 0, 1), "Default", 5);
         // Drawn over green although its order is lower: its layer is in front.
         Square("blue", BlueAt, new Color(0, 0, 1, 1), "Front", -5);
+
+        Square("add-base", AddAt, Grey, "Default", 0);
+        Square("add", AddAt + new Vector2(0.5f, 0), AddColor, "Default", 1).Material.BlendMode = BlendMode.Additive;
+        Square("multiply-base", MultiplyAt, Grey, "Default", 0);
+        Square("multiply", MultiplyAt + new Vector2(0.5f, 0), MultiplyColor, "Default", 1).Material.BlendMode = BlendMode.Multiply;
+
+        var fadeBase = new GameObject("fade-base");
+        fadeBase.Transform.Position = new Vector3(FadeAt, 0);
+        fadeBase.Transform.LocalScale = new Vector3(FadeSize, 1);
+        fadeBase.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(Solid(100, Color.White, "fade-base"));
+        var fadeTex = new Texture(2, 1, "fade") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        fadeTex.SetPixels(new[] { Color.White, Color.Clear });
+        var fade = new GameObject("fade");
+        fade.Transform.Position = new Vector3(FadeAt, 0);
+        var fr = fade.AddComponent<SpriteRenderer>();
+        fr.Sprite = Sprite.Create(fadeTex, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f), 1f / FadeSize.Y, default, "fade");
+        fr.SortingOrder = 1;
 
         var panel = new GameObject("panel");
         panel.Transform.Position = new Vector3(PanelAt, 0);
@@ -83,7 +105,7 @@ public static class RenderDemo
         new GameObject("overlay").AddComponent<ClippedOverlay>();
     }
 
-    private static void Square(string name, Vector2 at, Color color, string layer, int order)
+    private static SpriteRenderer Square(string name, Vector2 at, Color color, string layer, int order)
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(at, 0);
@@ -92,6 +114,7 @@ public static class RenderDemo
         sr.Color = color;
         sr.SortingLayerName = layer;
         sr.SortingOrder = order;
+        return sr;
     }
 
     private static void Text(string name, string text, Vector2 at)

@@ -34,11 +34,13 @@ public class TextTests
         var narrow = TextLayout.Layout(f, "abcdefghijkl", new TextLayoutSettings(size, TextLayout.MeasureWidth(f, "abcd", size) + 0.5f));
         Assert.Equal(new[] { "abcd", "efgh", "ijkl" }, narrow.Lines.Select(l => narrow.Text.Substring(l.StartChar, l.Length)));
 
-        // Explicit breaks, an empty line, and no wrap width.
-        var hard = TextLayout.Layout(f, "a\n\nb", new TextLayoutSettings(size));
+        // Explicit breaks (Windows ones too), an empty line, and no wrap width.
+        var hard = TextLayout.Layout(f, "a\r\n\nb", new TextLayoutSettings(size));
         Assert.Equal(3, hard.Lines.Count);
         Assert.Equal(0, hard.Lines[1].Length);
         Assert.Equal(3 * r.Metrics.LineHeight, hard.Size.Y, 3);
+        Assert.Equal(new[] { 'a', 'b' }, hard.Glyphs.Select(g => (char)g.Glyph.Codepoint));
+        Assert.Equal(TextLayout.MeasureWidth(f, "a", size), hard.Lines[0].Width, 3);
     }
 
     [Fact]
@@ -82,5 +84,23 @@ public class TextTests
             Assert.InRange(v.Position.Y, b.Min.Y - 0.001f, b.Max.Y + 0.001f);
             Assert.Equal(Color.Yellow, v.Color);
         }
+    }
+
+    [Fact]
+    public void Layout_TextRendererWithWorldWrapWidth_WrapsInFontPixelsPerUnit()
+    {
+        var loop = new EngineLoop();
+        var tr = new GameObject("label").AddComponent<TextRenderer>();
+        tr.FontSize = 40;
+        tr.Text = "wrap these words";
+        float oneLine = tr.Size.X;
+        // Half the text's width in world units: it must take more than one line.
+        tr.MaxWidth = oneLine / 2 + 0.01f;
+        Assert.True(tr.Layout!.Lines.Count >= 2);
+        Assert.All(tr.Layout.Lines, l => Assert.True(l.Width <= tr.MaxWidth * tr.PixelsPerUnit + 0.5f));
+        // Twice the pixels per unit halves the world size and doubles the wrap width in pixels.
+        tr.PixelsPerUnit = 200;
+        Assert.Single(tr.Layout!.Lines);
+        Assert.Equal(oneLine / 2, tr.Size.X, 3);
     }
 }

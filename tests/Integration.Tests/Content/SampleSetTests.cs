@@ -260,11 +260,11 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
     }
 
     [Fact]
-    public void Builtin_TextTables_FollowTheLineFormatAndNameEveryBoss()
+    public void AppTextTables_NameEverySampleBossAsTheVideosDo()
     {
         foreach (var lang in TextTables.Languages)
         {
-            var text = File.ReadAllText(Path.Combine(set.Tree.Builtin, "Languages", lang + ".txt"), Encoding.UTF8);
+            var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Languages", lang + ".txt"), Encoding.UTF8);
             var keys = new Dictionary<string, string>();
             foreach (var line in text.Split('\n').Where(l => l.Length > 0 && l[0] != '#'))
             {

@@ -43,7 +43,11 @@ public class RenderDemoScreenshotTests
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the demo did not finish");
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the demo did not finish within two minutes");
+        }
         Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
         var tex = Texture.Decode(File.ReadAllBytes(png))!;
         File.Delete(png);
@@ -83,7 +87,9 @@ public class RenderDemoScreenshotTests
     private static void AssertColor(Color expected, Color actual, string what)
     {
         const float tol = 12 / 255f;
-        bool ok = MathF.Abs(expected.R - actual.R) <= tol && MathF.Abs(expected.G - actual.G) <= tol && MathF.Abs(expected.B - actual.B) <= tol;
+        // The back buffer must stay opaque too, or the saved picture shows through.
+        bool ok = MathF.Abs(expected.R - actual.R) <= tol && MathF.Abs(expected.G - actual.G) <= tol && MathF.Abs(expected.B - actual.B) <= tol
+            && MathF.Abs(expected.A - actual.A) <= tol;
         Assert.True(ok, $"{what}: expected {expected}, found {actual}");
     }
 
@@ -106,6 +112,17 @@ public class RenderDemoScreenshotTests
         AssertColor(Color.Red, At(shot, e.Window(RenderDemo.RedAt + new Vector2(-0.3f, 0))), "red alone");
         AssertColor(Color.Green, At(shot, e.Window(RenderDemo.GreenAt + new Vector2(-0.3f, 0))), "green over red");
         AssertColor(Color.Blue, At(shot, e.Window(RenderDemo.GreenAt + new Vector2(0.3f, 0))), "blue over green");
+
+        // Blend modes over grey: additive adds, multiply multiplies; outside the overlap each colour is as drawn.
+        var half = new Vector2(0.25f, 0);
+        AssertColor(RenderDemo.Grey, At(shot, e.Window(RenderDemo.AddAt - half)), "grey under nothing");
+        AssertColor(new Color(0.75f, 0.5f, 0.5f), At(shot, e.Window(RenderDemo.AddAt + half)), "additive over grey");
+        AssertColor(new Color(0.35f, 0.1f, 0.1f), At(shot, e.Window(RenderDemo.AddAt + 3 * half)), "additive over the background");
+        AssertColor(new Color(0.5f, 0.25f, 0f), At(shot, e.Window(RenderDemo.MultiplyAt + half)), "multiply over grey");
+
+        // A bilinear fade to transparent black over white stays white all the way (no dark fringe).
+        for (float fx = -0.45f; fx <= 0.45f; fx += 0.05f)
+            AssertColor(Color.White, At(shot, e.Window(RenderDemo.FadeAt + new Vector2(fx * RenderDemo.FadeSize.X, 0))), $"fade at {fx:0.00}");
 
         // Sliced panel: the 0.2-unit frame keeps its width at any size, the centre stretches.
         var left = RenderDemo.PanelAt.X - RenderDemo.PanelSize.X / 2;

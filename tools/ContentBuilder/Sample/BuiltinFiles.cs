@@ -12,7 +12,6 @@ public static class BuiltinFiles
         var root = tree.Builtin;
         foreach (var lang in TextTables.Languages)
         {
-            Save(Path.Combine(root, "Languages", lang + ".txt"), TextTables.MainTable(lang));
             Save(Path.Combine(root, "HiRes", "logo", "logo_" + lang + ".png"), Pictures.Logo(lang));
             Save(Path.Combine(root, "HiRes", "record_label_" + lang + ".png"), Pictures.RecordLabel(lang));
         }

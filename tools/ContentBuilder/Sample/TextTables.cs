@@ -3,14 +3,12 @@ using System.Text;
 namespace ContentBuilder.Sample;
 
 /// <summary>
-/// Text tables in the app's "key=value" line format (UTF-8, LF, "\n" for a line break):
-/// the main table with every boss's name, post and picker titles, and each scene's own table.
+/// Text tables in the app's "key=value" line format (UTF-8, LF, "\n" for a line break) for each
+/// scene's bundle. The main table, with every boss's name and post, is the app's own built-in resource.
 /// </summary>
 public static class TextTables
 {
     public static readonly string[] Languages = ["en", "es", "ru"];
-
-    private static readonly string[] ms_PostKeys = ["President", "PrimeMinister", "Chancellor", "SupremeLeader"];
 
     private static readonly Dictionary<string, string[]> ms_Posts = new()
     {
@@ -29,24 +27,6 @@ public static class TextTables
     public static string PostName(int post, string language) => ms_Posts[language][post];
 
     public static string SceneName(SampleBoss boss, string language) => string.Format(ms_Titles[language].Talk, boss.Names[language]);
-
-    /// <summary>"Languages/LL" of the built-in resources.</summary>
-    public static byte[] MainTable(string language)
-    {
-        var sb = new StringBuilder();
-        sb.Append("# Boss names, posts and picker titles\n");
-        var t = ms_Titles[language];
-        sb.Append("name_games=").Append(t.GamesBoss).Append('\n');
-        foreach (var boss in SampleCast.Bosses)
-        {
-            sb.Append("name_").Append(boss.Id).Append('=').Append(boss.Names[language]).Append('\n');
-            sb.Append("scenes_").Append(boss.Id).Append('=').Append(t.Scenes).Append('\n');
-            sb.Append("games_").Append(boss.Id).Append('=').Append(t.Games).Append('\n');
-        }
-        for (int i = 0; i < ms_PostKeys.Length; i++)
-            sb.Append(ms_PostKeys[i]).Append('=').Append(ms_Posts[language][i]).Append('\n');
-        return Encoding.UTF8.GetBytes(sb.ToString());
-    }
 
     /// <summary>"Languages/LL.txt" inside a scene bundle.</summary>
     public static byte[] Scene(SampleBoss boss, string language)
