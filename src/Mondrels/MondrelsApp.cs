@@ -27,6 +27,8 @@ public static class MondrelsApp
         new GameObject("Languages").AddComponent<Languages>();
         new GameObject("Countries").AddComponent<Countries>();
         new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
+        // Every screen and scene instantiates its own dialog manager and message box from these.
+        Shell.ShellTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
     }
