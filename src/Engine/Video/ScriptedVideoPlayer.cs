@@ -134,23 +134,9 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
         m_seekDelay = SeekDelayFrames;
     }
 
-    public bool ExtractFrame(Span<byte> rgba)
-    {
-        if (!HasFrame || m_texture is null || rgba.Length != m_texture.RawData.Length)
-            return false;
-        UpdateTexture();
-        VideoPlayerParts.CopyTo(m_texture, rgba);
-        return true;
-    }
+    public bool ExtractFrame(Span<byte> rgba) => VideoPlayerParts.Extract(this, HasFrame, m_texture, rgba);
 
-    public bool ExtractFrame(Texture target)
-    {
-        if (!HasFrame || m_texture is null)
-            return false;
-        UpdateTexture();
-        VideoPlayerParts.CopyTo(m_texture, target);
-        return true;
-    }
+    public bool ExtractFrame(Texture target) => VideoPlayerParts.Extract(this, HasFrame, m_texture, target);
 
     protected override void OnEnable()
     {

@@ -32,14 +32,28 @@ internal static class VideoPlayerParts
     /// <summary>Rates that are not finite or not above zero play at normal speed.</summary>
     public static float SanitizeRate(float value) => float.IsFinite(value) && value > 0 ? value : 1f;
 
-    /// <summary>Copies an up-to-date picture into <paramref name="rgba"/>, which the caller sized to match.</summary>
-    public static void CopyTo(Texture shown, Span<byte> rgba) => shown.RawData.CopyTo(rgba);
-
-    /// <summary>Copies an up-to-date picture into <paramref name="target"/>, resizing it to match.</summary>
-    public static void CopyTo(Texture shown, Texture target)
+    /// <summary>
+    /// Brings the picture on screen up to date and copies it into <paramref name="rgba"/>; false
+    /// without a picture or when the size differs.
+    /// </summary>
+    public static bool Extract(IVideoTick player, bool hasFrame, Texture? shown, Span<byte> rgba)
     {
+        if (!hasFrame || shown is null || rgba.Length != shown.RawData.Length)
+            return false;
+        player.UpdateTexture();
+        shown.RawData.CopyTo(rgba);
+        return true;
+    }
+
+    /// <summary>Brings the picture on screen up to date and copies it into <paramref name="target"/>, resizing it to match.</summary>
+    public static bool Extract(IVideoTick player, bool hasFrame, Texture? shown, Texture target)
+    {
+        if (!hasFrame || shown is null)
+            return false;
+        player.UpdateTexture();
         if (target.Width != shown.Width || target.Height != shown.Height)
             target.Reinitialize(shown.Width, shown.Height);
         target.SetPixelData(shown.RawData);
+        return true;
     }
 }
