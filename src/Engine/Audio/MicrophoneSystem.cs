@@ -43,13 +43,13 @@ public sealed class MicrophoneSystem
             m_loggedNone = true;
             return null;
         }
-        if (lengthSec < 1 || frequency < 1)
+        if (lengthSec < 1 || frequency < 1 || (long)lengthSec * frequency > int.MaxValue)
         {
             Log.Warning($"Microphone: can't record {lengthSec} s at {frequency} Hz");
             return null;
         }
         End(device);
-        var clip = AudioClip.Create("Microphone", checked(lengthSec * frequency), 1, frequency, false);
+        var clip = AudioClip.Create("Microphone", lengthSec * frequency, 1, frequency, false);
         var capture = new MicrophoneCapture(device, clip, loop);
         bool started;
         try { started = device.Start(capture, frequency); }

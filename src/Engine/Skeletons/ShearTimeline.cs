@@ -7,41 +7,7 @@ public sealed class ShearTimeline : BoneVectorTimeline
 
     public override TimelineKind Kind => TimelineKind.Shear;
 
-    public override void Apply(Skeleton skeleton, float lastTime, float time, List<SkeletonEvent>? events,
-        float alpha, MixBlend blend, MixDirection direction)
-    {
-        var bone = skeleton.Bones[BoneIndex];
-        var d = bone.Data;
-        if (time < Times[0])
-        {
-            if (blend == MixBlend.Setup)
-            {
-                bone.ShearX = d.ShearX;
-                bone.ShearY = d.ShearY;
-            }
-            else if (blend == MixBlend.First)
-            {
-                bone.ShearX += (d.ShearX - bone.ShearX) * alpha;
-                bone.ShearY += (d.ShearY - bone.ShearY) * alpha;
-            }
-            return;
-        }
-        var (x, y) = ValueAt(time);
-        switch (blend)
-        {
-            case MixBlend.Setup:
-                bone.ShearX = d.ShearX + x * alpha;
-                bone.ShearY = d.ShearY + y * alpha;
-                break;
-            case MixBlend.First:
-            case MixBlend.Replace:
-                bone.ShearX += (d.ShearX + x - bone.ShearX) * alpha;
-                bone.ShearY += (d.ShearY + y - bone.ShearY) * alpha;
-                break;
-            case MixBlend.Add:
-                bone.ShearX += x * alpha;
-                bone.ShearY += y * alpha;
-                break;
-        }
-    }
+    protected override (float X, float Y) SetupOf(BoneData data) => (data.ShearX, data.ShearY);
+    protected override (float X, float Y) CurrentOf(Bone bone) => (bone.ShearX, bone.ShearY);
+    protected override void Store(Bone bone, float x, float y) { bone.ShearX = x; bone.ShearY = y; }
 }

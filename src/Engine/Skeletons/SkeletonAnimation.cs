@@ -11,11 +11,11 @@ namespace Engine.Skeletons;
 /// </summary>
 public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
 {
-    private Action<ISkeletonAnimation>? m_updateLocal, m_updateWorld;
+    private readonly SkeletonPlayback m_playback = new();
 
-    public SkeletonDataAsset? SkeletonDataAsset { get; private set; }
-    public Skeleton? Skeleton { get; private set; }
-    public AnimationState? AnimationState { get; private set; }
+    public SkeletonDataAsset? SkeletonDataAsset => m_playback.Asset;
+    public Skeleton? Skeleton => m_playback.Skeleton;
+    public AnimationState? AnimationState => m_playback.AnimationState;
     /// <summary>Speed of the whole animation (multiplies the state's time scale).</summary>
     public float TimeScale { get; set; } = 1;
     /// <summary>Advance by the unscaled frame time, so the figure moves while the game is paused.</summary>
@@ -25,15 +25,15 @@ public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
     /// <summary>After animations are applied to local values, before world transforms.</summary>
     public event Action<ISkeletonAnimation>? UpdateLocal
     {
-        add => m_updateLocal += value;
-        remove => m_updateLocal -= value;
+        add => m_playback.UpdateLocal += value;
+        remove => m_playback.UpdateLocal -= value;
     }
 
     /// <summary>After world transforms are computed.</summary>
     public event Action<ISkeletonAnimation>? UpdateWorld
     {
-        add => m_updateWorld += value;
-        remove => m_updateWorld -= value;
+        add => m_playback.UpdateWorld += value;
+        remove => m_playback.UpdateWorld -= value;
     }
     /// <summary>Last, after every other notice of the update.</summary>
     public event Action<SkeletonAnimation>? UpdateComplete;
@@ -51,18 +51,7 @@ public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
     /// <summary>(Re)builds the skeleton and a fresh animation state from the asset, in the setup pose.</summary>
     public void Initialize(SkeletonDataAsset? asset)
     {
-        SkeletonDataAsset = asset;
-        if (asset == null)
-        {
-            Skeleton = null;
-            AnimationState = null;
-        }
-        else
-        {
-            // No skin set: slots show the default skin's attachments until a skin is chosen.
-            Skeleton = new Skeleton(asset.SkeletonData);
-            AnimationState = new AnimationState(asset.StateData);
-        }
+        m_playback.Load(asset);
         var renderer = GetComponent<SkeletonRenderer>() ?? GameObject.AddComponent<SkeletonRenderer>();
         renderer.Skeleton = Skeleton;
     }
@@ -80,23 +69,13 @@ public sealed class SkeletonAnimation : Behaviour, ISkeletonAnimation
     }
 
     /// <summary>Switches skin and puts every slot back to its setup look.</summary>
-    public bool SetSkin(string? name)
-    {
-        if (Skeleton == null || !Skeleton.SetSkin(name)) return false;
-        Skeleton.SetSlotsToSetupPose();
-        return true;
-    }
+    public bool SetSkin(string? name) => m_playback.SetSkin(name);
 
     /// <summary>Advances and poses the skeleton by <paramref name="delta"/> seconds (what Update does with the frame time).</summary>
     public void Step(float delta)
     {
-        if (Skeleton == null || AnimationState == null) return;
-        AnimationState.Update(delta * TimeScale);
-        AnimationState.Apply(Skeleton);
-        m_updateLocal?.Invoke(this);
-        Skeleton.UpdateWorldTransform();
-        m_updateWorld?.Invoke(this);
-        UpdateComplete?.Invoke(this);
+        if (m_playback.Step(this, delta * TimeScale))
+            UpdateComplete?.Invoke(this);
     }
 
     protected override void Update() => Step(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);

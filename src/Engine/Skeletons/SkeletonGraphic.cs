@@ -13,13 +13,13 @@ namespace Engine.Skeletons;
 public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
 {
     private readonly SkeletonMeshBuilder m_builder = new();
-    private Action<ISkeletonAnimation>? m_updateLocal, m_updateWorld;
+    private readonly SkeletonPlayback m_playback = new();
 
     public SkeletonGraphic() => RaycastTarget = false;
 
-    public SkeletonDataAsset? SkeletonDataAsset { get; private set; }
-    public Skeleton? Skeleton { get; private set; }
-    public AnimationState? AnimationState { get; private set; }
+    public SkeletonDataAsset? SkeletonDataAsset => m_playback.Asset;
+    public Skeleton? Skeleton => m_playback.Skeleton;
+    public AnimationState? AnimationState => m_playback.AnimationState;
     public bool UnscaledTime { get; set; }
     public float TimeScale { get; set; } = 1;
     /// <summary>Canvas units per skeleton unit (100: a skeleton loaded at 0.01 keeps its picture pixels).</summary>
@@ -28,14 +28,14 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
 
     public event Action<ISkeletonAnimation>? UpdateLocal
     {
-        add => m_updateLocal += value;
-        remove => m_updateLocal -= value;
+        add => m_playback.UpdateLocal += value;
+        remove => m_playback.UpdateLocal -= value;
     }
 
     public event Action<ISkeletonAnimation>? UpdateWorld
     {
-        add => m_updateWorld += value;
-        remove => m_updateWorld -= value;
+        add => m_playback.UpdateWorld += value;
+        remove => m_playback.UpdateWorld -= value;
     }
 
     public override Texture? MainTexture => SkeletonDataAsset?.Atlas is { Pages.Count: > 0 } atlas ? atlas.Pages[0].Texture : null;
@@ -45,18 +45,7 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
     /// <summary>(Re)builds the skeleton and a fresh animation state from the asset (null: empty graphic).</summary>
     public void Initialize(SkeletonDataAsset? asset)
     {
-        SkeletonDataAsset = asset;
-        if (asset == null)
-        {
-            Skeleton = null;
-            AnimationState = null;
-        }
-        else
-        {
-            // No skin set: slots show the default skin's attachments until a skin is chosen.
-            Skeleton = new Skeleton(asset.SkeletonData);
-            AnimationState = new AnimationState(asset.StateData);
-        }
+        m_playback.Load(asset);
         SetVerticesDirty();
     }
 
@@ -65,21 +54,15 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
 
     public bool SetSkin(string? name)
     {
-        if (Skeleton == null || !Skeleton.SetSkin(name)) return false;
-        Skeleton.SetSlotsToSetupPose();
+        if (!m_playback.SetSkin(name)) return false;
         SetVerticesDirty();
         return true;
     }
 
     public void Step(float delta)
     {
-        if (Skeleton == null || AnimationState == null) return;
-        AnimationState.Update(delta * TimeScale);
-        AnimationState.Apply(Skeleton);
-        m_updateLocal?.Invoke(this);
-        Skeleton.UpdateWorldTransform();
-        m_updateWorld?.Invoke(this);
-        SetVerticesDirty();
+        if (m_playback.Step(this, delta * TimeScale))
+            SetVerticesDirty();
     }
 
     protected override void Update() => Step(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);

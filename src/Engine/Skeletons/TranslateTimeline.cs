@@ -7,41 +7,7 @@ public sealed class TranslateTimeline : BoneVectorTimeline
 
     public override TimelineKind Kind => TimelineKind.Translate;
 
-    public override void Apply(Skeleton skeleton, float lastTime, float time, List<SkeletonEvent>? events,
-        float alpha, MixBlend blend, MixDirection direction)
-    {
-        var bone = skeleton.Bones[BoneIndex];
-        var d = bone.Data;
-        if (time < Times[0])
-        {
-            if (blend == MixBlend.Setup)
-            {
-                bone.X = d.X;
-                bone.Y = d.Y;
-            }
-            else if (blend == MixBlend.First)
-            {
-                bone.X += (d.X - bone.X) * alpha;
-                bone.Y += (d.Y - bone.Y) * alpha;
-            }
-            return;
-        }
-        var (x, y) = ValueAt(time);
-        switch (blend)
-        {
-            case MixBlend.Setup:
-                bone.X = d.X + x * alpha;
-                bone.Y = d.Y + y * alpha;
-                break;
-            case MixBlend.First:
-            case MixBlend.Replace:
-                bone.X += (d.X + x - bone.X) * alpha;
-                bone.Y += (d.Y + y - bone.Y) * alpha;
-                break;
-            case MixBlend.Add:
-                bone.X += x * alpha;
-                bone.Y += y * alpha;
-                break;
-        }
-    }
+    protected override (float X, float Y) SetupOf(BoneData data) => (data.X, data.Y);
+    protected override (float X, float Y) CurrentOf(Bone bone) => (bone.X, bone.Y);
+    protected override void Store(Bone bone, float x, float y) { bone.X = x; bone.Y = y; }
 }

@@ -16,6 +16,8 @@ public static class GraphicRaycaster
     {
         results.Clear();
         var canvases = UISystem.Get().Canvases;
+        // One count over all canvases: of two canvases with the same order, the later one draws on top.
+        int depth = 0;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -23,7 +25,6 @@ public static class GraphicRaycaster
                 continue;
             if (!canvas.ScreenToWorld(screenPoint, out var world))
                 continue;
-            int depth = 0;
             Visit(canvas.Transform, canvas, screenPoint, world, false, false, results, ref depth);
         }
         results.Sort(ms_order);

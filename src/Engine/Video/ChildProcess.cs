@@ -40,7 +40,15 @@ internal sealed class ChildProcess : IDisposable
         var process = new Process { StartInfo = info };
         var child = new ChildProcess(process);
         process.ErrorDataReceived += (_, e) => child.AddError(e.Data);
-        process.Start();
+        try
+        {
+            process.Start();
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
         process.BeginErrorReadLine();
         return child;
     }

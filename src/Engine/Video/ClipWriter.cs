@@ -167,7 +167,7 @@ public sealed class ClipWriter : IDisposable
                     WriteSilence(m_audio, silence * channels);
                 m_audio.Write(MemoryMarshal.AsBytes(interleaved[(skip * channels)..(frames * channels)]));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"ClipWriter: cannot write sound: {e.Message}");
                 m_accepting = false;
@@ -242,8 +242,12 @@ public sealed class ClipWriter : IDisposable
                 }
                 m_muxer = muxer;
             }
-            if (!muxer.WaitForExit(TimeSpan.FromSeconds(120)) || muxer.ExitCodeOr(-1) != 0)
-                return Failed($"muxing failed: {muxer.ErrorText}");
+            // The muxer has ended either way; its process object is released here.
+            using (muxer)
+            {
+                if (!muxer.WaitForExit(TimeSpan.FromSeconds(120)) || muxer.ExitCodeOr(-1) != 0)
+                    return Failed($"muxing failed: {muxer.ErrorText}");
+            }
             m_succeeded = true;
             DeleteParts();
             return OutputPath;

@@ -13,7 +13,7 @@ using Engine.Rendering;
 public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
 {
     private readonly List<(double Ms, bool Fast)> m_seeks = new();
-    private readonly List<VideoEventType> m_pending = new();
+    private readonly VideoEventQueue m_pending = new();
     private Texture? m_texture;
     private string? m_path;
     private bool m_opened;        // the "probe" is done: size and length known
@@ -59,7 +59,7 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
     public float PlaybackRate
     {
         get => m_rate;
-        set => m_rate = float.IsFinite(value) && value > 0 ? value : 1f;
+        set => m_rate = VideoPlayerParts.SanitizeRate(value);
     }
 
     public double CurrentTimeMs => m_clockMs;
@@ -134,25 +134,9 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
         m_seekDelay = SeekDelayFrames;
     }
 
-    public bool ExtractFrame(Span<byte> rgba)
-    {
-        if (!HasFrame || m_texture is null || rgba.Length != m_texture.RawData.Length)
-            return false;
-        UpdateTexture();
-        m_texture.RawData.CopyTo(rgba);
-        return true;
-    }
+    public bool ExtractFrame(Span<byte> rgba) => VideoPlayerParts.Extract(this, HasFrame, m_texture, rgba);
 
-    public bool ExtractFrame(Texture target)
-    {
-        if (!HasFrame || m_texture is null)
-            return false;
-        UpdateTexture();
-        if (target.Width != m_texture.Width || target.Height != m_texture.Height)
-            target.Reinitialize(m_texture.Width, m_texture.Height);
-        target.SetPixelData(m_texture.RawData);
-        return true;
-    }
+    public bool ExtractFrame(Texture target) => VideoPlayerParts.Extract(this, HasFrame, m_texture, target);
 
     protected override void OnEnable()
     {
@@ -255,16 +239,5 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
         Flush();
     }
 
-    private void Flush()
-    {
-        if (m_pending.Count == 0)
-            return;
-        var events = m_pending.ToArray();
-        m_pending.Clear();
-        foreach (var e in events)
-        {
-            try { Events?.Invoke(this, e); }
-            catch (Exception ex) { Log.Exception(ex, $"video event {e}"); }
-        }
-    }
+    private void Flush() => m_pending.Flush(this, Events);
 }

@@ -34,7 +34,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly ConcurrentBag<byte[]> m_pool = new();
-    private readonly List<VideoEventType> m_pendingEvents = new();
+    private readonly VideoEventQueue m_pendingEvents = new();
     private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
@@ -81,7 +81,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     public float PlaybackRate
     {
         get => m_rate;
-        set => m_rate = float.IsFinite(value) && value > 0 ? value : 1f;
+        set => m_rate = VideoPlayerParts.SanitizeRate(value);
     }
 
     public double CurrentTimeMs => m_clockMs;
@@ -188,25 +188,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     public void SeekFast(double ms) => SeekTo(ms, fast: true);
 
-    public bool ExtractFrame(Span<byte> rgba)
-    {
-        if (!HasFrame || m_texture is null || rgba.Length != m_texture.RawData.Length)
-            return false;
-        UpdateTexture();
-        m_texture.RawData.CopyTo(rgba);
-        return true;
-    }
+    public bool ExtractFrame(Span<byte> rgba) => VideoPlayerParts.Extract(this, HasFrame, m_texture, rgba);
 
-    public bool ExtractFrame(Texture target)
-    {
-        if (!HasFrame || m_texture is null)
-            return false;
-        UpdateTexture();
-        if (target.Width != m_texture.Width || target.Height != m_texture.Height)
-            target.Reinitialize(m_texture.Width, m_texture.Height);
-        target.SetPixelData(m_texture.RawData);
-        return true;
-    }
+    public bool ExtractFrame(Texture target) => VideoPlayerParts.Extract(this, HasFrame, m_texture, target);
 
     public void Dispose()
     {
@@ -489,18 +473,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         FlushEvents();
     }
 
-    private void FlushEvents()
-    {
-        if (m_pendingEvents.Count == 0)
-            return;
-        var events = m_pendingEvents.ToArray();
-        m_pendingEvents.Clear();
-        foreach (var e in events)
-        {
-            try { Events?.Invoke(this, e); }
-            catch (Exception ex) { Log.Exception(ex, $"video event {e}"); }
-        }
-    }
+    private void FlushEvents() => m_pendingEvents.Flush(this, Events);
 
     /// <summary>Starts the next decoder ahead, off the frame loop, so a seek finds it loaded.</summary>
     private void PrepareStandby()

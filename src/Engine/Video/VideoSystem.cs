@@ -85,7 +85,10 @@ internal sealed class VideoSystem
         m_pass.Clear();
         m_pass.AddRange(m_players);
         foreach (var p in m_pass)
-            p.UpdateTexture();
+        {
+            try { p.UpdateTexture(); }
+            catch (Exception e) { Log.Exception(e, "video picture update"); }
+        }
     }
 }
 

@@ -5,8 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Color = Engine.Color;
-using Image = Engine.UI.Image;
-using Text = Engine.UI.Text;
+using static Mondrels.Desktop.Demos.DemoWidgets;
 
 /// <summary>
 /// The built-in text tables side by side: one column per language, the same keys in each, set by
@@ -54,27 +53,5 @@ public static class TextsDemo
             table.Load(languages[c], null);
             Languages.ApplyTexts(column.GameObject, table);
         }
-    }
-
-    private static RectTransform Box(Transform parent, string name, Rect r, Color color)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.Pivot = Vector2.Zero;
-        rt.SetLayout(Vector2.Zero, Vector2.Zero, r.Size, r.Min);
-        rt.GameObject.AddComponent<Image>().Color = color;
-        return rt;
-    }
-
-    private static RectTransform Label(Transform parent, string name, Rect r, string text, int size)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.Pivot = Vector2.Zero;
-        rt.SetLayout(Vector2.Zero, Vector2.Zero, r.Size, r.Min);
-        var t = rt.GameObject.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.RaycastTarget = false;
-        return rt;
     }
 }

@@ -7,6 +7,7 @@ using Engine.UI;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
+using static Mondrels.Desktop.Demos.DemoWidgets;
 
 /// <summary>
 /// The UI toolkit on one screen: a masked scroll view of buttons with rich-text labels, a slider, a
@@ -130,27 +131,5 @@ public static class UIGallery
         slider.HandleRect = handle;
         slider.TransitionMode = Selectable.Transition.None;
         slider.Value = SliderValue;
-    }
-
-    private static RectTransform Box(Transform parent, string name, Rect r, Color color)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.Pivot = Vector2.Zero;
-        rt.SetLayout(Vector2.Zero, Vector2.Zero, r.Size, r.Min);
-        rt.GameObject.AddComponent<Image>().Color = color;
-        return rt;
-    }
-
-    private static RectTransform Label(Transform parent, string name, Rect r, string text, int size, TextAnchor alignment)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.Pivot = Vector2.Zero;
-        rt.SetLayout(Vector2.Zero, Vector2.Zero, r.Size, r.Min);
-        var t = rt.GameObject.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.RaycastTarget = false;
-        return rt;
     }
 }

@@ -64,10 +64,15 @@ public sealed class GameOptions : Behaviour
             Instance = null;
     }
 
-    /// <summary>Sets the fields named in a JSON object; fields it leaves out keep their values.</summary>
+    /// <summary>
+    /// Sets the fields named in a JSON object; fields it leaves out keep their values. Throws
+    /// <see cref="JsonException"/> when the text is not a JSON object.
+    /// </summary>
     public void Apply(string json)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the options record is a JSON {doc.RootElement.ValueKind}, not an object");
         foreach (var property in doc.RootElement.EnumerateObject())
         {
             var field = typeof(GameOptions).GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);

@@ -92,6 +92,21 @@ public class MicrophoneTests
         Assert.Single(log.Lines, l => l.Contains("no input device"));
     }
 
+    [Theory]
+    [InlineData(0, 22050)]
+    [InlineData(1, 0)]
+    [InlineData(int.MaxValue, 48000)]
+    public void Start_LengthOrRateOutOfRange_ReturnsNullAndLogs(int lengthSec, int frequency)
+    {
+        var kit = new AudioTestKit();
+        MicrophoneSystem.Current.AddDevice(new FileMicrophone("f", new float[10], 22050, realtime: false));
+        using var log = new LogCapture();
+
+        Assert.Null(Microphone.Start(null, true, lengthSec, frequency));
+        Assert.False(Microphone.IsRecording(null));
+        Assert.Single(log.Lines, l => l.Contains("can't record"));
+    }
+
     [Fact]
     public void FromFile_RealtimeMicrophone_FillsCaptureAsTimePasses()
     {

@@ -105,6 +105,65 @@ public class TimelineTests
         Assert.Equal(15, lower.X, Tol); // 10 + 10 * 0.5
     }
 
+    // Bone "lower" with setup (2, 4) and current (1, 1); one key (3, 5) at time 1, alpha 0.5.
+    // Translate and shear keys are offsets from setup (pose 5, 9); scale keys are factors (pose 6, 20).
+    [Theory]
+    [InlineData("translate", MixBlend.Setup, 1f, 3.5f, 6.5f)]
+    [InlineData("translate", MixBlend.First, 1f, 3f, 5f)]
+    [InlineData("translate", MixBlend.Replace, 1f, 3f, 5f)]
+    [InlineData("translate", MixBlend.Add, 1f, 2.5f, 3.5f)]
+    [InlineData("shear", MixBlend.Setup, 1f, 3.5f, 6.5f)]
+    [InlineData("shear", MixBlend.Replace, 1f, 3f, 5f)]
+    [InlineData("shear", MixBlend.Add, 1f, 2.5f, 3.5f)]
+    [InlineData("scale", MixBlend.Setup, 1f, 4f, 12f)]
+    [InlineData("scale", MixBlend.First, 1f, 3.5f, 10.5f)]
+    [InlineData("scale", MixBlend.Add, 1f, 3f, 9f)]
+    // Before the first key: setup restores, first fades towards setup, the others leave the bone.
+    [InlineData("translate", MixBlend.Setup, 0.5f, 2f, 4f)]
+    [InlineData("scale", MixBlend.First, 0.5f, 1.5f, 2.5f)]
+    [InlineData("shear", MixBlend.Replace, 0.5f, 1f, 1f)]
+    [InlineData("scale", MixBlend.Add, 0.5f, 1f, 1f)]
+    public void BoneVectorTimelines_BlendAndAlpha_MixKeyedPoseWithSetupOrCurrent(string kind, MixBlend blend, float time, float x, float y)
+    {
+        var s = SkeletonFixtures.NewSkeleton();
+        var bone = s.FindBone("lower")!;
+        BoneVectorTimeline tl = kind switch
+        {
+            "translate" => new TranslateTimeline(1, bone.Data.Index),
+            "scale" => new ScaleTimeline(1, bone.Data.Index),
+            _ => new ShearTimeline(1, bone.Data.Index),
+        };
+        tl.SetFrame(0, 1, 3, 5);
+        Func<(float, float)> read;
+        Action<float, float> setSetup, setCurrent;
+        switch (kind)
+        {
+            case "translate":
+                read = () => (bone.X, bone.Y);
+                setSetup = (a, b) => { bone.Data.X = a; bone.Data.Y = b; };
+                setCurrent = (a, b) => { bone.X = a; bone.Y = b; };
+                break;
+            case "scale":
+                read = () => (bone.ScaleX, bone.ScaleY);
+                setSetup = (a, b) => { bone.Data.ScaleX = a; bone.Data.ScaleY = b; };
+                setCurrent = (a, b) => { bone.ScaleX = a; bone.ScaleY = b; };
+                break;
+            default:
+                read = () => (bone.ShearX, bone.ShearY);
+                setSetup = (a, b) => { bone.Data.ShearX = a; bone.Data.ShearY = b; };
+                setCurrent = (a, b) => { bone.ShearX = a; bone.ShearY = b; };
+                break;
+        }
+        setSetup(2, 4);
+        setCurrent(1, 1);
+
+        tl.Apply(s, -1, time, null, 0.5f, blend, MixDirection.In);
+
+        var (gotX, gotY) = read();
+        Assert.Equal(x, gotX, Tol);
+        Assert.Equal(y, gotY, Tol);
+    }
+
     [Fact]
     public void SolveBezier_EaseCurve_IsMonotonicAndHitsEnds()
     {

@@ -99,6 +99,23 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void RaycastAll_TwoCanvasesSameSortingOrder_LaterCanvasIsOnTop()
+    {
+        // The later canvas draws over the earlier one, however many graphics the earlier one holds.
+        var (_, first, _) = Scene();
+        foreach (var name in new[] { "a", "b", "c" })
+            Target<Image>(first.Transform, name, new Rect(0, 0, 500, 500));
+        var later = new GameObject("later").AddComponent<Canvas>();
+        Canvas.ForceUpdateCanvases();
+        Target<Image>(later.Transform, "top", new Rect(0, 0, 500, 500));
+        var hits = new List<RaycastResult>();
+
+        GraphicRaycaster.RaycastAll(new Vector2(10, 10), hits);
+
+        Assert.Equal(new[] { "top", "c", "b", "a" }, hits.Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
     public void Tap_OnChildOfButton_ClickReachesButtonWithPointerId()
     {
         var (loop, canvas, _) = Scene();

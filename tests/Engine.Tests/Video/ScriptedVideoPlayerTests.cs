@@ -168,6 +168,27 @@ public class ScriptedVideoPlayerTests
     }
 
     [Fact]
+    public void UpdateTexture_PainterThrows_LoggedAndOtherPlayersStillUpdated()
+    {
+        var loop = new EngineLoop();
+        var broken = new GameObject("broken").AddComponent<ScriptedVideoPlayer>();
+        broken.FirstFrameDelayFrames = 0;
+        broken.Painter = (_, _) => throw new InvalidOperationException("paint failed");
+        var good = new GameObject("good").AddComponent<ScriptedVideoPlayer>();
+        good.FirstFrameDelayFrames = 0;
+        good.Painter = (i, px) => px.Fill(77);
+        loop.Step(0);
+        broken.Open("a.mp4", true);
+        good.Open("b.mp4", true);
+        using var log = new LogCapture();
+
+        loop.Step(Dt);
+
+        Assert.Contains(log.Lines, l => l.Contains("paint failed"));
+        Assert.All(good.Texture!.RawData, b => Assert.Equal(77, b));
+    }
+
+    [Fact]
     public void Open_Failing_RaisesErrorAndCloses()
     {
         var (loop, player, events) = Make(p => p.FailOpen = true);

@@ -187,19 +187,10 @@ public class AttributeReaderTests
     [Fact]
     public void Color_ComponentAboveOne_LogsOriginalTextAndKeepsValue()
     {
-        var seen = new List<string>();
-        void OnLog(LogEntry e) => seen.Add(e.Text);
-        Log.MessageLogged += OnLog;
-        try
-        {
-            var c = With(" 2.0, 0, 0 ").Color("v", Color.Green);
-            Assert.Equal(2f, c.R);
-        }
-        finally
-        {
-            Log.MessageLogged -= OnLog;
-        }
-        Assert.Contains("WRONG COLOR:  2.0, 0, 0 ", seen);
+        using var log = new LogCapture();
+        var c = With(" 2.0, 0, 0 ").Color("v", Color.Green);
+        Assert.Equal(2f, c.R);
+        Assert.Contains("WRONG COLOR:  2.0, 0, 0 ", log.Lines);
     }
 
     [Fact]

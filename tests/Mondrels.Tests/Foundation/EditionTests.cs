@@ -1,5 +1,6 @@
 namespace Mondrels.Tests.Foundation;
 
+using System.Text.Json;
 using Engine;
 using Mondrels.Foundation;
 
@@ -95,5 +96,19 @@ public sealed class EditionTests : IDisposable
         EngineObject.Destroy(options.GameObject);
         loop.Step(1f / 60);
         Assert.Null(GameOptions.Instance);
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("3")]
+    [InlineData("\"TestServer\"")]
+    public void Apply_RootNotAnObject_ThrowsJsonExceptionAndKeepsValues(string json)
+    {
+        var loop = new EngineLoop();
+        var options = new GameObject("GameOptions").AddComponent<GameOptions>();
+        int version = options.XmlVersion;
+
+        Assert.Throws<JsonException>(() => options.Apply(json));
+        Assert.Equal(version, options.XmlVersion);
     }
 }

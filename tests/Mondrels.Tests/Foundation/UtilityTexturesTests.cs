@@ -1,69 +1,16 @@
 namespace Mondrels.Tests.Foundation;
 
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
 using Engine;
 using Engine.Rendering;
 using Mondrels.Foundation;
+using static Mondrels.Tests.Resources.TestPictures;
 
 public sealed class UtilityTexturesTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("mondrels-tex-").FullName;
 
     public void Dispose() => Directory.Delete(m_Dir, true);
-
-    /// <summary>A minimal RGBA PNG; rows top first.</summary>
-    private static byte[] Png(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < height; y++)
-        {
-            raw.WriteByte(0);
-            for (int x = 0; x < width; x++)
-            {
-                var (r, g, b, a) = pixel(x, y);
-                raw.Write(new[] { r, g, b, a });
-            }
-        }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
-            zs.Write(raw.ToArray());
-        var png = new MemoryStream();
-        png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(png, "IHDR", ihdr);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var body = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(body);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(body));
-        s.Write(crc);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
-    }
 
     [Fact]
     public void LoadTexture2D_Png_TakesImageSize()

@@ -4,17 +4,25 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-/// <summary>Minimal RGBA PNG files of one colour, for resource fixtures.</summary>
+/// <summary>Minimal RGBA PNG files, for resource and texture fixtures.</summary>
 public static class TestPictures
 {
-    public static byte[] Png(int width, int height, byte r = 200, byte g = 40, byte b = 40, byte a = 255)
+    /// <summary>A picture of one colour.</summary>
+    public static byte[] Png(int width, int height, byte r = 200, byte g = 40, byte b = 40, byte a = 255) =>
+        Png(width, height, (_, _) => (r, g, b, a));
+
+    /// <summary>A picture painted pixel by pixel; rows top first, as the file stores them.</summary>
+    public static byte[] Png(int width, int height, Func<int, int, (byte r, byte g, byte b, byte a)> pixel)
     {
         var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
         {
             raw.WriteByte(0);
             for (int x = 0; x < width; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
                 raw.Write(new[] { r, g, b, a });
+            }
         }
         var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))

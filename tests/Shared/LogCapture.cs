@@ -1,4 +1,4 @@
-namespace Mondrels.Tests.Scenes;
+namespace TestSupport;
 
 using Engine;
 
