@@ -10,6 +10,8 @@ public sealed class HostOptions
     public string? Scene { get; set; }
     public string? ServerUrl { get; set; }
     public string? MicFile { get; set; }
+    /// <summary>How the permission stand-in answers: held, granted (default), denied or never.</summary>
+    public Engine.Audio.PermissionAnswer MicPermission { get; set; } = Engine.Audio.PermissionAnswer.Granted;
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public List<string> Unknown { get; } = new();
@@ -39,6 +41,10 @@ public sealed class HostOptions
                 case "--scene": o.Scene = Next(); break;
                 case "--server": o.ServerUrl = Next(); break;
                 case "--mic-file": o.MicFile = Next(); break;
+                case "--mic-permission":
+                    if (Engine.Audio.Permission.TryParse(Next(), out var answer)) o.MicPermission = answer;
+                    else o.Error ??= "--mic-permission needs held, granted, denied or never";
+                    break;
                 case "--size":
                     var size = Next()?.Split('x');
                     if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0)
@@ -63,5 +69,6 @@ public sealed class HostOptions
         "         --scene NAME                      open a named scene instead of the menu\n" +
         "         --server URL                      content server (default: the embedded one)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
+        "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)";
 }

@@ -39,6 +39,7 @@ public static class Program
             return 2;
         }
 
+        using var audio = HostAudio.Install(ctx, options);
         if (options.Headless)
         {
             SceneManager.LoadScene(sceneName);

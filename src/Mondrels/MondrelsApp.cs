@@ -24,5 +24,10 @@ public static class MondrelsApp
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Countries").AddComponent<Countries>();
+        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
+        new GameObject("Globals").AddComponent<Globals>();
+        new GameObject("EventManager").AddComponent<EventManager>();
     }
 }

@@ -42,6 +42,9 @@ public sealed class Texture : EngineObject
     public TextureWrapMode WrapModeV { get; set; } = TextureWrapMode.Repeat;
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>RGB24 textures are opaque: <see cref="DropAlpha"/> set every alpha to 255.</summary>
+    public TextureFormat Format { get; private set; } = TextureFormat.RGBA32;
+
     /// <summary>Sets both axes; reads the horizontal one.</summary>
     public TextureWrapMode WrapMode
     {
@@ -107,6 +110,15 @@ public sealed class Texture : EngineObject
     }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Makes the texture opaque RGB: every alpha becomes 255 and <see cref="Format"/> RGB24.</summary>
+    public void DropAlpha()
+    {
+        for (int i = 3; i < m_pixels.Length; i += 4)
+            m_pixels[i] = 255;
+        Format = TextureFormat.RGB24;
+        MarkChanged();
+    }
 
     private int Offset(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
 

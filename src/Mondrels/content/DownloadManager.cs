@@ -168,6 +168,13 @@ public sealed class DownloadManager
         m_Success = false;
     }
 
+    /// <summary>The address as log lines show it: a query may carry a key, so it is left out.</summary>
+    public static string WithoutQuery(string url)
+    {
+        int q = url.IndexOfAny(new[] { '?', '#' });
+        return q < 0 ? url : url[..q];
+    }
+
     /// <summary>The owner's per-frame poll: notices a finished request and puts a file result in place.</summary>
     public void Update()
     {
@@ -176,7 +183,7 @@ public sealed class DownloadManager
 
         if (r.Result != DownloadResult.Success || SimulateNetworkError)
         {
-            Log.Warning(r.Result + ": " + m_Url + (r.Detail.Length > 0 ? " (" + r.Detail + ")" : ""));
+            Log.Warning(r.Result + ": " + WithoutQuery(m_Url) + (r.Detail.Length > 0 ? " (" + r.Detail + ")" : ""));
             m_Success = false;
         }
         else if (!m_IsBuffer)

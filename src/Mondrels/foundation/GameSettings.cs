@@ -14,6 +14,9 @@ public sealed class GameSettings
     public string EngineProjectID = "";
     public string TellFriendURL = "";
     public string IpKey = "";
+
+    /// <summary>Root address of the IP-geolocation service; empty: no lookup is made.</summary>
+    public string IpServiceUrl = "";
     public bool IncludeData;
     public string iOSAppBundle = "";
     public string iOSBuildNumber = "";

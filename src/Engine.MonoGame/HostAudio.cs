@@ -1,0 +1,54 @@
+namespace Engine.MonoGame;
+
+using Engine.Audio;
+
+/// <summary>Sets up sound for a run: the output (device or null), the microphones and the permission stand-in.</summary>
+public static class HostAudio
+{
+    /// <summary>
+    /// Installs the output on <paramref name="context"/>'s mixer and its microphones: the file
+    /// microphone of <c>--mic-file</c> first (the default device), then the OpenAL input when
+    /// there is a window. Returns what must be disposed at exit.
+    /// </summary>
+    public static IDisposable Install(EngineContext context, HostOptions options)
+    {
+        var previous = EngineContext.Current;
+        EngineContext.Current = context;
+        try
+        {
+            var audio = AudioSystem.Current;
+            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(context, audio.SampleRate));
+            Permission.Configure(options.MicPermission);
+
+            var mics = MicrophoneSystem.Current;
+            if (options.MicFile is not null)
+            {
+                try
+                {
+                    mics.AddDevice(FileMicrophone.FromFile(options.MicFile));
+                    Log.Info($"Microphone: fed from {options.MicFile}");
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Microphone: can't read {options.MicFile}: {e.Message}");
+                }
+            }
+            if (!options.Headless && OpenAlMicrophone.TryDefault() is { } device)
+                mics.AddDevice(device);
+            return new Teardown(audio, mics);
+        }
+        finally
+        {
+            EngineContext.Current = previous;
+        }
+    }
+
+    private sealed class Teardown(AudioSystem audio, MicrophoneSystem mics) : IDisposable
+    {
+        public void Dispose()
+        {
+            mics.Clear();
+            audio.SetOutput(null);
+        }
+    }
+}

@@ -1,0 +1,258 @@
+namespace Mondrels.Content;
+
+using System.Xml;
+using Engine;
+using Engine.Rendering;
+using Mondrels.Foundation;
+using Mondrels.Scenes;
+
+/// <summary>
+/// One scene, game or remote scene of a boss: its catalogue entry and files, its settings
+/// group, and, once opened, its scene description. Loads and unloads the scene's bundle,
+/// built-in resources, texts and sounds around each opening.
+/// </summary>
+public sealed class BossSceneData
+{
+    public const string SceneXml = "scene.xml";
+    public const string RemoteSceneName = "RemoteScene";
+
+    internal static readonly ResourceManager BuiltIn = new(null);
+
+    public BossData Boss;
+    public string ID = "";
+    public string Name = "";
+    public BossSceneType Type = BossSceneType.Scene;
+    public BossSceneAlign Align = BossSceneAlign.Center;
+    public XmlElement? XmlData;
+    public string? Video;
+    public string? AutoplayAnimation;
+    public List<BossAnimation> Animations = new();
+    public string RootFolder = "";
+    public int SpeachCount;
+    public Dictionary<string, AudioFileData> Sounds = new(StringComparer.Ordinal);
+    public List<AudioFileData> Musics = new();
+    public List<AudioFileData> Speaches = new();
+    public List<BossButtonData> Buttons = new();
+    public bool IsMain;
+    public bool IsVisible;
+    public bool HasInfo;
+    public bool ShowInGames;
+    public bool ShowAdButton = true;
+    public SettingsGroup? SettingsGroup;
+    public BundleResourceManager? BundleResourceManager;
+    public ResourceManager? ResourceManager;
+    public LanguageGroup? LanguageGroup;
+    public BossFileData? VideoFile;
+    public BossFileData? DataFile;
+    public BossFileData? IconFile;
+    public readonly List<BossFileData> Files = new();
+    public Texture? IconTexture;
+    public bool LocalIconTexture;
+    public bool IsDefaultUnlocked;
+    public int UnlockAdType;
+    public int CreationTime;
+
+    /// <summary>The scene description has been read (once per run).</summary>
+    public bool IsLoaded;
+    public bool Recordable = true;
+
+    public BossSceneData(BossData boss)
+    {
+        Boss = boss;
+    }
+
+    /// <summary>Applies the scene's catalogue element; the settings group is made the first time.</summary>
+    public void UpdateXml(XmlElement element)
+    {
+        var p = new XmlParams(element);
+        ID = p.String(BossKeys.ID, "");
+        RootFolder = Boss.RootFolder + ID + "/";
+        Type = (BossSceneType)p.Int("t", 0);
+        IsDefaultUnlocked = p.Bool("u", false);
+        UnlockAdType = p.Int("uad", 0);
+        Name = p.String(Languages.CurrentLanguage, "");
+        if (Name.Length == 0)
+            Name = p.String(LanguageGroup.DefaultLanguage, "");
+        CreationTime = p.Int("ct", 0);
+        IsVisible = p.Bool("v", true) && MondrelsData.RemoteParams.IsSceneVisible(ID);
+        ShowInGames = Type == BossSceneType.Game && p.Bool("g", false);
+        SettingsGroup ??= Settings.CreateGroup(Boss.ID + "/" + ID + "/set.dat", true);
+
+        Files.Clear();
+        VideoFile = null;
+        DataFile = null;
+        IconFile = null;
+        for (var node = element.FirstChild; node is not null; node = node.NextSibling)
+        {
+            if (node is not XmlElement f || !string.Equals(f.Name, "f", StringComparison.Ordinal))
+                continue;
+            var fp = new XmlParams(f);
+            var file = new BossFileData(this, fp.String("n", ""), fp.Int("s", 0), fp.String("h", ""));
+            if (!BossData.IsPlainName(file.Name, allowEmpty: false))
+            {
+                Log.Warning($"Scene {Boss.ID}/{ID}: file name '{file.Name}' refused (not a plain name)");
+                continue;
+            }
+            switch (file.Name)
+            {
+                case BossKeys.FileIcon:
+                    IconFile = file;
+                    continue;
+                case BossKeys.FileVideo:
+                    VideoFile = file;
+                    break;
+                case BossKeys.FileData:
+                    DataFile = file;
+                    break;
+            }
+            Files.Add(file);
+        }
+    }
+
+    /// <summary>
+    /// Reads the scene description from the bundle the first time; marks the scene played. A
+    /// description that is missing or not XML is logged and leaves the scene unread, so a later
+    /// opening tries again.
+    /// </summary>
+    public void Load()
+    {
+        if (IsLoaded)
+            return;
+        IsPlayed = true;
+        var description = SceneDescription.Load(this, BundleResourceManager);
+        if (description is null)
+            return;
+        description.ApplyTo(this);
+        IsLoaded = true;
+    }
+
+    /// <summary>Opens the bundle, the built-in folder and the texts, reads the description once, loads the sounds and counts the opening.</summary>
+    public void LoadResources()
+    {
+        if (DataFile is null)
+            Log.Warning($"Scene {Boss.ID}/{ID}: the catalogue lists no {BossKeys.FileData}");
+        else
+            BundleResourceManager = new BundleResourceManager(RootFolder + DataFile.Name, true);
+        ResourceManager = new ResourceManager("mondrels/" + Boss.ID + "/" + ID + "/");
+        LanguageGroup = new LanguageGroup();
+        LanguageGroup.Load(Languages.CurrentLanguage, BundleResourceManager);
+        Load();
+        foreach (var animation in Animations)
+            animation.Reset();
+        LoadAllSounds();
+        SettingsGroup?.AddSessions();
+    }
+
+    public void UnloadResources()
+    {
+        if (BundleResourceManager is not null)
+        {
+            BundleResourceManager.UnloadResources();
+            BundleResourceManager.Close();
+            BundleResourceManager = null;
+        }
+        if (ResourceManager is not null)
+        {
+            ResourceManager.UnloadResources();
+            ResourceManager = null;
+        }
+        if (LanguageGroup is not null)
+        {
+            LanguageGroup.Clear();
+            LanguageGroup = null;
+        }
+        // The closed bundle owned the sounds.
+        foreach (var entry in Sounds.Values)
+            entry.AudioFile = null;
+    }
+
+    /// <summary>Each sound entry from "sounds/" + name + ".ogg", else ".wav"; a missing sound is logged and left empty.</summary>
+    public void LoadAllSounds()
+    {
+        foreach (var entry in Sounds.Values)
+        {
+            var bundle = BundleResourceManager;
+            var file = bundle?.LoadAudioFile("sounds/" + entry.Name + ".ogg", entry.IsStream, entry.Volume)
+                ?? bundle?.LoadAudioFile("sounds/" + entry.Name + ".wav", entry.IsStream, entry.Volume);
+            entry.AudioFile = file;
+            if (file is null && bundle is { HasBundle: true })
+                Log.Warning($"Scene {Boss.ID}/{ID}: no sound {entry.Name}");
+        }
+    }
+
+    public bool LoadIconFromResources()
+    {
+        IconTexture = BuiltIn.LoadTexture("mondrels/" + Boss.ID + "/" + ID + "/i");
+        LocalIconTexture = IconTexture is not null;
+        return LocalIconTexture;
+    }
+
+    /// <summary>The cached icon file as a texture, once the catalogue lists one.</summary>
+    public void LoadIconTexture()
+    {
+        UnloadIconTexture();
+        if (IconFile is null)
+            return;
+        IconTexture = Utility.LoadTexture2D(RootFolder + BossKeys.FileIcon);
+        IconFile.Exists = IconTexture is not null;
+    }
+
+    public void UnloadIconTexture()
+    {
+        if (IconTexture is not null && !LocalIconTexture)
+            EngineObject.Destroy(IconTexture);
+        IconTexture = null;
+    }
+
+    public bool IsPlayed
+    {
+        get => SettingsGroup?.GetBool(BossKeys.Played, false) ?? false;
+        set => SettingsGroup?.SetBool(BossKeys.Played, true, false);
+    }
+
+    public int Sessions => SettingsGroup?.Sessions ?? 0;
+
+    public bool IsUnlocked
+    {
+        get => (GameOptions.Instance?.AllUnlocked ?? true) || MondrelsData.RemoteParams.IsScenesUnlocked
+            || GetUnlocked(ID, IsDefaultUnlocked);
+        set => SetUnlocked(ID);
+    }
+
+    public bool GetUnlocked(string id, bool defaultValue) =>
+        defaultValue || (SettingsGroup?.GetBool(BossKeys.UnlockKey(id), false) ?? false);
+
+    public void SetUnlocked(string id) => SettingsGroup?.SetBool(BossKeys.UnlockKey(id), true);
+
+    public bool IsGame => Type == BossSceneType.Game;
+    public bool IsRemote => Type == BossSceneType.Remote;
+    public bool IsVideo => VideoFile is not null;
+    public bool IsRecordable => !IsGame && IsVideo && Recordable;
+    public string SceneName => IsRemote ? RemoteSceneName : ID;
+
+    public BossAnimation? GetAnimation(string id)
+    {
+        foreach (var animation in Animations)
+            if (string.Equals(animation.ID, id, StringComparison.Ordinal))
+                return animation;
+        return null;
+    }
+
+    public AudioFileData? GetAudioFileData(string name) => Sounds.GetValueOrDefault(name);
+
+    public Sprite? LoadSprite(string name) => BundleResourceManager?.LoadSprite(name);
+
+    public Texture? LoadTexture2D(string name) => BundleResourceManager?.LoadTexture2D(name);
+
+    public string GetFilePath(string name) => RootFolder + name;
+
+    public BossFileData? GetFile(string name)
+    {
+        foreach (var file in Files)
+            if (string.Equals(file.Name, name, StringComparison.Ordinal))
+                return file;
+        return null;
+    }
+
+    public int TotalSize => (VideoFile?.Size ?? 0) + (DataFile?.Size ?? 0);
+}

@@ -1,0 +1,38 @@
+namespace Mondrels.Content;
+
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// An interface picture whose sprite comes from the current scene's bundle. Start sets the
+/// sprite of the <see cref="Image"/> on the same object, once.
+/// </summary>
+public sealed class BundleImage : Behaviour
+{
+    private static Func<BundleResourceManager?> ms_CurrentBundle = () => null;
+
+    /// <summary>A sprite name in the current scene's bundle.</summary>
+    public string Identifier = "";
+
+    /// <summary>
+    /// Where the current scene's loader is found. The catalogue model points it at the current
+    /// boss's current scene; until then there is none and pictures stay as they are.
+    /// </summary>
+    public static Func<BundleResourceManager?> CurrentBundle
+    {
+        get => ms_CurrentBundle;
+        set => ms_CurrentBundle = value ?? (() => null);
+    }
+
+    public static void ResetStatics() => ms_CurrentBundle = () => null;
+
+    protected override void Start()
+    {
+        var image = GetComponent<Image>();
+        if (image is null)
+            return;
+        var bundle = ms_CurrentBundle();
+        if (bundle is not null)
+            image.Sprite = bundle.LoadSprite(Identifier);
+    }
+}

@@ -1,0 +1,79 @@
+namespace Mondrels.Foundation;
+
+using Engine;
+using Engine.Rendering;
+using Mondrels.Content;
+
+/// <summary>
+/// The object templates, pictures and the quad material that code instantiates or assigns; an
+/// object of the menu scene for the whole run. Each template is the template of that name in the
+/// engine's registry (<see cref="Prefabs"/>), registered by the screen that defines it. Awake stores
+/// <see cref="Instance"/>, fills each picture not given yet from the built-in "HiRes/ui/" + its
+/// name, and makes the quad material. Tests call <see cref="ResetInstance"/>.
+/// </summary>
+public sealed class TemplateRegistry : Behaviour
+{
+    public const string PictureFolder = "HiRes/ui/";
+
+    public static TemplateRegistry? Instance { get; private set; }
+
+    public ObjectTemplate ClickAreaTemplate = new(nameof(ClickAreaTemplate));
+    public ObjectTemplate ClickAreaInfoTemplate = new(nameof(ClickAreaInfoTemplate));
+    public ObjectTemplate AnimationButtonTemplate = new(nameof(AnimationButtonTemplate));
+    public ObjectTemplate ScenesButtonTemplate = new(nameof(ScenesButtonTemplate));
+    public ObjectTemplate MondrelsAdButtonTemplate = new(nameof(MondrelsAdButtonTemplate));
+    public ObjectTemplate AdButtonTemplate = new(nameof(AdButtonTemplate));
+    public ObjectTemplate VideoFrameTemplate = new(nameof(VideoFrameTemplate));
+    public ObjectTemplate VideoBadgeTemplate = new(nameof(VideoBadgeTemplate));
+    public ObjectTemplate BadgeTemplate = new(nameof(BadgeTemplate));
+    public ObjectTemplate SocialButtonsContainer = new(nameof(SocialButtonsContainer));
+    public ObjectTemplate StoreSceneItem = new(nameof(StoreSceneItem));
+    public ObjectTemplate StoreGameItem = new(nameof(StoreGameItem));
+    public ObjectTemplate GameScoreItem = new(nameof(GameScoreItem));
+    public ObjectTemplate GameBaseMenu = new(nameof(GameBaseMenu));
+    public ObjectTemplate MessageBox = new(nameof(MessageBox));
+    public ObjectTemplate DialogManager = new(nameof(DialogManager));
+
+    public Sprite? SceneEmptyProfile;
+    public Sprite? GameEmptyProfile;
+    public Sprite? CloseButtonSprite;
+    public Sprite? InfoButtonSprite;
+    public Sprite? SpeakButtonSprite;
+    public Sprite? MicrophoneButtonSprite;
+    public Sprite? PauseButtonSprite;
+    public Sprite? WhiteCircleSprite;
+
+    public Material? QuadMaterial;
+
+    public ObjectTemplate DebugTextTemplate = new(nameof(DebugTextTemplate));
+
+    public static void ResetInstance() => Instance = null;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SceneEmptyProfile ??= Picture(nameof(SceneEmptyProfile));
+        GameEmptyProfile ??= Picture(nameof(GameEmptyProfile));
+        CloseButtonSprite ??= Picture(nameof(CloseButtonSprite));
+        InfoButtonSprite ??= Picture(nameof(InfoButtonSprite));
+        SpeakButtonSprite ??= Picture(nameof(SpeakButtonSprite));
+        MicrophoneButtonSprite ??= Picture(nameof(MicrophoneButtonSprite));
+        PauseButtonSprite ??= Picture(nameof(PauseButtonSprite));
+        WhiteCircleSprite ??= Picture(nameof(WhiteCircleSprite));
+        QuadMaterial ??= BuiltInMaterials.Current.Create("quad");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    // Pictures the build does not ship stay unset; their screens show nothing there.
+    private static Sprite? Picture(string name)
+    {
+        var bytes = Resources.LoadBytes(PictureFolder + name, ".png");
+        var texture = Texture.Decode(bytes, name);
+        return texture is null ? null : Sprite.Create(texture, name);
+    }
+}

@@ -1,0 +1,178 @@
+namespace Mondrels.Tests.Scenes;
+
+using Engine;
+using Engine.Audio;
+using Mondrels.Scenes;
+
+public class AudioFileTests
+{
+    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", name));
+
+    /// <summary>Dominant frequency of one channel from its rising zero crossings.</summary>
+    private static double Frequency(float[] interleaved, int channels, int channel, int rate)
+    {
+        int crossings = 0, first = -1, last = -1;
+        for (int f = 1; f < interleaved.Length / channels; f++)
+        {
+            if (interleaved[(f - 1) * channels + channel] < 0 && interleaved[f * channels + channel] >= 0)
+            {
+                if (first < 0) first = f;
+                last = f;
+                crossings++;
+            }
+        }
+        return (crossings - 1) / ((last - first) / (double)rate);
+    }
+
+    [Fact]
+    public void CreateWav_Stereo_MakesOneChannelClipOfLeftSamples()
+    {
+        _ = new EngineLoop();
+        var file = AudioFile.CreateWav("sounds/a.wav", WavBytes.Canonical(2, 44100).Data(1000, -5, 2000, -6).ToArray(), 0.7f)!;
+
+        var clip = file.AudioClip!;
+        Assert.Equal(("sounds/a.wav", 0.7f, false), (file.Name, file.Volume, file.IsStream));
+        Assert.Equal(("", 1, 2, 44100), (clip.Name, clip.Channels, clip.Samples, clip.Frequency));
+        var data = new float[2];
+        clip.GetData(data, 0);
+        Assert.Equal(new[] { 1000 / 32768f, 2000 / 32768f }, data);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(null)]
+    public void CreateWav_Unreadable_ReturnsNullAndLogs(byte[]? bytes)
+    {
+        _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        Assert.Null(AudioFile.CreateWav("sounds/bad.wav", bytes!, 1f));
+        Assert.Contains(Log.Recent(), e => e.Text.Contains("Can't read WAV sounds/bad.wav"));
+    }
+
+    [Fact]
+    public void CreateWav_ZeroRate_ReturnsNull()
+    {
+        _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        Assert.Null(AudioFile.CreateWav("z.wav", WavBytes.Canonical(1, 0).Data(1, 2).ToArray(), 1f));
+    }
+
+    [Theory]
+    [InlineData("tone-mono-22050.ogg", 1, 22050, 11025, 440.0)]
+    [InlineData("tone-stereo-44100.ogg", 2, 44100, 11025, 440.0)]
+    public void CreateOgg_Whole_DecodesAllSamples(string fixture, int channels, int rate, int frames, double tone)
+    {
+        _ = new EngineLoop();
+        var file = AudioFile.CreateOgg("sounds/t.ogg", Fixture(fixture), streamed: false, 0.5f)!;
+
+        var clip = file.AudioClip!;
+        Assert.False(file.IsStream);
+        Assert.Equal(0.5f, file.Volume);
+        Assert.Equal((channels, rate, frames, ""), (clip.Channels, clip.Frequency, clip.Samples, clip.Name));
+        var data = new float[clip.Samples * channels];
+        clip.GetData(data, 0);
+        Assert.InRange(Frequency(data, channels, 0, rate), tone - 3, tone + 3);
+        if (channels == 2)
+            Assert.InRange(Frequency(data, channels, 1, rate), 2 * tone - 6, 2 * tone + 6);
+    }
+
+    [Fact]
+    public void CreateOgg_Streamed_ReadsLikeWholeDecodeAndZeroFillsPastEnd()
+    {
+        var loop = new EngineLoop();
+        var bytes = Fixture("tone-stereo-44100.ogg");
+        var whole = AudioFile.CreateOgg("w", bytes, false, 1f)!.CloneAudioClip(out var expected);
+        var file = AudioFile.CreateOgg("s", bytes, true, 0.8f)!;
+        var clip = file.AudioClip!;
+        Assert.True(file.IsStream);
+        Assert.True(clip.IsStream);
+        Assert.Equal((2, 44100, 11025), (clip.Channels, clip.Frequency, clip.Samples));
+
+        // Played at its own rate, the stream must give the decoded samples, then silence.
+        var audio = new AudioSystem(44100);
+        loop.Context.SetService(audio);
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        var mixed = new float[2 * (clip.Samples + 3000)];
+        audio.Mix(mixed);
+
+        for (int i = 0; i < expected!.Length; i++)
+            Assert.Equal(expected[i], mixed[i], 5);
+        Assert.All(mixed.Skip(expected.Length), s => Assert.Equal(0f, s));
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void CreateOgg_StreamedSeek_ContinuesFromThatSample()
+    {
+        var loop = new EngineLoop();
+        var bytes = Fixture("tone-mono-22050.ogg");
+        AudioFile.CreateOgg("w", bytes, false, 1f)!.CloneAudioClip(out var expected);
+        var clip = AudioFile.CreateOgg("s", bytes, true, 1f)!.AudioClip!;
+
+        var audio = new AudioSystem(22050);
+        loop.Context.SetService(audio);
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.TimeSamples = 6000;
+        src.Play();
+        var mixed = new float[2 * 100];
+        audio.Mix(mixed);
+
+        for (int i = 0; i < 100; i++)
+            Assert.Equal(expected![6000 + i], mixed[2 * i], 5);
+    }
+
+    [Fact]
+    public void CloneAudioClip_StreamedAndWhole_GiveSameShapeAndSamples()
+    {
+        _ = new EngineLoop();
+        var bytes = Fixture("tone-mono-22050.ogg");
+        var streamed = AudioFile.CreateOgg("s", bytes, true, 1f)!;
+        var whole = AudioFile.CreateOgg("w", bytes, false, 1f)!;
+
+        var a = streamed.CloneAudioClip(out var da)!;
+        var b = whole.CloneAudioClip(out var db)!;
+
+        Assert.False(a.IsStream);
+        Assert.Equal((b.Samples, b.Channels, b.Frequency), (a.Samples, a.Channels, a.Frequency));
+        Assert.Equal(db, da);
+        var check = new float[da!.Length];
+        a.GetData(check, 0);
+        Assert.Equal(da, check);
+    }
+
+    [Fact]
+    public void Close_ReleasesClipAndDecoder()
+    {
+        var loop = new EngineLoop();
+        var file = AudioFile.CreateOgg("s", Fixture("tone-mono-22050.ogg"), true, 1f)!;
+        var clip = file.AudioClip!;
+
+        file.Close();
+        file.Close();
+
+        Assert.Null(file.AudioClip);
+        Assert.False(clip);
+        Assert.Null(file.CloneAudioClip(out var data));
+        Assert.Null(data);
+    }
+
+    [Fact]
+    public void CreateOgg_NullOrGarbage_NullOrDecoderError()
+    {
+        _ = new EngineLoop();
+        Assert.Null(AudioFile.CreateOgg("n", null, false, 1f));
+        Assert.ThrowsAny<Exception>(() => AudioFile.CreateOgg("g", new byte[200], false, 1f));
+        Assert.ThrowsAny<Exception>(() => AudioFile.CreateOgg("g", new byte[200], true, 1f));
+    }
+
+    [Fact]
+    public void AudioFileData_Constructor_KeepsEntryAndNoFile()
+    {
+        var entry = new AudioFileData("speach/speach_0", true, 1f);
+        Assert.Equal(("speach/speach_0", true, 1f), (entry.Name, entry.IsStream, entry.Volume));
+        Assert.Null(entry.AudioFile);
+    }
+}
