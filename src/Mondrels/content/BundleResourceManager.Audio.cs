@@ -8,8 +8,9 @@ public sealed partial class BundleResourceManager
     private readonly Dictionary<string, AudioFile> m_AudioFiles = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The entry as a sound, cached by name: Ogg Vorbis when the name contains ".ogg", else WAV.
-    /// Null when the entry is missing or does not decode (a decoder error is logged, not thrown).
+    /// The entry as a sound, cached by name: Ogg Vorbis when the name contains ".ogg" (streamed
+    /// when asked), else WAV. A missing or undecodable entry gives null and is not cached, so a
+    /// later request tries again.
     /// </summary>
     public AudioFile? LoadAudioFile(string name, bool isStream, float volume)
     {
@@ -27,8 +28,8 @@ public sealed partial class BundleResourceManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"Can't decode sound {name} of {m_FileName}: {e.Message}");
-            return null;
+            Log.Warning($"Can't decode sound {name} of {m_FileName}: {e.Message}");
+            file = null;
         }
         if (file is null)
             return null;
@@ -40,7 +41,7 @@ public sealed partial class BundleResourceManager
     public AudioFile? LoadAudioFile(AudioFileData entry) => LoadAudioFile(entry.Name, entry.IsStream, entry.Volume);
 
     /// <summary>The cached sound of that name; loads nothing.</summary>
-    public AudioFile? GetAudioFile(string name) => m_AudioFiles.GetValueOrDefault(name);
+    public AudioFile? GetAudioFile(string name) => m_AudioFiles.TryGetValue(name, out var file) ? file : null;
 
     partial void UnloadAudioFiles()
     {

@@ -170,7 +170,7 @@ public sealed class ResourceManager
             clip.SetData(wav.Samples, 0);
             return clip;
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning($"Can't decode sound {name}: {e.Message}");
             return null;

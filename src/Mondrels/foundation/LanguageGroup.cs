@@ -64,6 +64,14 @@ public sealed class LanguageGroup
         return true;
     }
 
+    /// <summary>Fills one map from text already at hand (a table built in code).</summary>
+    internal void LoadText(string text, bool defaultLanguage, string source)
+    {
+        var map = defaultLanguage ? m_DefaultStrings : m_Strings;
+        map.Clear();
+        Parse(text, map, source);
+    }
+
     /// <summary>
     /// Adds the entries of <paramref name="text"/> to <paramref name="map"/> in file order. A key
     /// given twice keeps its later value; the repeats are reported in one log line.
