@@ -10,8 +10,10 @@ using Microsoft.Xna.Framework.Audio;
 /// </summary>
 public sealed class DynamicSoundOutput : IAudioOutput
 {
+    // 512-frame blocks are 10.7 ms at 48 kHz: six queued ride out a frame-loop stall of about
+    // 60 ms, and the mix runs at most nine blocks (about 100 ms) ahead of what is heard.
     private const int BlockFrames = 512;
-    private const int RingBlocks = 6;
+    private const int RingBlocks = 3;
     private const int TargetQueued = 6;
 
     private readonly EngineContext m_context;

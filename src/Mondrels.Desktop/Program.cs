@@ -17,6 +17,12 @@ public static class Program
             return 2;
         }
 
+        if (ContentProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
         var loop = new EngineLoop();
         var ctx = loop.Context;
         ctx.App.PersistentDataPath = DataFolder(options.DataDir);
@@ -54,6 +60,15 @@ public static class Program
         SceneManager.LoadScene(sceneName);
         host.Run();
         return 0;
+    }
+
+    /// <summary>Run from a checkout, the generated content/ must exist and match its builder; null when it does.</summary>
+    public static string? ContentProblem()
+    {
+        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory);
+        if (checkout is null)
+            return null;
+        return SampleContent.Problem(Path.Combine(checkout, "content"), Path.Combine(checkout, SampleContent.BuilderAssembly));
     }
 
     /// <summary>The persistent data folder: --data, else $XDG_DATA_HOME/mondrels, else ~/.local/share/mondrels.</summary>

@@ -41,6 +41,41 @@ public class AudioWaveOutputTests
         }
     }
 
+    [Fact]
+    public void EchoScene_FedFromMicFile_AnswersHigherAndShorter()
+    {
+        var dir = Directory.CreateTempSubdirectory("mondrels-echo-");
+        try
+        {
+            // 0.3 s of quiet, then half a second of 300 Hz: the answer is 360 Hz for 0.42 s.
+            const int rate = 22050;
+            var speech = new float[rate];
+            for (int i = 0; i < rate / 2; i++)
+                speech[(int)(0.3 * rate) + i] = 0.5f * MathF.Sin(2 * MathF.PI * 300 * i / rate);
+            var micPath = Path.Combine(dir.FullName, "speech.wav");
+            File.WriteAllBytes(micPath, WavReader.Write16(speech, 1, rate));
+            var wavPath = Path.Combine(dir.FullName, "out.wav");
+            var conf = Path.Combine(dir.FullName, "alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wavPath}\n");
+
+            var (exit, output) = RunApp(conf, "--scene", "audio-echo", "--mic-file", micPath, "--frames", "240", "--data", dir.FullName);
+            Assert.True(exit == 0, output);
+            Assert.Contains("Echo: answering", output);
+
+            var wav = WavReader.ReadFile(wavPath);
+            var left = Enumerable.Range(0, wav.Frames).Select(i => wav.Samples[i * wav.Channels]).ToArray();
+            int first = Array.FindIndex(left, v => Math.Abs(v) > 0.01f);
+            int last = Array.FindLastIndex(left, v => Math.Abs(v) > 0.01f);
+            Assert.True(first >= 0, "the answer is silent\n" + output);
+            Assert.InRange((last - first) / (double)wav.SampleRate, 0.40, 0.45);
+            Assert.InRange(ToneFrequency(left.AsSpan(first, last - first), wav.SampleRate), 357.0, 363.0);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Frequency from the median distance of rising zero crossings, each placed between its two samples.</summary>
     private static double ToneFrequency(ReadOnlySpan<float> s, int rate)
     {

@@ -1,6 +1,8 @@
 namespace Engine.Audio;
 
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The software mixer of one engine context. Sources, the listener and the mixer groups are
@@ -287,7 +289,7 @@ public sealed class AudioSystem
         long head = ch.HistoryHead;
         ch.WroteThisBlock = true;
 
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames;)
         {
             if (pos >= len)
             {
@@ -297,6 +299,18 @@ public sealed class AudioSystem
                     break;
                 }
                 pos %= len;
+            }
+            if (data is not null)
+            {
+                // A run of frames whose next frame is still inside the clip: no edge checks there.
+                double room = (len - 1 - pos) / step;
+                int run = room >= 1 ? (int)Math.Min(frames - i, room) : 0;
+                if (run > 0)
+                {
+                    pos = RenderRun(data, cc, pos, step, run, output, i, hist, head, sourceGain, busGain);
+                    i += run;
+                    continue;
+                }
             }
             int i0 = (int)pos;
             float t = (float)(pos - i0);
@@ -341,8 +355,59 @@ public sealed class AudioSystem
             output[2 * i] += l * busGain;
             output[2 * i + 1] += r * busGain;
             pos += step;
+            i++;
         }
         v.Position = pos;
         return ended;
+    }
+
+    /// <summary>
+    /// Renders <paramref name="run"/> frames of an in-memory clip starting at output frame
+    /// <paramref name="at"/>. The caller guarantees every frame read and the one after it lie
+    /// inside <paramref name="data"/>, so the loop reads without bounds checks.
+    /// </summary>
+    private static double RenderRun(float[] data, int cc, double pos, double step, int run, Span<float> output, int at,
+        float[] hist, long head, float gain, float busGain)
+    {
+        ref float d = ref MemoryMarshal.GetArrayDataReference(data);
+        ref float o = ref MemoryMarshal.GetReference(output.Slice(2 * at, 2 * run));
+        const long mask = SourceChannel.HistoryFrames - 1;
+        long h = head + at;
+        if (cc == 1)
+        {
+            for (int k = 0; k < run; k++)
+            {
+                int i0 = (int)pos;
+                float t = (float)(pos - i0);
+                float a = Unsafe.Add(ref d, i0);
+                float s = (a + (Unsafe.Add(ref d, i0 + 1) - a) * t) * gain;
+                int hk = (int)((h + k) & mask) * 2;
+                hist[hk] += s;
+                hist[hk + 1] += s;
+                float b = s * busGain;
+                Unsafe.Add(ref o, 2 * k) += b;
+                Unsafe.Add(ref o, 2 * k + 1) += b;
+                pos += step;
+            }
+        }
+        else
+        {
+            for (int k = 0; k < run; k++)
+            {
+                int i0 = (int)pos;
+                float t = (float)(pos - i0);
+                int b0 = i0 * cc;
+                float l0 = Unsafe.Add(ref d, b0), r0 = Unsafe.Add(ref d, b0 + 1);
+                float l = (l0 + (Unsafe.Add(ref d, b0 + cc) - l0) * t) * gain;
+                float r = (r0 + (Unsafe.Add(ref d, b0 + cc + 1) - r0) * t) * gain;
+                int hk = (int)((h + k) & mask) * 2;
+                hist[hk] += l;
+                hist[hk + 1] += r;
+                Unsafe.Add(ref o, 2 * k) += l * busGain;
+                Unsafe.Add(ref o, 2 * k + 1) += r * busGain;
+                pos += step;
+            }
+        }
+        return pos;
     }
 }

@@ -1,5 +1,6 @@
 namespace Mondrels.Content;
 
+using System.Runtime.CompilerServices;
 using System.Xml;
 using Engine;
 using Engine.Audio;
@@ -20,8 +21,8 @@ public sealed class BossData
     public BossPost Post;
     public string PostName = "";
 
-    /// <summary>ISO 3166-1 numeric code of the boss's country; 0 for none.</summary>
-    public int CountryID;
+    /// <summary>The boss's country (its numeric id); None for none.</summary>
+    public CountryID CountryID;
     public SystemLanguage LanguagePriority;
     public bool Visible;
     public bool ComingSoon;
@@ -40,7 +41,7 @@ public sealed class BossData
     private Sprite? m_RoundProfileSprite;
     private bool m_RoundProfileLoaded;
 
-    public BossData(string id, string shortID, BossPost post, SystemLanguage languagePriority, int countryID, bool isRemote)
+    public BossData(string id, string shortID, BossPost post, SystemLanguage languagePriority, CountryID countryID, bool isRemote)
     {
         CanRate = true;
         ID = id;
@@ -72,7 +73,7 @@ public sealed class BossData
     {
         if (IsGames)
             OrderPriority = 10;
-        else if (Countries.CurrentCountry is { } country && (int)country.ID == CountryID)
+        else if (Countries.CurrentCountry is { } country && country.ID == CountryID)
             OrderPriority = 9;
         else if (Languages.SystemLanguage == LanguagePriority)
             OrderPriority = 5;
@@ -121,16 +122,27 @@ public sealed class BossData
         SortScenes();
     }
 
+    // Per catalogue root: the first "boss" element of each id. A parsed catalogue is never edited,
+    // and every boss looks itself up in the same root, so one pass replaces a scan per boss.
+    private static readonly ConditionalWeakTable<XmlNode, Dictionary<string, XmlElement>> ms_BossElements = new();
+
     /// <summary>The first "boss" child of <paramref name="root"/> whose id equals <paramref name="id"/> (ordinal).</summary>
     public static XmlElement? FindBossElement(XmlNode root, string id)
     {
+        var index = ms_BossElements.GetValue(root, BuildBossIndex);
+        return index.GetValueOrDefault(id);
+    }
+
+    private static Dictionary<string, XmlElement> BuildBossIndex(XmlNode root)
+    {
+        var index = new Dictionary<string, XmlElement>(StringComparer.Ordinal);
         for (var node = root.FirstChild; node is not null; node = node.NextSibling)
         {
             if (node is XmlElement e && string.Equals(e.Name, BossKeys.Boss, StringComparison.Ordinal)
-                && e.GetAttributeNode(BossKeys.ID) is { } attr && string.Equals(attr.Value, id, StringComparison.Ordinal))
-                return e;
+                && e.GetAttributeNode(BossKeys.ID) is { } attr)
+                index.TryAdd(attr.Value, e);
         }
-        return null;
+        return index;
     }
 
     /// <summary>A downloaded id or file name used as one folder or file name: no separators, no "." or "..".</summary>

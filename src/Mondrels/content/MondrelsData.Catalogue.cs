@@ -224,7 +224,7 @@ public sealed partial class MondrelsData
             }
             var country = Countries.GetCountryByLocale(e.GetAttribute(BossKeys.Country));
             var boss = AddBoss(id, e.GetAttribute(BossKeys.ShortID), "", (BossPost)Utility.IntFSA(e, BossKeys.Post, 0),
-                country is null ? 0 : (int)country.ID, Languages.GetLanguageFrom2LetterISOCode(e.GetAttribute(BossKeys.Language)),
+                country?.ID ?? CountryID.None, Languages.GetLanguageFrom2LetterISOCode(e.GetAttribute(BossKeys.Language)),
                 true, true);
             var language = Languages.CurrentLanguage;
             boss.Name = e.HasAttribute(language) ? e.GetAttribute(language) : e.GetAttribute(LanguageGroup.DefaultLanguage);

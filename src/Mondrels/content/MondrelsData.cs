@@ -50,7 +50,7 @@ public sealed partial class MondrelsData : Behaviour
     }
 
     /// <summary>Adds a boss described by data (the extra-boss list), with its main scene first.</summary>
-    public static BossData AddBoss(string id, string shortId, string mainScene, BossPost post, int countryID,
+    public static BossData AddBoss(string id, string shortId, string mainScene, BossPost post, CountryID countryID,
         SystemLanguage languagePriority, bool isRemote, bool visible)
     {
         var boss = new BossData(id, shortId, post, languagePriority, countryID, isRemote)

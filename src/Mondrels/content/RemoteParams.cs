@@ -69,8 +69,22 @@ public sealed class RemoteParams
     public int TellFriendPromptSessions { get; set; } = 15;
     public int PR_AdSessions { get; set; }
 
-    /// <summary>The ad facade the ad parameters go to; null until it exists (the values are then dropped).</summary>
-    public IAdsSettings? Ads { get; set; }
+    private IAdsSettings? m_Ads;
+    private (float MinTime, string[] Interstitial, string[] Rewarded)? m_AdValues;
+
+    /// <summary>
+    /// The ad facade the ad parameters go to. The catalogue is applied before the facade exists,
+    /// so the last values read are kept and handed over when it is set.
+    /// </summary>
+    public IAdsSettings? Ads
+    {
+        get => m_Ads;
+        set
+        {
+            m_Ads = value;
+            PushAdValues();
+        }
+    }
 
     /// <summary>The ids of hidden scenes, in catalogue order.</summary>
     public IReadOnlyList<string> HidenScenes => m_HidenScenes;
@@ -90,12 +104,8 @@ public sealed class RemoteParams
         XmlParams = new XmlParams(element);
         var p = XmlParams;
 
-        if (Ads is { } ads)
-        {
-            ads.InterstitialShowMinTime = p.Float(kAdInterTime, AbsentInterstitialTime);
-            ads.SetInterstitialPriority(p.Strings(kAdInterstitialPriority));
-            ads.SetRewardedVideoPriority(p.Strings(kAdRewardedVideoPriority));
-        }
+        m_AdValues = (p.Float(kAdInterTime, AbsentInterstitialTime), p.Strings(kAdInterstitialPriority), p.Strings(kAdRewardedVideoPriority));
+        PushAdValues();
         IsAnimationsUnlocked = p.Bool(kUnlAnims, false);
         IsScenesUnlocked = p.Bool(kUnlScenes, false);
         UnlockRewardedAd = p.Int(kUnlAd, 0);
@@ -124,6 +134,15 @@ public sealed class RemoteParams
         NotificatinsPromptSessions = p.Int(kNotPromptSessions, NotificatinsPromptSessions);
         TellFriendPromptSessions = p.Int(kTellFriendPromptSessions, TellFriendPromptSessions);
         PR_AdSessions = p.Int(kPR_AdSessions, PR_AdSessions);
+    }
+
+    private void PushAdValues()
+    {
+        if (m_Ads is null || m_AdValues is not { } values)
+            return;
+        m_Ads.InterstitialShowMinTime = values.MinTime;
+        m_Ads.SetInterstitialPriority(values.Interstitial);
+        m_Ads.SetRewardedVideoPriority(values.Rewarded);
     }
 
     /// <summary>True unless the catalogue hides the scene (exact id match).</summary>

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Mondrels.Foundation;
+using Mondrels.Scenes;
 
 /// <summary>
 /// Loads and caches the app's built-in resources (pictures, sounds, templates, data records)
@@ -126,13 +127,13 @@ public sealed class ResourceManager
     }
 
     /// <summary>Every object template registered below root + path, in name order.</summary>
-    public List<ObjectTemplate> LoadAll(string path)
+    public ObjectTemplate[] LoadAll(string path)
     {
         var prefix = GetFileName(path);
         if (prefix.Length > 0 && !prefix.EndsWith('/'))
             prefix += "/";
         var names = EngineContext.Current.Prefabs.Names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal);
-        return names.Select(n => new ObjectTemplate(n)).ToList();
+        return names.Select(n => new ObjectTemplate(n)).ToArray();
     }
 
     /// <summary>Destroys the cached textures and releases the cached sounds' samples; both caches empty.</summary>
@@ -146,29 +147,13 @@ public sealed class ResourceManager
         m_AudioClips.Clear();
     }
 
-    internal static AudioClip? DecodeSound(string name, byte[] data, bool ogg)
+    // Built-in sounds decode like the scenes' sounds, whole.
+    private static AudioClip? DecodeSound(string name, byte[] data, bool ogg)
     {
         try
         {
-            if (ogg)
-            {
-                using var reader = new NVorbis.VorbisReader(new MemoryStream(data), true);
-                long frames = reader.TotalSamples;
-                if (frames <= 0 || frames > int.MaxValue / Math.Max(1, reader.Channels))
-                    return null;
-                var samples = new float[frames * reader.Channels];
-                int filled = 0;
-                int n;
-                while (filled < samples.Length && (n = reader.ReadSamples(samples, filled, samples.Length - filled)) > 0)
-                    filled += n;
-                var oggClip = AudioClip.Create(name, (int)frames, reader.Channels, reader.SampleRate, false);
-                oggClip.SetData(samples, 0);
-                return oggClip;
-            }
-            var wav = WavReader.Read(data);
-            var clip = AudioClip.Create(name, wav.Frames, wav.Channels, wav.SampleRate, false);
-            clip.SetData(wav.Samples, 0);
-            return clip;
+            var file = ogg ? AudioFile.CreateOgg(name, data, false, 1f) : AudioFile.CreateWav(name, data, 1f);
+            return file?.AudioClip;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -12,8 +12,8 @@ public sealed class BossSettings
     public string MainScene = "";
     public BossPost Post;
 
-    /// <summary>ISO 3166-1 numeric code of the boss's country (0 for none).</summary>
-    public int Country;
+    /// <summary>The boss's country; the record may give it by number (840) or by name ("USA").</summary>
+    public CountryID Country = CountryID.None;
 
     public SystemLanguage Language = SystemLanguage.Unknown;
     public bool Visible = true;

@@ -10,6 +10,13 @@ using Engine;
 /// </summary>
 public sealed class Languages : Behaviour
 {
+    /// <summary>The languages a mini-game may offer.</summary>
+    public enum Langs
+    {
+        en = 0,
+        ru = 1,
+    }
+
     private static LanguageGroup ms_LanguageGroup = new();
 
     /// <summary>The two-letter lower-case code of the language in use: "es", "ru" or "en".</summary>
@@ -46,6 +53,13 @@ public sealed class Languages : Behaviour
         SystemLanguage.Spanish => "es",
         SystemLanguage.Russian => "ru",
         _ => LanguageGroup.DefaultLanguage,
+    };
+
+    /// <summary>The name a language menu shows for <paramref name="lang"/>, in that language.</summary>
+    public static string GetDescription(Langs lang) => lang switch
+    {
+        Langs.ru => "Русский",
+        _ => "English",
     };
 
     public static string GetString(string key) => ms_LanguageGroup.GetString(key, "");

@@ -83,13 +83,13 @@ public class MicrophoneTests
     public void Start_NoDeviceOrUnknownName_ReturnsNullAndLogsOnce()
     {
         var kit = new AudioTestKit();
-        Log.ClearRecent();
+        using var log = new LogCapture();
 
         Assert.Null(Microphone.Start(null, true, 40, 22050));
         Assert.Null(Microphone.Start(null, true, 40, 22050));
         Assert.Empty(Microphone.Devices);
         Assert.False(Microphone.IsRecording(null));
-        Assert.Single(Log.Recent(), e => e.Text.Contains("no input device"));
+        Assert.Single(log.Lines, l => l.Contains("no input device"));
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class ContentBuilderTests : IDisposable
             Console.SetOut(saved);
         }
         var verbs = text.ToString().Split('\n').Where(l => l.StartsWith("  ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[0]);
-        foreach (var verb in new[] { "pack", "catalogue", "sidecars", "serve" })
+        foreach (var verb in new[] { "pack", "catalogue", "sidecars", "serve", "build", "frame", "skeleton-sample" })
             Assert.Contains(verb, verbs);
         Assert.Equal(2, ContentBuilder.Program.Main(new[] { "frobnicate" }));
     }

@@ -13,8 +13,8 @@ public sealed class ContentSyncTests : IDisposable
 {
     private const int VideoSize = 3 * 1024 * 1024;
     private const int BundleSize = 1024 * 1024;
-    private const string Video = "def/tervane/main/m.mp4";
-    private const string Bundle = "def/tervane/main/m.bnd";
+    private const string Video = "def/tervane/TervaneScene/m.mp4";
+    private const string Bundle = "def/tervane/TervaneScene/m.bnd";
 
     private readonly SyncWorld m_World = new();
 
@@ -32,7 +32,7 @@ public sealed class ContentSyncTests : IDisposable
             <mondrels ver="1">
               <par_and adgt="33" />
               <boss id="tervane">
-                <s id="main" t="0" en="Main">
+                <s id="TervaneScene" t="0" en="Main">
                   <f n="m.mp4" s="{VideoSize}" h="{Hash(Video)}" />
                   <f n="m.bnd" s="{BundleSize}" h="{Hash(Bundle)}" />
                 </s>
@@ -51,7 +51,7 @@ public sealed class ContentSyncTests : IDisposable
         {
             var src = Path.Combine(root, "scene");
             Directory.CreateDirectory(Path.Combine(src, "sounds"));
-            File.WriteAllText(Path.Combine(src, "scene.xml"), "<scene id=\"main\"><sounds><s n=\"tone\" /></sounds></scene>");
+            File.WriteAllText(Path.Combine(src, "scene.xml"), "<scene id=\"TervaneScene\"><sounds><s n=\"tone\" /></sounds></scene>");
             using (var bmp = new SKBitmap(new SKImageInfo(64, 32, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
             {
                 bmp.Erase(new SKColor(20, 120, 220));
@@ -94,10 +94,10 @@ public sealed class ContentSyncTests : IDisposable
         Assert.False(m_World.Sync.NeedUpdateXml);
         Assert.Equal(order, MondrelsData.Mondrels.Select(b => b.ID));
         Assert.Equal(33, MondrelsData.RemoteParams.GameAdMinTime);
-        Assert.Equal(new[] { "main", "z_more" }, MondrelsData.FindBoss("zarvo")!.Scenes.Select(s => s.ID));
+        Assert.Equal(new[] { "ZarvoScene", "z_more" }, MondrelsData.FindBoss("zarvo")!.Scenes.Select(s => s.ID));
         var boss = MondrelsData.FindBoss("tervane")!;
         var scene = boss.Scenes[0];
-        Assert.Equal(new[] { "main", "t_more" }, boss.Scenes.Select(s => s.ID));
+        Assert.Equal(new[] { "TervaneScene", "t_more" }, boss.Scenes.Select(s => s.ID));
 
         // The scene's files one by one; the second stalls at first so that the job can be cancelled mid-way.
         m_World.Server.SetFault(Bundle, ServerFault.StalledBody);
@@ -111,13 +111,13 @@ public sealed class ContentSyncTests : IDisposable
         }, what: "first scene file");
         Assert.Equal(0.75f, m_World.Sync.DownloadProgress);
         Assert.Equal(progress.Order(), progress);
-        Assert.True(File.Exists(Cached("tervane/main/m.mp4.meta")));
+        Assert.True(File.Exists(Cached("tervane/TervaneScene/m.mp4.meta")));
         m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > 0.75f, what: "second file started");
 
         m_World.Sync.Cancel();
         Assert.False(m_World.Sync.IsSuccess);
         Assert.False(m_World.Sync.IsDownloading);
-        Assert.False(File.Exists(Cached("tervane/main/m.bnd")));
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd")));
         Assert.Equal(new[] { "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
 
         m_World.Server.SetFault(Bundle, ServerFault.None);

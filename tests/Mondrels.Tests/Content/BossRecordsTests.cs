@@ -13,7 +13,7 @@ public sealed class BossRecordsTests : IDisposable
           <boss id="morlek"><s id="m_extra" t="0" en="Decoy" ct="99" /></boss>
           <boss id="TERVANE"><s id="t_decoy" t="0" en="Decoy" ct="99" /></boss>
           <boss id="tervane">
-            <s id="main" t="0" en="Main" es="Principal" ct="5">
+            <s id="TervaneScene" t="0" en="Main" es="Principal" ct="5">
               <f n="i.png" s="10" h="h-icon" />
               <f n="m.mp4" s="1000" h="h-video" />
               <f n="m.bnd" s="200" h="h-data" />
@@ -48,7 +48,7 @@ public sealed class BossRecordsTests : IDisposable
         var boss = ApplyToBuiltIns();
 
         Assert.Equal(
-            new[] { "main", "t_hidden", "t_new", "t_game", "t_quiet", "t_off", "t_old", "t_file" },
+            new[] { "TervaneScene", "t_hidden", "t_new", "t_game", "t_quiet", "t_off", "t_old", "t_file" },
             boss.Scenes.Select(s => s.ID));
         Assert.True(boss.Scenes[0].IsMain);
         Assert.Single(boss.Scenes, s => s.IsMain);
@@ -69,8 +69,8 @@ public sealed class BossRecordsTests : IDisposable
         Assert.Same(main.Files[1], main.DataFile);
         Assert.Equal(1200, main.TotalSize);
         Assert.True(main.IsVideo && main.IsRecordable);
-        Assert.Equal(Path.Combine(m_World.Data.Path, "tervane", "main", "m.bnd"), Path.GetFullPath(main.DataFile!.FullPath));
-        Assert.Equal("tervane/main/m.bnd", main.DataFile.RelativePath);
+        Assert.Equal(Path.Combine(m_World.Data.Path, "tervane", "TervaneScene", "m.bnd"), Path.GetFullPath(main.DataFile!.FullPath));
+        Assert.Equal("tervane/TervaneScene/m.bnd", main.DataFile.RelativePath);
     }
 
     [Fact]
@@ -83,12 +83,12 @@ public sealed class BossRecordsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es", "main", "Principal")]
+    [InlineData("es", "TervaneScene", "Principal")]
     [InlineData("es", "t_old", "Old")]
     [InlineData("es", "t_new", "New")]
     [InlineData("es", "t_game", "Juego")]
     [InlineData("ru", "t_game", "Game")]
-    [InlineData("en", "main", "Main")]
+    [InlineData("en", "TervaneScene", "Main")]
     public void UpdateXml_SceneNames_CurrentLanguageElseEnglish(string language, string scene, string name)
     {
         Languages.CurrentLanguage = language;
@@ -171,7 +171,7 @@ public sealed class BossRecordsTests : IDisposable
         old.IsPlayed = true;
 
         Assert.Equal(3, boss.TotalSessions);
-        // Visible: main, t_new, t_old, t_file (scenes) and t_game, t_quiet (games).
+        // Visible: the main scene, t_new, t_old, t_file (scenes) and t_game, t_quiet (games).
         Assert.Equal(3, boss.TotalScenes);
         Assert.Equal(2, boss.TotalGames);
         Assert.Equal(2, boss.UnplayedScenes);
@@ -189,6 +189,22 @@ public sealed class BossRecordsTests : IDisposable
         Assert.Equal(2, games.UnplayedTotalScenes);
         MondrelsData.FindSceneInGames("m_extra")!.IsPlayed = true;
         Assert.Equal(1, games.UnplayedTotalScenes);
+    }
+
+    [Fact]
+    public void SingleBossEdition_GamesAndBadges_FollowTheEditionsBoss()
+    {
+        MondrelsSettings.CurrentGame = GameId.Tervane;
+        var boss = ApplyToBuiltIns();
+        MondrelsData.CurrentBoss = boss;
+
+        // Every visible game is listed, whatever its "g".
+        Assert.Equal(new[] { "t_game", "t_quiet" }, MondrelsData.ScenesInGames.Select(s => s.ID));
+        Assert.Equal(0, MondrelsData.FindBoss("morlek")!.UnplayedTotalScenes);
+        // The edition reads "par_and_tervane", which this catalogue lacks: nothing is hidden, nothing played.
+        Assert.Equal(7, boss.UnplayedTotalScenes);
+        boss.FindScene("t_game")!.IsPlayed = true;
+        Assert.Equal(1, MondrelsData.FindBoss("games")!.UnplayedTotalScenes);
     }
 
     [Fact]

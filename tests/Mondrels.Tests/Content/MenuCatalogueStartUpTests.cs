@@ -48,7 +48,7 @@ public sealed class MenuCatalogueStartUpTests : IDisposable
 
         // The stored country lifts its boss; the stored test-server flag picks the test folder.
         Assert.Equal(new[] { "games", "zarvo" }, MondrelsData.Mondrels.Take(2).Select(b => b.ID));
-        Assert.Equal(new[] { "main", "z_two" }, MondrelsData.FindBoss("zarvo")!.Scenes.Select(s => s.ID));
+        Assert.Equal(new[] { "ZarvoScene", "z_two" }, MondrelsData.FindBoss("zarvo")!.Scenes.Select(s => s.ID));
         Assert.Equal("http://127.0.0.1:9/test/def/", SyncManager.Instance!.RootUrl);
         Assert.True(MondrelsData.BuildSceneExists(MondrelsApp.MenuScene));
         Assert.NotNull(RemoteFilesManager.Instance);

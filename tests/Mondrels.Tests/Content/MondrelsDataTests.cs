@@ -249,11 +249,11 @@ public sealed class MondrelsDataTests : IDisposable
         Assert.Same(file, MondrelsData.RemoteMondrelsFile);
         Assert.Equal(new[] { "games", "fenwa", "vexa", "tervane", "morlek", "quillam", "yorvan", "zarvo", "kron" }, Order());
         var vexa = MondrelsData.FindBoss("vexa")!;
-        Assert.Equal(("Vexa ES", "vx", BossPost.PrimeMinister, 250, SystemLanguage.French), (vexa.Name, vexa.ShortID, vexa.Post, vexa.CountryID, vexa.LanguagePriority));
+        Assert.Equal(("Vexa ES", "vx", BossPost.PrimeMinister, CountryID.France, SystemLanguage.French), (vexa.Name, vexa.ShortID, vexa.Post, vexa.CountryID, vexa.LanguagePriority));
         Assert.Equal((7, true, true, true), (vexa.Index, vexa.IsRemote, vexa.ComingSoon, vexa.Visible));
         Assert.Equal("", Assert.Single(vexa.Scenes).ID);
         var kron = MondrelsData.FindBoss("kron")!;
-        Assert.Equal(("Kron", 0, 8), (kron.Name, kron.CountryID, kron.Index));
+        Assert.Equal(("Kron", CountryID.None, 8), (kron.Name, kron.CountryID, kron.Index));
         Assert.Equal("mk", MondrelsData.FindBoss("morlek")!.ShortID);
         Assert.Null(MondrelsData.FindBoss("../up"));
     }

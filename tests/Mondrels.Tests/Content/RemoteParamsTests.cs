@@ -73,6 +73,21 @@ public sealed class RemoteParamsTests : IDisposable
     }
 
     [Fact]
+    public void Ads_SetAfterTheCatalogue_ReceivesTheLastValues()
+    {
+        MondrelsData.RemoteParams.Ads = null;
+        Apply(Everything);
+        Apply("adt=\"45\" ad_rv_pr=\"unity\"");
+        var late = new RecordingAds();
+        MondrelsData.RemoteParams.Ads = late;
+
+        Assert.Equal(45f, late.MinTime);
+        Assert.Empty(late.Interstitial!);
+        Assert.Equal(new[] { "unity" }, late.Rewarded);
+        Assert.Null(m_Ads.MinTime);
+    }
+
+    [Fact]
     public void UpdateXml_AttributesAbsent_ResetSomeAndKeepOthers()
     {
         Apply(Everything);

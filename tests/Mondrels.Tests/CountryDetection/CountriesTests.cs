@@ -187,4 +187,15 @@ public sealed class CountriesTests : IDisposable
         Assert.False(Enum.IsDefined((CountryID)4));
         Assert.Equal((CountryID)248, CountryID.AlandIslands);
     }
+
+    [Fact]
+    public void BuiltInBosses_CountryNumbers_ReadAsCountryIds()
+    {
+        new EngineLoop();
+        var bosses = BossSettings.LoadBuiltIn();
+
+        Assert.Equal(CountryID.USA, bosses.Single(b => b.ID == "tervane").Country);
+        Assert.Equal(CountryID.None, bosses.Single(b => b.ID == "games").Country);
+        Assert.Equal("Mexico", Countries.GetCountry(bosses.Single(b => b.ID == "zarvo").Country)?.EnglishName);
+    }
 }

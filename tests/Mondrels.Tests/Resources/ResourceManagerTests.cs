@@ -17,6 +17,8 @@ public sealed class ResourceManagerTests : IDisposable
         m_Root.Write("logo/logo_en.png", TestPictures.Png(10, 10));
         m_Root.Write("sounds/click.wav", WavReader.Write16(new float[441], 1, 44100));
         m_Root.Write("HiRes/sounds/click.wav", WavReader.Write16(new float[10], 1, 44100));
+        m_Root.Write("sounds/tone.ogg", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", "tone-mono-22050.ogg")));
+        m_Root.Write("sounds/broken.wav", "RIFF garbage");
     }
 
     public void Dispose() => m_Root.Dispose();
@@ -59,16 +61,20 @@ public sealed class ResourceManagerTests : IDisposable
         }, Log.Recent().Select(e => e.Text).Where(t => t.Contains("nope_rm", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void LoadAudioClip_AnyRoot_LoadsFromSoundsAndCaches()
+    // name, frames of the clip (0: none)
+    [Theory]
+    [InlineData("click", 441)]
+    [InlineData("tone", 11025)]
+    [InlineData("broken", 0)]
+    public void LoadAudioClip_AnyRoot_LoadsFromSoundsAndCaches(string name, int frames)
     {
         var resources = new ResourceManager("HiRes");
 
-        var clip = resources.LoadAudioClip("click");
+        var clip = resources.LoadAudioClip(name);
 
-        Assert.NotNull(clip);
-        Assert.Equal(441, clip!.Samples);
-        Assert.Same(clip, resources.LoadAudioClip("click"));
+        Assert.Equal(frames, clip?.Samples ?? 0);
+        if (clip is not null)
+            Assert.Same(clip, resources.LoadAudioClip(name));
     }
 
     [Fact]
@@ -120,8 +126,8 @@ public sealed class ResourceManagerTests : IDisposable
 
     private sealed class WaveRecord
     {
-        public int Count;
-        public string Name = "";
+        public int Count { get; set; }
+        public string Name { get; set; } = "";
     }
 
     [Fact]

@@ -45,8 +45,9 @@ public class AudioFileTests
     {
         _ = new EngineLoop();
         Log.ConsoleEnabled = false;
+        using var log = new LogCapture();
         Assert.Null(AudioFile.CreateWav("sounds/bad.wav", bytes!, 1f));
-        Assert.Contains(Log.Recent(), e => e.Text.Contains("Can't read WAV sounds/bad.wav"));
+        Assert.Contains(log.Lines, l => l.Contains("Can't read WAV sounds/bad.wav"));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Mondrels.Scenes;
 public sealed class BossAnimationListTests
 {
     private readonly EngineLoop m_Loop = new();
-    private readonly BossSceneData m_Scene = new(new BossData("b", "b", BossPost.President, SystemLanguage.Unknown, 0, true));
+    private readonly BossSceneData m_Scene = new(new BossData("b", "b", BossPost.President, SystemLanguage.Unknown, CountryID.None, true));
 
     private BossAnimation Range(string id) => new(m_Scene) { ID = id };
 

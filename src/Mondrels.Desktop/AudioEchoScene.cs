@@ -1,0 +1,85 @@
+namespace Mondrels.Desktop;
+
+using Engine;
+using Engine.Audio;
+
+/// <summary>
+/// A microphone check: asks for the recording permission, captures into a 40 s loop at
+/// 22050 Hz and, after each stretch of sound followed by half a second of quiet, plays what it
+/// heard back 1.2 times faster and higher. With <c>--mic-file</c> it answers the file.
+/// </summary>
+public sealed class AudioEchoScene : Behaviour
+{
+    public const int Rate = 22050, LoopSeconds = 40, Window = 1024;
+    public const float Loudness = 0.15f, QuietSeconds = 0.5f, EchoPitch = 1.2f;
+
+    private readonly float[] m_window = new float[Window];
+    private AudioClip? m_capture;
+    private AudioSource? m_voice;
+    private bool m_hearing;
+    private int m_start;
+    private float m_quiet;
+
+    [BuildScene("audio-echo")]
+    private static void Build(Scene scene) => new GameObject("AudioEcho").AddComponent<AudioEchoScene>();
+
+    protected override void Start()
+    {
+        m_voice = GameObject.AddComponent<AudioSource>();
+        m_voice.PlayOnAwake = false;
+        if (Permission.HasUserAuthorizedPermission(Permission.Microphone))
+        {
+            StartCapture();
+            return;
+        }
+        var callbacks = new PermissionCallbacks();
+        callbacks.PermissionGranted += _ => StartCapture();
+        callbacks.PermissionDenied += _ => Log.Info("Echo: microphone permission denied");
+        callbacks.PermissionDeniedAndDontAskAgain += _ => Log.Info("Echo: microphone permission denied for good");
+        Permission.RequestUserPermission(Permission.Microphone, callbacks);
+    }
+
+    private void StartCapture()
+    {
+        m_capture = Microphone.Start(null, true, LoopSeconds, Rate);
+        Log.Info(m_capture is null ? "Echo: no microphone" : "Echo: listening");
+    }
+
+    protected override void Update()
+    {
+        if (m_capture is null || m_voice is null || m_voice.IsPlaying)
+            return;
+        int p = Microphone.GetPosition(null);
+        m_capture.GetData(m_window, p - Window);
+        bool loud = false;
+        foreach (var s in m_window)
+            loud |= Math.Abs(s) > Loudness;
+        if (loud)
+        {
+            if (!m_hearing)
+                m_start = p - Window;
+            m_hearing = true;
+            m_quiet = 0;
+            return;
+        }
+        if (!m_hearing)
+            return;
+        m_quiet += Time.UnscaledDeltaTime;
+        if (m_quiet < QuietSeconds)
+            return;
+        m_hearing = false;
+        int length = ((p - m_start) % m_capture.Samples + m_capture.Samples) % m_capture.Samples;
+        if (length == 0)
+            return;
+        var heard = new float[length];
+        m_capture.GetData(heard, m_start);
+        var clip = AudioClip.Create("echo", length, 1, Rate, false);
+        clip.SetData(heard, 0);
+        if (m_voice.Clip is { } old)
+            Destroy(old);
+        m_voice.Clip = clip;
+        m_voice.Pitch = EchoPitch;
+        m_voice.Play();
+        Log.Info($"Echo: answering {length / (float)Rate:0.00} s");
+    }
+}

@@ -1,0 +1,71 @@
+namespace Integration.Tests;
+
+using Engine;
+using Engine.Audio;
+using Engine.MonoGame;
+
+public class HostAudioTests
+{
+    [Fact]
+    public void NullAudioOutput_Running_KeepsAudioClockAndFinishesSources()
+    {
+        Log.ConsoleEnabled = false;
+        _ = new EngineLoop();
+        var audio = AudioSystem.Current;
+        var clip = AudioClip.Create("c", 4800, 1, 48000, false);   // 0.1 s
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+
+        audio.SetOutput(new NullAudioOutput());
+        bool finished = SpinWait.SpinUntil(() => !src.IsPlaying, TimeSpan.FromSeconds(5));
+        Thread.Sleep(300);
+        audio.SetOutput(null);
+        double clock = audio.DspTime;
+
+        Assert.True(finished);
+        // Real time, give or take scheduling: well past the clip, far from a free-running mix.
+        Assert.InRange(clock, 0.3, 5.5);
+        Thread.Sleep(50);
+        Assert.Equal(clock, audio.DspTime);
+    }
+
+    [Theory]
+    [InlineData(new string[0], PermissionAnswer.Granted, null)]
+    [InlineData(new[] { "--mic-permission", "held" }, PermissionAnswer.Held, null)]
+    [InlineData(new[] { "--mic-permission", "denied" }, PermissionAnswer.Denied, null)]
+    [InlineData(new[] { "--mic-permission", "never" }, PermissionAnswer.DeniedAndDontAskAgain, null)]
+    [InlineData(new[] { "--mic-permission", "yes" }, PermissionAnswer.Granted, "--mic-permission needs held, granted, denied or never")]
+    public void Parse_MicPermission_SetsAnswerOrError(string[] args, PermissionAnswer answer, string? error)
+    {
+        var o = HostOptions.Parse(args);
+        Assert.Equal(answer, o.MicPermission);
+        Assert.Equal(error, o.Error);
+    }
+
+    [Fact]
+    public void Install_HeadlessWithMicFile_UsesNullOutputFileMicrophoneAndConfiguredPermission()
+    {
+        Log.ConsoleEnabled = false;
+        var loop = new EngineLoop();
+        var path = Path.Combine(Path.GetTempPath(), $"mic-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, WavReader.Write16(new float[2205], 1, 22050));
+        try
+        {
+            var options = HostOptions.Parse(new[] { "--headless", "--mic-file", path, "--mic-permission", "never" });
+            using (HostAudio.Install(loop.Context, options))
+            {
+                Assert.Equal("null", AudioSystem.Current.Output?.Name);
+                Assert.Equal(new[] { "File: " + Path.GetFileName(path) }, Microphone.Devices);
+                Assert.Equal(PermissionAnswer.DeniedAndDontAskAgain, Permission.Answer);
+                Assert.NotNull(Microphone.Start(null, true, 1, 22050));
+            }
+            Assert.Null(AudioSystem.Current.Output);
+            Assert.Empty(Microphone.Devices);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

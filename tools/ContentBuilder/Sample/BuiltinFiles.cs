@@ -1,0 +1,36 @@
+namespace ContentBuilder.Sample;
+
+/// <summary>
+/// The app's built-in resources: the main text tables ("Languages/LL"), the menu logos, the
+/// clip watermarks and the short-video tile ("HiRes/..."), and each boss's pictures
+/// ("mondrels/BOSS/round_profile", "profile", and the main scene's icon "mondrels/BOSS/SCENE/i").
+/// </summary>
+public static class BuiltinFiles
+{
+    public static void Write(SampleTree tree, IReadOnlyList<SampleBoss> bosses)
+    {
+        var root = tree.Builtin;
+        foreach (var lang in TextTables.Languages)
+        {
+            Save(Path.Combine(root, "Languages", lang + ".txt"), TextTables.MainTable(lang));
+            Save(Path.Combine(root, "HiRes", "logo", "logo_" + lang + ".png"), Pictures.Logo(lang));
+            Save(Path.Combine(root, "HiRes", "record_label_" + lang + ".png"), Pictures.RecordLabel(lang));
+        }
+        Save(Path.Combine(root, "HiRes", "shorts_profile.png"), Pictures.ShortsProfile());
+        // The sample skeleton the skeleton demo shows.
+        Skeletons.PuppetSample.Write(Path.Combine(root, "spine"), Skeletons.PuppetSample.Name);
+        foreach (var boss in bosses)
+        {
+            var dir = Path.Combine(root, "mondrels", boss.Id);
+            Save(Path.Combine(dir, "round_profile.png"), Pictures.RoundProfile(boss));
+            Save(Path.Combine(dir, "profile.png"), Pictures.Profile(boss));
+            Save(Path.Combine(dir, boss.MainScene, "i.png"), Pictures.SceneIcon(boss));
+        }
+    }
+
+    private static void Save(string path, byte[] data)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, data);
+    }
+}

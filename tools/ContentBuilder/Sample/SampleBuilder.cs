@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mondrels.Content;
+
+namespace ContentBuilder.Sample;
+
+/// <summary>
+/// The `build` verb: generates the whole sample content set from a seed. Everything is first
+/// written below a fresh sibling folder ("DIR.new"), which replaces DIR only when complete, and
+/// the stamp of the inputs is written last, so an interrupted build is simply built again.
+/// </summary>
+public static class SampleBuilder
+{
+    public const int DefaultSeed = 13013;
+
+    public static int Run(string[] args)
+    {
+        string? dir = null;
+        int seed = DefaultSeed;
+        bool force = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
+                    i++;
+                    break;
+                case "--force":
+                    force = true;
+                    break;
+                default:
+                    if (dir is not null || args[i].StartsWith("--", StringComparison.Ordinal))
+                        return Program.Usage("build");
+                    dir = args[i];
+                    break;
+            }
+        }
+        if (dir is null)
+            return Program.Usage("build");
+
+        var stamp = ExpectedStamp(seed);
+        if (!force && SampleContent.ReadStamp(dir) == stamp && SampleContent.Problem(dir, null) is null)
+        {
+            Console.WriteLine($"content: {dir} is up to date");
+            return 0;
+        }
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            Build(dir, seed, SampleCast.Bosses);
+            SampleContent.WriteStamp(dir, stamp);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or TypeInitializationException)
+        {
+            Console.Error.WriteLine("build: " + (e.InnerException ?? e).Message);
+            return 1;
+        }
+        Console.WriteLine($"content: built {dir} in {clock.Elapsed.TotalSeconds:0.0} s");
+        return 0;
+    }
+
+    public static ContentStamp ExpectedStamp(int seed) =>
+        new(SampleContent.FormatVersion, seed, ContentStamp.HashOfBuilder(typeof(SampleBuilder).Assembly.Location), Ffmpeg.VersionLine());
+
+    /// <summary>Builds the set for <paramref name="bosses"/> into <paramref name="outDir"/>, replacing what was there.</summary>
+    public static void Build(string outDir, int seed, IReadOnlyList<SampleBoss> bosses)
+    {
+        outDir = Path.GetFullPath(outDir);
+        // The folder is replaced as a whole, so never take over one that a build did not make.
+        if (Directory.Exists(outDir) && Directory.EnumerateFileSystemEntries(outDir).Any() && !File.Exists(Path.Combine(outDir, SampleContent.StampFile)))
+            throw new IOException($"{outDir} is not empty and holds no generated content; refusing to replace it");
+        var work = outDir.TrimEnd(Path.DirectorySeparatorChar) + ".new";
+        if (Directory.Exists(work))
+            Directory.Delete(work, recursive: true);
+        Directory.CreateDirectory(work);
+        var layout = new SampleTree(work);
+
+        // Sounds once per boss, then video and bundle contents per boss and variant.
+        Parallel.ForEach(bosses, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+            boss => SceneFiles.WriteSounds(layout, boss, seed));
+        var jobs = new List<Action>();
+        foreach (var boss in bosses)
+            foreach (var video in VideoLayout.All)
+                jobs.Add(() => SceneFiles.WriteScene(layout, boss, video));
+        // Loose clips go below the first variant; the previews are copied to the others.
+        foreach (var clip in ExtraVideos.Clips(bosses))
+            jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
+        foreach (var video in VideoLayout.All.Skip(1))
+            CopyTree(Path.Combine(layout.Variant("def"), "files"), Path.Combine(layout.Variant(video.Variant), "files"));
+
+        foreach (var video in VideoLayout.All)
+        {
+            foreach (var boss in bosses)
+                Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
+            var variantDir = layout.Variant(video.Variant);
+            Publishing.WriteSidecars(variantDir);
+            var catalogue = CatalogueXml.Build(bosses, variantDir);
+            ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
+            Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
+        }
+
+        // The test folders carry the same tree; the packaged data is the def variant's scene files.
+        foreach (var video in VideoLayout.All)
+            CopyTree(layout.Variant(video.Variant), layout.TestVariant(video.Variant));
+        foreach (var boss in bosses)
+            foreach (var name in new[] { "m.mp4", "m.bnd", "i.png" })
+                CopyFile(layout.SceneFile("def", boss, name), layout.PackageFile(boss, name));
+
+        BuiltinFiles.Write(layout, bosses);
+
+        Directory.Delete(layout.Staging, recursive: true);
+        if (Directory.Exists(outDir))
+            Directory.Delete(outDir, recursive: true);
+        Directory.Move(work, outDir);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    private static void CopyFile(string from, string to)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        File.Copy(from, to, overwrite: true);
+    }
+}

@@ -1,0 +1,20 @@
+namespace ContentBuilder.Sample;
+
+/// <summary>Where each generated file goes below the content folder.</summary>
+public sealed class SampleTree(string root)
+{
+    public string Root { get; } = root;
+    public string Builtin => Path.Combine(Root, "builtin");
+    public string Server => Path.Combine(Root, "server");
+    public string Package => Path.Combine(Root, "package");
+    /// <summary>Bundle contents before packing; removed at the end of a build.</summary>
+    public string Staging => Path.Combine(Root, "staging");
+
+    public string Variant(string variant) => Path.Combine(Server, variant);
+    public string TestVariant(string variant) => Path.Combine(Server, "test", variant);
+    public string SceneDir(string variant, SampleBoss boss) => Path.Combine(Variant(variant), boss.Id, boss.MainScene);
+    public string SceneFile(string variant, SampleBoss boss, string name) => Path.Combine(SceneDir(variant, boss), name);
+    public string BundleStaging(string variant, SampleBoss boss) => Path.Combine(Staging, variant, boss.Id, boss.MainScene);
+    public string Sounds(SampleBoss boss) => Path.Combine(Staging, "sounds", boss.Id);
+    public string PackageFile(SampleBoss boss, string name) => Path.Combine(Package, "mondrels", boss.Id, boss.MainScene, name);
+}
