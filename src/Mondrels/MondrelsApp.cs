@@ -1,6 +1,7 @@
 namespace Mondrels;
 
 using Engine;
+using Mondrels.Content;
 using Mondrels.Foundation;
 
 /// <summary>
@@ -26,10 +27,14 @@ public static class MondrelsApp
         new GameObject("Settings").AddComponent<Settings>();
         new GameObject("Languages").AddComponent<Languages>();
         new GameObject("Countries").AddComponent<Countries>();
+        new GameObject("MondrelsData").AddComponent<MondrelsData>();
+        // Every download client takes its cache root after the sync client exists.
+        new GameObject("SyncManager").AddComponent<SyncManager>();
         new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
+        new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
     }
 }

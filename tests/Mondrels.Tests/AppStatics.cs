@@ -18,5 +18,8 @@ public static class AppStatics
         TemplateRegistry.ResetInstance();
         ResourceManager.ResetStatics();
         BundleImage.ResetStatics();
+        MondrelsData.ResetStatics();
+        SyncManager.ResetStatics();
+        RemoteFilesManager.ResetStatics();
     }
 }

@@ -19,14 +19,17 @@ public sealed partial class MondrelsData : Behaviour
     /// <summary>The games the games list shows, each once.</summary>
     public static readonly List<BossSceneData> ScenesInGames = new();
 
-    /// <summary>Forgets every boss, the games list and the remote parameters.</summary>
+    /// <summary>Forgets every boss, the games list, the remote parameters and the rest of the catalogue state.</summary>
     public static void ResetStatics()
     {
         Mondrels.Clear();
         CurrentBoss = null;
         RemoteParams = new RemoteParams();
         ScenesInGames.Clear();
+        ResetCatalogueStatics();
     }
+
+    static partial void ResetCatalogueStatics();
 
     /// <summary>Adds a built-in boss from its record, with its main scene first.</summary>
     public static BossData AddBoss(BossSettings settings)

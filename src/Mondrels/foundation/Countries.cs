@@ -172,7 +172,8 @@ public sealed class Countries : Behaviour
                 result = ReadCountryCode(download.Data);
             m_DownloadManager = null;
         }
-        yield return new WaitForSeconds(TagDelay);
+        // Real time: a paused game must not hold the lookup back.
+        yield return new WaitForSecondsRealtime(TagDelay);
         PushTags.SendTag(PushTag, result);
     }
 

@@ -102,6 +102,21 @@ public sealed class CountryLookupTests : IDisposable
     }
 
     [Fact]
+    public void Lookup_GamePaused_TagFollowsThreeSecondsOfRealTime()
+    {
+        m_Service.Body = FakeGeoService.Reply("fr");
+        StartUp();
+        Time.TimeScale = 0;
+
+        RunLookup();
+        Run(2.9f);
+        Assert.Empty(m_Tags.Sent);
+        Run(0.3f);
+
+        Assert.Equal(("ct", "fr"), (Assert.Single(m_Tags.Sent).Key, m_Tags.Sent[0].Value));
+    }
+
+    [Fact]
     public void Lookup_Request_AsksXmlPathWithTheEscapedKeyAndNeverLogsIt()
     {
         m_Service.Status = 500;

@@ -55,6 +55,8 @@ internal sealed class CatalogueWorld : IDisposable
         MondrelsSettings.ResetInstance();
         FileBundle.ResetStatics();
         Countries.ResetStatics();
+        SyncManager.ResetStatics();
+        RemoteFilesManager.ResetStatics();
     }
 
     public void Dispose()

@@ -1,0 +1,270 @@
+namespace Mondrels.Content;
+
+using System.Xml;
+using Engine;
+using Mondrels.Foundation;
+
+/// <summary>
+/// Set-up, sorting, catalogue application, extra boss entries and the cache of the catalogue
+/// model. Awake copies the boss list and runs <see cref="Init"/> once, in the menu scene after
+/// the options, settings, texts and countries; nothing tears the state down during a run.
+/// </summary>
+public sealed partial class MondrelsData
+{
+    /// <summary>The space shooter, added to the games entry in the edition with every boss.</summary>
+    public const string GameSkyrend = "GameSkyrend";
+
+    /// <summary>The engine is asked for at most this many build scenes.</summary>
+    public const int MaxBuildScenes = 1000;
+
+    private static readonly string[] ms_KeptFiles = { "set.dat" };
+
+    /// <summary>The built-in boss entries in their order; null takes the built-in boss list.</summary>
+    public List<BossSettings>? BossSettings;
+
+    private static List<BossSettings> m_BossSettings = new();
+
+    /// <summary>A cached catalogue has been parsed at least once this run.</summary>
+    public static bool XmlUpdated;
+
+    /// <summary>Root element of the last parsed catalogue.</summary>
+    public static XmlElement? RootXmlNode;
+
+    public static ResourceResolution? CurrentResourceResolution;
+    public static readonly List<ResourceResolution> ResourceResolutions = new();
+
+    /// <summary>The engine scenes of the build, by name.</summary>
+    public static readonly Dictionary<string, string> BuildScenes = new(StringComparer.Ordinal);
+
+    /// <summary>The last parsed catalogue needs a newer app.</summary>
+    public static bool WrongXmlVersion;
+
+    /// <summary>The device model names an iPad.</summary>
+    public static bool IsIPad;
+
+    /// <summary>The extra-boss bundle once it is on disk.</summary>
+    public static RemoteFile? RemoteMondrelsFile;
+
+    /// <summary>The catalogue-updated event: boss records and scenes follow a new catalogue.</summary>
+    public static event Action? OnXmlUpdate;
+
+    /// <summary>A catalogue was applied: the house-ad slider reads it.</summary>
+    public static event Action<XmlElement>? HouseAdsCatalogueArrived;
+
+    /// <summary>A catalogue was applied: the short-video feed reads its video list.</summary>
+    public static event Action<XmlElement>? FeedCatalogueArrived;
+
+    /// <summary>Extra boss entries were added and sorted in: the main menu adds their tiles.</summary>
+    public static event Action? ExtraBossesAdded;
+
+    /// <summary>The last step of the set-up: the analytics set-up starts.</summary>
+    public static event Action? AnalyticsStarting;
+
+    static partial void ResetCatalogueStatics()
+    {
+        m_BossSettings = new List<BossSettings>();
+        XmlUpdated = false;
+        RootXmlNode = null;
+        CurrentResourceResolution = null;
+        ResourceResolutions.Clear();
+        BuildScenes.Clear();
+        WrongXmlVersion = false;
+        IsIPad = false;
+        RemoteMondrelsFile = null;
+        OnXmlUpdate = null;
+        HouseAdsCatalogueArrived = null;
+        FeedCatalogueArrived = null;
+        ExtraBossesAdded = null;
+        AnalyticsStarting = null;
+    }
+
+    protected override void Awake()
+    {
+        m_BossSettings = new List<BossSettings>(BossSettings ?? global::Mondrels.Foundation.BossSettings.LoadBuiltIn());
+        Init();
+    }
+
+    /// <summary>The set-up: scene table, variants, built-in bosses, sort, cached catalogue, analytics.</summary>
+    public static void Init()
+    {
+        BuildScenes.Clear();
+        foreach (var name in EngineContext.Current.Scenes.BuildSceneNames.Take(MaxBuildScenes))
+            BuildScenes[name] = name;
+
+        string root = ContentLocation.Current.ServerUrl;
+        string test = GameOptions.Instance is { TestServer: true } ? "test/" : "";
+        ResourceResolutions.Clear();
+        ResourceResolutions.Add(new ResourceResolution(ResourceResolution.Default, root + test + "def/", 1.7777778f));
+        ResourceResolutions.Add(new ResourceResolution(ResourceResolution.IPad, root + test + "ipad/", 1.3333334f));
+        CurrentResourceResolution = ResourceResolutions[0];
+        IsIPad = DeviceInfo.Current.Model.Contains("iPad", StringComparison.Ordinal);
+        if (IsIPad)
+            CurrentResourceResolution = ResourceResolutions[1];
+
+        // The packaged-data reader is the run's content location; the copier takes its folder from there.
+        _ = ContentLocation.Current;
+
+        bool single = GameOptions.IsSingleBoss;
+        foreach (var settings in m_BossSettings)
+        {
+            var boss = AddBoss(settings);
+            if (boss.IsGames && !single)
+                boss.AddGame(GameSkyrend);
+        }
+        SortMondrels();
+        UpdateXml();
+        AnalyticsStarting?.Invoke();
+    }
+
+    /// <summary>
+    /// Games entry first, then bosses of the current country, then of the system language, the
+    /// rest in list order. A single-boss edition moves its boss to the second place and makes it current.
+    /// </summary>
+    public static void SortMondrels()
+    {
+        foreach (var boss in Mondrels)
+            boss.UpdateOrderPriority();
+        var sorted = Mondrels.OrderByDescending(b => b.OrderPriority).ThenBy(b => b.Index).ToList();
+        Mondrels.Clear();
+        Mondrels.AddRange(sorted);
+
+        if (!GameOptions.IsSingleBoss)
+            return;
+        var id = GameOptions.SingleBoss;
+        var single = FindBoss(id);
+        if (single is null)
+        {
+            Log.Warning("Single-boss edition: the boss list has no boss " + id);
+            return;
+        }
+        CurrentBoss = single;
+        Mondrels.Remove(single);
+        Mondrels.Insert(Math.Min(1, Mondrels.Count), single);
+    }
+
+    /// <summary>Parses the cached catalogue and hands it to its readers; a missing one changes nothing.</summary>
+    public static void UpdateXml()
+    {
+        var path = Application.PersistentDataPath + "/" + BossKeys.MondrelsXml;
+        if (!File.Exists(path))
+            return;
+        var root = Utility.LoadXml(path)?.DocumentElement;
+        if (root is null)
+        {
+            Log.Error("Can't load " + path);
+            return;
+        }
+        XmlUpdated = true;
+        RootXmlNode = root;
+        WrongXmlVersion = (GameOptions.Instance?.XmlVersion ?? 0) < Utility.IntFSA(root, "ver", 0);
+
+        RemoteParams.UpdateXml(root);
+        RemoteFilesManager.UpdateXml(root);
+        HouseAdsCatalogueArrived?.Invoke(root);
+        FeedCatalogueArrived?.Invoke(root);
+
+        var extra = RemoteFilesManager.NeedFile(BossKeys.MondrelsBundle, OnMondrelsRemotFileReady);
+        if (extra is { Exists: true })
+            OnMondrelsRemotFileReady(extra);
+
+        // A catalogue for a newer app steers parameters and files only.
+        if (WrongXmlVersion)
+            return;
+        foreach (var boss in Mondrels)
+            boss.UpdateXml(root);
+        SortGames();
+        OnXmlUpdate?.Invoke();
+    }
+
+    /// <summary>Adds the bosses listed by the extra-boss bundle that are not known yet, then re-sorts.</summary>
+    public static void OnMondrelsRemotFileReady(RemoteFile remoteFile)
+    {
+        RemoteMondrelsFile = remoteFile;
+        var bundle = new BundleResourceManager(remoteFile.LocalPath, true);
+        string text;
+        try
+        {
+            text = bundle.LoadText(BossKeys.MondrelsXml);
+        }
+        finally
+        {
+            bundle.Close();
+        }
+        if (text.Length == 0)
+        {
+            Log.Warning("Extra bosses: " + remoteFile.Name + " holds no " + BossKeys.MondrelsXml);
+            return;
+        }
+        XmlDocument doc;
+        try
+        {
+            doc = Utility.ParseXml(text);
+        }
+        catch (XmlException e)
+        {
+            Log.Warning("Extra bosses: " + BossKeys.MondrelsXml + " of " + remoteFile.Name + " is not XML: " + e.Message);
+            return;
+        }
+        if (doc.DocumentElement is not { } root)
+            return;
+
+        int added = 0;
+        for (var node = root.FirstChild; node is not null; node = node.NextSibling)
+        {
+            if (node is not XmlElement e || !string.Equals(e.Name, BossKeys.Boss, StringComparison.Ordinal))
+                continue;
+            var id = e.GetAttribute(BossKeys.ID);
+            if (FindBoss(id) is not null)
+                continue;
+            // The id names the boss's cache and settings folder.
+            if (!BossData.IsPlainName(id, allowEmpty: false))
+            {
+                Log.Warning($"Extra bosses: boss id '{id}' refused (not a plain name)");
+                continue;
+            }
+            var country = Countries.GetCountryByLocale(e.GetAttribute(BossKeys.Country));
+            var boss = AddBoss(id, e.GetAttribute(BossKeys.ShortID), "", (BossPost)Utility.IntFSA(e, BossKeys.Post, 0),
+                country?.ID ?? CountryID.None, Languages.GetLanguageFrom2LetterISOCode(e.GetAttribute(BossKeys.Language)),
+                true, true);
+            var language = Languages.CurrentLanguage;
+            boss.Name = e.HasAttribute(language) ? e.GetAttribute(language) : e.GetAttribute(LanguageGroup.DefaultLanguage);
+            added++;
+        }
+        if (added == 0)
+            return;
+        SortMondrels();
+        ExtraBossesAdded?.Invoke();
+    }
+
+    /// <summary>The current boss, else the first visible boss that can be opened; null when none.</summary>
+    public static BossData? ActiveBoss =>
+        CurrentBoss ?? Mondrels.FirstOrDefault(b => b.Visible && !b.ComingSoon && !b.IsGames);
+
+    public static bool BuildSceneExists(string name) => BuildScenes.ContainsKey(name);
+
+    private static string CacheRoot => Application.PersistentDataPath + "/";
+
+    /// <summary>Bytes that <see cref="DeleteCache"/> would free: files below the first level, settings files left out.</summary>
+    public static int GetCacheSize() =>
+        (int)Math.Min(int.MaxValue, Utility.DeleteFolderFiles(CacheRoot, true, true, ms_KeptFiles));
+
+    /// <summary>Deletes the downloaded files in the subfolders; settings files and the files in the root stay.</summary>
+    public static void DeleteCache()
+    {
+        Utility.DeleteFolderFiles(CacheRoot, true, false, ms_KeptFiles);
+        UnloadAllIcons();
+    }
+
+    /// <summary>Deletes every file of the data folder, settings and catalogue included; in-memory state stays.</summary>
+    public static void DeleteAllData()
+    {
+        Utility.DeleteFolderFiles(CacheRoot, false, false, null);
+        UnloadAllIcons();
+    }
+
+    private static void UnloadAllIcons()
+    {
+        foreach (var boss in Mondrels)
+            boss.UnloadIcons();
+    }
+}

@@ -1,0 +1,252 @@
+namespace Integration.Tests.Content;
+
+using ContentBuilder;
+using Engine;
+using Engine.Audio;
+using Mondrels.Content;
+using Mondrels.Foundation;
+using SkiaSharp;
+
+/// <summary>The catalogue check and the scene-file sync against the loopback server, from an empty data folder.</summary>
+[Collection(AppStaticsCollection.Name)]
+public sealed class ContentSyncTests : IDisposable
+{
+    private const int VideoSize = 3 * 1024 * 1024;
+    private const int BundleSize = 1024 * 1024;
+    private const string Video = "def/tervane/TervaneScene/m.mp4";
+    private const string Bundle = "def/tervane/TervaneScene/m.bnd";
+
+    private readonly SyncWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    /// <summary>The scene's two files on the server, and a catalogue that lists them with their hashes (video first).</summary>
+    private void PublishScene(string extraBoss = "")
+    {
+        var video = new byte[VideoSize];
+        new System.Random(7).NextBytes(video);
+        m_World.Server.Write(Video, video);
+        m_World.Server.Write(Bundle, BuildBundle());
+        string Hash(string path) => ContentHash.OfFile(Path.Combine(m_World.Server.Root, path));
+        m_World.PublishCatalogue($"""
+            <mondrels ver="1">
+              <par_and adgt="33" />
+              <boss id="tervane">
+                <s id="TervaneScene" t="0" en="Main">
+                  <f n="m.mp4" s="{VideoSize}" h="{Hash(Video)}" />
+                  <f n="m.bnd" s="{BundleSize}" h="{Hash(Bundle)}" />
+                </s>
+                <s id="t_more" t="0" en="More" ct="3" />
+              </boss>
+              <boss id="zarvo"><s id="z_more" t="0" en="More" /></boss>
+              {extraBoss}
+            </mondrels>
+            """);
+    }
+
+    private static byte[] BuildBundle()
+    {
+        var root = Directory.CreateTempSubdirectory("mondrels-scene-").FullName;
+        try
+        {
+            var src = Path.Combine(root, "scene");
+            Directory.CreateDirectory(Path.Combine(src, "sounds"));
+            File.WriteAllText(Path.Combine(src, "scene.xml"), "<scene id=\"TervaneScene\"><sounds><s n=\"tone\" /></sounds></scene>");
+            using (var bmp = new SKBitmap(new SKImageInfo(64, 32, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+            {
+                bmp.Erase(new SKColor(20, 120, 220));
+                using var png = bmp.Encode(SKEncodedImageFormat.Png, 100);
+                File.WriteAllBytes(Path.Combine(src, "pic.png"), png.ToArray());
+            }
+            var tone = new float[2205];
+            for (int i = 0; i < tone.Length; i++)
+                tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 22050f);
+            File.WriteAllBytes(Path.Combine(src, "sounds", "tone.wav"), WavReader.Write16(tone, 1, 22050));
+            var file = Path.Combine(root, "m.bnd");
+            Assert.Equal(0, AuthoringVerbs.Pack(new[] { src, file }));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private string Cached(string relative) => Path.Combine(m_World.Data, relative);
+
+    [Fact]
+    public void FirstRun_EmptyDataFolder_CatalogueArrivesBossesFillInAndTheSceneSyncsThenOpens()
+    {
+        PublishScene();
+        m_World.StartMenu();
+
+        // Until the catalogue arrives only the built-in entries show, in their sorted order:
+        // the games entry, the region's boss (Germany), the language's boss (Spanish), then the rest.
+        var order = new[] { "games", "yorvan", "zarvo", "tervane", "morlek", "quillam", "fenwa" };
+        Assert.Equal(order, MondrelsData.Mondrels.Select(b => b.ID));
+        Assert.False(MondrelsData.XmlUpdated);
+        m_World.Pump(() => m_World.Sync.NeedUpdateXml, what: "catalogue download");
+        Assert.True(m_World.Sync.IsSuccess && m_World.Sync.IsXmlDownloaded && !m_World.Sync.IsDownloading);
+        Assert.Equal(File.ReadAllText(Path.Combine(m_World.Server.Root, "def/mondrels.xml.meta")), File.ReadAllText(Cached("mondrels.xml.meta")));
+        Assert.Equal(new[] { "def/mondrels.xml.meta", "def/mondrels.xml" }, m_World.Server.RequestedPaths);
+
+        m_World.Sync.UpdateXml(); // as the main menu does on its next shown frame
+        Assert.False(m_World.Sync.NeedUpdateXml);
+        Assert.Equal(order, MondrelsData.Mondrels.Select(b => b.ID));
+        Assert.Equal(33, MondrelsData.RemoteParams.GameAdMinTime);
+        Assert.Equal(new[] { "ZarvoScene", "z_more" }, MondrelsData.FindBoss("zarvo")!.Scenes.Select(s => s.ID));
+        var boss = MondrelsData.FindBoss("tervane")!;
+        var scene = boss.Scenes[0];
+        Assert.Equal(new[] { "TervaneScene", "t_more" }, boss.Scenes.Select(s => s.ID));
+
+        // The scene's files one by one; the second stalls at first so that the job can be cancelled mid-way.
+        m_World.Server.SetFault(Bundle, ServerFault.StalledBody);
+        m_World.Sync.DownloadSceneFiles(scene);
+        Assert.Equal(VideoSize + BundleSize, m_World.Sync.TotlaBytesToDownload);
+        var progress = new List<float>();
+        m_World.Pump(() =>
+        {
+            progress.Add(m_World.Sync.DownloadProgress);
+            return m_World.Sync.NeededFiles.Count == 1;
+        }, what: "first scene file");
+        Assert.Equal(0.75f, m_World.Sync.DownloadProgress);
+        Assert.Equal(progress.Order(), progress);
+        Assert.True(File.Exists(Cached("tervane/TervaneScene/m.mp4.meta")));
+        m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > 0.75f, what: "second file started");
+
+        m_World.Sync.Cancel();
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.False(m_World.Sync.IsDownloading);
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd")));
+        Assert.Equal(new[] { "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
+
+        m_World.Server.SetFault(Bundle, ServerFault.None);
+        m_World.Sync.DownloadSceneFiles(scene);
+        Assert.Equal(BundleSize, m_World.Sync.TotlaBytesToDownload);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "retry");
+        Assert.True(m_World.Sync.IsSuccess);
+        Assert.Equal(1f, m_World.Sync.DownloadProgress);
+        Assert.Equal(1, m_World.Requests(Video));
+        Assert.Equal(2, m_World.Requests(Bundle));
+        Assert.True(m_World.Sync.IsSceneDataReady(scene));
+
+        MondrelsData.CurrentBoss = boss;
+        boss.CurrentSceneData = scene;
+        boss.LoadResources();
+        try
+        {
+            var sprite = scene.LoadSprite("pic.png");
+            Assert.NotNull(sprite);
+            Assert.Equal((64, 32), (sprite!.Texture.Width, sprite.Texture.Height));
+            Assert.NotNull(scene.GetAudioFileData("tone")!.AudioFile);
+            Assert.True(scene.IsLoaded);
+        }
+        finally
+        {
+            boss.UnloadResources();
+        }
+    }
+
+    [Fact]
+    public void NextRuns_ServedSidecar_DecidesWhetherTheCatalogueIsFetchedAgain()
+    {
+        PublishScene();
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.IsXmlDownloaded, what: "first run");
+
+        // Unchanged: only the sidecar is asked for, and the cached catalogue is applied at start.
+        m_World.StartMenu();
+        Assert.True(MondrelsData.XmlUpdated);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "second run");
+        Assert.True(m_World.Sync.IsSuccess && m_World.Sync.IsXmlDownloaded && !m_World.Sync.NeedUpdateXml);
+        Assert.Equal(1, m_World.Requests("def/mondrels.xml"));
+
+        // Changed: downloaded again and waiting to be applied.
+        var hash = m_World.PublishCatalogue("<mondrels ver=\"1\"><boss id=\"fenwa\"><s id=\"f_new\" t=\"0\" /></boss></mondrels>");
+        m_World.StartMenu();
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "third run");
+        Assert.True(m_World.Sync.NeedUpdateXml);
+        Assert.Equal(2, m_World.Requests("def/mondrels.xml"));
+        Assert.Equal(hash, File.ReadAllText(Cached("mondrels.xml.meta")));
+        Assert.Null(MondrelsData.FindScene("f_new"));
+        m_World.Sync.UpdateXml();
+        Assert.NotNull(MondrelsData.FindScene("f_new"));
+
+        // A sidecar left without its catalogue vouches for nothing.
+        File.Delete(Cached("mondrels.xml"));
+        m_World.StartMenu();
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "fourth run");
+        Assert.True(m_World.Sync.NeedUpdateXml);
+        Assert.Equal(3, m_World.Requests("def/mondrels.xml"));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.None)]      // an empty body
+    [InlineData(ServerFault.NotFound)]
+    [InlineData(ServerFault.ServerError)]
+    public void CatalogueCheck_SidecarAnswerFails_CachedCatalogueStaysAndTheNextCheckAsksAgain(ServerFault fault)
+    {
+        PublishScene();
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.IsXmlDownloaded, what: "first run");
+        var cached = File.ReadAllBytes(Cached("mondrels.xml"));
+        m_World.PublishCatalogue("<mondrels ver=\"1\" />");
+        m_World.Server.Write("def/mondrels.xml.meta", "");
+        m_World.Server.SetFault("def/mondrels.xml.meta", fault);
+
+        m_World.StartMenu();
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "failed check");
+
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.False(m_World.Sync.IsXmlDownloaded);
+        Assert.False(m_World.Sync.NeedUpdateXml);
+        Assert.Equal(1, m_World.Requests("def/mondrels.xml"));
+        Assert.Equal(cached, File.ReadAllBytes(Cached("mondrels.xml")));
+        Assert.NotNull(MondrelsData.FindScene("t_more")); // the cached copy is in use
+
+        m_World.Sync.DownloadMondrelsXml();
+        Assert.True(m_World.Sync.IsDownloadingXml);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "second check");
+        Assert.Equal(3, m_World.Requests("def/mondrels.xml.meta"));
+    }
+
+    [Fact]
+    public void CatalogueWithNewerVersion_Downloaded_AppliesParametersButNoScenes()
+    {
+        m_World.PublishCatalogue("<mondrels ver=\"9\"><par_and adgt=\"44\" /><boss id=\"tervane\"><s id=\"t_new\" t=\"0\" /></boss></mondrels>");
+        m_World.StartMenu();
+        int updates = 0;
+        MondrelsData.OnXmlUpdate += () => updates++;
+        m_World.Pump(() => m_World.Sync.NeedUpdateXml, what: "download");
+
+        m_World.Sync.UpdateXml();
+
+        Assert.True(MondrelsData.WrongXmlVersion);
+        Assert.Equal(44, MondrelsData.RemoteParams.GameAdMinTime);
+        Assert.Null(MondrelsData.FindScene("t_new"));
+        Assert.Equal(0, updates);
+    }
+
+    [Fact]
+    public void LocalTest_CatalogueAndSceneSync_MakeNoRequest()
+    {
+        PublishScene();
+        m_World.NewContext();
+        var options = new GameObject("GameOptions").AddComponent<GameOptions>();
+        options.LocalTest = true;
+        new GameObject("Settings").AddComponent<Settings>();
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Countries").AddComponent<Countries>();
+        new GameObject("MondrelsData").AddComponent<MondrelsData>();
+        var sync = new GameObject("SyncManager").AddComponent<SyncManager>();
+        new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
+        var scene = MondrelsData.FindBoss("tervane")!.Scenes[0];
+
+        sync.DownloadMondrelsXml();
+        sync.DownloadSceneFiles(scene);
+        m_World.Frames(200);
+
+        Assert.True(sync.IsXmlDownloaded && sync.IsSuccess && sync.IsSceneDataReady(scene));
+        Assert.Equal(0, m_World.Server.RequestCount);
+    }
+}

@@ -1,0 +1,105 @@
+namespace Integration.Tests.Content;
+
+using ContentBuilder;
+using Engine;
+using Mondrels;
+using Mondrels.Content;
+using Mondrels.Foundation;
+
+/// <summary>
+/// A run of the app's menu scene against the loopback content server, over a data folder that
+/// outlives single runs (a new run is a fresh engine context over the same folder). Resets the
+/// app statics before each run and on dispose.
+/// </summary>
+internal sealed class SyncWorld : IDisposable
+{
+    public readonly LoopbackContentServer Server = new();
+    public readonly string Data = Directory.CreateTempSubdirectory("mondrels-data-").FullName;
+    public EngineLoop Loop = null!;
+
+    public SyncWorld()
+    {
+        Log.ConsoleEnabled = false;
+    }
+
+    /// <summary>Device locale of the runs: Spanish language, German region.</summary>
+    public string Locale = "es_DE.UTF-8";
+
+    /// <summary>A fresh context over the data folder, with the content location set; no objects yet.</summary>
+    public EngineLoop NewContext()
+    {
+        ResetStatics();
+        Loop = new EngineLoop();
+        Loop.Context.App.PersistentDataPath = Data;
+        Engine.Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        ContentLocation.Current.ServerUrl = Server.Url;
+        var locale = Locale;
+        DeviceLocale.Current.Environment = name => name == "LANG" ? locale : null;
+        return Loop;
+    }
+
+    /// <summary>A new run: a fresh context that loads the menu scene.</summary>
+    public void StartMenu()
+    {
+        NewContext();
+        MondrelsApp.RegisterScenes();
+        SceneManager.LoadScene(MondrelsApp.MenuScene);
+    }
+
+    public SyncManager Sync => SyncManager.Instance!;
+
+    /// <summary>Steps frames (1/60 s of engine time each) until the condition holds; fails after some wall seconds.</summary>
+    public void Pump(Func<bool> until, double seconds = 20, string what = "condition")
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!until())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");
+            Loop.Step(1f / 60);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps a number of frames.</summary>
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Loop.Step(1f / 60);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Publishes a catalogue (and its sidecar) in the server's "def/" folder; returns its hash.</summary>
+    public string PublishCatalogue(string xml) =>
+        AuthoringVerbs.WriteCatalogue(Utility.ParseXml(xml), Path.Combine(Server.Root, "def", BossKeys.MondrelsXml));
+
+    /// <summary>Requests of a served path (relative to the server root) so far.</summary>
+    public int Requests(string path) => Server.RequestedPaths.Count(p => p == path);
+
+    public static void ResetStatics()
+    {
+        GameOptions.ResetInstance();
+        Settings.ResetStatics();
+        MondrelsSettings.ResetInstance();
+        Languages.ResetStatics();
+        Countries.ResetStatics();
+        Globals.ResetInstance();
+        EventManager.ResetInstance();
+        TemplateRegistry.ResetInstance();
+        ResourceManager.ResetStatics();
+        BundleImage.ResetStatics();
+        FileBundle.ResetStatics();
+        MondrelsData.ResetStatics();
+        SyncManager.ResetStatics();
+        RemoteFilesManager.ResetStatics();
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        Server.Dispose();
+        try { Directory.Delete(Data, recursive: true); }
+        catch (IOException) { }
+    }
+}
