@@ -16,6 +16,7 @@ public static class BuiltinFiles
             Save(Path.Combine(root, "HiRes", "record_label_" + lang + ".png"), Pictures.RecordLabel(lang));
         }
         Save(Path.Combine(root, "HiRes", "shorts_profile.png"), Pictures.ShortsProfile());
+        Save(Path.Combine(root, "mondrels", "games", "GameSkyrend", "i.png"), Pictures.ShooterIcon());
         // The sample skeleton the skeleton demo shows.
         Skeletons.PuppetSample.Write(Path.Combine(root, "spine"), Skeletons.PuppetSample.Name);
         foreach (var boss in bosses)

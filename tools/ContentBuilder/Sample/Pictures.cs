@@ -47,6 +47,43 @@ public static class Pictures
         return Png(bmp);
     }
 
+    /// <summary>The space shooter's icon in the games list: a ship climbing through stars.</summary>
+    public static byte[] ShooterIcon()
+    {
+        using var bmp = NewBitmap(256, 256);
+        using (var c = new SKCanvas(bmp))
+        {
+            c.Clear(SKColors.Transparent);
+            using var sky = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 256),
+                    new[] { new SKColor(0x10, 0x16, 0x3a), new SKColor(0x3a, 0x1c, 0x6e) }, SKShaderTileMode.Clamp),
+            };
+            c.DrawRoundRect(new SKRect(0, 0, 256, 256), 36, 36, sky);
+            var rng = new System.Random(7);
+            using var star = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            for (int i = 0; i < 40; i++)
+                c.DrawCircle(rng.Next(12, 244), rng.Next(12, 244), rng.Next(1, 4) * 0.8f, star);
+            using var flame = new SKPaint { IsAntialias = true, Color = new SKColor(0xff, 0x9a, 0x1f) };
+            using (var f = new SKPath())
+            {
+                f.MoveTo(112, 178); f.LineTo(128, 236); f.LineTo(144, 178); f.Close();
+                c.DrawPath(f, flame);
+            }
+            using var hull = new SKPaint { IsAntialias = true, Color = new SKColor(0xe8, 0xee, 0xf6) };
+            using (var ship = new SKPath())
+            {
+                ship.MoveTo(128, 40); ship.LineTo(160, 150); ship.LineTo(196, 186); ship.LineTo(128, 176);
+                ship.LineTo(60, 186); ship.LineTo(96, 150); ship.Close();
+                c.DrawPath(ship, hull);
+            }
+            using var window = new SKPaint { IsAntialias = true, Color = new SKColor(0x2f, 0xa8, 0xff) };
+            c.DrawCircle(128, 112, 14, window);
+        }
+        return Png(bmp);
+    }
+
     /// <summary>"round_profile": the head in a circle with a ring, transparent outside.</summary>
     public static byte[] RoundProfile(SampleBoss boss)
     {
