@@ -42,9 +42,10 @@ public class ScrollRectTests
     }
 
     // A 400 x 300 masked view of a vertical list of rows 100 units high (1000 by default).
-    private static Fixture Build(float contentHeight = 1000, ScrollRect.MovementType movement = ScrollRect.MovementType.Elastic)
+    private static Fixture Build(float contentHeight = 1000, ScrollRect.MovementType movement = ScrollRect.MovementType.Elastic,
+        int screenWidth = 1080, int screenHeight = 1920)
     {
-        var (loop, canvas) = UITestScene.Create();
+        var (loop, canvas) = UITestScene.Create(screenWidth, screenHeight);
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var view = UITestScene.Child(canvas.Transform, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(400, 300), new(100, ViewBottom));
         view.GameObject.AddComponent<Image>();
@@ -242,6 +243,33 @@ public class ScrollRectTests
         f.Loop.Context.Input.PointerUp(0, new Vector2(300, 150 + 8 * 15));
         f.Frames(60);
         Assert.InRange(f.ContentRect.YMax - held, 0f, 1f);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1620, 2880)]
+    public void Drag_InTheMiddleOnAScaledCanvas_ContentStaysUnderTheFinger(int w, int h)
+    {
+        var f = Build(screenWidth: w, screenHeight: h);
+        float scale = w / 1080f;
+        f.Scroll.VerticalNormalizedPosition = 0.5f;
+        var row = f.Content.Find("row5")!;
+        var grip = new Vector2(300, 250) * scale;
+        float Offset() => f.Loop.Context.Input.Pointers[0].Position.Y - row.Position.Y;
+
+        f.Drag(grip, new Vector2(0, 4) * scale, 5, release: false); // past the drag threshold of 10 view pixels
+        float before = Offset();
+        float anchored = f.Content.AnchoredPosition.Y;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Loop.Context.Input.PointerMove(0, f.Loop.Context.Input.Pointers[0].Position + new Vector2(0, -7) * scale);
+            f.Loop.Step(Dt);
+        }
+
+        Assert.Equal(before, Offset(), 2);
+        // 70 view pixels at scale 1 are 70 canvas units at every scale.
+        Assert.Equal(anchored - 70, f.Content.AnchoredPosition.Y, 2);
     }
 
     [Fact]

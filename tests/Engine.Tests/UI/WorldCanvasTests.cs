@@ -125,6 +125,49 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void CameraCanvas_SliderAndScrollView_FollowThePointerThroughTheCamera()
+    {
+        var loop = Loop(540, 960);
+        var cam = RenderTestScene.AddCamera(size: 9.6f, x: 4, y: -2);
+        var canvas = CameraCanvas(cam, new Vector2(1080, 1920), 0);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        // Canvas units are view pixels x 2 here; the slider's track is x 100..900, y 700..760.
+        var track = UITestScene.Child(canvas.Transform, "slider", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(800, 60), new(100, 700));
+        track.GameObject.AddComponent<Image>();
+        var slider = track.GameObject.AddComponent<Slider>();
+        var view = UITestScene.Child(canvas.Transform, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(400, 300), new(100, 1000));
+        view.GameObject.AddComponent<Image>();
+        var content = UITestScene.Child(view, "content", new(0, 1), new(1, 1), new(0.5f, 1), new(0, 1000), Vector2.Zero);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        loop.Step(Dt);
+        var input = loop.Context.Input;
+
+        input.PointerDown(1, new Vector2(300, 365));
+        loop.Step(Dt);
+        Assert.Equal(0.625f, slider.Value, 3);
+        input.PointerMove(1, new Vector2(150, 365));
+        loop.Step(Dt);
+        Assert.Equal(0.25f, slider.Value, 3);
+        input.PointerUp(1, new Vector2(150, 365));
+        loop.Step(Dt);
+
+        input.PointerDown(2, new Vector2(150, 550));
+        loop.Step(Dt);
+        for (int y = 560; y <= 650; y += 10)
+        {
+            input.PointerMove(2, new Vector2(150, y));
+            loop.Step(Dt);
+        }
+        input.PointerUp(2, new Vector2(150, 650));
+        loop.Step(Dt);
+        // Dragged up by 100 view pixels, 90 of them after the drag threshold: 180 canvas units.
+        Assert.Equal(180f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void WorldCanvas_LayoutAndRaycasts_AreInCanvasUnitsPlacedInTheWorld()
     {
         var loop = Loop();
