@@ -124,6 +124,28 @@ public class WorldCanvasTests
         Assert.Equal(2400, canvas.RectTransform.Rect.Height, 2);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 1.5f, -2f)]
+    [InlineData(1536, 2048, -3f, 4.5f)]
+    public void CameraCanvas_ItemPlacedFromACellsViewportPoint_SitsOnTheCell(int w, int h, float cellX, float cellY)
+    {
+        var loop = Loop(w, h);
+        var cam = RenderTestScene.AddCamera(size: 6.4f, x: 0.5f, y: 1);
+        var canvas = CameraCanvas(cam, new Vector2(1080, 1920), 1);
+        var item = Cell(canvas.Transform, "item", new(0.5f, 0.5f), new(0.5f, 0.5f), new(80, 80));
+        loop.Step(Dt);
+
+        // The board's conversion: the cell's viewport point times the canvas size, less half of it.
+        var size = canvas.RectTransform.Rect.Size;
+        var vp = cam.WorldToViewportPoint(new Vector3(cellX, cellY, 0));
+        item.AnchoredPosition = new Vector2(vp.X, vp.Y) * size - size / 2;
+        loop.Step(Dt);
+
+        var centre = item.TransformPoint(new Vector3(item.Rect.Center, 0));
+        Assert.Equal(cellX, centre.X, 3);
+        Assert.Equal(cellY, centre.Y, 3);
+    }
+
     [Fact]
     public void CameraCanvas_SliderAndScrollView_FollowThePointerThroughTheCamera()
     {
