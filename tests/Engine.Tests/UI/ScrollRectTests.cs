@@ -134,7 +134,7 @@ public class ScrollRectTests
         // Pull the list down by 300 at its top: it follows, but by less and less.
         f.Drag(new Vector2(300, 200), new Vector2(0, -20), 15, release: false);
         float pulled = ViewTop - f.ContentRect.YMax;
-        Assert.InRange(pulled, 40f, 250f);
+        Assert.InRange(pulled, 40f, 0.5f * 15 * 20);
         Assert.True(f.Scroll.VerticalNormalizedPosition > 1, "past the top reads above 1");
 
         f.Loop.Context.Input.PointerUp(0, new Vector2(300, -100));
@@ -145,6 +145,41 @@ public class ScrollRectTests
 
         Assert.Equal(ViewTop, f.ContentRect.YMax, 2);
         Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void Drag_HorizontalListPastEitherEnd_FollowsLessThanThePointerAndSpringsBack(float step)
+    {
+        var (loop, canvas) = UITestScene.Create();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var view = UITestScene.Child(canvas.Transform, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(400, 300), new(100, 100));
+        view.GameObject.AddComponent<Image>();
+        var content = UITestScene.Child(view, "content", new(0, 0), new(0, 1), new(0, 0.5f), new(1200, 0), Vector2.Zero);
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = false;
+        loop.Step(Dt);
+        scroll.HorizontalNormalizedPosition = step > 0 ? 0 : 1;
+        float rest = content.AnchoredPosition.X;
+        var input = loop.Context.Input;
+
+        input.PointerDown(0, new Vector2(300, 250));
+        loop.Step(Dt);
+        for (int i = 1; i <= 15; i++)
+        {
+            input.PointerMove(0, new Vector2(300 + step * i, 250));
+            loop.Step(Dt);
+        }
+        float pulled = MathF.Abs(content.AnchoredPosition.X - rest);
+        input.PointerUp(0, new Vector2(300 + step * 15, 250));
+        for (int i = 0; i < 60; i++)
+            loop.Step(Dt);
+
+        Assert.InRange(pulled, 40f, 0.5f * 15 * MathF.Abs(step));
+        Assert.Equal(rest, content.AnchoredPosition.X, 2);
+        Assert.Equal(step > 0 ? 0f : 1f, scroll.HorizontalNormalizedPosition, 3);
     }
 
     [Fact]
