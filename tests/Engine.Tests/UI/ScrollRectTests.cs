@@ -247,6 +247,23 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void Press_WhileGliding_StopsTheListWhereItIs()
+    {
+        var f = Build();
+        f.Scroll.VerticalNormalizedPosition = 0.8f;
+        f.Drag(new Vector2(300, 150), new Vector2(0, 15), 8);
+        f.Frames(5);
+
+        f.Loop.Context.Input.PointerDown(1, new Vector2(300, 200));
+        f.Frames(1);
+        float held = f.ContentRect.YMax;
+        f.Frames(30);
+
+        Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+        Assert.Equal(held, f.ContentRect.YMax, 3);
+    }
+
+    [Fact]
     public void Release_AfterFastDragTowardAnEnd_SettlesExactlyOnThatEnd()
     {
         var f = Build();
