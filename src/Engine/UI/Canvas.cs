@@ -32,7 +32,26 @@ public sealed class Canvas : UIBehaviour
     internal Camera? DrawingCamera { get; set; }
 
     private Camera? ViewCamera => WorldCamera ?? Camera.Main;
-    public int SortingOrder { get; set; }
+
+    private int m_sortingOrder;
+    private string m_sortingLayerName = SortingLayer.DefaultName;
+
+    /// <summary>Draw and touch order: among overlay canvases, and for the others among the world's renderers too.</summary>
+    public int SortingOrder
+    {
+        get => m_sortingOrder;
+        set { m_sortingOrder = value; SyncWorldRenderer(); }
+    }
+
+    /// <summary>The sorting layer a camera-space or world-space canvas is drawn in among the world's renderers.</summary>
+    public string SortingLayerName
+    {
+        get => m_sortingLayerName;
+        set { m_sortingLayerName = value ?? SortingLayer.DefaultName; SyncWorldRenderer(); }
+    }
+
+    /// <summary>The sorting layer's rank, for ordering touches the way drawing orders canvases.</summary>
+    internal int SortingLayerValue => RenderSystem.Current.SortingLayers.ValueOf(m_sortingLayerName);
 
     /// <summary>Distance in front of the camera of a camera-space canvas.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -67,6 +86,16 @@ public sealed class Canvas : UIBehaviour
             return;
         var r = GameObject.GetComponent<CanvasWorldRenderer>() ?? GameObject.AddComponent<CanvasWorldRenderer>();
         r.Enabled = true;
+        SyncWorldRenderer();
+    }
+
+    private void SyncWorldRenderer()
+    {
+        if (GameObject.GetComponent<CanvasWorldRenderer>() is { } r)
+        {
+            r.SortingOrder = m_sortingOrder;
+            r.SortingLayerName = m_sortingLayerName;
+        }
     }
     protected override void OnDisable() => UISystem.Get().RemoveCanvas(this);
 
@@ -95,10 +124,33 @@ public sealed class Canvas : UIBehaviour
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
             rt.SizeDelta = new Vector2(screenWidth / s, screenHeight / s);
         }
-        else
+        else if (ViewCamera is { } cam)
         {
-            ScreenSpaceCameraFit?.Invoke(this, screenWidth, screenHeight, s);
+            FitToCamera(cam, screenWidth, screenHeight, s);
         }
+    }
+
+    // A camera-space canvas covers its camera's view, PlaneDistance in front of it, facing it.
+    private void FitToCamera(Camera cam, int screenWidth, int screenHeight, float s)
+    {
+        var rt = RectTransform;
+        var view = cam.Rect;
+        float w = view.Width * screenWidth, h = view.Height * screenHeight;
+        if (w <= 0 || h <= 0)
+            return;
+        float unit = 2f * cam.OrthographicSize * s / h; // world units per canvas unit
+        var scale = new Vector3(unit, unit, unit);
+        if (rt.LocalScale != scale)
+            rt.LocalScale = scale;
+        var rotation = cam.Transform.Rotation;
+        if (rt.Rotation != rotation)
+            rt.Rotation = rotation;
+        var pos = cam.Transform.Position + Vector3.Transform(new Vector3(0, 0, PlaneDistance), rotation);
+        if (rt.Position != pos)
+            rt.Position = pos;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(w / s, h / s);
     }
 
     /// <summary>
@@ -132,7 +184,4 @@ public sealed class Canvas : UIBehaviour
         var s = cam.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
-
-    /// <summary>Places a camera-space canvas in front of its camera; set by the rendering layer.</summary>
-    internal static Action<Canvas, int, int, float>? ScreenSpaceCameraFit;
 }

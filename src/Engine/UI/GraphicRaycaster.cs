@@ -5,8 +5,9 @@ using System.Numerics;
 /// <summary>
 /// Finds the graphics under a screen point on every enabled root canvas. A graphic is hit when it is a
 /// raycast target, active, not under a canvas group that lets touches through, inside every mask above it
-/// and its rect contains the point; transparency does not matter. Results are topmost first: higher
-/// canvas sorting order first, overlay canvases above the others, then later in the hierarchy first.
+/// and its rect contains the point; transparency does not matter. Results are topmost first:
+/// overlay canvases above the others, then higher canvas sorting layer (canvases in the world) and order,
+/// then later in the hierarchy first.
 /// </summary>
 public static class GraphicRaycaster
 {
@@ -81,6 +82,9 @@ public static class GraphicRaycaster
             bool ao = a.Canvas.RenderMode == RenderMode.ScreenSpaceOverlay, bo = b.Canvas.RenderMode == RenderMode.ScreenSpaceOverlay;
             if (ao != bo)
                 return ao ? -1 : 1;
+            // Canvases in the world are drawn by sorting layer first, as the world's renderers are.
+            if (!ao && a.Canvas.SortingLayerValue != b.Canvas.SortingLayerValue)
+                return b.Canvas.SortingLayerValue.CompareTo(a.Canvas.SortingLayerValue);
             if (a.Canvas.SortingOrder != b.Canvas.SortingOrder)
                 return b.Canvas.SortingOrder.CompareTo(a.Canvas.SortingOrder);
         }

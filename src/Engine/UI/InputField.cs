@@ -26,7 +26,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private void SetText(string value, bool notify)
     {
         if (CharacterLimit > 0 && value.Length > CharacterLimit)
-            value = value[..CharacterLimit];
+            value = value[..(char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit)];
         bool changed = value != m_text;
         m_text = value;
         Refresh();
@@ -52,8 +52,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         base.OnDisable();
         if (IsFocused)
+        {
             EventSystem.Current?.SetSelectedGameObject(null);
-        IsFocused = false;
+            // The event system passes disabled handlers by: end the edit here.
+            OnDeselect();
+        }
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -82,9 +85,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         foreach (char c in typed)
         {
             if (c == '\b')
-            {
-                if (text.Length > 0) text = text[..^1];
-            }
+                text = DropLast(text);
             else if (c is '\r' or '\n')
             {
                 SetText(text, true);
@@ -94,10 +95,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             else if (!char.IsControl(c))
                 text += c;
         }
-        if (input.GetKeyDown(KeyCode.Backspace) && text.Length > 0 && !typed.Contains('\b'))
-            text = text[..^1];
+        if (input.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b'))
+            text = DropLast(text);
         SetText(text, true);
         if (input.GetKeyDown(KeyCode.Return))
             EventSystem.Current?.SetSelectedGameObject(null);
     }
+
+    // One character as the user sees it: a surrogate pair goes whole.
+    private static string DropLast(string text) =>
+        text.Length == 0 ? text : text[..^(text.Length > 1 && char.IsSurrogatePair(text[^2], text[^1]) ? 2 : 1)];
 }

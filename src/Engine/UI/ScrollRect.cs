@@ -121,6 +121,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         var view = ViewRect.Rect;
         var b = ContentBounds();
         float hidden = axis == 0 ? b.Width - view.Width : b.Height - view.Height;
+        // Content that fits the view has one place, where it rests: at the left, at the top.
+        if (hidden < 0)
+            value = axis == 0 ? 0 : 1;
         float min = axis == 0 ? b.XMin : b.YMin;
         float viewMin = axis == 0 ? view.XMin : view.YMin;
         float target = viewMin - value * hidden;
@@ -179,9 +182,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         var viewSize = ViewRect.Rect.Size;
         if (Movement == MovementType.Elastic)
         {
-            // Pulled past an end, the content follows less and less.
-            if (offset.X != 0) delta.X -= offset.X - RubberDelta(offset.X, viewSize.X);
-            if (offset.Y != 0) delta.Y -= offset.Y - RubberDelta(offset.Y, viewSize.Y);
+            // Pulled past an end, the content follows less and less: of the overshoot only the rubber part stays.
+            if (offset.X != 0) delta.X += offset.X - RubberDelta(offset.X, viewSize.X);
+            if (offset.Y != 0) delta.Y += offset.Y - RubberDelta(offset.Y, viewSize.Y);
         }
         else if (Movement == MovementType.Clamped)
             delta += offset;
