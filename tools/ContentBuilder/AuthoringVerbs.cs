@@ -69,11 +69,10 @@ public static class AuthoringVerbs
     public static string WriteCatalogue(XmlDocument doc, string path)
     {
         var bytes = CatalogueBytes(doc);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tmp))!);
         File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, overwrite: true);
+        ContentPaths.ReplaceFile(tmp, path);
         var hash = ContentHash.OfBytes(bytes);
         if (!HashSidecar.WriteFileHashS(path, hash))
             throw new IOException("can't write " + path + HashSidecar.Extension);
