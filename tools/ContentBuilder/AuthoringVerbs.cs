@@ -107,7 +107,18 @@ public static class AuthoringVerbs
         int written = 0;
         foreach (var f in files)
         {
-            if (HashSidecar.WriteFileHashS(f, ContentHash.OfFile(f)))
+            string hash;
+            try
+            {
+                hash = ContentHash.OfFile(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable file (a dangling link, no access) fails alone; the rest still get theirs.
+                failed.Add(f);
+                continue;
+            }
+            if (HashSidecar.WriteFileHashS(f, hash))
                 written++;
             else
                 failed.Add(f);
