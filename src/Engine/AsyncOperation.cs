@@ -19,7 +19,15 @@ public sealed class AsyncOperation : CustomYieldInstruction
     internal void Complete()
     {
         IsDone = true;
-        Completed?.Invoke(this);
+        try
+        {
+            Completed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            // The loads and unloads due after this one still have to happen.
+            Log.Exception(e, "completion of a scene operation");
+        }
     }
 
     public override bool KeepWaiting => !IsDone;

@@ -65,7 +65,19 @@ internal sealed class CoroutineScheduler
                 continue;
             if (IsEndOfFrameWait(co) != endOfFrame)
                 continue;
-            if (Ready(co))
+            bool ready;
+            try
+            {
+                ready = Ready(co);
+            }
+            catch (Exception e)
+            {
+                // A throwing wait condition ends its routine, like a throwing step does.
+                Log.Exception(e, $"wait condition of a coroutine of {co.Owner?.GetType().Name ?? "engine"}");
+                Finish(co);
+                continue;
+            }
+            if (ready)
                 Advance(co);
         }
         m_batch.Clear();

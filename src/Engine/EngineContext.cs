@@ -155,7 +155,9 @@ public sealed class EngineContext
 
     internal void RunPreUpdate()
     {
-        while (m_mainThread.TryDequeue(out var action))
+        // Only what was posted before this phase: work posted by posted work waits a frame,
+        // so an action that posts itself again cannot hold the frame forever.
+        for (int n = m_mainThread.Count; n > 0 && m_mainThread.TryDequeue(out var action); n--)
         {
             try { action(); }
             catch (Exception e) { Log.Exception(e, "posted main-thread work"); }

@@ -69,11 +69,10 @@ public static class AuthoringVerbs
     public static string WriteCatalogue(XmlDocument doc, string path)
     {
         var bytes = CatalogueBytes(doc);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tmp))!);
         File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, overwrite: true);
+        ContentPaths.ReplaceFile(tmp, path);
         var hash = ContentHash.OfBytes(bytes);
         if (!HashSidecar.WriteFileHashS(path, hash))
             throw new IOException("can't write " + path + HashSidecar.Extension);
@@ -108,7 +107,18 @@ public static class AuthoringVerbs
         int written = 0;
         foreach (var f in files)
         {
-            if (HashSidecar.WriteFileHashS(f, ContentHash.OfFile(f)))
+            string hash;
+            try
+            {
+                hash = ContentHash.OfFile(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable file (a dangling link, no access) fails alone; the rest still get theirs.
+                failed.Add(f);
+                continue;
+            }
+            if (HashSidecar.WriteFileHashS(f, hash))
                 written++;
             else
                 failed.Add(f);

@@ -95,7 +95,7 @@ public sealed class BossData
             if (node is not XmlElement child)
                 continue;
             var id = child.GetAttribute(BossKeys.ID);
-            if (!IsPlainName(id, allowEmpty: true))
+            if (!ContentPaths.IsPlainName(id, allowEmpty: true))
             {
                 Log.Warning($"Boss {ID}: scene id '{id}' refused (not a plain name)");
                 continue;
@@ -144,16 +144,6 @@ public sealed class BossData
         }
         return index;
     }
-
-    /// <summary>A downloaded id or file name used as one folder or file name: no separators, no "." or "..".</summary>
-    internal static bool IsPlainName(string name, bool allowEmpty)
-    {
-        if (name.Length == 0)
-            return allowEmpty;
-        return name is not ("." or "..") && name.IndexOfAny(ms_Separators) < 0;
-    }
-
-    private static readonly char[] ms_Separators = { '/', '\\', '\0', ':' };
 
     public BossSceneData? FindScene(string id)
     {

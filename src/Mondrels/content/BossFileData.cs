@@ -30,13 +30,5 @@ public sealed class BossFileData
     }
 
     /// <summary>Cached and its sidecar holds exactly this file's hash text.</summary>
-    public bool ExistsAndUpdated
-    {
-        get
-        {
-            if (!DetectExists())
-                return false;
-            return string.Equals(HashSidecar.ReadFileHashS(FullPath), Hash, StringComparison.Ordinal);
-        }
-    }
+    public bool ExistsAndUpdated => DetectExists() && HashSidecar.IsCurrent(FullPath, Hash);
 }

@@ -88,7 +88,7 @@ public sealed class BossSceneData
                 continue;
             var fp = new XmlParams(f);
             var file = new BossFileData(this, fp.String("n", ""), fp.Int("s", 0), fp.String("h", ""));
-            if (!BossData.IsPlainName(file.Name, allowEmpty: false))
+            if (!ContentPaths.IsPlainName(file.Name, allowEmpty: false))
             {
                 Log.Warning($"Scene {Boss.ID}/{ID}: file name '{file.Name}' refused (not a plain name)");
                 continue;

@@ -9,22 +9,25 @@ using Engine.UI;
 /// </summary>
 public sealed class BundleImage : Behaviour
 {
-    private static Func<BundleResourceManager?> ms_CurrentBundle = () => null;
+    private static readonly Func<BundleResourceManager?> ms_CurrentSceneBundle =
+        () => MondrelsData.CurrentBoss?.CurrentSceneData?.BundleResourceManager;
+
+    private static Func<BundleResourceManager?> ms_CurrentBundle = ms_CurrentSceneBundle;
 
     /// <summary>A sprite name in the current scene's bundle.</summary>
     public string Identifier = "";
 
     /// <summary>
-    /// Where the current scene's loader is found. The catalogue model points it at the current
-    /// boss's current scene; until then there is none and pictures stay as they are.
+    /// Where the current scene's loader is found: by default the bundle of the current boss's
+    /// current scene; with none open, pictures stay as they are.
     /// </summary>
     public static Func<BundleResourceManager?> CurrentBundle
     {
         get => ms_CurrentBundle;
-        set => ms_CurrentBundle = value ?? (() => null);
+        set => ms_CurrentBundle = value ?? ms_CurrentSceneBundle;
     }
 
-    public static void ResetStatics() => ms_CurrentBundle = () => null;
+    public static void ResetStatics() => ms_CurrentBundle = ms_CurrentSceneBundle;
 
     protected override void Start()
     {

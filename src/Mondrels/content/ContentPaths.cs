@@ -28,6 +28,16 @@ public static class ContentPaths
         return IsUnder(root, full) ? full : null;
     }
 
+    /// <summary>A downloaded id or file name used as one folder or file name: no separators, no "." or "..".</summary>
+    public static bool IsPlainName(string name, bool allowEmpty)
+    {
+        if (name.Length == 0)
+            return allowEmpty;
+        return name is not ("." or "..") && name.IndexOfAny(ms_Separators) < 0;
+    }
+
+    private static readonly char[] ms_Separators = { '/', '\\', '\0', ':' };
+
     /// <summary>True when <paramref name="path"/> resolves to a place strictly below <paramref name="root"/>.</summary>
     public static bool IsUnder(string root, string? path)
     {

@@ -66,7 +66,16 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             ServeUnknownFileTypes = true,
             DefaultContentType = "application/octet-stream",
         });
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            // A port already taken leaves a built host behind; it holds the file provider and services.
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
         var address = addresses?.FirstOrDefault() ?? $"http://127.0.0.1:{m_Port}";

@@ -65,9 +65,12 @@ public sealed class CopyManager
             return false;
         try
         {
-            var data = File.ReadAllBytes(source);
+            // Streamed, not read whole: packaged videos are large. A plain new file, so the
+            // package's own file modes do not follow the copy into the cache.
             Directory.CreateDirectory(m_RootFolder);
-            File.WriteAllBytes(m_TempFile, data);
+            using (var from = File.OpenRead(source))
+            using (var to = new FileStream(m_TempFile, FileMode.Create, FileAccess.Write, FileShare.None))
+                from.CopyTo(to);
             ContentPaths.ReplaceFile(m_TempFile, fullPath);
             return true;
         }

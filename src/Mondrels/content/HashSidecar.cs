@@ -29,6 +29,10 @@ public static class HashSidecar
         }
     }
 
+    /// <summary>True when <paramref name="path"/> exists and its sidecar holds exactly <paramref name="hash"/>.</summary>
+    public static bool IsCurrent(string path, string hash) =>
+        File.Exists(path) && string.Equals(ReadFileHashS(path), hash, StringComparison.Ordinal);
+
     /// <summary>
     /// Writes <paramref name="hash"/> as the sidecar of <paramref name="path"/>, replacing it; an empty
     /// hash deletes the sidecar. Nothing for an empty path. Failures are swallowed (an unwritten

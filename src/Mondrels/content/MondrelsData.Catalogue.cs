@@ -217,7 +217,7 @@ public sealed partial class MondrelsData
             if (FindBoss(id) is not null)
                 continue;
             // The id names the boss's cache and settings folder.
-            if (!BossData.IsPlainName(id, allowEmpty: false))
+            if (!ContentPaths.IsPlainName(id, allowEmpty: false))
             {
                 Log.Warning($"Extra bosses: boss id '{id}' refused (not a plain name)");
                 continue;

@@ -91,7 +91,7 @@ public sealed class RemoteFile
     public bool CheckExists(bool children, OnRemoteFileReady? callback)
     {
         ApplyPriority();
-        bool current = IsCurrent();
+        bool current = HashSidecar.IsCurrent(LocalPath, Hash);
         Exists = current;
         NeedUpdate = !current;
         bool all = current;
@@ -107,9 +107,6 @@ public sealed class RemoteFile
             ReadyCallback = callback;
         return false;
     }
-
-    private bool IsCurrent() =>
-        File.Exists(LocalPath) && string.Equals(HashSidecar.ReadFileHashS(LocalPath), Hash, StringComparison.Ordinal);
 
     /// <summary>The file arrived: reports its own readiness, then its parent's.</summary>
     public void OnDownloaded()

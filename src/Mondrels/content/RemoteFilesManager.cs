@@ -73,7 +73,7 @@ public sealed class RemoteFilesManager : Behaviour
                 continue;
             var file = new RemoteFile(element);
             // The name is a file name in the cache's "files/" folder and on the server.
-            if (!BossData.IsPlainName(file.Name, allowEmpty: false))
+            if (!ContentPaths.IsPlainName(file.Name, allowEmpty: false))
             {
                 Log.Warning($"Remote file '{file.Name}' refused (not a plain name)");
                 continue;

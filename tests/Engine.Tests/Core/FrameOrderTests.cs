@@ -185,4 +185,54 @@ public class FrameOrderTests
         loop.Run(10, Dt);
         Assert.Contains(log, l => l.StartsWith("T.scaled"));
     }
+    [Fact]
+    public void Coroutine_WaitConditionThrows_EndsThatRoutineOnlyAndIsLogged()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        var r = Recorder.Make("W", log);
+        string? missing = null;
+        var broken = r.StartCoroutine(Broken(r));
+        var healthy = r.StartCoroutine(Healthy(r));
+
+        IEnumerator Broken(Recorder self)
+        {
+            yield return new WaitUntil(() => missing!.Length > 0);
+            self.Mark("brokenWoke");
+        }
+
+        static IEnumerator Healthy(Recorder self)
+        {
+            yield return null;
+            yield return null;
+            self.Mark("healthyDone");
+        }
+
+        loop.Run(4, Dt);
+        Assert.True(broken.IsDone);
+        Assert.DoesNotContain(log, l => l.StartsWith("W.brokenWoke"));
+        Assert.Contains(log, l => l.StartsWith("W.healthyDone"));
+        Assert.Contains(log, l => l == $"W.Update@{Time.FrameCount}");
+        Assert.True(Log.Contains("wait condition of a coroutine of Recorder"));
+    }
+
+    [Fact]
+    public void LoadSceneAsync_CompletedHandlerThrows_LaterRequestsOfThatFrameStillHappen()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        SceneManager.RegisterBuildScene("first", _ => Recorder.Make("A", log));
+        SceneManager.RegisterBuildScene("second", _ => Recorder.Make("B", log));
+        var first = SceneManager.LoadSceneAsync("first")!;
+        first.Completed += _ => throw new InvalidOperationException("handler fault");
+        var second = SceneManager.LoadSceneAsync("second")!;
+
+        loop.Step(Dt);
+        Assert.True(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.NotNull(second.Scene);
+        Assert.True(Log.Contains("handler fault"));
+        loop.Step(Dt);
+        Assert.Contains(log, l => l == $"B.Update@{Time.FrameCount}");
+    }
 }

@@ -115,4 +115,20 @@ public class LifecycleTests
         loop.Step(0.02f);
         Assert.Equal(1, ranOnFrame);
     }
+    [Fact]
+    public void Post_FromPostedWork_WaitsForTheNextFrame()
+    {
+        var loop = new EngineLoop();
+        var ctx = loop.Context;
+        var frames = new List<long>();
+        void Poll()
+        {
+            frames.Add(Time.FrameCount);
+            ctx.Post(Poll);     // a poll that keeps itself going
+        }
+        ctx.Post(Poll);
+
+        loop.Run(3, 0.02f);
+        Assert.Equal(new long[] { 1, 2, 3 }, frames);
+    }
 }

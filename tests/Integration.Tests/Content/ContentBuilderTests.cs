@@ -61,6 +61,17 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Sidecars_UnreadableFile_FailsThatFileAndWritesTheRest()
+    {
+        Write("tree/a.bin", "a");
+        File.CreateSymbolicLink(Path.Combine(m_Dir, "tree/dangling.bin"), Path.Combine(m_Dir, "nowhere"));
+
+        Assert.Equal(1, ContentBuilder.Program.Main(new[] { "sidecars", Path.Combine(m_Dir, "tree") }));
+        Assert.Equal(ContentHash.OfBytes("a"u8), HashSidecar.ReadFileHashS(Path.Combine(m_Dir, "tree/a.bin")));
+        Assert.False(File.Exists(Path.Combine(m_Dir, "tree/dangling.bin.meta")));
+    }
+
+    [Fact]
     public void PackAndSidecars_Tree_BundleReadsBackAndEveryFileGetsItsHash()
     {
         Write("tree/scene.xml", "<scene/>");

@@ -19,11 +19,7 @@ public sealed class SampleSetRecordsTests(SampleSetFixture set) : IClassFixture<
 
     private static void ResetStatics()
     {
-        MondrelsData.ResetStatics();
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        Languages.ResetStatics();
-        MondrelsSettings.ResetInstance();
+        AppStatics.Reset();
     }
 
     /// <summary>The variant's tree as the cache holds it after a complete sync.</summary>

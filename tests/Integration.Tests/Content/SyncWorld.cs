@@ -79,20 +79,7 @@ internal sealed class SyncWorld : IDisposable
 
     public static void ResetStatics()
     {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        MondrelsSettings.ResetInstance();
-        Languages.ResetStatics();
-        Countries.ResetStatics();
-        Globals.ResetInstance();
-        EventManager.ResetInstance();
-        TemplateRegistry.ResetInstance();
-        ResourceManager.ResetStatics();
-        BundleImage.ResetStatics();
-        FileBundle.ResetStatics();
-        MondrelsData.ResetStatics();
-        SyncManager.ResetStatics();
-        RemoteFilesManager.ResetStatics();
+        AppStatics.Reset();
     }
 
     public void Dispose()

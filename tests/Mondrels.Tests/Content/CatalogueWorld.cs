@@ -48,15 +48,7 @@ internal sealed class CatalogueWorld : IDisposable
 
     private static void ResetAll()
     {
-        MondrelsData.ResetStatics();
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        Languages.ResetStatics();
-        MondrelsSettings.ResetInstance();
-        FileBundle.ResetStatics();
-        Countries.ResetStatics();
-        SyncManager.ResetStatics();
-        RemoteFilesManager.ResetStatics();
+        AppStatics.Reset();
     }
 
     public void Dispose()

@@ -35,4 +35,19 @@ public sealed class ContentPathsTests
     {
         Assert.Equal(expected, ContentPaths.IsUnder(root, path));
     }
+    [Theory]
+    [InlineData("m.bnd", false, true)]
+    [InlineData("..m", false, true)]
+    [InlineData("", true, true)]
+    [InlineData("", false, false)]
+    [InlineData(".", false, false)]
+    [InlineData("..", false, false)]
+    [InlineData("a/b", false, false)]
+    [InlineData("a\\b", false, false)]
+    [InlineData("c:x", false, false)]
+    [InlineData("a\0", false, false)]
+    public void IsPlainName_Name_OneFolderOrFileNameOnly(string name, bool allowEmpty, bool expected)
+    {
+        Assert.Equal(expected, ContentPaths.IsPlainName(name, allowEmpty));
+    }
 }

@@ -109,6 +109,36 @@ public sealed class MenuServicesTests : IDisposable
     }
 
     [Fact]
+    public void BundleImage_Start_WithoutAHook_UsesTheCurrentBossSceneBundle()
+    {
+        var loop = NewLoop();
+        m_Data.Write("scene/icon.png", TestPictures.Png(50, 100));
+        Assert.True(FileBundle.BuildFromFolder(m_Data.Combine("scene"), m_Data.Combine("m.bnd")));
+        var boss = new BossData("b", "b", BossPost.President, SystemLanguage.English, CountryID.None, false);
+        var scene = new BossSceneData(boss) { BundleResourceManager = new BundleResourceManager(m_Data.Combine("m.bnd"), true) };
+        boss.CurrentSceneData = scene;
+
+        var before = NewBundleImage("Before");
+        loop.Step(1f / 60);
+        Assert.Null(before.Sprite);     // no current boss yet
+
+        MondrelsData.CurrentBoss = boss;
+        var after = NewBundleImage("After");
+        loop.Step(1f / 60);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), after.Sprite!.Size);
+        scene.BundleResourceManager.Close();
+
+        static Image NewBundleImage(string name)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<RectTransform>();
+            var image = go.AddComponent<Image>();
+            go.AddComponent<BundleImage>().Identifier = "icon.png";
+            return image;
+        }
+    }
+
+    [Fact]
     public void MenuScene_Loaded_CreatesTextsCountriesAndTheSharedServices()
     {
         var loop = NewLoop();

@@ -1,10 +1,10 @@
-namespace Mondrels.Tests;
+namespace TestSupport;
 
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-/// <summary>Puts every app static that the text, country and resource code keeps back to its start state.</summary>
-public static class AppStatics
+/// <summary>Puts every app static back to its start state; the one list every test project resets with.</summary>
+internal static class AppStatics
 {
     public static void Reset()
     {
@@ -18,6 +18,7 @@ public static class AppStatics
         TemplateRegistry.ResetInstance();
         ResourceManager.ResetStatics();
         BundleImage.ResetStatics();
+        FileBundle.ResetStatics();
         MondrelsData.ResetStatics();
         SyncManager.ResetStatics();
         RemoteFilesManager.ResetStatics();
