@@ -40,11 +40,7 @@ public static class RenderDemo
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = Background;
+        DemoParts.MainCamera(CameraSize, Background);
 
         SortingLayer.Add("Front");
         Square("red", RedAt, new Color(1, 0, 0, 1), "Default", 0);

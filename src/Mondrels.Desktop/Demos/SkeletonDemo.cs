@@ -26,11 +26,7 @@ public static class SkeletonDemo
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = Background;
+        DemoParts.MainCamera(CameraSize, Background);
 
         var asset = Load(Scale);
         if (asset == null)
