@@ -141,14 +141,7 @@ public static class Program
         var own = Path.Combine(AppContext.BaseDirectory, "Resources");
         if (Directory.Exists(own))
             yield return own;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var builtin = Path.Combine(dir.FullName, "content", "builtin");
-            if (Directory.Exists(builtin))
-            {
-                yield return builtin;
-                break;
-            }
-        }
+        if (ContentFolder("builtin") is { } builtin)
+            yield return builtin;
     }
 }
