@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 /// <summary>Draws a soft background and one line of text: what the window shows before any renderer draws.</summary>
-public sealed class StatusTextDrawer : IHostDrawer
+public sealed class StatusTextDrawer : IHostDrawer, IDisposable
 {
     private SpriteBatch? m_batch;
     private Texture2D? m_pixel;
@@ -36,5 +36,13 @@ public sealed class StatusTextDrawer : IHostDrawer
         var pos = new Vector2(view.X + (view.Width - size.X) / 2f, view.Y + (view.Height - size.Y) / 2f);
         m_batch.DrawString(font, text, pos, Microsoft.Xna.Framework.Color.White);
         m_batch.End();
+    }
+
+    public void Dispose()
+    {
+        m_batch?.Dispose();
+        m_batch = null;
+        m_pixel?.Dispose();
+        m_pixel = null;
     }
 }

@@ -54,11 +54,10 @@ public static class Program
         }
 
         using var host = new GameHost(loop, options);
-        // The status line shows while nothing renders.
-        host.Drawers.Add(new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx))
-        {
-            Fallback = new StatusTextDrawer { Text = () => "Mondrels" },
-        });
+        // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
+        using var status = new StatusTextDrawer { Text = () => "Mondrels" };
+        using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
+        host.Drawers.Add(drawer);
         SceneManager.LoadScene(sceneName);
         host.Run();
         return 0;
