@@ -18,10 +18,12 @@ public sealed class RenderSystem
     private ulong[] m_keys = new ulong[256];
     private Renderer[] m_candidates = new Renderer[256];
     private readonly List<SortingGroup> m_chain = new();
+    private readonly GroupComparer m_groupComparer;
 
     public RenderSystem(EngineContext context)
     {
         m_context = context;
+        m_groupComparer = new GroupComparer(SortingLayers);
         context.RenderHooks += Build;
     }
 
@@ -167,7 +169,7 @@ public sealed class RenderSystem
         int mask = camera.CullingMask;
         var table = SortingLayers;
         if (ActiveGroups > 0)
-            SortWithGroups(view, mask, table, out _);
+            SortWithGroups(view, mask);
         else
             SortFlat(view, mask, table);
         int n = m_sortedCount;
@@ -253,7 +255,7 @@ public sealed class RenderSystem
             Array.Copy(src, m_keys, n);
     }
 
-    private void SortWithGroups(Rect view, int mask, SortingLayerTable table, out int count)
+    private void SortWithGroups(Rect view, int mask)
     {
         int n = 0;
         for (int i = 0; i < m_renderers.Count; i++)
@@ -267,7 +269,7 @@ public sealed class RenderSystem
             e.Renderer = r;
             e.Groups = GroupChain(r);
         }
-        Array.Sort(m_entries, 0, n, GroupComparer.Instance);
+        Array.Sort(m_entries, 0, n, m_groupComparer);
         if (m_candidates.Length < n)
             Array.Resize(ref m_candidates, n * 2);
         for (int i = 0; i < n; i++)
@@ -275,7 +277,7 @@ public sealed class RenderSystem
             m_candidates[i] = m_entries[i].Renderer!;
             m_entries[i] = default;
         }
-        m_sortedCount = count = n;
+        m_sortedCount = n;
     }
 
     // Layer and order decide; the batch key groups equal ranks by texture so they batch.
@@ -303,14 +305,12 @@ public sealed class RenderSystem
         public SortingGroup[]? Groups;
     }
 
-    // Compares level by level from the outermost group down to the renderer itself.
-    private sealed class GroupComparer : IComparer<SortEntry>
+    // Compares level by level from the outermost group down to the renderer itself, with the layers
+    // of its own render system (which need not be the current context's when built from outside the loop).
+    private sealed class GroupComparer(SortingLayerTable table) : IComparer<SortEntry>
     {
-        public static readonly GroupComparer Instance = new();
-
         public int Compare(SortEntry a, SortEntry b)
         {
-            var table = RenderSystem.Current.SortingLayers;
             int depthA = a.Groups?.Length ?? 0, depthB = b.Groups?.Length ?? 0;
             for (int k = 0; ; k++)
             {

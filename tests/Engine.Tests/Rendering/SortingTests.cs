@@ -55,6 +55,25 @@ public class SortingTests
     }
 
     [Fact]
+    public void Build_SortingGroupsWhileAnotherContextIsCurrent_SortsByItsOwnLayers()
+    {
+        var loop = new EngineLoop();
+        AddCamera();
+        SortingLayer.SetLayers("Back", "Default", "Front");
+        var tex = Solid(4, 4, Color.White);
+        AddSprite("front", tex, "Front", -5);
+        var groupObj = new GameObject("group");
+        groupObj.AddComponent<SortingGroup>().SortingLayerName = "Back";
+        AddSprite("in-back-group", tex, parent: groupObj.Transform);
+        var system = RenderSystem.For(loop.Context);
+
+        _ = new EngineLoop(); // now current, with the default layers only
+        system.Build();
+
+        Assert.Equal(new[] { "in-back-group", "front" }, DrawOrder(system.Queue));
+    }
+
+    [Fact]
     public void Build_ManySpritesOfFewTexturesAtOneRank_OneBatchPerTexture()
     {
         var loop = new EngineLoop();
