@@ -311,6 +311,9 @@ public sealed class RenderSystem
     {
         public int Compare(SortEntry a, SortEntry b)
         {
+            // The sort may compare an entry with itself (its pivot); the walk below would never end.
+            if (ReferenceEquals(a.Renderer, b.Renderer))
+                return 0;
             int depthA = a.Groups?.Length ?? 0, depthB = b.Groups?.Length ?? 0;
             for (int k = 0; ; k++)
             {
