@@ -131,7 +131,8 @@ public static class SampleBuilder
         Directory.Move(work, outDir);
     }
 
-    private static void CopyTree(string from, string to)
+    /// <summary>Copies every file below <paramref name="from"/> to the same place below <paramref name="to"/>.</summary>
+    public static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));
