@@ -71,8 +71,8 @@ public sealed class GameHost : Game
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
-        if (app.TargetFrameRate > 0)
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / app.TargetFrameRate);
+        if (app.TargetFrameRate > 0 && TimeSpan.FromSeconds(1.0 / app.TargetFrameRate) is var target && target != TargetElapsedTime)
+            TargetElapsedTime = target;
 
         ForwardInput(view);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
