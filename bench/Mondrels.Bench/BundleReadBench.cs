@@ -24,10 +24,8 @@ public class BundleReadBench
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        m_Dir = Path.Combine(Path.GetTempPath(), "mondrels-bench-bundle-" + Entries);
+        m_Dir = BenchFolder.Create("bundle-" + Entries);
         var src = Path.Combine(m_Dir, "src");
-        if (Directory.Exists(m_Dir))
-            Directory.Delete(m_Dir, true);
         Directory.CreateDirectory(src);
         var rng = new System.Random(7);
         int size = 50 * 1024 * 1024 / Entries;

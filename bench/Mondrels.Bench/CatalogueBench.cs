@@ -26,7 +26,7 @@ public class CatalogueBench
     [GlobalSetup]
     public void Setup()
     {
-        m_Dir = Directory.CreateTempSubdirectory("mondrels-bench-cat-").FullName;
+        m_Dir = BenchFolder.Create("cat");
         m_Loop = new EngineLoop();
         m_Loop.Context.App.PersistentDataPath = m_Dir;
         // Lines of missing texts and icons of these made-up bosses would measure the console.

@@ -25,9 +25,7 @@ public class DownloadBench
     public void Setup()
     {
         Log.ConsoleEnabled = false;
-        m_Dir = Path.Combine(Path.GetTempPath(), "mondrels-bench-download");
-        if (Directory.Exists(m_Dir))
-            Directory.Delete(m_Dir, true);
+        m_Dir = BenchFolder.Create("download");
         var root = Path.Combine(m_Dir, "server");
         m_Cache = Path.Combine(m_Dir, "cache");
         Directory.CreateDirectory(Path.Combine(root, "def"));

@@ -6,7 +6,7 @@ using Engine;
 using Engine.Rendering;
 
 /// <summary>
-/// Building the render queue for 5,000 sprites from 4 textures, all sorted and culled by one
+/// Building the render queue for 5,000 sprites (simple or nine-sliced) from 4 textures, all sorted and culled by one
 /// camera. The backend issues one draw call per batch, so the batch count is the draw-call count.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,6 +27,10 @@ public class RenderQueueBench
     /// <summary>Whether every sprite moves each frame (world matrices recomputed).</summary>
     [Params(false, true)]
     public bool Moving;
+
+    /// <summary>Simple sprites (one quad each) or nine-sliced ones (nine quads, cells built per draw).</summary>
+    [Params(SpriteDrawMode.Simple, SpriteDrawMode.Sliced)]
+    public SpriteDrawMode Mode;
 
     [GlobalSetup]
     public void Setup()
@@ -49,7 +53,17 @@ public class RenderQueueBench
             var go = new GameObject("s" + i);
             go.Transform.Position = new Vector3((float)rng.NextDouble() * 10 - 5, (float)rng.NextDouble() * 18 - 9, 0);
             var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = Sprite.Create(textures[rng.Next(4)]);
+            var tex = textures[rng.Next(4)];
+            if (Mode == SpriteDrawMode.Simple)
+            {
+                sr.Sprite = Sprite.Create(tex);
+            }
+            else
+            {
+                sr.Sprite = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), border: new Vector4(16));
+                sr.DrawMode = Mode;
+                sr.Size = new Vector2(1.2f, 0.8f);
+            }
             sr.SortingOrder = rng.Next(Orders);
             m_transforms[i] = go.Transform;
         }

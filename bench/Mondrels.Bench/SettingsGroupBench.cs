@@ -17,7 +17,7 @@ public class SettingsGroupBench
     [GlobalSetup]
     public void Setup()
     {
-        m_Dir = Directory.CreateTempSubdirectory("mondrels-bench-set-").FullName;
+        m_Dir = BenchFolder.Create("set");
         m_File = Path.Combine(m_Dir, "set.dat");
         m_Group = new SettingsGroup(m_File, false);
         for (int i = 0; i < Entries; i++)

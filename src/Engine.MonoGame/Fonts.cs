@@ -7,13 +7,8 @@ public static class Fonts
 {
     private static FontSystem? ms_system;
 
-    public static readonly string[] SearchPaths =
-    {
-        Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"),
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    };
-
-    public static string? FontPath => SearchPaths.FirstOrDefault(File.Exists);
+    /// <summary>The same files the engine's own text rendering loads its default font from.</summary>
+    public static string? FontPath => Engine.Rendering.Font.DefaultSearchPaths.FirstOrDefault(File.Exists);
 
     public static FontSystem System
     {

@@ -21,6 +21,8 @@ public sealed class GameHost : Game
     private MouseState m_lastMouse;
     private KeyboardState m_lastKeys;
     private readonly Dictionary<int, System.Numerics.Vector2> m_touches = new();
+    private readonly HashSet<int> m_seenTouches = new();
+    private readonly List<int> m_liftedTouches = new();
 
     public GameHost(EngineLoop loop, HostOptions options)
     {
@@ -69,8 +71,8 @@ public sealed class GameHost : Game
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
-        if (app.TargetFrameRate > 0)
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / app.TargetFrameRate);
+        if (app.TargetFrameRate > 0 && TimeSpan.FromSeconds(1.0 / app.TargetFrameRate) is var target && target != TargetElapsedTime)
+            TargetElapsedTime = target;
 
         ForwardInput(view);
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -94,7 +96,8 @@ public sealed class GameHost : Game
             else if (down && (mouse.X != m_lastMouse.X || mouse.Y != m_lastMouse.Y)) input.PointerMove(0, pos);
             m_lastMouse = mouse;
 
-            var seen = new HashSet<int>();
+            var seen = m_seenTouches;
+            seen.Clear();
             foreach (var touch in TouchPanelState())
             {
                 int id = touch.Id + 1;
@@ -105,7 +108,11 @@ public sealed class GameHost : Game
                 m_touches[id] = tp;
             }
             // A lifted finger is released where it was last seen.
-            foreach (var id in m_touches.Keys.Where(i => !seen.Contains(i)).ToList())
+            m_liftedTouches.Clear();
+            foreach (var id in m_touches.Keys)
+                if (!seen.Contains(id))
+                    m_liftedTouches.Add(id);
+            foreach (var id in m_liftedTouches)
             {
                 input.PointerUp(id, m_touches[id]);
                 m_touches.Remove(id);

@@ -25,6 +25,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private readonly Dictionary<(TextureWrapMode, TextureWrapMode, Engine.Rendering.FilterMode), SamplerState> m_samplers = new();
     private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[4096];
     private int[] m_indices = new int[6144];
+    private readonly VertexPositionColorTexture[] m_clearQuad = new VertexPositionColorTexture[4];
     private BasicEffect? m_effect;
     private Texture2D? m_white;
     private long m_frame;
@@ -140,13 +141,11 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             device.SamplerStates[0] = SamplerState.PointClamp;
             effect.CurrentTechnique.Passes[0].Apply();
             var c = ToXna(clear);
-            var quad = new[]
-            {
-                new VertexPositionColorTexture(new Vector3(-1, -1, 0.5f), c, Vector2.Zero),
-                new VertexPositionColorTexture(new Vector3(1, -1, 0.5f), c, Vector2.Zero),
-                new VertexPositionColorTexture(new Vector3(-1, 1, 0.5f), c, Vector2.Zero),
-                new VertexPositionColorTexture(new Vector3(1, 1, 0.5f), c, Vector2.Zero),
-            };
+            var quad = m_clearQuad;
+            quad[0] = new VertexPositionColorTexture(new Vector3(-1, -1, 0.5f), c, Vector2.Zero);
+            quad[1] = new VertexPositionColorTexture(new Vector3(1, -1, 0.5f), c, Vector2.Zero);
+            quad[2] = new VertexPositionColorTexture(new Vector3(-1, 1, 0.5f), c, Vector2.Zero);
+            quad[3] = new VertexPositionColorTexture(new Vector3(1, 1, 0.5f), c, Vector2.Zero);
             device.DrawUserPrimitives(PrimitiveType.TriangleStrip, quad, 0, 2);
         }
 
@@ -324,7 +323,12 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         foreach (var e in m_textures.Values)
             e.Gpu?.Dispose();
         m_textures.Clear();
+        foreach (var sampler in m_samplers.Values)
+            sampler.Dispose();
+        m_samplers.Clear();
         m_effect?.Dispose();
+        m_effect = null;
         m_white?.Dispose();
+        m_white = null;
     }
 }

@@ -5,10 +5,12 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 /// <summary>Draws a soft background and one line of text: what the window shows before any renderer draws.</summary>
-public sealed class StatusTextDrawer : IHostDrawer
+public sealed class StatusTextDrawer : IHostDrawer, IDisposable
 {
     private SpriteBatch? m_batch;
     private Texture2D? m_pixel;
+    private FontSystem? m_fonts;
+    private bool m_fontLooked;
 
     public Func<string> Text { get; set; } = () => "Mondrels";
 
@@ -30,11 +32,31 @@ public sealed class StatusTextDrawer : IHostDrawer
             int y0 = view.Y + view.Height * i / bands, y1 = view.Y + view.Height * (i + 1) / bands;
             m_batch.Draw(m_pixel, new Rectangle(view.X, y0, view.Width, y1 - y0), c);
         }
-        var font = Fonts.System.GetFont(Math.Max(12, view.Height / 18));
-        string text = Text();
-        var size = font.MeasureString(text);
-        var pos = new Vector2(view.X + (view.Width - size.X) / 2f, view.Y + (view.Height - size.Y) / 2f);
-        m_batch.DrawString(font, text, pos, Microsoft.Xna.Framework.Color.White);
+        // Without the font file the background still shows; said once instead of failing every frame.
+        if (!m_fontLooked)
+        {
+            m_fontLooked = true;
+            if (Fonts.FontPath is not null)
+                m_fonts = Fonts.System;
+            else
+                Log.Error("Status text: DejaVu Sans not found; run scripts/setup (it installs fonts-dejavu-core)");
+        }
+        if (m_fonts is not null)
+        {
+            var font = m_fonts.GetFont(Math.Max(12, view.Height / 18));
+            string text = Text();
+            var size = font.MeasureString(text);
+            var pos = new Vector2(view.X + (view.Width - size.X) / 2f, view.Y + (view.Height - size.Y) / 2f);
+            m_batch.DrawString(font, text, pos, Microsoft.Xna.Framework.Color.White);
+        }
         m_batch.End();
+    }
+
+    public void Dispose()
+    {
+        m_batch?.Dispose();
+        m_batch = null;
+        m_pixel?.Dispose();
+        m_pixel = null;
     }
 }

@@ -54,11 +54,10 @@ public static class Program
         }
 
         using var host = new GameHost(loop, options);
-        // The status line shows while nothing renders.
-        host.Drawers.Add(new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx))
-        {
-            Fallback = new StatusTextDrawer { Text = () => "Mondrels" },
-        });
+        // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
+        using var status = new StatusTextDrawer { Text = () => "Mondrels" };
+        using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
+        host.Drawers.Add(drawer);
         SceneManager.LoadScene(sceneName);
         host.Run();
         return 0;
@@ -141,14 +140,7 @@ public static class Program
         var own = Path.Combine(AppContext.BaseDirectory, "Resources");
         if (Directory.Exists(own))
             yield return own;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var builtin = Path.Combine(dir.FullName, "content", "builtin");
-            if (Directory.Exists(builtin))
-            {
-                yield return builtin;
-                break;
-            }
-        }
+        if (ContentFolder("builtin") is { } builtin)
+            yield return builtin;
     }
 }

@@ -78,17 +78,5 @@ public class SkeletonScreenshotTests
         }
     }
 
-    private static void RunDesktop(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Mondrels.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the desktop app did not exit");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result}{stderr.Result}");
-    }
+    private static void RunDesktop(params string[] args) => AppProcess.RunToSuccess(args);
 }

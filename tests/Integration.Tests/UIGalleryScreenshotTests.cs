@@ -1,15 +1,14 @@
 namespace Integration.Tests;
 
-using System.Diagnostics;
 using Engine;
 using Mondrels.Desktop.Demos;
 using StbImageSharp;
+using static CanvasScreenshot;
 
 /// <summary>Opens the UI gallery in a real window under Xvfb and checks its screenshot where the layout says each widget is.</summary>
 public class UIGalleryScreenshotTests
 {
     private const int Width = 540, Height = 960;
-    private const float Scale = Width / 1080f;
 
     [Fact]
     public void UIGallery_Screenshot_ShowsWidgetsWhereLayoutPutsThem()
@@ -45,27 +44,7 @@ public class UIGalleryScreenshotTests
 
     private static void RunGallery(string png)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Mondrels.Desktop.dll");
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(display ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!display) { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("dotnet"); }
-        foreach (var a in new[] { dll, "--scene", UIGallery.SceneName, "--screenshot", png, "--frames", "30", "--size", $"{Width}x{Height}" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the gallery did not exit");
-        Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
-    }
-
-    // Canvas units (origin bottom left) to screenshot pixels (origin top left).
-    private static void AssertColor(ImageResult img, float x, float y, Color expected, string what)
-    {
-        int px = (int)(x * Scale), py = Height - 1 - (int)(y * Scale);
-        int i = (py * img.Width + px) * 4;
-        var d = img.Data;
-        float dr = MathF.Abs(d[i] / 255f - expected.R), dg = MathF.Abs(d[i + 1] / 255f - expected.G), db = MathF.Abs(d[i + 2] / 255f - expected.B);
-        Assert.True(dr < 0.04f && dg < 0.04f && db < 0.04f,
-            $"{what} at ({px}, {py}): expected {expected}, got ({d[i]}, {d[i + 1]}, {d[i + 2]})");
+        AppProcess.RunToSuccess("--scene", UIGallery.SceneName, "--screenshot", png, "--frames", "30", "--size", $"{Width}x{Height}");
+        Assert.True(File.Exists(png), "no screenshot");
     }
 }

@@ -174,21 +174,17 @@ public sealed class RenderQueue
         ReferenceEquals(a.Texture, b.Texture) && a.Blend == b.Blend && a.Scissor.HasValue == b.Scissor.HasValue
         && (!a.Scissor.HasValue || a.Scissor.GetValueOrDefault() == b.Scissor.GetValueOrDefault());
 
-    private int ReserveVertices(int n)
-    {
-        int start = m_vertexCount;
-        if (start + n > m_vertices.Length)
-            Array.Resize(ref m_vertices, Math.Max(m_vertices.Length * 2, start + n));
-        m_vertexCount += n;
-        return start;
-    }
+    private int ReserveVertices(int n) => Reserve(ref m_vertices, ref m_vertexCount, n);
 
-    private int ReserveIndices(int n)
+    private int ReserveIndices(int n) => Reserve(ref m_indices, ref m_indexCount, n);
+
+    // Grows the array (at least doubling) so n more items fit after count; returns where they start.
+    private static int Reserve<T>(ref T[] array, ref int count, int n)
     {
-        int start = m_indexCount;
-        if (start + n > m_indices.Length)
-            Array.Resize(ref m_indices, Math.Max(m_indices.Length * 2, start + n));
-        m_indexCount += n;
+        int start = count;
+        if (start + n > array.Length)
+            Array.Resize(ref array, Math.Max(array.Length * 2, start + n));
+        count += n;
         return start;
     }
 

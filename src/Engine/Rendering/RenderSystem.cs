@@ -17,11 +17,14 @@ public sealed class RenderSystem
     private SortEntry[] m_entries = new SortEntry[256];
     private ulong[] m_keys = new ulong[256];
     private Renderer[] m_candidates = new Renderer[256];
-    private readonly List<SortingGroup> m_chain = new();
+    // The group chains of this build's sort entries, back to back, each outermost group first.
+    private readonly List<SortingGroup> m_chains = new();
+    private readonly GroupComparer m_groupComparer;
 
     public RenderSystem(EngineContext context)
     {
         m_context = context;
+        m_groupComparer = new GroupComparer(SortingLayers, m_chains);
         context.RenderHooks += Build;
     }
 
@@ -167,7 +170,7 @@ public sealed class RenderSystem
         int mask = camera.CullingMask;
         var table = SortingLayers;
         if (ActiveGroups > 0)
-            SortWithGroups(view, mask, table, out _);
+            SortWithGroups(view, mask);
         else
             SortFlat(view, mask, table);
         int n = m_sortedCount;
@@ -253,8 +256,9 @@ public sealed class RenderSystem
             Array.Copy(src, m_keys, n);
     }
 
-    private void SortWithGroups(Rect view, int mask, SortingLayerTable table, out int count)
+    private void SortWithGroups(Rect view, int mask)
     {
+        m_chains.Clear();
         int n = 0;
         for (int i = 0; i < m_renderers.Count; i++)
         {
@@ -265,9 +269,9 @@ public sealed class RenderSystem
                 Array.Resize(ref m_entries, n * 2);
             ref var e = ref m_entries[n++];
             e.Renderer = r;
-            e.Groups = GroupChain(r);
+            AddGroupChain(r, out e.GroupStart, out e.GroupCount);
         }
-        Array.Sort(m_entries, 0, n, GroupComparer.Instance);
+        Array.Sort(m_entries, 0, n, m_groupComparer);
         if (m_candidates.Length < n)
             Array.Resize(ref m_candidates, n * 2);
         for (int i = 0; i < n; i++)
@@ -275,47 +279,47 @@ public sealed class RenderSystem
             m_candidates[i] = m_entries[i].Renderer!;
             m_entries[i] = default;
         }
-        m_sortedCount = count = n;
+        m_chains.Clear();
+        m_sortedCount = n;
     }
 
     // Layer and order decide; the batch key groups equal ranks by texture so they batch.
     private static long Key(int layer, int order, int batch) =>
         ((long)(layer & 0xFFFF) << 48) | ((long)((order + 0x8000) & 0xFFFF) << 32) | (uint)batch;
 
-    private SortingGroup[]? GroupChain(Renderer r)
+    private void AddGroupChain(Renderer r, out int start, out int count)
     {
-        m_chain.Clear();
+        start = m_chains.Count;
         for (var t = r.Transform; t is not null; t = t.Parent)
         {
             var g = t.GameObject.GetComponent<SortingGroup>();
             if (g is not null && g.IsActiveAndEnabled)
-                m_chain.Add(g);
+                m_chains.Add(g);
         }
-        if (m_chain.Count == 0)
-            return null;
-        m_chain.Reverse();
-        return m_chain.ToArray();
+        count = m_chains.Count - start;
+        m_chains.Reverse(start, count);
     }
 
     private struct SortEntry
     {
         public Renderer? Renderer;
-        public SortingGroup[]? Groups;
+        public int GroupStart, GroupCount;
     }
 
-    // Compares level by level from the outermost group down to the renderer itself.
-    private sealed class GroupComparer : IComparer<SortEntry>
+    // Compares level by level from the outermost group down to the renderer itself, with the layers
+    // of its own render system (which need not be the current context's when built from outside the loop).
+    private sealed class GroupComparer(SortingLayerTable table, List<SortingGroup> chains) : IComparer<SortEntry>
     {
-        public static readonly GroupComparer Instance = new();
-
         public int Compare(SortEntry a, SortEntry b)
         {
-            var table = RenderSystem.Current.SortingLayers;
-            int depthA = a.Groups?.Length ?? 0, depthB = b.Groups?.Length ?? 0;
+            // The sort may compare an entry with itself (its pivot); the walk below would never end.
+            if (ReferenceEquals(a.Renderer, b.Renderer))
+                return 0;
+            int depthA = a.GroupCount, depthB = b.GroupCount;
             for (int k = 0; ; k++)
             {
-                object ia = k < depthA ? a.Groups![k] : a.Renderer!;
-                object ib = k < depthB ? b.Groups![k] : b.Renderer!;
+                object ia = k < depthA ? chains[a.GroupStart + k] : a.Renderer!;
+                object ib = k < depthB ? chains[b.GroupStart + k] : b.Renderer!;
                 if (ReferenceEquals(ia, ib))
                     continue;
                 var (ka, sa) = LevelKey(ia, table);

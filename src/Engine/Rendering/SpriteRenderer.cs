@@ -13,6 +13,7 @@ public sealed class SpriteRenderer : Renderer
     private Vector2 m_size;
     private bool m_sizeSet;
     private readonly List<(Rect local, Rect uv)> m_cells = new();
+    private readonly CellAxes m_axes = new();
 
     // World corner and edges of a simple sprite, computed while culling and reused by the same build's Submit.
     private long m_cornersBuild = -1;
@@ -106,7 +107,7 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
         var m = LocalMatrix();
-        BuildCells(sprite, m_size, DrawMode == SpriteDrawMode.Tiled, m_cells);
+        BuildCells(sprite, m_size, DrawMode == SpriteDrawMode.Tiled, m_cells, m_axes);
         var v = queue.AddQuads(state, m_cells.Count);
         for (int i = 0; i < m_cells.Count; i++)
             RenderMath.WriteQuad(v.Slice(i * 4, 4), m, m_cells[i].local, m_cells[i].uv, color);
@@ -116,23 +117,34 @@ public sealed class SpriteRenderer : Renderer
     /// The local rectangles and texture rectangles of a sliced or tiled sprite of the given size.
     /// Borders that do not fit shrink in proportion; empty cells are left out.
     /// </summary>
-    public static void BuildCells(Sprite sprite, Vector2 size, bool tiled, List<(Rect local, Rect uv)> cells)
+    public static void BuildCells(Sprite sprite, Vector2 size, bool tiled, List<(Rect local, Rect uv)> cells) =>
+        BuildCells(sprite, size, tiled, cells, new CellAxes());
+
+    private static void BuildCells(Sprite sprite, Vector2 size, bool tiled, List<(Rect local, Rect uv)> cells, CellAxes axes)
     {
         cells.Clear();
-        var xs = Axis(sprite.Rect.X, sprite.Rect.Width, sprite.Border.X, sprite.Border.Z, sprite.Texture.Width,
-            sprite.PixelsPerUnit, size.X, sprite.Pivot.X, tiled);
-        var ys = Axis(sprite.Rect.Y, sprite.Rect.Height, sprite.Border.Y, sprite.Border.W, sprite.Texture.Height,
-            sprite.PixelsPerUnit, size.Y, sprite.Pivot.Y, tiled);
+        var xs = axes.X;
+        var ys = axes.Y;
+        Axis(sprite.Rect.X, sprite.Rect.Width, sprite.Border.X, sprite.Border.Z, sprite.Texture.Width,
+            sprite.PixelsPerUnit, size.X, sprite.Pivot.X, tiled, xs);
+        Axis(sprite.Rect.Y, sprite.Rect.Height, sprite.Border.Y, sprite.Border.W, sprite.Texture.Height,
+            sprite.PixelsPerUnit, size.Y, sprite.Pivot.Y, tiled, ys);
         foreach (var y in ys)
             foreach (var x in xs)
                 cells.Add((Rect.MinMax(x.p0, y.p0, x.p1, y.p1), Rect.MinMax(x.t0, y.t0, x.t1, y.t1)));
     }
 
-    // Segments of one axis: positions p0..p1 (local units) showing texture coordinates t0..t1.
-    private static List<(float p0, float p1, float t0, float t1)> Axis(float rectStart, float rectSize, float borderLo, float borderHi,
-        float texSize, float ppu, float size, float pivot, bool tiled)
+    // The per-axis segment lists, kept by a renderer so that drawing each frame reuses them.
+    private sealed class CellAxes
     {
-        var segs = new List<(float, float, float, float)>(3);
+        public readonly List<(float p0, float p1, float t0, float t1)> X = new(3), Y = new(3);
+    }
+
+    // Segments of one axis: positions p0..p1 (local units) showing texture coordinates t0..t1.
+    private static void Axis(float rectStart, float rectSize, float borderLo, float borderHi,
+        float texSize, float ppu, float size, float pivot, bool tiled, List<(float p0, float p1, float t0, float t1)> segs)
+    {
+        segs.Clear();
         size = MathF.Abs(size);
         float lo = borderLo / ppu, hi = borderHi / ppu;
         if (lo + hi > size && lo + hi > 0)
@@ -165,6 +177,5 @@ public sealed class SpriteRenderer : Renderer
         }
         if (hi > 0)
             segs.Add((start + size - hi, start + size, tHi, t1));
-        return segs;
     }
 }

@@ -38,9 +38,8 @@ public static class DialogsDemo
         var screen = BuildScreen();
 
         var manager = Prefabs.Instantiate(ShellTemplates.DialogManagerTemplate)!.GetComponent<DialogManager>()!;
-        var boxCanvas = new GameObject("MessageCanvas");
-        boxCanvas.AddComponent<Canvas>().SortingOrder = ShellTemplates.DialogCanvasOrder + 10;
-        boxCanvas.AddComponent<CanvasScaler>().ReferenceResolution = ShellLook.Reference;
+        var boxCanvas = DemoParts.ScreenCanvas("MessageCanvas", ShellLook.Reference);
+        boxCanvas.SortingOrder = ShellTemplates.DialogCanvasOrder + 10;
         var box = Prefabs.Instantiate(ShellTemplates.MessageBoxTemplate, boxCanvas.Transform)!.GetComponent<MessageBoxScript>()!;
 
         var container = manager.m_DialogsContainer!;
@@ -77,16 +76,12 @@ public static class DialogsDemo
 
     private static GameObject BuildScreen()
     {
-        var go = new GameObject("Screen");
-        go.AddComponent<Canvas>();
-        go.AddComponent<CanvasScaler>().ReferenceResolution = ShellLook.Reference;
+        var go = DemoParts.ScreenCanvas("Screen", ShellLook.Reference).GameObject;
         var back = ShellLook.Stretched(go.Transform, "Background");
         back.GameObject.AddComponent<Image>().Color = ScreenColor;
         back.GetComponent<Image>()!.RaycastTarget = false;
 
-        var header = new GameObject("Header", go.Transform).AddComponent<RectTransform>();
-        header.Pivot = Vector2.Zero;
-        header.SetLayout(Vector2.Zero, Vector2.Zero, Header.Size, Header.Min);
+        var header = DemoParts.Placed(go.Transform, "Header", Header);
         header.GameObject.AddComponent<Image>().Color = HeaderColor;
         ShellLook.Label(ShellLook.Stretched(header, "Title"), "Mondrels", 80, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
 

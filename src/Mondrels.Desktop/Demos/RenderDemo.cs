@@ -40,7 +40,7 @@ public static class RenderDemo
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        DemoCamera.Add(CameraSize, Background);
+        DemoParts.MainCamera(CameraSize, Background);
 
         SortingLayer.Add("Front");
         Square("red", RedAt, new Color(1, 0, 0, 1), "Default", 0);

@@ -26,7 +26,7 @@ public static class SkeletonDemo
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        DemoCamera.Add(CameraSize, Background);
+        DemoParts.MainCamera(CameraSize, Background);
 
         var asset = Load(Scale);
         if (asset == null)

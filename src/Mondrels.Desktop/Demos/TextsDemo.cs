@@ -5,7 +5,6 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Color = Engine.Color;
-using static Mondrels.Desktop.Demos.DemoWidgets;
 
 /// <summary>
 /// The built-in text tables side by side: one column per language, the same keys in each, set by
@@ -29,24 +28,21 @@ public static class TextsDemo
         new GameObject("Languages").AddComponent<Languages>();
         new GameObject("Countries").AddComponent<Countries>();
 
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
-        var root = canvasGo.Transform;
-        Box(root, "Backdrop", new Rect(0, 0, 1080, 1920), new Color(0.12f, 0.12f, 0.18f, 1f));
+        var root = DemoParts.ScreenCanvas("Canvas", new Vector2(1080, 1920)).Transform;
+        DemoParts.Box(root, "Backdrop", new Rect(0, 0, 1080, 1920), new Color(0.12f, 0.12f, 0.18f, 1f));
 
         var country = Countries.CurrentCountry;
-        Label(root, "Header", new Rect(40, 1740, 1000, 140),
+        DemoParts.Label(root, "Header", new Rect(40, 1740, 1000, 140),
             $"<b>Texts</b>\nlanguage <color=#FFE000>{Languages.CurrentLanguage}</color>, country <color=#FFE000>{country?.Name ?? "none"}</color>", 48);
 
         var languages = new[] { "en", "es", "ru" };
         for (int c = 0; c < languages.Length; c++)
         {
-            var column = Box(root, "Column_" + languages[c], new Rect(30 + c * 345, 60, 330, 1640), new Color(0.22f, 0.22f, 0.3f, 1f));
-            Label(column, "Language", new Rect(10, 1560, 310, 70), "<b>" + languages[c] + "</b>", 52);
+            var column = DemoParts.Box(root, "Column_" + languages[c], new Rect(30 + c * 345, 60, 330, 1640), new Color(0.22f, 0.22f, 0.3f, 1f));
+            DemoParts.Label(column, "Language", new Rect(10, 1560, 310, 70), "<b>" + languages[c] + "</b>", 52);
             for (int k = 0; k < ms_Keys.Length; k++)
             {
-                var label = Label(column, ms_Keys[k], new Rect(10, 1380 - k * 170, 310, 160), "", 30);
+                var label = DemoParts.Label(column, ms_Keys[k], new Rect(10, 1380 - k * 170, 310, 160), "", 30);
                 label.GameObject.AddComponent<LangText>().Identifier = ms_Keys[k];
             }
             var table = new LanguageGroup();

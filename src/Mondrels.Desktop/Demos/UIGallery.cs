@@ -7,7 +7,6 @@ using Engine.UI;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
-using static Mondrels.Desktop.Demos.DemoWidgets;
 
 /// <summary>
 /// The UI toolkit on one screen: a masked scroll view of buttons with rich-text labels, a slider, a
@@ -46,34 +45,30 @@ public static class UIGallery
     public static void Build(Scene scene)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddComponent<Canvas>();
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        var root = canvasGo.Transform;
+        var root = DemoParts.ScreenCanvas("Canvas", Reference).Transform;
 
-        var back = Box(root, "Backdrop", new Rect(0, 0, 1080, 1920), Backdrop);
+        var back = DemoParts.Box(root, "Backdrop", new Rect(0, 0, 1080, 1920), Backdrop);
         back.GetComponent<Image>()!.RaycastTarget = false;
 
-        var title = Label(root, "Title", new Rect(0, 1760, 1080, 140), "<b>UI gallery</b>", 72, TextAnchor.MiddleCenter);
+        var title = DemoParts.Label(root, "Title", new Rect(0, 1760, 1080, 140), "<b>UI gallery</b>", 72, TextAnchor.MiddleCenter);
         title.GameObject.AddComponent<Outline>().EffectDistance = new Vector2(3, -3);
 
         BuildList(root);
         BuildSlider(root);
 
-        var radial = Box(root, "Radial", Radial, RadialColor).GetComponent<Image>()!;
+        var radial = DemoParts.Box(root, "Radial", Radial, RadialColor).GetComponent<Image>()!;
         radial.Type = Image.ImageType.Filled;
         radial.Method = Image.FillMethod.Radial360;
         radial.FillOrigin = 2;
         radial.FillAmount = RadialFill;
 
-        var dialog = Box(root, "Dialog", Dialog, DialogColor);
+        var dialog = DemoParts.Box(root, "Dialog", Dialog, DialogColor);
         dialog.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
-        Label(dialog, "Message", new Rect(20, 200, Dialog.Width - 40, 200),
+        DemoParts.Label(dialog, "Message", new Rect(20, 200, Dialog.Width - 40, 200),
             "A dialog\n<color=#FFE000>fades in</color>", 56, TextAnchor.MiddleCenter);
-        var ok = Box(dialog, "OK", new Rect(120, 40, Dialog.Width - 240, 120), ButtonColor);
+        var ok = DemoParts.Box(dialog, "OK", new Rect(120, 40, Dialog.Width - 240, 120), ButtonColor);
         ok.GameObject.AddComponent<Button>().OnClick.AddListener(() => Log.Info("Dialog OK"));
-        Label(ok, "Label", new Rect(0, 0, Dialog.Width - 240, 120), "OK", 56, TextAnchor.MiddleCenter);
+        DemoParts.Label(ok, "Label", new Rect(0, 0, Dialog.Width - 240, 120), "OK", 56, TextAnchor.MiddleCenter);
         var player = dialog.GameObject.AddComponent<ClipPlayer>();
         var show = new UIClip("show").Alpha("", UICurve.Linear(0, 0, DialogFadeSeconds, 1));
         player.AddClip(show);
@@ -83,7 +78,7 @@ public static class UIGallery
 
     private static void BuildList(Transform root)
     {
-        var view = Box(root, "List", List, ListColor);
+        var view = DemoParts.Box(root, "List", List, ListColor);
         view.GameObject.AddComponent<Mask>();
         var content = new GameObject("Content", view).AddComponent<RectTransform>();
         content.Pivot = new Vector2(0.5f, 1);
@@ -118,7 +113,7 @@ public static class UIGallery
 
     private static void BuildSlider(Transform root)
     {
-        var s = Box(root, "Slider", SliderTrack, TrackColor);
+        var s = DemoParts.Box(root, "Slider", SliderTrack, TrackColor);
         var fill = new GameObject("Fill", s).AddComponent<RectTransform>();
         fill.SetLayout(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         fill.GameObject.AddComponent<Image>().Color = FillColor;

@@ -18,7 +18,7 @@ public static class VideoDemo
     [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
-        DemoCamera.Add(9.6f, new Color(0.08f, 0.08f, 0.1f, 1f));
+        DemoParts.MainCamera(9.6f, new Color(0.08f, 0.08f, 0.1f, 1f));
 
         var screen = new GameObject("video");
         screen.Transform.Position = new Vector3(0, 1, 0);

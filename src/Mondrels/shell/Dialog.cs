@@ -79,10 +79,10 @@ public class Dialog : Behaviour
                 StartCoroutine(Simple());
                 break;
             case AnimationType.LeftToRight:
-                StartCoroutine(LeftToRight());
+                StartCoroutine(Slide(horizontal: true));
                 break;
             case AnimationType.DownToUp:
-                StartCoroutine(DownToUp());
+                StartCoroutine(Slide(horizontal: false));
                 break;
         }
     }
@@ -119,7 +119,8 @@ public class Dialog : Behaviour
         OnShown();
     }
 
-    private IEnumerator LeftToRight()
+    // Slides the root in along one axis, keeping its position on the other.
+    private IEnumerator Slide(bool horizontal)
     {
         m_Animating = true;
         var root = RootTransform ?? Transform;
@@ -128,24 +129,7 @@ public class Dialog : Behaviour
         {
             t = MathF.Min(t + Time.UnscaledDeltaTime / SlideSeconds, 1f);
             var p = root.LocalPosition;
-            root.LocalPosition = new Vector3(SlideX(t), p.Y, 0f);
-            yield return null;
-        }
-        while (t < 1f);
-        m_Animating = false;
-        OnShown();
-    }
-
-    private IEnumerator DownToUp()
-    {
-        m_Animating = true;
-        var root = RootTransform ?? Transform;
-        float t = 0;
-        do
-        {
-            t = MathF.Min(t + Time.UnscaledDeltaTime / SlideSeconds, 1f);
-            var p = root.LocalPosition;
-            root.LocalPosition = new Vector3(p.X, SlideY(t), 0f);
+            root.LocalPosition = horizontal ? new Vector3(SlideX(t), p.Y, 0f) : new Vector3(p.X, SlideY(t), 0f);
             yield return null;
         }
         while (t < 1f);

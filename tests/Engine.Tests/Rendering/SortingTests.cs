@@ -55,6 +55,51 @@ public class SortingTests
     }
 
     [Fact]
+    public void Build_SortingGroupsWhileAnotherContextIsCurrent_SortsByItsOwnLayers()
+    {
+        var loop = new EngineLoop();
+        AddCamera();
+        SortingLayer.SetLayers("Back", "Default", "Front");
+        var tex = Solid(4, 4, Color.White);
+        AddSprite("front", tex, "Front", -5);
+        var groupObj = new GameObject("group");
+        groupObj.AddComponent<SortingGroup>().SortingLayerName = "Back";
+        AddSprite("in-back-group", tex, parent: groupObj.Transform);
+        var system = RenderSystem.For(loop.Context);
+
+        _ = new EngineLoop(); // now current, with the default layers only
+        system.Build();
+
+        Assert.Equal(new[] { "in-back-group", "front" }, DrawOrder(system.Queue));
+    }
+
+    [Fact]
+    public void Build_SortingGroupsWithManyRenderers_SortsEveryRendererOnce()
+    {
+        // Enough to be partitioned, with the second-highest rank in the middle: the sort then
+        // meets its pivot, and an entry compared with itself must come out equal (not loop).
+        const int n = 21;
+        var expected = Enumerable.Range(0, n - 1).Where(i => i != n / 2).Select(i => "s" + i).Append("s100").Append("s200");
+        var run = Task.Run(() =>
+        {
+            var loop = new EngineLoop();
+            AddCamera();
+            var tex = Solid(4, 4, Color.White);
+            new GameObject("group").AddComponent<SortingGroup>();
+            for (int i = 0; i < n; i++)
+            {
+                int order = i == n / 2 ? 100 : i == n - 1 ? 200 : i;
+                AddSprite("s" + order, tex, order: order);
+            }
+            loop.Step(1f / 60);
+            return DrawOrder(RenderSystem.For(loop.Context).Queue);
+        });
+
+        Assert.True(run.Wait(TimeSpan.FromSeconds(10)), "sorting did not finish");
+        Assert.Equal(expected, run.Result);
+    }
+
+    [Fact]
     public void Build_ManySpritesOfFewTexturesAtOneRank_OneBatchPerTexture()
     {
         var loop = new EngineLoop();

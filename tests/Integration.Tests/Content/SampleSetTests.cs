@@ -373,6 +373,18 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
 public sealed class SampleBuilderTests
 {
     [Fact]
+    public void FailureMessage_OuterAndParallelJobFailures_ReportsOnlyOutsideCauses()
+    {
+        Assert.Equal("disk full", SampleBuilder.FailureMessage(new IOException("disk full")));
+        // Parallel jobs wrap what they throw.
+        Assert.Equal("ffmpeg failed: x", SampleBuilder.FailureMessage(new AggregateException(
+            new InvalidOperationException("ffmpeg failed: x"), new AggregateException(new IOException("second")))));
+        // A fault of the builder itself is not turned into a report, alone or among others.
+        Assert.Null(SampleBuilder.FailureMessage(new NullReferenceException()));
+        Assert.Null(SampleBuilder.FailureMessage(new AggregateException(new IOException("a"), new NullReferenceException())));
+    }
+
+    [Fact]
     public void Build_IntoAFolderItDidNotMake_RefusesAndKeepsItsFiles()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mondrels-notcontent-" + Guid.NewGuid().ToString("N"));

@@ -29,26 +29,9 @@ public class RenderDemoScreenshotTests
     private static Texture Screenshot()
     {
         var png = Path.Combine(Path.GetTempPath(), $"render-demo-{Guid.NewGuid():N}.png");
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!hasDisplay)
-        {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("dotnet");
-        }
-        foreach (var a in new[] { DesktopDll(), "--scene", RenderDemo.SceneName, "--size", $"{WindowW}x{WindowH}",
-                     "--frames", "150", "--screenshot", png })
-            psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the demo did not finish within two minutes");
-        }
-        Assert.True(p.ExitCode == 0 && File.Exists(png), $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
+        AppProcess.RunDllToSuccess(DesktopDll(), "--scene", RenderDemo.SceneName, "--size", $"{WindowW}x{WindowH}",
+            "--frames", "150", "--screenshot", png);
+        Assert.True(File.Exists(png), "no screenshot");
         var tex = Texture.Decode(File.ReadAllBytes(png))!;
         File.Delete(png);
         return tex;

@@ -25,11 +25,7 @@ public static class ExtraVideos
         {
             var frames = new List<(BossTimeline, int)>();
             foreach (var id in new[] { "wave", "laugh", "shrug", "blink" })
-            {
-                var r = t.Find(id);
-                for (int f = r.StartFrame; f <= r.EndFrame; f++)
-                    frames.Add((t, f));
-            }
+                AddRange(frames, t, id);
             yield return ($"shorts/{t.Boss.Id}/1/1.mp4", VideoLayout.Def, frames);
         }
     }
@@ -39,12 +35,16 @@ public static class ExtraVideos
     {
         var frames = new List<(BossTimeline, int)>();
         foreach (var t in timelines)
-        {
-            var r = t.Find(range);
-            for (int f = r.StartFrame; f <= r.EndFrame; f++)
-                frames.Add((t, f));
-        }
+            AddRange(frames, t, range);
         return frames;
+    }
+
+    // Every frame of one named range of a timeline, in order.
+    private static void AddRange(List<(BossTimeline, int)> frames, BossTimeline t, string range)
+    {
+        var r = t.Find(range);
+        for (int f = r.StartFrame; f <= r.EndFrame; f++)
+            frames.Add((t, f));
     }
 
     /// <summary>Adds the "files" entries and the "shorts" element for what <see cref="Clips"/> wrote below <paramref name="variantDir"/>.</summary>

@@ -50,13 +50,29 @@ public static class SampleBuilder
             Build(dir, seed, SampleCast.Bosses);
             SampleContent.WriteStamp(dir, stamp);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or TypeInitializationException)
+        catch (Exception e) when (FailureMessage(e) is { } message)
         {
-            Console.Error.WriteLine("build: " + (e.InnerException ?? e).Message);
+            Console.Error.WriteLine("build: " + message);
             return 1;
         }
         Console.WriteLine($"content: built {dir} in {clock.Elapsed.TotalSeconds:0.0} s");
         return 0;
+    }
+
+    /// <summary>
+    /// What to tell the user of a build that failed for an outside reason (a file, ffmpeg), also when
+    /// it failed inside one of the parallel jobs; null for a fault of the builder itself, which stays an exception.
+    /// </summary>
+    public static string? FailureMessage(Exception e)
+    {
+        if (e is AggregateException all)
+        {
+            var inner = all.Flatten().InnerExceptions;
+            return inner.Count > 0 && inner.All(x => FailureMessage(x) is not null) ? FailureMessage(inner[0]) : null;
+        }
+        return e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or TypeInitializationException
+            ? (e.InnerException ?? e).Message
+            : null;
     }
 
     public static ContentStamp ExpectedStamp(int seed) =>
@@ -115,7 +131,8 @@ public static class SampleBuilder
         Directory.Move(work, outDir);
     }
 
-    private static void CopyTree(string from, string to)
+    /// <summary>Copies every file below <paramref name="from"/> to the same place below <paramref name="to"/>.</summary>
+    public static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             CopyFile(file, Path.Combine(to, Path.GetRelativePath(from, file)));

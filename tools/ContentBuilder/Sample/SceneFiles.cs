@@ -38,12 +38,6 @@ public static class SceneFiles
         foreach (var lang in TextTables.Languages)
             File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), TextTables.Scene(boss, lang));
         File.WriteAllBytes(Path.Combine(bundle, "btn_wave.png"), Pictures.WaveButton(boss));
-        var sounds = tree.Sounds(boss);
-        foreach (var file in Directory.GetFiles(sounds, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(bundle, Path.GetRelativePath(sounds, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to, overwrite: true);
-        }
+        SampleBuilder.CopyTree(tree.Sounds(boss), bundle);
     }
 }
