@@ -15,6 +15,7 @@ public sealed class RenderQueue
     private int[] m_indices = new int[6144];
     private int m_vertexCount, m_indexCount;
     private readonly List<RenderPass> m_passes = new();
+    private readonly List<RenderPass> m_passPool = new(); // reused so a steady frame allocates nothing
     private readonly List<RenderBatch> m_batches = new();
     private readonly List<DrawRecord> m_draws = new();
     private object? m_source;
@@ -55,7 +56,17 @@ public sealed class RenderQueue
     public int BeginPass(object? source, Matrix4x4 viewProjection, Rect viewport, Color? clearColor = null)
     {
         EndDraw();
-        m_pass = new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count);
+        int index = m_passes.Count;
+        if (index < m_passPool.Count)
+        {
+            m_pass = m_passPool[index];
+            m_pass.Reset(source, viewProjection, viewport, clearColor, m_batches.Count);
+        }
+        else
+        {
+            m_pass = new RenderPass(source, viewProjection, viewport, clearColor, m_batches.Count);
+            m_passPool.Add(m_pass);
+        }
         m_passes.Add(m_pass);
         return m_passes.Count - 1;
     }
