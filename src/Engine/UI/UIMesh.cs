@@ -1,16 +1,17 @@
 namespace Engine.UI;
 
 using System.Numerics;
+using Engine.Rendering;
 
 /// <summary>The vertices and triangles a graphic builds in its local space; kept and reused until the graphic changes.</summary>
 public sealed class UIMesh
 {
-    private UIVertex[] m_vertices = new UIVertex[4];
+    private RenderVertex[] m_vertices = new RenderVertex[4];
     private int[] m_indices = new int[6];
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
-    public ReadOnlySpan<UIVertex> Vertices => m_vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<RenderVertex> Vertices => m_vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => m_indices.AsSpan(0, IndexCount);
 
     private readonly List<(Rendering.Texture? texture, int firstIndex)> m_segments = new();
@@ -40,7 +41,7 @@ public sealed class UIMesh
     {
         if (VertexCount == m_vertices.Length)
             Array.Resize(ref m_vertices, m_vertices.Length * 2);
-        m_vertices[VertexCount] = new UIVertex(new Vector3(position, 0), color, uv);
+        m_vertices[VertexCount] = new RenderVertex(new Vector3(position, 0), color, uv);
         return VertexCount++;
     }
 
@@ -64,6 +65,6 @@ public sealed class UIMesh
         AddTriangle(i + 2, i + 3, i);
     }
 
-    public UIVertex GetVertex(int i) => m_vertices[i];
-    public void SetVertex(int i, UIVertex v) => m_vertices[i] = v;
+    public RenderVertex GetVertex(int i) => m_vertices[i];
+    public void SetVertex(int i, RenderVertex v) => m_vertices[i] = v;
 }
