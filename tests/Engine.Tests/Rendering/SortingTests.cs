@@ -74,7 +74,7 @@ public class SortingTests
     }
 
     [Fact]
-    public void Build_SortingGroupsWithManyRenderers_SortsEveryRendererOnce()
+    public async Task Build_SortingGroupsWithManyRenderers_SortsEveryRendererOnce()
     {
         // Enough to be partitioned, with the second-highest rank in the middle: the sort then
         // meets its pivot, and an entry compared with itself must come out equal (not loop).
@@ -95,8 +95,10 @@ public class SortingTests
             return DrawOrder(RenderSystem.For(loop.Context).Queue);
         });
 
-        Assert.True(run.Wait(TimeSpan.FromSeconds(10)), "sorting did not finish");
-        Assert.Equal(expected, run.Result);
+        // A sort that loops must fail the test, not hang the run.
+        var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(finished == run, "sorting did not finish");
+        Assert.Equal(expected, await run);
     }
 
     [Fact]
