@@ -2,6 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine;
 using Engine.Audio;
+using Mondrels.Services;
 
 /// <summary>
 /// A microphone check: asks for the recording permission, captures into a 40 s loop at
@@ -27,7 +28,8 @@ public sealed class AudioEchoScene : Behaviour
     {
         m_voice = GameObject.AddComponent<AudioSource>();
         m_voice.PlayOnAwake = false;
-        if (Permission.HasUserAuthorizedPermission(Permission.Microphone))
+        var permissions = Platform.Get<IPermissions>();
+        if (permissions.HasUserAuthorizedPermission(Permission.Microphone))
         {
             StartCapture();
             return;
@@ -36,7 +38,7 @@ public sealed class AudioEchoScene : Behaviour
         callbacks.PermissionGranted += _ => StartCapture();
         callbacks.PermissionDenied += _ => Log.Info("Echo: microphone permission denied");
         callbacks.PermissionDeniedAndDontAskAgain += _ => Log.Info("Echo: microphone permission denied for good");
-        Permission.RequestUserPermission(Permission.Microphone, callbacks);
+        permissions.RequestUserPermission(Permission.Microphone, callbacks);
     }
 
     private void StartCapture()

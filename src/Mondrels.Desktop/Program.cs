@@ -3,6 +3,7 @@ namespace Mondrels.Desktop;
 using Engine;
 using Engine.MonoGame;
 using Mondrels.Content;
+using Mondrels.Desktop.Services;
 
 /// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
 public static class Program
@@ -54,6 +55,7 @@ public static class Program
         }
 
         using var host = new GameHost(loop, options);
+        DesktopServices.Install(ctx, hasWindow: true);
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };

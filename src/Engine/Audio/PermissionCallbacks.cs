@@ -7,7 +7,8 @@ public sealed class PermissionCallbacks
     public event Action<string>? PermissionDenied;
     public event Action<string>? PermissionDeniedAndDontAskAgain;
 
-    internal void Raise(string permission, PermissionAnswer outcome)
+    /// <summary>Raises the event that fits <paramref name="outcome"/>; permission services call it on the frame loop.</summary>
+    public void Raise(string permission, PermissionAnswer outcome)
     {
         switch (outcome)
         {

@@ -3,6 +3,7 @@ namespace Mondrels.Content;
 using System.Xml;
 using Engine;
 using Mondrels.Foundation;
+using Mondrels.Services;
 
 /// <summary>
 /// Set-up, sorting, catalogue application, extra boss entries and the cache of the catalogue
@@ -97,7 +98,7 @@ public sealed partial class MondrelsData
         ResourceResolutions.Add(new ResourceResolution(ResourceResolution.Default, root + test + "def/", 1.7777778f));
         ResourceResolutions.Add(new ResourceResolution(ResourceResolution.IPad, root + test + "ipad/", 1.3333334f));
         CurrentResourceResolution = ResourceResolutions[0];
-        IsIPad = DeviceInfo.Current.Model.Contains("iPad", StringComparison.Ordinal);
+        IsIPad = Platform.Get<IDeviceInfo>().Model.Contains("iPad", StringComparison.Ordinal);
         if (IsIPad)
             CurrentResourceResolution = ResourceResolutions[1];
 

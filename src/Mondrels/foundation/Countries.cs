@@ -84,7 +84,7 @@ public sealed class Countries : Behaviour
         // The guess is never stored: only a lookup's answer is.
         if (CurrentCountry is null)
         {
-            var region = SimulateCountry.Length > 0 ? SimulateCountry : DeviceLocale.Current.Region;
+            var region = SimulateCountry.Length > 0 ? SimulateCountry : Platform.Get<IDeviceInfo>().Region;
             CurrentCountry = GetCountryByLocale(region);
         }
     }
@@ -174,7 +174,7 @@ public sealed class Countries : Behaviour
         }
         // Real time: a paused game must not hold the lookup back.
         yield return new WaitForSecondsRealtime(TagDelay);
-        PushTags.SendTag(PushTag, result);
+        Platform.Get<IPushTags>().SendTag(PushTag, result);
     }
 
     // The reply's code (or the simulated one) after handing it on; "11" for a reply that cannot be read.

@@ -1,6 +1,7 @@
 namespace Mondrels.Foundation;
 
 using Engine;
+using Mondrels.Services;
 
 /// <summary>
 /// The main text table and the language choice; an object of the menu scene created after
@@ -30,7 +31,7 @@ public sealed class Languages : Behaviour
         get
         {
             var simulated = GameOptions.Instance?.SimulateLanguage ?? SystemLanguage.Unknown;
-            return simulated != SystemLanguage.Unknown ? simulated : DeviceLocale.Current.Language;
+            return simulated != SystemLanguage.Unknown ? simulated : Platform.Get<IDeviceInfo>().Language;
         }
     }
 

@@ -3,6 +3,7 @@ namespace Mondrels.Foundation;
 using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 using System.Reflection;
 using Engine;
+using Mondrels.Services;
 
 public static partial class Utility
 {
@@ -30,14 +31,14 @@ public static partial class Utility
         return char.ToUpperInvariant(text[0]) + text[1..];
     }
 
-    public static void CopyToClipboard(string text) => PlatformLinks.Current.CopyToClipboard(text);
+    public static void CopyToClipboard(string text) => Platform.Get<IClipboard>().SetText(text);
 
     /// <summary>Opens the store page of <paramref name="appID"/>; nothing happens inside the editor.</summary>
     public static void OpenAppStore(string appID)
     {
-        if (PlatformLinks.Current.IsEditor)
+        if (Platform.Get<IDeviceInfo>().IsEditor)
             return;
-        PlatformLinks.Current.OpenStorePage(appID);
+        Platform.Get<ILinks>().OpenStorePage(appID);
     }
 
     /// <summary>The store page of the edition with every boss (one id for every edition).</summary>

@@ -2,6 +2,7 @@ namespace Mondrels.Shell;
 
 using Engine;
 using Engine.UI;
+using Mondrels.Services;
 
 /// <summary>
 /// The modal dialogs of one screen: a stack whose top alone is shown over <see cref="m_BlackPanel"/>,
@@ -190,7 +191,7 @@ public class DialogManager : Behaviour
     /// <summary>True when the device has a network; otherwise the no-connection notice shows.</summary>
     public bool CheckConnection()
     {
-        if (ShellServices.IsInternetReachable())
+        if (Platform.Get<IDeviceInfo>().IsInternetReachable)
             return true;
         ShowNoConnectionDialog();
         return false;
@@ -204,9 +205,10 @@ public class DialogManager : Behaviour
     {
         if (!CheckConnection())
             return false;
-        if (!ShellServices.IsRewardedVideoReady())
+        var ads = Platform.Get<IAdNetworks>();
+        if (!ads.IsRewardedVideoReady)
         {
-            ShellServices.ReloadAllAds();
+            ads.ReloadAll();
             ShowNoConnectionDialog();
         }
         return true;

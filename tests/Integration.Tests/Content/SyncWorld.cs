@@ -5,6 +5,7 @@ using Engine;
 using Mondrels;
 using Mondrels.Content;
 using Mondrels.Foundation;
+using Mondrels.Services;
 
 /// <summary>
 /// A run of the app's menu scene against the loopback content server, over a data folder that
@@ -34,7 +35,7 @@ internal sealed class SyncWorld : IDisposable
         Engine.Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
         ContentLocation.Current.ServerUrl = Server.Url;
         var locale = Locale;
-        DeviceLocale.Current.Environment = name => name == "LANG" ? locale : null;
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? locale : null));
         return Loop;
     }
 

@@ -3,6 +3,7 @@ namespace Integration.Tests.Foundation;
 using Engine;
 using Mondrels.Foundation;
 using Mondrels.Services;
+using TestSupport.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class CountryLookupTests : IDisposable
@@ -10,22 +11,16 @@ public sealed class CountryLookupTests : IDisposable
     private const string Key = "s3cret-key&x=1";
     private readonly FakeGeoService m_Service = new();
     private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-geo-").FullName;
-    private readonly Recorder m_Tags = new();
+    private readonly RecordingPushTags m_Tags = new();
     private readonly EngineLoop m_Loop = new();
-
-    private sealed class Recorder : IPushTags
-    {
-        public readonly List<(string Key, string Value, float Time)> Sent = new();
-        public void SendTag(string key, string value) => Sent.Add((key, value, Time.CurrentTime));
-    }
 
     public CountryLookupTests()
     {
         Reset();
         Log.ConsoleEnabled = false;
         m_Loop.Context.App.PersistentDataPath = m_Data;
-        DeviceLocale.Current.Environment = name => name == "LANG" ? "es_ES.UTF-8" : null;
-        PushTags.Install(m_Tags);
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "es_ES.UTF-8" : null));
+        Platform.Install<IPushTags>(m_Tags);
         MondrelsSettings.Settings.IpServiceUrl = m_Service.Url;
         MondrelsSettings.Settings.IpKey = Key;
     }
@@ -155,7 +150,7 @@ public sealed class CountryLookupTests : IDisposable
 
         var second = new EngineLoop();
         second.Context.App.PersistentDataPath = m_Data;
-        DeviceLocale.Current.Environment = name => name == "LANG" ? "es_ES.UTF-8" : null;
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "es_ES.UTF-8" : null));
         StartUp();
         for (int i = 0; i < 10; i++)
             second.Step(0.1f);

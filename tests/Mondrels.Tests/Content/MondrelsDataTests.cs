@@ -3,6 +3,8 @@ namespace Mondrels.Tests.Content;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
+using Mondrels.Services;
+using TestSupport.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class MondrelsDataTests : IDisposable
@@ -39,7 +41,7 @@ public sealed class MondrelsDataTests : IDisposable
     [InlineData("My iPad", true, "ipad", Root + "test/ipad/", 4f / 3f)]
     public void Init_DeviceModelAndTestServer_ChooseTheVariant(string model, bool testServer, string id, string url, float aspect)
     {
-        DeviceInfo.Current.Model = model;
+        Platform.Install<IDeviceInfo>(new FakeDevice { Model = model });
         m_World.Options.TestServer = testServer;
 
         CreateModel(new List<BossSettings>());

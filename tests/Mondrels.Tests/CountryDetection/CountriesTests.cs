@@ -4,6 +4,7 @@ using Engine;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Tests.Content;
+using TestSupport.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class CountriesTests : IDisposable
@@ -26,8 +27,8 @@ public sealed class CountriesTests : IDisposable
         m_Loop = new EngineLoop();
         m_Loop.Context.App.PersistentDataPath = m_Data.Path;
         Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        DeviceLocale.Current.Environment = name => name == "LANG" ? "en_" + region + ".UTF-8" : null;
-        PushTags.Install(m_Tags);
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "en_" + region + ".UTF-8" : null));
+        Platform.Install<IPushTags>(m_Tags);
         new GameObject("GameOptions").AddComponent<GameOptions>().SimulateCountry = simulate;
         new GameObject("Settings").AddComponent<Settings>();
         if (stored is not null)

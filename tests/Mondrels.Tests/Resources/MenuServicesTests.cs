@@ -6,6 +6,7 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Tests.Content;
+using Mondrels.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class MenuServicesTests : IDisposable
@@ -143,7 +144,7 @@ public sealed class MenuServicesTests : IDisposable
     {
         var loop = NewLoop();
         loop.Context.App.PersistentDataPath = m_Data.Path;
-        DeviceLocale.Current.Environment = name => name == "LANG" ? "ru_UA.UTF-8" : null;
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "ru_UA.UTF-8" : null));
         MondrelsApp.RegisterScenes();
 
         SceneManager.LoadScene(MondrelsApp.MenuScene);

@@ -4,6 +4,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Shell;
+using Mondrels.Services;
+using TestSupport.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class DialogManagerTests : IDisposable
@@ -278,14 +280,13 @@ public sealed class DialogManagerTests : IDisposable
         bool expected, bool notice, bool reloaded)
     {
         var manager = m_Kit.Manager();
-        bool reload = false;
-        ShellServices.IsInternetReachable = () => online;
-        ShellServices.IsRewardedVideoReady = () => videoReady;
-        ShellServices.ReloadAllAds = () => reload = true;
+        var ads = new RecordingAdNetworks { IsRewardedVideoReady = videoReady };
+        Platform.Install<IDeviceInfo>(new FakeDevice { IsInternetReachable = online });
+        Platform.Install<IAdNetworks>(ads);
 
         Assert.Equal(expected, manager.CheckConnectionAndRewardedVideo());
         Assert.Equal(notice, manager.m_NoConnectionDialog!.GameObject.ActiveSelf);
-        Assert.Equal(reloaded, reload);
+        Assert.Equal(reloaded ? 1 : 0, ads.Reloads);
         Assert.Equal(online, manager.CheckConnection());
     }
 

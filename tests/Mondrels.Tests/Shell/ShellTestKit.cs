@@ -41,7 +41,6 @@ internal sealed class ShellTestKit : IDisposable
         AppStatics.Reset();
         DialogManager.ResetStatics();
         MessageBoxScript.ResetStatics();
-        ShellServices.ResetStatics();
     }
 
     /// <summary>A manager from the template, awake, with the given dialogs in its stack's container.</summary>

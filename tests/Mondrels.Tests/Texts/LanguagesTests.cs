@@ -3,6 +3,7 @@ namespace Mondrels.Tests.Texts;
 using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
+using Mondrels.Services;
 
 [Collection(AppStaticsCollection.Name)]
 public sealed class LanguagesTests : IDisposable
@@ -18,7 +19,7 @@ public sealed class LanguagesTests : IDisposable
     {
         var loop = new EngineLoop();
         Resources.AddRoot(ms_BuiltIn);
-        DeviceLocale.Current.Environment = name => name == "LANG" ? lang : null;
+        Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? lang : null));
         var options = new GameObject("GameOptions").AddComponent<GameOptions>();
         options.SimulateLanguage = simulate;
         return loop;

@@ -1,9 +1,9 @@
-namespace Mondrels.Tests.Texts;
+namespace Mondrels.Tests.Services;
 
 using Engine;
-using Mondrels.Foundation;
+using Mondrels.Services;
 
-public sealed class DeviceLocaleTests
+public sealed class DesktopDeviceTests
 {
     // LC_ALL, LC_MESSAGES, LANG; the language and region they give
     [Theory]
@@ -21,11 +21,11 @@ public sealed class DeviceLocaleTests
     [InlineData(null, null, "en_150.UTF-8", SystemLanguage.English, "")]
     public void LanguageAndRegion_LocaleVariables_FollowTheirPrecedence(string? all, string? messages, string? lang, SystemLanguage language, string region)
     {
-        new EngineLoop();
-        var locale = DeviceLocale.Current;
-        locale.Environment = name => name switch { "LC_ALL" => all, "LC_MESSAGES" => messages, "LANG" => lang, _ => null };
+        var device = new DesktopDevice(name => name switch { "LC_ALL" => all, "LC_MESSAGES" => messages, "LANG" => lang, _ => null });
 
-        Assert.Equal(language, locale.Language);
-        Assert.Equal(region, locale.Region);
+        Assert.Equal(language, device.Language);
+        Assert.Equal(region, device.Region);
+        Assert.Equal(DesktopDevice.DesktopModel, device.Model);
+        Assert.False(device.IsEditor);
     }
 }

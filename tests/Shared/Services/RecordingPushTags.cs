@@ -1,10 +1,10 @@
-namespace Mondrels.Tests;
+namespace TestSupport.Services;
 
 using Engine;
 using Mondrels.Services;
 
 /// <summary>Keeps every push tag sent, with the engine time it was sent at.</summary>
-public sealed class RecordingPushTags : IPushTags
+internal sealed class RecordingPushTags : IPushTags
 {
     public List<(string Key, string Value, float Time)> Sent { get; } = new();
 

@@ -1,18 +1,23 @@
-namespace Mondrels.Foundation;
+namespace Mondrels.Services;
 
+using System.Collections.Frozen;
+using System.Collections.Immutable;
+using System.Net.NetworkInformation;
 using Engine;
 
 /// <summary>
-/// The device's language and region, read from the POSIX locale variables (LC_ALL, then
-/// LC_MESSAGES, then LANG), for example "es_MX.UTF-8". One per engine context; tests replace
-/// <see cref="Environment"/> to pose as another device.
+/// The desktop as a device: language and region from the POSIX locale variables (LC_ALL, then
+/// LC_MESSAGES, then LANG), for example "es_MX.UTF-8"; the network state of the machine; no
+/// phone model. Made with another environment reader, it poses as another machine.
 /// </summary>
-public sealed class DeviceLocale
+public sealed class DesktopDevice : IDeviceInfo
 {
-    private static readonly string[] ms_Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+    public const string DesktopModel = "Desktop";
+
+    private static readonly ImmutableArray<string> ms_Variables = ImmutableArray.Create("LC_ALL", "LC_MESSAGES", "LANG");
 
     // ISO 639-1 codes as locales spell them; several map to one language.
-    private static readonly Dictionary<string, SystemLanguage> ms_Languages = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, SystemLanguage> ms_Languages = new Dictionary<string, SystemLanguage>
     {
         ["af"] = SystemLanguage.Afrikaans, ["ar"] = SystemLanguage.Arabic, ["eu"] = SystemLanguage.Basque,
         ["be"] = SystemLanguage.Belarusian, ["bg"] = SystemLanguage.Bulgarian, ["ca"] = SystemLanguage.Catalan,
@@ -30,13 +35,37 @@ public sealed class DeviceLocale
         ["sk"] = SystemLanguage.Slovak, ["sl"] = SystemLanguage.Slovenian, ["es"] = SystemLanguage.Spanish,
         ["sv"] = SystemLanguage.Swedish, ["th"] = SystemLanguage.Thai, ["tr"] = SystemLanguage.Turkish,
         ["uk"] = SystemLanguage.Ukrainian, ["vi"] = SystemLanguage.Vietnamese,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The locale of the current engine context.</summary>
-    public static DeviceLocale Current => EngineContext.Current.Service(() => new DeviceLocale());
+    private readonly Func<string, string?> m_environment;
 
-    /// <summary>Reads an environment variable; null when unset.</summary>
-    public Func<string, string?> Environment { get; set; } = System.Environment.GetEnvironmentVariable;
+    /// <summary>A device that reads the process's environment.</summary>
+    public DesktopDevice()
+        : this(Environment.GetEnvironmentVariable)
+    {
+    }
+
+    /// <summary>A device whose environment variables come from <paramref name="environment"/> (null when unset).</summary>
+    public DesktopDevice(Func<string, string?> environment) => m_environment = environment;
+
+    public string Model { get; init; } = DesktopModel;
+
+    public bool IsEditor => false;
+
+    public bool IsInternetReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
+    }
 
     /// <summary>The locale text in effect ("C" when none is set).</summary>
     public string LocaleName
@@ -45,7 +74,7 @@ public sealed class DeviceLocale
         {
             foreach (var name in ms_Variables)
             {
-                var value = Environment(name);
+                var value = m_environment(name);
                 if (!string.IsNullOrEmpty(value))
                     return value;
             }
@@ -53,7 +82,7 @@ public sealed class DeviceLocale
         }
     }
 
-    /// <summary>The device language; Unknown for the "C" and "POSIX" locales or an unlisted code.</summary>
+    /// <summary>Unknown for the "C" and "POSIX" locales or an unlisted code.</summary>
     public SystemLanguage Language
     {
         get
@@ -70,7 +99,6 @@ public sealed class DeviceLocale
         }
     }
 
-    /// <summary>The device region as an upper-case two-letter code ("MX"); empty when the locale names none.</summary>
     public string Region
     {
         get

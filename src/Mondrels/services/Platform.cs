@@ -1,0 +1,19 @@
+namespace Mondrels.Services;
+
+using Engine;
+
+/// <summary>
+/// The door to the platform services of the current engine context:
+/// <c>Platform.Get&lt;IClipboard&gt;().SetText(text)</c>. Each service is an interface of this
+/// folder; a context that was given none (tests, headless runs) answers with the harmless
+/// default listed in <see cref="PlatformServices"/>. The desktop executable installs its own
+/// implementations at start, and tests install recording fakes with <see cref="Install{T}"/>.
+/// </summary>
+public static class Platform
+{
+    /// <summary>The service <typeparamref name="T"/> of the current context.</summary>
+    public static T Get<T>() where T : class => PlatformServices.Of(EngineContext.Current).Get<T>();
+
+    /// <summary>Replaces the service <typeparamref name="T"/> of the current context.</summary>
+    public static void Install<T>(T service) where T : class => PlatformServices.Of(EngineContext.Current).Install(service);
+}

@@ -1,0 +1,72 @@
+namespace Mondrels.Tests.Services;
+
+using Engine;
+using Mondrels.Services;
+using TestSupport.Services;
+
+public sealed class PlatformServicesTests
+{
+    private static IEnumerable<Type> ServiceInterfaces() =>
+        typeof(IClipboard).Assembly.GetTypes().Where(t => t.IsInterface && t.IsPublic && t.Namespace == typeof(IClipboard).Namespace);
+
+    private static object Get(PlatformServices services, Type type) =>
+        typeof(PlatformServices).GetMethod(nameof(PlatformServices.Get))!.MakeGenericMethod(type).Invoke(services, null)!;
+
+    [Fact]
+    public void Get_EveryServiceInterfaceWithNothingInstalled_GivesOneDefaultPerContext()
+    {
+        var services = PlatformServices.Of(new EngineLoop().Context);
+        var interfaces = ServiceInterfaces().ToList();
+        Assert.Contains(typeof(IDeviceInfo), interfaces);
+
+        foreach (var type in interfaces)
+        {
+            var service = Get(services, type);
+            Assert.IsAssignableFrom(type, service);
+            Assert.Same(service, Get(services, type));
+        }
+    }
+
+    [Fact]
+    public void Defaults_UsedWithoutAnInstall_StayInsideTheProcess()
+    {
+        new EngineLoop();
+        using var log = new LogCapture();
+
+        var clipboard = Platform.Get<IClipboard>();
+        clipboard.SetText("copied");
+        Platform.Get<ILinks>().OpenUrl("https://example.com/page");
+        Platform.Get<ILinks>().OpenStorePage("com.example.app");
+        Platform.Get<IAdNetworks>().ReloadAll();
+
+        Assert.IsType<InProcessClipboard>(clipboard);
+        Assert.Equal("copied", clipboard.GetText());
+        Assert.IsType<LoggedLinks>(Platform.Get<ILinks>());
+        Assert.Contains(log.Lines, l => l.Contains("https://example.com/page", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("com.example.app", StringComparison.Ordinal));
+        Assert.False(Platform.Get<IAdNetworks>().IsRewardedVideoReady);
+    }
+
+    [Fact]
+    public void Install_OneContext_LeavesAFreshContextWithItsDefaults()
+    {
+        var first = new EngineLoop().Context;
+        var fake = new RecordingClipboard();
+        Platform.Install<IClipboard>(fake);
+        Assert.Same(fake, Platform.Get<IClipboard>());
+
+        var second = new EngineLoop().Context;
+        Assert.IsType<InProcessClipboard>(Platform.Get<IClipboard>());
+        Assert.Same(fake, PlatformServices.Of(first).Get<IClipboard>());
+        Assert.NotSame(PlatformServices.Of(first), PlatformServices.Of(second));
+    }
+
+    [Fact]
+    public void Get_TypeThatIsNoService_ThrowsNamingWhereDefaultsGo()
+    {
+        var services = PlatformServices.Of(new EngineLoop().Context);
+
+        var e = Assert.Throws<InvalidOperationException>(() => services.Get<IDisposable>());
+        Assert.Contains(nameof(PlatformServices), e.Message);
+    }
+}
