@@ -78,9 +78,13 @@ public sealed class GameHost : Game
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
-        // The platform skipped the last draw (a hidden window): end that frame so end-of-frame waits do not stall.
+        // The last step was not drawn yet (MonoGame runs one update before the window shows, and none
+        // of the tick that called Exit): draw it first rather than step past it.
         if (m_loop.IsFrameOpen)
-            m_loop.EndFrame();
+        {
+            base.Update(gameTime);
+            return;
+        }
         m_pacer.SetFrameRate(app.TargetFrameRate);
         // The pacer clamps long stalls (a dragged window, a debugger) so the game does not jump.
         float dt = m_pacer.WaitAndBeginFrame();
