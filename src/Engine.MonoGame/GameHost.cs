@@ -78,8 +78,8 @@ public sealed class GameHost : Game
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
-        // The last step was not drawn yet (MonoGame runs one update before the window shows, and none
-        // of the tick that called Exit): draw it first rather than step past it.
+        // The last step was not drawn yet (MonoGame runs one update before the window first draws, and
+        // a tick's draw can be suppressed): draw it first rather than step past it.
         if (m_loop.IsFrameOpen)
         {
             base.Update(gameTime);
