@@ -45,7 +45,7 @@ public sealed class DynamicSoundOutput : IAudioOutput
         m_thread = new Thread(Run) { IsBackground = true, Name = "Mondrels audio", Priority = ThreadPriority.AboveNormal };
         m_thread.Start();
         m_instance.BufferNeeded += OnBufferNeeded;
-        m_context.PreUpdateHooks += Pump;
+        m_context.Hooks.Add(FramePhase.Update, FrameHook.Audio, Pump);
         m_instance.Play();
     }
 
@@ -87,7 +87,7 @@ public sealed class DynamicSoundOutput : IAudioOutput
         m_running = false;
         m_thread?.Join();
         m_thread = null;
-        m_context.PreUpdateHooks -= Pump;
+        m_context.Hooks.Remove(FramePhase.Update, FrameHook.Audio, Pump);
         m_instance.BufferNeeded -= OnBufferNeeded;
         try
         {

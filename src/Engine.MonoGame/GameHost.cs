@@ -7,8 +7,11 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 /// <summary>
 /// The desktop window: a resizable portrait window at 60 frames per second whose view keeps the
-/// design aspect (letterboxed). Each MonoGame update forwards input and the clock into the
-/// <see cref="EngineLoop"/>; each draw runs the registered drawers and can save the back buffer.
+/// design aspect (letterboxed). MonoGame runs one update and one draw per tick; the host paces the
+/// ticks itself (<see cref="FramePacer"/> on the context's wall clock, not MonoGame's fixed step,
+/// which would run catch-up updates without drawing). Each update forwards input and runs the
+/// <see cref="EngineLoop"/> up to its drawing phase; each draw runs the registered drawers, then
+/// ends the frame (end-of-frame coroutines and hooks see the drawn back buffer) and can save it.
 /// </summary>
 public sealed class GameHost : Game
 {
@@ -17,6 +20,7 @@ public sealed class GameHost : Game
     private readonly EngineLoop m_loop;
     private readonly HostOptions m_options;
     private readonly GraphicsDeviceManager m_graphics;
+    private readonly FramePacer m_pacer;
     private int m_frames;
     private MouseState m_lastMouse;
     private KeyboardState m_lastKeys;
@@ -35,8 +39,11 @@ public sealed class GameHost : Game
             SynchronizeWithVerticalRetrace = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // One update and one draw per tick, paced here; no sleeping of MonoGame's own while inactive.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
+        var time = loop.Context.Time;
+        m_pacer = new FramePacer(() => time.WallClock());
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Mondrels";
@@ -71,15 +78,18 @@ public sealed class GameHost : Game
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
-        if (app.TargetFrameRate > 0 && TimeSpan.FromSeconds(1.0 / app.TargetFrameRate) is var target && target != TargetElapsedTime)
-            TargetElapsedTime = target;
-
+        // The last step was not drawn yet (MonoGame runs one update before the window first draws, and
+        // a tick's draw can be suppressed): draw it first rather than step past it.
+        if (m_loop.IsFrameOpen)
+        {
+            base.Update(gameTime);
+            return;
+        }
+        m_pacer.SetFrameRate(app.TargetFrameRate);
+        // The pacer clamps long stalls (a dragged window, a debugger) so the game does not jump.
+        float dt = m_pacer.WaitAndBeginFrame();
         ForwardInput(view);
-        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        // Clamp long stalls (a dragged window, a debugger) so the game does not jump.
-        m_loop.Step(Math.Min(dt, 0.1f));
-        if (app.QuitRequested)
-            Exit();
+        m_loop.StepToRender(dt);
         base.Update(gameTime);
     }
 
@@ -157,6 +167,14 @@ public sealed class GameHost : Game
             try { drawer.Draw(GraphicsDevice, view); }
             catch (Exception e) { Log.Exception(e, drawer.GetType().Name); }
         }
+        // A draw without a new step (the platform redrawing) repeats the last frame and ends nothing.
+        if (!m_loop.IsFrameOpen)
+        {
+            base.Draw(gameTime);
+            return;
+        }
+        // The back buffer holds this frame, not yet presented: end-of-frame work and the screenshot see it.
+        m_loop.EndFrame();
 
         m_frames++;
         if (m_options.Frames > 0 && m_frames >= m_options.Frames)
@@ -165,6 +183,9 @@ public sealed class GameHost : Game
                 SaveScreenshot(m_options.ScreenshotPath);
             Exit();
         }
+        // Quit only once the frame is drawn and ended: MonoGame skips the draw of a tick that called Exit.
+        if (m_loop.Context.App.QuitRequested)
+            Exit();
         base.Draw(gameTime);
     }
 

@@ -53,16 +53,8 @@ public sealed class EngineContext
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Coroutines { get; }
 
-    /// <summary>Runs after the input snapshot (the UI event system dispatches here).</summary>
-    public event Action? InputHooks;
-    /// <summary>Runs after FixedUpdate in each fixed step, with the fixed delta (physics steps here).</summary>
-    public event Action<float>? FixedStepHooks;
-    /// <summary>Runs before the behaviours' Update each frame.</summary>
-    public event Action? PreUpdateHooks;
-    /// <summary>The drawing phase: renderers submit, the backend draws.</summary>
-    public event Action? RenderHooks;
-    /// <summary>After end-of-frame coroutines: frame capture and the like.</summary>
-    public event Action? EndOfFrameHooks;
+    /// <summary>The subsystems' hooks into the phases of the frame, run in <see cref="EngineLoop.HookOrder"/>.</summary>
+    public FrameHooks Hooks { get; } = new();
 
     /// <summary>Posts work from any thread to the frame loop; it runs at the start of the next Update phase.</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);
@@ -148,12 +140,7 @@ public sealed class EngineContext
                 Lifecycle.HandleDestroy(b);
     }
 
-    internal void RunInputHooks() => InputHooks?.Invoke();
-    internal void RunFixedStepHooks(float dt) => FixedStepHooks?.Invoke(dt);
-    internal void RunRenderHooks() => RenderHooks?.Invoke();
-    internal void RunEndOfFrameHooks() => EndOfFrameHooks?.Invoke();
-
-    internal void RunPreUpdate()
+    internal void RunPosted()
     {
         // Only what was posted before this phase: work posted by posted work waits a frame,
         // so an action that posts itself again cannot hold the frame forever.
@@ -162,6 +149,5 @@ public sealed class EngineContext
             try { action(); }
             catch (Exception e) { Log.Exception(e, "posted main-thread work"); }
         }
-        PreUpdateHooks?.Invoke();
     }
 }

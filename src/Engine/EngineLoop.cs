@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// Runs frames. The host forwards its clock into <see cref="Step"/>; tests call it with a fixed
-/// delta. The order of a frame is <see cref="PhaseOrder"/>, and nothing else decides it.
+/// Runs frames. Tests call <see cref="Step"/> with a fixed delta; a host that draws calls
+/// <see cref="StepToRender"/>, draws the render queue, then <see cref="EndFrame"/>. The order of a
+/// frame is <see cref="PhaseOrder"/>, the order of the subsystems' hooks inside a phase is
+/// <see cref="HookOrder"/>, and nothing else decides either.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -19,7 +21,32 @@ public sealed class EngineLoop
         FramePhase.EndOfFrame,
     };
 
+    /// <summary>
+    /// Where each subsystem's hook runs: its phase, and its place among the other hooks of that
+    /// phase (earlier rows first). Grouped by phase in <see cref="PhaseOrder"/>.
+    /// </summary>
+    public static readonly (FramePhase Phase, FrameHook Hook)[] HookOrder =
+    {
+        // After the input snapshot: pointer events reach the UI.
+        (FramePhase.Input, FrameHook.UI),
+        // After FixedUpdate, in each fixed step.
+        (FramePhase.FixedSteps, FrameHook.Physics),
+        // After posted work, before Update: game code reads this frame's video time.
+        (FramePhase.Update, FrameHook.Video),
+        (FramePhase.Update, FrameHook.Audio),
+        // Video pictures are current before the renderers submit; the ad stand-in covers everything.
+        (FramePhase.Render, FrameHook.Video),
+        (FramePhase.Render, FrameHook.Render),
+        (FramePhase.Render, FrameHook.Ads),
+        // After the end-of-frame coroutines, on the drawn frame.
+        (FramePhase.EndOfFrame, FrameHook.Recording),
+    };
+
+    // Phases after this index of PhaseOrder run once the backend has drawn the frame.
+    private static readonly int ms_lastBeforeDraw = Array.IndexOf(PhaseOrder, FramePhase.Render);
+
     private double m_accumulator;
+    private bool m_frameOpen;
 
     /// <summary>Makes a loop with a fresh context and makes that context current.</summary>
     public EngineLoop(EngineContext? context = null)
@@ -30,9 +57,26 @@ public sealed class EngineLoop
 
     public EngineContext Context { get; }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    /// <summary>True between <see cref="StepToRender"/> and <see cref="EndFrame"/>.</summary>
+    public bool IsFrameOpen => m_frameOpen;
+
+    /// <summary>Runs one whole frame of <paramref name="dt"/> real seconds, with nothing to draw in between.</summary>
     public void Step(float dt)
     {
+        StepToRender(dt);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Starts a frame of <paramref name="dt"/> real seconds and runs it up to and including its
+    /// drawing phase, which leaves the render queue ready for the backend. <see cref="EndFrame"/> follows.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The previous frame was not ended.</exception>
+    public void StepToRender(float dt)
+    {
+        if (m_frameOpen)
+            throw new InvalidOperationException("the previous frame was not ended: call EndFrame after drawing");
+        m_frameOpen = true;
         EngineContext.Current = Context;
         var time = Context.Time;
         if (dt < 0) dt = 0;
@@ -43,7 +87,20 @@ public sealed class EngineLoop
         time.TimeD += time.DeltaTime;
 
         var phases = PhaseOrder;
-        for (int i = 0; i < phases.Length; i++)
+        for (int i = 0; i <= ms_lastBeforeDraw; i++)
+            RunPhase(phases[i]);
+    }
+
+    /// <summary>Ends the frame once the backend has drawn it: end-of-frame coroutines, then the end-of-frame hooks.</summary>
+    /// <exception cref="InvalidOperationException">No frame was started.</exception>
+    public void EndFrame()
+    {
+        if (!m_frameOpen)
+            throw new InvalidOperationException("no frame to end: call StepToRender first");
+        m_frameOpen = false;
+        EngineContext.Current = Context;
+        var phases = PhaseOrder;
+        for (int i = ms_lastBeforeDraw + 1; i < phases.Length; i++)
             RunPhase(phases[i]);
     }
 
@@ -61,13 +118,14 @@ public sealed class EngineLoop
         {
             case FramePhase.Input:
                 ctx.Input.Snapshot();
-                ctx.RunInputHooks();
+                ctx.Hooks.Run(FramePhase.Input);
                 break;
             case FramePhase.FixedSteps:
                 RunFixedSteps();
                 break;
             case FramePhase.Update:
-                ctx.RunPreUpdate();
+                ctx.RunPosted();
+                ctx.Hooks.Run(FramePhase.Update);
                 ctx.Lifecycle.FlushStarts();
                 Dispatch(ctx.Lifecycle.Updates, CallbackMask.Update);
                 break;
@@ -83,11 +141,11 @@ public sealed class EngineLoop
                 ctx.ProcessDestroys();
                 break;
             case FramePhase.Render:
-                ctx.RunRenderHooks();
+                ctx.Hooks.Run(FramePhase.Render);
                 break;
             case FramePhase.EndOfFrame:
                 ctx.Coroutines.StepEndOfFrame();
-                ctx.RunEndOfFrameHooks();
+                ctx.Hooks.Run(FramePhase.EndOfFrame);
                 break;
         }
     }
@@ -117,7 +175,7 @@ public sealed class EngineLoop
             {
                 ctx.Lifecycle.FlushStarts();
                 Dispatch(ctx.Lifecycle.FixedUpdates, CallbackMask.FixedUpdate);
-                ctx.RunFixedStepHooks(fixedDt);
+                ctx.Hooks.Run(FramePhase.FixedSteps);
             }
             finally
             {

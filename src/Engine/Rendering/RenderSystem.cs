@@ -25,7 +25,7 @@ public sealed class RenderSystem
     {
         m_context = context;
         m_groupComparer = new GroupComparer(SortingLayers, m_chains);
-        context.RenderHooks += Build;
+        context.Hooks.Add(FramePhase.Render, FrameHook.Render, Build);
     }
 
     /// <summary>The render system of the current context (made on first use).</summary>

@@ -19,7 +19,7 @@ public sealed class UISystem
     private UISystem(EngineContext ctx)
     {
         m_ctx = ctx;
-        ctx.InputHooks += OnInput;
+        ctx.Hooks.Add(FramePhase.Input, FrameHook.UI, OnInput);
         var render = ctx.Service(() => new Rendering.RenderSystem(ctx));
         render.Overlays += DrawOverlays;
     }

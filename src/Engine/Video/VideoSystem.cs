@@ -17,8 +17,8 @@ internal sealed class VideoSystem
     private VideoSystem(EngineContext ctx)
     {
         m_ctx = ctx;
-        ctx.PreUpdateHooks += Tick;
-        ctx.RenderHooks += Render;
+        ctx.Hooks.Add(FramePhase.Update, FrameHook.Video, Tick);
+        ctx.Hooks.Add(FramePhase.Render, FrameHook.Video, Render);
     }
 
     public static VideoSystem For(EngineContext ctx) => ctx.Service(() => new VideoSystem(ctx));

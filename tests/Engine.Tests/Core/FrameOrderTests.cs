@@ -1,6 +1,7 @@
 namespace Engine.Tests.Core;
 
 using System.Collections;
+using Engine.Rendering;
 
 public class FrameOrderTests
 {
@@ -62,6 +63,129 @@ public class FrameOrderTests
             "A.LateUpdate@3", "C.LateUpdate@3",
         };
         Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void Hooks_AddedInScrambledOrder_RunInTheTableOrderAroundTheCallbacks()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        var a = Recorder.Make("A", log);
+        a.StartCoroutine(AtEndOfFrame(a));
+
+        // Neither the table's order nor the enum's.
+        var scrambled = new[]
+        {
+            (FramePhase.EndOfFrame, FrameHook.Recording), (FramePhase.Update, FrameHook.Audio),
+            (FramePhase.Render, FrameHook.Ads), (FramePhase.Input, FrameHook.UI),
+            (FramePhase.Render, FrameHook.Render), (FramePhase.FixedSteps, FrameHook.Physics),
+            (FramePhase.Render, FrameHook.Video), (FramePhase.Update, FrameHook.Video),
+        };
+        foreach (var (phase, hook) in scrambled)
+            loop.Context.Hooks.Add(phase, hook, () => log.Add($"{phase}:{hook}"));
+
+        loop.Step(Dt);
+
+        var expected = new[]
+        {
+            "Input:UI",
+            "A.FixedUpdate@1", "FixedSteps:Physics",
+            "Update:Video", "Update:Audio", "A.Update@1",
+            "A.LateUpdate@1",
+            "Render:Video", "Render:Render", "Render:Ads",
+            "A.coEnd@1", "EndOfFrame:Recording",
+        };
+        Assert.Equal(expected, log.Where(l => !l.Contains(".Awake") && !l.Contains(".OnEnable") && !l.Contains(".Start")));
+        // Every place in the table is in this test.
+        Assert.Equal(EngineLoop.HookOrder.Order(), scrambled.Order());
+    }
+
+    private static IEnumerator AtEndOfFrame(Recorder self)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        self.Mark("coEnd");
+    }
+
+    [Fact]
+    public void HookOrder_IsGroupedInPhaseOrderWithoutRepeats()
+    {
+        var order = EngineLoop.HookOrder;
+        Assert.Equal(order.Length, order.Distinct().Count());
+        var phaseIndex = order.Select(e => Array.IndexOf(EngineLoop.PhaseOrder, e.Phase)).ToArray();
+        Assert.Equal(phaseIndex.Order(), phaseIndex);
+    }
+
+    [Fact]
+    public void StepToRender_LeavesTheQueueBuilt_AndEndOfFrameWorkWaitsForEndFrame()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        var a = Recorder.Make("A", log);
+        a.StartCoroutine(AtEndOfFrame(a));
+        RenderSystem.For(loop.Context).Built += _ => log.Add("built");
+        loop.Context.Hooks.Add(FramePhase.EndOfFrame, FrameHook.Recording, () => log.Add("capture"));
+
+        loop.StepToRender(Dt);
+        Assert.True(loop.IsFrameOpen);
+        Assert.Equal("built", log[^1]);
+        Assert.Throws<InvalidOperationException>(() => loop.StepToRender(Dt));
+
+        // The backend draws here.
+        log.Add("drawn");
+        loop.EndFrame();
+        Assert.False(loop.IsFrameOpen);
+        Assert.Equal(new[] { "built", "drawn", "A.coEnd@1", "capture" }, log.SkipWhile(l => l != "built"));
+        Assert.Throws<InvalidOperationException>(() => loop.EndFrame());
+
+        // Step is both halves at once.
+        log.Clear();
+        loop.Step(Dt);
+        Assert.Equal(new[] { "built", "capture" }, log.Where(l => l is "built" or "capture"));
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    [Fact]
+    public void Hooks_UnknownTakenOrForeignSlots_AreRefusedAndLeaveTheHolderInPlace()
+    {
+        var loop = new EngineLoop();
+        var hooks = loop.Context.Hooks;
+        var log = new List<string>();
+        Action first = () => log.Add("first"), second = () => log.Add("second");
+
+        // No place in the table: refused whatever the phase.
+        Assert.Throws<ArgumentException>(() => hooks.Add(FramePhase.Coroutines, FrameHook.UI, first));
+        Assert.Throws<ArgumentException>(() => hooks.Add(FramePhase.Input, FrameHook.Render, first));
+        Assert.False(hooks.Remove(FramePhase.Cleanup, FrameHook.Video, first));
+
+        hooks.Add(FramePhase.Input, FrameHook.UI, first);
+        hooks.Add(FramePhase.Input, FrameHook.UI, first); // the same hook again changes nothing
+        var taken = Assert.Throws<InvalidOperationException>(() => hooks.Add(FramePhase.Input, FrameHook.UI, second));
+        Assert.Contains("UI", taken.Message);
+        Assert.False(hooks.Remove(FramePhase.Input, FrameHook.UI, second));
+        loop.Step(Dt);
+        Assert.Equal(new[] { "first" }, log);
+
+        Assert.True(hooks.Remove(FramePhase.Input, FrameHook.UI, first));
+        Assert.False(hooks.IsSet(FramePhase.Input, FrameHook.UI));
+        hooks.Add(FramePhase.Input, FrameHook.UI, second);
+        loop.Step(Dt);
+        Assert.Equal(new[] { "first", "second" }, log);
+    }
+
+    [Fact]
+    public void Hook_Throwing_IsLoggedAndTheRestOfTheFrameRuns()
+    {
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        loop.Context.Hooks.Add(FramePhase.Render, FrameHook.Video, () => throw new InvalidOperationException("picture fault"));
+        loop.Context.Hooks.Add(FramePhase.Render, FrameHook.Render, () => log.Add("render"));
+        loop.Context.Hooks.Add(FramePhase.EndOfFrame, FrameHook.Recording, () => log.Add("capture"));
+
+        loop.Step(Dt);
+        loop.Step(Dt);
+        Assert.Equal(new[] { "render", "capture", "render", "capture" }, log);
+        Assert.True(Log.Contains("picture fault"));
+        Assert.True(Log.Contains("Video hook of the Render phase"));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Mondrels.Desktop.Services;
 /// The desktop clipboard against the X server of Xvfb. SDL's video is started here directly, as
 /// the window does at start, since a process can open only one MonoGame window.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(Rendering.WindowRunCollection.Name)]
 public class SdlClipboardTests
 {
     private const uint InitVideo = 0x20;
