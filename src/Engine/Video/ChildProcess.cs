@@ -5,15 +5,25 @@ using System.Text;
 
 /// <summary>
 /// Starts the ffmpeg programs as child processes from an argument list (never a shell string)
-/// and collects the tail of their error output for log lines.
+/// and collects the tail of their error output for log lines. Disposing one never waits for
+/// the process: its shutdown runs in the background (see <see cref="Dispose"/>).
 /// </summary>
 internal sealed class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
+    /// <summary>How long a process may take to end on its own once its pipes are closed before it is killed.</summary>
+    private const int ShutdownGraceMs = 2000;
     private readonly StringBuilder m_errors = new();
-    private int m_disposed;
+    private readonly object m_shutdownLock = new();
+    private readonly bool m_redirectInput, m_redirectOutput;
+    private Task? m_shutdown;
 
-    private ChildProcess(Process process) => Process = process;
+    private ChildProcess(Process process, bool redirectInput, bool redirectOutput)
+    {
+        Process = process;
+        m_redirectInput = redirectInput;
+        m_redirectOutput = redirectOutput;
+    }
 
     public Process Process { get; }
 
@@ -38,7 +48,7 @@ internal sealed class ChildProcess : IDisposable
         foreach (var a in arguments)
             info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
-        var child = new ChildProcess(process);
+        var child = new ChildProcess(process, redirectInput, redirectOutput);
         process.ErrorDataReceived += (_, e) => child.AddError(e.Data);
         try
         {
@@ -73,21 +83,42 @@ internal sealed class ChildProcess : IDisposable
         catch (InvalidOperationException) { return fallback; }
     }
 
-    /// <summary>Ends the process if it still runs; safe to call more than once.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Ends the process without waiting for it: a background task closes its pipes (a decoder
+    /// or encoder then ends on its own), waits a short grace for it to exit, kills it when it
+    /// still runs and releases it. Safe to call more than once.
+    /// </summary>
+    public void Dispose() => Shutdown();
+
+    /// <summary>Starts the shutdown of <see cref="Dispose"/>; the task ends once the process is gone and released.</summary>
+    public Task Shutdown()
     {
-        if (Interlocked.Exchange(ref m_disposed, 1) != 0)
-            return;
+        lock (m_shutdownLock)
+            return m_shutdown ??= Task.Run(ShutDownNow);
+    }
+
+    private void ShutDownNow()
+    {
+        if (m_redirectInput)
+            ClosePipe(() => Process.StandardInput.BaseStream);
+        if (m_redirectOutput)
+            ClosePipe(() => Process.StandardOutput.BaseStream);
         try
         {
-            if (!Process.HasExited)
+            if (!Process.WaitForExit(ShutdownGraceMs))
             {
                 Process.Kill();
-                Process.WaitForExit(2000);
+                Process.WaitForExit(ShutdownGraceMs);
             }
         }
         catch (InvalidOperationException) { }
         catch (System.ComponentModel.Win32Exception) { }
         Process.Dispose();
+    }
+
+    private static void ClosePipe(Func<Stream> pipe)
+    {
+        try { pipe().Dispose(); }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException) { }
     }
 }

@@ -181,8 +181,21 @@ public sealed class ClipWriterTests : IDisposable
         EngineObject.Destroy(owner);
         loop.Step(0);
 
-        Assert.True(encoder.WaitForExit(3000));
-        Assert.Empty(Directory.GetFiles(m_folder));
+        Assert.True(encoder.WaitForExit(30_000));
+        Assert.True(Eventually(() => Directory.GetFiles(m_folder).Length == 0), "side files stay");
+    }
+
+    /// <summary>Polls <paramref name="done"/> for up to half a minute: disposal finishes in the background.</summary>
+    private static bool Eventually(Func<bool> done)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > 30)
+                return false;
+            Thread.Sleep(20);
+        }
+        return true;
     }
 
     private static string Run(string program, params string[] args)
