@@ -11,16 +11,16 @@ using System.Text;
 internal sealed class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
-    /// <summary>How long a process may take to end on its own once its pipes are closed before it is killed.</summary>
-    private const int ShutdownGraceMs = 2000;
     private readonly StringBuilder m_errors = new();
     private readonly object m_shutdownLock = new();
     private readonly bool m_redirectInput, m_redirectOutput;
+    private readonly TimeSpan m_shutdownGrace;
     private Task? m_shutdown;
 
-    private ChildProcess(Process process, bool redirectInput, bool redirectOutput)
+    private ChildProcess(Process process, bool redirectInput, bool redirectOutput, TimeSpan shutdownGrace)
     {
         Process = process;
+        m_shutdownGrace = shutdownGrace;
         m_redirectInput = redirectInput;
         m_redirectOutput = redirectOutput;
     }
@@ -35,7 +35,8 @@ internal sealed class ChildProcess : IDisposable
         get { lock (m_errors) return m_errors.ToString().Trim(); }
     }
 
-    public static ChildProcess Start(string program, IEnumerable<string> arguments, bool redirectInput, bool redirectOutput)
+    /// <param name="shutdownGrace">How long the process may take to end on its own, once its pipes are closed, before it is killed.</param>
+    public static ChildProcess Start(string program, IEnumerable<string> arguments, bool redirectInput, bool redirectOutput, TimeSpan shutdownGrace)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -48,7 +49,7 @@ internal sealed class ChildProcess : IDisposable
         foreach (var a in arguments)
             info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
-        var child = new ChildProcess(process, redirectInput, redirectOutput);
+        var child = new ChildProcess(process, redirectInput, redirectOutput, shutdownGrace);
         process.ErrorDataReceived += (_, e) => child.AddError(e.Data);
         try
         {
@@ -85,8 +86,8 @@ internal sealed class ChildProcess : IDisposable
 
     /// <summary>
     /// Ends the process without waiting for it: a background task closes its pipes (a decoder
-    /// or encoder then ends on its own), waits a short grace for it to exit, kills it when it
-    /// still runs and releases it. Safe to call more than once.
+    /// or encoder then ends on its own), waits the shutdown grace for it to exit, kills it when
+    /// it still runs and releases it. Safe to call more than once.
     /// </summary>
     public void Dispose() => Shutdown();
 
@@ -94,31 +95,48 @@ internal sealed class ChildProcess : IDisposable
     public Task Shutdown()
     {
         lock (m_shutdownLock)
-            return m_shutdown ??= Task.Run(ShutDownNow);
+            return m_shutdown ??= Task.Run(ShutDownAsync);
     }
 
-    private void ShutDownNow()
+    private async Task ShutDownAsync()
     {
+        // Closing a pipe waits for a read or write in progress on it, so it never holds up the kill.
+        var pipes = new List<Task>(2);
         if (m_redirectInput)
-            ClosePipe(() => Process.StandardInput.BaseStream);
+            pipes.Add(ClosePipe(() => Process.StandardInput.BaseStream));
         if (m_redirectOutput)
-            ClosePipe(() => Process.StandardOutput.BaseStream);
+            pipes.Add(ClosePipe(() => Process.StandardOutput.BaseStream));
         try
         {
-            if (!Process.WaitForExit(ShutdownGraceMs))
+            if (!await ExitsWithin(m_shutdownGrace).ConfigureAwait(false))
             {
                 Process.Kill();
-                Process.WaitForExit(ShutdownGraceMs);
+                await ExitsWithin(m_shutdownGrace).ConfigureAwait(false);
             }
         }
         catch (InvalidOperationException) { }
         catch (System.ComponentModel.Win32Exception) { }
+        await Task.WhenAny(Task.WhenAll(pipes), Task.Delay(m_shutdownGrace)).ConfigureAwait(false);
         Process.Dispose();
     }
 
-    private static void ClosePipe(Func<Stream> pipe)
+    private async Task<bool> ExitsWithin(TimeSpan time)
+    {
+        using var timeout = new CancellationTokenSource(time);
+        try
+        {
+            await Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return Process.HasExited;
+        }
+    }
+
+    private static Task ClosePipe(Func<Stream> pipe) => Task.Run(() =>
     {
         try { pipe().Dispose(); }
         catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException) { }
-    }
+    });
 }

@@ -60,7 +60,7 @@ public sealed class ClipWriter : IDisposable
         m_videoPart = Path.Combine(folder, stem + ".video.mp4");
         m_audioPart = Path.Combine(folder, stem + ".audio.f32");
 
-        m_encoder = ChildProcess.Start(m_tools.FfmpegPath, EncoderArguments(settings, m_videoPart), redirectInput: true, redirectOutput: false);
+        m_encoder = ChildProcess.Start(m_tools.FfmpegPath, EncoderArguments(settings, m_videoPart), redirectInput: true, redirectOutput: false, m_tools.ProcessShutdownGrace);
         m_writer = new Thread(WriteLoop) { IsBackground = true, Name = "clip writer" };
         m_writer.Start();
         if (owner is not null)
@@ -233,7 +233,7 @@ public sealed class ClipWriter : IDisposable
                 m_audio?.Dispose();
                 m_audio = null;
             }
-            var muxer = ChildProcess.Start(m_tools.FfmpegPath, MuxArguments(sound), redirectInput: false, redirectOutput: false);
+            var muxer = ChildProcess.Start(m_tools.FfmpegPath, MuxArguments(sound), redirectInput: false, redirectOutput: false, m_tools.ProcessShutdownGrace);
             lock (m_stateLock)
             {
                 if (m_disposed)

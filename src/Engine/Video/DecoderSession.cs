@@ -78,7 +78,7 @@ internal sealed class DecoderSession : IDisposable
     /// protocols the video itself needs; reading the playlist from the pipe is added.
     /// </summary>
     public static ChildProcess StartStandby(VideoSettings settings, string protocols) =>
-        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true);
+        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true, settings.ProcessShutdownGrace);
 
     /// <summary>
     /// The standby's arguments. Timestamps are kept as the playlist gives them (the start time
