@@ -3,7 +3,7 @@ namespace Mondrels.Bench.Video;
 using System.Diagnostics;
 using Engine;
 using Engine.Video;
-using Integration.Tests.Video;
+using TestSupport;
 
 /// <summary>Frame-numbered 720 x 1280 videos for the video benchmarks, made once and kept in the temp folder.</summary>
 internal static class BenchVideos

@@ -5,15 +5,25 @@ using System.Text;
 
 /// <summary>
 /// Starts the ffmpeg programs as child processes from an argument list (never a shell string)
-/// and collects the tail of their error output for log lines.
+/// and collects the tail of their error output for log lines. Disposing one never waits for
+/// the process: its shutdown runs in the background (see <see cref="Dispose"/>).
 /// </summary>
 internal sealed class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
     private readonly StringBuilder m_errors = new();
-    private int m_disposed;
+    private readonly object m_shutdownLock = new();
+    private readonly bool m_redirectInput, m_redirectOutput;
+    private readonly TimeSpan m_shutdownGrace;
+    private Task? m_shutdown;
 
-    private ChildProcess(Process process) => Process = process;
+    private ChildProcess(Process process, bool redirectInput, bool redirectOutput, TimeSpan shutdownGrace)
+    {
+        Process = process;
+        m_shutdownGrace = shutdownGrace;
+        m_redirectInput = redirectInput;
+        m_redirectOutput = redirectOutput;
+    }
 
     public Process Process { get; }
 
@@ -25,7 +35,8 @@ internal sealed class ChildProcess : IDisposable
         get { lock (m_errors) return m_errors.ToString().Trim(); }
     }
 
-    public static ChildProcess Start(string program, IEnumerable<string> arguments, bool redirectInput, bool redirectOutput)
+    /// <param name="shutdownGrace">How long the process may take to end on its own, once its pipes are closed, before it is killed.</param>
+    public static ChildProcess Start(string program, IEnumerable<string> arguments, bool redirectInput, bool redirectOutput, TimeSpan shutdownGrace)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -38,7 +49,7 @@ internal sealed class ChildProcess : IDisposable
         foreach (var a in arguments)
             info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
-        var child = new ChildProcess(process);
+        var child = new ChildProcess(process, redirectInput, redirectOutput, shutdownGrace);
         process.ErrorDataReceived += (_, e) => child.AddError(e.Data);
         try
         {
@@ -73,21 +84,59 @@ internal sealed class ChildProcess : IDisposable
         catch (InvalidOperationException) { return fallback; }
     }
 
-    /// <summary>Ends the process if it still runs; safe to call more than once.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Ends the process without waiting for it: a background task closes its pipes (a decoder
+    /// or encoder then ends on its own), waits the shutdown grace for it to exit, kills it when
+    /// it still runs and releases it. Safe to call more than once.
+    /// </summary>
+    public void Dispose() => Shutdown();
+
+    /// <summary>Starts the shutdown of <see cref="Dispose"/>; the task ends once the process is gone and released.</summary>
+    public Task Shutdown()
     {
-        if (Interlocked.Exchange(ref m_disposed, 1) != 0)
-            return;
+        lock (m_shutdownLock)
+            return m_shutdown ??= Task.Run(ShutDownAsync);
+    }
+
+    private async Task ShutDownAsync()
+    {
+        // Closing a pipe waits for a read or write in progress on it, so it never holds up the kill.
+        var pipes = new List<Task>(2);
+        if (m_redirectInput)
+            pipes.Add(ClosePipe(() => Process.StandardInput.BaseStream));
+        if (m_redirectOutput)
+            pipes.Add(ClosePipe(() => Process.StandardOutput.BaseStream));
         try
         {
-            if (!Process.HasExited)
+            if (!await ExitsWithin(m_shutdownGrace).ConfigureAwait(false))
             {
                 Process.Kill();
-                Process.WaitForExit(2000);
+                await ExitsWithin(m_shutdownGrace).ConfigureAwait(false);
             }
         }
         catch (InvalidOperationException) { }
         catch (System.ComponentModel.Win32Exception) { }
+        await Task.WhenAny(Task.WhenAll(pipes), Task.Delay(m_shutdownGrace)).ConfigureAwait(false);
         Process.Dispose();
     }
+
+    private async Task<bool> ExitsWithin(TimeSpan time)
+    {
+        using var timeout = new CancellationTokenSource(time);
+        try
+        {
+            await Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return Process.HasExited;
+        }
+    }
+
+    private static Task ClosePipe(Func<Stream> pipe) => Task.Run(() =>
+    {
+        try { pipe().Dispose(); }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException) { }
+    });
 }

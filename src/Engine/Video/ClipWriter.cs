@@ -12,12 +12,13 @@ using System.Runtime.InteropServices;
 /// <see cref="Finish"/> runs off the frame loop: it closes the encoder, muxes picture and
 /// sound into the clip and reports the clip's path on the frame loop (null on failure).
 /// Disposing the writer, or destroying its owner object, ends its processes and removes
-/// its unfinished files.
+/// its unfinished files, in the background: the frame loop never waits for a process.
 /// </summary>
 public sealed class ClipWriter : IDisposable
 {
     public const int QueueCapacity = 16;
     private const double MaxGapSeconds = 5;
+    private const int WriterStopMs = 5000, FinishStopMs = 10_000;
 
     private readonly EngineContext m_ctx;
     private readonly ClipWriterSettings m_settings;
@@ -37,7 +38,7 @@ public sealed class ClipWriter : IDisposable
     private volatile bool m_accepting = true;
     private volatile bool m_encoderBroken;
     private bool m_disposed;
-    private bool m_succeeded;
+    private volatile bool m_succeeded;
 
     /// <param name="settings">The clip's shape.</param>
     /// <param name="outputFolder">The app's own folder that receives the clip; made when missing.</param>
@@ -59,7 +60,7 @@ public sealed class ClipWriter : IDisposable
         m_videoPart = Path.Combine(folder, stem + ".video.mp4");
         m_audioPart = Path.Combine(folder, stem + ".audio.f32");
 
-        m_encoder = ChildProcess.Start(m_tools.FfmpegPath, EncoderArguments(settings, m_videoPart), redirectInput: true, redirectOutput: false);
+        m_encoder = ChildProcess.Start(m_tools.FfmpegPath, EncoderArguments(settings, m_videoPart), redirectInput: true, redirectOutput: false, m_tools.ProcessShutdownGrace);
         m_writer = new Thread(WriteLoop) { IsBackground = true, Name = "clip writer" };
         m_writer.Start();
         if (owner is not null)
@@ -232,7 +233,7 @@ public sealed class ClipWriter : IDisposable
                 m_audio?.Dispose();
                 m_audio = null;
             }
-            var muxer = ChildProcess.Start(m_tools.FfmpegPath, MuxArguments(sound), redirectInput: false, redirectOutput: false);
+            var muxer = ChildProcess.Start(m_tools.FfmpegPath, MuxArguments(sound), redirectInput: false, redirectOutput: false, m_tools.ProcessShutdownGrace);
             lock (m_stateLock)
             {
                 if (m_disposed)
@@ -332,34 +333,45 @@ public sealed class ClipWriter : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Ends the processes; an unfinished clip and the writer's side files are removed.</summary>
+    /// <summary>
+    /// Stops taking input and returns at once; the processes end in the background (see
+    /// <see cref="ChildProcess.Dispose"/>), after which an unfinished clip and the writer's side
+    /// files are removed.
+    /// </summary>
     public void Dispose()
     {
         ChildProcess? muxer;
+        Task finishing;
         lock (m_stateLock)
         {
             if (m_disposed)
                 return;
             m_disposed = true;
             muxer = m_muxer;
+            finishing = m_finish ?? Task.CompletedTask;
         }
         lock (m_frameLock)
             m_accepting = false;
-        m_queue.CompleteAdding();
-        m_encoder.Dispose();
-        muxer?.Dispose();
-        m_writer.Join(3000);
-        try { m_finish?.Wait(5000); } catch (AggregateException) { }
         lock (m_audioLock)
         {
             m_accepting = false;
             m_audio?.Dispose();
             m_audio = null;
         }
-        DeleteParts();
-        if (!m_succeeded)
-            TryDelete(OutputPath);
+        m_queue.CompleteAdding();
+        var encoderGone = m_encoder.Shutdown();
+        var muxerGone = muxer?.Shutdown() ?? Task.CompletedTask;
         VideoSystem.For(m_ctx).Unwatch(this);
+        Task.Run(async () =>
+        {
+            await Task.WhenAll(encoderGone, muxerGone).ConfigureAwait(false);
+            // With the encoder gone the writer thread's pipe is broken, so it ends soon.
+            m_writer.Join(WriterStopMs);
+            await Task.WhenAny(finishing, Task.Delay(FinishStopMs)).ConfigureAwait(false);
+            DeleteParts();
+            if (!m_succeeded)
+                TryDelete(OutputPath);
+        });
     }
 
     private readonly record struct Item(byte[] Frame, int RepeatPrevious, int Count);

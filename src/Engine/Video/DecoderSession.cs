@@ -17,6 +17,7 @@ using System.Globalization;
 /// </summary>
 internal sealed class DecoderSession : IDisposable
 {
+    private const int ReaderStopMs = 5000;
     private readonly ChildProcess m_process;
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
     private readonly CancellationTokenSource m_cancel = new();
@@ -77,7 +78,7 @@ internal sealed class DecoderSession : IDisposable
     /// protocols the video itself needs; reading the playlist from the pipe is added.
     /// </summary>
     public static ChildProcess StartStandby(VideoSettings settings, string protocols) =>
-        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true);
+        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true, settings.ProcessShutdownGrace);
 
     /// <summary>
     /// The standby's arguments. Timestamps are kept as the playlist gives them (the start time
@@ -164,15 +165,25 @@ internal sealed class DecoderSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Stops decoding and returns at once: the process ends in the background, and so does
+    /// the reader, handing the frames it still holds back to their owner.
+    /// </summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref m_disposed, 1) != 0)
             return;
         m_cancel.Cancel();
-        m_process.Dispose();
-        m_reader.Join(2000);
-        while (m_queue.TryTake(out var item))
-            m_return(item.Frame);
-        m_cancel.Dispose();
+        var ended = m_process.Shutdown();
+        Task.Run(async () =>
+        {
+            await ended.ConfigureAwait(false);
+            // Once the process is gone its pipe is at its end, so the reader stops soon.
+            if (!m_reader.Join(ReaderStopMs))
+                return;
+            while (m_queue.TryTake(out var item))
+                m_return(item.Frame);
+            m_cancel.Dispose();
+        });
     }
 }

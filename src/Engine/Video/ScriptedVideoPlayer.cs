@@ -3,29 +3,31 @@ namespace Engine.Video;
 using Engine.Rendering;
 
 /// <summary>
-/// A player with the real one's clock, events and seek rules but no decoding, for tests that
-/// need exact times: the "video" is <see cref="ScriptedDurationMs"/> long at
-/// <see cref="ScriptedFrameRate"/>, its first frame is ready <see cref="FirstFrameDelayFrames"/>
-/// frames after the open and a seek takes <see cref="SeekDelayFrames"/> frames. Pictures come
-/// from <see cref="Painter"/>. Every seek is recorded in <see cref="Seeks"/>.
+/// A player with the real one's playback rules (it shares <see cref="VideoPlayback"/> with it)
+/// but no decoding, for tests that need exact times: the "video" is
+/// <see cref="ScriptedDurationMs"/> long at <see cref="ScriptedFrameRate"/>, its first frame is
+/// ready <see cref="FirstFrameDelayFrames"/> frames after the open and a seek to a frame not on
+/// screen takes <see cref="SeekDelayFrames"/> frames. Pictures come from <see cref="Painter"/>.
+/// Every seek is recorded in <see cref="Seeks"/>.
 /// <para>Lifecycle: advanced once per frame before the behaviours' Update while active and enabled.</para>
 /// </summary>
-public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
+public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSource
 {
     private readonly List<(double Ms, bool Fast)> m_seeks = new();
-    private readonly VideoEventQueue m_pending = new();
+    private readonly VideoPlayback m_playback;
     private Texture? m_texture;
     private string? m_path;
-    private bool m_opened;        // the "probe" is done: size and length known
     private int m_openDelay;
     private int m_seekDelay;
-    private int m_seekTarget = -1;
-    private int m_shown = -1;
-    private double m_clockMs;
-    private float m_rate = 1f;
-    private bool m_playing, m_finished, m_firstRaised, m_dirty, m_registered;
+    private bool m_dirty, m_registered;
 
-    public event Action<IVideoPlayer, VideoEventType>? Events;
+    public ScriptedVideoPlayer() => m_playback = new VideoPlayback(this, this);
+
+    public event Action<IVideoPlayer, VideoEventType>? Events
+    {
+        add => m_playback.Events += value;
+        remove => m_playback.Events -= value;
+    }
 
     public double ScriptedDurationMs { get; set; } = 10_000;
     public double ScriptedFrameRate { get; set; } = 30;
@@ -48,32 +50,33 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
     public IReadOnlyList<(double Ms, bool Fast)> Seeks => m_seeks;
 
     public string? Path => m_path;
-    public bool IsOpen => m_path is not null;
-    public bool IsPlaying => m_playing;
-    public bool IsPaused => IsOpen && !m_playing && !m_finished;
-    public bool IsSeeking => m_seekTarget >= 0;
-    public bool IsFinished => m_finished;
-    public bool HasFrame => m_shown >= 0;
-    public bool Loop { get; set; }
+    public bool IsOpen => m_playback.IsOpen;
+    public bool IsPlaying => m_playback.IsPlaying;
+    public bool IsPaused => m_playback.IsPaused;
+    public bool IsSeeking => m_playback.IsSeeking;
+    public bool IsFinished => m_playback.IsFinished;
+    public bool HasFrame => m_playback.HasFrame;
+
+    public bool Loop
+    {
+        get => m_playback.Loop;
+        set => m_playback.Loop = value;
+    }
 
     public float PlaybackRate
     {
-        get => m_rate;
-        set => m_rate = VideoPlayerParts.SanitizeRate(value);
+        get => m_playback.Rate;
+        set => m_playback.Rate = value;
     }
 
-    public double CurrentTimeMs => m_clockMs;
-    public double DurationMs => m_opened ? ScriptedDurationMs : 0;
-    public int Width => m_opened ? ScriptedWidth : 0;
-    public int Height => m_opened ? ScriptedHeight : 0;
-    public double FrameRate => m_opened ? ScriptedFrameRate : 0;
-    public int CurrentFrame => m_shown;
-    public long FramesProduced { get; private set; }
+    public double CurrentTimeMs => m_playback.ClockMs;
+    public double DurationMs => m_playback.DurationMs;
+    public int Width => m_playback.IsReady ? ScriptedWidth : 0;
+    public int Height => m_playback.IsReady ? ScriptedHeight : 0;
+    public double FrameRate => m_playback.FrameRate;
+    public int CurrentFrame => m_playback.ShownIndex;
+    public long FramesProduced => m_playback.FramesProduced;
     public Texture? Texture => m_texture;
-
-    private int LastIndex => Math.Max(0, (int)Math.Round(ScriptedDurationMs * ScriptedFrameRate / 1000.0) - 1);
-
-    private int FrameAt(double ms) => Math.Clamp((int)Math.Floor(ms * ScriptedFrameRate / 1000.0 + 1e-6), 0, LastIndex);
 
     public bool Open(string pathOrUrl, bool autoPlay)
     {
@@ -81,7 +84,7 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
         if (string.IsNullOrWhiteSpace(pathOrUrl))
             return false;
         m_path = pathOrUrl;
-        m_playing = autoPlay;
+        m_playback.Open(autoPlay);
         m_openDelay = Math.Max(0, FirstFrameDelayFrames);
         return true;
     }
@@ -89,49 +92,24 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
     public void Close()
     {
         m_path = null;
-        m_opened = m_playing = m_finished = m_firstRaised = m_dirty = false;
-        m_seekTarget = m_shown = -1;
-        m_clockMs = 0;
-        m_pending.Clear();
+        m_dirty = false;
+        m_playback.Close();
     }
 
-    public void Play()
+    public void Play() => m_playback.Play();
+
+    public void Pause() => m_playback.Pause();
+
+    public void Seek(double ms)
     {
-        if (!IsOpen)
-            return;
-        if (m_finished)
-        {
-            m_finished = false;
-            SeekTo(0, false, record: false);
-        }
-        m_playing = true;
+        m_seeks.Add((ms, false));
+        m_playback.Seek(ms, fast: false);
     }
 
-    public void Pause() => m_playing = false;
-
-    public void Seek(double ms) => SeekTo(ms, false, record: true);
-
-    public void SeekFast(double ms) => SeekTo(ms, true, record: true);
-
-    private void SeekTo(double ms, bool fast, bool record)
+    public void SeekFast(double ms)
     {
-        if (record)
-            m_seeks.Add((ms, fast));
-        if (!IsOpen)
-            return;
-        m_finished = false;
-        m_clockMs = Math.Clamp(double.IsFinite(ms) ? ms : 0, 0, ScriptedDurationMs);
-        if (!m_opened)
-            return;
-        int target = FrameAt(m_clockMs);
-        if (SeekDelayFrames <= 0)
-        {
-            ShowFrame(target);
-            m_seekTarget = -1;
-            return;
-        }
-        m_seekTarget = target;
-        m_seekDelay = SeekDelayFrames;
+        m_seeks.Add((ms, true));
+        m_playback.Seek(ms, fast: true);
     }
 
     public bool ExtractFrame(Span<byte> rgba) => VideoPlayerParts.Extract(this, HasFrame, m_texture, rgba);
@@ -154,55 +132,37 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
 
     void IVideoTick.Tick(float dt)
     {
-        if (!IsOpen)
-            return;
-        if (!m_opened)
+        if (IsOpen && !m_playback.IsReady && m_openDelay-- <= 0)
         {
-            if (m_openDelay-- > 0)
-                return;
             if (FailOpen)
             {
-                m_path = null;
-                m_playing = false;
-                Raise(VideoEventType.Error);
+                Close();
+                m_playback.Raise(VideoEventType.Error);
                 return;
             }
-            m_opened = true;
             m_texture ??= new Texture(Math.Max(1, ScriptedWidth), Math.Max(1, ScriptedHeight), "scripted video");
-            m_clockMs = Math.Min(m_clockMs, ScriptedDurationMs);
-            ShowFrame(FrameAt(m_clockMs));
-            Flush();
+            int frames = Math.Max(1, (int)Math.Round(ScriptedDurationMs * ScriptedFrameRate / 1000.0));
+            m_playback.Ready(ScriptedDurationMs, ScriptedFrameRate, frames);
+            m_seekDelay = 0; // the first picture comes with the open
+        }
+        m_playback.Tick(dt);
+    }
+
+    bool IFrameSource.TryShowNow(int index)
+    {
+        if (SeekDelayFrames > 0)
+            return false;
+        ShowFrame(index);
+        return true;
+    }
+
+    void IFrameSource.Fetch(int index, bool fast) => m_seekDelay = SeekDelayFrames;
+
+    void IFrameSource.Deliver(int due)
+    {
+        if (m_playback.IsSeeking && m_seekDelay-- > 1)
             return;
-        }
-        if (m_seekTarget >= 0)
-        {
-            if (--m_seekDelay > 0)
-                return;
-            ShowFrame(m_seekTarget);
-            m_seekTarget = -1;
-            Flush();
-            return;
-        }
-        if (m_playing)
-        {
-            m_clockMs = Math.Min(m_clockMs + dt * 1000.0 * m_rate, ScriptedDurationMs);
-            ShowFrame(FrameAt(m_clockMs));
-            if (m_clockMs >= ScriptedDurationMs)
-            {
-                if (Loop)
-                {
-                    m_clockMs = 0;
-                    ShowFrame(0);
-                }
-                else
-                {
-                    m_playing = false;
-                    m_finished = true;
-                    m_pending.Add(VideoEventType.FinishedPlaying);
-                }
-            }
-        }
-        Flush();
+        ShowFrame(due);
     }
 
     void IVideoTick.UpdateTexture() => UpdateTexture();
@@ -213,31 +173,15 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick
             return;
         m_dirty = false;
         if (Painter is { } paint)
-            paint(m_shown, m_texture.RawData);
+            paint(CurrentFrame, m_texture.RawData);
         else
-            Array.Fill(m_texture.RawData, (byte)(m_shown & 255));
+            Array.Fill(m_texture.RawData, (byte)(CurrentFrame & 255));
         m_texture.MarkChanged();
     }
 
     private void ShowFrame(int index)
     {
-        if (index == m_shown)
-            return;
-        m_shown = index;
-        m_dirty = true;
-        FramesProduced++;
-        if (!m_firstRaised)
-        {
-            m_firstRaised = true;
-            m_pending.Add(VideoEventType.FirstFrameReady);
-        }
+        if (m_playback.Show(index))
+            m_dirty = true;
     }
-
-    private void Raise(VideoEventType e)
-    {
-        m_pending.Add(e);
-        Flush();
-    }
-
-    private void Flush() => m_pending.Flush(this, Events);
 }

@@ -10,12 +10,5 @@ public sealed record VideoInfo(int Width, int Height, double FrameRate, double D
     public double FrameTimeMs(int index) => index * 1000.0 / FrameRate;
 
     /// <summary>The frame on screen at <paramref name="ms"/>: the last one whose start is not after it.</summary>
-    public int FrameAt(double ms)
-    {
-        if (FrameCount <= 0)
-            return 0;
-        // A small epsilon keeps an exact frame time (9/30 s) on its own frame despite rounding.
-        int i = (int)Math.Floor(ms * FrameRate / 1000.0 + 1e-6);
-        return Math.Clamp(i, 0, FrameCount - 1);
-    }
+    public int FrameAt(double ms) => VideoPlayback.FrameAt(ms, FrameRate, FrameCount - 1);
 }

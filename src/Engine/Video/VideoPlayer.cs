@@ -1,6 +1,5 @@
 namespace Engine.Video;
 
-using System.Collections.Concurrent;
 using Engine.Rendering;
 
 /// <summary>
@@ -11,52 +10,34 @@ using Engine.Rendering;
 /// its scene) ends its decoder.
 /// </para>
 /// <para>
-/// The clock advances by the frame's unscaled delta times <see cref="PlaybackRate"/>; it holds
-/// while a seek waits for its frame. The picture shown is the latest decoded frame whose time
+/// The clock, seek, hold, loop and end rules are <see cref="VideoPlayback"/>'s, shared with
+/// <see cref="ScriptedVideoPlayer"/>. The picture shown is the latest decoded frame whose time
 /// is not after the clock. A seek starts a new decoder at the exact frame, unless the frame is
 /// among the decoded frames the player keeps (a memory-capped cache, least recently used
 /// frames dropped first): then it shows at once, so games that seek every frame inside a short
 /// range stop restarting decoders after the range has been seen.
 /// </para>
 /// </summary>
-public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposable
+public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSource, IDisposable
 {
-    /// <summary>Decoded frames a decoder may hold ready beyond the one on screen.</summary>
-    private const int QueueCapacity = 8;
     /// <summary>The cache never holds fewer frames than this, whatever the setting.</summary>
     private const int MinCachedFrames = 4;
     /// <summary>How far ahead of the shown frame a decoder fills free cache room, in seconds.</summary>
     private const double PrefetchSeconds = 8;
-    /// <summary>Spare frame buffers kept for the decoder to fill.</summary>
-    private const int PoolCapacity = 4;
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
     private const int FastSeekTolerance = 3;
 
     private readonly EngineContext m_ctx = EngineContext.Current;
-    private readonly ConcurrentBag<byte[]> m_pool = new();
-    private readonly VideoEventQueue m_pendingEvents = new();
+    private readonly VideoPlayback m_playback;
+    private readonly DecoderPool m_decoders;
     private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
-    private VideoSettings? m_settings;
     private VideoSource? m_source;
     private VideoInfo? m_info;
     private Task<VideoInfo>? m_probe;
     private CancellationTokenSource? m_probeCancel;
-    private DecoderSession? m_session;
-    private Task<ChildProcess>? m_standby;
-    private int m_poolCount;
-    private int m_frameBytes;
-    private int m_lastIndex;
-    private double m_clockMs;
-    private double m_pendingSeekMs;
-    private float m_rate = 1f;
-    private bool m_playing;
     private bool m_prefetch;
-    private bool m_finished;
-    private bool m_firstFrameRaised;
-    private int m_seekTarget = -1;
-    private int m_shownIndex = -1;
     private byte[]? m_shownBuffer;
     private bool m_textureDirty;
     private bool m_registered;
@@ -64,33 +45,44 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     public VideoPlayer()
     {
+        m_playback = new VideoPlayback(this, this);
+        m_decoders = new DecoderPool(m_ctx);
         m_cache = new FrameCache(0) { Recycle = OnCacheDropped };
     }
 
-    public event Action<IVideoPlayer, VideoEventType>? Events;
+    public event Action<IVideoPlayer, VideoEventType>? Events
+    {
+        add => m_playback.Events += value;
+        remove => m_playback.Events -= value;
+    }
 
     public string? Path => m_source?.Original;
-    public bool IsOpen => m_source is not null;
-    public bool IsPlaying => m_playing;
-    public bool IsPaused => IsOpen && !m_playing && !m_finished;
-    public bool IsSeeking => m_seekTarget >= 0;
-    public bool IsFinished => m_finished;
-    public bool HasFrame => m_shownIndex >= 0;
-    public bool Loop { get; set; }
+    public bool IsOpen => m_playback.IsOpen;
+    public bool IsPlaying => m_playback.IsPlaying;
+    public bool IsPaused => m_playback.IsPaused;
+    public bool IsSeeking => m_playback.IsSeeking;
+    public bool IsFinished => m_playback.IsFinished;
+    public bool HasFrame => m_playback.HasFrame;
+
+    public bool Loop
+    {
+        get => m_playback.Loop;
+        set => m_playback.Loop = value;
+    }
 
     public float PlaybackRate
     {
-        get => m_rate;
-        set => m_rate = VideoPlayerParts.SanitizeRate(value);
+        get => m_playback.Rate;
+        set => m_playback.Rate = value;
     }
 
-    public double CurrentTimeMs => m_clockMs;
-    public double DurationMs => m_info is null ? 0 : m_info.DurationSeconds * 1000.0;
+    public double CurrentTimeMs => m_playback.ClockMs;
+    public double DurationMs => m_playback.DurationMs;
     public int Width => m_info?.Width ?? 0;
     public int Height => m_info?.Height ?? 0;
     public double FrameRate => m_info?.FrameRate ?? 0;
-    public int CurrentFrame => m_shownIndex;
-    public long FramesProduced { get; private set; }
+    public int CurrentFrame => m_playback.ShownIndex;
+    public long FramesProduced => m_playback.FramesProduced;
     public Texture? Texture => m_texture;
 
     /// <summary>What the probe found, once the video is open; null before.</summary>
@@ -99,7 +91,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>The memory cap of the player's decoded frames (cached and in flight); defaults to <see cref="VideoSettings.FrameCacheBytes"/>.</summary>
     public long FrameCacheBytes
     {
-        get => m_cacheBytes >= 0 ? m_cacheBytes : Settings.FrameCacheBytes;
+        get => m_cacheBytes >= 0 ? m_cacheBytes : m_decoders.Settings.FrameCacheBytes;
         set
         {
             m_cacheBytes = Math.Max(0, value);
@@ -117,15 +109,13 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     public bool IsFrameCached(int index) => m_cache.Contains(index);
 
     /// <summary>How many decoder processes this player has started (seeks that missed the cache start one).</summary>
-    public int DecoderStarts { get; private set; }
+    public int DecoderStarts => m_decoders.Starts;
 
     /// <summary>The running decoder's process id, for tests that check it ends.</summary>
-    internal int? DecoderProcessId => m_session?.ProcessId;
+    internal int? DecoderProcessId => m_decoders.SessionProcessId;
 
     /// <summary>The standby decoder's process id once it started, for the same tests.</summary>
-    internal int? StandbyProcessId => m_standby is { IsCompletedSuccessfully: true } t ? t.Result.Process.Id : null;
-
-    private VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
+    internal int? StandbyProcessId => m_decoders.StandbyProcessId;
 
     public bool Open(string pathOrUrl, bool autoPlay)
     {
@@ -138,14 +128,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
             return false;
         }
         m_source = source;
-        m_playing = autoPlay;
+        m_playback.Open(autoPlay);
         // Ends the processes even when the object never becomes active before it goes.
         VideoSystem.For(m_ctx).Watch(this, this);
         m_probeCancel = new CancellationTokenSource();
-        var settings = Settings;
+        var settings = m_decoders.Settings;
         var token = m_probeCancel.Token;
         m_probe = Task.Run(() => VideoProbe.ProbeAsync(source!, settings, token), token);
-        PrepareStandby();
+        m_decoders.Open(source!);
         return true;
     }
 
@@ -155,34 +145,22 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         m_probeCancel?.Dispose();
         m_probeCancel = null;
         m_probe = null;
-        StopDecoder();
-        DropStandby();
+        m_decoders.Close();
         m_cache.Clear();
+        m_playback.Close();
         m_source = null;
         m_info = null;
-        m_playing = m_prefetch = m_finished = m_firstFrameRaised = m_textureDirty = false;
-        m_seekTarget = m_shownIndex = -1;
+        m_prefetch = m_textureDirty = false;
         m_shownBuffer = null;
-        m_clockMs = m_pendingSeekMs = 0;
-        m_pendingEvents.Clear();
-        m_pool.Clear();
-        m_poolCount = 0;
     }
 
     public void Play()
     {
-        if (!IsOpen)
-            return;
-        if (m_finished)
-        {
-            m_finished = false;
-            SeekTo(0, fast: false);
-        }
-        m_playing = true;
+        m_playback.Play();
         m_prefetch = false;
     }
 
-    public void Pause() => m_playing = false;
+    public void Pause() => m_playback.Pause();
 
     public void Seek(double ms) => SeekTo(ms, fast: false);
 
@@ -192,6 +170,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     public bool ExtractFrame(Texture target) => VideoPlayerParts.Extract(this, HasFrame, m_texture, target);
 
+    /// <summary>Closes the video; its processes end in the background, so this returns at once.</summary>
     public void Dispose()
     {
         if (m_disposed)
@@ -224,63 +203,46 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     private void SeekTo(double ms, bool fast)
     {
-        if (!IsOpen)
-            return;
-        m_finished = false;
         // A paused player that is sought is being driven frame by frame: decode ahead into free cache room.
-        if (!m_playing)
+        if (IsOpen && !IsPlaying)
             m_prefetch = true;
-        if (m_info is null)
-        {
-            m_pendingSeekMs = ms;
-            return;
-        }
-        m_clockMs = Math.Clamp(double.IsFinite(ms) ? ms : 0, 0, DurationMs);
-        int target = Math.Min(m_info.FrameAt(m_clockMs), m_lastIndex);
-        if (target == m_shownIndex)
-        {
-            m_seekTarget = -1;
-            return;
-        }
-        if (m_cache.TryGet(target, out var frame))
-        {
-            ShowFrame(target, frame);
-            m_seekTarget = -1;
-            return;
-        }
-        m_seekTarget = target;
-        if (fast)
-        {
-            int near = m_cache.Nearest(target, FastSeekTolerance);
-            if (near >= 0 && m_cache.TryGet(near, out var nearFrame))
-                ShowFrame(near, nearFrame);
-        }
-        EnsureDecoder(target);
+        m_playback.Seek(ms, fast);
     }
 
-    void IVideoTick.Tick(float dt) => Tick(dt);
-
-    private void Tick(float dt)
+    void IVideoTick.Tick(float dt)
     {
         if (m_probe is not null && !TakeProbe())
             return;
-        var info = m_info;
-        if (info is null)
-            return;
-        bool holding = m_seekTarget >= 0 || m_shownIndex < 0;
-        if (m_playing && !holding)
-            m_clockMs = Math.Min(m_clockMs + dt * 1000.0 * m_rate, DurationMs);
-        int target = m_seekTarget >= 0 ? m_seekTarget : Math.Min(info.FrameAt(m_clockMs), m_lastIndex);
-        Pull(target);
+        m_playback.Tick(dt);
+    }
+
+    bool IFrameSource.TryShowNow(int index)
+    {
+        if (!m_cache.TryGet(index, out var frame))
+            return false;
+        ShowFrame(index, frame);
+        return true;
+    }
+
+    void IFrameSource.Fetch(int index, bool fast)
+    {
+        if (fast)
+        {
+            int near = m_cache.Nearest(index, FastSeekTolerance);
+            if (near >= 0 && m_cache.TryGet(near, out var nearFrame))
+                ShowFrame(near, nearFrame);
+        }
+        EnsureDecoder(index);
+    }
+
+    void IFrameSource.Deliver(int due)
+    {
+        Pull(due);
         if (m_info is null)
             return; // the decoder failed and the video was closed
-        if (m_seekTarget > m_lastIndex)
-            m_seekTarget = m_lastIndex;
-        target = Math.Min(target, m_lastIndex);
+        int target = Math.Min(due, m_playback.LastIndex);
         Show(target);
         EnsureDecoder(target);
-        CheckEnd();
-        FlushEvents();
     }
 
     /// <summary>Takes the probe's answer once it is there; false while it runs or when it failed.</summary>
@@ -298,16 +260,13 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         }
         var info = probe.Result;
         m_info = info;
-        m_frameBytes = info.FrameBytes;
-        m_lastIndex = info.FrameCount - 1;
+        m_decoders.FrameBytes = info.FrameBytes;
         if (m_texture is null)
             m_texture = new Texture(info.Width, info.Height, "video") { WrapMode = TextureWrapMode.Clamp };
         else if (m_texture.Width != info.Width || m_texture.Height != info.Height)
             m_texture.Reinitialize(info.Width, info.Height);
         ApplyCacheCap();
-        m_clockMs = Math.Clamp(m_pendingSeekMs, 0, DurationMs);
-        m_seekTarget = Math.Min(info.FrameAt(m_clockMs), m_lastIndex);
-        EnsureDecoder(m_seekTarget);
+        m_playback.Ready(info.DurationSeconds * 1000.0, info.FrameRate, info.FrameCount);
         return true;
     }
 
@@ -318,22 +277,25 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// </summary>
     private void ApplyCacheCap()
     {
-        long inFlight = (long)m_frameBytes * (QueueCapacity + 1 + PoolCapacity);
-        long minimum = (long)m_frameBytes * MinCachedFrames;
+        long frameBytes = m_decoders.FrameBytes;
+        long inFlight = frameBytes * (DecoderPool.QueueCapacity + 1 + DecoderPool.SpareBuffers);
+        long minimum = frameBytes * MinCachedFrames;
         m_cache.CapacityBytes = Math.Max(FrameCacheBytes - inFlight, minimum);
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>
     private void Pull(int target)
     {
-        var session = m_session;
+        var session = m_decoders.Session;
         if (session is null || m_info is null)
             return;
-        int prefetchEnd = m_prefetch && !m_playing ? Math.Max(target, m_shownIndex) + (int)(PrefetchSeconds * m_info.FrameRate) : target;
+        int frameBytes = m_decoders.FrameBytes;
+        bool prefetch = m_prefetch && !IsPlaying;
+        int prefetchEnd = prefetch ? Math.Max(target, CurrentFrame) + (int)(PrefetchSeconds * m_info.FrameRate) : target;
         while (session.TryPeekIndex(out int index))
         {
             bool due = index <= target;
-            if (!due && (m_cache.FreeBytes < m_frameBytes || index > prefetchEnd))
+            if (!due && (m_cache.FreeBytes < frameBytes || index > prefetchEnd))
                 break;
             if (!session.TryTake(out index, out var frame))
                 break;
@@ -346,35 +308,28 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
                 Fail($"cannot decode {m_source}: {session.ErrorText}");
                 return;
             }
-            if (m_session != session)
-                return;
             // The decoder knows best where the video ends.
-            int end = session.EndIndex - 1;
-            if (end < m_lastIndex)
-                m_lastIndex = Math.Max(end, 0);
-            StopDecoder();
+            m_playback.EndsAt(session.EndIndex - 1);
+            m_decoders.Stop();
         }
     }
 
     private void Show(int target)
     {
-        if (m_shownIndex == target)
+        if (CurrentFrame == target)
         {
-            if (m_seekTarget == target)
-                m_seekTarget = -1;
+            m_playback.Show(target); // ends a seek that waited for the picture on screen
             return;
         }
         if (m_cache.TryGet(target, out var frame))
         {
             ShowFrame(target, frame);
-            if (m_seekTarget == target)
-                m_seekTarget = -1;
             return;
         }
-        if (m_seekTarget >= 0 || m_shownIndex > target || m_info is null)
+        if (IsSeeking || CurrentFrame > target || m_info is null)
             return;
         // Playing on while the decoder lags: the latest frame that is there.
-        int floor = Math.Max(m_shownIndex, target - (int)(2 * m_info.FrameRate));
+        int floor = Math.Max(CurrentFrame, target - (int)(2 * m_info.FrameRate));
         for (int i = target - 1; i > floor; i--)
         {
             if (m_cache.TryGet(i, out frame))
@@ -387,21 +342,15 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
 
     private void ShowFrame(int index, byte[] frame)
     {
-        if (m_shownIndex == index)
+        if (m_playback.Show(index))
+        {
+            m_shownBuffer = frame;
+            m_textureDirty = true;
+        }
+        else if (!ReferenceEquals(m_shownBuffer, frame) && m_textureDirty)
         {
             // The same picture from another buffer (it was dropped and decoded again).
-            if (!ReferenceEquals(m_shownBuffer, frame) && m_textureDirty)
-                m_shownBuffer = frame;
-            return;
-        }
-        m_shownIndex = index;
-        m_shownBuffer = frame;
-        m_textureDirty = true;
-        FramesProduced++;
-        if (!m_firstFrameRaised)
-        {
-            m_firstFrameRaised = true;
-            m_pendingEvents.Add(VideoEventType.FirstFrameReady);
+            m_shownBuffer = frame;
         }
     }
 
@@ -411,14 +360,15 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
         var info = m_info;
         if (info is null || m_source is null)
             return;
+        int last = m_playback.LastIndex;
         int need = -1;
         if (!m_cache.Contains(target))
         {
             need = target;
         }
-        else if (m_playing)
+        else if (IsPlaying)
         {
-            for (int i = target + 1; i <= Math.Min(target + QueueCapacity, m_lastIndex); i++)
+            for (int i = target + 1; i <= Math.Min(target + DecoderPool.QueueCapacity, last); i++)
             {
                 if (!m_cache.Contains(i))
                 {
@@ -427,41 +377,16 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
                 }
             }
         }
-        if (need < 0 || need > m_lastIndex)
+        if (need < 0 || need > last)
             return;
-        if (m_session is { } s)
-        {
-            int reach = Math.Max(QueueCapacity, (int)(info.FrameRate / 2));
-            bool ok = !s.Finished && s.StartIndex <= need && s.NextIndex <= need && need - s.NextIndex <= reach;
-            if (ok)
-                return;
-            StopDecoder();
-        }
         try
         {
-            var standby = TakeStandby();
-            m_session = new DecoderSession(standby, m_source, info, need, Rent, GiveBack, QueueCapacity);
-            DecoderStarts++;
-            PrepareStandby();
+            m_decoders.Ensure(info, need);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Fail($"cannot start the video decoder '{Settings.FfmpegPath}': {e.Message}");
+            Fail($"cannot start the video decoder '{m_decoders.Settings.FfmpegPath}': {e.Message}");
         }
-    }
-
-    private void CheckEnd()
-    {
-        if (!m_playing || m_seekTarget >= 0 || m_clockMs < DurationMs || m_shownIndex < m_lastIndex)
-            return;
-        if (Loop)
-        {
-            SeekTo(0, fast: false);
-            return;
-        }
-        m_playing = false;
-        m_finished = true;
-        m_pendingEvents.Add(VideoEventType.FinishedPlaying);
     }
 
     /// <summary>The video cannot be shown: it is closed and listeners hear of it.</summary>
@@ -469,62 +394,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     {
         Log.Error($"VideoPlayer: {message}");
         Close();
-        m_pendingEvents.Add(VideoEventType.Error);
-        FlushEvents();
-    }
-
-    private void FlushEvents() => m_pendingEvents.Flush(this, Events);
-
-    /// <summary>Starts the next decoder ahead, off the frame loop, so a seek finds it loaded.</summary>
-    private void PrepareStandby()
-    {
-        if (m_standby is not null || m_source is null)
-            return;
-        var settings = Settings;
-        var protocols = m_source.Protocols;
-        m_standby = Task.Run(() => DecoderSession.StartStandby(settings, protocols));
-    }
-
-    /// <summary>The standby decoder (waiting at most for its start, a few milliseconds), or a new one.</summary>
-    private ChildProcess TakeStandby()
-    {
-        var pending = m_standby;
-        m_standby = null;
-        if (pending is not null)
-        {
-            try
-            {
-                var process = pending.GetAwaiter().GetResult();
-                if (!process.Process.HasExited)
-                    return process;
-                process.Dispose();
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-            {
-                Log.Warning($"VideoPlayer: standby decoder failed: {e.Message}");
-            }
-        }
-        return DecoderSession.StartStandby(Settings, m_source!.Protocols);
-    }
-
-    private void DropStandby()
-    {
-        var pending = m_standby;
-        m_standby = null;
-        pending?.ContinueWith(t =>
-        {
-            if (t.IsCompletedSuccessfully)
-                t.Result.Dispose();
-        }, TaskScheduler.Default);
-    }
-
-    /// <summary>Ends the running decoder; the process is ended off the frame loop so a seek does not wait for it.</summary>
-    private void StopDecoder()
-    {
-        var session = m_session;
-        m_session = null;
-        if (session is not null)
-            Task.Run(session.Dispose);
+        m_playback.Raise(VideoEventType.Error);
     }
 
     void IVideoTick.UpdateTexture() => UpdateTexture();
@@ -546,26 +416,6 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
             UpdateTexture();
             m_shownBuffer = null;
         }
-        GiveBack(frame);
-    }
-
-    private byte[] Rent()
-    {
-        int size = Volatile.Read(ref m_frameBytes);
-        while (m_pool.TryTake(out var b))
-        {
-            Interlocked.Decrement(ref m_poolCount);
-            if (b.Length == size)
-                return b;
-        }
-        return new byte[size];
-    }
-
-    private void GiveBack(byte[] frame)
-    {
-        if (frame.Length != m_frameBytes || Volatile.Read(ref m_poolCount) >= PoolCapacity)
-            return;
-        Interlocked.Increment(ref m_poolCount);
-        m_pool.Add(frame);
+        m_decoders.GiveBack(frame);
     }
 }

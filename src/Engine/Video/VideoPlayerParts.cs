@@ -26,12 +26,9 @@ internal sealed class VideoEventQueue
     }
 }
 
-/// <summary>What both players share about the picture on screen and their rate.</summary>
+/// <summary>What both players share about copying out the picture on screen.</summary>
 internal static class VideoPlayerParts
 {
-    /// <summary>Rates that are not finite or not above zero play at normal speed.</summary>
-    public static float SanitizeRate(float value) => float.IsFinite(value) && value > 0 ? value : 1f;
-
     /// <summary>
     /// Brings the picture on screen up to date and copies it into <paramref name="rgba"/>; false
     /// without a picture or when the size differs.

@@ -18,7 +18,7 @@ public static class VideoProbe
             "-of", "json",
             source.Input,
         };
-        using var child = ChildProcess.Start(settings.FfprobePath, args, redirectInput: false, redirectOutput: true);
+        using var child = ChildProcess.Start(settings.FfprobePath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
         string json;

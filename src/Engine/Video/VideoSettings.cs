@@ -25,4 +25,10 @@ public sealed class VideoSettings
 
     /// <summary>How long a probe of a file or stream may take before the open fails.</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// How long a decoder or encoder that is disposed may take to end on its own, once its
+    /// pipes are closed, before it is killed. The wait runs in the background.
+    /// </summary>
+    public TimeSpan ProcessShutdownGrace { get; set; } = TimeSpan.FromSeconds(2);
 }

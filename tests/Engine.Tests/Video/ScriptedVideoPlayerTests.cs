@@ -37,54 +37,6 @@ public class ScriptedVideoPlayerTests
     }
 
     [Fact]
-    public void Play_Rate18ForOneSecond_ShowsFrame54()
-    {
-        var (loop, player, _) = Make(p => p.FirstFrameDelayFrames = 0);
-        player.PlaybackRate = 1.8f;
-        player.Open("a.mp4", true);
-        loop.Step(0);
-
-        loop.Run(60, Dt);
-
-        Assert.Equal(1800, player.CurrentTimeMs, 2);
-        Assert.Equal(54, player.CurrentFrame);
-    }
-
-    [Fact]
-    public void Play_ToTheEnd_FinishedOnceThenPlayStartsOver()
-    {
-        var (loop, player, events) = Make(p => { p.ScriptedDurationMs = 1000; p.FirstFrameDelayFrames = 0; });
-        player.Open("a.mp4", true);
-
-        loop.Run(120, Dt);
-
-        Assert.Equal(1, events.Count(e => e == VideoEventType.FinishedPlaying));
-        Assert.True(player.IsFinished);
-        Assert.False(player.IsPlaying || player.IsPaused);
-        Assert.Equal(29, player.CurrentFrame);
-
-        player.Play();
-        loop.Run(6, Dt);
-        Assert.Equal(100, player.CurrentTimeMs, 2);
-        Assert.Equal(1, events.Count(e => e == VideoEventType.FinishedPlaying));
-    }
-
-    [Fact]
-    public void Loop_PastTheEnd_StartsAgainWithoutFinishing()
-    {
-        var (loop, player, events) = Make(p => { p.ScriptedDurationMs = 500; p.FirstFrameDelayFrames = 0; });
-        player.Loop = true;
-        player.Open("a.mp4", true);
-        loop.Step(0);
-
-        loop.Run(36, Dt); // 0.6 s
-
-        Assert.DoesNotContain(VideoEventType.FinishedPlaying, events);
-        Assert.True(player.IsPlaying);
-        Assert.InRange(player.CurrentTimeMs, 90, 110);
-    }
-
-    [Fact]
     public void Seek_WithDelay_IsSeekingAndHoldsClockUntilFrameShows()
     {
         var (loop, player, _) = Make(p => { p.FirstFrameDelayFrames = 0; p.SeekDelayFrames = 3; });
@@ -102,6 +54,11 @@ public class ScriptedVideoPlayerTests
         Assert.Equal(60, player.CurrentFrame);
         loop.Step(Dt);
         Assert.Equal(2000 + 1000.0 / 60, player.CurrentTimeMs, 2);
+
+        // A seek inside the frame on screen has nothing to wait for.
+        player.Seek(2010);
+        Assert.False(player.IsSeeking);
+        Assert.Equal(2010, player.CurrentTimeMs);
     }
 
     [Fact]
@@ -120,28 +77,6 @@ public class ScriptedVideoPlayerTests
         Assert.Equal(10_000, player.CurrentTimeMs);
         Assert.Equal(produced + 2, player.FramesProduced);
         Assert.Equal(new[] { (1000.0, true), (1000.0, false), (99_000.0, false) }, player.Seeks);
-    }
-
-    [Fact]
-    public void Pause_HoldsFrameAndTime_AndInactiveObjectStandsStill()
-    {
-        var (loop, player, _) = Make(p => p.FirstFrameDelayFrames = 0);
-        player.Open("a.mp4", true);
-        loop.Run(20, Dt);
-        player.Pause();
-        double t = player.CurrentTimeMs;
-
-        loop.Run(20, Dt);
-        Assert.True(player.IsPaused);
-        Assert.Equal(t, player.CurrentTimeMs);
-
-        player.Play();
-        player.GameObject.SetActive(false);
-        loop.Run(20, Dt);
-        Assert.Equal(t, player.CurrentTimeMs);
-        player.GameObject.SetActive(true);
-        loop.Run(6, Dt);
-        Assert.Equal(t + 100, player.CurrentTimeMs, 2);
     }
 
     [Fact]
@@ -186,18 +121,5 @@ public class ScriptedVideoPlayerTests
 
         Assert.Contains(log.Lines, l => l.Contains("paint failed"));
         Assert.All(good.Texture!.RawData, b => Assert.Equal(77, b));
-    }
-
-    [Fact]
-    public void Open_Failing_RaisesErrorAndCloses()
-    {
-        var (loop, player, events) = Make(p => p.FailOpen = true);
-        Assert.True(player.Open("broken.mp4", true));
-
-        loop.Run(3, Dt);
-
-        Assert.Equal(new[] { VideoEventType.Error }, events);
-        Assert.False(player.IsOpen || player.HasFrame || player.IsPlaying);
-        Assert.False(player.Open("", true));
     }
 }

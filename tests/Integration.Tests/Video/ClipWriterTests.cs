@@ -181,8 +181,55 @@ public sealed class ClipWriterTests : IDisposable
         EngineObject.Destroy(owner);
         loop.Step(0);
 
-        Assert.True(encoder.WaitForExit(3000));
-        Assert.Empty(Directory.GetFiles(m_folder));
+        Assert.True(encoder.WaitForExit(30_000));
+        Assert.True(Eventually(() => Directory.GetFiles(m_folder).Length == 0), "side files stay");
+    }
+
+    /// <summary>Polls <paramref name="done"/> for up to half a minute: disposal finishes in the background.</summary>
+    private static bool Eventually(Func<bool> done)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > 30)
+                return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Dispose_EncoderIgnoringItsInput_ReturnsWhileItRunsAndItEndsLater()
+    {
+        var loop = new EngineLoop();
+        var tools = Path.Combine(Path.GetTempPath(), "mondrels-stuck-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(tools);
+        try
+        {
+            // An "encoder" that never reads its input nor ends on its own.
+            var stuck = Path.Combine(tools, "stuck-encoder");
+            File.WriteAllText(stuck, "#!/bin/sh\nexec sleep 120\n");
+            File.SetUnixFileMode(stuck, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var settings = VideoSettings.For(loop.Context);
+            settings.FfmpegPath = stuck;
+            settings.ProcessShutdownGrace = TimeSpan.FromSeconds(5);
+            var writer = new ClipWriter(Settings(), m_folder);
+            var frame = new byte[W * H * 4];
+            for (int i = 0; i < 5; i++)
+                writer.CommitFrame(frame, i * 33_333_333L); // more than the pipe holds: the writer thread blocks
+            var encoder = Process.GetProcessById(writer.EncoderProcessId);
+
+            writer.Dispose();
+
+            // Still running: the shutdown waits out its grace in the background, not in Dispose.
+            Assert.False(encoder.HasExited);
+            Assert.True(encoder.WaitForExit(60_000));
+            Assert.True(Eventually(() => Directory.GetFiles(m_folder).Length == 0), "side files stay");
+        }
+        finally
+        {
+            Directory.Delete(tools, true);
+        }
     }
 
     private static string Run(string program, params string[] args)

@@ -6,6 +6,8 @@ using Engine.Video;
 
 public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
 {
+    /// <summary>How long a disposed decoder may take to be gone: generous, the machine may be loaded.</summary>
+    private const int ExitWaitMs = 30_000;
     private readonly VideoFixture m_videos;
     private readonly List<VideoPlayer> m_players = new();
 
@@ -43,131 +45,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         VideoFixture.StepUntil(loop, () => player.HasFrame, what: "first frame");
     }
 
-    [Theory]
-    [InlineData(300, 9)]
-    [InlineData(310, 9)]
-    [InlineData(333.4, 10)]
-    [InlineData(0, 0)]
-    [InlineData(2990, 89)]
-    [InlineData(5000, 89)]
-    [InlineData(-50, 0)]
-    public void Seek_ExactTime_ShowsFrameOnScreenAtThatTime(double ms, int expected)
-    {
-        var (loop, player) = Make();
-        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
-        player.Seek(1500); // start elsewhere so every case moves
-        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
-
-        player.Seek(ms);
-        VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: "seek");
-
-        Assert.Equal(expected, player.CurrentFrame);
-        Assert.Equal(expected, ShownIndex(player));
-        Assert.Equal(Math.Clamp(ms, 0, 3000), player.CurrentTimeMs, 3);
-        EngineObject.Destroy(player.GameObject);
-        loop.Step(0);
-    }
-
-    [Fact]
-    public void Open_ProbedVideo_ReportsSizeRateAndDuration()
-    {
-        var (loop, player) = Make();
-        var events = new List<VideoEventType>();
-        player.Events += (_, e) => events.Add(e);
-        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
-
-        Assert.Equal((160, 96), (player.Width, player.Height));
-        Assert.Equal(30, player.FrameRate, 3);
-        Assert.Equal(3000, player.DurationMs, 0);
-        Assert.Equal(new[] { VideoEventType.FirstFrameReady }, events);
-        Assert.True(player.IsPaused);
-        Assert.Equal(0, ShownIndex(player));
-    }
-
-    [Fact]
-    public void Play_Rate18ForOneSecondOfEngineTime_ShowsFrame54()
-    {
-        var (loop, player) = Make();
-        player.PlaybackRate = 1.8f;
-        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
-
-        VideoFixture.PlayFrames(loop, player, 60);
-
-        Assert.Equal(1800, player.CurrentTimeMs, 1);
-        Assert.Equal(54, player.CurrentFrame);
-        Assert.Equal(54, ShownIndex(player));
-        Assert.True(player.IsPlaying);
-    }
-
-    [Fact]
-    public void Play_ToTheEnd_RaisesFinishedOnceAndStopsOnLastFrame()
-    {
-        var (loop, player) = Make();
-        int finished = 0;
-        player.Events += (_, e) => { if (e == VideoEventType.FinishedPlaying) finished++; };
-        OpenAndWait(loop, player, m_videos.OneSecond, autoPlay: true);
-
-        VideoFixture.StepUntil(loop, () => player.IsFinished, dt: 1f / 60, what: "end");
-        loop.Run(30);
-
-        Assert.Equal(1, finished);
-        Assert.False(player.IsPlaying);
-        Assert.Equal(29, ShownIndex(player));
-        Assert.Equal(1000, player.CurrentTimeMs, 1);
-
-        // Playing again starts over from the first frame.
-        player.Play();
-        VideoFixture.PlayFrames(loop, player, 30);
-        Assert.Equal(15, player.CurrentFrame);
-        Assert.Equal(1, finished);
-    }
-
-    [Fact]
-    public void Loop_PastTheEnd_StartsAgainWithoutFinishing()
-    {
-        var (loop, player) = Make();
-        int finished = 0;
-        player.Events += (_, e) => { if (e == VideoEventType.FinishedPlaying) finished++; };
-        player.Loop = true;
-        OpenAndWait(loop, player, m_videos.OneSecond, autoPlay: true);
-
-        VideoFixture.PlayFrames(loop, player, 60);   // to the end of the 1 s video
-        VideoFixture.PlayFrames(loop, player, 20);
-
-        Assert.Equal(0, finished);
-        Assert.True(player.IsPlaying);
-        Assert.InRange(player.CurrentFrame, 5, 12);
-        Assert.Equal(player.CurrentFrame, ShownIndex(player));
-    }
-
-    [Fact]
-    public void Pause_WhilePlaying_HoldsFrameAndTime()
-    {
-        var (loop, player) = Make();
-        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
-        VideoFixture.PlayFrames(loop, player, 20);
-
-        player.Pause();
-        int frame = player.CurrentFrame;
-        double time = player.CurrentTimeMs;
-        long produced = player.FramesProduced;
-        for (int i = 0; i < 30; i++)
-        {
-            loop.Step(1f / 60);
-            Thread.Sleep(2);
-        }
-
-        Assert.True(player.IsPaused);
-        Assert.Equal(frame, player.CurrentFrame);
-        Assert.Equal(frame, ShownIndex(player));
-        Assert.Equal(time, player.CurrentTimeMs);
-        Assert.Equal(produced, player.FramesProduced);
-
-        player.Play();
-        VideoFixture.PlayFrames(loop, player, 10);
-        Assert.Equal(frame + 5, player.CurrentFrame);
-    }
-
     [Fact]
     public void ExtractFrame_ShownFrame_ReturnsItsPixels()
     {
@@ -191,21 +68,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         Assert.Equal(got, thumbnail.RawData);
 
         Assert.False(player.ExtractFrame(new byte[10]));
-    }
-
-    [Fact]
-    public void Texture_NewFrames_VersionGrowsOncePerFrame()
-    {
-        var (loop, player) = Make();
-        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
-        loop.Step(0);
-        int v0 = player.Texture!.Version;
-        long p0 = player.FramesProduced;
-
-        VideoFixture.PlayFrames(loop, player, 30); // 0.5 s: 15 new frames at 60 steps a second
-
-        Assert.Equal(player.FramesProduced - p0, player.Texture!.Version - v0);
-        Assert.InRange(player.FramesProduced - p0, 14, 15);
     }
 
     [Fact]
@@ -260,9 +122,47 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         EngineObject.Destroy(player.GameObject);
         loop.Step(0);
 
-        Assert.True(decoder.WaitForExit(3000));
-        Assert.True(standby.WaitForExit(3000));
+        Assert.True(decoder.WaitForExit(ExitWaitMs));
+        Assert.True(standby.WaitForExit(ExitWaitMs));
         Assert.Null(player.DecoderProcessId);
+    }
+
+    [Fact]
+    public void Dispose_AfterManyDecoderRestarts_EveryDecoderProcessEnds()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
+        var seen = new HashSet<int>();
+        void Note(int? id)
+        {
+            if (id is int pid)
+                seen.Add(pid);
+        }
+        // Seeks far apart miss the cache: each starts a decoder and ends the one before it.
+        foreach (double ms in new[] { 2800.0, 300, 2200, 900, 1700, 100 })
+        {
+            Note(player.DecoderProcessId);
+            player.Seek(ms);
+            Note(player.DecoderProcessId);
+            Note(player.StandbyProcessId);
+            VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: "seek");
+        }
+        Note(player.StandbyProcessId);
+        Assert.True(player.DecoderStarts >= 4, $"{player.DecoderStarts} decoder starts");
+
+        player.Dispose();
+
+        Assert.All(seen, pid => Assert.True(HasEnded(pid), $"decoder {pid} still runs"));
+    }
+
+    /// <summary>Whether the process <paramref name="pid"/> is gone within the generous wait.</summary>
+    private static bool HasEnded(int pid)
+    {
+        Process process;
+        try { process = Process.GetProcessById(pid); }
+        catch (ArgumentException) { return true; }
+        using (process)
+            return process.WaitForExit(ExitWaitMs);
     }
 
     [Fact]
@@ -280,7 +180,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         EngineObject.Destroy(owner);
         loop.Step(0);
 
-        Assert.True(standby.WaitForExit(3000));
+        Assert.True(standby.WaitForExit(ExitWaitMs));
     }
 
     [Fact]
@@ -298,7 +198,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         loop.Step(0);
         loop.Step(0);
 
-        Assert.True(process.WaitForExit(3000));
+        Assert.True(process.WaitForExit(ExitWaitMs));
     }
 
     [Theory]
@@ -312,22 +212,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         loop.Run(3);
         Assert.False(player.IsOpen);
         Assert.Equal(0, player.DecoderStarts);
-    }
-
-    [Fact]
-    public void Open_NotAVideo_RaisesError()
-    {
-        var (loop, player) = Make();
-        var bad = Path.Combine(m_videos.Folder, "bad.mp4");
-        File.WriteAllText(bad, "not a video");
-        var events = new List<VideoEventType>();
-        player.Events += (_, e) => events.Add(e);
-
-        Assert.True(player.Open(bad, true));
-        VideoFixture.StepUntil(loop, () => events.Count > 0, what: "error");
-
-        Assert.Equal(new[] { VideoEventType.Error }, events);
-        Assert.False(player.HasFrame || player.IsOpen || player.IsPlaying);
     }
 
     [Fact]

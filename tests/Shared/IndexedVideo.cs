@@ -1,4 +1,4 @@
-namespace Integration.Tests.Video;
+namespace TestSupport;
 
 using System.Diagnostics;
 

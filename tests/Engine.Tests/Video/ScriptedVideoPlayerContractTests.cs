@@ -1,0 +1,31 @@
+namespace Engine.Tests.Video;
+
+using Engine.Video;
+
+/// <summary>The player contract on the scripted player, with seeks that take a couple of frames as real ones do.</summary>
+public sealed class ScriptedVideoPlayerContractTests : VideoPlayerContract
+{
+    protected override IVideoPlayer AddPlayer(GameObject owner)
+    {
+        var player = owner.AddComponent<ScriptedVideoPlayer>();
+        player.ScriptedWidth = Width;
+        player.ScriptedHeight = Height;
+        player.ScriptedFrameRate = 30;
+        player.FirstFrameDelayFrames = 2;
+        player.SeekDelayFrames = 2;
+        player.Painter = (i, rgba) => IndexedVideo.Paint(rgba, Width, Height, i);
+        return player;
+    }
+
+    protected override bool OpenVideo(IVideoPlayer player, int frames, bool autoPlay)
+    {
+        ((ScriptedVideoPlayer)player).ScriptedDurationMs = frames * 1000.0 / 30;
+        return player.Open($"/videos/indexed-{frames}.mp4", autoPlay);
+    }
+
+    protected override bool OpenBroken(IVideoPlayer player)
+    {
+        ((ScriptedVideoPlayer)player).FailOpen = true;
+        return player.Open("/videos/broken.mp4", autoPlay: true);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Integration.Tests.Video;
+
+using Engine;
+using Engine.Video;
+
+/// <summary>The player contract on the real player, decoding small indexed videos with ffmpeg.</summary>
+public sealed class VideoPlayerContractTests : VideoPlayerContract, IClassFixture<VideoFixture>
+{
+    private readonly VideoFixture m_videos;
+
+    public VideoPlayerContractTests(VideoFixture videos)
+    {
+        m_videos = videos;
+        Log.ConsoleEnabled = false;
+    }
+
+    protected override IVideoPlayer AddPlayer(GameObject owner) => owner.AddComponent<VideoPlayer>();
+
+    protected override bool OpenVideo(IVideoPlayer player, int frames, bool autoPlay) =>
+        player.Open(frames == 30 ? m_videos.OneSecond : m_videos.ThreeSeconds, autoPlay);
+
+    protected override bool OpenBroken(IVideoPlayer player)
+    {
+        var bad = Path.Combine(m_videos.Folder, $"bad-{Guid.NewGuid():N}.mp4");
+        File.WriteAllText(bad, "not a video");
+        return player.Open(bad, autoPlay: true);
+    }
+
+    // The decoder runs on its own; give it the processor between the frames a test waits through.
+    protected override void BetweenSteps() => Thread.Sleep(1);
+}
