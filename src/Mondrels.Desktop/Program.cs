@@ -3,6 +3,7 @@ namespace Mondrels.Desktop;
 using Engine;
 using Engine.MonoGame;
 using Mondrels.Content;
+using Mondrels.ContentServer;
 
 /// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
 public static class Program
