@@ -10,11 +10,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args);
+        var options = CommandLine.Parse(args);
         if (options.Error is not null || options.Unknown.Count > 0)
         {
             Console.Error.WriteLine(options.Error ?? $"unknown option: {options.Unknown[0]}");
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
 
@@ -46,15 +46,15 @@ public static class Program
             return 2;
         }
 
-        using var audio = HostAudio.Install(ctx, options);
-        if (options.Headless)
+        using var audio = HostAudio.Install(ctx, options.Host);
+        if (options.Host.Headless)
         {
             SceneManager.LoadScene(sceneName);
-            loop.Run(options.Frames > 0 ? options.Frames : 60);
+            loop.Run(options.Host.Frames > 0 ? options.Host.Frames : 60);
             return 0;
         }
 
-        using var host = new GameHost(loop, options);
+        using var host = new GameHost(loop, options.Host);
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
