@@ -119,11 +119,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IDisposab
     /// <summary>How many decoder processes this player has started (seeks that missed the cache start one).</summary>
     public int DecoderStarts { get; private set; }
 
-    /// <summary>The running decoder's process id, for tests that check it ends.</summary>
-    internal int? DecoderProcessId => m_session?.ProcessId;
+    /// <summary>The running decoder's process id, so a caller can watch it end; null while none runs.</summary>
+    public int? DecoderProcessId => m_session?.ProcessId;
 
-    /// <summary>The standby decoder's process id once it started, for the same tests.</summary>
-    internal int? StandbyProcessId => m_standby is { IsCompletedSuccessfully: true } t ? t.Result.Process.Id : null;
+    /// <summary>The standby decoder's process id once it started; null before.</summary>
+    public int? StandbyProcessId => m_standby is { IsCompletedSuccessfully: true } t ? t.Result.Process.Id : null;
 
     private VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
 
