@@ -3,6 +3,7 @@ namespace Mondrels.Bench;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Mondrels.Content;
+using Mondrels.ContentServer;
 
 /// <summary>
 /// Fetching a 50 MB file from the loopback content server with the download client (into the

@@ -7,7 +7,7 @@ public static class HostAudio
 {
     /// <summary>
     /// Installs the output on <paramref name="context"/>'s mixer and its microphones: the file
-    /// microphone of <c>--mic-file</c> first (the default device), then the OpenAL input when
+    /// microphone of <see cref="HostOptions.MicFile"/> first (the default device), then the OpenAL input when
     /// there is a window. Returns what must be disposed at exit.
     /// </summary>
     public static IDisposable Install(EngineContext context, HostOptions options)

@@ -3,6 +3,7 @@ namespace Mondrels.Desktop;
 using Engine;
 using Engine.MonoGame;
 using Mondrels.Content;
+using Mondrels.ContentServer;
 using Mondrels.Desktop.Services;
 
 /// <summary>The desktop executable: reads the command line, prepares the engine and opens the first scene.</summary>
@@ -10,11 +11,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args);
+        var options = CommandLine.Parse(args);
         if (options.Error is not null || options.Unknown.Count > 0)
         {
             Console.Error.WriteLine(options.Error ?? $"unknown option: {options.Unknown[0]}");
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
 
@@ -46,15 +47,15 @@ public static class Program
             return 2;
         }
 
-        using var audio = HostAudio.Install(ctx, options);
-        if (options.Headless)
+        using var audio = HostAudio.Install(ctx, options.Host);
+        if (options.Host.Headless)
         {
             SceneManager.LoadScene(sceneName);
-            loop.Run(options.Frames > 0 ? options.Frames : 60);
+            loop.Run(options.Host.Frames > 0 ? options.Host.Frames : 60);
             return 0;
         }
 
-        using var host = new GameHost(loop, options);
+        using var host = new GameHost(loop, options.Host);
         DesktopServices.Install(ctx, hasWindow: true);
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };

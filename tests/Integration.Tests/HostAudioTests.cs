@@ -30,19 +30,6 @@ public class HostAudioTests
         Assert.Equal(clock, audio.DspTime);
     }
 
-    [Theory]
-    [InlineData(new string[0], PermissionAnswer.Granted, null)]
-    [InlineData(new[] { "--mic-permission", "held" }, PermissionAnswer.Held, null)]
-    [InlineData(new[] { "--mic-permission", "denied" }, PermissionAnswer.Denied, null)]
-    [InlineData(new[] { "--mic-permission", "never" }, PermissionAnswer.DeniedAndDontAskAgain, null)]
-    [InlineData(new[] { "--mic-permission", "yes" }, PermissionAnswer.Granted, "--mic-permission needs held, granted, denied or never")]
-    public void Parse_MicPermission_SetsAnswerOrError(string[] args, PermissionAnswer answer, string? error)
-    {
-        var o = HostOptions.Parse(args);
-        Assert.Equal(answer, o.MicPermission);
-        Assert.Equal(error, o.Error);
-    }
-
     [Fact]
     public void Install_HeadlessWithMicFile_UsesNullOutputFileMicrophoneAndConfiguredPermission()
     {
@@ -52,7 +39,7 @@ public class HostAudioTests
         File.WriteAllBytes(path, WavReader.Write16(new float[2205], 1, 22050));
         try
         {
-            var options = HostOptions.Parse(new[] { "--headless", "--mic-file", path, "--mic-permission", "never" });
+            var options = new HostOptions { Headless = true, MicFile = path, MicPermission = PermissionAnswer.DeniedAndDontAskAgain };
             using (HostAudio.Install(loop.Context, options))
             {
                 Assert.Equal("null", AudioSystem.Current.Output?.Name);

@@ -2,7 +2,7 @@ namespace Integration.Tests;
 
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Http;
-using Mondrels.Content;
+using Mondrels.ContentServer;
 
 /// <summary>A failure the loopback server can put in place of a file's normal answer.</summary>
 public enum ServerFault

@@ -1,7 +1,7 @@
 namespace ContentBuilder;
 
 using System.Runtime.InteropServices;
-using Mondrels.Content;
+using Mondrels.ContentServer;
 
 /// <summary>serve DIR [--port N]: the content server in the foreground until Ctrl+C or SIGTERM.</summary>
 public static class ServeVerb

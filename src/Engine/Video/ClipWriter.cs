@@ -89,8 +89,8 @@ public sealed class ClipWriter : IDisposable
     /// <summary>Frames waiting for the encoder; at <see cref="QueueCapacity"/> new frames are dropped.</summary>
     public int PendingFrames => m_queue.Count;
 
-    /// <summary>The encoder's process id, for tests that check it ends.</summary>
-    internal int EncoderProcessId => m_encoder.Process.Id;
+    /// <summary>The encoder's process id, so a caller can watch it end.</summary>
+    public int EncoderProcessId => m_encoder.Process.Id;
 
     /// <summary>The encoder arguments: raw RGBA in at a constant rate, H.264 out with a key frame every interval.</summary>
     internal static List<string> EncoderArguments(ClipWriterSettings s, string videoFile)

@@ -1,7 +1,6 @@
 namespace Engine.Video;
 
 using System.Collections.Concurrent;
-using System.Globalization;
 
 /// <summary>
 /// One ffmpeg decoder run from a frame: raw planar 4:2:0 frames come out of its output pipe,
@@ -42,7 +41,7 @@ internal sealed class DecoderSession : IDisposable
         m_process = standby;
         try
         {
-            var playlist = System.Text.Encoding.UTF8.GetBytes(Playlist(source, info, startIndex));
+            var playlist = System.Text.Encoding.UTF8.GetBytes(DecoderPlaylist.For(source, info, startIndex));
             var input = m_process.StandardInput;
             input.Write(playlist);
             input.Close();
@@ -97,23 +96,6 @@ internal sealed class DecoderSession : IDisposable
         "-f", "rawvideo", "-pix_fmt", "yuv420p",
         "pipe:1",
     };
-
-    /// <summary>
-    /// The playlist for decoding from <paramref name="startIndex"/>: it starts half a frame
-    /// before the frame's time, so the first frame with a time not below the start is exactly
-    /// the wanted one.
-    /// </summary>
-    public static string Playlist(VideoSource source, VideoInfo info, int startIndex)
-    {
-        var text = new System.Text.StringBuilder("ffconcat version 1.0\n");
-        text.Append("file '").Append(source.Input.Replace("'", "'\\''", StringComparison.Ordinal)).Append("'\n");
-        if (startIndex > 0)
-        {
-            double seconds = info.StartSeconds + (startIndex - 0.5) / info.FrameRate;
-            text.Append("inpoint ").Append(seconds.ToString("0.######", CultureInfo.InvariantCulture)).Append('\n');
-        }
-        return text.ToString();
-    }
 
     public bool TryPeekIndex(out int index)
     {

@@ -111,11 +111,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// <summary>How many decoder processes this player has started (seeks that missed the cache start one).</summary>
     public int DecoderStarts => m_decoders.Starts;
 
-    /// <summary>The running decoder's process id, for tests that check it ends.</summary>
-    internal int? DecoderProcessId => m_decoders.SessionProcessId;
+    /// <summary>The running decoder's process id, so a caller can watch it end; null while none runs.</summary>
+    public int? DecoderProcessId => m_decoders.SessionProcessId;
 
-    /// <summary>The standby decoder's process id once it started, for the same tests.</summary>
-    internal int? StandbyProcessId => m_decoders.StandbyProcessId;
+    /// <summary>The standby decoder's process id once it started; null before.</summary>
+    public int? StandbyProcessId => m_decoders.StandbyProcessId;
 
     public bool Open(string pathOrUrl, bool autoPlay)
     {

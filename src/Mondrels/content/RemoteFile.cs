@@ -42,7 +42,7 @@ public sealed class RemoteFile
     public readonly List<RemoteFile> Children = new();
 
     /// <summary>Failed downloads since the last success; a failed file waits behind every file that has failed less.</summary>
-    internal int Failures;
+    public int Failures;
 
     public RemoteFile(XmlElement element)
     {

@@ -139,7 +139,7 @@ public sealed class RemoteFilesManager : Behaviour
     /// The next file to fetch: files that failed less often first, then the higher priority, then
     /// the earlier in the list. A file that keeps failing so waits behind every other one.
     /// </summary>
-    internal static RemoteFile? NextWaitingFile()
+    public static RemoteFile? NextWaitingFile()
     {
         RemoteFile? best = null;
         foreach (var file in m_RemoteFiles)

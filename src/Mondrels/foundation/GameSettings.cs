@@ -7,7 +7,7 @@ public sealed class GameSettings
 {
     /// <summary>The edition's string id; in a single-boss edition, the id of its boss.</summary>
     [JsonInclude, JsonPropertyName("StrId")] internal string m_StrId = "";
-    [JsonInclude, JsonPropertyName("Id")] internal GameId m_Id;
+    [JsonInclude, JsonPropertyName("Id")] internal GameId m_Id = GameId.TheMondrels;
 
     public string ProductName = "";
     public string ProductVersion = "";

@@ -65,7 +65,7 @@ public sealed class LanguageGroup
     }
 
     /// <summary>Fills one map from text already at hand (a table built in code).</summary>
-    internal void LoadText(string text, bool defaultLanguage, string source)
+    public void LoadText(string text, bool defaultLanguage, string source)
     {
         var map = defaultLanguage ? m_DefaultStrings : m_Strings;
         map.Clear();
@@ -76,7 +76,7 @@ public sealed class LanguageGroup
     /// Adds the entries of <paramref name="text"/> to <paramref name="map"/> in file order. A key
     /// given twice keeps its later value; the repeats are reported in one log line.
     /// </summary>
-    internal static void Parse(string text, Dictionary<string, string> map, string source)
+    public static void Parse(string text, Dictionary<string, string> map, string source)
     {
         List<string>? repeated = null;
         int start = 0;

@@ -52,7 +52,7 @@ public sealed class SettingsGroup
     public int Count => m_Settings.Count;
 
     /// <summary>Replaces the temporary file's move over the target (tests simulate a failed rename).</summary>
-    internal Action<string, string> ReplaceFile { get; set; } = static (tmp, target) => File.Move(tmp, target, overwrite: true);
+    public Action<string, string> ReplaceFile { get; set; } = static (tmp, target) => File.Move(tmp, target, overwrite: true);
 
     // Reads: the caller's default for a missing key or a value of another type.
 

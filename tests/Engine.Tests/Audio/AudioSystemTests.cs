@@ -126,7 +126,7 @@ public class AudioSystemTests
         var kit = new AudioTestKit();
         var src = kit.Source(AudioTestKit.Constant(1000, 0.5f));
         src.Play();
-        kit.Mix(1000 + SourceChannel.HistoryFrames);
+        kit.Mix(1000 + 16384);   // the clip, then the whole output history a source keeps
 
         var window = new float[3072];
         src.GetOutputData(window, 1);

@@ -1,7 +1,6 @@
 namespace Engine.Tests.Core;
 
 using System.Numerics;
-using Engine.MonoGame;
 
 public class InputAndViewTests
 {
@@ -72,21 +71,5 @@ public class InputAndViewTests
         var p = ViewMapping.WindowToView(new Vector2(wx, wy), view);
         Assert.Equal(new Vector2(vx, vy), p);
         Assert.Equal(new Vector2(wx, wy), ViewMapping.ViewToWindow(p, view));
-    }
-
-    [Fact]
-    public void HostOptions_ParseKnownAndReportErrors()
-    {
-        var o = HostOptions.Parse(new[] { "--screenshot", "a.png", "--data", "/tmp/d", "--scene", "ui-gallery", "--size", "600x800" });
-        Assert.Equal("a.png", o.ScreenshotPath);
-        Assert.Equal(30, o.Frames);
-        Assert.Equal("/tmp/d", o.DataDir);
-        Assert.Equal("ui-gallery", o.Scene);
-        Assert.Equal((600, 800), (o.WindowWidth, o.WindowHeight));
-        Assert.Null(o.Error);
-
-        Assert.NotNull(HostOptions.Parse(new[] { "--frames", "zero" }).Error);
-        Assert.NotNull(HostOptions.Parse(new[] { "--data" }).Error);
-        Assert.Equal(new[] { "--bogus" }, HostOptions.Parse(new[] { "--bogus" }).Unknown);
     }
 }

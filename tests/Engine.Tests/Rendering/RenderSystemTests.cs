@@ -13,9 +13,9 @@ public class RenderSystemTests
 
         public override Bounds Bounds => new(Transform.Position, Vector3.One);
 
-        protected internal override void PrepareFrame() => Prepared++;
+        protected override void PrepareFrame() => Prepared++;
 
-        protected internal override void Submit(RenderQueue queue)
+        protected override void Submit(RenderQueue queue)
         {
             Submitted++;
             queue.AddQuads(new DrawState(null), 1);

@@ -165,17 +165,19 @@ public class TimelineTests
     }
 
     [Fact]
-    public void SolveBezier_EaseCurve_IsMonotonicAndHitsEnds()
+    public void GetCurvePercent_EaseBezier_IsMonotonicAndHitsEnds()
     {
+        var curve = new ColorTimeline(2, 0);
+        curve.SetBezier(0, 0.42f, 0, 0.58f, 1);
         float last = 0;
         for (int i = 0; i <= 20; i++)
         {
-            float y = CurveTimeline.SolveBezier(0.42f, 0, 0.58f, 1, i / 20f);
+            float y = curve.GetCurvePercent(0, i / 20f);
             Assert.True(y >= last - 1e-5f);
             last = y;
         }
-        Assert.Equal(0, CurveTimeline.SolveBezier(0.42f, 0, 0.58f, 1, 0), Tol);
-        Assert.Equal(0.5f, CurveTimeline.SolveBezier(0.42f, 0, 0.58f, 1, 0.5f), Tol);
-        Assert.Equal(1, CurveTimeline.SolveBezier(0.42f, 0, 0.58f, 1, 1), Tol);
+        Assert.Equal(0, curve.GetCurvePercent(0, 0), Tol);
+        Assert.Equal(0.5f, curve.GetCurvePercent(0, 0.5f), Tol);
+        Assert.Equal(1, curve.GetCurvePercent(0, 1), Tol);
     }
 }

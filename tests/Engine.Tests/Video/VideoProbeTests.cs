@@ -55,7 +55,7 @@ public class VideoProbeTests
         VideoSource.TryCreate("http://127.0.0.1/v.mp4", out var source, out _);
         var info = new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited, streamStart);
 
-        var lines = DecoderSession.Playlist(source!, info, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = DecoderPlaylist.For(source!, info, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.Equal("ffconcat version 1.0", lines[0]);
         Assert.Equal("file 'http://127.0.0.1/v.mp4'", lines[1]);
@@ -70,7 +70,7 @@ public class VideoProbeTests
         try
         {
             VideoSource.TryCreate(file, out var source, out _);
-            var playlist = DecoderSession.Playlist(source!, new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited), 0);
+            var playlist = DecoderPlaylist.For(source!, new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited), 0);
             Assert.Contains("file 'file:" + file.Replace("'", "'\\''") + "'\n", playlist);
         }
         finally

@@ -1,7 +1,7 @@
 namespace Integration.Tests.Content;
 
 using System.Net;
-using Mondrels.Content;
+using Mondrels.ContentServer;
 
 public sealed class ContentServerTests : IDisposable
 {

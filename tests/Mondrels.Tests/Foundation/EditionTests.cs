@@ -50,10 +50,23 @@ public sealed class EditionTests : IDisposable
     [Fact]
     public void IsSingleBoss_IdZeroWithStrId_IsFalse()
     {
-        var settings = new MondrelsSettings { m_Settings = new GameSettings { m_StrId = "tervane", m_Id = GameId.TheMondrels } };
-        MondrelsSettings.SetInstance(settings);
-        Assert.False(MondrelsSettings.Instance.IsSingleBoss);
-        Assert.Equal("tervane", GameOptions.SingleBoss);
+        // An edition record of its own, in a resource root searched before the built-in one.
+        var root = Directory.CreateTempSubdirectory("mondrels-edition-").FullName;
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, "MondrelsSettings")).FullName;
+            File.WriteAllText(Path.Combine(folder, "MondrelsSettings.json"), """{ "CurrentGame": "TheMondrels" }""");
+            File.WriteAllText(Path.Combine(folder, "Settings.json"), """{ "Editions": [ { "Id": "TheMondrels", "StrId": "tervane" } ] }""");
+            _ = new EngineLoop();
+            Resources.AddRoot(root);
+
+            Assert.False(MondrelsSettings.Instance.IsSingleBoss);
+            Assert.Equal("tervane", GameOptions.SingleBoss);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

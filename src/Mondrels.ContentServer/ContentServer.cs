@@ -1,4 +1,4 @@
-namespace Mondrels.Content;
+namespace Mondrels.ContentServer;
 
 using System.Net;
 using Microsoft.AspNetCore.Builder;

@@ -1,0 +1,70 @@
+namespace Mondrels.Desktop;
+
+using Engine.Audio;
+using Engine.MonoGame;
+
+/// <summary>The executable's parsed command line: the host's options and the app's own (data folder, first scene, content server).</summary>
+public sealed record CommandLine
+{
+    public HostOptions Host { get; init; } = new();
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? ServerUrl { get; init; }
+    public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
+    /// <summary>What was wrong with a malformed option; null when every option was well formed.</summary>
+    public string? Error { get; init; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var host = new HostOptions();
+        string? dataDir = null, scene = null, serverUrl = null, error = null;
+        var unknown = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                error = $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--screenshot": host = host with { ScreenshotPath = Next() }; break;
+                case "--frames":
+                    if (int.TryParse(Next(), out var n) && n > 0) host = host with { Frames = n };
+                    else error ??= "--frames needs a positive number";
+                    break;
+                case "--headless": host = host with { Headless = true }; break;
+                case "--data": dataDir = Next(); break;
+                case "--scene": scene = Next(); break;
+                case "--server": serverUrl = Next(); break;
+                case "--mic-file": host = host with { MicFile = Next() }; break;
+                case "--mic-permission":
+                    if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
+                    else error ??= "--mic-permission needs held, granted, denied or never";
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x');
+                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w > 0 && h > 0)
+                        host = host with { WindowWidth = w, WindowHeight = h };
+                    else error ??= "--size needs WIDTHxHEIGHT";
+                    break;
+                default: unknown.Add(a); break;
+            }
+        }
+        if (host.ScreenshotPath is not null && host.Frames == 0)
+            host = host with { Frames = 30 };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Unknown = unknown, Error = error };
+    }
+
+    public const string Usage =
+        "options: --screenshot PATH [--frames N]  save the window as PNG after N frames and exit\n" +
+        "         --headless --frames N             run N frames without a window\n" +
+        "         --data DIR                        persistent data folder\n" +
+        "         --scene NAME                      open a named scene instead of the menu\n" +
+        "         --server URL                      content server (default: the embedded one)\n" +
+        "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
+        "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
+        "         --size WxH                        window size in pixels (default 540x960)";
+}

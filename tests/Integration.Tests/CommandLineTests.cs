@@ -1,0 +1,52 @@
+namespace Integration.Tests;
+
+using Engine.Audio;
+using Mondrels.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Parse_KnownOptions_SplitIntoHostAndAppOptions()
+    {
+        var o = CommandLine.Parse(new[] { "--screenshot", "a.png", "--data", "/tmp/d", "--scene", "ui-gallery", "--size", "600x800",
+            "--server", "http://127.0.0.1:9/", "--mic-file", "in.wav" });
+        Assert.Null(o.Error);
+        Assert.Empty(o.Unknown);
+        Assert.Equal(("/tmp/d", "ui-gallery", "http://127.0.0.1:9/"), (o.DataDir, o.Scene, o.ServerUrl));
+        Assert.Equal("a.png", o.Host.ScreenshotPath);
+        Assert.Equal(30, o.Host.Frames);   // a screenshot without --frames waits 30 frames
+        Assert.Equal((600, 800), (o.Host.WindowWidth, o.Host.WindowHeight));
+        Assert.Equal("in.wav", o.Host.MicFile);
+        Assert.False(o.Host.Headless);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "zero" }, "--frames needs a positive number")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive number")]
+    [InlineData(new[] { "--data" }, "--data needs a value")]
+    [InlineData(new[] { "--size", "600" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "0x800" }, "--size needs WIDTHxHEIGHT")]
+    public void Parse_MalformedOption_ReportsError(string[] args, string error)
+    {
+        Assert.Equal(error, CommandLine.Parse(args).Error);
+    }
+
+    [Fact]
+    public void Parse_UnknownOption_IsCollected()
+    {
+        Assert.Equal(new[] { "--bogus" }, CommandLine.Parse(new[] { "--headless", "--bogus" }).Unknown);
+    }
+
+    [Theory]
+    [InlineData(new string[0], PermissionAnswer.Granted, null)]
+    [InlineData(new[] { "--mic-permission", "held" }, PermissionAnswer.Held, null)]
+    [InlineData(new[] { "--mic-permission", "denied" }, PermissionAnswer.Denied, null)]
+    [InlineData(new[] { "--mic-permission", "never" }, PermissionAnswer.DeniedAndDontAskAgain, null)]
+    [InlineData(new[] { "--mic-permission", "yes" }, PermissionAnswer.Granted, "--mic-permission needs held, granted, denied or never")]
+    public void Parse_MicPermission_SetsAnswerOrError(string[] args, PermissionAnswer answer, string? error)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal(answer, o.Host.MicPermission);
+        Assert.Equal(error, o.Error);
+    }
+}
