@@ -1,5 +1,7 @@
 namespace Mondrels.Foundation;
 
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Engine;
 
 /// <summary>
@@ -9,10 +11,10 @@ using Engine;
 /// </summary>
 public sealed class DeviceLocale
 {
-    private static readonly string[] ms_Variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+    private static readonly ImmutableArray<string> ms_Variables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     // ISO 639-1 codes as locales spell them; several map to one language.
-    private static readonly Dictionary<string, SystemLanguage> ms_Languages = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, SystemLanguage> ms_Languages = new Dictionary<string, SystemLanguage>(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = SystemLanguage.Afrikaans, ["ar"] = SystemLanguage.Arabic, ["eu"] = SystemLanguage.Basque,
         ["be"] = SystemLanguage.Belarusian, ["bg"] = SystemLanguage.Bulgarian, ["ca"] = SystemLanguage.Catalan,
@@ -30,7 +32,7 @@ public sealed class DeviceLocale
         ["sk"] = SystemLanguage.Slovak, ["sl"] = SystemLanguage.Slovenian, ["es"] = SystemLanguage.Spanish,
         ["sv"] = SystemLanguage.Swedish, ["th"] = SystemLanguage.Thai, ["tr"] = SystemLanguage.Turkish,
         ["uk"] = SystemLanguage.Ukrainian, ["vi"] = SystemLanguage.Vietnamese,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The locale of the current engine context.</summary>
     public static DeviceLocale Current => EngineContext.Current.Service(() => new DeviceLocale());

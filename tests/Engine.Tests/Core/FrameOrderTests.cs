@@ -188,6 +188,7 @@ public class FrameOrderTests
     [Fact]
     public void Coroutine_WaitConditionThrows_EndsThatRoutineOnlyAndIsLogged()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         var r = Recorder.Make("W", log);
@@ -213,12 +214,13 @@ public class FrameOrderTests
         Assert.DoesNotContain(log, l => l.StartsWith("W.brokenWoke"));
         Assert.Contains(log, l => l.StartsWith("W.healthyDone"));
         Assert.Contains(log, l => l == $"W.Update@{Time.FrameCount}");
-        Assert.True(Log.Contains("wait condition of a coroutine of Recorder"));
+        Assert.True(captured.Contains("wait condition of a coroutine of Recorder"));
     }
 
     [Fact]
     public void LoadSceneAsync_CompletedHandlerThrows_LaterRequestsOfThatFrameStillHappen()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         SceneManager.RegisterBuildScene("first", _ => Recorder.Make("A", log));
@@ -231,7 +233,7 @@ public class FrameOrderTests
         Assert.True(first.IsDone);
         Assert.True(second.IsDone);
         Assert.NotNull(second.Scene);
-        Assert.True(Log.Contains("handler fault"));
+        Assert.True(captured.Contains("handler fault"));
         loop.Step(Dt);
         Assert.Contains(log, l => l == $"B.Update@{Time.FrameCount}");
     }

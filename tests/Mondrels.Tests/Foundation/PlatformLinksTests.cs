@@ -3,7 +3,6 @@ namespace Mondrels.Tests.Foundation;
 using Engine;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class PlatformLinksTests
 {
     [Fact]
@@ -24,6 +23,5 @@ public sealed class PlatformLinksTests
 
         Utility.CopyToClipboard("share me");
         Assert.Equal("share me", links.ClipboardText);
-        MondrelsSettings.ResetInstance();
     }
 }

@@ -7,18 +7,11 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Tests.Content;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class MenuServicesTests : IDisposable
 {
     private readonly TempDir m_Data = new();
 
-    public MenuServicesTests() => AppStatics.Reset();
-
-    public void Dispose()
-    {
-        AppStatics.Reset();
-        m_Data.Dispose();
-    }
+    public void Dispose() => m_Data.Dispose();
 
     private static EngineLoop NewLoop()
     {

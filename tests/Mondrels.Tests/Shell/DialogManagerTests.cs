@@ -5,15 +5,12 @@ using Engine;
 using Engine.UI;
 using Mondrels.Shell;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class DialogManagerTests : IDisposable
+public sealed class DialogManagerTests
 {
     private static readonly Vector2 OutsideCard = new(540, 200);
     private static readonly Vector2 OnCard = new(540, 960);
 
     private readonly ShellTestKit m_Kit = new();
-
-    public void Dispose() => m_Kit.Dispose();
 
     private (DialogManager, TestDialog, TestDialog) TwoDialogs()
     {
@@ -279,23 +276,31 @@ public sealed class DialogManagerTests : IDisposable
     {
         var manager = m_Kit.Manager();
         bool reload = false;
+        // These hooks are still process-wide; no other test class reads them.
         ShellServices.IsInternetReachable = () => online;
         ShellServices.IsRewardedVideoReady = () => videoReady;
         ShellServices.ReloadAllAds = () => reload = true;
-
-        Assert.Equal(expected, manager.CheckConnectionAndRewardedVideo());
-        Assert.Equal(notice, manager.m_NoConnectionDialog!.GameObject.ActiveSelf);
-        Assert.Equal(reloaded, reload);
-        Assert.Equal(online, manager.CheckConnection());
+        try
+        {
+            Assert.Equal(expected, manager.CheckConnectionAndRewardedVideo());
+            Assert.Equal(notice, manager.m_NoConnectionDialog!.GameObject.ActiveSelf);
+            Assert.Equal(reloaded, reload);
+            Assert.Equal(online, manager.CheckConnection());
+        }
+        finally
+        {
+            ShellServices.ResetStatics();
+        }
     }
 
     [Fact]
     public void ShowTellFriendDialog_NotInTemplate_LogsAndShowsNothing()
     {
+        using var log = new LogCapture();
         var manager = m_Kit.Manager();
         manager.ShowTellFriendDialog();
 
         Assert.False(manager.IsDialogVisible);
-        Assert.True(Log.Contains("no such dialog"));
+        Assert.True(log.Contains("no such dialog"));
     }
 }
