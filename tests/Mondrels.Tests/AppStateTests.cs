@@ -4,7 +4,9 @@ using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine;
 using Mondrels.Content;
+using Mondrels.Foundation;
 
 /// <summary>
 /// The app keeps its run state in objects owned by the engine context, so a fresh context is a
@@ -33,6 +35,31 @@ public sealed class AppStateTests
         Assert.True(mutable.Count == 0,
             "Static fields that can change, shared by every engine context (keep them in an app-state object instead):\n  "
             + string.Join("\n  ", mutable));
+    }
+
+    [Fact]
+    public void Facades_TwoContexts_EachIsAFreshApp()
+    {
+        var first = new EngineLoop();
+        MondrelsData.OnXmlUpdate += () => { };
+        MondrelsData.AddBoss("tervane", "t", "main", BossPost.President, CountryID.None, SystemLanguage.Unknown, false, true);
+        Languages.CurrentLanguage = "ru";
+        var firstState = CatalogueState.Current;
+
+        new EngineLoop();
+        Assert.Empty(MondrelsData.Mondrels);
+        Assert.Null(CatalogueState.Current.OnXmlUpdate);
+        Assert.Equal(LanguageGroup.DefaultLanguage, Languages.CurrentLanguage);
+        Assert.Null(GameOptions.Instance);
+        Assert.NotSame(firstState, CatalogueState.Current);
+        Assert.Equal(RemoteFile.FirstPriority, RemoteFile.NextPriority);
+
+        // Back in the first run: its boss and listener are where it left them.
+        EngineContext.Current = first.Context;
+        Assert.Equal("tervane", Assert.Single(MondrelsData.Mondrels).ID);
+        Assert.Equal("ru", Languages.CurrentLanguage);
+        Assert.Same(firstState, CatalogueState.Current);
+        Assert.NotNull(firstState.OnXmlUpdate);
     }
 
     [Theory]
