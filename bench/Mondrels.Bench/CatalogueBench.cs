@@ -39,8 +39,6 @@ public class CatalogueBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        MondrelsData.ResetStatics();
-        Settings.ResetStatics();
         Directory.Delete(m_Dir, true);
     }
 
@@ -70,9 +68,10 @@ public class CatalogueBench
     [Benchmark]
     public int ParseIntoRecords()
     {
-        MondrelsData.ResetStatics();
-        // Each run makes fresh records with fresh scene settings groups: start from an empty registry.
-        Settings.ResetStatics();
+        MondrelsData.Mondrels.Clear();
+        MondrelsData.ScenesInGames.Clear();
+        MondrelsData.RemoteParams = new RemoteParams();
+        // Each run makes fresh records with fresh scene settings groups: a new settings object starts an empty registry.
         EngineObject.Destroy(m_Settings);
         m_Settings = new GameObject("Settings").AddComponent<Settings>();
         var root = Utility.LoadXml((byte[])m_Bytes.Clone())!.DocumentElement!;

@@ -43,6 +43,9 @@ public sealed class EngineContext
         }
     }
 
+    /// <summary>The context of this flow (else the last one set) without making one; null before any.</summary>
+    internal static EngineContext? Peek => ms_flow.Value ?? ms_global;
+
     public TimeState Time { get; }
     public InputState Input { get; }
     public ApplicationState App { get; }
@@ -50,6 +53,9 @@ public sealed class EngineContext
     public PrefabRegistry Prefabs { get; }
     public System.Random Rng { get; set; } = new(12345);
     public List<string> ResourceRoots { get; }
+
+    /// <summary>The recent log lines written while this context was current.</summary>
+    public LogRing RecentLog { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Coroutines { get; }
 
@@ -59,19 +65,34 @@ public sealed class EngineContext
     /// <summary>Posts work from any thread to the frame loop; it runs at the start of the next Update phase.</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);
 
-    /// <summary>A per-context service object of type <typeparamref name="T"/>, made on first use.</summary>
+    /// <summary>
+    /// A per-context service object of type <typeparamref name="T"/>, made on first use. Safe from
+    /// any thread (worker jobs of the content builder read app state), though the object it
+    /// returns is the caller's to guard.
+    /// </summary>
     public T Service<T>(Func<T> create) where T : class
     {
-        if (m_services.TryGetValue(typeof(T), out var s))
-            return (T)s;
-        var made = create();
-        m_services[typeof(T)] = made;
-        return made;
+        lock (m_services)
+        {
+            if (m_services.TryGetValue(typeof(T), out var s))
+                return (T)s;
+            var made = create();
+            m_services[typeof(T)] = made;
+            return made;
+        }
     }
 
-    public T? TryService<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? TryService<T>() where T : class
+    {
+        lock (m_services)
+            return m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
 
-    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
+    public void SetService<T>(T service) where T : class
+    {
+        lock (m_services)
+            m_services[typeof(T)] = service;
+    }
 
     internal void RequestDestroy(EngineObject obj)
     {

@@ -1,23 +1,21 @@
 namespace Engine;
 
 /// <summary>
-/// The app's log: console output plus an in-memory ring of recent lines that screens can show.
-/// Safe to call from any thread; <see cref="MessageLogged"/> is raised on the caller's thread.
+/// The app's log: console output plus the recent lines of the engine context that logs them
+/// (<see cref="EngineContext.RecentLog"/>), which screens can show. Safe to call from any thread.
+/// <see cref="Capture"/> hands the lines of one async flow to a sink: a line logged on a thread or
+/// in a task started from that flow reaches it too, since they inherit the flow's execution context.
 /// </summary>
 public static class Log
 {
-    private const int RingSize = 1000;
-    private static readonly object ms_lock = new();
-    private static readonly LogEntry[] ms_ring = new LogEntry[RingSize];
-    private static int ms_next, ms_count;
+    // The captures of this async flow, innermost first.
+    private static readonly AsyncLocal<CaptureNode?> ms_captures = new();
 
     /// <summary>Write lines to the console (on by default; tests may turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
-
-    public static event Action<LogEntry>? MessageLogged;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -28,43 +26,51 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(DateTime.Now, level, text);
-        lock (ms_lock)
-        {
-            ms_ring[ms_next] = entry;
-            ms_next = (ms_next + 1) % RingSize;
-            if (ms_count < RingSize) ms_count++;
-        }
+        EngineContext.Peek?.RecentLog.Add(entry);
         if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
             Console.Error.WriteLine($"[{tag}] {text}");
         }
-        MessageLogged?.Invoke(entry);
+        for (var node = ms_captures.Value; node is not null; node = node.Outer)
+            if (!node.Closed)
+                node.Sink(entry);
     }
 
-    /// <summary>The most recent lines, oldest first.</summary>
-    public static LogEntry[] Recent(int max = RingSize)
+    /// <summary>The most recent lines of the current context, oldest first.</summary>
+    public static LogEntry[] Recent(int max = LogRing.Size) => EngineContext.Current.RecentLog.Recent(max);
+
+    /// <summary>
+    /// Hands every line logged from now on in this async flow (and in the threads and tasks it
+    /// starts) to <paramref name="sink"/>, on the logging thread, until the handle is disposed.
+    /// Captures nest: an inner one does not hide lines from an outer one.
+    /// </summary>
+    public static IDisposable Capture(Action<LogEntry> sink)
     {
-        lock (ms_lock)
+        var node = new CaptureNode(sink, ms_captures.Value);
+        ms_captures.Value = node;
+        return node;
+    }
+
+    private sealed class CaptureNode : IDisposable
+    {
+        public CaptureNode(Action<LogEntry> sink, CaptureNode? outer)
         {
-            int n = Math.Min(max, ms_count);
-            var result = new LogEntry[n];
-            int start = (ms_next - n + RingSize) % RingSize;
-            for (int i = 0; i < n; i++)
-                result[i] = ms_ring[(start + i) % RingSize];
-            return result;
+            Sink = sink;
+            Outer = outer;
         }
-    }
 
-    /// <summary>True when a line containing <paramref name="fragment"/> is among the recent ones.</summary>
-    public static bool Contains(string fragment) => Recent().Any(e => e.Text.Contains(fragment, StringComparison.Ordinal));
+        public readonly Action<LogEntry> Sink;
+        public readonly CaptureNode? Outer;
 
-    public static void ClearRecent()
-    {
-        lock (ms_lock)
+        // Threads started under the capture keep the node after it ends; they stop reporting to it.
+        public volatile bool Closed;
+
+        public void Dispose()
         {
-            ms_next = ms_count = 0;
-            Array.Clear(ms_ring);
+            Closed = true;
+            if (ReferenceEquals(ms_captures.Value, this))
+                ms_captures.Value = Outer;
         }
     }
 }

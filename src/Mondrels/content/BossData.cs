@@ -1,6 +1,5 @@
 namespace Mondrels.Content;
 
-using System.Runtime.CompilerServices;
 using System.Xml;
 using Engine;
 using Engine.Audio;
@@ -124,12 +123,12 @@ public sealed class BossData
 
     // Per catalogue root: the first "boss" element of each id. A parsed catalogue is never edited,
     // and every boss looks itself up in the same root, so one pass replaces a scan per boss.
-    private static readonly ConditionalWeakTable<XmlNode, Dictionary<string, XmlElement>> ms_BossElements = new();
+    // The index is kept in the engine context's content state.
 
     /// <summary>The first "boss" child of <paramref name="root"/> whose id equals <paramref name="id"/> (ordinal).</summary>
     public static XmlElement? FindBossElement(XmlNode root, string id)
     {
-        var index = ms_BossElements.GetValue(root, BuildBossIndex);
+        var index = ContentState.Current.BossElements.GetValue(root, BuildBossIndex);
         return index.GetValueOrDefault(id);
     }
 
@@ -183,7 +182,7 @@ public sealed class BossData
 
     /// <summary>The built-in sprite "mondrels/" + id + "/" + name; null (logged) when missing.</summary>
     public Sprite? LoadSpriteResource(string name) =>
-        BossSceneData.BuiltIn.LoadSprite("mondrels/" + ID + "/" + name);
+        ContentState.Current.BuiltInResources.LoadSprite("mondrels/" + ID + "/" + name);
 
     public Sprite? RoundProfileSprite
     {

@@ -16,7 +16,6 @@ public sealed class BossSceneData
     public const string SceneXml = "scene.xml";
     public const string RemoteSceneName = "RemoteScene";
 
-    internal static readonly ResourceManager BuiltIn = new(null);
 
     public BossData Boss;
     public string ID = "";
@@ -182,7 +181,7 @@ public sealed class BossSceneData
 
     public bool LoadIconFromResources()
     {
-        IconTexture = BuiltIn.LoadTexture("mondrels/" + Boss.ID + "/" + ID + "/i");
+        IconTexture = ContentState.Current.BuiltInResources.LoadTexture("mondrels/" + Boss.ID + "/" + ID + "/i");
         LocalIconTexture = IconTexture is not null;
         return LocalIconTexture;
     }

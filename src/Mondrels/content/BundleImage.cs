@@ -12,29 +12,25 @@ public sealed class BundleImage : Behaviour
     private static readonly Func<BundleResourceManager?> ms_CurrentSceneBundle =
         () => MondrelsData.CurrentBoss?.CurrentSceneData?.BundleResourceManager;
 
-    private static Func<BundleResourceManager?> ms_CurrentBundle = ms_CurrentSceneBundle;
-
     /// <summary>A sprite name in the current scene's bundle.</summary>
     public string Identifier = "";
 
     /// <summary>
     /// Where the current scene's loader is found: by default the bundle of the current boss's
-    /// current scene; with none open, pictures stay as they are.
+    /// current scene; with none open, pictures stay as they are. Kept per engine context.
     /// </summary>
     public static Func<BundleResourceManager?> CurrentBundle
     {
-        get => ms_CurrentBundle;
-        set => ms_CurrentBundle = value ?? ms_CurrentSceneBundle;
+        get => ContentState.Current.CurrentBundle ?? ms_CurrentSceneBundle;
+        set => ContentState.Current.CurrentBundle = value;
     }
-
-    public static void ResetStatics() => ms_CurrentBundle = ms_CurrentSceneBundle;
 
     protected override void Start()
     {
         var image = GetComponent<Image>();
         if (image is null)
             return;
-        var bundle = ms_CurrentBundle();
+        var bundle = CurrentBundle();
         if (bundle is not null)
             image.Sprite = bundle.LoadSprite(Identifier);
     }

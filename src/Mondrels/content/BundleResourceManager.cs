@@ -14,7 +14,6 @@ using Mondrels.Foundation;
 public sealed partial class BundleResourceManager
 {
     private static readonly UTF8Encoding ms_Utf8 = new(false, false);
-    private static readonly ResourceManager ms_BuiltIn = new(null);
 
     private readonly Dictionary<string, Texture> m_Textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SkeletonAtlas> m_SpineAtlasAssets = new(StringComparer.Ordinal);
@@ -138,7 +137,7 @@ public sealed partial class BundleResourceManager
             return null;
         // The atlas names its page "<name>.png".
         texture.Name = name + ".png";
-        var material = ms_BuiltIn.LoadMaterial("spine");
+        var material = ContentState.Current.BuiltInResources.LoadMaterial("spine");
         SkeletonAtlas atlas;
         try
         {

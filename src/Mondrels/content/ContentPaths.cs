@@ -33,10 +33,10 @@ public static class ContentPaths
     {
         if (name.Length == 0)
             return allowEmpty;
-        return name is not ("." or "..") && name.IndexOfAny(ms_Separators) < 0;
+        return name is not ("." or "..") && name.AsSpan().IndexOfAny(Separators) < 0;
     }
 
-    private static readonly char[] ms_Separators = { '/', '\\', '\0', ':' };
+    private const string Separators = "/\\\0:";
 
     /// <summary>True when <paramref name="path"/> resolves to a place strictly below <paramref name="root"/>.</summary>
     public static bool IsUnder(string root, string? path)

@@ -32,7 +32,6 @@ public sealed class FileBundle : IDisposable
     // Smallest entry header: a one-byte length of an empty name, start and size.
     private const int MinEntryHeaderSize = 1 + 4 + 4;
 
-    private static string ms_Error = "";
     private const string ms_BundleKey = "BNDL";
     private static readonly UTF8Encoding ms_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -378,10 +377,7 @@ public sealed class FileBundle : IDisposable
 
     public void Dispose() => Close();
 
-    public static void SetError(string text) => ms_Error = text;
+    public static void SetError(string text) => ContentState.Current.BundleError = text;
 
-    public static string GetError() => ms_Error;
-
-    /// <summary>Clears the shared error text (tests).</summary>
-    public static void ResetStatics() => ms_Error = "";
+    public static string GetError() => ContentState.Current.BundleError;
 }

@@ -18,70 +18,96 @@ public sealed partial class MondrelsData
     /// <summary>The engine is asked for at most this many build scenes.</summary>
     public const int MaxBuildScenes = 1000;
 
-    private static readonly string[] ms_KeptFiles = { "set.dat" };
+    // Settings files stay when the cache is emptied.
+    private const string KeptFile = "set.dat";
 
     /// <summary>The built-in boss entries in their order; null takes the built-in boss list.</summary>
     public List<BossSettings>? BossSettings;
 
-    private static List<BossSettings> m_BossSettings = new();
-
     /// <summary>A cached catalogue has been parsed at least once this run.</summary>
-    public static bool XmlUpdated;
+    public static bool XmlUpdated
+    {
+        get => State.XmlUpdated;
+        set => State.XmlUpdated = value;
+    }
 
     /// <summary>Root element of the last parsed catalogue.</summary>
-    public static XmlElement? RootXmlNode;
+    public static XmlElement? RootXmlNode
+    {
+        get => State.RootXmlNode;
+        set => State.RootXmlNode = value;
+    }
 
-    public static ResourceResolution? CurrentResourceResolution;
-    public static readonly List<ResourceResolution> ResourceResolutions = new();
+    public static ResourceResolution? CurrentResourceResolution
+    {
+        get => State.CurrentResourceResolution;
+        set => State.CurrentResourceResolution = value;
+    }
+
+    public static List<ResourceResolution> ResourceResolutions => State.ResourceResolutions;
 
     /// <summary>The engine scenes of the build, by name.</summary>
-    public static readonly Dictionary<string, string> BuildScenes = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> BuildScenes => State.BuildScenes;
 
     /// <summary>The last parsed catalogue needs a newer app.</summary>
-    public static bool WrongXmlVersion;
+    public static bool WrongXmlVersion
+    {
+        get => State.WrongXmlVersion;
+        set => State.WrongXmlVersion = value;
+    }
 
     /// <summary>The device model names an iPad.</summary>
-    public static bool IsIPad;
+    public static bool IsIPad
+    {
+        get => State.IsIPad;
+        set => State.IsIPad = value;
+    }
 
     /// <summary>The extra-boss bundle once it is on disk.</summary>
-    public static RemoteFile? RemoteMondrelsFile;
+    public static RemoteFile? RemoteMondrelsFile
+    {
+        get => State.RemoteMondrelsFile;
+        set => State.RemoteMondrelsFile = value;
+    }
 
     /// <summary>The catalogue-updated event: boss records and scenes follow a new catalogue.</summary>
-    public static event Action? OnXmlUpdate;
+    public static event Action? OnXmlUpdate
+    {
+        add => State.OnXmlUpdate += value;
+        remove => State.OnXmlUpdate -= value;
+    }
 
     /// <summary>A catalogue was applied: the house-ad slider reads it.</summary>
-    public static event Action<XmlElement>? HouseAdsCatalogueArrived;
+    public static event Action<XmlElement>? HouseAdsCatalogueArrived
+    {
+        add => State.HouseAdsCatalogueArrived += value;
+        remove => State.HouseAdsCatalogueArrived -= value;
+    }
 
     /// <summary>A catalogue was applied: the short-video feed reads its video list.</summary>
-    public static event Action<XmlElement>? FeedCatalogueArrived;
+    public static event Action<XmlElement>? FeedCatalogueArrived
+    {
+        add => State.FeedCatalogueArrived += value;
+        remove => State.FeedCatalogueArrived -= value;
+    }
 
     /// <summary>Extra boss entries were added and sorted in: the main menu adds their tiles.</summary>
-    public static event Action? ExtraBossesAdded;
+    public static event Action? ExtraBossesAdded
+    {
+        add => State.ExtraBossesAdded += value;
+        remove => State.ExtraBossesAdded -= value;
+    }
 
     /// <summary>The last step of the set-up: the analytics set-up starts.</summary>
-    public static event Action? AnalyticsStarting;
-
-    static partial void ResetCatalogueStatics()
+    public static event Action? AnalyticsStarting
     {
-        m_BossSettings = new List<BossSettings>();
-        XmlUpdated = false;
-        RootXmlNode = null;
-        CurrentResourceResolution = null;
-        ResourceResolutions.Clear();
-        BuildScenes.Clear();
-        WrongXmlVersion = false;
-        IsIPad = false;
-        RemoteMondrelsFile = null;
-        OnXmlUpdate = null;
-        HouseAdsCatalogueArrived = null;
-        FeedCatalogueArrived = null;
-        ExtraBossesAdded = null;
-        AnalyticsStarting = null;
+        add => State.AnalyticsStarting += value;
+        remove => State.AnalyticsStarting -= value;
     }
 
     protected override void Awake()
     {
-        m_BossSettings = new List<BossSettings>(BossSettings ?? global::Mondrels.Foundation.BossSettings.LoadBuiltIn());
+        State.BossSettings = new List<BossSettings>(BossSettings ?? global::Mondrels.Foundation.BossSettings.LoadBuiltIn());
         Init();
     }
 
@@ -106,7 +132,7 @@ public sealed partial class MondrelsData
         _ = ContentLocation.Current;
 
         bool single = GameOptions.IsSingleBoss;
-        foreach (var settings in m_BossSettings)
+        foreach (var settings in State.BossSettings)
         {
             var boss = AddBoss(settings);
             if (boss.IsGames && !single)
@@ -114,7 +140,7 @@ public sealed partial class MondrelsData
         }
         SortMondrels();
         UpdateXml();
-        AnalyticsStarting?.Invoke();
+        State.AnalyticsStarting?.Invoke();
     }
 
     /// <summary>
@@ -161,8 +187,8 @@ public sealed partial class MondrelsData
 
         RemoteParams.UpdateXml(root);
         RemoteFilesManager.UpdateXml(root);
-        HouseAdsCatalogueArrived?.Invoke(root);
-        FeedCatalogueArrived?.Invoke(root);
+        State.HouseAdsCatalogueArrived?.Invoke(root);
+        State.FeedCatalogueArrived?.Invoke(root);
 
         var extra = RemoteFilesManager.NeedFile(BossKeys.MondrelsBundle, OnMondrelsRemotFileReady);
         if (extra is { Exists: true })
@@ -174,7 +200,7 @@ public sealed partial class MondrelsData
         foreach (var boss in Mondrels)
             boss.UpdateXml(root);
         SortGames();
-        OnXmlUpdate?.Invoke();
+        State.OnXmlUpdate?.Invoke();
     }
 
     /// <summary>Adds the bosses listed by the extra-boss bundle that are not known yet, then re-sorts.</summary>
@@ -234,7 +260,7 @@ public sealed partial class MondrelsData
         if (added == 0)
             return;
         SortMondrels();
-        ExtraBossesAdded?.Invoke();
+        State.ExtraBossesAdded?.Invoke();
     }
 
     /// <summary>The current boss, else the first visible boss that can be opened; null when none.</summary>
@@ -247,12 +273,12 @@ public sealed partial class MondrelsData
 
     /// <summary>Bytes that <see cref="DeleteCache"/> would free: files below the first level, settings files left out.</summary>
     public static int GetCacheSize() =>
-        (int)Math.Min(int.MaxValue, Utility.DeleteFolderFiles(CacheRoot, true, true, ms_KeptFiles));
+        (int)Math.Min(int.MaxValue, Utility.DeleteFolderFiles(CacheRoot, true, true, [KeptFile]));
 
     /// <summary>Deletes the downloaded files in the subfolders; settings files and the files in the root stay.</summary>
     public static void DeleteCache()
     {
-        Utility.DeleteFolderFiles(CacheRoot, true, false, ms_KeptFiles);
+        Utility.DeleteFolderFiles(CacheRoot, true, false, [KeptFile]);
         UnloadAllIcons();
     }
 

@@ -4,32 +4,31 @@ using Engine;
 using Mondrels.Foundation;
 
 /// <summary>
-/// The catalogue of boss characters for the whole run. All state is static and outlives every
-/// scene load; the component only sets it up in the menu scene. Tests call <see cref="ResetStatics"/>.
+/// The catalogue of boss characters for the whole run. Its state lives in the engine context
+/// (<see cref="CatalogueState"/>) and outlives every scene load; the component only sets it up in
+/// the menu scene.
 /// </summary>
 public sealed partial class MondrelsData : Behaviour
 {
-    public static readonly List<BossData> Mondrels = new();
+    private static CatalogueState State => CatalogueState.Current;
+
+    public static List<BossData> Mondrels => State.Mondrels;
 
     /// <summary>The boss whose scene or game is open or being opened.</summary>
-    public static BossData? CurrentBoss;
-
-    public static RemoteParams RemoteParams = new();
-
-    /// <summary>The games the games list shows, each once.</summary>
-    public static readonly List<BossSceneData> ScenesInGames = new();
-
-    /// <summary>Forgets every boss, the games list, the remote parameters and the rest of the catalogue state.</summary>
-    public static void ResetStatics()
+    public static BossData? CurrentBoss
     {
-        Mondrels.Clear();
-        CurrentBoss = null;
-        RemoteParams = new RemoteParams();
-        ScenesInGames.Clear();
-        ResetCatalogueStatics();
+        get => State.CurrentBoss;
+        set => State.CurrentBoss = value;
     }
 
-    static partial void ResetCatalogueStatics();
+    public static RemoteParams RemoteParams
+    {
+        get => State.RemoteParams;
+        set => State.RemoteParams = value;
+    }
+
+    /// <summary>The games the games list shows, each once.</summary>
+    public static List<BossSceneData> ScenesInGames => State.ScenesInGames;
 
     /// <summary>Adds a built-in boss from its record, with its main scene first.</summary>
     public static BossData AddBoss(BossSettings settings)

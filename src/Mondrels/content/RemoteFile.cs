@@ -7,14 +7,12 @@ using Mondrels.Foundation;
 /// <summary>
 /// One loose file that the catalogue lists under "files": its cache and server paths, its hash,
 /// the files that belong to it, and at most one pending ready callback. It is fetched only after
-/// it was requested; the earliest request of a run gets the highest priority.
+/// it was requested; the earliest request of a run (engine context) gets the highest priority.
 /// </summary>
 public sealed class RemoteFile
 {
     public const string Folder = "files/";
     public const int FirstPriority = 1000;
-
-    private static int ms_NextPriority = FirstPriority;
 
     public readonly string Name;
     public readonly int Size;
@@ -55,10 +53,8 @@ public sealed class RemoteFile
         HasChildren = Params.ContainsNotEmpty("c");
     }
 
-    /// <summary>The next priority to hand out (tests).</summary>
-    internal static int NextPriority => ms_NextPriority;
-
-    internal static void ResetPriorities() => ms_NextPriority = FirstPriority;
+    /// <summary>The next priority to hand out in this engine context (tests).</summary>
+    public static int NextPriority => ContentState.Current.NextRemotePriority;
 
     /// <summary>Cached, not waiting for a fetch, and every child ready.</summary>
     public bool Ready
@@ -78,7 +74,7 @@ public sealed class RemoteFile
     public void ApplyPriority()
     {
         if (Priority == 0)
-            Priority = ms_NextPriority--;
+            Priority = ContentState.Current.NextRemotePriority--;
         foreach (var child in Children)
             child.ApplyPriority();
     }

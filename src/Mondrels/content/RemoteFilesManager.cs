@@ -9,7 +9,8 @@ using Mondrels.Foundation;
 /// The catalogue's remote files and their background fetch, one file at a time, highest priority
 /// first. A component of the menu scene after <see cref="SyncManager"/>: Awake makes the download
 /// client, Start begins the loop, which resumes once per frame and waits on real time so a
-/// paused game does not stall it. The file list is static; tests call <see cref="ResetStatics"/>.
+/// paused game does not stall it. The file list is static over the engine context's
+/// <see cref="ContentState"/>, so it outlives the component.
 /// </summary>
 public sealed class RemoteFilesManager : Behaviour
 {
@@ -21,44 +22,36 @@ public sealed class RemoteFilesManager : Behaviour
     /// <summary>Real seconds between looks for a requested file while none waits.</summary>
     public const float IdleDelay = 0.2f;
 
-    public static RemoteFilesManager? Instance { get; private set; }
+    private static ContentState State => ContentState.Current;
 
-    private static DownloadManager? m_DownloadManager;
-    private static readonly List<RemoteFile> m_RemoteFiles = new();
-    private static RemoteFile? m_CurrentFile;
+    public static RemoteFilesManager? Instance
+    {
+        get => State.RemoteFilesManager;
+        private set => State.RemoteFilesManager = value;
+    }
 
     /// <summary>Every listed file in first-seen catalogue order.</summary>
-    public static IReadOnlyList<RemoteFile> RemoteFiles => m_RemoteFiles;
+    public static IReadOnlyList<RemoteFile> RemoteFiles => State.RemoteFiles;
 
     /// <summary>The file being fetched; null between fetches.</summary>
-    public static RemoteFile? CurrentFile => m_CurrentFile;
-
-    /// <summary>Forgets the list, the client and the priorities.</summary>
-    public static void ResetStatics()
-    {
-        m_DownloadManager?.Cancel();
-        m_DownloadManager = null;
-        m_RemoteFiles.Clear();
-        m_CurrentFile = null;
-        Instance = null;
-        RemoteFile.ResetPriorities();
-    }
+    public static RemoteFile? CurrentFile => State.CurrentRemoteFile;
 
     protected override void Awake()
     {
         Instance = this;
-        m_DownloadManager = new DownloadManager(TempFileName);
+        State.RemoteFilesClient = new DownloadManager(TempFileName);
     }
 
     protected override void Start() => StartCoroutine(Loop());
 
     protected override void OnDestroy()
     {
-        if (Instance != this)
+        var state = State;
+        if (state.RemoteFilesManager != this)
             return;
-        m_DownloadManager?.Cancel();
-        m_CurrentFile = null;
-        Instance = null;
+        state.RemoteFilesClient?.Cancel();
+        state.CurrentRemoteFile = null;
+        state.RemoteFilesManager = null;
     }
 
     /// <summary>Reads the catalogue's "files" element; known names keep the entry read first.</summary>
@@ -84,9 +77,9 @@ public sealed class RemoteFilesManager : Behaviour
                     Log.Info($"Remote file {file.Name}: another hash in this catalogue, the first entry stays for this run");
                 continue;
             }
-            m_RemoteFiles.Add(file);
+            State.RemoteFiles.Add(file);
         }
-        foreach (var file in m_RemoteFiles)
+        foreach (var file in State.RemoteFiles)
         {
             if (!file.HasChildren)
                 continue;
@@ -103,7 +96,7 @@ public sealed class RemoteFilesManager : Behaviour
 
     public static RemoteFile? GetFile(string name)
     {
-        foreach (var file in m_RemoteFiles)
+        foreach (var file in State.RemoteFiles)
             if (string.Equals(file.Name, name, StringComparison.Ordinal))
                 return file;
         return null;
@@ -142,7 +135,7 @@ public sealed class RemoteFilesManager : Behaviour
     public static RemoteFile? NextWaitingFile()
     {
         RemoteFile? best = null;
-        foreach (var file in m_RemoteFiles)
+        foreach (var file in State.RemoteFiles)
         {
             if (!file.NeedUpdate)
                 continue;
@@ -155,19 +148,20 @@ public sealed class RemoteFilesManager : Behaviour
 
     private IEnumerator Loop()
     {
+        var state = State;
         yield return null;
         yield return new WaitForSecondsRealtime(RetryDelay);
         while (true)
         {
-            var client = m_DownloadManager;
+            var client = state.RemoteFilesClient;
             if (client is null)
                 yield break;
-            if (m_CurrentFile is { } current)
+            if (state.CurrentRemoteFile is { } current)
             {
                 client.Update();
                 if (!client.IsDownloading)
                 {
-                    m_CurrentFile = null;
+                    state.CurrentRemoteFile = null;
                     if (client.IsSuccess)
                     {
                         current.OnDownloaded();
@@ -181,7 +175,7 @@ public sealed class RemoteFilesManager : Behaviour
             }
             else if (NextWaitingFile() is { } next)
             {
-                m_CurrentFile = next;
+                state.CurrentRemoteFile = next;
                 client.Download(next.RemotePath, next.LocalPath, next.Hash);
             }
             else

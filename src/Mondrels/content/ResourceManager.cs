@@ -15,8 +15,8 @@ using Mondrels.Scenes;
 /// </summary>
 public sealed class ResourceManager
 {
-    private static readonly string[] ms_PictureExtensions = { ".png", ".jpg", ".jpeg" };
-    private static readonly string[] ms_SoundExtensions = { ".ogg", ".wav" };
+    private static string[] PictureExtensions => [".png", ".jpg", ".jpeg"];
+    private static string[] SoundExtensions => [".ogg", ".wav"];
 
     private readonly Dictionary<string, Texture> m_Textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> m_AudioClips = new(StringComparer.Ordinal);
@@ -27,10 +27,12 @@ public sealed class ResourceManager
         m_RootFolder = string.IsNullOrEmpty(rootFolder) ? "" : rootFolder.EndsWith('/') ? rootFolder : rootFolder + "/";
     }
 
-    /// <summary>The app-wide manager; the main menu makes it, rooted at "HiRes".</summary>
-    public static ResourceManager? Global { get; set; }
-
-    public static void ResetStatics() => Global = null;
+    /// <summary>The app-wide manager of the engine context; the main menu makes it, rooted at "HiRes".</summary>
+    public static ResourceManager? Global
+    {
+        get => ContentState.Current.GlobalResources;
+        set => ContentState.Current.GlobalResources = value;
+    }
 
     public string RootFolder => m_RootFolder;
 
@@ -42,7 +44,7 @@ public sealed class ResourceManager
     public Sprite? LoadSprite(string name)
     {
         var path = GetFileName(name);
-        var texture = Texture.Decode(Resources.LoadBytes(path, ms_PictureExtensions), path);
+        var texture = Texture.Decode(Resources.LoadBytes(path, PictureExtensions), path);
         if (texture is null)
         {
             Log.Warning("Can't load sprite: " + path);
@@ -56,7 +58,7 @@ public sealed class ResourceManager
         var path = GetFileName(name);
         if (m_Textures.TryGetValue(path, out var cached))
             return cached;
-        var texture = Texture.Decode(Resources.LoadBytes(path, ms_PictureExtensions), path);
+        var texture = Texture.Decode(Resources.LoadBytes(path, PictureExtensions), path);
         if (texture is null)
         {
             Log.Warning("Can't load texture: " + path);
@@ -81,7 +83,7 @@ public sealed class ResourceManager
         var path = "sounds/" + name;
         if (m_AudioClips.TryGetValue(path, out var cached) && cached.IsLoaded)
             return cached;
-        var file = Resources.Resolve(path, ms_SoundExtensions);
+        var file = Resources.Resolve(path, SoundExtensions);
         var clip = file is null ? null : DecodeSound(name, File.ReadAllBytes(file), file.EndsWith(".ogg", StringComparison.Ordinal));
         if (clip is null)
         {

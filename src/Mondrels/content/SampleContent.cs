@@ -1,5 +1,7 @@
 namespace Mondrels.Content;
 
+using System.Collections.Immutable;
+
 /// <summary>
 /// The generated content folder ("content/" of the checkout): its parts, its stamp, and the
 /// start-up check that refuses to run on a folder that is missing or older than its builder.
@@ -12,7 +14,7 @@ public static class SampleContent
     public const string StampFile = ".stamp";
     public const string BuildCommand = "scripts/setup";
 
-    public static readonly string[] RequiredFolders = ["builtin", "server/def", "server/ipad", "server/test/def", "server/test/ipad", "package/mondrels"];
+    public static readonly ImmutableArray<string> RequiredFolders = ["builtin", "server/def", "server/ipad", "server/test/def", "server/test/ipad", "package/mondrels"];
 
     /// <summary>The builder's assembly, relative to the checkout.</summary>
     public const string BuilderAssembly = "tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll";

@@ -9,7 +9,6 @@ using Mondrels.Foundation;
 /// at a time over one download client. A component of the menu scene right after
 /// <see cref="MondrelsData"/> (it takes the variant's server address from there) and before every
 /// other download client: Awake starts the catalogue check, Update is the per-frame step.
-/// Tests call <see cref="ResetStatics"/>.
 /// </summary>
 public sealed class SyncManager : Behaviour
 {
@@ -28,7 +27,12 @@ public sealed class SyncManager : Behaviour
 
     private static readonly UTF8Encoding ms_Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static SyncManager? Instance { get; private set; }
+    /// <summary>The sync manager of the engine context.</summary>
+    public static SyncManager? Instance
+    {
+        get => ContentState.Current.Sync;
+        private set => ContentState.Current.Sync = value;
+    }
 
     private DownloadManager m_DownloadManager = null!;
     private CopyManager m_CopyManager = null!;
@@ -42,8 +46,6 @@ public sealed class SyncManager : Behaviour
     private float m_DownloadProgress;
     private int m_TotalBytesToDownload;
     private int m_AlreadyDownloadedBytes;
-
-    public static void ResetStatics() => Instance = null;
 
     /// <summary>Result of the last finished job; false while one runs.</summary>
     public bool IsSuccess { get; set; }

@@ -11,13 +11,20 @@ using Engine;
 /// </summary>
 internal static class BuiltInRecords
 {
-    internal static readonly JsonSerializerOptions Json = new()
+    // Frozen at once: shared by every engine context, so no one may change it.
+    internal static readonly JsonSerializerOptions Json = Frozen(new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
-    };
+    });
+
+    private static JsonSerializerOptions Frozen(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     /// <summary>The record's text, or null when no root holds it.</summary>
     public static string? LoadText(string path)

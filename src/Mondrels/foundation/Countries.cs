@@ -1,5 +1,6 @@
 namespace Mondrels.Foundation;
 
+using System.Collections.Immutable;
 using System.Text;
 using Engine;
 using Mondrels.Content;
@@ -9,7 +10,8 @@ using Mondrels.Services;
 /// The current country and its detection; an object of the menu scene created after
 /// <see cref="Settings"/> and <see cref="GameOptions"/>. Awake takes the stored country; with none
 /// stored it guesses from the device region at once and starts one IP lookup whose answer is
-/// stored and replaces the guess. All members are static; tests call <see cref="ResetStatics"/>.
+/// stored and replaces the guess. The members are static over the engine context's
+/// <see cref="FoundationState"/>.
 /// </summary>
 public sealed class Countries : Behaviour
 {
@@ -19,8 +21,8 @@ public sealed class Countries : Behaviour
     /// <summary>Seconds between the end of the lookup and its push tag.</summary>
     public const float TagDelay = 3f;
 
-    private static readonly Country[] ms_List =
-    {
+    private static readonly ImmutableArray<Country> ms_List =
+    [
         new(CountryID.Armenia, "AM", "am", "Armenia", SystemLanguage.Unknown, SystemLanguage.Unknown),
         new(CountryID.Argentina, "AR", "ar", "Argentina", SystemLanguage.Spanish, SystemLanguage.Unknown),
         new(CountryID.Belarus, "BY", "by", "Belarus", SystemLanguage.Belarusian, SystemLanguage.Russian),
@@ -43,39 +45,41 @@ public sealed class Countries : Behaviour
         new(CountryID.UnitedKingdom, "GB", "gb", "United Kingdom", SystemLanguage.English, SystemLanguage.Unknown),
         new(CountryID.USA, "US", "us", "United States", SystemLanguage.English, SystemLanguage.Unknown),
         new(CountryID.Venezuela, "VE", "ve", "Venezuela", SystemLanguage.Spanish, SystemLanguage.Unknown),
-    };
+    ];
 
-    private static Countries? ms_Instance;
-    private static DownloadManager? m_DownloadManager;
+    private static FoundationState State => FoundationState.Current;
 
     public static IReadOnlyList<Country> List => ms_List;
 
     /// <summary>The country in use; null when none of the table is known.</summary>
-    public static Country? CurrentCountry { get; private set; }
+    public static Country? CurrentCountry
+    {
+        get => State.CurrentCountry;
+        private set => State.CurrentCountry = value;
+    }
 
     /// <summary>A text table for country names used instead of the main table when set.</summary>
-    public static LanguageGroup? Language { get; set; }
+    public static LanguageGroup? Language
+    {
+        get => State.CountryLanguage;
+        set => State.CountryLanguage = value;
+    }
 
     /// <summary>True while an IP lookup runs.</summary>
-    public static bool IsDetecting => m_DownloadManager is not null;
+    public static bool IsDetecting => State.CountryLookup is not null;
 
     /// <summary>Raised when a detected country replaces the current one (the main menu re-sorts its bosses).</summary>
-    public static event Action? CurrentCountryChanged;
-
-    public static void ResetStatics()
+    public static event Action? CurrentCountryChanged
     {
-        ms_Instance = null;
-        m_DownloadManager = null;
-        CurrentCountry = null;
-        Language = null;
-        CurrentCountryChanged = null;
+        add => State.CurrentCountryChanged += value;
+        remove => State.CurrentCountryChanged -= value;
     }
 
     private static string SimulateCountry => GameOptions.Instance?.SimulateCountry ?? "";
 
     protected override void Awake()
     {
-        ms_Instance = this;
+        State.CountriesHost = this;
         CurrentCountry = null;
         if (Settings.HasCountryID)
             CurrentCountry = GetCountryByLocale(Settings.CountryID);
@@ -91,11 +95,12 @@ public sealed class Countries : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ms_Instance == this)
+        var state = State;
+        if (state.CountriesHost == this)
         {
-            ms_Instance = null;
-            m_DownloadManager?.Cancel();
-            m_DownloadManager = null;
+            state.CountriesHost = null;
+            state.CountryLookup?.Cancel();
+            state.CountryLookup = null;
         }
     }
 
@@ -124,7 +129,7 @@ public sealed class Countries : Behaviour
     /// <summary>Starts an IP lookup on the menu-scene object.</summary>
     public static void RequestCountryID()
     {
-        if (ms_Instance is { } host && !IsDetecting)
+        if (State.CountriesHost is { } host && !IsDetecting)
             host.StartCoroutine(host.DetectCountry());
     }
 
@@ -139,7 +144,7 @@ public sealed class Countries : Behaviour
         if (country != CurrentCountry)
         {
             CurrentCountry = country;
-            CurrentCountryChanged?.Invoke();
+            State.CurrentCountryChanged?.Invoke();
         }
     }
 
@@ -159,7 +164,8 @@ public sealed class Countries : Behaviour
             // The key travels only in the query; log lines show the address without it.
             Log.Info("IP lookup: " + address);
             var download = new DownloadManager(TempFileName);
-            m_DownloadManager = download;
+            var state = State;
+            state.CountryLookup = download;
             download.DownloadBuffer(address + "?key=" + Uri.EscapeDataString(settings.IpKey ?? ""));
             while (download.IsDownloading)
             {
@@ -170,7 +176,7 @@ public sealed class Countries : Behaviour
             }
             if (download.IsSuccess)
                 result = ReadCountryCode(download.Data);
-            m_DownloadManager = null;
+            state.CountryLookup = null;
         }
         // Real time: a paused game must not hold the lookup back.
         yield return new WaitForSecondsRealtime(TagDelay);

@@ -6,16 +6,19 @@ using Engine.UI;
 /// <summary>
 /// The switch of all UI input; an object of the menu scene that lives for the whole run. Awake
 /// stores <see cref="Instance"/> and takes the event dispatcher on its own object (adding one
-/// when none was given). Tests call <see cref="ResetInstance"/>.
+/// when none was given).
 /// </summary>
 public sealed class EventManager : Behaviour
 {
-    public static EventManager? Instance { get; private set; }
+    public static EventManager? Instance
+    {
+        get => FoundationState.Current.EventManager;
+        private set => FoundationState.Current.EventManager = value;
+    }
 
     /// <summary>The scene's UI event dispatcher.</summary>
     public EventSystem? EventSystem;
 
-    public static void ResetInstance() => Instance = null;
 
     protected override void Awake()
     {

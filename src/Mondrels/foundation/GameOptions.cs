@@ -7,13 +7,17 @@ using Engine;
 /// <summary>
 /// Build and debug switches of the running app; the first object of the menu scene. Awake
 /// applies the built-in options record over the code defaults and stores the object as
-/// <see cref="Instance"/>; OnDestroy clears it. Tests call <see cref="ResetInstance"/>.
+/// <see cref="Instance"/> (one per engine context); OnDestroy clears it.
 /// </summary>
 public sealed class GameOptions : Behaviour
 {
     public const string ResourcePath = "Options/GameOptions";
 
-    public static GameOptions? Instance { get; private set; }
+    public static GameOptions? Instance
+    {
+        get => FoundationState.Current.Options;
+        private set => FoundationState.Current.Options = value;
+    }
 
     public int XmlVersion = 0;
     public bool TestServer = false;
@@ -39,7 +43,6 @@ public sealed class GameOptions : Behaviour
 
     public static bool IsSingleBoss => MondrelsSettings.Instance.IsSingleBoss;
 
-    public static void ResetInstance() => Instance = null;
 
     protected override void Awake()
     {

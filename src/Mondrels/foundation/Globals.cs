@@ -7,14 +7,17 @@ using Mondrels.Content;
 /// <summary>
 /// Owner of the app's single audio listener and of the shared button-click sound; an object of
 /// the menu scene for the whole run. Awake stores <see cref="Instance"/>, puts the listener on a
-/// child object and an audio source holding the click on its own object. Tests call
-/// <see cref="ResetInstance"/>.
+/// child object and an audio source holding the click on its own object.
 /// </summary>
 public sealed class Globals : Behaviour
 {
     public const string ClickSoundName = "click";
 
-    public static Globals? Instance { get; private set; }
+    public static Globals? Instance
+    {
+        get => FoundationState.Current.Globals;
+        private set => FoundationState.Current.Globals = value;
+    }
 
     /// <summary>The click sound; the built-in "sounds/click" unless one was given before Awake.</summary>
     public AudioClip? m_ClickAudioClip;
@@ -26,7 +29,6 @@ public sealed class Globals : Behaviour
 
     public AudioSource? ClickAudioSource => m_ClickAudioSource;
 
-    public static void ResetInstance() => Instance = null;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 namespace Mondrels.Foundation;
 
+using System.Collections.Immutable;
 using Engine;
 
 /// <summary>
@@ -9,13 +10,13 @@ using Engine;
 public static class LanguageCodes
 {
     // Indexed by the language's value, Afrikaans (0) to Vietnamese (39).
-    private static readonly string[] ms_Codes =
-    {
+    private static readonly ImmutableArray<string> ms_Codes =
+    [
         "AF", "AR", "EU", "BY", "BG", "CA", "ZH", "CS", "DA", "NL",
         "EN", "ET", "FO", "FI", "FR", "DE", "EL", "IW", "HU", "IS",
         "IN", "IT", "JA", "KO", "LV", "LT", "NO", "PL", "PT", "RO",
         "RU", "SH", "SK", "SL", "ES", "SV", "TH", "TR", "UK", "VI",
-    };
+    ];
 
     /// <summary>The code of <paramref name="language"/>; "EN" for every value past Vietnamese.</summary>
     public static string Get2LetterISOCodeFromLanguage(SystemLanguage language)
@@ -29,7 +30,7 @@ public static class LanguageCodes
     {
         if (code is null)
             return SystemLanguage.English;
-        int i = Array.IndexOf(ms_Codes, code.ToUpperInvariant());
+        int i = ms_Codes.IndexOf(code.ToUpperInvariant());
         return i >= 0 ? (SystemLanguage)i : SystemLanguage.English;
     }
 }

@@ -6,8 +6,8 @@ using Mondrels.Services;
 /// <summary>
 /// The main text table and the language choice; an object of the menu scene created after
 /// <see cref="GameOptions"/>. Awake picks "es", "ru" or else "en" from the device language (or
-/// the simulated one) and loads the built-in tables. All members are static; lookups made before
-/// that find an empty table. Tests call <see cref="ResetStatics"/>.
+/// the simulated one) and loads the built-in tables. The members are static over the engine
+/// context's <see cref="FoundationState"/>; lookups made before that find an empty table.
 /// </summary>
 public sealed class Languages : Behaviour
 {
@@ -18,12 +18,16 @@ public sealed class Languages : Behaviour
         ru = 1,
     }
 
-    private static LanguageGroup ms_LanguageGroup = new();
+    private static LanguageGroup Table => FoundationState.Current.LanguageGroup;
 
     /// <summary>The two-letter lower-case code of the language in use: "es", "ru" or "en".</summary>
-    public static string CurrentLanguage { get; set; } = LanguageGroup.DefaultLanguage;
+    public static string CurrentLanguage
+    {
+        get => FoundationState.Current.CurrentLanguage;
+        set => FoundationState.Current.CurrentLanguage = value;
+    }
 
-    public static LanguageGroup LanguageGroup => ms_LanguageGroup;
+    public static LanguageGroup LanguageGroup => Table;
 
     /// <summary>The simulated language when the build option sets one, else the device language.</summary>
     public static SystemLanguage SystemLanguage
@@ -35,17 +39,12 @@ public sealed class Languages : Behaviour
         }
     }
 
-    public static void ResetStatics()
-    {
-        ms_LanguageGroup = new LanguageGroup();
-        CurrentLanguage = LanguageGroup.DefaultLanguage;
-    }
-
     protected override void Awake()
     {
-        ms_LanguageGroup = new LanguageGroup();
-        CurrentLanguage = LanguageFor(SystemLanguage);
-        ms_LanguageGroup.Load(CurrentLanguage, null);
+        var state = FoundationState.Current;
+        state.LanguageGroup = new LanguageGroup();
+        state.CurrentLanguage = LanguageFor(SystemLanguage);
+        state.LanguageGroup.Load(state.CurrentLanguage, null);
     }
 
     /// <summary>The app's language for a device language: Spanish and Russian are spoken, everything else gets English.</summary>
@@ -63,11 +62,11 @@ public sealed class Languages : Behaviour
         _ => "English",
     };
 
-    public static string GetString(string key) => ms_LanguageGroup.GetString(key, "");
+    public static string GetString(string key) => Table.GetString(key, "");
 
-    public static string GetString(string key, string defaultValue) => ms_LanguageGroup.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue) => Table.GetString(key, defaultValue);
 
-    public static bool ContainsString(string key) => ms_LanguageGroup.ContainsString(key);
+    public static bool ContainsString(string key) => Table.ContainsString(key);
 
     public static string Get2LetterISOCodeFromSystemLanguage() => LanguageCodes.Get2LetterISOCodeFromLanguage(SystemLanguage);
 
@@ -80,12 +79,12 @@ public sealed class Languages : Behaviour
     {
         foreach (var scene in SceneManager.LoadedScenes)
             foreach (var root in scene.Roots)
-                ApplyTexts(root, ms_LanguageGroup);
+                ApplyTexts(root, Table);
     }
 
-    public static void ApplyText(LangText langText) => langText.Apply(ms_LanguageGroup);
+    public static void ApplyText(LangText langText) => langText.Apply(Table);
 
-    public static void ApplyTexts(GameObject root) => ApplyTexts(root, ms_LanguageGroup);
+    public static void ApplyTexts(GameObject root) => ApplyTexts(root, Table);
 
     public static void ApplyTexts(GameObject root, LanguageGroup languageGroup)
     {

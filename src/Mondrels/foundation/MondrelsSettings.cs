@@ -4,15 +4,13 @@ using System.Text.Json.Serialization;
 
 /// <summary>
 /// The edition settings asset: which edition this build is, and the scrambler key shared by the
-/// catalogue and the settings files. Loaded from the built-in resources on first use; tests
-/// call <see cref="ResetInstance"/> to drop the loaded record.
+/// catalogue and the settings files. Loaded from the built-in resources on first use in each
+/// engine context.
 /// </summary>
 public sealed class MondrelsSettings
 {
     public const string ResourcePath = "MondrelsSettings/MondrelsSettings";
     public const string SettingsResourcePath = "MondrelsSettings/Settings";
-
-    private static MondrelsSettings? m_Instance;
 
     [JsonInclude, JsonPropertyName("CurrentGame")] internal GameId m_CurrentGame;
 
@@ -28,13 +26,14 @@ public sealed class MondrelsSettings
     {
         get
         {
-            if (m_Instance is null)
+            var state = FoundationState.Current;
+            if (state.Edition is null)
             {
                 var loaded = BuiltInRecords.Load<MondrelsSettings>(ResourcePath);
                 loaded.LoadGameSettings();
-                m_Instance = loaded;
+                state.Edition = loaded;
             }
-            return m_Instance;
+            return state.Edition;
         }
     }
 
@@ -53,11 +52,8 @@ public sealed class MondrelsSettings
 
     [JsonIgnore] public bool IsSingleBoss => m_Settings.m_Id != GameId.TheMondrels;
 
-    /// <summary>Forgets the loaded record, so the next use reads the resources again (tests).</summary>
-    public static void ResetInstance() => m_Instance = null;
-
     /// <summary>Installs a record built in code (tests).</summary>
-    internal static void SetInstance(MondrelsSettings settings) => m_Instance = settings;
+    internal static void SetInstance(MondrelsSettings settings) => FoundationState.Current.Edition = settings;
 
     private void LoadGameSettings()
     {

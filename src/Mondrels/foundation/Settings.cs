@@ -7,34 +7,25 @@ using Engine;
 /// fixes the persistent root, opens the main "set.dat" and copies the stored test-server flag
 /// into the options. Update is the per-frame save pass: every modified group is written, in
 /// creation order; a value stored after the pass in the same frame is written in the next
-/// frame. All members are static; tests call <see cref="ResetStatics"/>.
+/// frame. The members are static over the engine context's <see cref="FoundationState"/>.
 /// </summary>
 public sealed class Settings : Behaviour
 {
-    private static string m_RootFoder = "";
-    private static SettingsGroup? m_MainSettings;
-    private static readonly List<SettingsGroup> m_SettingsGroups = new();
+    private static FoundationState State => FoundationState.Current;
 
-    public static string RootFolder => m_RootFoder;
+    public static string RootFolder => State.SettingsRoot;
 
-    public static IReadOnlyList<SettingsGroup> Groups => m_SettingsGroups;
+    public static IReadOnlyList<SettingsGroup> Groups => State.SettingsGroups;
 
     public static SettingsGroup MainSettings =>
-        m_MainSettings ?? throw new InvalidOperationException("Settings is used before its object was created");
-
-    /// <summary>Forgets the root, the main group and the registry.</summary>
-    public static void ResetStatics()
-    {
-        m_RootFoder = "";
-        m_MainSettings = null;
-        m_SettingsGroups.Clear();
-    }
+        State.MainSettings ?? throw new InvalidOperationException("Settings is used before its object was created");
 
     protected override void Awake()
     {
-        m_RootFoder = Application.PersistentDataPath + "/";
-        m_SettingsGroups.Clear();
-        m_MainSettings = CreateGroup("set.dat", true);
+        var state = State;
+        state.SettingsRoot = Application.PersistentDataPath + "/";
+        state.SettingsGroups.Clear();
+        state.MainSettings = CreateGroup("set.dat", true);
         if (GameOptions.Instance is { } options)
             options.TestServer = TestServer;
     }
@@ -44,9 +35,10 @@ public sealed class Settings : Behaviour
     /// <summary>Writes every modified group, in creation order.</summary>
     public static void SaveModified()
     {
-        for (int i = 0; i < m_SettingsGroups.Count; i++)
-            if (m_SettingsGroups[i].Modified)
-                m_SettingsGroups[i].Save();
+        var groups = State.SettingsGroups;
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i].Modified)
+                groups[i].Save();
     }
 
     /// <summary>
@@ -56,13 +48,14 @@ public sealed class Settings : Behaviour
     /// </summary>
     public static SettingsGroup CreateGroup(string path, bool load)
     {
+        var state = State;
         if (!StaysUnderRoot(path))
         {
             Log.Warning($"settings path outside the data folder refused: {path}");
-            return SettingsGroup.InMemory(m_RootFoder + path);
+            return SettingsGroup.InMemory(state.SettingsRoot + path);
         }
-        var group = new SettingsGroup(m_RootFoder + path, load);
-        m_SettingsGroups.Add(group);
+        var group = new SettingsGroup(state.SettingsRoot + path, load);
+        state.SettingsGroups.Add(group);
         return group;
     }
 
@@ -76,7 +69,7 @@ public sealed class Settings : Behaviour
         return true;
     }
 
-    public static void RemoveGroup(SettingsGroup group) => m_SettingsGroups.Remove(group);
+    public static void RemoveGroup(SettingsGroup group) => State.SettingsGroups.Remove(group);
 
     public static bool GetBool(string key, bool defaultValue) => MainSettings.GetBool(key, defaultValue);
     public static bool GetBoolTrue(string key) => MainSettings.GetBoolTrue(key);

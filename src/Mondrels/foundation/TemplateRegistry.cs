@@ -9,13 +9,17 @@ using Mondrels.Content;
 /// object of the menu scene for the whole run. Each template is the template of that name in the
 /// engine's registry (<see cref="Prefabs"/>), registered by the screen that defines it. Awake stores
 /// <see cref="Instance"/>, fills each picture not given yet from the built-in "HiRes/ui/" + its
-/// name, and makes the quad material. Tests call <see cref="ResetInstance"/>.
+/// name, and makes the quad material.
 /// </summary>
 public sealed class TemplateRegistry : Behaviour
 {
     public const string PictureFolder = "HiRes/ui/";
 
-    public static TemplateRegistry? Instance { get; private set; }
+    public static TemplateRegistry? Instance
+    {
+        get => FoundationState.Current.TemplateRegistry;
+        private set => FoundationState.Current.TemplateRegistry = value;
+    }
 
     public ObjectTemplate ClickAreaTemplate = new(nameof(ClickAreaTemplate));
     public ObjectTemplate ClickAreaInfoTemplate = new(nameof(ClickAreaInfoTemplate));
@@ -47,7 +51,6 @@ public sealed class TemplateRegistry : Behaviour
 
     public ObjectTemplate DebugTextTemplate = new(nameof(DebugTextTemplate));
 
-    public static void ResetInstance() => Instance = null;
 
     protected override void Awake()
     {

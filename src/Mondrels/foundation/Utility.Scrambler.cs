@@ -8,10 +8,8 @@ public static partial class Utility
 {
     public const int XorKeyLength = 17;
 
-    private static char[]? ms_XorKey;
-
     /// <summary>
-    /// The scrambler key, read once from the built-in edition record. The content builder uses
+    /// The scrambler key, read from the built-in edition record once per engine context. The content builder uses
     /// this same accessor so the catalogue and the app can never disagree.
     /// </summary>
     public static string XorKey => new(XorKeyChars);
@@ -20,15 +18,16 @@ public static partial class Utility
     {
         get
         {
-            if (ms_XorKey is null)
+            var state = FoundationState.Current;
+            if (state.XorKey is null)
             {
                 var key = BuiltInRecords.Load<MondrelsSettings>(MondrelsSettings.ResourcePath).XorKey;
                 if (key is null || key.Length != XorKeyLength || key.Any(c => c > 127))
                     throw new InvalidOperationException(
                         $"the scrambler key in '{MondrelsSettings.ResourcePath}' must be {XorKeyLength} ASCII characters");
-                ms_XorKey = key.ToCharArray();
+                state.XorKey = key.ToCharArray();
             }
-            return ms_XorKey;
+            return state.XorKey;
         }
     }
 
@@ -114,7 +113,7 @@ public static partial class Utility
     }
 
     // Downloaded text: no DTDs, no external resolution.
-    private static readonly XmlReaderSettings ms_ReaderSettings = new()
+    private static XmlReaderSettings ReaderSettings => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -125,7 +124,7 @@ public static partial class Utility
     {
         var doc = new XmlDocument { XmlResolver = null };
         using var sr = new StringReader(text);
-        using var reader = XmlReader.Create(sr, ms_ReaderSettings);
+        using var reader = XmlReader.Create(sr, ReaderSettings);
         doc.Load(reader);
         return doc;
     }

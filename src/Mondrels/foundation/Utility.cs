@@ -5,7 +5,8 @@ using System.Globalization;
 /// <summary>
 /// Small routines every subsystem calls: random values, easing and path interpolation, file
 /// routines for the cache folder, platform links, the catalogue loader and its scrambler, and
-/// the XML attribute readers. Main thread only; the only state is constants set up once.
+/// the XML attribute readers. Main thread only; the only state is the
+/// scrambler key, kept per engine context.
 /// </summary>
 public static partial class Utility
 {

@@ -9,7 +9,7 @@ using Mondrels.Services;
 /// and an info layer with its own backdrop for short notices above it. Awake registers the manager
 /// and lets every dialog under the two containers run its own Awake once, leaving it hidden;
 /// OnDestroy unregisters it. The screens route the back key through <see cref="OnBackKey"/>.
-/// Tests call <see cref="ResetStatics"/>.
+/// The managers are listed per engine context.
 /// </summary>
 public class DialogManager : Behaviour
 {
@@ -23,16 +23,14 @@ public class DialogManager : Behaviour
     public Transform? m_InfoDialogsContainer;
     public Dialog? m_NoConnectionDialog;
 
-    private static readonly List<DialogManager> ms_Managers = new();
-
     private Dialog? m_CurrentDialog;
     private Dialog? m_InfoDialog;
     private bool m_BackKeyEnabled = true;
     private readonly List<Dialog> m_Dialogs = new();
 
-    public static IReadOnlyList<DialogManager> Managers => ms_Managers;
+    private static List<DialogManager> ManagerList => ShellState.Current.DialogManagers;
 
-    public static void ResetStatics() => ms_Managers.Clear();
+    public static IReadOnlyList<DialogManager> Managers => ManagerList;
 
     /// <summary>The active manager drawn on top: the highest canvas sorting order, the later-created on a tie.</summary>
     public static DialogManager? CurrentManager
@@ -41,9 +39,9 @@ public class DialogManager : Behaviour
         {
             DialogManager? best = null;
             int bestOrder = 0;
-            for (int i = ms_Managers.Count - 1; i >= 0; i--)
+            for (int i = ManagerList.Count - 1; i >= 0; i--)
             {
-                var m = ms_Managers[i];
+                var m = ManagerList[i];
                 if (!m || !m.GameObject.ActiveInHierarchy)
                     continue;
                 int order = m.GameObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
@@ -65,12 +63,12 @@ public class DialogManager : Behaviour
 
     protected override void Awake()
     {
-        ms_Managers.Add(this);
+        ManagerList.Add(this);
         PrepareDialogs(m_DialogsContainer);
         PrepareDialogs(m_InfoDialogsContainer);
     }
 
-    protected override void OnDestroy() => ms_Managers.Remove(this);
+    protected override void OnDestroy() => ManagerList.Remove(this);
 
     private static void PrepareDialogs(Transform? container)
     {

@@ -10,11 +10,15 @@ using Text = Engine.UI.Text;
 /// A full-screen message layer apart from the dialog stack, one per screen, holding mutually exclusive
 /// panels: a plain message, a network-trouble message and the prompt panels. Awake names the node
 /// "MessageBox" and hides every panel and the box. The box shown last stays in <see cref="Current"/>
-/// for the back key. Tests call <see cref="ResetStatics"/>.
+/// for the back key (one per engine context).
 /// </summary>
 public class MessageBoxScript : Behaviour
 {
-    public static MessageBoxScript? Current { get; private set; }
+    public static MessageBoxScript? Current
+    {
+        get => ShellState.Current.MessageBox;
+        private set => ShellState.Current.MessageBox = value;
+    }
 
     public GameObject? m_Panel;
     public Text? m_Text;
@@ -27,8 +31,6 @@ public class MessageBoxScript : Behaviour
     public MessageBoxPrompt? m_MicrophonePrompt;
 
     private bool m_Showing;
-
-    public static void ResetStatics() => Current = null;
 
     protected override void Awake()
     {

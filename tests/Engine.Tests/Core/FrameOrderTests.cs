@@ -175,6 +175,7 @@ public class FrameOrderTests
     [Fact]
     public void Hook_Throwing_IsLoggedAndTheRestOfTheFrameRuns()
     {
+        using var capture = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         loop.Context.Hooks.Add(FramePhase.Render, FrameHook.Video, () => throw new InvalidOperationException("picture fault"));
@@ -184,8 +185,8 @@ public class FrameOrderTests
         loop.Step(Dt);
         loop.Step(Dt);
         Assert.Equal(new[] { "render", "capture", "render", "capture" }, log);
-        Assert.True(Log.Contains("picture fault"));
-        Assert.True(Log.Contains("Video hook of the Render phase"));
+        Assert.Contains(capture.Lines, l => l.Contains("picture fault", StringComparison.Ordinal));
+        Assert.Contains(capture.Lines, l => l.Contains("Video hook of the Render phase", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -312,6 +313,7 @@ public class FrameOrderTests
     [Fact]
     public void Coroutine_WaitConditionThrows_EndsThatRoutineOnlyAndIsLogged()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         var r = Recorder.Make("W", log);
@@ -337,12 +339,13 @@ public class FrameOrderTests
         Assert.DoesNotContain(log, l => l.StartsWith("W.brokenWoke"));
         Assert.Contains(log, l => l.StartsWith("W.healthyDone"));
         Assert.Contains(log, l => l == $"W.Update@{Time.FrameCount}");
-        Assert.True(Log.Contains("wait condition of a coroutine of Recorder"));
+        Assert.True(captured.Contains("wait condition of a coroutine of Recorder"));
     }
 
     [Fact]
     public void LoadSceneAsync_CompletedHandlerThrows_LaterRequestsOfThatFrameStillHappen()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         SceneManager.RegisterBuildScene("first", _ => Recorder.Make("A", log));
@@ -355,7 +358,7 @@ public class FrameOrderTests
         Assert.True(first.IsDone);
         Assert.True(second.IsDone);
         Assert.NotNull(second.Scene);
-        Assert.True(Log.Contains("handler fault"));
+        Assert.True(captured.Contains("handler fault"));
         loop.Step(Dt);
         Assert.Contains(log, l => l == $"B.Update@{Time.FrameCount}");
     }

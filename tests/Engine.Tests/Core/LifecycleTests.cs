@@ -5,6 +5,7 @@ public class LifecycleTests
     [Fact]
     public void Template_InstantiatedInactive_RunsNoHooksUntilActivated()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         Prefabs.Register("panel", () =>
@@ -25,7 +26,7 @@ public class LifecycleTests
         loop.Step(0.02f);
         Assert.Contains("Q.Start@1", log);
         Assert.Null(Prefabs.Instantiate("missing"));
-        Assert.True(Log.Contains("Unknown template: missing"));
+        Assert.True(captured.Contains("Unknown template: missing"));
     }
 
     [Fact]
@@ -92,6 +93,7 @@ public class LifecycleTests
     [Fact]
     public void ExceptionInUpdate_IsLoggedAndOtherBehavioursStillRun()
     {
+        using var captured = new LogCapture();
         var loop = new EngineLoop();
         var log = new List<string>();
         var bad = Recorder.Make("Bad", log);
@@ -99,7 +101,7 @@ public class LifecycleTests
         Recorder.Make("Good", log);
         loop.Step(0.02f);
         Assert.Contains("Good.Update@1", log);
-        Assert.True(Log.Contains("boom"));
+        Assert.True(captured.Contains("boom"));
     }
 
     [Fact]

@@ -157,9 +157,10 @@ public class SkeletonFileTests
     [Fact]
     public void Load_BrokenJson_ReturnsNullAndLogs()
     {
+        using var log = new LogCapture();
         var asset = SkeletonDataAsset.Load("broken", "{", null, 1);
         Assert.Null(asset);
-        Assert.True(Log.Contains("Can't read skeleton broken"));
+        Assert.True(log.Contains("Can't read skeleton broken"));
     }
 
     [Fact]

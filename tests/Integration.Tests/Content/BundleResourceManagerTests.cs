@@ -11,7 +11,6 @@ using Mondrels.Foundation;
 using SkiaSharp;
 
 /// <summary>A scene bundle packed by the content builder, read back through the bundle loader.</summary>
-[Collection(AppStaticsCollection.Name)]
 public sealed class BundleResourceManagerTests : IDisposable
 {
     private static readonly Lazy<string> ms_Bundle = new(BuildBundle);
@@ -21,15 +20,10 @@ public sealed class BundleResourceManagerTests : IDisposable
     public BundleResourceManagerTests()
     {
         Log.ConsoleEnabled = false;
-        GameOptions.ResetInstance();
         m_Loader = new BundleResourceManager(ms_Bundle.Value, true);
     }
 
-    public void Dispose()
-    {
-        m_Loader.Close();
-        GameOptions.ResetInstance();
-    }
+    public void Dispose() => m_Loader.Close();
 
     private static string BuildBundle()
     {
@@ -122,17 +116,18 @@ public sealed class BundleResourceManagerTests : IDisposable
     [Fact]
     public void Loads_MissingOrUndecodableEntries_GiveNothingAndLogMissingOnlyWhenAsked()
     {
-        Log.ClearRecent();
+        using var log = new LogCapture();
+        log.Clear();
         Assert.Null(m_Loader.LoadTexture2D("nope.png"));
         Assert.Null(m_Loader.LoadSprite("nope.png"));
         Assert.Equal("", m_Loader.LoadText("nope.txt"));
         Assert.Null(m_Loader.LoadTexture2D("broken.png"));
-        Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("FILE BUNDLE NO FILE", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Text.StartsWith("FILE BUNDLE NO FILE", StringComparison.Ordinal));
 
         var options = new GameObject("GameOptions").AddComponent<GameOptions>();
         options.ShowNotExistsFiles = true;
         Assert.Null(m_Loader.LoadFile("nope.bin"));
-        Assert.Contains(Log.Recent(), e => e.Text == "FILE BUNDLE NO FILE: nope.bin");
+        Assert.Contains(log.Entries, e => e.Text == "FILE BUNDLE NO FILE: nope.bin");
     }
 
     [Theory]

@@ -8,7 +8,6 @@ using Mondrels.Foundation;
 using SkiaSharp;
 
 /// <summary>The catalogue check and the scene-file sync against the loopback server, from an empty data folder.</summary>
-[Collection(AppStaticsCollection.Name)]
 public sealed class ContentSyncTests : IDisposable
 {
     private const int VideoSize = 3 * 1024 * 1024;

@@ -4,7 +4,6 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class DownloadManagerTests : IDisposable
 {
     private readonly LoopbackContentServer m_Server = new();
@@ -15,7 +14,6 @@ public sealed class DownloadManagerTests : IDisposable
     public DownloadManagerTests()
     {
         Log.ConsoleEnabled = false;
-        GameOptions.ResetInstance();
         Directory.CreateDirectory(m_Cache);
         m_Target = Path.Combine(m_Cache, "boss", "scene", "m.bnd");
         m_Server.Write("def/boss/scene/m.bnd", "new bundle bytes");
@@ -23,7 +21,6 @@ public sealed class DownloadManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameOptions.ResetInstance();
         m_Server.Dispose();
         try { Directory.Delete(m_Cache, recursive: true); }
         catch (IOException) { }
@@ -98,6 +95,7 @@ public sealed class DownloadManagerTests : IDisposable
     [InlineData(ServerFault.StalledBody, DownloadResult.ConnectionError)]
     public void Download_ServerFault_FailsAndLeavesOldFiles(ServerFault fault, DownloadResult result)
     {
+        using var log = new LogCapture();
         WriteOld();
         m_Server.SetFault("def/boss/scene/m.bnd", fault);
         var dm = NewClient();
@@ -108,7 +106,7 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.False(dm.IsSuccess);
         Assert.Equal(result, dm.Result);
         AssertOldUntouched();
-        Assert.True(Log.Contains(result + ": " + m_Server.UrlOf("def/boss/scene/m.bnd")));
+        Assert.True(log.Contains(result + ": " + m_Server.UrlOf("def/boss/scene/m.bnd")));
 
         // The same client works again once the server does.
         m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.None);
@@ -121,6 +119,7 @@ public sealed class DownloadManagerTests : IDisposable
     [Fact]
     public void Download_StalledBody_TimesOutAfterStallTimeout()
     {
+        using var log = new LogCapture();
         m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.StalledBody);
         var dm = NewClient();
         dm.StallTimeout = TimeSpan.FromSeconds(0.3);
@@ -132,13 +131,14 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.False(dm.IsSuccess);
         Assert.Equal(8, dm.DownloadedBytes);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(5));
-        Assert.True(Log.Contains("no data for 0.3 s"));
+        Assert.True(log.Contains("no data for 0.3 s"));
         Assert.False(File.Exists(m_Target));
     }
 
     [Fact]
     public void Download_SimulateNetworkError_EveryRequestFails()
     {
+        using var log = new LogCapture();
         WriteOld();
         new GameObject("options").AddComponent<GameOptions>().SimulateNetworkError = true;
         var dm = NewClient();
@@ -147,7 +147,7 @@ public sealed class DownloadManagerTests : IDisposable
         Pump(dm);
         Assert.False(dm.IsSuccess);
         AssertOldUntouched();
-        Assert.True(Log.Contains("Success: " + m_Server.UrlOf("def/boss/scene/m.bnd")));
+        Assert.True(log.Contains("Success: " + m_Server.UrlOf("def/boss/scene/m.bnd")));
 
         dm.DownloadBuffer(m_Server.UrlOf("def/boss/scene/m.bnd"));
         Pump(dm);
@@ -158,16 +158,17 @@ public sealed class DownloadManagerTests : IDisposable
     [Fact]
     public void Download_WhileRunning_RefusedWithLogLine()
     {
+        using var log = new LogCapture();
         m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.StalledBody);
         var dm = NewClient();
         dm.StallTimeout = TimeSpan.FromSeconds(5);
         dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
-        Log.ClearRecent();
+        log.Clear();
 
         dm.Download(m_Server.UrlOf("def/other"), Path.Combine(m_Cache, "other"), "x");
         dm.DownloadBuffer(m_Server.UrlOf("def/other"));
 
-        Assert.Equal(2, Log.Recent().Count(e => e.Text == "DownloadManager is working!"));
+        Assert.Equal(2, log.Entries.Count(e => e.Text == "DownloadManager is working!"));
         Assert.Equal(m_Server.UrlOf("def/boss/scene/m.bnd"), dm.Url);
         dm.Cancel();
         Thread.Sleep(200);
@@ -227,6 +228,7 @@ public sealed class DownloadManagerTests : IDisposable
     [InlineData(true, "DataProcessingError: ")]
     public void Download_BodyCannotBeStored_DataProcessingErrorAndOldFilesKept(bool blockTemp, string logged)
     {
+        using var log = new LogCapture();
         // A folder in the way: of the target (the move fails) or of the temporary file (writing fails).
         WriteOld();
         var dm = NewClient();
@@ -243,7 +245,7 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Equal("old-hash", File.ReadAllText(m_Target + ".meta"));
         if (blockTemp)
             Assert.Equal("old", File.ReadAllText(m_Target));
-        Assert.True(Log.Contains(logged), logged);
+        Assert.True(log.Contains(logged), logged);
     }
 
     [Theory]
@@ -252,6 +254,7 @@ public sealed class DownloadManagerTests : IDisposable
     [InlineData("boss/../../outside.bin")]
     public void Download_TargetOutsideCache_RefusedWithoutRequest(string target)
     {
+        using var log = new LogCapture();
         var dm = NewClient();
         var path = Path.IsPathRooted(target) ? target : m_Cache + "/" + target;
 
@@ -259,7 +262,7 @@ public sealed class DownloadManagerTests : IDisposable
 
         Assert.False(dm.IsDownloading);
         Assert.False(dm.IsSuccess);
-        Assert.True(Log.Contains("DownloadManager: target outside the cache folder: " + path));
+        Assert.True(log.Contains("DownloadManager: target outside the cache folder: " + path));
         Thread.Sleep(50);
         Assert.Equal(0, m_Server.RequestCount);
     }

@@ -5,7 +5,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 
 /// <summary>The background fetch of remote files against the loopback server, with the game paused.</summary>
-[Collection(AppStaticsCollection.Name)]
 public sealed class RemoteFilesLoopTests : IDisposable
 {
     private readonly SyncWorld m_World = new();

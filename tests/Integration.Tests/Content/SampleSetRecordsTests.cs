@@ -11,16 +11,7 @@ public sealed class SampleSetRecordsTests(SampleSetFixture set) : IClassFixture<
     private static readonly string[] ms_FixedRanges = ["breath", "blink", "wait1", "wait2", "listen", "speak"];
     private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-records-").FullName;
 
-    public void Dispose()
-    {
-        ResetStatics();
-        Directory.Delete(m_Data, recursive: true);
-    }
-
-    private static void ResetStatics()
-    {
-        AppStatics.Reset();
-    }
+    public void Dispose() => Directory.Delete(m_Data, recursive: true);
 
     /// <summary>The variant's tree as the cache holds it after a complete sync.</summary>
     private void CopyVariant(string variant)
@@ -38,7 +29,7 @@ public sealed class SampleSetRecordsTests(SampleSetFixture set) : IClassFixture<
     [MemberData(nameof(SampleSetTests.Variants), MemberType = typeof(SampleSetTests))]
     public void LoadResources_EverySampleBoss_ReadsItsMainSceneCleanly(string variant)
     {
-        ResetStatics();
+        using var log = new LogCapture();
         CopyVariant(variant);
         var loop = new EngineLoop();
         loop.Context.App.PersistentDataPath = m_Data;
@@ -62,13 +53,13 @@ public sealed class SampleSetRecordsTests(SampleSetFixture set) : IClassFixture<
             Assert.True(main.DataFile?.ExistsAndUpdated, $"{boss.ID}: data bundle not current");
             Assert.NotEmpty(main.Name);
 
-            Log.ClearRecent();
+            log.Clear();
             boss.CurrentSceneData = main;
             boss.LoadResources();
             try
             {
                 Assert.True(main.IsLoaded, boss.ID);
-                Assert.Empty(Log.Recent().Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
+                Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text));
                 Assert.All(ms_FixedRanges, id => Assert.NotNull(main.GetAnimation(id)));
                 Assert.All(main.Animations, a => Assert.True(a.EndTime >= a.StartTime, $"{boss.ID}/{a.ID}"));
                 Assert.All(main.Animations, a => Assert.DoesNotContain(null, (a.Animations?.Animations ?? []).Concat(a.EndAnimations?.Animations ?? [])));

@@ -9,14 +9,16 @@ using Mondrels.Services;
 
 /// <summary>
 /// A run of the app's menu scene against the loopback content server, over a data folder that
-/// outlives single runs (a new run is a fresh engine context over the same folder). Resets the
-/// app statics before each run and on dispose.
+/// outlives single runs (a new run is a fresh engine context over the same folder). A run ends
+/// as the app's would: its objects are destroyed, which stops their downloads.
 /// </summary>
 internal sealed class SyncWorld : IDisposable
 {
     public readonly LoopbackContentServer Server = new();
     public readonly string Data = Directory.CreateTempSubdirectory("mondrels-data-").FullName;
-    public EngineLoop Loop = null!;
+    private EngineLoop? m_Loop;
+
+    public EngineLoop Loop => m_Loop ?? throw new InvalidOperationException("no run started");
 
     public SyncWorld()
     {
@@ -29,8 +31,8 @@ internal sealed class SyncWorld : IDisposable
     /// <summary>A fresh context over the data folder, with the content location set; no objects yet.</summary>
     public EngineLoop NewContext()
     {
-        ResetStatics();
-        Loop = new EngineLoop();
+        EndRun();
+        m_Loop = new EngineLoop();
         Loop.Context.App.PersistentDataPath = Data;
         Engine.Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
         ContentLocation.Current.ServerUrl = Server.Url;
@@ -78,14 +80,23 @@ internal sealed class SyncWorld : IDisposable
     /// <summary>Requests of a served path (relative to the server root) so far.</summary>
     public int Requests(string path) => Server.RequestedPaths.Count(p => p == path);
 
-    public static void ResetStatics()
+    /// <summary>Destroys every object of the run, so the managers' clients stop before a new run uses the folder.</summary>
+    private void EndRun()
     {
-        AppStatics.Reset();
+        if (m_Loop is null)
+            return;
+        // Dispose runs outside the test's async flow: name the run's context before destroying.
+        EngineContext.Current = m_Loop.Context;
+        foreach (var scene in m_Loop.Context.Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                EngineObject.Destroy(root);
+        m_Loop.Step(1f / 60);
+        m_Loop = null;
     }
 
     public void Dispose()
     {
-        ResetStatics();
+        EndRun();
         Server.Dispose();
         try { Directory.Delete(Data, recursive: true); }
         catch (IOException) { }

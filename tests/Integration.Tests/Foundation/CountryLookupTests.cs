@@ -5,7 +5,6 @@ using Mondrels.Foundation;
 using Mondrels.Services;
 using TestSupport.Services;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class CountryLookupTests : IDisposable
 {
     private const string Key = "s3cret-key&x=1";
@@ -16,7 +15,6 @@ public sealed class CountryLookupTests : IDisposable
 
     public CountryLookupTests()
     {
-        Reset();
         Log.ConsoleEnabled = false;
         m_Loop.Context.App.PersistentDataPath = m_Data;
         Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "es_ES.UTF-8" : null));
@@ -27,18 +25,8 @@ public sealed class CountryLookupTests : IDisposable
 
     public void Dispose()
     {
-        Reset();
         m_Service.Dispose();
         Directory.Delete(m_Data, true);
-    }
-
-    private static void Reset()
-    {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        MondrelsSettings.ResetInstance();
-        Languages.ResetStatics();
-        Countries.ResetStatics();
     }
 
     private void StartUp(string simulate = "")
@@ -114,8 +102,9 @@ public sealed class CountryLookupTests : IDisposable
     [Fact]
     public void Lookup_Request_AsksXmlPathWithTheEscapedKeyAndNeverLogsIt()
     {
+        using var log = new LogCapture();
         m_Service.Status = 500;
-        Log.ClearRecent();
+        log.Clear();
         StartUp();
 
         RunLookup();
@@ -123,8 +112,8 @@ public sealed class CountryLookupTests : IDisposable
         var request = Assert.Single(m_Service.Requests);
         Assert.Equal("/xml/", request.Path);
         Assert.Equal("?key=" + Uri.EscapeDataString(Key), request.Query);
-        Assert.Contains(Log.Recent(), e => e.Text.Contains(m_Service.Url + "xml/", StringComparison.Ordinal));
-        Assert.DoesNotContain(Log.Recent(), e => e.Text.Contains("s3cret", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.Contains(m_Service.Url + "xml/", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("s3cret", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -146,7 +135,6 @@ public sealed class CountryLookupTests : IDisposable
         StartUp();
         RunLookup();
         m_Loop.Step(0.1f); // the settings pass writes the stored code
-        Reset();
 
         var second = new EngineLoop();
         second.Context.App.PersistentDataPath = m_Data;

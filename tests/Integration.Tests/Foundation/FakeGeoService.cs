@@ -63,7 +63,8 @@ public sealed class FakeGeoService : IDisposable
 
     public void Dispose()
     {
-        m_Listener.Stop();
+        // Close alone: after a Stop, Close unregisters the prefix again and binds the port anew,
+        // which fails once another test holds that port.
         m_Listener.Close();
         try { m_Serve.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }

@@ -217,6 +217,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     [Fact]
     public void Open_DecoderProgramMissing_RaisesError()
     {
+        using var log = new LogCapture();
         var (loop, player) = Make();
         VideoSettings.For(loop.Context).FfmpegPath = "/nonexistent/ffmpeg";
         var events = new List<VideoEventType>();
@@ -226,7 +227,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         VideoFixture.StepUntil(loop, () => events.Count > 0, what: "error");
 
         Assert.Equal(new[] { VideoEventType.Error }, events);
-        Assert.True(Log.Contains("/nonexistent/ffmpeg"));
+        Assert.True(log.Contains("/nonexistent/ffmpeg"));
     }
 
     [Fact]

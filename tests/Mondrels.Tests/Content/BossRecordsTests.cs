@@ -3,7 +3,6 @@ namespace Mondrels.Tests.Content;
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class BossRecordsTests : IDisposable
 {
     // Two decoy elements first: another boss, and the right id in another case.
@@ -45,6 +44,7 @@ public sealed class BossRecordsTests : IDisposable
     [Fact]
     public void UpdateXml_BuilderCatalogue_ScenesInOrderWithTheirEntryOnly()
     {
+        using var log = new LogCapture();
         var boss = ApplyToBuiltIns();
 
         Assert.Equal(
@@ -54,7 +54,7 @@ public sealed class BossRecordsTests : IDisposable
         Assert.Single(boss.Scenes, s => s.IsMain);
         Assert.Null(MondrelsData.FindScene("t_decoy"));
         Assert.Same(MondrelsData.FindBoss("morlek"), MondrelsData.FindScene("m_extra")!.Boss);
-        Assert.True(Engine.Log.Contains("scene id '..' refused"));
+        Assert.True(log.Contains("scene id '..' refused"));
     }
 
     [Fact]
@@ -76,10 +76,11 @@ public sealed class BossRecordsTests : IDisposable
     [Fact]
     public void UpdateXml_FileNameLeavingTheFolder_IsRefused()
     {
+        using var log = new LogCapture();
         var scene = ApplyToBuiltIns().FindScene("t_file")!;
 
         Assert.Equal(new[] { "m.bnd" }, scene.Files.Select(f => f.Name));
-        Assert.True(Engine.Log.Contains("'../../set.dat' refused"));
+        Assert.True(log.Contains("'../../set.dat' refused"));
     }
 
     [Theory]

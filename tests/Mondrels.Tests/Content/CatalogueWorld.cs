@@ -8,7 +8,7 @@ using Mondrels.Foundation;
 
 /// <summary>
 /// A fresh engine context with a temporary data folder, the options and settings objects of the
-/// menu scene, and the built-in bosses; resets every app static it touches on dispose.
+/// menu scene, and the built-in bosses.
 /// </summary>
 internal sealed class CatalogueWorld : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed class CatalogueWorld : IDisposable
 
     public CatalogueWorld(string language = "en")
     {
-        ResetAll();
         Loop.Context.App.PersistentDataPath = Data.Path;
         Options = new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
@@ -46,14 +45,5 @@ internal sealed class CatalogueWorld : IDisposable
         MondrelsData.SortGames();
     }
 
-    private static void ResetAll()
-    {
-        AppStatics.Reset();
-    }
-
-    public void Dispose()
-    {
-        ResetAll();
-        Data.Dispose();
-    }
+    public void Dispose() => Data.Dispose();
 }

@@ -42,6 +42,7 @@ public sealed class CopyManagerTests : IDisposable
     [InlineData("boss/main/m.bnd", "blocked", "CopyManager: can't copy boss/main/m.bnd")]
     public void CopyFile_Refused_FalseAndNothingWritten(string relative, string target, string? logged)
     {
+        using var log = new LogCapture();
         // A folder in the target's place makes the final move fail.
         Directory.CreateDirectory(Path.Combine(m_Cache, "blocked", "inner"));
         var full = m_Cache + "/" + target;
@@ -52,16 +53,17 @@ public sealed class CopyManagerTests : IDisposable
         Assert.False(File.Exists(full));
         Assert.False(File.Exists(m_Dir.Combine("outside.bnd")));
         if (logged is not null)
-            Assert.True(Log.Contains(logged), logged);
+            Assert.True(log.Contains(logged), logged);
     }
 
     [Fact]
     public void CopyFile_NoPackagedData_FalseWithLogLine()
     {
+        using var log = new LogCapture();
         var copier = new CopyManager(m_Cache, "", "filec.tmp");
 
         Assert.False(copier.FileExists("boss/main/m.bnd"));
         Assert.False(copier.CopyFile("boss/main/m.bnd", Path.Combine(m_Cache, "boss/main/m.bnd")));
-        Assert.True(Log.Contains("CopyManager: this build has no packaged data for boss/main/m.bnd"));
+        Assert.True(log.Contains("CopyManager: this build has no packaged data for boss/main/m.bnd"));
     }
 }

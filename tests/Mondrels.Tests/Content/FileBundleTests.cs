@@ -3,22 +3,18 @@ namespace Mondrels.Tests.Content;
 using System.Text;
 using Mondrels.Content;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class FileBundleTests : IDisposable
 {
     private readonly TempDir m_Dir = new();
 
     public FileBundleTests()
     {
-        FileBundle.ResetStatics();
+        // A fresh app: the last bundle error is kept per engine context.
+        Engine.EngineContext.Current = new Engine.EngineContext();
         Engine.Log.ConsoleEnabled = false;
     }
 
-    public void Dispose()
-    {
-        FileBundle.ResetStatics();
-        m_Dir.Dispose();
-    }
+    public void Dispose() => m_Dir.Dispose();
 
     private static byte[] Int(int v) => BitConverter.GetBytes(v);
 

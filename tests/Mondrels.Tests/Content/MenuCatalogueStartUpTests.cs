@@ -5,18 +5,11 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class MenuCatalogueStartUpTests : IDisposable
 {
     private readonly TempDir m_Data = new();
 
-    public MenuCatalogueStartUpTests() => AppStatics.Reset();
-
-    public void Dispose()
-    {
-        AppStatics.Reset();
-        m_Data.Dispose();
-    }
+    public void Dispose() => m_Data.Dispose();
 
     [Fact]
     public void MenuScene_Loaded_CatalogueObjectsInStartUpOrderWithTheCachedCatalogue()

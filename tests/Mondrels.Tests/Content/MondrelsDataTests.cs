@@ -6,7 +6,6 @@ using Mondrels.Foundation;
 using Mondrels.Services;
 using TestSupport.Services;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class MondrelsDataTests : IDisposable
 {
     private const string Root = "http://content.test/";
@@ -105,14 +104,15 @@ public sealed class MondrelsDataTests : IDisposable
     [InlineData("tervane,games", "games,tervane", "tervane")]
     public void SortMondrels_SingleBossMissingOrAlone_IsGuarded(string list, string expected, string? current)
     {
+        using var log = new LogCapture();
         MondrelsSettings.CurrentGame = GameId.Tervane;
-        Log.ClearRecent();
+        log.Clear();
 
         CreateModel(list.Split(',').Select(id => Boss(id, id == "games" ? BossPost.GAMES : BossPost.President)).ToList());
 
         Assert.Equal(expected.Split(','), Order());
         Assert.Equal(current, MondrelsData.CurrentBoss?.ID);
-        Assert.Equal(current is null, Log.Contains("Single-boss edition: the boss list has no boss tervane"));
+        Assert.Equal(current is null, log.Contains("Single-boss edition: the boss list has no boss tervane"));
     }
 
     [Fact]
@@ -190,13 +190,14 @@ public sealed class MondrelsDataTests : IDisposable
     [Fact]
     public void UpdateXml_NoneOrDamagedCatalogue_KeepsThePreviousState()
     {
+        using var log = new LogCapture();
         CreateModel(new List<BossSettings> { Boss("tervane") });
         var seen = RecordHooks();
         var message = "Can't load " + Application.PersistentDataPath + "/mondrels.xml";
         MondrelsData.UpdateXml();
         Assert.False(MondrelsData.XmlUpdated);
         Assert.Empty(seen);
-        Assert.False(Log.Contains(message));
+        Assert.False(log.Contains(message));
 
         m_World.WriteAndLoadCatalogue(Catalogue.Replace("VER", "1"));
         MondrelsData.UpdateXml();
@@ -206,7 +207,7 @@ public sealed class MondrelsDataTests : IDisposable
 
         MondrelsData.UpdateXml();
 
-        Assert.True(Log.Contains(message));
+        Assert.True(log.Contains(message));
         Assert.Same(root, MondrelsData.RootXmlNode);
         Assert.Empty(seen);
         Assert.Equal(3, MondrelsData.FindBoss("tervane")!.Scenes.Count);

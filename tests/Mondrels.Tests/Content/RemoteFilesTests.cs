@@ -4,7 +4,6 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class RemoteFilesTests : IDisposable
 {
     private const string Files = """
@@ -21,6 +20,7 @@ public sealed class RemoteFilesTests : IDisposable
         </mondrels>
         """;
 
+    private readonly LogCapture m_Log = new();
     private readonly CatalogueWorld m_World = new();
 
     public RemoteFilesTests()
@@ -29,7 +29,11 @@ public sealed class RemoteFilesTests : IDisposable
         RemoteFilesManager.UpdateXml(Utility.ParseXml(Files).DocumentElement!);
     }
 
-    public void Dispose() => m_World.Dispose();
+    public void Dispose()
+    {
+        m_World.Dispose();
+        m_Log.Dispose();
+    }
 
     private static RemoteFile File(string name) => RemoteFilesManager.GetFile(name)!;
 
@@ -50,7 +54,7 @@ public sealed class RemoteFilesTests : IDisposable
         Assert.Equal("kept", File("pic2.png").Params.String("extra", ""));
         Assert.Equal("http://content.test/def/files/pic2.png", File("pic2.png").RemotePath);
         Assert.Equal(Application.PersistentDataPath + "/files/pic2.png", File("pic2.png").LocalPath);
-        Assert.True(Log.Contains("Remote file '../set.dat' refused"));
+        Assert.True(m_Log.Contains("Remote file '../set.dat' refused"));
 
         // A catalogue applied again links nothing twice.
         RemoteFilesManager.UpdateXml(Utility.ParseXml(Files).DocumentElement!);

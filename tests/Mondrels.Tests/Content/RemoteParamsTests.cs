@@ -3,7 +3,6 @@ namespace Mondrels.Tests.Content;
 using Mondrels.Content;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class RemoteParamsTests : IDisposable
 {
     private readonly CatalogueWorld m_World = new();

@@ -7,7 +7,6 @@ using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Tests.Scenes;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class SceneDescriptionTests : IDisposable
 {
     private const string Catalogue = """
@@ -50,7 +49,6 @@ public sealed class SceneDescriptionTests : IDisposable
         m_World.AddBuiltInBosses();
         CatalogueWorld.Apply(m_World.WriteAndLoadCatalogue(Catalogue));
         m_Boss = MondrelsData.FindBoss("tervane")!;
-        Log.ClearRecent();
     }
 
     public void Dispose() => m_World.Dispose();
@@ -131,6 +129,7 @@ public sealed class SceneDescriptionTests : IDisposable
     [Fact]
     public void Load_Areas_SetAnchorOrAreLoggedAsAbsent()
     {
+        using var log = new LogCapture();
         var scene = OpenRanges();
 
         var tap = scene.GetAnimation("tap")!;
@@ -140,7 +139,7 @@ public sealed class SceneDescriptionTests : IDisposable
         var bad = scene.GetAnimation("bad")!;
         Assert.Equal(ButtonAnchor.Left, bad.ButtonAnchor);
         Assert.Equal(Vector4.Zero, bad.AreaPosition);
-        Assert.True(Log.Contains("range bad has an unreadable area 'left, top'"));
+        Assert.True(log.Contains("range bad has an unreadable area 'left, top'"));
         Assert.True(scene.IsLoaded);
     }
 
@@ -163,6 +162,7 @@ public sealed class SceneDescriptionTests : IDisposable
     [Fact]
     public void LoadAllSounds_OggThenWav_FillsEntriesAndLogsTheMissing()
     {
+        using var log = new LogCapture();
         var scene = OpenRanges();
 
         var theme = scene.GetAudioFileData("theme")!;
@@ -173,7 +173,7 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Equal("sounds/speach/speach_1.wav", scene.GetAudioFileData("speach/speach_1")!.AudioFile!.Name);
         Assert.Null(scene.GetAudioFileData("lost")!.AudioFile);
         Assert.Null(scene.GetAudioFileData("speach/speach_0")!.AudioFile);
-        Assert.True(Log.Contains("no sound lost"));
+        Assert.True(log.Contains("no sound lost"));
         Assert.Equal(new[] { "theme" }, scene.Musics.Select(m => m.Name));
         Assert.Null(scene.GetAudioFileData("nothing"));
     }
@@ -205,9 +205,10 @@ public sealed class SceneDescriptionTests : IDisposable
     [Fact]
     public void Load_OtherRootId_IsLoggedAndRead()
     {
+        using var log = new LogCapture();
         var scene = Open("main", Xml("<scene id=\"elsewhere\"><anims><a n=\"x\" /></anims></scene>"));
 
-        Assert.True(Log.Contains("Scene: Not same ID main : elsewhere"));
+        Assert.True(log.Contains("Scene: Not same ID main : elsewhere"));
         Assert.Equal("x", scene.Animations.Single().ID);
     }
 
@@ -243,6 +244,7 @@ public sealed class SceneDescriptionTests : IDisposable
     [InlineData("not xml at all")]
     public void LoadResources_DescriptionMissingOrBroken_LogsAndStaysUnread(string? text)
     {
+        using var log = new LogCapture();
         var entries = text is null ? new[] { ("sounds/hi.wav", Wav()) } : new[] { Xml(text) };
         var scene = Open("main", entries);
 
@@ -250,7 +252,7 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Empty(scene.Animations);
         Assert.Empty(scene.Sounds);
         Assert.Null(scene.XmlData);
-        Assert.True(Log.Contains("Scene tervane/main:"));
+        Assert.True(log.Contains("Scene tervane/main:"));
         Assert.Equal(1, scene.Sessions);
 
         // A later opening with a good description reads it.

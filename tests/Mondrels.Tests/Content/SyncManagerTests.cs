@@ -5,7 +5,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 
 /// <summary>The sync client's decisions that need no server; the transfers are tested against the loopback server.</summary>
-[Collection(AppStaticsCollection.Name)]
 public sealed class SyncManagerTests : IDisposable
 {
     private const string Catalogue = """

@@ -6,20 +6,13 @@ using Mondrels.Services;
 using Mondrels.Tests.Content;
 using TestSupport.Services;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class CountriesTests : IDisposable
 {
     private readonly TempDir m_Data = new();
     private readonly RecordingPushTags m_Tags = new();
     private EngineLoop? m_Loop;
 
-    public CountriesTests() => AppStatics.Reset();
-
-    public void Dispose()
-    {
-        AppStatics.Reset();
-        m_Data.Dispose();
-    }
+    public void Dispose() => m_Data.Dispose();
 
     /// <summary>The menu scene's first objects on a device in <paramref name="region"/>, with a stored country when given.</summary>
     private EngineLoop StartUp(string region, string? stored = null, string simulate = "")
@@ -120,13 +113,14 @@ public sealed class CountriesTests : IDisposable
     [Fact]
     public void GetCountry_IdOutsideTheTable_LogsItsNameButNotForNone()
     {
+        using var log = new LogCapture();
         new EngineLoop();
-        Log.ClearRecent();
+        log.Clear();
 
         Assert.Null(Countries.GetCountry(CountryID.None));
-        Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("Wrong country id", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Text.StartsWith("Wrong country id", StringComparison.Ordinal));
         Assert.Null(Countries.GetCountry(CountryID.Japan));
-        Assert.Contains(Log.Recent(), e => e.Text == "Wrong country id: Japan");
+        Assert.Contains(log.Entries, e => e.Text == "Wrong country id: Japan");
         Assert.Equal("Ukraine", Countries.GetCountry(CountryID.Ukraine)?.EnglishName);
     }
 

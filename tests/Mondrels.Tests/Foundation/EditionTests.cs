@@ -4,20 +4,10 @@ using System.Text.Json;
 using Engine;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class EditionTests : IDisposable
+public sealed class EditionTests
 {
-    public EditionTests()
-    {
-        MondrelsSettings.ResetInstance();
-        GameOptions.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        MondrelsSettings.ResetInstance();
-        GameOptions.ResetInstance();
-    }
+    // Each test is a fresh app: the edition record loads again in this context.
+    private readonly EngineLoop m_Loop = new();
 
     [Fact]
     public void Instance_BuiltInRecord_IsTheEditionWithEveryBoss()
@@ -88,6 +78,7 @@ public sealed class EditionTests : IDisposable
     [Fact]
     public void Awake_OptionsRecord_OverridesCodeDefaultsAndSetsInstance()
     {
+        using var log = new LogCapture();
         var loop = new EngineLoop();
         var options = new GameObject("GameOptions").AddComponent<GameOptions>();
         Assert.Same(options, GameOptions.Instance);
@@ -99,12 +90,12 @@ public sealed class EditionTests : IDisposable
         Assert.Equal(SystemLanguage.Spanish, options.SimulateLanguage);
         Assert.Equal("MX", options.SimulateCountry);
         Assert.True(options.LocalTest);
-        Assert.True(Log.Contains("unknown option 'NoSuchOption'"));
+        Assert.True(log.Contains("unknown option 'NoSuchOption'"));
 
         options.Apply("""{ "XmlVersion": "high", "ShowClickArea": true }""");
         Assert.Equal(1, options.XmlVersion);
         Assert.True(options.ShowClickArea);
-        Assert.True(Log.Contains("'XmlVersion' is not a Int32"));
+        Assert.True(log.Contains("'XmlVersion' is not a Int32"));
 
         EngineObject.Destroy(options.GameObject);
         loop.Step(1f / 60);

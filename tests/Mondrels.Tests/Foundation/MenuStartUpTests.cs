@@ -3,23 +3,11 @@ namespace Mondrels.Tests.Foundation;
 using Engine;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class MenuStartUpTests : IDisposable
 {
     private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-menu-").FullName;
 
-    public MenuStartUpTests()
-    {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        Directory.Delete(m_Data, true);
-    }
+    public void Dispose() => Directory.Delete(m_Data, true);
 
     [Fact]
     public void MenuScene_Loaded_SetsUpOptionsThenSettingsAndSavesChanges()

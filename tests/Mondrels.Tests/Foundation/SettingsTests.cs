@@ -3,7 +3,6 @@ namespace Mondrels.Tests.Foundation;
 using Engine;
 using Mondrels.Foundation;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
     private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-settings-").FullName;
@@ -11,17 +10,10 @@ public sealed class SettingsTests : IDisposable
 
     public SettingsTests()
     {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
         m_Loop.Context.App.PersistentDataPath = m_Data;
     }
 
-    public void Dispose()
-    {
-        GameOptions.ResetInstance();
-        Settings.ResetStatics();
-        Directory.Delete(m_Data, true);
-    }
+    public void Dispose() => Directory.Delete(m_Data, true);
 
     private string MainFile => Path.Combine(m_Data, "set.dat");
 
@@ -61,8 +53,8 @@ public sealed class SettingsTests : IDisposable
         Settings.SetInt("session_count", 3);
         m_Loop.Step(1f / 60);
 
-        Settings.ResetStatics();
-        GameOptions.ResetInstance();
+        // The next launch: a fresh app over the same data folder.
+        new EngineLoop().Context.App.PersistentDataPath = m_Data;
         StartUp();
         Assert.False(Settings.SoundOn);
         Assert.Equal(2, Settings.RatePrompt);

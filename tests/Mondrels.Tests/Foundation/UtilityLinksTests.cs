@@ -5,7 +5,6 @@ using Mondrels.Foundation;
 using Mondrels.Services;
 using TestSupport.Services;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class UtilityLinksTests
 {
     [Fact]
@@ -30,6 +29,5 @@ public sealed class UtilityLinksTests
 
         Utility.CopyToClipboard("share me");
         Assert.Equal(new[] { "share me" }, clipboard.Copied);
-        MondrelsSettings.ResetInstance();
     }
 }

@@ -8,18 +8,11 @@ using Mondrels.Foundation;
 using Mondrels.Tests.Content;
 using Mondrels.Services;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class MenuServicesTests : IDisposable
 {
     private readonly TempDir m_Data = new();
 
-    public MenuServicesTests() => AppStatics.Reset();
-
-    public void Dispose()
-    {
-        AppStatics.Reset();
-        m_Data.Dispose();
-    }
+    public void Dispose() => m_Data.Dispose();
 
     private static EngineLoop NewLoop()
     {

@@ -45,8 +45,9 @@ public sealed class ResourceManagerTests : IDisposable
     [Fact]
     public void Loads_Missing_LogTheFullPathAndGiveNull()
     {
+        using var log = new LogCapture();
         var resources = new ResourceManager("HiRes");
-        Log.ClearRecent();
+        log.Clear();
 
         Assert.Null(resources.LoadSprite("nope_rm"));
         Assert.Null(resources.LoadTexture("nope_rm"));
@@ -58,7 +59,7 @@ public sealed class ResourceManagerTests : IDisposable
         {
             "Can't load sprite: HiRes/nope_rm", "Can't load texture: HiRes/nope_rm", "Can't load material: HiRes/nope_rm",
             "Can't load sound: sounds/nope_rm", "Can't load object: HiRes/nope_rm",
-        }, Log.Recent().Select(e => e.Text).Where(t => t.Contains("nope_rm", StringComparison.Ordinal)));
+        }, log.Entries.Select(e => e.Text).Where(t => t.Contains("nope_rm", StringComparison.Ordinal)));
     }
 
     // name, frames of the clip (0: none)

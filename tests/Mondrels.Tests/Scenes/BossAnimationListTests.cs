@@ -5,7 +5,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class BossAnimationListTests
 {
     private readonly EngineLoop m_Loop = new();

@@ -6,7 +6,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 
-[Collection(AppStaticsCollection.Name)]
 public sealed class BossAnimationSoundTests
 {
     private readonly EngineLoop m_Loop = new();

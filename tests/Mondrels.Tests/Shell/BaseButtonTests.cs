@@ -6,15 +6,12 @@ using Engine.UI;
 using Mondrels.Shell;
 using Image = Engine.UI.Image;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class BaseButtonTests : IDisposable
+public sealed class BaseButtonTests
 {
     private static readonly Vector2 Centre = new(540, 960);
 
     private readonly ShellTestKit m_Kit = new();
     private readonly List<string> m_Calls = new();
-
-    public void Dispose() => m_Kit.Dispose();
 
     /// <summary>A 400 x 200 button in the middle of the view, inside a holder node.</summary>
     private BaseButton Button(BaseButton.AnimationType animation = BaseButton.AnimationType.None)

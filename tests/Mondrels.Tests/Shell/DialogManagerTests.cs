@@ -7,15 +7,12 @@ using Mondrels.Shell;
 using Mondrels.Services;
 using TestSupport.Services;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class DialogManagerTests : IDisposable
+public sealed class DialogManagerTests
 {
     private static readonly Vector2 OutsideCard = new(540, 200);
     private static readonly Vector2 OnCard = new(540, 960);
 
     private readonly ShellTestKit m_Kit = new();
-
-    public void Dispose() => m_Kit.Dispose();
 
     private (DialogManager, TestDialog, TestDialog) TwoDialogs()
     {
@@ -293,10 +290,11 @@ public sealed class DialogManagerTests : IDisposable
     [Fact]
     public void ShowTellFriendDialog_NotInTemplate_LogsAndShowsNothing()
     {
+        using var log = new LogCapture();
         var manager = m_Kit.Manager();
         manager.ShowTellFriendDialog();
 
         Assert.False(manager.IsDialogVisible);
-        Assert.True(Log.Contains("no such dialog"));
+        Assert.True(log.Contains("no such dialog"));
     }
 }

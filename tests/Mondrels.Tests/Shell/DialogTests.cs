@@ -3,12 +3,9 @@ namespace Mondrels.Tests.Shell;
 using Engine;
 using Mondrels.Shell;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class DialogTests : IDisposable
+public sealed class DialogTests
 {
     private readonly ShellTestKit m_Kit = new();
-
-    public void Dispose() => m_Kit.Dispose();
 
     private TestDialog ShowOne(Dialog.AnimationType animation, float timeScale = 1f)
     {

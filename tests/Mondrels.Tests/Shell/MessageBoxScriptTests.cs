@@ -5,12 +5,9 @@ using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Shell;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class MessageBoxScriptTests : IDisposable
+public sealed class MessageBoxScriptTests
 {
     private readonly ShellTestKit m_Kit = new();
-
-    public void Dispose() => m_Kit.Dispose();
 
     private static string TextOf(string key)
     {

@@ -9,9 +9,9 @@ using Mondrels.Shell;
 /// <summary>
 /// A fresh loop with the built-in texts, the click sound, an event system and the shell templates,
 /// and the screen side of the back key: a behaviour that offers the key to the message box shown
-/// last and then to the manager on top. Every app static is reset on creation and on dispose.
+/// last and then to the manager on top.
 /// </summary>
-internal sealed class ShellTestKit : IDisposable
+internal sealed class ShellTestKit
 {
     public const float Dt = 1f / 60;
 
@@ -20,7 +20,6 @@ internal sealed class ShellTestKit : IDisposable
 
     public ShellTestKit()
     {
-        ResetStatics();
         Loop.Context.App.ScreenWidth = 1080;
         Loop.Context.App.ScreenHeight = 1920;
         Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
@@ -31,17 +30,8 @@ internal sealed class ShellTestKit : IDisposable
         ShellTemplates.Register();
     }
 
-    public void Dispose() => ResetStatics();
-
     /// <summary>Whether the shared click sound is playing.</summary>
     public static bool Clicking => Globals.Instance?.ClickAudioSource?.IsPlaying == true;
-
-    private static void ResetStatics()
-    {
-        AppStatics.Reset();
-        DialogManager.ResetStatics();
-        MessageBoxScript.ResetStatics();
-    }
 
     /// <summary>A manager from the template, awake, with the given dialogs in its stack's container.</summary>
     public DialogManager Manager(int sortingOrder = ShellTemplates.DialogCanvasOrder, params string[] dialogs)

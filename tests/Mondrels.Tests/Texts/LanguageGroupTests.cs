@@ -51,6 +51,7 @@ public sealed class LanguageGroupTests : IDisposable
     [Fact]
     public void Load_RepeatedKeys_KeepsLoadingWithLaterValuesAndLogsOnce()
     {
+        using var log = new LogCapture();
         m_Resources.Write("Languages/en.txt", "a=1\nb=2\na=3\nc=4\na=5\nb=6\n");
         NewLoop();
         var group = new LanguageGroup();
@@ -60,20 +61,21 @@ public sealed class LanguageGroupTests : IDisposable
         Assert.Equal("5", group.GetString("a", ""));
         Assert.Equal("6", group.GetString("b", ""));
         Assert.Equal("4", group.GetString("c", ""));
-        Assert.Single(Log.Recent(), e => e.Text == "Repeated keys in Languages/en, later values kept: a, b");
+        Assert.Single(log.Entries, e => e.Text == "Repeated keys in Languages/en, later values kept: a, b");
     }
 
     [Fact]
     public void GetString_MissingInCurrentOrBoth_FallsBackWithExactLogLines()
     {
+        using var log = new LogCapture();
         m_Resources.Write("Languages/en.txt", "both=English\nonly_en_fb=English only");
         m_Resources.Write("Languages/es.txt", "both=Español");
         NewLoop();
         var group = new LanguageGroup();
         group.Load("es", null);
 
-        // Other tests log at the same time: look only at lines about these keys.
-        static string[] About(string key) => Log.Recent().Select(e => e.Text).Where(t => t.EndsWith(key, StringComparison.Ordinal) || t.Contains(key + " ", StringComparison.Ordinal)).ToArray();
+        // Only the lines about these keys.
+        string[] About(string key) => log.Entries.Select(e => e.Text).Where(t => t.EndsWith(key, StringComparison.Ordinal) || t.Contains(key + " ", StringComparison.Ordinal)).ToArray();
         Assert.Equal("Español", group.GetString("both", "d"));
         Assert.Empty(About("both"));
 

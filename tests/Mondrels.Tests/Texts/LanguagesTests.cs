@@ -5,13 +5,8 @@ using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Services;
 
-[Collection(AppStaticsCollection.Name)]
-public sealed class LanguagesTests : IDisposable
+public sealed class LanguagesTests
 {
-    public LanguagesTests() => AppStatics.Reset();
-
-    public void Dispose() => AppStatics.Reset();
-
     private static readonly string ms_BuiltIn = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>A loop posing as a device with locale <paramref name="lang"/>, the app's built-in resources as root.</summary>
@@ -68,6 +63,7 @@ public sealed class LanguagesTests : IDisposable
     [Fact]
     public void BuiltInTables_EveryLanguage_HasTheSameKeysAndNoEmptyText()
     {
+        using var log = new LogCapture();
         new EngineLoop();
         Resources.AddRoot(ms_BuiltIn);
         var keys = new Dictionary<string, string[]>();
@@ -77,7 +73,7 @@ public sealed class LanguagesTests : IDisposable
             Assert.NotNull(text);
             var entries = new Dictionary<string, string>();
             LanguageGroup.Parse(text!, entries, "built-in " + lang);
-            Assert.DoesNotContain(Log.Recent(), e => e.Text.StartsWith("Repeated keys in built-in " + lang, StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Entries, e => e.Text.StartsWith("Repeated keys in built-in " + lang, StringComparison.Ordinal));
             Assert.DoesNotContain(entries, e => e.Value.Trim().Length == 0);
             keys[lang] = entries.Keys.Order(StringComparer.Ordinal).ToArray();
         }
@@ -148,16 +144,17 @@ public sealed class LanguagesTests : IDisposable
     [Fact]
     public void Apply_KeyWithoutText_LeavesEmptyLabelAndLogsTheObject()
     {
+        using var log = new LogCapture();
         Device("en_GB.UTF-8");
         new GameObject("Languages").AddComponent<Languages>();
         var label = Label(new GameObject("Caption"), "no_such_key", fromMain: false);
         label.GetComponent<Text>()!.Value = "old";
-        Log.ClearRecent();
+        log.Clear();
 
         Languages.ApplyTexts(label.GameObject, new LanguageGroup());
 
         Assert.Equal("", label.GetComponent<Text>()!.Value);
-        Assert.Contains(Log.Recent(), e => e.Text.Contains("Caption", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.Contains("Caption", StringComparison.Ordinal));
     }
 
     [Fact]

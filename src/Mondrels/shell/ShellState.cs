@@ -1,0 +1,17 @@
+namespace Mondrels.Shell;
+
+using Engine;
+
+/// <summary>
+/// The shell's run state behind <see cref="DialogManager.Managers"/> and
+/// <see cref="MessageBoxScript.Current"/>: every awake dialog manager and the message box shown
+/// last. One per engine context.
+/// </summary>
+public sealed class ShellState
+{
+    /// <summary>The state of the current engine context.</summary>
+    public static ShellState Current => EngineContext.Current.Service(() => new ShellState());
+
+    public readonly List<DialogManager> DialogManagers = new();
+    public MessageBoxScript? MessageBox;
+}
