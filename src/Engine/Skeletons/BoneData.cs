@@ -23,6 +23,8 @@ public sealed class BoneData
     public float ShearX { get; set; }
     public float ShearY { get; set; }
     public TransformMode TransformMode { get; set; } = TransformMode.Normal;
+    /// <summary>True when the bone exists only while a skin that lists it is set.</summary>
+    public bool SkinRequired { get; set; }
 
     public override string ToString() => Name;
 }

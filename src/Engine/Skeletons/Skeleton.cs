@@ -1,13 +1,20 @@
 namespace Engine.Skeletons;
 
 /// <summary>
-/// A posed instance of <see cref="SkeletonData"/>: bones, slots, draw order and skin. Animations write the
-/// local values; <see cref="UpdateWorldTransform"/> computes the world transforms, parents before children.
+/// A posed instance of <see cref="SkeletonData"/>: bones, slots, constraints, draw order and skin. Animations
+/// write the local values; <see cref="UpdateWorldTransform"/> computes the world transforms, each bone after
+/// its parent, with the constraints interleaved by their order: a constraint runs once the bones it reads are
+/// posed, and the bones below the ones it moves are posed after it.
 /// </summary>
 public sealed class Skeleton
 {
     private readonly List<Bone> m_bones = new();
     private readonly List<Slot> m_slots = new();
+    private readonly List<IkConstraint> m_ik = new();
+    private readonly List<TransformConstraint> m_transform = new();
+    private readonly List<PathConstraint> m_path = new();
+    private readonly List<ISkeletonUpdatable> m_cache = new();
+    private readonly List<Bone> m_resetCache = new();
 
     public Skeleton(SkeletonData data)
     {
@@ -22,7 +29,11 @@ public sealed class Skeleton
         foreach (var sd in data.Slots)
             m_slots.Add(new Slot(sd, m_bones[sd.BoneData.Index]));
         DrawOrder = new List<Slot>(m_slots);
+        foreach (var c in data.IkConstraints) m_ik.Add(new IkConstraint(c, this));
+        foreach (var c in data.TransformConstraints) m_transform.Add(new TransformConstraint(c, this));
+        foreach (var c in data.PathConstraints) m_path.Add(new PathConstraint(c, this));
         SetSlotsToSetupPose();
+        UpdateCache();
         UpdateWorldTransform();
     }
 
@@ -34,6 +45,9 @@ public sealed class Skeleton
     public List<Slot> DrawOrder { get; }
     public Skin? Skin { get; private set; }
     public Bone? RootBone => m_bones.Count > 0 ? m_bones[0] : null;
+    public IReadOnlyList<IkConstraint> IkConstraints => m_ik;
+    public IReadOnlyList<TransformConstraint> TransformConstraints => m_transform;
+    public IReadOnlyList<PathConstraint> PathConstraints => m_path;
 
     /// <summary>Tint of the whole skeleton, multiplied into every slot colour when drawn.</summary>
     public Color Color { get; set; } = Color.White;
@@ -44,9 +58,95 @@ public sealed class Skeleton
 
     public void UpdateWorldTransform()
     {
-        foreach (var bone in m_bones)
-            bone.UpdateWorldTransform();
+        // Bones that a constraint poses from their local values start from those values.
+        foreach (var bone in m_resetCache)
+        {
+            bone.AX = bone.X;
+            bone.AY = bone.Y;
+            bone.ARotation = bone.Rotation;
+            bone.AScaleX = bone.ScaleX;
+            bone.AScaleY = bone.ScaleY;
+            bone.AShearX = bone.ShearX;
+            bone.AShearY = bone.ShearY;
+            bone.AppliedValid = true;
+        }
+        foreach (var step in m_cache)
+            step.Update();
     }
+
+    /// <summary>
+    /// Works out the update order (call after changing the skin, which <see cref="SetSkin(Skin?)"/> does):
+    /// constraints by ascending order across all kinds, each after the bones it reads, then the remaining bones.
+    /// </summary>
+    public void UpdateCache()
+    {
+        m_cache.Clear();
+        m_resetCache.Clear();
+        foreach (var bone in m_bones)
+        {
+            bone.Sorted = bone.Data.SkinRequired;
+            bone.Active = !bone.Sorted;
+        }
+        if (Skin != null)
+        {
+            foreach (var bd in Skin.Bones)
+            {
+                for (var bone = m_bones[bd.Index]; bone != null; bone = bone.Parent)
+                {
+                    bone.Sorted = false;
+                    bone.Active = true;
+                }
+            }
+        }
+
+        var constraints = new List<SkeletonConstraint>(m_ik.Count + m_transform.Count + m_path.Count);
+        constraints.AddRange(m_ik);
+        constraints.AddRange(m_transform);
+        constraints.AddRange(m_path);
+        // A stable sort: equal orders keep IK, transform, path.
+        var ordered = constraints.Select((c, i) => (c, i)).OrderBy(p => p.c.Order).ThenBy(p => p.i).Select(p => p.c);
+        foreach (var c in ordered)
+        {
+            c.Active = c.TargetActive && (!c.ConstraintData.SkinRequired || (Skin != null && Skin.Constraints.Contains(c.ConstraintData)));
+            if (c.Active) c.Sort(this);
+        }
+        foreach (var bone in m_bones)
+            SortBone(bone);
+    }
+
+    internal void SortBone(Bone bone)
+    {
+        if (bone.Sorted) return;
+        if (bone.Parent != null) SortBone(bone.Parent);
+        bone.Sorted = true;
+        m_cache.Add(bone);
+    }
+
+    /// <summary>Marks bones (and the bones below sorted ones) to be posed again after what was just added.</summary>
+    internal void SortReset(IReadOnlyList<Bone> bones)
+    {
+        foreach (var bone in bones)
+        {
+            if (!bone.Active) continue;
+            if (bone.Sorted) SortReset(bone.Children);
+            bone.Sorted = false;
+        }
+    }
+
+    internal void AddToCache(SkeletonConstraint constraint) => m_cache.Add(constraint);
+
+    /// <summary>The bone's applied values are reset to its local values at the start of each update (it is not posed before the constraint).</summary>
+    internal void ResetBeforeUpdate(Bone bone)
+    {
+        if (!m_cache.Contains(bone) && !m_resetCache.Contains(bone)) m_resetCache.Add(bone);
+    }
+
+    /// <summary>The update order as worked out by <see cref="UpdateCache"/>: bones and constraints.</summary>
+    public IEnumerable<object> UpdateOrder => m_cache;
+
+    public IkConstraint? FindIkConstraint(string name) => m_ik.Find(c => c.Name == name);
+    public TransformConstraint? FindTransformConstraint(string name) => m_transform.Find(c => c.Name == name);
+    public PathConstraint? FindPathConstraint(string name) => m_path.Find(c => c.Name == name);
 
     public void SetToSetupPose()
     {
@@ -54,10 +154,14 @@ public sealed class Skeleton
         SetSlotsToSetupPose();
     }
 
+    /// <summary>Bones and constraints as in the setup pose.</summary>
     public void SetBonesToSetupPose()
     {
         foreach (var bone in m_bones)
             bone.SetToSetupPose();
+        foreach (var c in m_ik) c.SetToSetupPose();
+        foreach (var c in m_transform) c.SetToSetupPose();
+        foreach (var c in m_path) c.SetToSetupPose();
     }
 
     /// <summary>Slot colours and attachments as in the setup pose (through the current skin), and the setup draw order.</summary>
@@ -119,6 +223,7 @@ public sealed class Skeleton
             }
         }
         Skin = skin;
+        UpdateCache();
     }
 
     /// <summary>The attachment of that name for a slot: from the current skin, else from the default skin.</summary>

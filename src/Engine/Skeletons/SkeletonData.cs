@@ -12,6 +12,9 @@ public sealed class SkeletonData
     public Skin? DefaultSkin { get; set; }
     public List<EventData> Events { get; } = new();
     public List<Animation> Animations { get; } = new();
+    public List<IkConstraintData> IkConstraints { get; } = new();
+    public List<TransformConstraintData> TransformConstraints { get; } = new();
+    public List<PathConstraintData> PathConstraints { get; } = new();
     public string? Version { get; set; }
     public string? Hash { get; set; }
     public float X { get; set; }
@@ -26,4 +29,7 @@ public sealed class SkeletonData
     public Skin? FindSkin(string name) => Skins.Find(s => s.Name == name);
     public EventData? FindEvent(string name) => Events.Find(e => e.Name == name);
     public Animation? FindAnimation(string name) => Animations.Find(a => a.Name == name);
+    public IkConstraintData? FindIkConstraint(string name) => IkConstraints.Find(c => c.Name == name);
+    public TransformConstraintData? FindTransformConstraint(string name) => TransformConstraints.Find(c => c.Name == name);
+    public PathConstraintData? FindPathConstraint(string name) => PathConstraints.Find(c => c.Name == name);
 }

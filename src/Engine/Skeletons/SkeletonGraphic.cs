@@ -74,6 +74,7 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
         var vertices = m_builder.Vertices;
         var indices = m_builder.Indices;
         var submeshes = m_builder.Submeshes;
+        var dark = m_builder.HasDarkColors ? m_builder.DarkColors : default;
         float k = MeshScale;
         for (int s = 0; s < submeshes.Count; s++)
         {
@@ -83,7 +84,9 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
             for (int v = 0; v < sm.VertexCount; v++)
             {
                 ref readonly var rv = ref vertices[sm.VertexStart + v];
-                int at = mesh.AddVertex(new Vector2(rv.Position.X * k, rv.Position.Y * k), rv.Color, rv.UV);
+                // Two-colour tint is drawn with its closest single colour (see SkeletonMeshBuilder.ApproximateTwoColor).
+                var color = dark.IsEmpty ? rv.Color : SkeletonMeshBuilder.ApproximateTwoColor(rv.Color, dark[sm.VertexStart + v]);
+                int at = mesh.AddVertex(new Vector2(rv.Position.X * k, rv.Position.Y * k), color, rv.UV);
                 if (v == 0) first = at;
             }
             for (int i = 0; i < sm.IndexCount; i += 3)

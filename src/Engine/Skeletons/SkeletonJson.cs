@@ -5,13 +5,16 @@ namespace Engine.Skeletons;
 
 /// <summary>
 /// Reads skeleton data from the JSON skeleton format (version 3.8 layout; the older skins-as-object and
-/// array-curve forms are read too). Positions, lengths, sizes and vertices are multiplied by <see cref="Scale"/>.
+/// array-curve forms are read too): bones, slots (with two-colour tint), IK, transform and path constraints,
+/// skins with region, mesh, bounding-box, path, point and clipping attachments, events and animations.
+/// Positions, lengths, sizes and vertices are multiplied by <see cref="Scale"/>.
 /// Attachments find their pictures in the atlas by path; without an atlas they get no region.
 /// </summary>
 public sealed class SkeletonJson
 {
     private readonly SkeletonAtlas? m_atlas;
     private readonly List<(MeshAttachment Mesh, string? Skin, int Slot, string Parent, bool Deform)> m_linkedMeshes = new();
+    private readonly List<(ClippingAttachment Clip, string End)> m_clipEnds = new();
 
     public SkeletonJson(SkeletonAtlas? atlas, float scale = 1)
     {
@@ -53,6 +56,7 @@ public sealed class SkeletonJson
             throw new SkeletonDataException($"skeleton '{name}': the root is not an object");
         var data = new SkeletonData { Name = name, Scale = Scale };
         m_linkedMeshes.Clear();
+        m_clipEnds.Clear();
 
         if (root.TryGetProperty("skeleton", out var sk))
         {
@@ -83,6 +87,7 @@ public sealed class SkeletonJson
                     ShearX = Float(b, "shearX"),
                     ShearY = Float(b, "shearY"),
                     TransformMode = ReadTransformMode(b),
+                    SkinRequired = Bool(b, "skin", false),
                 };
                 data.Bones.Add(bd);
             }
@@ -98,6 +103,7 @@ public sealed class SkeletonJson
                 data.Slots.Add(new SlotData(data.Slots.Count, slotName, bone)
                 {
                     Color = Str(s, "color") is { } c ? ParseColor(c) : Color.White,
+                    DarkColor = Str(s, "dark") is { } dark ? ParseColor(dark) : null,
                     AttachmentName = Str(s, "attachment"),
                     BlendMode = Str(s, "blend") switch
                     {
@@ -110,18 +116,17 @@ public sealed class SkeletonJson
             }
         }
 
-        foreach (var key in new[] { "ik", "transform", "path" })
-        {
-            if (root.TryGetProperty(key, out var c) && c.ValueKind == JsonValueKind.Array && c.GetArrayLength() > 0)
-                Log.Warning($"skeleton '{name}': {key} constraints are not supported and are ignored");
-        }
+        ReadConstraints(root, data, name);
 
         if (root.TryGetProperty("skins", out var skins))
         {
             if (skins.ValueKind == JsonValueKind.Array)
             {
                 foreach (var s in skins.EnumerateArray())
-                    ReadSkin(data, Str(s, "name") ?? "default", s.TryGetProperty("attachments", out var at) ? at : default);
+                {
+                    var skin = ReadSkin(data, Str(s, "name") ?? "default", s.TryGetProperty("attachments", out var at) ? at : default);
+                    ReadSkinLists(data, skin, s);
+                }
             }
             else if (skins.ValueKind == JsonValueKind.Object)
             {
@@ -141,6 +146,9 @@ public sealed class SkeletonJson
             mesh.UpdateUVs();
         }
         m_linkedMeshes.Clear();
+        foreach (var (clip, end) in m_clipEnds)
+            clip.EndSlot = data.FindSlot(end) ?? throw new SkeletonDataException($"skeleton '{name}': clipping '{clip.Name}' ends at unknown slot '{end}'");
+        m_clipEnds.Clear();
 
         if (root.TryGetProperty("events", out var events) && events.ValueKind == JsonValueKind.Object)
         {
@@ -184,7 +192,7 @@ public sealed class SkeletonJson
         return mode;
     }
 
-    private void ReadSkin(SkeletonData data, string skinName, JsonElement attachments)
+    private Skin ReadSkin(SkeletonData data, string skinName, JsonElement attachments)
     {
         var skin = data.FindSkin(skinName);
         if (skin == null)
@@ -193,7 +201,7 @@ public sealed class SkeletonJson
             data.Skins.Add(skin);
             if (skinName == "default") data.DefaultSkin = skin;
         }
-        if (attachments.ValueKind != JsonValueKind.Object) return;
+        if (attachments.ValueKind != JsonValueKind.Object) return skin;
         foreach (var slotEntry in attachments.EnumerateObject())
         {
             var slot = data.FindSlot(slotEntry.Name) ?? throw new SkeletonDataException($"skin '{skinName}': unknown slot '{slotEntry.Name}'");
@@ -204,7 +212,117 @@ public sealed class SkeletonJson
                     skin.SetAttachment(slot.Index, entry.Name, attachment);
             }
         }
+        return skin;
     }
+
+    // The bones and constraints that exist only while this skin is set.
+    private static void ReadSkinLists(SkeletonData data, Skin skin, JsonElement s)
+    {
+        foreach (var boneName in Strings(s, "bones"))
+            skin.Bones.Add(data.FindBone(boneName) ?? throw new SkeletonDataException($"skin '{skin.Name}': unknown bone '{boneName}'"));
+        foreach (var n in Strings(s, "ik"))
+            skin.Constraints.Add(data.FindIkConstraint(n) ?? throw new SkeletonDataException($"skin '{skin.Name}': unknown IK constraint '{n}'"));
+        foreach (var n in Strings(s, "transform"))
+            skin.Constraints.Add(data.FindTransformConstraint(n) ?? throw new SkeletonDataException($"skin '{skin.Name}': unknown transform constraint '{n}'"));
+        foreach (var n in Strings(s, "path"))
+            skin.Constraints.Add(data.FindPathConstraint(n) ?? throw new SkeletonDataException($"skin '{skin.Name}': unknown path constraint '{n}'"));
+    }
+
+    private void ReadConstraints(JsonElement root, SkeletonData data, string? name)
+    {
+        BoneData Bone(string? boneName, string what) =>
+            data.FindBone(boneName ?? "") ?? throw new SkeletonDataException($"skeleton '{name}': {what} names unknown bone '{boneName}'");
+        void ReadCommon(ConstraintData c, JsonElement e)
+        {
+            c.Order = Int(e, "order");
+            c.SkinRequired = Bool(e, "skin", false);
+            foreach (var b in Strings(e, "bones"))
+                c.Bones.Add(Bone(b, $"constraint '{c.Name}'"));
+            if (c.Bones.Count == 0)
+                throw new SkeletonDataException($"skeleton '{name}': constraint '{c.Name}' has no bones");
+        }
+
+        foreach (var e in Elements(root, "ik"))
+        {
+            var cname = Str(e, "name") ?? throw new SkeletonDataException($"skeleton '{name}': an IK constraint has no name");
+            var ik = new IkConstraintData(cname, Bone(Str(e, "target"), $"IK constraint '{cname}'"))
+            {
+                Mix = Float(e, "mix", 1),
+                Softness = Float(e, "softness") * Scale,
+                BendDirection = Bool(e, "bendPositive", true) ? 1 : -1,
+                Compress = Bool(e, "compress", false),
+                Stretch = Bool(e, "stretch", false),
+                Uniform = Bool(e, "uniform", false),
+            };
+            ReadCommon(ik, e);
+            if (ik.Bones.Count > 2)
+                throw new SkeletonDataException($"skeleton '{name}': IK constraint '{cname}' has more than two bones");
+            if (ik.Bones.Count == 2 && ik.Bones[1].Parent != ik.Bones[0])
+                throw new SkeletonDataException($"skeleton '{name}': IK constraint '{cname}': the second bone is not a child of the first");
+            data.IkConstraints.Add(ik);
+        }
+
+        foreach (var e in Elements(root, "transform"))
+        {
+            var cname = Str(e, "name") ?? throw new SkeletonDataException($"skeleton '{name}': a transform constraint has no name");
+            var tc = new TransformConstraintData(cname, Bone(Str(e, "target"), $"transform constraint '{cname}'"))
+            {
+                Local = Bool(e, "local", false),
+                Relative = Bool(e, "relative", false),
+                OffsetRotation = Float(e, "rotation"),
+                OffsetX = Float(e, "x") * Scale,
+                OffsetY = Float(e, "y") * Scale,
+                OffsetScaleX = Float(e, "scaleX"),
+                OffsetScaleY = Float(e, "scaleY"),
+                OffsetShearY = Float(e, "shearY"),
+                RotateMix = Float(e, "rotateMix", 1),
+                TranslateMix = Float(e, "translateMix", 1),
+                ScaleMix = Float(e, "scaleMix", 1),
+                ShearMix = Float(e, "shearMix", 1),
+            };
+            ReadCommon(tc, e);
+            data.TransformConstraints.Add(tc);
+        }
+
+        foreach (var e in Elements(root, "path"))
+        {
+            var cname = Str(e, "name") ?? throw new SkeletonDataException($"skeleton '{name}': a path constraint has no name");
+            var slotName = Str(e, "target") ?? "";
+            var slot = data.FindSlot(slotName) ?? throw new SkeletonDataException($"skeleton '{name}': path constraint '{cname}' names unknown slot '{slotName}'");
+            var pc = new PathConstraintData(cname, slot)
+            {
+                PositionMode = Str(e, "positionMode") == "fixed" ? PathPositionMode.Fixed : PathPositionMode.Percent,
+                SpacingMode = Str(e, "spacingMode") switch
+                {
+                    "fixed" => PathSpacingMode.Fixed,
+                    "percent" => PathSpacingMode.Percent,
+                    _ => PathSpacingMode.Length,
+                },
+                RotateMode = Str(e, "rotateMode") switch
+                {
+                    "chain" => PathRotateMode.Chain,
+                    "chainScale" => PathRotateMode.ChainScale,
+                    _ => PathRotateMode.Tangent,
+                },
+                OffsetRotation = Float(e, "rotation"),
+                Position = Float(e, "position"),
+                Spacing = Float(e, "spacing"),
+                RotateMix = Float(e, "rotateMix", 1),
+                TranslateMix = Float(e, "translateMix", 1),
+            };
+            // Distances are in skeleton units; fractions are not scaled.
+            if (pc.PositionMode == PathPositionMode.Fixed) pc.Position *= Scale;
+            if (pc.SpacingMode != PathSpacingMode.Percent) pc.Spacing *= Scale;
+            ReadCommon(pc, e);
+            data.PathConstraints.Add(pc);
+        }
+    }
+
+    private static IEnumerable<JsonElement> Elements(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var arr) && arr.ValueKind == JsonValueKind.Array ? arr.EnumerateArray() : Enumerable.Empty<JsonElement>();
+
+    private static IEnumerable<string> Strings(JsonElement e, string key) =>
+        Elements(e, key).Where(v => v.ValueKind == JsonValueKind.String).Select(v => v.GetString()!);
 
     private AtlasRegion? FindRegion(string path)
     {
@@ -273,8 +391,40 @@ public sealed class SkeletonJson
                 if (Str(e, "color") is { } c) box.Color = ParseColor(c);
                 return box;
             }
+            case "path":
+            {
+                var path = new PathAttachment(name)
+                {
+                    Closed = Bool(e, "closed", false),
+                    ConstantSpeed = Bool(e, "constantSpeed", true),
+                    Lengths = Floats(e, "lengths", Scale),
+                };
+                ReadVertices(e, path, Int(e, "vertexCount") * 2, data.Bones.Count);
+                if (path.WorldVerticesLength % 6 != 0)
+                    throw new SkeletonDataException($"path '{name}': the vertex count is not a multiple of three");
+                if (Str(e, "color") is { } c) path.Color = ParseColor(c);
+                return path;
+            }
+            case "point":
+            {
+                var point = new PointAttachment(name)
+                {
+                    X = Float(e, "x") * scale,
+                    Y = Float(e, "y") * scale,
+                    Rotation = Float(e, "rotation"),
+                };
+                if (Str(e, "color") is { } c) point.Color = ParseColor(c);
+                return point;
+            }
+            case "clipping":
+            {
+                var clip = new ClippingAttachment(name);
+                ReadVertices(e, clip, Int(e, "vertexCount") * 2, data.Bones.Count);
+                if (Str(e, "end") is { } end) m_clipEnds.Add((clip, end));
+                if (Str(e, "color") is { } c) clip.Color = ParseColor(c);
+                return clip;
+            }
             default:
-                // Paths, points and clipping are not used by this app's skeletons.
                 return null;
         }
     }
@@ -343,14 +493,27 @@ public sealed class SkeletonJson
                             break;
                         }
                         case "color":
-                        case "twoColor":
                         {
                             var tl = new ColorTimeline(n, slot.Index);
                             int i = 0;
                             foreach (var k in keys.EnumerateArray())
                             {
-                                var c = Str(k, "color") ?? Str(k, "light") ?? "ffffffff";
+                                var c = Str(k, "color") ?? "ffffffff";
                                 tl.SetFrame(i, Float(k, "time"), ParseColor(c));
+                                ReadCurve(k, tl, i++);
+                            }
+                            timelines.Add(tl);
+                            break;
+                        }
+                        case "twoColor":
+                        {
+                            var tl = new TwoColorTimeline(n, slot.Index);
+                            int i = 0;
+                            foreach (var k in keys.EnumerateArray())
+                            {
+                                var light = ParseColor(Str(k, "light") ?? "ffffffff");
+                                var dark = ParseColor(Str(k, "dark") ?? "000000");
+                                tl.SetFrame(i, Float(k, "time"), light, dark);
                                 ReadCurve(k, tl, i++);
                             }
                             timelines.Add(tl);
@@ -413,6 +576,8 @@ public sealed class SkeletonJson
                 }
             }
         }
+
+        ReadConstraintTimelines(data, animName, map, timelines);
 
         if (map.TryGetProperty("deform", out var deform) || map.TryGetProperty("ffd", out deform))
         {
@@ -502,6 +667,103 @@ public sealed class SkeletonJson
         foreach (var t in timelines)
             duration = MathF.Max(duration, t.Duration);
         return new Animation(animName, timelines, duration);
+    }
+
+    private void ReadConstraintTimelines(SkeletonData data, string animName, JsonElement map, List<Timeline> timelines)
+    {
+        if (map.TryGetProperty("ik", out var ik) && ik.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var entry in ik.EnumerateObject())
+            {
+                var c = data.FindIkConstraint(entry.Name) ?? throw new SkeletonDataException($"animation '{animName}': unknown IK constraint '{entry.Name}'");
+                int n = entry.Value.GetArrayLength();
+                if (n == 0) continue;
+                var tl = new IkConstraintTimeline(n, data.IkConstraints.IndexOf(c));
+                int i = 0;
+                foreach (var k in entry.Value.EnumerateArray())
+                {
+                    tl.SetFrame(i, Float(k, "time"), Float(k, "mix", 1), Float(k, "softness") * Scale,
+                        Bool(k, "bendPositive", true) ? 1 : -1, Bool(k, "compress", false), Bool(k, "stretch", false));
+                    ReadCurve(k, tl, i++);
+                }
+                timelines.Add(tl);
+            }
+        }
+
+        if (map.TryGetProperty("transform", out var transform) && transform.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var entry in transform.EnumerateObject())
+            {
+                var c = data.FindTransformConstraint(entry.Name) ?? throw new SkeletonDataException($"animation '{animName}': unknown transform constraint '{entry.Name}'");
+                int n = entry.Value.GetArrayLength();
+                if (n == 0) continue;
+                var tl = new TransformConstraintTimeline(n, data.TransformConstraints.IndexOf(c));
+                int i = 0;
+                foreach (var k in entry.Value.EnumerateArray())
+                {
+                    tl.SetFrame(i, Float(k, "time"), Float(k, "rotateMix", 1), Float(k, "translateMix", 1), Float(k, "scaleMix", 1), Float(k, "shearMix", 1));
+                    ReadCurve(k, tl, i++);
+                }
+                timelines.Add(tl);
+            }
+        }
+
+        // Older files call the path section "paths".
+        if ((map.TryGetProperty("path", out var paths) || map.TryGetProperty("paths", out paths)) && paths.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var entry in paths.EnumerateObject())
+            {
+                var c = data.FindPathConstraint(entry.Name) ?? throw new SkeletonDataException($"animation '{animName}': unknown path constraint '{entry.Name}'");
+                int index = data.PathConstraints.IndexOf(c);
+                foreach (var t in entry.Value.EnumerateObject())
+                {
+                    int n = t.Value.GetArrayLength();
+                    if (n == 0) continue;
+                    ConstraintTimeline tl;
+                    switch (t.Name)
+                    {
+                        case "position":
+                        {
+                            float scale = c.PositionMode == PathPositionMode.Fixed ? Scale : 1;
+                            tl = new PathConstraintPositionTimeline(n, index);
+                            int i = 0;
+                            foreach (var k in t.Value.EnumerateArray())
+                            {
+                                tl.SetFrame(i, Float(k, "time"), Float(k, "position") * scale);
+                                ReadCurve(k, tl, i++);
+                            }
+                            break;
+                        }
+                        case "spacing":
+                        {
+                            float scale = c.SpacingMode != PathSpacingMode.Percent ? Scale : 1;
+                            tl = new PathConstraintSpacingTimeline(n, index);
+                            int i = 0;
+                            foreach (var k in t.Value.EnumerateArray())
+                            {
+                                tl.SetFrame(i, Float(k, "time"), Float(k, "spacing") * scale);
+                                ReadCurve(k, tl, i++);
+                            }
+                            break;
+                        }
+                        case "mix":
+                        {
+                            tl = new PathConstraintMixTimeline(n, index);
+                            int i = 0;
+                            foreach (var k in t.Value.EnumerateArray())
+                            {
+                                tl.SetFrame(i, Float(k, "time"), Float(k, "rotateMix", 1), Float(k, "translateMix", 1));
+                                ReadCurve(k, tl, i++);
+                            }
+                            break;
+                        }
+                        default:
+                            throw new SkeletonDataException($"animation '{animName}': unknown path timeline '{t.Name}'");
+                    }
+                    timelines.Add(tl);
+                }
+            }
+        }
     }
 
     // Offsets move named slots by that many places; the other slots keep their relative order around them.

@@ -43,10 +43,13 @@ public sealed class SkeletonRenderer : Renderer
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var dark = m_builder.HasDarkColors ? m_builder.DarkColors : default;
         for (int i = 0; i < verts.Length; i++)
         {
             var v = verts[i];
             v.Position = Vector3.Transform(v.Position, m);
+            // Two-colour tint is drawn with its closest single colour (see SkeletonMeshBuilder.ApproximateTwoColor).
+            if (!dark.IsEmpty) v.Color = SkeletonMeshBuilder.ApproximateTwoColor(v.Color, dark[i]);
             m_world[i] = v;
             min = Vector3.Min(min, v.Position);
             max = Vector3.Max(max, v.Position);

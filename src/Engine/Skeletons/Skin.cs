@@ -8,6 +8,10 @@ public sealed class Skin
     public Skin(string name) => Name = name;
 
     public string Name { get; }
+    /// <summary>Bones that only exist while this skin is set (with their parents).</summary>
+    public List<BoneData> Bones { get; } = new();
+    /// <summary>Constraints that only apply while this skin is set.</summary>
+    public List<ConstraintData> Constraints { get; } = new();
 
     public void SetAttachment(int slotIndex, string name, Attachment attachment) => m_attachments[(slotIndex, name)] = attachment;
 
@@ -19,6 +23,13 @@ public sealed class Skin
     /// <summary>Every entry as (slot index, name, attachment).</summary>
     public IEnumerable<(int SlotIndex, string Name, Attachment Attachment)> Entries =>
         m_attachments.Select(kv => (kv.Key.Slot, kv.Key.Name, kv.Value));
+
+    /// <summary>The attachments this skin holds for one slot.</summary>
+    public IEnumerable<Attachment> AttachmentsOf(int slotIndex)
+    {
+        foreach (var (key, a) in m_attachments)
+            if (key.Slot == slotIndex) yield return a;
+    }
 
     /// <summary>
     /// After a switch from <paramref name="oldSkin"/>: every slot that shows an attachment of the old skin

@@ -16,6 +16,8 @@ public sealed class Slot
     public Skeleton Skeleton => Bone.Skeleton;
     public string Name => Data.Name;
     public Color Color { get; set; }
+    /// <summary>The dark colour of two-colour tint, or null when the slot has plain tint.</summary>
+    public Color? DarkColor { get; set; }
 
     /// <summary>Vertex offsets (or whole positions, for plain meshes) set by deform keys; empty when none.</summary>
     public List<float> Deform { get; } = new();
@@ -36,6 +38,7 @@ public sealed class Slot
     public void SetToSetupPose()
     {
         Color = Data.Color;
+        DarkColor = Data.DarkColor;
         Attachment = Data.AttachmentName == null ? null : Skeleton.GetAttachment(Data.Index, Data.AttachmentName);
     }
 

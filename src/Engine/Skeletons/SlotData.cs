@@ -14,6 +14,8 @@ public sealed class SlotData
     public string Name { get; }
     public BoneData BoneData { get; }
     public Color Color { get; set; } = Color.White;
+    /// <summary>The dark colour of two-colour tint (what the picture's black becomes), or null for plain tint.</summary>
+    public Color? DarkColor { get; set; }
     /// <summary>The attachment shown in the setup pose, or null for none.</summary>
     public string? AttachmentName { get; set; }
     public SlotBlendMode BlendMode { get; set; } = SlotBlendMode.Normal;

@@ -9,7 +9,7 @@ public abstract class Timeline
     public float[] Times { get; }
     public int FrameCount => Times.Length;
     public abstract TimelineKind Kind { get; }
-    /// <summary>The bone or slot the timeline keys (0 for event and draw-order timelines).</summary>
+    /// <summary>The bone, slot or constraint the timeline keys (0 for event and draw-order timelines).</summary>
     public virtual int TargetIndex => 0;
     /// <summary>One id per animated property: timelines of two animations with the same id key the same thing.</summary>
     public int PropertyId => ((int)Kind << 24) | TargetIndex;

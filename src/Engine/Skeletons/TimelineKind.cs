@@ -1,6 +1,6 @@
 namespace Engine.Skeletons;
 
-/// <summary>The property family a timeline keys; with a bone or slot index it names one property.</summary>
+/// <summary>The property family a timeline keys; with a bone, slot or constraint index it names one property.</summary>
 public enum TimelineKind
 {
     Rotate,
@@ -12,4 +12,10 @@ public enum TimelineKind
     Deform,
     Event,
     DrawOrder,
+    IkConstraint,
+    TransformConstraint,
+    PathConstraintPosition,
+    PathConstraintSpacing,
+    PathConstraintMix,
+    TwoColor,
 }

@@ -44,11 +44,14 @@ public static class SkeletonJsonWriter
                 w.WriteString("name", s.Name);
                 w.WriteString("bone", s.Bone);
                 if (s.Color != null) w.WriteString("color", s.Color);
+                if (s.Dark != null) w.WriteString("dark", s.Dark);
                 if (s.Attachment != null) w.WriteString("attachment", s.Attachment);
                 if (s.Blend != "normal") w.WriteString("blend", s.Blend);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+
+            WriteConstraints(w, doc);
 
             w.WriteStartArray("skins");
             foreach (var skin in doc.Skins)
@@ -126,6 +129,26 @@ public static class SkeletonJsonWriter
                 w.WriteNumber("vertexCount", bb.VertexCount);
                 Array(w, "vertices", bb.Vertices);
                 break;
+            case PathAttachmentDef p:
+                w.WriteString("type", "path");
+                if (p.Closed) w.WriteBoolean("closed", true);
+                if (!p.ConstantSpeed) w.WriteBoolean("constantSpeed", false);
+                Array(w, "lengths", p.Lengths);
+                w.WriteNumber("vertexCount", p.VertexCount);
+                Array(w, "vertices", p.Vertices);
+                break;
+            case PointDef pt:
+                w.WriteString("type", "point");
+                Num(w, "x", pt.X, 0);
+                Num(w, "y", pt.Y, 0);
+                Num(w, "rotation", pt.Rotation, 0);
+                break;
+            case ClippingDef c:
+                w.WriteString("type", "clipping");
+                if (c.End != null) w.WriteString("end", c.End);
+                w.WriteNumber("vertexCount", c.VertexCount);
+                Array(w, "vertices", c.Vertices);
+                break;
         }
         if (a.Color != null) w.WriteString("color", a.Color);
     }
@@ -150,6 +173,11 @@ public static class SkeletonJsonWriter
                         {
                             if (k.Text == null) w.WriteNull("name");
                             else w.WriteString("name", k.Text);
+                        }
+                        else if (kind == "twoColor")
+                        {
+                            w.WriteString("light", k.Text ?? "ffffffff");
+                            w.WriteString("dark", k.Dark ?? "000000");
                         }
                         else
                             w.WriteString("color", k.Text ?? "ffffffff");
@@ -191,6 +219,7 @@ public static class SkeletonJsonWriter
             }
             w.WriteEndObject();
         }
+        WriteConstraintTimelines(w, a);
         if (a.DrawOrder.Count > 0)
         {
             w.WriteStartArray("drawOrder");
@@ -227,6 +256,155 @@ public static class SkeletonJsonWriter
             w.WriteEndArray();
         }
         w.WriteEndObject();
+    }
+
+    private static void WriteConstraints(Utf8JsonWriter w, SkeletonDocument doc)
+    {
+        if (doc.Ik.Count > 0)
+        {
+            w.WriteStartArray("ik");
+            foreach (var c in doc.Ik)
+            {
+                WriteConstraintStart(w, c);
+                w.WriteString("target", c.Target);
+                Num(w, "mix", c.Mix, 1);
+                Num(w, "softness", c.Softness, 0);
+                if (!c.BendPositive) w.WriteBoolean("bendPositive", false);
+                if (c.Compress) w.WriteBoolean("compress", true);
+                if (c.Stretch) w.WriteBoolean("stretch", true);
+                if (c.Uniform) w.WriteBoolean("uniform", true);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        if (doc.Transform.Count > 0)
+        {
+            w.WriteStartArray("transform");
+            foreach (var c in doc.Transform)
+            {
+                WriteConstraintStart(w, c);
+                w.WriteString("target", c.Target);
+                Num(w, "rotation", c.Rotation, 0);
+                Num(w, "x", c.X, 0);
+                Num(w, "y", c.Y, 0);
+                Num(w, "scaleX", c.ScaleX, 0);
+                Num(w, "scaleY", c.ScaleY, 0);
+                Num(w, "shearY", c.ShearY, 0);
+                Num(w, "rotateMix", c.RotateMix, 1);
+                Num(w, "translateMix", c.TranslateMix, 1);
+                Num(w, "scaleMix", c.ScaleMix, 1);
+                Num(w, "shearMix", c.ShearMix, 1);
+                if (c.Local) w.WriteBoolean("local", true);
+                if (c.Relative) w.WriteBoolean("relative", true);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        if (doc.Path.Count > 0)
+        {
+            w.WriteStartArray("path");
+            foreach (var c in doc.Path)
+            {
+                WriteConstraintStart(w, c);
+                w.WriteString("target", c.Target);
+                if (c.PositionMode != "percent") w.WriteString("positionMode", c.PositionMode);
+                if (c.SpacingMode != "length") w.WriteString("spacingMode", c.SpacingMode);
+                if (c.RotateMode != "tangent") w.WriteString("rotateMode", c.RotateMode);
+                Num(w, "rotation", c.Rotation, 0);
+                Num(w, "position", c.Position, 0);
+                Num(w, "spacing", c.Spacing, 0);
+                Num(w, "rotateMix", c.RotateMix, 1);
+                Num(w, "translateMix", c.TranslateMix, 1);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+    }
+
+    private static void WriteConstraintStart(Utf8JsonWriter w, ConstraintDef c)
+    {
+        w.WriteStartObject();
+        w.WriteString("name", c.Name);
+        w.WriteNumber("order", c.Order);
+        w.WriteStartArray("bones");
+        foreach (var b in c.Bones) w.WriteStringValue(b);
+        w.WriteEndArray();
+    }
+
+    private static void WriteConstraintTimelines(Utf8JsonWriter w, AnimationDef a)
+    {
+        if (a.Ik.Count > 0)
+        {
+            w.WriteStartObject("ik");
+            foreach (var (name, keys) in a.Ik)
+            {
+                w.WriteStartArray(name);
+                foreach (var k in keys)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("time", k.Time);
+                    Num(w, "mix", k.Mix, 1);
+                    Num(w, "softness", k.Softness, 0);
+                    if (!k.BendPositive) w.WriteBoolean("bendPositive", false);
+                    if (k.Compress) w.WriteBoolean("compress", true);
+                    if (k.Stretch) w.WriteBoolean("stretch", true);
+                    WriteCurve(w, k.Curve);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        if (a.Transform.Count > 0)
+        {
+            w.WriteStartObject("transform");
+            foreach (var (name, keys) in a.Transform)
+            {
+                w.WriteStartArray(name);
+                foreach (var k in keys)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("time", k.Time);
+                    Num(w, "rotateMix", k.RotateMix, 1);
+                    Num(w, "translateMix", k.TranslateMix, 1);
+                    Num(w, "scaleMix", k.ScaleMix, 1);
+                    Num(w, "shearMix", k.ShearMix, 1);
+                    WriteCurve(w, k.Curve);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+        }
+        if (a.Path.Count > 0)
+        {
+            w.WriteStartObject("path");
+            foreach (var (name, timelines) in a.Path)
+            {
+                w.WriteStartObject(name);
+                foreach (var (kind, keys) in timelines)
+                {
+                    w.WriteStartArray(kind);
+                    foreach (var k in keys)
+                    {
+                        w.WriteStartObject();
+                        w.WriteNumber("time", k.Time);
+                        if (kind == "mix")
+                        {
+                            w.WriteNumber("rotateMix", k.A);
+                            w.WriteNumber("translateMix", k.B);
+                        }
+                        else
+                            w.WriteNumber(kind, k.A);
+                        WriteCurve(w, k.Curve);
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
     }
 
     private static void WriteCurve(Utf8JsonWriter w, Curve? curve)
