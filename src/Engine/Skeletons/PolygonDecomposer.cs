@@ -5,7 +5,7 @@ namespace Engine.Skeletons;
 /// triangles by ear clipping and neighbouring triangles are merged back while the union stays convex.
 /// Every part comes out counter-clockwise.
 /// </summary>
-internal static class PolygonDecomposer
+public static class PolygonDecomposer
 {
     /// <summary>Convex parts of the polygon given as (x, y) pairs (fewer than three points: none).</summary>
     public static List<float[]> ConvexParts(ReadOnlySpan<float> polygon)
