@@ -179,14 +179,38 @@ public sealed class GameHost : Game
         m_frames++;
         if (m_options.Frames > 0 && m_frames >= m_options.Frames)
         {
-            if (m_options.ScreenshotPath is not null)
-                SaveScreenshot(m_options.ScreenshotPath);
+            if (m_options.ScreenshotPath is not null && !TrySaveScreenshot(m_options.ScreenshotPath))
+                ExitCode = 1;
             Exit();
         }
         // Quit only once the frame is drawn and ended: MonoGame skips the draw of a tick that called Exit.
-        if (m_loop.Context.App.QuitRequested)
+        else if (m_loop.Context.App.QuitRequested)
+        {
+            if (m_options.ScreenshotPath is not null)
+            {
+                Log.Error($"No screenshot: the scene quit after {m_frames} frames, before frame {m_options.Frames}");
+                ExitCode = 1;
+            }
             Exit();
+        }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The process's exit code once <see cref="Game.Run"/> returns: 0, or 1 when the asked-for screenshot was not saved.</summary>
+    public int ExitCode { get; private set; }
+
+    private bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot can't be saved as {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the back buffer as it is now to a PNG file.</summary>
