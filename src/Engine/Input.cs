@@ -18,6 +18,9 @@ public static class Input
     /// <summary>True in the frame the back key went down.</summary>
     public static bool BackPressed => S.GetKeyDown(KeyCode.Escape);
 
+    /// <summary>The back key's press was used (it closed something): <see cref="BackPressed"/> reads false for the rest of the frame.</summary>
+    public static void ConsumeBack() => S.ConsumeKeyDown(KeyCode.Escape);
+
     public static Vector2 MousePosition
     {
         get

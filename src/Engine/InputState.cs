@@ -51,6 +51,12 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => m_released.Contains(key);
     public string TextThisFrame => m_text;
 
+    /// <summary>
+    /// The key's press in this frame was used by a handler: <see cref="GetKeyDown"/> reads false for
+    /// it for the rest of the frame, so a later reader (the screen under a dialog) does not act on it too.
+    /// </summary>
+    public void ConsumeKeyDown(KeyCode key) => m_pressed.Remove(key);
+
     /// <summary>The input phase: builds the snapshot from queued events.</summary>
     internal void Snapshot()
     {
