@@ -32,6 +32,9 @@ public static class Input
         }
     }
 
+    /// <summary>The mouse wheel's turn this frame, in notches (y positive up).</summary>
+    public static Vector2 MouseScrollDelta => S.ScrollDelta;
+
     public static bool GetMouseButtonDown(int button) => Has(button, PointerPhase.Began);
     public static bool GetMouseButtonUp(int button) => Has(button, PointerPhase.Ended);
     public static bool GetMouseButton(int button)
