@@ -2,14 +2,14 @@ namespace Engine.MonoGame;
 
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 /// <summary>
 /// The desktop window: a resizable portrait window at 60 frames per second whose view keeps the
 /// design aspect (letterboxed). MonoGame runs one update and one draw per tick; the host paces the
 /// ticks itself (<see cref="FramePacer"/> on the context's wall clock, not MonoGame's fixed step,
-/// which would run catch-up updates without drawing). Each update forwards input and runs the
+/// which would run catch-up updates without drawing). Mouse buttons, motion, the wheel and keys reach
+/// the engine's input as events, as they happen (<see cref="WindowInput"/>); touches are read once per
+/// tick. Each update runs the
 /// <see cref="EngineLoop"/> up to its drawing phase; each draw runs the registered drawers, then
 /// ends the frame (end-of-frame coroutines and hooks see the drawn back buffer) and can save it.
 /// </summary>
@@ -22,8 +22,9 @@ public sealed class GameHost : Game
     private readonly GraphicsDeviceManager m_graphics;
     private readonly FramePacer m_pacer;
     private int m_frames;
-    private MouseState m_lastMouse;
-    private KeyboardState m_lastKeys;
+    private readonly WindowInput m_windowInput;
+    private readonly SdlMouseEvents? m_mouseEvents;
+    private Rect m_view;
     private readonly Dictionary<int, System.Numerics.Vector2> m_touches = new();
     private readonly HashSet<int> m_seenTouches = new();
     private readonly List<int> m_liftedTouches = new();
@@ -55,6 +56,19 @@ public sealed class GameHost : Game
                 m_loop.Context.Input.TextInput(e.Character.ToString());
         };
         Deactivated += (_, _) => m_loop.SetApplicationFocus(false);
+        // Buttons, keys and the wheel come from the window's events, each as it happened.
+        m_view = ViewMapping.Letterbox(options.WindowWidth, options.WindowHeight, DesignWidth, DesignHeight);
+        m_windowInput = new WindowInput(loop.Context.Input, () => m_view);
+        Window.KeyDown += (_, e) => m_windowInput.Key(e.Key, down: true);
+        Window.KeyUp += (_, e) => m_windowInput.Key(e.Key, down: false);
+        m_mouseEvents = SdlMouseEvents.Watch(m_windowInput);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+            m_mouseEvents?.Dispose();
+        base.Dispose(disposing);
     }
 
     /// <summary>Drawn in order every frame.</summary>
@@ -75,6 +89,7 @@ public sealed class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         var view = ViewRect;
+        m_view = view;
         var app = m_loop.Context.App;
         app.ScreenWidth = (int)view.Width;
         app.ScreenHeight = (int)view.Height;
@@ -88,55 +103,38 @@ public sealed class GameHost : Game
         m_pacer.SetFrameRate(app.TargetFrameRate);
         // The pacer clamps long stalls (a dragged window, a debugger) so the game does not jump.
         float dt = m_pacer.WaitAndBeginFrame();
-        ForwardInput(view);
+        ForwardTouches(view);
         m_loop.StepToRender(dt);
         base.Update(gameTime);
     }
 
-    private void ForwardInput(Rect view)
+    // Touches have no events of their own here: the touch panel's state is read once per frame.
+    private void ForwardTouches(Rect view)
     {
         var input = m_loop.Context.Input;
-        if (IsActive)
+        if (!IsActive)
+            return;
+        var seen = m_seenTouches;
+        seen.Clear();
+        foreach (var touch in TouchPanelState())
         {
-            var mouse = Mouse.GetState();
-            var pos = ViewMapping.WindowToView(new System.Numerics.Vector2(mouse.X, mouse.Y), view);
-            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = m_lastMouse.LeftButton == ButtonState.Pressed;
-            if (down && !wasDown) input.PointerDown(0, pos);
-            else if (!down && wasDown) input.PointerUp(0, pos);
-            else if (down && (mouse.X != m_lastMouse.X || mouse.Y != m_lastMouse.Y)) input.PointerMove(0, pos);
-            m_lastMouse = mouse;
-
-            var seen = m_seenTouches;
-            seen.Clear();
-            foreach (var touch in TouchPanelState())
-            {
-                int id = touch.Id + 1;
-                seen.Add(id);
-                var tp = ViewMapping.WindowToView(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), view);
-                if (m_touches.TryAdd(id, tp)) input.PointerDown(id, tp);
-                else input.PointerMove(id, tp);
-                m_touches[id] = tp;
-            }
-            // A lifted finger is released where it was last seen.
-            m_liftedTouches.Clear();
-            foreach (var id in m_touches.Keys)
-                if (!seen.Contains(id))
-                    m_liftedTouches.Add(id);
-            foreach (var id in m_liftedTouches)
-            {
-                input.PointerUp(id, m_touches[id]);
-                m_touches.Remove(id);
-            }
+            int id = touch.Id + 1;
+            seen.Add(id);
+            var tp = ViewMapping.WindowToView(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), view);
+            if (m_touches.TryAdd(id, tp)) input.PointerDown(id, tp);
+            else input.PointerMove(id, tp);
+            m_touches[id] = tp;
         }
-
-        var keys = Keyboard.GetState();
-        foreach (var (xna, key) in KeyMap)
+        // A lifted finger is released where it was last seen.
+        m_liftedTouches.Clear();
+        foreach (var id in m_touches.Keys)
+            if (!seen.Contains(id))
+                m_liftedTouches.Add(id);
+        foreach (var id in m_liftedTouches)
         {
-            bool now = keys.IsKeyDown(xna), before = m_lastKeys.IsKeyDown(xna);
-            if (now && !before) input.KeyDown(key);
-            else if (!now && before) input.KeyUp(key);
+            input.PointerUp(id, m_touches[id]);
+            m_touches.Remove(id);
         }
-        m_lastKeys = keys;
     }
 
     private static Microsoft.Xna.Framework.Input.Touch.TouchCollection TouchPanelState()
@@ -144,16 +142,6 @@ public sealed class GameHost : Game
         try { return Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetState(); }
         catch { return default; }
     }
-
-    private static readonly (XnaKeys, KeyCode)[] KeyMap =
-    {
-        (XnaKeys.Escape, KeyCode.Escape), (XnaKeys.Back, KeyCode.Backspace), (XnaKeys.Space, KeyCode.Space),
-        (XnaKeys.Enter, KeyCode.Return), (XnaKeys.Tab, KeyCode.Tab), (XnaKeys.Left, KeyCode.LeftArrow),
-        (XnaKeys.Right, KeyCode.RightArrow), (XnaKeys.Up, KeyCode.UpArrow), (XnaKeys.Down, KeyCode.DownArrow),
-        (XnaKeys.F1, KeyCode.F1), (XnaKeys.F2, KeyCode.F2), (XnaKeys.F12, KeyCode.F12),
-        (XnaKeys.LeftShift, KeyCode.LeftShift), (XnaKeys.RightShift, KeyCode.RightShift),
-        (XnaKeys.LeftControl, KeyCode.LeftControl), (XnaKeys.RightControl, KeyCode.RightControl),
-    };
 
     protected override void Draw(GameTime gameTime)
     {
@@ -179,14 +167,38 @@ public sealed class GameHost : Game
         m_frames++;
         if (m_options.Frames > 0 && m_frames >= m_options.Frames)
         {
-            if (m_options.ScreenshotPath is not null)
-                SaveScreenshot(m_options.ScreenshotPath);
+            if (m_options.ScreenshotPath is not null && !TrySaveScreenshot(m_options.ScreenshotPath))
+                ExitCode = 1;
             Exit();
         }
         // Quit only once the frame is drawn and ended: MonoGame skips the draw of a tick that called Exit.
-        if (m_loop.Context.App.QuitRequested)
+        else if (m_loop.Context.App.QuitRequested)
+        {
+            if (m_options.ScreenshotPath is not null)
+            {
+                Log.Error($"No screenshot: the scene quit after {m_frames} frames, before frame {m_options.Frames}");
+                ExitCode = 1;
+            }
             Exit();
+        }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The process's exit code once <see cref="Game.Run"/> returns: 0, or 1 when the asked-for screenshot was not saved.</summary>
+    public int ExitCode { get; private set; }
+
+    private bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot can't be saved as {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Writes the back buffer as it is now to a PNG file.</summary>

@@ -14,6 +14,9 @@ public sealed record HostOptions
     /// <summary>No window and no audio device: sound goes to the null output.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Headless frames run back to back with a fixed 1/60 s delta instead of in real time.</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>A WAV file that feeds the default microphone; null for none.</summary>
     public string? MicFile { get; init; }
 

@@ -18,6 +18,9 @@ public static class Input
     /// <summary>True in the frame the back key went down.</summary>
     public static bool BackPressed => S.GetKeyDown(KeyCode.Escape);
 
+    /// <summary>The back key's press was used (it closed something): <see cref="BackPressed"/> reads false for the rest of the frame.</summary>
+    public static void ConsumeBack() => S.ConsumeKeyDown(KeyCode.Escape);
+
     public static Vector2 MousePosition
     {
         get
@@ -28,6 +31,9 @@ public static class Input
             return S.Pointers.Count > 0 ? S.Pointers[0].Position : Vector2.Zero;
         }
     }
+
+    /// <summary>The mouse wheel's turn this frame, in notches (y positive up).</summary>
+    public static Vector2 MouseScrollDelta => S.ScrollDelta;
 
     public static bool GetMouseButtonDown(int button) => Has(button, PointerPhase.Began);
     public static bool GetMouseButtonUp(int button) => Has(button, PointerPhase.Ended);

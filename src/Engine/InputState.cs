@@ -9,8 +9,8 @@ using System.Numerics;
 /// </summary>
 public sealed class InputState
 {
-    private enum RawKind { Down, Move, Up, KeyDown, KeyUp, Text }
-    private readonly record struct Raw(RawKind Kind, int Id, Vector2 Position, KeyCode Key, string? Text);
+    private enum RawKind { Down, Move, Up, KeyDown, KeyUp, Text, Scroll }
+    private readonly record struct Raw(RawKind Kind, int Id, Vector2 Position, KeyCode Key, string? Text, Vector2 Delta = default);
 
     private readonly object m_lock = new();
     private readonly List<Raw> m_queue = new();
@@ -31,6 +31,12 @@ public sealed class InputState
     public void KeyUp(KeyCode key) => Enqueue(new Raw(RawKind.KeyUp, 0, default, key, null));
     public void TextInput(string text) => Enqueue(new Raw(RawKind.Text, 0, default, KeyCode.None, text));
 
+    /// <summary>
+    /// The mouse wheel turned with the mouse at <paramref name="position"/> (view pixels): y positive
+    /// away from the user (up), x positive to the right, in notches.
+    /// </summary>
+    public void Scroll(Vector2 delta, Vector2 position) => Enqueue(new Raw(RawKind.Scroll, 0, position, KeyCode.None, null, delta));
+
     /// <summary>A full tap of the back key: down this frame, up the next.</summary>
     public void PressBack()
     {
@@ -50,6 +56,18 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => m_pressed.Contains(key);
     public bool GetKeyUp(KeyCode key) => m_released.Contains(key);
     public string TextThisFrame => m_text;
+
+    /// <summary>The wheel's turn this frame, in notches (y positive up); zero when it did not turn.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>Where the mouse was when the wheel last turned, in view pixels.</summary>
+    public Vector2 ScrollPosition { get; private set; }
+
+    /// <summary>
+    /// The key's press in this frame was used by a handler: <see cref="GetKeyDown"/> reads false for
+    /// it for the rest of the frame, so a later reader (the screen under a dialog) does not act on it too.
+    /// </summary>
+    public void ConsumeKeyDown(KeyCode key) => m_pressed.Remove(key);
 
     /// <summary>The input phase: builds the snapshot from queued events.</summary>
     internal void Snapshot()
@@ -75,6 +93,7 @@ public sealed class InputState
         }
         m_pressed.Clear();
         m_released.Clear();
+        ScrollDelta = Vector2.Zero;
         if (m_text.Length > 0)
             m_text = "";
 
@@ -122,6 +141,10 @@ public sealed class InputState
                     break;
                 case RawKind.Text:
                     m_text += e.Text;
+                    break;
+                case RawKind.Scroll:
+                    ScrollDelta += e.Delta;
+                    ScrollPosition = e.Position;
                     break;
             }
         }

@@ -11,6 +11,8 @@ public sealed record CommandLine
     public string? Scene { get; init; }
     public string? ServerUrl { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
+    /// <summary>--help or -h: print the usage and do nothing else.</summary>
+    public bool Help { get; init; }
     /// <summary>What was wrong with a malformed option; null when every option was well formed.</summary>
     public string? Error { get; init; }
 
@@ -18,6 +20,7 @@ public sealed record CommandLine
     {
         var host = new HostOptions();
         string? dataDir = null, scene = null, serverUrl = null, error = null;
+        bool help = false;
         var unknown = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -36,6 +39,8 @@ public sealed record CommandLine
                     else error ??= "--frames needs a positive number";
                     break;
                 case "--headless": host = host with { Headless = true }; break;
+                case "--unpaced": host = host with { Unpaced = true }; break;
+                case "--help" or "-h": help = true; break;
                 case "--data": dataDir = Next(); break;
                 case "--scene": scene = Next(); break;
                 case "--server": serverUrl = Next(); break;
@@ -55,16 +60,18 @@ public sealed record CommandLine
         }
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Unknown = unknown, Error = error };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Unknown = unknown, Error = error, Help = help };
     }
 
     public const string Usage =
         "options: --screenshot PATH [--frames N]  save the window as PNG after N frames and exit\n" +
-        "         --headless --frames N             run N frames without a window\n" +
+        "         --headless --frames N             run N frames without a window, in real time\n" +
+        "         --unpaced                         with --headless: run the frames as fast as they go (1/60 s each)\n" +
         "         --data DIR                        persistent data folder\n" +
         "         --scene NAME                      open a named scene instead of the menu\n" +
         "         --server URL                      content server (default: the embedded one)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
-        "         --size WxH                        window size in pixels (default 540x960)";
+        "         --size WxH                        window size in pixels (default 540x960)\n" +
+        "         --help, -h                        print this and exit";
 }

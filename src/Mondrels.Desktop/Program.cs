@@ -12,6 +12,12 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args);
+        if (options.Help)
+        {
+            Console.WriteLine("usage: ./run [options]");
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (options.Error is not null || options.Unknown.Count > 0)
         {
             Console.Error.WriteLine(options.Error ?? $"unknown option: {options.Unknown[0]}");
@@ -25,10 +31,22 @@ public static class Program
             return 1;
         }
 
+        string dataFolder = DataFolder(options.DataDir);
+        if (WritableFolderProblem(dataFolder) is { } dataProblem)
+        {
+            Console.Error.WriteLine($"the data folder {dataFolder} can't be used: {dataProblem}");
+            return 1;
+        }
+        if (options.Host.ScreenshotPath is { } shot && WritableFileProblem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"the screenshot can't be saved as {shot}: {shotProblem}");
+            return 1;
+        }
+
         var loop = new EngineLoop();
         var ctx = loop.Context;
-        ctx.App.PersistentDataPath = DataFolder(options.DataDir);
-        Directory.CreateDirectory(ctx.App.PersistentDataPath);
+        using var signals = QuitSignals.Install(ctx);
+        ctx.App.PersistentDataPath = dataFolder;
         foreach (var root in ResourceRoots())
             Resources.AddRoot(root);
         if (options.ServerUrl is not null && !IsHttpUrl(options.ServerUrl))
@@ -51,7 +69,7 @@ public static class Program
         if (options.Host.Headless)
         {
             SceneManager.LoadScene(sceneName);
-            loop.Run(options.Host.Frames > 0 ? options.Host.Frames : 60);
+            new HeadlessHost(loop, options.Host).Run();
             return 0;
         }
 
@@ -63,7 +81,45 @@ public static class Program
         host.Drawers.Add(drawer);
         SceneManager.LoadScene(sceneName);
         host.Run();
-        return 0;
+        return host.ExitCode;
+    }
+
+    /// <summary>Why files can't be written in <paramref name="folder"/> (made when missing); null when they can.</summary>
+    public static string? WritableFolderProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Guid.NewGuid():N}");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Why <paramref name="path"/> can't be written as a file (its folder made when missing); null when it can.</summary>
+    public static string? WritableFileProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return "it is a folder";
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+                Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Run from a checkout, the generated content/ must exist and match its builder; null when it does.</summary>

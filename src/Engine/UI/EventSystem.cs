@@ -117,6 +117,16 @@ public sealed class EventSystem : UIBehaviour
         }
     }
 
+    /// <summary>A turn of the mouse wheel: the scroll handler above the topmost target under the mouse gets it.</summary>
+    internal void ProcessScroll(Vector2 delta, Vector2 position)
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        var data = new PointerEventData(0) { Position = position, PressPosition = position, ScrollDelta = delta };
+        Raycast(data);
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(data.PointerCurrentRaycast.GameObject, data, static (h, d) => h.OnScroll(d));
+    }
+
     private void Raycast(PointerEventData data)
     {
         GraphicRaycaster.RaycastAll(data.Position, m_hits);

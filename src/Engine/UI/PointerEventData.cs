@@ -13,6 +13,8 @@ public sealed class PointerEventData
     /// <summary>Position in view pixels (origin bottom left, y up).</summary>
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
+    /// <summary>The mouse wheel's turn, in notches (y positive up); set for scroll events.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
     public RaycastResult PointerCurrentRaycast { get; internal set; }
     public RaycastResult PointerPressRaycast { get; internal set; }

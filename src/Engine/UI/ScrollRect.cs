@@ -6,9 +6,10 @@ using System.Numerics;
 /// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/> (or its own rect).
 /// With elastic ends the content can be pulled past an end and springs back; clamped stops at the ends.
 /// After a drag the content glides on and slows down. Normalized positions are 0 at the bottom/left end
-/// and 1 at the top/right end. Runs on unscaled time so it scrolls while a game is paused.
+/// and 1 at the top/right end. Runs on unscaled time so it scrolls while a game is paused. The mouse
+/// wheel over the view moves the content by <see cref="ScrollSensitivity"/> per notch, never past an end.
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -26,6 +27,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public float Elasticity { get; set; } = 0.1f;
     public bool Inertia { get; set; } = true;
     public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>View units the content moves per notch of the mouse wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 120f;
     public Vector2 Velocity { get => m_velocity; set => m_velocity = value; }
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
@@ -193,6 +196,27 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     public void OnEndDrag(PointerEventData eventData) => m_dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || Content is null || m_dragging)
+            return;
+        UISystem.Get().UpdateLayout();
+        // The wheel turned up shows what is above: the content moves down. A view that scrolls only one
+        // way takes either axis of the wheel for it.
+        var wheel = eventData.ScrollDelta;
+        var delta = new Vector2(-wheel.X, -wheel.Y);
+        if (Vertical && !Horizontal)
+            delta = new Vector2(0, MathF.Abs(wheel.X) > MathF.Abs(wheel.Y) ? wheel.X : -wheel.Y);
+        else if (Horizontal && !Vertical)
+            delta = new Vector2(MathF.Abs(wheel.Y) > MathF.Abs(wheel.X) ? wheel.Y : -wheel.X, 0);
+        delta *= ScrollSensitivity;
+        if (Movement != MovementType.Unrestricted)
+            delta += CalculateOffset(delta);
+        m_velocity = Vector2.Zero;
+        if (delta != Vector2.Zero)
+            MoveContent(delta);
+    }
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1 - 1 / (MathF.Abs(overStretching) * 0.55f / MathF.Max(1, viewSize) + 1)) * viewSize * MathF.Sign(overStretching);

@@ -1,5 +1,7 @@
 namespace Engine.UI;
 
+using System.Numerics;
+
 /// <summary>
 /// The UI state of one engine context: the enabled canvases and layout groups, and the queue of
 /// layout controllers to rerun. The layout pass runs after the input snapshot (before UI events are
@@ -176,6 +178,8 @@ public sealed class UISystem
     {
         UpdateLayout();
         CurrentEventSystem?.Process(m_ctx.Input.Pointers);
+        if (m_ctx.Input.ScrollDelta != Vector2.Zero)
+            CurrentEventSystem?.ProcessScroll(m_ctx.Input.ScrollDelta, m_ctx.Input.ScrollPosition);
         AfterInputLayout?.Invoke();
     }
 }

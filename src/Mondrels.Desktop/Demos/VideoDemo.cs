@@ -49,7 +49,18 @@ public static class VideoDemo
         protected override void Start()
         {
             var folder = Path.Combine(Application.PersistentDataPath, "demo");
-            string? path = WriteClip(folder);
+            string? path;
+            try
+            {
+                path = WriteClip(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A data folder that can't be written: say so on the screen, not only in the log.
+                Log.Error($"Video demo: can't write the clip into {folder}: {e.Message}");
+                Status.Text = "could not write the clip:\n" + e.Message;
+                return;
+            }
             if (path is null || !Player.Open(path, autoPlay: true))
             {
                 Status.Text = "could not write the clip";

@@ -148,19 +148,27 @@ public class DialogManager : Behaviour
         m_Dialogs.Clear();
     }
 
-    /// <summary>The back key, asked before the screen's own handling; true when it was used here.</summary>
+    /// <summary>
+    /// The back key, asked before the screen's own handling; true when it was used here: it closed
+    /// the current dialog, or a dialog that may not be closed by it kept it. A used key is consumed
+    /// (<see cref="Input.ConsumeBack"/>), so the screen underneath does not also act on it.
+    /// </summary>
     public bool OnBackKey()
     {
         if ((m_InfoDialog is not null && !m_InfoDialog.CanCloseBackKey)
             || (m_CurrentDialog is not null && !m_CurrentDialog.CanCloseBackKey))
-            return true;
-        if (m_CurrentDialog is not null)
-        {
-            if (!m_BackKeyEnabled)
-                return true;
+            return UsedBackKey();
+        if (m_CurrentDialog is null)
+            return false;
+        if (m_BackKeyEnabled)
             HideDialog(false);
-        }
-        return IsDialogVisible;
+        return UsedBackKey();
+    }
+
+    private static bool UsedBackKey()
+    {
+        Input.ConsumeBack();
+        return true;
     }
 
     public void EnableBackKey(bool enable) => m_BackKeyEnabled = enable;

@@ -106,24 +106,25 @@ public class MessageBoxScript : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>The back key; true when it was used here.</summary>
+    /// <summary>
+    /// The back key; true when it was used here: it closed what the box showed, or a prompt that
+    /// stays kept it. A box that was not shown leaves the key to the next handler. A used key is
+    /// consumed (<see cref="Input.ConsumeBack"/>), so the screen underneath does not also act on it.
+    /// </summary>
     public bool Hide()
     {
         if (IsShown(m_NotificationPrompt))
-        {
             m_NotificationPrompt!.Hide();
-            return true;
-        }
-        if (IsShown(m_RewardedVideoPrompt))
-        {
+        else if (IsShown(m_RewardedVideoPrompt))
             m_RewardedVideoPrompt!.Hide();
-            return true;
-        }
-        if (!IsShown(m_RatePrompt) && !IsShown(m_SingleBossPrompt) && !IsShown(m_MicrophonePrompt))
+        else if (!IsShown(m_RatePrompt) && !IsShown(m_SingleBossPrompt) && !IsShown(m_MicrophonePrompt))
         {
+            bool shown = GameObject.ActiveInHierarchy;
             GameObject.SetActive(false);
-            return false;
+            if (!shown)
+                return false;
         }
+        Input.ConsumeBack();
         return true;
     }
 

@@ -83,6 +83,46 @@ public class ScrollRectTests
         Assert.Equal(value, f.Scroll.VerticalNormalizedPosition, 3);
     }
 
+    // Wheel turns (notches, y up) over the view or beside it; where the content's top ends up above the view's top.
+    public static TheoryData<float[], bool, float> WheelCases => new()
+    {
+        { new[] { -2f }, true, 240f },               // down two notches: the list moves up 2 x 120
+        { new[] { -2f, 1f }, true, 120f },           // and back up one
+        { new[] { 1f }, true, 0f },                  // up at the top: stays at the end
+        { new[] { -10f }, true, 700f },              // far down: stops on the bottom end
+        { new[] { -2f }, false, 0f },                // beside the view: nothing moves
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelCases))]
+    public void Wheel_OverTheView_ScrollsByNotchesWithinTheEnds(float[] turns, bool overView, float hiddenAbove)
+    {
+        var f = Build();
+        var at = overView ? new Vector2(300, 250) : new Vector2(800, 250);
+        foreach (var turn in turns)
+        {
+            f.Loop.Context.Input.Scroll(new Vector2(0, turn), at);
+            f.Frames(1);
+        }
+        f.Frames(30);
+
+        Assert.Equal(ViewTop + hiddenAbove, f.ContentRect.YMax, 1);
+    }
+
+    [Fact]
+    public void Wheel_TwoTurnsInOneFrame_BothCount()
+    {
+        var f = Build();
+        f.Loop.Context.Input.Scroll(new Vector2(0, -1), new Vector2(300, 250));
+        f.Loop.Context.Input.Scroll(new Vector2(0, -1), new Vector2(300, 250));
+        f.Frames(1);
+
+        Assert.Equal(new Vector2(0, -2), f.Loop.Context.Input.ScrollDelta);
+        Assert.Equal(ViewTop + 240, f.ContentRect.YMax, 1);
+        f.Frames(1);
+        Assert.Equal(Vector2.Zero, f.Loop.Context.Input.ScrollDelta);
+    }
+
     [Fact]
     public void ScrollToBottom_ListFilledThisFrame_ShowsItsLastRowAndStaysThere()
     {

@@ -2,6 +2,7 @@ namespace Integration.Tests.Rendering;
 
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.MonoGame;
 using Engine.Rendering;
@@ -41,6 +42,7 @@ public sealed class WindowRun
         QueueDrawer = new RenderQueueDrawer(RenderSystem.For(Loop.Context));
         // Drawn after the queue: the whole back buffer in a colour of the frame.
         var colours = new FrameColourDrawer();
+        var pusher = new GameObject("events").AddComponent<SdlEventPusher>();
         var watcher = new GameObject("watcher").AddComponent<EndOfFrameWatcher>();
         watcher.Draws = () => colours.Draws;
         var pixel = new XColor[1];
@@ -58,7 +60,17 @@ public sealed class WindowRun
         }
         ColourDraws = colours.Draws;
         EndOfFrameWaits = watcher.Seen;
+        InputSeen = pusher.Seen;
     }
+
+    /// <summary>The frame on which a click and a back-key tap, each shorter than a frame, are pushed into SDL's queue.</summary>
+    public const int EventFrame = 10;
+
+    /// <summary>Where the pushed click is, in window pixels.</summary>
+    public const int ClickX = 45, ClickY = 40;
+
+    /// <summary>What the engine's input read from the pushed events: the frame, and what happened.</summary>
+    public List<(long Frame, string What)> InputSeen { get; }
 
     public EngineLoop Loop { get; }
     public RenderQueueDrawer QueueDrawer { get; }
@@ -78,6 +90,60 @@ public sealed class WindowRun
         {
             if (Time.FrameCount == RepaintFrame)
                 Texture.Fill(Color.Blue);
+        }
+    }
+
+    /// <summary>Pushes SDL events as the window system would, and notes what the engine's input makes of them.</summary>
+    private sealed class SdlEventPusher : Behaviour
+    {
+        public readonly List<(long Frame, string What)> Seen = new();
+
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate int PushEvent(IntPtr sdlEvent);
+
+        protected override void Update()
+        {
+            long frame = Time.FrameCount;
+            if (Input.GetMouseButtonDown(0)) Seen.Add((frame, $"down {Input.MousePosition.X},{Input.MousePosition.Y}"));
+            if (Input.GetMouseButtonUp(0)) Seen.Add((frame, "up"));
+            if (Input.GetKeyDown(KeyCode.Escape)) Seen.Add((frame, "back down"));
+            if (Input.GetKeyUp(KeyCode.Escape)) Seen.Add((frame, "back up"));
+            if (frame == EventFrame)
+                PushClickAndBackTap();
+        }
+
+        private static void PushClickAndBackTap()
+        {
+            var arch = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
+            var sdl = NativeLibrary.Load(Path.Combine(AppContext.BaseDirectory, "runtimes", arch, "native", "libSDL2-2.0.so.0"));
+            var push = Marshal.GetDelegateForFunctionPointer<PushEvent>(NativeLibrary.GetExport(sdl, "SDL_PushEvent"));
+            var ev = Marshal.AllocHGlobal(56);
+            try
+            {
+                foreach (uint type in new uint[] { SdlMouseEvents.MouseButtonDown, SdlMouseEvents.MouseButtonUp })
+                {
+                    Marshal.Copy(new byte[56], 0, ev, 56);
+                    Marshal.WriteInt32(ev, 0, (int)type);
+                    Marshal.WriteByte(ev, 16, 1);                              // the left button
+                    Marshal.WriteByte(ev, 17, (byte)(type == SdlMouseEvents.MouseButtonDown ? 1 : 0));
+                    Marshal.WriteInt32(ev, 20, ClickX);
+                    Marshal.WriteInt32(ev, 24, ClickY);
+                    push(ev);
+                }
+                foreach (uint type in new uint[] { 0x300, 0x301 })            // SDL_KEYDOWN, SDL_KEYUP
+                {
+                    Marshal.Copy(new byte[56], 0, ev, 56);
+                    Marshal.WriteInt32(ev, 0, (int)type);
+                    Marshal.WriteByte(ev, 12, (byte)(type == 0x300 ? 1 : 0));
+                    Marshal.WriteInt32(ev, 16, 41);                            // SDL_SCANCODE_ESCAPE
+                    Marshal.WriteInt32(ev, 20, 27);                            // SDLK_ESCAPE
+                    push(ev);
+                }
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(ev);
+            }
         }
     }
 

@@ -72,7 +72,7 @@ public sealed class DialogManagerTests
         Assert.True(backdrop.GameObject.ActiveSelf);
         m_Kit.Step();
         Assert.False(backdrop.GameObject.ActiveSelf);
-        Assert.Equal(new[] { true, false }, m_Kit.BackResults);
+        Assert.Equal(new[] { true, true }, m_Kit.BackResults);   // closing the last one uses the key up too
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class DialogManagerTests
         m_Kit.Step(30);
         m_Kit.PressBack();
         Assert.Equal(!closedByBack, first.GameObject.ActiveSelf);
-        Assert.Equal(!closedByBack, m_Kit.BackResults[^1]);   // kept open: the key is consumed
+        Assert.True(m_Kit.BackResults[^1]);   // closed or kept open: the key is used up either way
 
         manager.HideDialogFast();
         manager.ShowDialog(first);
@@ -165,7 +165,7 @@ public sealed class DialogManagerTests
         manager.EnableBackKey(true);
         m_Kit.PressBack();
         Assert.False(first.GameObject.ActiveSelf);
-        Assert.Equal(new[] { true, false }, m_Kit.BackResults);
+        Assert.Equal(new[] { true, true }, m_Kit.BackResults);
     }
 
     [Fact]

@@ -91,8 +91,8 @@ public sealed class MessageBoxScriptTests
     // What the back key does for each panel: the result, whether the box is still shown, which prompt slid out.
     public static TheoryData<string, bool, bool, string?> HideCases => new()
     {
-        { "plain", false, false, null },
-        { "trouble", false, false, null },
+        { "plain", true, false, null },
+        { "trouble", true, false, null },
         { "Notification", true, true, "Notification" },
         { "RewardedVideo", true, true, "RewardedVideo" },
         { "Rate", true, true, null },
