@@ -8,8 +8,7 @@ using Mondrels.Shell;
 /// The back key over a screen that quits on it: whatever a dialog or a message closes uses the key
 /// up, so the screen underneath, which reads the key on its own after the shell's route, does not quit.
 /// </summary>
-[Collection(AppStaticsCollection.Name)]
-public sealed class BackKeyRouteTests : IDisposable
+public sealed class BackKeyRouteTests
 {
     private readonly ShellTestKit m_Kit = new();
 
@@ -18,8 +17,6 @@ public sealed class BackKeyRouteTests : IDisposable
         // Made after the kit's route, so it reads the key after the dialogs and the message box.
         new GameObject("Screen").AddComponent<QuitOnBack>();
     }
-
-    public void Dispose() => m_Kit.Dispose();
 
     private bool Quit => m_Kit.Loop.Context.App.QuitRequested;
 
