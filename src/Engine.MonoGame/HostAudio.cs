@@ -17,7 +17,7 @@ public static class HostAudio
         try
         {
             var audio = AudioSystem.Current;
-            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(context, audio.SampleRate));
+            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(audio.SampleRate));
             Permission.Configure(options.MicPermission);
 
             var mics = MicrophoneSystem.Current;
