@@ -77,13 +77,15 @@ public sealed class OpenAlOutput : IAudioOutput
         if (m_thread is not null)
             return;
         m_system = system;
-        m_thread = new Thread(Run) { IsBackground = true, Name = "Mondrels audio", Priority = ThreadPriority.AboveNormal };
+        m_thread = new Thread(Run) { IsBackground = true, Name = "Mondrels audio" };
         m_thread.Start();
     }
 
     /// <summary>Audio thread: keeps the source's queue full and restarts it when it ran dry.</summary>
     private void Run()
     {
+        if (!AudioThreadPriority.TryRaise(out var refusal))
+            Log.Info($"Audio: the mixing thread runs at normal priority ({refusal}); sound may break up on a busy machine");
         if (OpenAl.SetThreadContext(m_context) == 0)
         {
             Log.Error("Audio: can't make the output's OpenAL context current; no sound");
