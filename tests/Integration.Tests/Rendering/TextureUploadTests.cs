@@ -6,6 +6,7 @@ using Engine.MonoGame;
 using Engine.Rendering;
 
 /// <summary>The MonoGame drawer in a real window: texture pixels go to the GPU only when they changed.</summary>
+[Collection(OpenAlDeviceCollection.Name)]
 public class TextureUploadTests
 {
     private sealed class RepaintAt : Behaviour
