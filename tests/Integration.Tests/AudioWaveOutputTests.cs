@@ -77,9 +77,8 @@ public class AudioWaveOutputTests
             int first = Array.FindIndex(left, v => Math.Abs(v) > 0.01f);
             int last = Array.FindLastIndex(left, v => Math.Abs(v) > 0.01f);
             Assert.True(first >= 0, "the answer is silent\n" + output);
-            // 0.42 s when nothing stalls; a heavily loaded machine can clip a few frames of what the
-            // microphone hears, so only a clearly sped-up answer (well under the 0.5 s heard) is required.
-            Assert.InRange((last - first) / (double)wav.SampleRate, 0.33, 0.45);
+            // The whole half second heard, 1.2 times faster, even when a frame runs long at its start.
+            Assert.InRange((last - first) / (double)wav.SampleRate, 0.40, 0.43);
             var periods = Periods(left.AsSpan(first, last - first));
             Assert.InRange(wav.SampleRate / periods[periods.Count / 2], 357.0, 363.0);
         }
