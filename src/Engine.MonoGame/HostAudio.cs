@@ -8,7 +8,8 @@ public static class HostAudio
     /// <summary>
     /// Installs the output on <paramref name="context"/>'s mixer and its microphones: the file
     /// microphone of <c>--mic-file</c> first (the default device), then the OpenAL input when
-    /// there is a window. Returns what must be disposed at exit.
+    /// there is a window. Returns what must be disposed at exit, before the window closes (the
+    /// window closes the audio device the output plays on).
     /// </summary>
     public static IDisposable Install(EngineContext context, HostOptions options)
     {
