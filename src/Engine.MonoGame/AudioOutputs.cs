@@ -7,11 +7,11 @@ public static class AudioOutputs
 {
     private static int ms_loggedNoDevice;
 
-    public static IAudioOutput Create(EngineContext context, int sampleRate)
+    public static IAudioOutput Create(int sampleRate)
     {
         try
         {
-            var output = new DynamicSoundOutput(context, sampleRate);
+            var output = new OpenAlOutput(sampleRate);
             Log.Info($"Audio: {output.Name} output at {sampleRate} Hz");
             return output;
         }

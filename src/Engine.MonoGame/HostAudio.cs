@@ -8,7 +8,8 @@ public static class HostAudio
     /// <summary>
     /// Installs the output on <paramref name="context"/>'s mixer and its microphones: the file
     /// microphone of <see cref="HostOptions.MicFile"/> first (the default device), then the OpenAL input when
-    /// there is a window. Returns what must be disposed at exit.
+    /// there is a window. Returns what must be disposed at exit, before the window closes (the
+    /// window closes the audio device the output plays on).
     /// </summary>
     public static IDisposable Install(EngineContext context, HostOptions options)
     {
@@ -17,7 +18,7 @@ public static class HostAudio
         try
         {
             var audio = AudioSystem.Current;
-            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(context, audio.SampleRate));
+            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(audio.SampleRate));
             Permission.Configure(options.MicPermission);
 
             var mics = MicrophoneSystem.Current;

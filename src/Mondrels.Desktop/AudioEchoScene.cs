@@ -19,6 +19,7 @@ public sealed class AudioEchoScene : Behaviour
     private AudioSource? m_voice;
     private bool m_hearing;
     private int m_start;
+    private int m_looked;   // capture position of the previous frame's look
     private float m_quiet;
 
     [BuildScene("audio-echo")]
@@ -49,17 +50,23 @@ public sealed class AudioEchoScene : Behaviour
 
     protected override void Update()
     {
-        if (m_capture is null || m_voice is null || m_voice.IsPlaying)
+        if (m_capture is null || m_voice is null)
             return;
         int p = Microphone.GetPosition(null);
+        int looked = m_looked;
+        m_looked = p;
+        if (m_voice.IsPlaying)
+            return;
         m_capture.GetData(m_window, p - Window);
         bool loud = false;
         foreach (var s in m_window)
             loud |= Math.Abs(s) > Loudness;
         if (loud)
         {
+            // The sound began after the previous look found quiet; after a long frame that is
+            // further back than one window.
             if (!m_hearing)
-                m_start = p - Window;
+                m_start = Wrap(p - looked) > Window ? looked : p - Window;
             m_hearing = true;
             m_quiet = 0;
             return;
@@ -70,7 +77,7 @@ public sealed class AudioEchoScene : Behaviour
         if (m_quiet < QuietSeconds)
             return;
         m_hearing = false;
-        int length = ((p - m_start) % m_capture.Samples + m_capture.Samples) % m_capture.Samples;
+        int length = Wrap(p - m_start);
         if (length == 0)
             return;
         var heard = new float[length];
@@ -84,4 +91,7 @@ public sealed class AudioEchoScene : Behaviour
         m_voice.Play();
         Log.Info($"Echo: answering {length / (float)Rate:0.00} s");
     }
+
+    /// <summary>A distance along the capture loop, in 0 .. its length.</summary>
+    private int Wrap(int samples) => (samples % m_capture!.Samples + m_capture.Samples) % m_capture.Samples;
 }

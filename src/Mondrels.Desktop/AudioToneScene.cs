@@ -5,17 +5,23 @@ using Engine.Audio;
 
 /// <summary>
 /// A sound check: after a short pause, one second of a 440 Hz tone through the music group;
-/// the app quits half a second after the tone has ended.
+/// the app quits half a second after the tone has ended. Its "audio-tone-stall" variant blocks
+/// the frame loop for a while in the middle of the tone, which must not be heard.
 /// </summary>
 public sealed class AudioToneScene : Behaviour
 {
     public const float Frequency = 440f, Seconds = 1f, Delay = 0.25f;
+    public const int StallMilliseconds = 300;
 
     private AudioSource? m_source;
     private float m_quitAt = -1;
+    private bool m_stall;
 
     [BuildScene("audio-tone")]
     private static void Build(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>();
+
+    [BuildScene("audio-tone-stall")]
+    private static void BuildStalling(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>().m_stall = true;
 
     protected override void Start()
     {
@@ -36,6 +42,12 @@ public sealed class AudioToneScene : Behaviour
     {
         if (m_source is null || Time.UnscaledTime < Delay + 0.1f)
             return;
+        if (m_stall && m_source.IsPlaying && Time.UnscaledTime >= Delay + Seconds / 2)
+        {
+            m_stall = false;
+            Log.Info($"Tone: stalling the frame loop for {StallMilliseconds} ms");
+            Thread.Sleep(StallMilliseconds);
+        }
         if (m_quitAt < 0 && !m_source.IsPlaying)
             m_quitAt = Time.UnscaledTime + 0.5f;
         if (m_quitAt >= 0 && Time.UnscaledTime >= m_quitAt)

@@ -81,6 +81,8 @@ public static class Program
         host.Drawers.Add(drawer);
         SceneManager.LoadScene(sceneName);
         host.Run();
+        // The sound stops before the window closes the audio device the output shares.
+        audio.Dispose();
         return host.ExitCode;
     }
 

@@ -1,6 +1,8 @@
 namespace Integration.Tests;
 
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine.Audio;
 
 /// <summary>
@@ -9,8 +11,10 @@ using Engine.Audio;
 /// </summary>
 public class AudioWaveOutputTests
 {
-    [Fact]
-    public void ToneScene_IntoWaveDriver_WritesToneOfRightFrequencyAndLength()
+    [Theory]
+    [InlineData("audio-tone")]
+    [InlineData("audio-tone-stall")]   // the frame loop blocks for 0.3 s in the middle of the tone
+    public void ToneScene_IntoWaveDriver_WritesWholeToneWithoutUnderruns(string scene)
     {
         var dir = Directory.CreateTempSubdirectory("mondrels-wave-");
         try
@@ -19,9 +23,10 @@ public class AudioWaveOutputTests
             var conf = Path.Combine(dir.FullName, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wavPath}\n");
 
-            var (exit, output) = RunApp(conf, "--scene", "audio-tone", "--frames", "900", "--data", dir.FullName);
+            var (exit, output) = RunApp(conf, "--scene", scene, "--frames", "900", "--data", dir.FullName);
             Assert.True(exit == 0, output);
             Assert.True(File.Exists(wavPath), output);
+            Assert.True(Underruns(output) == 0, output);
 
             var wav = WavReader.ReadFile(wavPath);
             var left = Enumerable.Range(0, wav.Frames).Select(i => wav.Samples[i * wav.Channels]).ToArray();
@@ -29,10 +34,14 @@ public class AudioWaveOutputTests
             int last = Array.FindLastIndex(left, v => Math.Abs(v) > 0.01f);
             Assert.True(first >= 0, "the WAV is silent\n" + output);
 
-            double seconds = (last - first) / (double)wav.SampleRate;
-            // A late device feed under load can only stretch the tone, never shorten it.
-            Assert.InRange(seconds, 0.98, 1.06);
-            Assert.InRange(ToneFrequency(left.AsSpan(first, last - first), wav.SampleRate), 438.0, 442.0);
+            // A gap, a repeated or a dropped block would stretch or shorten the tone and break one period.
+            var tone = left.AsSpan(first, last - first);
+            Assert.InRange((last - first) / (double)wav.SampleRate, 0.995, 1.005);
+            var periods = Periods(tone);
+            double median = periods[periods.Count / 2];
+            Assert.InRange(wav.SampleRate / median, 439.0, 441.0);
+            Assert.InRange(periods[0], median * 0.99, median * 1.01);    // the shortest period
+            Assert.InRange(periods[^1], median * 0.99, median * 1.01);   // and the longest
             Assert.InRange(left.Max(), 0.45f, 0.55f);
         }
         finally
@@ -61,17 +70,19 @@ public class AudioWaveOutputTests
             var (exit, output) = RunApp(conf, "--scene", "audio-echo", "--mic-file", micPath, "--frames", "240", "--data", dir.FullName);
             Assert.True(exit == 0, output);
             Assert.Contains("Echo: answering", output);
+            Assert.True(Underruns(output) == 0, output);
 
             var wav = WavReader.ReadFile(wavPath);
             var left = Enumerable.Range(0, wav.Frames).Select(i => wav.Samples[i * wav.Channels]).ToArray();
             int first = Array.FindIndex(left, v => Math.Abs(v) > 0.01f);
             int last = Array.FindLastIndex(left, v => Math.Abs(v) > 0.01f);
             Assert.True(first >= 0, "the answer is silent\n" + output);
-            // 0.42 s when nothing stalls. A loaded machine can only shorten it (late frames let the
-            // start of what the microphone heard slip past the listening window), so the bound below
-            // asks just for enough answer to measure its pitch, and above for a sped-up one.
-            Assert.InRange((last - first) / (double)wav.SampleRate, 0.12, 0.45);
-            Assert.InRange(ToneFrequency(left.AsSpan(first, last - first), wav.SampleRate), 357.0, 363.0);
+            // The whole half second heard comes back 1.2 times faster: 0.42 s. A loaded machine can
+            // only shorten it (a late start of listening), so the lower bound asks just for enough
+            // answer to measure its pitch; the upper one catches a slowed or repeated answer.
+            Assert.InRange((last - first) / (double)wav.SampleRate, 0.30, 0.43);
+            var periods = Periods(left.AsSpan(first, last - first));
+            Assert.InRange(wav.SampleRate / periods[periods.Count / 2], 357.0, 363.0);
         }
         finally
         {
@@ -79,16 +90,27 @@ public class AudioWaveOutputTests
         }
     }
 
-    /// <summary>Frequency from the median distance of rising zero crossings, each placed between its two samples.</summary>
-    private static double ToneFrequency(ReadOnlySpan<float> s, int rate)
+    /// <summary>
+    /// The lengths in samples of every period, shortest first, from the distances of rising zero
+    /// crossings, each placed between its two samples.
+    /// </summary>
+    private static List<double> Periods(ReadOnlySpan<float> s)
     {
         var crossings = new List<double>();
         for (int i = 1; i < s.Length; i++)
             if (s[i - 1] < 0 && s[i] >= 0)
                 crossings.Add(i - 1 + s[i - 1] / (s[i - 1] - s[i]));
         var periods = crossings.Zip(crossings.Skip(1), (a, b) => b - a).Order().ToList();
-        Assert.True(periods.Count > 30, $"only {periods.Count} periods");
-        return rate / periods[periods.Count / 2];
+        Assert.True(periods.Count > 100, $"only {periods.Count} periods");
+        return periods;
+    }
+
+    /// <summary>The underruns the output counted, from the line it logs when it closes.</summary>
+    private static int Underruns(string output)
+    {
+        var m = Regex.Match(output, @"output closed, (\d+) underruns");
+        Assert.True(m.Success, "the output did not report its underruns\n" + output);
+        return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private static (int Exit, string Output) RunApp(string alsoftConf, params string[] args)

@@ -28,6 +28,7 @@ public sealed class AudioSystem
     private volatile bool m_listenerPaused;
     private volatile float m_listenerVolume = 1f;
     private long m_framesMixed;
+    private long m_underruns;
     private IAudioOutput? m_output;
 
     public AudioSystem(int sampleRate = DefaultSampleRate)
@@ -67,6 +68,12 @@ public sealed class AudioSystem
 
     /// <summary>Seconds of audio mixed so far: the audio clock.</summary>
     public double DspTime => (double)FramesMixed / SampleRate;
+
+    /// <summary>Times an output's device ran dry because the mix reached it late, over every output this system had.</summary>
+    public long Underruns => Interlocked.Read(ref m_underruns);
+
+    /// <summary>Called by an output (on any thread) each time its device ran dry.</summary>
+    public void ReportUnderrun() => Interlocked.Increment(ref m_underruns);
 
     /// <summary>The device pulling the mix, when one was installed.</summary>
     public IAudioOutput? Output => m_output;

@@ -176,8 +176,11 @@ public sealed class WindowRun
     }
 }
 
-/// <summary>The tests that read the shared <see cref="WindowRun"/>.</summary>
-[CollectionDefinition(Name)]
+/// <summary>
+/// The tests that read the shared <see cref="WindowRun"/>. They run alone: closing the window
+/// closes the OpenAL device that in-process audio tests play on.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowRunCollection : ICollectionFixture<WindowRun>
 {
     public const string Name = "WindowRun";
