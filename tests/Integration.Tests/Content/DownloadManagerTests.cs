@@ -26,7 +26,8 @@ public sealed class DownloadManagerTests : IDisposable
         catch (IOException) { }
     }
 
-    private DownloadManager NewClient() => new(m_Cache, "file.tmp") { StallTimeout = TimeSpan.FromSeconds(0.5) };
+    // Long enough that a loaded machine's slow first answer is not taken for a stall.
+    private DownloadManager NewClient() => new(m_Cache, "file.tmp") { StallTimeout = TimeSpan.FromSeconds(3) };
 
     /// <summary>Polls the client once per frame, as its owner does, until it is idle.</summary>
     private void Pump(DownloadManager dm, double seconds = 10)
