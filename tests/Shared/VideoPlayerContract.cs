@@ -14,6 +14,15 @@ using Engine.Video;
 public abstract class VideoPlayerContract : IDisposable
 {
     public const int Width = 160, Height = 96;
+
+    /// <summary>Frames of the variable-rate test video: 30 at 30 fps, then 15 at 10 fps.</summary>
+    public const int VariableFrames = 45;
+
+    /// <summary>The ffmpeg setpts expression that gives the variable-rate video its frame times.</summary>
+    public const string VariableSetpts = "if(lt(N,30),N/30,1+(N-30)/10)/TB";
+
+    /// <summary>Start time of frame <paramref name="index"/> of the variable-rate test video.</summary>
+    public static double VariableFrameMs(int index) => index < 30 ? index * 1000.0 / 30 : 1000 + (index - 30) * 100.0;
     protected const float Dt = 1f / 60;
     private const double WaitSeconds = 30;
     private readonly List<IVideoPlayer> m_players = new();

@@ -78,6 +78,40 @@ internal sealed class ChildProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => Process.WaitForExit(timeout);
 
+    /// <summary>Waits up to <paramref name="timeout"/> for the process to exit and its error output to be read to the end.</summary>
+    public bool WaitForEnd(TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            Process.WaitForExitAsync(cancel.Token).GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The error output in short for a log line: its last <paramref name="maxLines"/> distinct
+    /// lines, joined, at most <paramref name="maxChars"/> characters; "" without any.
+    /// </summary>
+    public static string Summarize(string errorText, int maxLines = 3, int maxChars = 400)
+    {
+        var lines = new List<string>();
+        foreach (var raw in errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
+        {
+            if (lines.Contains(raw))
+                continue;
+            lines.Insert(0, raw);
+            if (lines.Count == maxLines)
+                break;
+        }
+        var text = string.Join(" | ", lines);
+        return text.Length <= maxChars ? text : "…" + text[^(maxChars - 1)..];
+    }
+
     public int ExitCodeOr(int fallback)
     {
         try { return Process.HasExited ? Process.ExitCode : fallback; }

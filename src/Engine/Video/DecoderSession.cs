@@ -18,6 +18,8 @@ using System.Globalization;
 internal sealed class DecoderSession : IDisposable
 {
     private const int ReaderStopMs = 5000;
+    /// <summary>How long the reader waits, once the frames stop, for the decoder to exit and say why.</summary>
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
     private readonly ChildProcess m_process;
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
     private readonly CancellationTokenSource m_cancel = new();
@@ -27,6 +29,7 @@ internal sealed class DecoderSession : IDisposable
     private readonly Thread m_reader;
     private volatile bool m_ended;
     private volatile int m_decoded;
+    private string m_endError = "";
     private int m_disposed;
 
     /// <summary>Starts decoding <paramref name="source"/> from <paramref name="startIndex"/> on <paramref name="standby"/>, a process from <see cref="StartStandby"/>.</summary>
@@ -63,11 +66,17 @@ internal sealed class DecoderSession : IDisposable
     /// <summary>True once the decoder's output ended and every frame was taken.</summary>
     public bool Finished => m_ended && m_queue.Count == 0;
 
-    /// <summary>True when the decoder ended without producing a single frame.</summary>
-    public bool Failed => m_ended && m_decoded == 0;
-
     /// <summary>The index after the last frame the decoder produced; valid once it ended.</summary>
     public int EndIndex => StartIndex + m_decoded;
+
+    /// <summary>Frames the decoder produced.</summary>
+    public int Decoded => m_decoded;
+
+    /// <summary>
+    /// What the decoder said was wrong when it ended (its error output, in short, or its exit
+    /// code); "" when it ended cleanly. Valid once <see cref="Finished"/>.
+    /// </summary>
+    public string EndError => Volatile.Read(ref m_endError);
 
     public string ErrorText => m_process.ErrorText;
 
@@ -99,9 +108,9 @@ internal sealed class DecoderSession : IDisposable
     };
 
     /// <summary>
-    /// The playlist for decoding from <paramref name="startIndex"/>: it starts half a frame
-    /// before the frame's time, so the first frame with a time not below the start is exactly
-    /// the wanted one.
+    /// The playlist for decoding from <paramref name="startIndex"/>: it starts halfway between
+    /// the frame's time and the one before, so the first frame with a time not below the start
+    /// is exactly the wanted one.
     /// </summary>
     public static string Playlist(VideoSource source, VideoInfo info, int startIndex)
     {
@@ -109,7 +118,7 @@ internal sealed class DecoderSession : IDisposable
         text.Append("file '").Append(source.Input.Replace("'", "'\\''", StringComparison.Ordinal)).Append("'\n");
         if (startIndex > 0)
         {
-            double seconds = info.StartSeconds + (startIndex - 0.5) / info.FrameRate;
+            double seconds = info.StartSeconds + (info.FrameTimeMs(startIndex - 1) + info.FrameTimeMs(startIndex)) / 2000.0;
             text.Append("inpoint ").Append(seconds.ToString("0.######", CultureInfo.InvariantCulture)).Append('\n');
         }
         return text.ToString();
@@ -161,8 +170,23 @@ internal sealed class DecoderSession : IDisposable
         catch (InvalidOperationException) { }
         finally
         {
+            if (!token.IsCancellationRequested)
+                NoteEnd();
             m_ended = true;
         }
+    }
+
+    /// <summary>Waits for the decoder to exit and keeps what it said was wrong, if anything.</summary>
+    private void NoteEnd()
+    {
+        bool exited = m_process.WaitForEnd(ExitWait);
+        string said = ChildProcess.Summarize(m_process.ErrorText);
+        int code = m_process.ExitCodeOr(0);
+        if (said.Length == 0 && !exited)
+            said = "the decoder stopped giving frames but did not end";
+        else if (said.Length == 0 && code != 0)
+            said = $"exit code {code}";
+        Volatile.Write(ref m_endError, said);
     }
 
     /// <summary>

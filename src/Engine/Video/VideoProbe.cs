@@ -3,28 +3,52 @@ namespace Engine.Video;
 using System.Globalization;
 using System.Text.Json;
 
-/// <summary>Reads size, frame rate, length and colour matrix of a video with ffprobe.</summary>
+/// <summary>
+/// Reads size, frame rate, length and colour matrix of a video with ffprobe. A video whose
+/// stream says its frames are not evenly spaced (its average rate is not its base rate) also
+/// has its frames' own times read, from the packets' timestamps (a second, longer run that
+/// reads the file but decodes nothing); constant-rate videos skip it.
+/// </summary>
 public static class VideoProbe
 {
+    /// <summary>How far apart, relatively, the average and the base rate may be for a video still to count as constant-rate.</summary>
+    private const double RateTolerance = 0.005;
+
     /// <summary>Runs ffprobe on <paramref name="source"/>; throws <see cref="InvalidDataException"/> when it has no usable picture stream.</summary>
     public static async Task<VideoInfo> ProbeAsync(VideoSource source, VideoSettings settings, CancellationToken cancel = default)
     {
-        var args = new List<string>
-        {
-            "-v", "error",
-            "-protocol_whitelist", source.Protocols,
-            "-select_streams", "v:0",
+        string json = await RunAsync(source, settings, cancel,
             "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,start_time,color_space,color_range:format=duration",
-            "-of", "json",
-            source.Input,
-        };
+            "-of", "json").ConfigureAwait(false);
+        var info = Parse(json, out bool variableRate) ?? throw new InvalidDataException($"no picture stream in {source}");
+        if (!variableRate)
+            return info;
+        string packets;
+        try
+        {
+            packets = await RunAsync(source, settings, cancel,
+                "-show_entries", "packet=pts_time,duration_time,flags", "-of", "csv=p=0").ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or TimeoutException)
+        {
+            Log.Warning($"VideoProbe: cannot read the frame times of {source}, timing it at its average rate: {e.Message}");
+            return info;
+        }
+        return WithFrameTimes(info, packets);
+    }
+
+    private static async Task<string> RunAsync(VideoSource source, VideoSettings settings, CancellationToken cancel, params string[] query)
+    {
+        var args = new List<string> { "-v", "error", "-protocol_whitelist", source.Protocols, "-select_streams", "v:0" };
+        args.AddRange(query);
+        args.Add(source.Input);
         using var child = ChildProcess.Start(settings.FfprobePath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
-        string json;
+        string output;
         try
         {
-            json = await new StreamReader(child.StandardOutput).ReadToEndAsync(timeout.Token).ConfigureAwait(false);
+            output = await new StreamReader(child.StandardOutput).ReadToEndAsync(timeout.Token).ConfigureAwait(false);
             await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
@@ -33,12 +57,59 @@ public static class VideoProbe
         }
         if (child.ExitCodeOr(-1) != 0)
             throw new InvalidDataException($"ffprobe failed on {source}: {child.ErrorText}");
-        return Parse(json) ?? throw new InvalidDataException($"no picture stream in {source}");
+        return output;
     }
 
     /// <summary>Parses ffprobe's JSON answer; null when it names no picture stream with a size.</summary>
-    public static VideoInfo? Parse(string json)
+    public static VideoInfo? Parse(string json) => Parse(json, out _);
+
+    /// <summary>
+    /// Adds the frames' own times to <paramref name="info"/> from ffprobe's packet list (CSV
+    /// lines "pts_time,duration_time,flags", in decoding order): the frame count becomes the number
+    /// of frames listed and the length reaches at least the end of the last one. Discarded
+    /// packets and ones without a time are left out; with fewer than two times the even timing stays.
+    /// </summary>
+    public static VideoInfo WithFrameTimes(VideoInfo info, string packets)
     {
+        var times = new List<double>();
+        double latest = double.NegativeInfinity, lastDuration = 0;
+        foreach (var raw in packets.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var fields = raw.Split(',');
+            if (fields.Length < 3 || fields[2].Contains('D', StringComparison.Ordinal))
+                continue;
+            if (!double.TryParse(fields[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var pts) || !double.IsFinite(pts))
+                continue;
+            times.Add(pts);
+            if (pts >= latest)
+            {
+                latest = pts;
+                lastDuration = Dbl(fields[1]);
+            }
+        }
+        if (times.Count < 2)
+            return info;
+        times.Sort();
+        double first = times[0];
+        var ms = new double[times.Count];
+        for (int i = 0; i < ms.Length; i++)
+            ms[i] = (times[i] - first) * 1000.0;
+        if (!(lastDuration > 0))
+            lastDuration = (times[^1] - first) / (times.Count - 1);
+        double duration = Math.Max(info.DurationSeconds, times[^1] - first + lastDuration);
+        return info with
+        {
+            FrameCount = ms.Length,
+            DurationSeconds = duration,
+            StartSeconds = first,
+            FrameRate = ms.Length / duration,
+            FrameTimesMs = ms,
+        };
+    }
+
+    private static VideoInfo? Parse(string json, out bool variableRate)
+    {
+        variableRate = false;
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (!root.TryGetProperty("streams", out var streams) || streams.GetArrayLength() == 0)
@@ -48,8 +119,10 @@ public static class VideoProbe
         if (width <= 0 || height <= 0)
             return null;
         double fps = Rate(Str(s, "avg_frame_rate"));
+        double baseRate = Rate(Str(s, "r_frame_rate"));
+        variableRate = fps > 0 && baseRate > 0 && Math.Abs(fps - baseRate) > RateTolerance * baseRate;
         if (fps <= 0)
-            fps = Rate(Str(s, "r_frame_rate"));
+            fps = baseRate;
         if (fps <= 0 || fps > 1000)
             fps = 30;
         double duration = Dbl(Str(s, "duration"));

@@ -247,4 +247,22 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         Assert.Equal(60, ShownIndex(player));
         Assert.Contains("shorts/boss/1/1.mp4", server.RequestedPaths);
     }
+
+    [Fact]
+    public void Seek_IntoTheMissingHalfOfACutFile_FewDecodersThenErrorWithFfmpegsMessage()
+    {
+        var (loop, player) = Make();
+        var events = new List<VideoEventType>();
+        player.Events += (_, e) => events.Add(e);
+        OpenAndWait(loop, player, m_videos.Cut, autoPlay: false);
+        int starts = player.DecoderStarts;
+
+        player.Seek(2900);
+        VideoFixture.StepUntil(loop, () => events.Contains(VideoEventType.Error) || !player.IsSeeking, 1f / 60, 30, "the seek's end");
+
+        Assert.True(player.DecoderStarts - starts <= 3, $"{player.DecoderStarts - starts} decoder starts for one seek");
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady, VideoEventType.Error }, events);
+        Assert.False(player.IsOpen || player.IsPlaying);
+        Assert.True(Log.Contains("partial file"), "ffmpeg's own message is logged");
+    }
 }
