@@ -18,23 +18,23 @@ public static class VideoProbe
     public static async Task<VideoInfo> ProbeAsync(VideoSource source, VideoSettings settings, CancellationToken cancel = default)
     {
         string json = await RunAsync(source, settings, cancel,
-            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,start_time,color_space,color_range:format=duration",
+            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,time_base,nb_frames,duration,start_time,color_space,color_range:format=duration",
             "-of", "json").ConfigureAwait(false);
-        var info = Parse(json, out bool variableRate) ?? throw new InvalidDataException($"no picture stream in {source}");
-        if (!variableRate)
+        var info = Parse(json, out double timeBase) ?? throw new InvalidDataException($"no picture stream in {source}");
+        if (timeBase <= 0)
             return info;
         string packets;
         try
         {
             packets = await RunAsync(source, settings, cancel,
-                "-show_entries", "packet=pts_time,duration_time,flags", "-of", "csv=p=0").ConfigureAwait(false);
+                "-show_entries", "packet=pts,duration,flags", "-of", "csv=p=0").ConfigureAwait(false);
         }
         catch (Exception e) when (e is InvalidDataException or TimeoutException)
         {
             Log.Warning($"VideoProbe: cannot read the frame times of {source}, timing it at its average rate: {e.Message}");
             return info;
         }
-        return WithFrameTimes(info, packets);
+        return WithFrameTimes(info, packets, timeBase);
     }
 
     private static async Task<string> RunAsync(VideoSource source, VideoSettings settings, CancellationToken cancel, params string[] query)
@@ -65,51 +65,58 @@ public static class VideoProbe
 
     /// <summary>
     /// Adds the frames' own times to <paramref name="info"/> from ffprobe's packet list (CSV
-    /// lines "pts_time,duration_time,flags", in decoding order): the frame count becomes the number
-    /// of frames listed and the length reaches at least the end of the last one. Discarded
-    /// packets and ones without a time are left out; with fewer than two times the even timing stays.
+    /// lines "pts,duration,flags" in decoding order, times in ticks of <paramref name="timeBase"/>
+    /// seconds): the frame count becomes the number of frames listed and the length ends with
+    /// the last of them. Discarded packets and ones without a time are left out; with fewer
+    /// than two times the even timing stays.
     /// </summary>
-    public static VideoInfo WithFrameTimes(VideoInfo info, string packets)
+    public static VideoInfo WithFrameTimes(VideoInfo info, string packets, double timeBase)
     {
-        var times = new List<double>();
-        double latest = double.NegativeInfinity, lastDuration = 0;
+        if (!(timeBase > 0))
+            return info;
+        var ticks = new List<long>();
+        long latest = long.MinValue, lastDuration = 0;
         foreach (var raw in packets.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var fields = raw.Split(',');
             if (fields.Length < 3 || fields[2].Contains('D', StringComparison.Ordinal))
                 continue;
-            if (!double.TryParse(fields[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var pts) || !double.IsFinite(pts))
+            if (!long.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var pts))
                 continue;
-            times.Add(pts);
+            ticks.Add(pts);
             if (pts >= latest)
             {
                 latest = pts;
-                lastDuration = Dbl(fields[1]);
+                lastDuration = long.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) ? d : 0;
             }
         }
-        if (times.Count < 2)
+        if (ticks.Count < 2)
             return info;
-        times.Sort();
-        double first = times[0];
-        var ms = new double[times.Count];
+        ticks.Sort();
+        long first = ticks[0];
+        var ms = new double[ticks.Count];
         for (int i = 0; i < ms.Length; i++)
-            ms[i] = (times[i] - first) * 1000.0;
-        if (!(lastDuration > 0))
-            lastDuration = (times[^1] - first) / (times.Count - 1);
-        double duration = Math.Max(info.DurationSeconds, times[^1] - first + lastDuration);
+            ms[i] = (ticks[i] - first) * timeBase * 1000.0;
+        double span = (ticks[^1] - first) * timeBase;
+        double last = lastDuration > 0 ? lastDuration * timeBase : span / (ticks.Count - 1);
+        double duration = span + last;
         return info with
         {
             FrameCount = ms.Length,
             DurationSeconds = duration,
-            StartSeconds = first,
+            StartSeconds = first * timeBase,
             FrameRate = ms.Length / duration,
             FrameTimesMs = ms,
         };
     }
 
-    private static VideoInfo? Parse(string json, out bool variableRate)
+    /// <summary>
+    /// Parses the stream; <paramref name="variableTimeBase"/> is the stream's time base in
+    /// seconds when its frames are not evenly spaced (their times are worth reading), else 0.
+    /// </summary>
+    private static VideoInfo? Parse(string json, out double variableTimeBase)
     {
-        variableRate = false;
+        variableTimeBase = 0;
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (!root.TryGetProperty("streams", out var streams) || streams.GetArrayLength() == 0)
@@ -120,7 +127,8 @@ public static class VideoProbe
             return null;
         double fps = Rate(Str(s, "avg_frame_rate"));
         double baseRate = Rate(Str(s, "r_frame_rate"));
-        variableRate = fps > 0 && baseRate > 0 && Math.Abs(fps - baseRate) > RateTolerance * baseRate;
+        if (fps > 0 && baseRate > 0 && Math.Abs(fps - baseRate) > RateTolerance * baseRate)
+            variableTimeBase = Rate(Str(s, "time_base"));
         if (fps <= 0)
             fps = baseRate;
         if (fps <= 0 || fps > 1000)
