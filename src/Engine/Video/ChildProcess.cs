@@ -11,6 +11,7 @@ using System.Text;
 internal sealed class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
+    private static readonly System.Text.RegularExpressions.Regex ms_address = new(@" @ 0x[0-9a-fA-F]+(?=\])");
     private readonly StringBuilder m_errors = new();
     private readonly object m_shutdownLock = new();
     private readonly bool m_redirectInput, m_redirectOutput;
@@ -100,8 +101,10 @@ internal sealed class ChildProcess : IDisposable
     public static string Summarize(string errorText, int maxLines = 3, int maxChars = 400)
     {
         var lines = new List<string>();
-        foreach (var raw in errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
+        foreach (var line in errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
         {
+            // "[h264 @ 0x55d0c3a2] ..." names the component; the address only tells the lines apart.
+            var raw = ms_address.Replace(line, "");
             if (lines.Contains(raw))
                 continue;
             lines.Insert(0, raw);

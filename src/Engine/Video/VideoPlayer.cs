@@ -338,7 +338,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         string why = clean ? "no frame there" : session.EndError;
         if (next > 0 && m_decoders.LastDecoded == next - 1)
         {
-            Log.Warning($"VideoPlayer: {m_source} ends at frame {next - 1} of {m_playback.LastIndex + 1}: {why}");
+            Log.Warning($"VideoPlayer: {m_source} ends early, after frame {next - 1} of {m_playback.LastIndex + 1}: {why}");
             m_playback.EndsAt(next - 1);
             return;
         }
