@@ -17,6 +17,13 @@ using Engine.Rendering;
 /// frames dropped first): then it shows at once, so games that seek every frame inside a short
 /// range stop restarting decoders after the range has been seen.
 /// </para>
+/// <para>
+/// A file or stream that ends before its header says (cut short, or a server that stopped
+/// sending) ends at its last picture: a decoder that stops short is started again at most
+/// <see cref="DecoderPool.RestartLimit"/> times at the frame it did not give, then the frame
+/// before it is the end, when a decoder gave that one, or the player fails; ffmpeg's own words
+/// go into the log line either way.
+/// </para>
 /// </summary>
 public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSource, IDisposable
 {
