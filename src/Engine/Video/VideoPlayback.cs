@@ -10,8 +10,8 @@ namespace Engine.Video;
 /// The rules: a seek lands exactly on the time asked (clamped to [0, duration]; a time that
 /// is not a number lands on 0) and asks for the frame on screen at that time, the last one
 /// whose start is not after it. Frames start at their own times when the video has them (a
-/// variable-rate video), else evenly at the frame rate. The clock stands still while the player is paused, while a
-/// seek waits for its picture and before the first picture. It runs by the frame's delta
+/// variable-rate video), else evenly at the frame rate. The clock stands still while the
+/// player is paused, while a seek waits for its picture and before the first picture. It runs by the frame's delta
 /// times the rate and stops at the duration; once the last frame is on screen there, a
 /// looping player seeks to 0, any other finishes: it stops and raises
 /// <see cref="VideoEventType.FinishedPlaying"/> once. Play after the finish starts over from
