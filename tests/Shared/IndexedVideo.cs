@@ -11,8 +11,12 @@ public static class IndexedVideo
 {
     public const int Bits = 10;
 
-    /// <summary>Encodes <paramref name="frames"/> frames with ffmpeg into <paramref name="path"/>.</summary>
-    public static void Write(string path, int width, int height, int frames, int fps = 30, int gop = 30)
+    /// <summary>
+    /// Encodes <paramref name="frames"/> frames with ffmpeg into <paramref name="path"/>. With
+    /// <paramref name="setpts"/> (an ffmpeg setpts expression) the frames get the times it
+    /// gives instead of an even rate, each kept once.
+    /// </summary>
+    public static void Write(string path, int width, int height, int frames, int fps = 30, int gop = 30, string? setpts = null)
     {
         var info = new ProcessStartInfo("ffmpeg")
         {
@@ -20,14 +24,20 @@ public static class IndexedVideo
             RedirectStandardInput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[]
+        var args = new List<string>
         {
             "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-framerate", fps.ToString(),
             "-i", "pipe:0",
+        };
+        if (setpts is not null)
+            args.AddRange(new[] { "-vf", $"setpts='{setpts}'", "-fps_mode", "passthrough" });
+        args.AddRange(new[]
+        {
             "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p", "-g", gop.ToString(),
             "-movflags", "+faststart", path,
-        })
+        });
+        foreach (var a in args)
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();

@@ -9,11 +9,30 @@ using Engine.Video;
 /// the scripted player, the integration tests on the real one over ffmpeg. The test videos run
 /// at 30 fps, are 1 s (30 frames) or 3 s (90 frames) long, and carry their frame index in
 /// every picture (<see cref="IndexedVideo"/>), so each case checks the picture as well as the
-/// frame number.
+/// frame number. Two more: the 3 s video cut short (its header still promises 90 frames) and
+/// a variable-rate one whose frames start at <see cref="VariableFrameMs"/>.
 /// </summary>
 public abstract class VideoPlayerContract : IDisposable
 {
     public const int Width = 160, Height = 96;
+
+    /// <summary>Frames of the variable-rate test video: 30 at 30 fps, then 15 at 10 fps.</summary>
+    public const int VariableFrames = 45;
+
+    /// <summary>The ffmpeg setpts expression that gives the variable-rate video its frame times.</summary>
+    public const string VariableSetpts = "if(lt(N,30),N/30,1+(N-30)/10)/TB";
+
+    /// <summary>Start time of frame <paramref name="index"/> of the variable-rate test video.</summary>
+    public static double VariableFrameMs(int index) => index < 30 ? index * 1000.0 / 30 : 1000 + (index - 30) * 100.0;
+
+    /// <summary>The frame of the variable-rate test video on screen at <paramref name="ms"/>.</summary>
+    public static int VariableFrameAt(double ms)
+    {
+        int i = 0;
+        while (i + 1 < VariableFrames && VariableFrameMs(i + 1) <= ms + 1e-6)
+            i++;
+        return i;
+    }
     protected const float Dt = 1f / 60;
     private const double WaitSeconds = 30;
     private readonly List<IVideoPlayer> m_players = new();
@@ -26,6 +45,12 @@ public abstract class VideoPlayerContract : IDisposable
 
     /// <summary>Opens something the player accepts but cannot play.</summary>
     protected abstract bool OpenBroken(IVideoPlayer player);
+
+    /// <summary>Opens the 3 s test video cut short; returns the last frame it has a picture for.</summary>
+    protected abstract int OpenCut(IVideoPlayer player, bool autoPlay);
+
+    /// <summary>Opens the variable-rate test video.</summary>
+    protected abstract bool OpenVariableRate(IVideoPlayer player, bool autoPlay);
 
     /// <summary>Runs between the frames a test steps while it waits for the player.</summary>
     protected virtual void BetweenSteps() { }
@@ -310,6 +335,113 @@ public abstract class VideoPlayerContract : IDisposable
         Assert.False(player.Open("", true));
     }
 
+    [Fact]
+    public void Play_CutVideo_FinishesOnItsLastPictureWithTheClockThere()
+    {
+        var (loop, player, events) = Make();
+        int last = OpenCut(player, autoPlay: true);
+        StepUntil(loop, () => player.HasFrame, "first frame");
+
+        StepUntil(loop, () => !player.IsPlaying, "the end", Dt);
+        loop.Run(10, Dt);
+
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady, VideoEventType.FinishedPlaying }, events);
+        Assert.True(player.IsFinished);
+        Assert.Equal(last, player.CurrentFrame);
+        Assert.Equal(last, ShownIndex(player));
+        Assert.Equal((last + 1) * 1000.0 / 30, player.DurationMs, 1);
+        Assert.Equal(player.DurationMs, player.CurrentTimeMs);
+
+        player.Seek(2900); // where the header said there was more
+        WaitForSeek(loop, player);
+        Assert.Equal(last, ShownIndex(player));
+        Assert.Equal(player.DurationMs, player.CurrentTimeMs);
+    }
+
+    [Fact]
+    public void Seek_IntoTheMissingPartOfACutVideo_RaisesErrorAndCloses()
+    {
+        var (loop, player, events) = Make();
+        OpenCut(player, autoPlay: false);
+        StepUntil(loop, () => player.HasFrame, "first frame");
+
+        player.Seek(2900);
+        StepUntil(loop, () => events.Count > 1, "error", Dt);
+
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady, VideoEventType.Error }, events);
+        Assert.False(player.IsOpen || player.IsPlaying || player.HasFrame);
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(29, 20)]
+    [InlineData(30, 0)]
+    [InlineData(30, 99)]
+    [InlineData(35, 0)]
+    [InlineData(37, 50)]
+    [InlineData(44, 0)]
+    public void Seek_VariableRateVideo_LandsOnTheFrameOfItsOwnTime(int frame, double after)
+    {
+        var (loop, player, _) = Make();
+        Assert.True(OpenVariableRate(player, autoPlay: false));
+        StepUntil(loop, () => player.HasFrame, "first frame");
+        player.Seek(1200);
+        WaitForSeek(loop, player);
+
+        double ms = VariableFrameMs(frame) + after;
+        player.Seek(ms);
+        WaitForSeek(loop, player);
+
+        Assert.Equal(frame, player.CurrentFrame);
+        Assert.Equal(frame, ShownIndex(player));
+        Assert.Equal(ms, player.CurrentTimeMs, 3);
+    }
+
+    [Fact]
+    public void Play_VariableRateVideo_ShowsTheFrameOfTheClockAndFinishesAtTheEnd()
+    {
+        var (loop, player, events) = Make();
+        Assert.True(OpenVariableRate(player, autoPlay: true));
+        StepUntil(loop, () => player.HasFrame, "first frame");
+
+        PlayFrames(loop, player, 75, frameAt: VariableFrameAt); // 1.25 s: into the slow part
+        Assert.Equal(1250, player.CurrentTimeMs, 1);
+        Assert.Equal(32, player.CurrentFrame);
+        Assert.Equal(32, ShownIndex(player));
+
+        StepUntil(loop, () => player.IsFinished, "the end", Dt);
+        loop.Run(10, Dt);
+        Assert.Equal(1, events.Count(e => e == VideoEventType.FinishedPlaying));
+        Assert.Equal(VariableFrames - 1, ShownIndex(player));
+        Assert.InRange(player.DurationMs, VariableFrameMs(VariableFrames - 1) + 1, VariableFrameMs(VariableFrames - 1) + 101);
+        Assert.Equal(player.DurationMs, player.CurrentTimeMs);
+    }
+
+    [Fact]
+    public void Loop_VariableRateVideo_WrapsToTheStartWithoutFinishing()
+    {
+        var (loop, player, events) = Make();
+        player.Loop = true;
+        Assert.True(OpenVariableRate(player, autoPlay: true));
+        StepUntil(loop, () => player.HasFrame, "first frame");
+
+        double before = 0;
+        StepUntil(loop, () =>
+        {
+            bool wrapped = player.CurrentTimeMs < before;
+            before = player.CurrentTimeMs;
+            return wrapped;
+        }, "the wrap", Dt);
+        WaitForSeek(loop, player);
+        PlayFrames(loop, player, 30, frameAt: VariableFrameAt);
+
+        Assert.DoesNotContain(VideoEventType.FinishedPlaying, events);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(500, player.CurrentTimeMs, 1);
+        Assert.Equal(15, player.CurrentFrame);
+        Assert.Equal(15, ShownIndex(player));
+    }
+
     private (EngineLoop Loop, IVideoPlayer Player, List<VideoEventType> Events) Make()
     {
         var loop = new EngineLoop();
@@ -337,13 +469,17 @@ public abstract class VideoPlayerContract : IDisposable
     private void WaitForSeek(EngineLoop loop, IVideoPlayer player) =>
         StepUntil(loop, () => !player.IsSeeking, "seek");
 
-    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/>, each after the picture due has arrived.</summary>
-    private void PlayFrames(EngineLoop loop, IVideoPlayer player, int frames, float dt = Dt)
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames of <paramref name="dt"/>, each after the picture due
+    /// has arrived: the one <paramref name="frameAt"/> names for the clock, by default the one of a 30 fps video.
+    /// </summary>
+    private void PlayFrames(EngineLoop loop, IVideoPlayer player, int frames, float dt = Dt, Func<double, int>? frameAt = null)
     {
+        frameAt ??= ms => Math.Min((int)Math.Floor(ms * 30 / 1000.0 + 1e-6), (int)Math.Round(player.DurationMs * 30 / 1000.0) - 1);
         for (int i = 0; i < frames; i++)
         {
             loop.Step(dt);
-            int due = Math.Min((int)Math.Floor(player.CurrentTimeMs * 30 / 1000.0 + 1e-6), (int)Math.Round(player.DurationMs * 30 / 1000.0) - 1);
+            int due = frameAt(player.CurrentTimeMs);
             StepUntil(loop, () => (player.CurrentFrame >= due && !player.IsSeeking) || !player.IsPlaying, $"frame {due}");
         }
     }

@@ -8,9 +8,10 @@ using System.Text;
 /// and collects the tail of their error output for log lines. Disposing one never waits for
 /// the process: its shutdown runs in the background (see <see cref="Dispose"/>).
 /// </summary>
-internal sealed class ChildProcess : IDisposable
+public sealed class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
+    private static readonly System.Text.RegularExpressions.Regex ms_address = new(@" @ 0x[0-9a-fA-F]+(?=\])");
     private readonly StringBuilder m_errors = new();
     private readonly object m_shutdownLock = new();
     private readonly bool m_redirectInput, m_redirectOutput;
@@ -77,6 +78,42 @@ internal sealed class ChildProcess : IDisposable
     }
 
     public bool WaitForExit(TimeSpan timeout) => Process.WaitForExit(timeout);
+
+    /// <summary>Waits up to <paramref name="timeout"/> for the process to exit and its error output to be read to the end.</summary>
+    public bool WaitForEnd(TimeSpan timeout)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            Process.WaitForExitAsync(cancel.Token).GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The error output in short for a log line: its last <paramref name="maxLines"/> distinct
+    /// lines, joined, at most <paramref name="maxChars"/> characters; "" without any.
+    /// </summary>
+    public static string Summarize(string errorText, int maxLines = 3, int maxChars = 400)
+    {
+        var lines = new List<string>();
+        foreach (var line in errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
+        {
+            // "[h264 @ 0x55d0c3a2] ..." names the component; the address only tells the lines apart.
+            var raw = ms_address.Replace(line, "");
+            if (lines.Contains(raw))
+                continue;
+            lines.Insert(0, raw);
+            if (lines.Count == maxLines)
+                break;
+        }
+        var text = string.Join(" | ", lines);
+        return text.Length <= maxChars ? text : "…" + text[^(maxChars - 1)..];
+    }
 
     public int ExitCodeOr(int fallback)
     {

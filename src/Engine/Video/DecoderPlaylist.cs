@@ -6,9 +6,9 @@ using System.Globalization;
 public static class DecoderPlaylist
 {
     /// <summary>
-    /// The playlist for decoding from <paramref name="startIndex"/>: it starts half a frame
-    /// before the frame's time, so the first frame with a time not below the start is exactly
-    /// the wanted one.
+    /// The playlist for decoding from <paramref name="startIndex"/>: it starts halfway between
+    /// the frame's time and the one before, so the first frame with a time not below the start
+    /// is exactly the wanted one.
     /// </summary>
     public static string For(VideoSource source, VideoInfo info, int startIndex)
     {
@@ -16,7 +16,7 @@ public static class DecoderPlaylist
         text.Append("file '").Append(source.Input.Replace("'", "'\\''", StringComparison.Ordinal)).Append("'\n");
         if (startIndex > 0)
         {
-            double seconds = info.StartSeconds + (startIndex - 0.5) / info.FrameRate;
+            double seconds = info.StartSeconds + (info.FrameTimeMs(startIndex - 1) + info.FrameTimeMs(startIndex)) / 2000.0;
             text.Append("inpoint ").Append(seconds.ToString("0.######", CultureInfo.InvariantCulture)).Append('\n');
         }
         return text.ToString();

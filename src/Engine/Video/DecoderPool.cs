@@ -15,6 +15,11 @@ internal sealed class DecoderPool
     public const int QueueCapacity = 8;
     /// <summary>Spare frame buffers kept for the decoder to fill.</summary>
     public const int SpareBuffers = 4;
+    /// <summary>
+    /// How often a decoder is started again at a frame the one before stopped short of (a file
+    /// or stream that ends early, a dropped connection), before the player gives up on that frame.
+    /// </summary>
+    public const int RestartLimit = 2;
 
     private readonly EngineContext m_ctx;
     private readonly ConcurrentBag<byte[]> m_buffers = new();
@@ -33,6 +38,27 @@ internal sealed class DecoderPool
 
     /// <summary>How many sessions have been started.</summary>
     public int Starts { get; private set; }
+
+    /// <summary>
+    /// How many decoders in a row stopped short of the video's end: the first may have produced
+    /// frames, the ones after it none (one that produces frames starts the count again).
+    /// </summary>
+    public int ShortEnds { get; private set; }
+
+    /// <summary>The highest frame any decoder produced since the open, -1 before the first.</summary>
+    public int LastDecoded { get; private set; } = -1;
+
+    /// <summary>
+    /// Records how a session ended, <paramref name="stoppedShort"/> of the video's end or not,
+    /// and returns <see cref="ShortEnds"/>.
+    /// </summary>
+    public int NoteEnd(DecoderSession session, bool stoppedShort)
+    {
+        if (session.Decoded > 0)
+            LastDecoded = Math.Max(LastDecoded, session.EndIndex - 1);
+        ShortEnds = !stoppedShort ? 0 : session.Decoded > 0 ? 1 : ShortEnds + 1;
+        return ShortEnds;
+    }
 
     /// <summary>Bytes of one decoded frame; buffers of another size are not kept.</summary>
     public int FrameBytes
@@ -61,6 +87,8 @@ internal sealed class DecoderPool
         Stop();
         DropStandby();
         m_source = null;
+        LastDecoded = -1;
+        ShortEnds = 0;
         m_buffers.Clear();
         Interlocked.Exchange(ref m_bufferCount, 0);
     }

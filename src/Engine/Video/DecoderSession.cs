@@ -17,6 +17,8 @@ using System.Collections.Concurrent;
 internal sealed class DecoderSession : IDisposable
 {
     private const int ReaderStopMs = 5000;
+    /// <summary>How long the reader waits, once the frames stop, for the decoder to exit and say why.</summary>
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
     private readonly ChildProcess m_process;
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
     private readonly CancellationTokenSource m_cancel = new();
@@ -26,6 +28,7 @@ internal sealed class DecoderSession : IDisposable
     private readonly Thread m_reader;
     private volatile bool m_ended;
     private volatile int m_decoded;
+    private string m_endError = "";
     private int m_disposed;
 
     /// <summary>Starts decoding <paramref name="source"/> from <paramref name="startIndex"/> on <paramref name="standby"/>, a process from <see cref="StartStandby"/>.</summary>
@@ -62,11 +65,17 @@ internal sealed class DecoderSession : IDisposable
     /// <summary>True once the decoder's output ended and every frame was taken.</summary>
     public bool Finished => m_ended && m_queue.Count == 0;
 
-    /// <summary>True when the decoder ended without producing a single frame.</summary>
-    public bool Failed => m_ended && m_decoded == 0;
-
     /// <summary>The index after the last frame the decoder produced; valid once it ended.</summary>
     public int EndIndex => StartIndex + m_decoded;
+
+    /// <summary>Frames the decoder produced.</summary>
+    public int Decoded => m_decoded;
+
+    /// <summary>
+    /// What the decoder said was wrong when it ended (its error output, in short, or its exit
+    /// code); "" when it ended cleanly. Valid once <see cref="Finished"/>.
+    /// </summary>
+    public string EndError => Volatile.Read(ref m_endError);
 
     public string ErrorText => m_process.ErrorText;
 
@@ -143,8 +152,23 @@ internal sealed class DecoderSession : IDisposable
         catch (InvalidOperationException) { }
         finally
         {
+            if (!token.IsCancellationRequested)
+                NoteEnd();
             m_ended = true;
         }
+    }
+
+    /// <summary>Waits for the decoder to exit and keeps what it said was wrong, if anything.</summary>
+    private void NoteEnd()
+    {
+        bool exited = m_process.WaitForEnd(ExitWait);
+        string said = ChildProcess.Summarize(m_process.ErrorText);
+        int code = m_process.ExitCodeOr(0);
+        if (said.Length == 0 && !exited)
+            said = "the decoder stopped giving frames but did not end";
+        else if (said.Length == 0 && code != 0)
+            said = $"exit code {code}";
+        Volatile.Write(ref m_endError, said);
     }
 
     /// <summary>

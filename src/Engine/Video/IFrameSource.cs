@@ -4,7 +4,7 @@ namespace Engine.Video;
 /// Where a player's pictures come from, as <see cref="VideoPlayback"/> asks for them. Each call
 /// that puts a frame on screen goes through <see cref="VideoPlayback.Show"/>.
 /// </summary>
-internal interface IFrameSource
+public interface IFrameSource
 {
     /// <summary>A seek asks for <paramref name="index"/>: show it now when its picture is at hand; false when the seek has to wait.</summary>
     bool TryShowNow(int index);

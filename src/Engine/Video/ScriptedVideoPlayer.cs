@@ -8,7 +8,8 @@ using Engine.Rendering;
 /// <see cref="ScriptedDurationMs"/> long at <see cref="ScriptedFrameRate"/>, its first frame is
 /// ready <see cref="FirstFrameDelayFrames"/> frames after the open and a seek to a frame not on
 /// screen takes <see cref="SeekDelayFrames"/> frames. Pictures come from <see cref="Painter"/>.
-/// Every seek is recorded in <see cref="Seeks"/>.
+/// Every seek is recorded in <see cref="Seeks"/>. <see cref="ScriptedFrameTimesMs"/> makes it a
+/// variable-rate video, <see cref="ScriptedDecodableFrames"/> one whose pictures stop early.
 /// <para>Lifecycle: advanced once per frame before the behaviours' Update while active and enabled.</para>
 /// </summary>
 public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSource
@@ -19,7 +20,7 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     private string? m_path;
     private int m_openDelay;
     private int m_seekDelay;
-    private bool m_dirty, m_registered;
+    private bool m_dirty, m_registered, m_broken;
 
     public ScriptedVideoPlayer() => m_playback = new VideoPlayback(this, this);
 
@@ -33,6 +34,16 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     public double ScriptedFrameRate { get; set; } = 30;
     public int ScriptedWidth { get; set; } = 16;
     public int ScriptedHeight { get; set; } = 16;
+
+    /// <summary>Start times of the frames (ascending, from 0) of a variable-rate video; null for frames evenly at <see cref="ScriptedFrameRate"/>.</summary>
+    public IReadOnlyList<double>? ScriptedFrameTimesMs { get; set; }
+
+    /// <summary>
+    /// When above 0, the pictures stop after this many frames although the length goes on, as
+    /// in a cut file: playing into the missing part ends the video at its last picture, a seek
+    /// into it before that is known reports an error.
+    /// </summary>
+    public int ScriptedDecodableFrames { get; set; }
 
     /// <summary>Frames from <see cref="Open"/> to the first picture; 0 shows it on the next frame's step.</summary>
     public int FirstFrameDelayFrames { get; set; } = 1;
@@ -92,7 +103,7 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     public void Close()
     {
         m_path = null;
-        m_dirty = false;
+        m_dirty = m_broken = false;
         m_playback.Close();
     }
 
@@ -141,16 +152,25 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
                 return;
             }
             m_texture ??= new Texture(Math.Max(1, ScriptedWidth), Math.Max(1, ScriptedHeight), "scripted video");
-            int frames = Math.Max(1, (int)Math.Round(ScriptedDurationMs * ScriptedFrameRate / 1000.0));
-            m_playback.Ready(ScriptedDurationMs, ScriptedFrameRate, frames);
+            var times = ScriptedFrameTimesMs;
+            int frames = times?.Count ?? Math.Max(1, (int)Math.Round(ScriptedDurationMs * ScriptedFrameRate / 1000.0));
+            double rate = times is null ? ScriptedFrameRate : frames * 1000.0 / ScriptedDurationMs;
+            m_playback.Ready(ScriptedDurationMs, rate, frames, times);
             m_seekDelay = 0; // the first picture comes with the open
         }
         m_playback.Tick(dt);
+        if (m_broken)
+        {
+            Close();
+            m_playback.Raise(VideoEventType.Error);
+        }
     }
+
+    private bool IsMissing(int index) => ScriptedDecodableFrames > 0 && index >= ScriptedDecodableFrames;
 
     bool IFrameSource.TryShowNow(int index)
     {
-        if (SeekDelayFrames > 0)
+        if (SeekDelayFrames > 0 || IsMissing(index))
             return false;
         ShowFrame(index);
         return true;
@@ -162,6 +182,16 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     {
         if (m_playback.IsSeeking && m_seekDelay-- > 1)
             return;
+        if (IsMissing(due))
+        {
+            if (m_playback.IsSeeking)
+            {
+                m_broken = true;
+                return;
+            }
+            m_playback.EndsAt(ScriptedDecodableFrames - 1);
+            due = m_playback.DueFrame;
+        }
         ShowFrame(due);
     }
 

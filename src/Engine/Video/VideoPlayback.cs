@@ -9,16 +9,24 @@ namespace Engine.Video;
 /// <para>
 /// The rules: a seek lands exactly on the time asked (clamped to [0, duration]; a time that
 /// is not a number lands on 0) and asks for the frame on screen at that time, the last one
-/// whose start is not after it. The clock stands still while the player is paused, while a
-/// seek waits for its picture and before the first picture. It runs by the frame's delta
+/// whose start is not after it. Frames start at their own times when the video has them (a
+/// variable-rate video), else evenly at the frame rate. The clock stands still while the
+/// player is paused, while a seek waits for its picture and before the first picture. It runs by the frame's delta
 /// times the rate and stops at the duration; once the last frame is on screen there, a
 /// looping player seeks to 0, any other finishes: it stops and raises
 /// <see cref="VideoEventType.FinishedPlaying"/> once. Play after the finish starts over from
 /// 0; a seek after the finish leaves the player paused at the new time.
 /// </para>
+/// <para>
+/// A video whose pictures stop before its length says ends at its last picture: once the
+/// source knows that frame (<see cref="EndsAt"/>), the length becomes that frame's end, so the
+/// clock stops there, seeks land there at the latest and the end rule applies there. While the
+/// source tries again to get a frame its decoder stopped short of (<see cref="HoldBefore"/>),
+/// the clock does not pass that frame's start.
+/// </para>
 /// <para>Used on the frame loop only; the events reach listeners at the end of the player's step.</para>
 /// </summary>
-internal sealed class VideoPlayback
+public sealed class VideoPlayback
 {
     private readonly IVideoPlayer m_sender;
     private readonly IFrameSource m_source;
@@ -26,6 +34,8 @@ internal sealed class VideoPlayback
     private double m_pendingSeekMs;
     private float m_rate = 1f;
     private bool m_firstFrameRaised;
+    private IReadOnlyList<double>? m_frameTimesMs;
+    private int m_holdIndex = -1;
 
     public VideoPlayback(IVideoPlayer sender, IFrameSource source)
     {
@@ -73,16 +83,57 @@ internal sealed class VideoPlayback
     public int DueFrame => SeekTarget >= 0 ? SeekTarget : FrameAt(ClockMs);
 
     /// <summary>The frame on screen at <paramref name="ms"/>: the last one whose start is not after it.</summary>
-    public int FrameAt(double ms) => FrameAt(ms, FrameRate, LastIndex);
+    public int FrameAt(double ms) => FrameAt(ms, FrameRate, LastIndex, m_frameTimesMs);
 
-    /// <summary>The frame at <paramref name="ms"/> of a constant-rate video whose last frame is <paramref name="lastIndex"/>.</summary>
-    public static int FrameAt(double ms, double frameRate, int lastIndex)
+    /// <summary>Start time of frame <paramref name="index"/> in milliseconds.</summary>
+    public double FrameStartMs(int index) => FrameStartMs(index, FrameRate, m_frameTimesMs);
+
+    /// <summary>
+    /// The frame at <paramref name="ms"/> of a video whose last frame is <paramref name="lastIndex"/>:
+    /// by the frames' own start times when <paramref name="frameTimesMs"/> (ascending, from 0)
+    /// gives them, else at the constant <paramref name="frameRate"/>.
+    /// </summary>
+    public static int FrameAt(double ms, double frameRate, int lastIndex, IReadOnlyList<double>? frameTimesMs = null)
     {
-        if (lastIndex <= 0 || !(frameRate > 0) || !double.IsFinite(ms))
+        if (lastIndex <= 0 || !double.IsFinite(ms))
+            return 0;
+        if (frameTimesMs is { Count: > 0 } times)
+            return Math.Min(LastStartedBy(times, ms), lastIndex);
+        if (!(frameRate > 0))
             return 0;
         // A small epsilon keeps an exact frame time (9/30 s) on its own frame despite rounding.
         double i = Math.Floor(ms * frameRate / 1000.0 + 1e-6);
         return (int)Math.Clamp(i, 0, lastIndex);
+    }
+
+    /// <summary>
+    /// Start time of frame <paramref name="index"/>: its own time when <paramref name="frameTimesMs"/>
+    /// has it, else at <paramref name="frameRate"/> (past the listed times, on from the last of them).
+    /// </summary>
+    public static double FrameStartMs(int index, double frameRate, IReadOnlyList<double>? frameTimesMs = null)
+    {
+        double step = frameRate > 0 ? 1000.0 / frameRate : 0;
+        if (frameTimesMs is not { Count: > 0 } times)
+            return index * step;
+        if (index < 0)
+            return 0;
+        return index < times.Count ? times[index] : times[^1] + (index - times.Count + 1) * step;
+    }
+
+    /// <summary>The last index whose time is not after <paramref name="ms"/> (0 before the first), with the same epsilon as the even case.</summary>
+    private static int LastStartedBy(IReadOnlyList<double> times, double ms)
+    {
+        double at = ms + 1e-6;
+        int lo = 0, hi = times.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (times[mid] <= at)
+                lo = mid;
+            else
+                hi = mid - 1;
+        }
+        return lo;
     }
 
     /// <summary>Where a seek to <paramref name="ms"/> lands on a video of <paramref name="durationMs"/>.</summary>
@@ -101,36 +152,58 @@ internal sealed class VideoPlayback
     public void Close()
     {
         IsOpen = IsReady = IsPlaying = IsFinished = m_firstFrameRaised = false;
-        ShownIndex = SeekTarget = -1;
+        ShownIndex = SeekTarget = m_holdIndex = -1;
         ClockMs = DurationMs = FrameRate = m_pendingSeekMs = 0;
         LastIndex = 0;
+        m_frameTimesMs = null;
         m_events.Clear();
     }
 
     /// <summary>
     /// The video's length and rate are known: the clock goes to the seek asked for meanwhile
-    /// (0 without one) and holds until that frame is on screen.
+    /// (0 without one) and holds until that frame is on screen. <paramref name="frameTimesMs"/>
+    /// gives the frames' start times (ascending, from 0) of a video whose frames are not evenly
+    /// spaced; without it they follow the rate.
     /// </summary>
-    public void Ready(double durationMs, double frameRate, int frameCount)
+    public void Ready(double durationMs, double frameRate, int frameCount, IReadOnlyList<double>? frameTimesMs = null)
     {
         if (!IsOpen)
             return;
         DurationMs = double.IsFinite(durationMs) ? Math.Max(0, durationMs) : 0;
         FrameRate = frameRate;
-        LastIndex = Math.Max(0, frameCount - 1);
+        m_frameTimesMs = frameTimesMs is { Count: > 0 } ? frameTimesMs : null;
+        LastIndex = Math.Max(0, (m_frameTimesMs?.Count ?? frameCount) - 1);
         IsReady = true;
         ClockMs = ClampTime(m_pendingSeekMs, DurationMs);
         SeekTarget = FrameAt(ClockMs);
     }
 
-    /// <summary>The video ends at <paramref name="lastIndex"/>, before where its length said.</summary>
+    /// <summary>
+    /// The video's last picture is <paramref name="lastIndex"/>, before where its length said: the
+    /// video now ends where that frame ends, and the clock and a seek waiting beyond it come back there.
+    /// </summary>
     public void EndsAt(int lastIndex)
     {
-        if (lastIndex >= LastIndex)
+        if (!IsReady || lastIndex >= LastIndex)
             return;
         LastIndex = Math.Max(0, lastIndex);
+        m_holdIndex = -1;
+        DurationMs = Math.Min(DurationMs, FrameStartMs(LastIndex + 1));
+        ClockMs = Math.Min(ClockMs, DurationMs);
         if (SeekTarget > LastIndex)
             SeekTarget = LastIndex;
+    }
+
+    /// <summary>
+    /// The source is getting frame <paramref name="index"/> again after its decoder stopped short
+    /// of it: until that frame shows (or a seek or <see cref="EndsAt"/>), the clock does not pass its start.
+    /// </summary>
+    public void HoldBefore(int index)
+    {
+        if (!IsReady || index <= 0 || index > LastIndex)
+            return;
+        m_holdIndex = index;
+        ClockMs = Math.Min(ClockMs, FrameStartMs(index));
     }
 
     public void Play()
@@ -161,6 +234,7 @@ internal sealed class VideoPlayback
             m_pendingSeekMs = ms;
             return;
         }
+        m_holdIndex = -1;
         ClockMs = ClampTime(ms, DurationMs);
         int target = FrameAt(ClockMs);
         SeekTarget = -1;
@@ -178,6 +252,8 @@ internal sealed class VideoPlayback
     {
         if (index == SeekTarget)
             SeekTarget = -1;
+        if (m_holdIndex >= 0 && index >= m_holdIndex)
+            m_holdIndex = -1;
         if (index == ShownIndex)
             return false;
         ShownIndex = index;
@@ -200,7 +276,10 @@ internal sealed class VideoPlayback
         {
             bool held = SeekTarget >= 0 || ShownIndex < 0;
             if (IsPlaying && !held)
-                ClockMs = Math.Min(ClockMs + dt * 1000.0 * m_rate, DurationMs);
+            {
+                double limit = m_holdIndex >= 0 ? Math.Min(DurationMs, FrameStartMs(m_holdIndex)) : DurationMs;
+                ClockMs = Math.Min(ClockMs + dt * 1000.0 * m_rate, limit);
+            }
             m_source.Deliver(DueFrame);
             if (IsReady)
                 CheckEnd();

@@ -17,6 +17,13 @@ using Engine.Rendering;
 /// frames dropped first): then it shows at once, so games that seek every frame inside a short
 /// range stop restarting decoders after the range has been seen.
 /// </para>
+/// <para>
+/// A file or stream that ends before its header says (cut short, or a server that stopped
+/// sending) ends at its last picture: a decoder that stops short is started again at most
+/// <see cref="DecoderPool.RestartLimit"/> times at the frame it did not give, then the frame
+/// before it is the end, when a decoder gave that one, or the player fails; ffmpeg's own words
+/// go into the log line either way.
+/// </para>
 /// </summary>
 public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSource, IDisposable
 {
@@ -107,6 +114,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 
     /// <summary>Whether the frame <paramref name="index"/> would show at once on a seek.</summary>
     public bool IsFrameCached(int index) => m_cache.Contains(index);
+
+    /// <summary>How often a decoder that stopped short is started again at the frame it missed before the player gives up.</summary>
+    public const int DecoderRestartLimit = DecoderPool.RestartLimit;
 
     /// <summary>How many decoder processes this player has started (seeks that missed the cache start one).</summary>
     public int DecoderStarts => m_decoders.Starts;
@@ -266,7 +276,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         else if (m_texture.Width != info.Width || m_texture.Height != info.Height)
             m_texture.Reinitialize(info.Width, info.Height);
         ApplyCacheCap();
-        m_playback.Ready(info.DurationSeconds * 1000.0, info.FrameRate, info.FrameCount);
+        m_playback.Ready(info.DurationSeconds * 1000.0, info.FrameRate, info.FrameCount, info.FrameTimesMs);
         return true;
     }
 
@@ -303,15 +313,46 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         }
         if (session.Finished)
         {
-            if (session.Failed && session.StartIndex == 0)
-            {
-                Fail($"cannot decode {m_source}: {session.ErrorText}");
-                return;
-            }
-            // The decoder knows best where the video ends.
-            m_playback.EndsAt(session.EndIndex - 1);
             m_decoders.Stop();
+            DecoderEnded(session);
         }
+    }
+
+    /// <summary>
+    /// A decoder ran out. One that reached the last frame, or stopped early without a fault
+    /// (the video is shorter than its header says), shows where the video ends. One that stopped
+    /// short with a fault (a cut file, a dropped connection) is started again at the frame it
+    /// did not give, a few times at most; then the frame before it ends the video when a decoder
+    /// gave it, else the video cannot be played.
+    /// </summary>
+    private void DecoderEnded(DecoderSession session)
+    {
+        int next = session.EndIndex;
+        bool clean = session.EndError.Length == 0;
+        bool stoppedShort = next <= m_playback.LastIndex && !(clean && session.Decoded > 0);
+        int shortEnds = m_decoders.NoteEnd(session, stoppedShort);
+        if (!stoppedShort)
+        {
+            m_playback.EndsAt(next - 1);
+            return;
+        }
+        if (shortEnds <= DecoderPool.RestartLimit)
+        {
+            // Without a fault there is just no frame there: look one earlier. Else try the frame again.
+            if (clean && next > 0)
+                m_playback.EndsAt(next - 1);
+            else
+                m_playback.HoldBefore(next);
+            return;
+        }
+        string why = clean ? "no frame there" : session.EndError;
+        if (next > 0 && m_decoders.LastDecoded == next - 1)
+        {
+            Log.Warning($"VideoPlayer: {m_source} ends early, after frame {next - 1} of {m_playback.LastIndex + 1}: {why}");
+            m_playback.EndsAt(next - 1);
+            return;
+        }
+        Fail($"cannot decode {m_source} from frame {next}: {why}");
     }
 
     private void Show(int target)

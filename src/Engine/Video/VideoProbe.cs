@@ -3,28 +3,52 @@ namespace Engine.Video;
 using System.Globalization;
 using System.Text.Json;
 
-/// <summary>Reads size, frame rate, length and colour matrix of a video with ffprobe.</summary>
+/// <summary>
+/// Reads size, frame rate, length and colour matrix of a video with ffprobe. A video whose
+/// stream says its frames are not evenly spaced (its average rate is not its base rate) also
+/// has its frames' own times read, from the packets' timestamps (a second, longer run that
+/// reads the file but decodes nothing); constant-rate videos skip it.
+/// </summary>
 public static class VideoProbe
 {
+    /// <summary>How far apart, relatively, the average and the base rate may be for a video still to count as constant-rate.</summary>
+    private const double RateTolerance = 0.005;
+
     /// <summary>Runs ffprobe on <paramref name="source"/>; throws <see cref="InvalidDataException"/> when it has no usable picture stream.</summary>
     public static async Task<VideoInfo> ProbeAsync(VideoSource source, VideoSettings settings, CancellationToken cancel = default)
     {
-        var args = new List<string>
+        string json = await RunAsync(source, settings, cancel,
+            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,time_base,nb_frames,duration,start_time,color_space,color_range:format=duration",
+            "-of", "json").ConfigureAwait(false);
+        var info = Parse(json, out double timeBase) ?? throw new InvalidDataException($"no picture stream in {source}");
+        if (timeBase <= 0)
+            return info;
+        string packets;
+        try
         {
-            "-v", "error",
-            "-protocol_whitelist", source.Protocols,
-            "-select_streams", "v:0",
-            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,nb_frames,duration,start_time,color_space,color_range:format=duration",
-            "-of", "json",
-            source.Input,
-        };
+            packets = await RunAsync(source, settings, cancel,
+                "-show_entries", "packet=pts,duration,flags", "-of", "csv=p=0").ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is InvalidDataException or TimeoutException)
+        {
+            Log.Warning($"VideoProbe: cannot read the frame times of {source}, timing it at its average rate: {e.Message}");
+            return info;
+        }
+        return WithFrameTimes(info, packets, timeBase);
+    }
+
+    private static async Task<string> RunAsync(VideoSource source, VideoSettings settings, CancellationToken cancel, params string[] query)
+    {
+        var args = new List<string> { "-v", "error", "-protocol_whitelist", source.Protocols, "-select_streams", "v:0" };
+        args.AddRange(query);
+        args.Add(source.Input);
         using var child = ChildProcess.Start(settings.FfprobePath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
-        string json;
+        string output;
         try
         {
-            json = await new StreamReader(child.StandardOutput).ReadToEndAsync(timeout.Token).ConfigureAwait(false);
+            output = await new StreamReader(child.StandardOutput).ReadToEndAsync(timeout.Token).ConfigureAwait(false);
             await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
@@ -33,12 +57,66 @@ public static class VideoProbe
         }
         if (child.ExitCodeOr(-1) != 0)
             throw new InvalidDataException($"ffprobe failed on {source}: {child.ErrorText}");
-        return Parse(json) ?? throw new InvalidDataException($"no picture stream in {source}");
+        return output;
     }
 
     /// <summary>Parses ffprobe's JSON answer; null when it names no picture stream with a size.</summary>
-    public static VideoInfo? Parse(string json)
+    public static VideoInfo? Parse(string json) => Parse(json, out _);
+
+    /// <summary>
+    /// Adds the frames' own times to <paramref name="info"/> from ffprobe's packet list (CSV
+    /// lines "pts,duration,flags" in decoding order, times in ticks of <paramref name="timeBase"/>
+    /// seconds): the frame count becomes the number of frames listed and the length ends with
+    /// the last of them. Discarded packets and ones without a time are left out; with fewer
+    /// than two times the even timing stays.
+    /// </summary>
+    public static VideoInfo WithFrameTimes(VideoInfo info, string packets, double timeBase)
     {
+        if (!(timeBase > 0))
+            return info;
+        var ticks = new List<long>();
+        long latest = long.MinValue, lastDuration = 0;
+        foreach (var raw in packets.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var fields = raw.Split(',');
+            if (fields.Length < 3 || fields[2].Contains('D', StringComparison.Ordinal))
+                continue;
+            if (!long.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var pts))
+                continue;
+            ticks.Add(pts);
+            if (pts >= latest)
+            {
+                latest = pts;
+                lastDuration = long.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) ? d : 0;
+            }
+        }
+        if (ticks.Count < 2)
+            return info;
+        ticks.Sort();
+        long first = ticks[0];
+        var ms = new double[ticks.Count];
+        for (int i = 0; i < ms.Length; i++)
+            ms[i] = (ticks[i] - first) * timeBase * 1000.0;
+        double span = (ticks[^1] - first) * timeBase;
+        double last = lastDuration > 0 ? lastDuration * timeBase : span / (ticks.Count - 1);
+        double duration = span + last;
+        return info with
+        {
+            FrameCount = ms.Length,
+            DurationSeconds = duration,
+            StartSeconds = first * timeBase,
+            FrameRate = ms.Length / duration,
+            FrameTimesMs = ms,
+        };
+    }
+
+    /// <summary>
+    /// Parses the stream; <paramref name="variableTimeBase"/> is the stream's time base in
+    /// seconds when its frames are not evenly spaced (their times are worth reading), else 0.
+    /// </summary>
+    private static VideoInfo? Parse(string json, out double variableTimeBase)
+    {
+        variableTimeBase = 0;
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (!root.TryGetProperty("streams", out var streams) || streams.GetArrayLength() == 0)
@@ -48,8 +126,11 @@ public static class VideoProbe
         if (width <= 0 || height <= 0)
             return null;
         double fps = Rate(Str(s, "avg_frame_rate"));
+        double baseRate = Rate(Str(s, "r_frame_rate"));
+        if (fps > 0 && baseRate > 0 && Math.Abs(fps - baseRate) > RateTolerance * baseRate)
+            variableTimeBase = Rate(Str(s, "time_base"));
         if (fps <= 0)
-            fps = Rate(Str(s, "r_frame_rate"));
+            fps = baseRate;
         if (fps <= 0 || fps > 1000)
             fps = 30;
         double duration = Dbl(Str(s, "duration"));

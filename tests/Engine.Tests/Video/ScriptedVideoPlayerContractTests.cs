@@ -28,4 +28,21 @@ public sealed class ScriptedVideoPlayerContractTests : VideoPlayerContract
         ((ScriptedVideoPlayer)player).FailOpen = true;
         return player.Open("/videos/broken.mp4", autoPlay: true);
     }
+
+    protected override int OpenCut(IVideoPlayer player, bool autoPlay)
+    {
+        var scripted = (ScriptedVideoPlayer)player;
+        scripted.ScriptedDurationMs = 3000;
+        scripted.ScriptedDecodableFrames = 45;
+        Assert.True(player.Open("/videos/indexed-cut.mp4", autoPlay));
+        return 44;
+    }
+
+    protected override bool OpenVariableRate(IVideoPlayer player, bool autoPlay)
+    {
+        var scripted = (ScriptedVideoPlayer)player;
+        scripted.ScriptedFrameTimesMs = Enumerable.Range(0, VariableFrames).Select(VariableFrameMs).ToArray();
+        scripted.ScriptedDurationMs = VariableFrameMs(VariableFrames - 1) + 100;
+        return player.Open("/videos/indexed-variable.mp4", autoPlay);
+    }
 }

@@ -78,4 +78,49 @@ public class VideoProbeTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void WithFrameTimes_PacketsInDecodingOrder_SortedTimesFromTheFirstAndLengthToTheLastEnd()
+    {
+        var info = new VideoInfo(16, 16, 19.5, 2.3, 6, YuvMatrix.Bt601Limited);
+        // time base 1/1000; B-frames come before the frame they follow; a discarded one and one without a time are left out
+        const string packets = "100,33,K_\n233,33,__\n133,33,__\n50,33,_D\nN/A,33,__\n1233,100,__\n266,33,__\n1133,33,__\n";
+
+        var timed = VideoProbe.WithFrameTimes(info, packets, 0.001);
+
+        Assert.Equal(new[] { 0, 33, 133, 166, 1033, 1133.0 }, timed.FrameTimesMs!.Select(t => Math.Round(t, 6)));
+        Assert.Equal(6, timed.FrameCount);
+        Assert.Equal(0.1, timed.StartSeconds, 9);
+        Assert.Equal(1.233, timed.DurationSeconds, 9);
+        Assert.Equal(3, timed.FrameAt(170));
+        Assert.Equal(1033, timed.FrameTimeMs(4), 9);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("100,33,K_\n")]
+    public void WithFrameTimes_FewerThanTwoTimes_EvenTimingStays(string packets)
+    {
+        var info = new VideoInfo(16, 16, 30, 3, 90, YuvMatrix.Bt601Limited);
+        Assert.Same(info, VideoProbe.WithFrameTimes(info, packets, 0.001));
+    }
+
+    [Fact]
+    public void Playlist_OwnFrameTimes_StartsHalfwayToTheFrameBefore()
+    {
+        VideoSource.TryCreate("http://127.0.0.1/v.mp4", out var source, out _);
+        var info = new VideoInfo(16, 16, 20, 1, 4, YuvMatrix.Bt601Limited, 0.5) { FrameTimesMs = new[] { 0, 40, 50, 400.0 } };
+
+        var lines = DecoderPlaylist.For(source!, info, 3).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal("inpoint 0.725", lines[2]);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("[h264 @ 0x55d0c3a2f0] bad NAL\n[mov,mp4 @ 0x55d0c3a300] partial file\n[mov,mp4 @ 0x55d0c3a300] partial file\n",
+        "[h264] bad NAL | [mov,mp4] partial file")]
+    [InlineData("one\ntwo\nthree\nfour\n", "two | three | four")]
+    public void Summarize_ErrorOutput_LastDistinctLinesWithoutAddresses(string text, string expected) =>
+        Assert.Equal(expected, ChildProcess.Summarize(text));
 }

@@ -26,6 +26,14 @@ public sealed class VideoPlayerContractTests : VideoPlayerContract, IClassFixtur
         return player.Open(bad, autoPlay: true);
     }
 
+    protected override int OpenCut(IVideoPlayer player, bool autoPlay)
+    {
+        Assert.True(player.Open(m_videos.Cut, autoPlay));
+        return m_videos.CutLastFrame;
+    }
+
+    protected override bool OpenVariableRate(IVideoPlayer player, bool autoPlay) => player.Open(m_videos.VariableRate, autoPlay);
+
     // The decoder runs on its own; give it the processor between the frames a test waits through.
     protected override void BetweenSteps() => Thread.Sleep(1);
 }

@@ -248,4 +248,44 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         Assert.Equal(60, ShownIndex(player));
         Assert.Contains("shorts/boss/1/1.mp4", server.RequestedPaths);
     }
+
+    [Fact]
+    public void Seek_IntoTheMissingHalfOfACutFile_FewDecodersThenErrorWithFfmpegsMessage()
+    {
+        var (loop, player) = Make();
+        var events = new List<VideoEventType>();
+        player.Events += (_, e) => events.Add(e);
+        OpenAndWait(loop, player, m_videos.Cut, autoPlay: false);
+        int starts = player.DecoderStarts;
+
+        player.Seek(2900);
+        VideoFixture.StepUntil(loop, () => events.Contains(VideoEventType.Error) || !player.IsSeeking, 1f / 60, 30, "the seek's end");
+
+        Assert.True(player.DecoderStarts - starts <= 1 + VideoPlayer.DecoderRestartLimit, $"{player.DecoderStarts - starts} decoder starts for one seek");
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady, VideoEventType.Error }, events);
+        Assert.False(player.IsOpen || player.IsPlaying);
+        Assert.Contains(Log.Recent(), e => e.Text.Contains(m_videos.Cut, StringComparison.Ordinal) && e.Text.Contains("partial file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Play_StreamWhoseServerDropsMidway_EndsOnTheLastFrameItGotWithFfmpegsMessage()
+    {
+        var whole = File.ReadAllBytes(m_videos.ThreeSeconds);
+        using var server = new CutStreamServer(whole, whole.Length / 2);
+        var (loop, player) = Make();
+        var events = new List<VideoEventType>();
+        player.Events += (_, e) => events.Add(e);
+        OpenAndWait(loop, player, server.Url, autoPlay: true);
+
+        VideoFixture.StepUntil(loop, () => !player.IsPlaying, 1f / 60, 60, "the end of playback");
+
+        Assert.Equal(new[] { VideoEventType.FirstFrameReady, VideoEventType.FinishedPlaying }, events);
+        int last = player.CurrentFrame;
+        Assert.InRange(last, 1, 88);
+        Assert.Equal(last, ShownIndex(player));
+        Assert.Equal((last + 1) * 1000.0 / 30, player.DurationMs, 1);
+        Assert.Equal(player.DurationMs, player.CurrentTimeMs);
+        Assert.True(player.DecoderStarts <= 2 + VideoPlayer.DecoderRestartLimit, $"{player.DecoderStarts} decoder starts");
+        Assert.Contains(Log.Recent(), e => e.Text.Contains(server.Url, StringComparison.Ordinal) && e.Text.Contains("partial file", StringComparison.Ordinal));
+    }
 }
