@@ -19,6 +19,7 @@ public sealed class GameHost : Game
 
     private readonly EngineLoop m_loop;
     private readonly HostOptions m_options;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Game.Dispose disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager m_graphics;
     private readonly FramePacer m_pacer;
     private int m_frames;
