@@ -30,12 +30,12 @@ public sealed class ClipWriter : IDisposable
     private readonly FrameSlotter m_slotter;
     private readonly AudioPlacer m_placer;
     private readonly object m_frameLock = new(), m_audioLock = new(), m_stateLock = new();
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown in Dispose, which is what its Dispose does.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown() in Dispose; ChildProcess.Dispose is the same call.")]
     private readonly ChildProcess m_encoder;
     private readonly Thread m_writer;
     private readonly int m_frameBytes;
     private FileStream? m_audio;
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown in Dispose, or by FinishWork's using.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown() in Dispose, or by the using in FinishWork.")]
     private ChildProcess? m_muxer;
     private Task<string?>? m_finish;
     private volatile bool m_accepting = true;

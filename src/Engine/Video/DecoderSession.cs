@@ -18,7 +18,7 @@ internal sealed class DecoderSession : IDisposable
 {
     private const int ReaderStopMs = 5000;
     private readonly ChildProcess m_process;
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Holds no OS handle; the player may still ask it for Finished after Dispose.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Drained, not disposed, by Dispose's background task: it holds no OS handle.")]
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed by Dispose's background task once the reader has stopped.")]
     private readonly CancellationTokenSource m_cancel = new();
