@@ -19,6 +19,7 @@ public sealed class GameHost : Game
 
     private readonly EngineLoop m_loop;
     private readonly HostOptions m_options;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Game.Dispose disposes the graphics device manager it was given.")]
     private readonly GraphicsDeviceManager m_graphics;
     private readonly FramePacer m_pacer;
     private int m_frames;
@@ -184,7 +185,7 @@ public sealed class GameHost : Game
         base.Draw(gameTime);
     }
 
-    /// <summary>The process's exit code once <see cref="Game.Run"/> returns: 0, or 1 when the asked-for screenshot was not saved.</summary>
+    /// <summary>The process's exit code once <see cref="Game.Run()"/> returns: 0, or 1 when the asked-for screenshot was not saved.</summary>
     public int ExitCode { get; private set; }
 
     private bool TrySaveScreenshot(string path)

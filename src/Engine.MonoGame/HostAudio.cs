@@ -18,7 +18,9 @@ public static class HostAudio
         try
         {
             var audio = AudioSystem.Current;
+#pragma warning disable CA2000 // the mixer owns its output and disposes it when replaced
             audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(audio.SampleRate));
+#pragma warning restore CA2000
             Permission.Configure(options.MicPermission);
 
             var mics = MicrophoneSystem.Current;

@@ -37,7 +37,9 @@ public static class ServeVerb
             Console.Error.WriteLine("serve: can't listen on port " + port + ": " + e.Message);
             return 1;
         }
+#pragma warning disable CA2000 // lives until the process ends: the Ctrl+C handler may still set it after Main returns
         var stop = new ManualResetEventSlim();
+#pragma warning restore CA2000
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;

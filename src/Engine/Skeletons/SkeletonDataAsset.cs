@@ -4,7 +4,7 @@ namespace Engine.Skeletons;
 
 /// <summary>
 /// Skeleton data read at one scale together with its atlas and mix settings: what skeleton components are
-/// made from. <see cref="Load"/> is the entry point for loaders that hold the files' texts.
+/// made from. <see cref="Load(string, string, string, Func{AtlasPage, Texture}, float, Material)"/> is the entry point for loaders that hold the files' texts.
 /// </summary>
 public sealed class SkeletonDataAsset
 {

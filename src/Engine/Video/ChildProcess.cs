@@ -36,6 +36,10 @@ public sealed class ChildProcess : IDisposable
         get { lock (m_errors) return m_errors.ToString().Trim(); }
     }
 
+    /// <param name="program">The executable, found on the path when not a full path.</param>
+    /// <param name="arguments">Its arguments, passed one by one (never through a shell).</param>
+    /// <param name="redirectInput">Whether <see cref="StandardInput"/> is a pipe the caller writes.</param>
+    /// <param name="redirectOutput">Whether <see cref="StandardOutput"/> is a pipe the caller reads.</param>
     /// <param name="shutdownGrace">How long the process may take to end on its own, once its pipes are closed, before it is killed.</param>
     public static ChildProcess Start(string program, IEnumerable<string> arguments, bool redirectInput, bool redirectOutput, TimeSpan shutdownGrace)
     {

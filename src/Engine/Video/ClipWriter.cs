@@ -24,15 +24,18 @@ public sealed class ClipWriter : IDisposable
     private readonly ClipWriterSettings m_settings;
     private readonly VideoSettings m_tools;
     private readonly string m_videoPart, m_audioPart;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Only completed: the writer thread may still drain it after Dispose returns, and it holds no OS handle.")]
     private readonly BlockingCollection<Item> m_queue = new(QueueCapacity);
     private readonly ConcurrentBag<byte[]> m_pool = new();
     private readonly FrameSlotter m_slotter;
     private readonly AudioPlacer m_placer;
     private readonly object m_frameLock = new(), m_audioLock = new(), m_stateLock = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown() in Dispose; ChildProcess.Dispose is the same call.")]
     private readonly ChildProcess m_encoder;
     private readonly Thread m_writer;
     private readonly int m_frameBytes;
     private FileStream? m_audio;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Ended by Shutdown() in Dispose, or by the using in FinishWork.")]
     private ChildProcess? m_muxer;
     private Task<string?>? m_finish;
     private volatile bool m_accepting = true;

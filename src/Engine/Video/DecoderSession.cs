@@ -20,7 +20,9 @@ internal sealed class DecoderSession : IDisposable
     /// <summary>How long the reader waits, once the frames stop, for the decoder to exit and say why.</summary>
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
     private readonly ChildProcess m_process;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Drained, not disposed, by Dispose's background task: it holds no OS handle.")]
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed by Dispose's background task once the reader has stopped.")]
     private readonly CancellationTokenSource m_cancel = new();
     private readonly Func<byte[]> m_rent;
     private readonly Action<byte[]> m_return;

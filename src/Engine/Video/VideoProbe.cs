@@ -45,10 +45,12 @@ public static class VideoProbe
         using var child = ChildProcess.Start(settings.FfprobePath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
+        // The pipe is the child's; the reader only decodes it.
+        using var reader = new StreamReader(child.StandardOutput, leaveOpen: true);
         string output;
         try
         {
-            output = await new StreamReader(child.StandardOutput).ReadToEndAsync(timeout.Token).ConfigureAwait(false);
+            output = await reader.ReadToEndAsync(timeout.Token).ConfigureAwait(false);
             await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)

@@ -11,6 +11,7 @@ using Mondrels.Scenes;
 /// group, and, once opened, its scene description. Loads and unloads the scene's bundle,
 /// built-in resources, texts and sounds around each opening.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The bundle is closed by UnloadResources, the scene's own lifecycle call.")]
 public sealed class BossSceneData
 {
     public const string SceneXml = "scene.xml";

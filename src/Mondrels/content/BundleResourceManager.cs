@@ -11,7 +11,7 @@ using Mondrels.Foundation;
 /// cached by name while the loader lives. A loader whose file is missing or not a bundle yields
 /// nothing. Main thread only: every read moves the bundle's one stream.
 /// </summary>
-public sealed partial class BundleResourceManager
+public sealed partial class BundleResourceManager : IDisposable
 {
     private static readonly UTF8Encoding ms_Utf8 = new(false, false);
 
@@ -173,4 +173,7 @@ public sealed partial class BundleResourceManager
         m_FileStream?.Dispose();
         m_FileStream = null;
     }
+
+    /// <summary>The same as <see cref="Close"/>.</summary>
+    public void Dispose() => Close();
 }

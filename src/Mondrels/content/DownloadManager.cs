@@ -41,6 +41,7 @@ public sealed class DownloadManager
     };
 
     /// <summary>One GET and what the transfer task found; written by the task, read after it ends.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Abort has no timer or wait handle, and the frame loop may cancel it after the transfer has ended.")]
     private sealed class Request
     {
         public Request(string url, bool isBuffer)

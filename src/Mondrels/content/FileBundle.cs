@@ -66,23 +66,37 @@ public sealed class FileBundle : IDisposable
     public bool Open(string path)
     {
         Close();
-        FileStream fs;
+        var fs = OpenFile(path);
         try
         {
-            fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+            if (fs is null)
+            {
+                SetError("Can't open bundle: " + path);
+                return false;
+            }
+            if (!Open(fs, path))
+                return false;
+            m_FileStream = fs;
+            fs = null;
+            return true;
+        }
+        finally
+        {
+            // Also when reading the header throws something unforeseen: the file must not stay locked.
+            fs?.Dispose();
+        }
+    }
+
+    private static FileStream? OpenFile(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            SetError("Can't open bundle: " + path);
-            return false;
+            return null;
         }
-        if (!Open(fs, path))
-        {
-            fs.Dispose();
-            return false;
-        }
-        m_FileStream = fs;
-        return true;
     }
 
     public bool Open(Stream? stream, string fileName)

@@ -9,6 +9,7 @@ using NVorbis;
 /// Ogg Vorbis, decoded at once or while it plays. A streamed sound keeps the compressed bytes and
 /// its decoder until <see cref="Close"/>; the decoder is then read on the mixing thread.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Released by Close, the sound's own lifecycle call; the reader holds managed memory only.")]
 public class AudioFile
 {
     /// <summary>Longest sound accepted, so a damaged length field can't ask for gigabytes.</summary>

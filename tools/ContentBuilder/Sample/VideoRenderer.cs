@@ -7,7 +7,9 @@ public static class VideoRenderer
 {
     public static SKBitmap RenderFrame(BossTimeline timeline, VideoLayout layout, int frame, SKBitmap? reuse = null)
     {
+#pragma warning disable CA2000 // returned to the caller, who owns it (and passes it back as reuse)
         var bmp = reuse ?? new SKBitmap(new SKImageInfo(layout.Width, layout.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+#pragma warning restore CA2000
         var painter = new BossPainter(timeline.Boss, layout);
         var (range, pose) = timeline.At(frame);
         using var canvas = new SKCanvas(bmp);
