@@ -30,7 +30,7 @@ public static class DesktopServices
                 notifier.Show(n);
             });
             services.Install<IClipboard>(new SdlClipboard());
-            services.Install<ILinks>(new DesktopLinks { Notice = ShowLinkToast });
+            services.Install<ILinks>(new DesktopLinks { Notice = Toast.Show });
             services.Install<IInAppReview>(new DesktopReview());
         }
         else
@@ -41,12 +41,4 @@ public static class DesktopServices
         context.Hooks.Add(FramePhase.Update, FrameHook.Services, () => notifications.DeliverDue());
     }
 
-    private static void ShowLinkToast(string line)
-    {
-        int colon = line.IndexOf(": ", StringComparison.Ordinal);
-        if (colon < 0)
-            Toast.Show("Link", line);
-        else
-            Toast.Show(line[..colon], line[(colon + 2)..]);
-    }
 }

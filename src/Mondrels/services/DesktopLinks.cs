@@ -25,15 +25,15 @@ public sealed class DesktopLinks : ILinks
     /// <summary>A link opener that starts its processes with <paramref name="start"/> (tests record them).</summary>
     public DesktopLinks(Func<ProcessStartInfo, Process?> start) => m_start = start;
 
-    /// <summary>Shows a short line to the person at the screen; null: nothing is shown.</summary>
-    public Action<string>? Notice { get; init; }
+    /// <summary>Shows a short caption and line to the person at the screen; null: nothing is shown.</summary>
+    public Action<string, string>? Notice { get; init; }
 
     public void OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Info($"Open URL: {url} (no desktop app for it; not opened)");
-            Notice?.Invoke("App link: " + url);
+            Notice?.Invoke("App link", url);
             return;
         }
         var address = uri.AbsoluteUri;
@@ -43,18 +43,18 @@ public sealed class DesktopLinks : ILinks
         try
         {
             m_start(info)?.Dispose();
-            Notice?.Invoke("Opened in the browser: " + address);
+            Notice?.Invoke("Web page", "Opened in the browser: " + address);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Can't open {address}: {Opener} did not start ({e.Message})");
-            Notice?.Invoke("No browser here for " + address);
+            Notice?.Invoke("Web page", "No browser here for " + address);
         }
     }
 
     public void OpenStorePage(string appID)
     {
         Log.Info($"Store page (desktop stand-in, nothing opened): {appID}");
-        Notice?.Invoke("Store page: " + appID);
+        Notice?.Invoke("Store page", appID);
     }
 }

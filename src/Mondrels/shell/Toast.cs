@@ -94,7 +94,9 @@ public sealed class Toast : Behaviour
         float a = m_Age < FadeSeconds ? m_Age / FadeSeconds : m_Age > total - FadeSeconds ? (total - m_Age) / FadeSeconds : 1f;
         m_Group.Alpha = Mathf.Clamp01(a);
         var rt = (RectTransform)m_Group.Transform;
-        rt.AnchoredPosition = new Vector2(0, Bottom - 30 * (1 - Mathf.Clamp01(a)));
+        // Above an open review sheet, whose buttons stay in sight.
+        float bottom = ReviewSheet.Current is not null ? Bottom + ReviewSheet.CardSize.Y + 20 : Bottom;
+        rt.AnchoredPosition = new Vector2(0, bottom - 30 * (1 - Mathf.Clamp01(a)));
     }
 
     private static Toast Create()
@@ -116,7 +118,7 @@ public sealed class Toast : Behaviour
 
         var dot = new GameObject("Dot", pill).AddComponent<RectTransform>();
         dot.Pivot = new Vector2(0.5f, 0.5f);
-        dot.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26, 26), new Vector2(62, 34));
+        dot.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26, 26), new Vector2(62, 41));
         ShellLook.Rounded(dot, ShellLook.AccentColor, 13).RaycastTarget = false;
 
         toast.m_Caption = ShellLook.Band(pill, "Caption", 26, 56, 0, "", 34, ShellLook.AccentColor, bold: true);
