@@ -40,5 +40,5 @@ public sealed class SocialAnalyticsManager : Behaviour
     }
 
     /// <summary>Game time stops while the app is hidden and runs again when it shows.</summary>
-    public void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    public void OnVisibilityChanged(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 }

@@ -46,9 +46,9 @@ public sealed class UsageAnalyticsManagerTests
         var social = new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         SocialAnalyticsManager.LogUnlockedAchievement("scene_unlocked");
 
-        social.OnHideUnity(false);
+        social.OnVisibilityChanged(false);
         Assert.Equal(0f, Time.TimeScale);
-        social.OnHideUnity(true);
+        social.OnVisibilityChanged(true);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Same(social, SocialAnalyticsManager.Instance);
     }

@@ -19,9 +19,8 @@ internal sealed class ScriptedReview : IInAppReview
 
     public void RequestReviewFlow(Action<ReviewTicket?> done)
     {
-        var ticket = FailTicket ? null : new ReviewTicket("ticket-" + ++TicketRequests);
-        if (FailTicket)
-            TicketRequests++;
+        TicketRequests++;
+        var ticket = FailTicket ? null : new ReviewTicket("ticket-" + TicketRequests);
         EngineContext.Current.Post(() => done(ticket));
     }
 
