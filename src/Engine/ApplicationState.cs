@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>App-level state of a context: data folder, quit request, frame rate, pause and focus.</summary>
+/// <summary>App-level state of a context: data folder, quit request, frame rate, screen sleep and orientation, pause and focus.</summary>
 public sealed class ApplicationState
 {
     public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "mondrels-data");
@@ -17,5 +17,13 @@ public sealed class ApplicationState
     /// <summary>Seconds before the screen may sleep; negative: never.</summary>
     public int SleepTimeout { get; set; } = -2;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>The orientation asked for; the desktop window keeps its own shape and only records it.</summary>
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+            Log.Info("Quit requested");
+        QuitRequested = true;
+    }
 }

@@ -34,6 +34,7 @@ public sealed class EngineLoop
         // After posted work, before Update: game code reads this frame's video time.
         (FramePhase.Update, FrameHook.Video),
         (FramePhase.Update, FrameHook.Audio),
+        (FramePhase.Update, FrameHook.Services),
         // Video pictures are current before the renderers submit; the ad stand-in covers everything.
         (FramePhase.Render, FrameHook.Video),
         (FramePhase.Render, FrameHook.Render),

@@ -20,4 +20,6 @@ public enum FrameHook
     Recording,
     /// <summary>The ad stand-in, drawn over the whole app.</summary>
     Ads,
+    /// <summary>The platform service stand-ins: what fell due (local notifications) is delivered before Update.</summary>
+    Services,
 }

@@ -12,6 +12,11 @@ public static class Screen
         get => S.SleepTimeout;
         set => S.SleepTimeout = value;
     }
+    public static ScreenOrientation Orientation
+    {
+        get => S.Orientation;
+        set => S.Orientation = value;
+    }
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;
 }

@@ -10,6 +10,8 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>Pose as a device without a network.</summary>
+    public bool Offline { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
     /// <summary>--help or -h: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
@@ -20,7 +22,7 @@ public sealed record CommandLine
     {
         var host = new HostOptions();
         string? dataDir = null, scene = null, serverUrl = null, error = null;
-        bool help = false;
+        bool help = false, offline = false;
         var unknown = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -44,6 +46,7 @@ public sealed record CommandLine
                 case "--data": dataDir = Next(); break;
                 case "--scene": scene = Next(); break;
                 case "--server": serverUrl = Next(); break;
+                case "--offline": offline = true; break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
@@ -60,7 +63,7 @@ public sealed record CommandLine
         }
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Unknown = unknown, Error = error, Help = help };
     }
 
     public const string Usage =
@@ -70,6 +73,7 @@ public sealed record CommandLine
         "         --data DIR                        persistent data folder\n" +
         "         --scene NAME                      open a named scene instead of the menu\n" +
         "         --server URL                      content server (default: the embedded one)\n" +
+        "         --offline                         pose as a device without a network\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +

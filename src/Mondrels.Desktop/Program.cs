@@ -66,6 +66,7 @@ public static class Program
         }
 
         using var audio = HostAudio.Install(ctx, options.Host);
+        DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline);
         if (options.Host.Headless)
         {
             SceneManager.LoadScene(sceneName);
@@ -74,7 +75,6 @@ public static class Program
         }
 
         using var host = new GameHost(loop, options.Host);
-        DesktopServices.Install(ctx, hasWindow: true);
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };

@@ -3,6 +3,7 @@ namespace Mondrels;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
+using Mondrels.Services;
 
 /// <summary>
 /// The app's composition root: the table of build scenes. The menu scene is loaded first and
@@ -25,8 +26,12 @@ public static class MondrelsApp
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
+        // The launch counters read and store the main settings.
+        new GameObject("BossAnalytics").AddComponent<BossAnalytics>();
         new GameObject("Languages").AddComponent<Languages>();
         new GameObject("Countries").AddComponent<Countries>();
+        // The catalogue model's set-up ends by starting the analytics.
+        MondrelsData.AnalyticsStarting += UsageAnalyticsManager.Init;
         new GameObject("MondrelsData").AddComponent<MondrelsData>();
         // Every download client takes its cache root after the sync client exists.
         new GameObject("SyncManager").AddComponent<SyncManager>();
@@ -36,5 +41,10 @@ public static class MondrelsApp
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
+        new GameObject("NotificationManager").AddComponent<NotificationManager>();
+        new GameObject("RateManager").AddComponent<RateManager>();
+        new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();
+        new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
+        new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
     }
 }

@@ -18,6 +18,8 @@ public class CommandLineTests
         Assert.Equal((600, 800), (o.Host.WindowWidth, o.Host.WindowHeight));
         Assert.Equal("in.wav", o.Host.MicFile);
         Assert.False(o.Host.Headless);
+        Assert.False(o.Offline);
+        Assert.True(CommandLine.Parse(new[] { "--offline" }).Offline);
     }
 
     [Theory]

@@ -2,20 +2,43 @@ namespace Mondrels.Desktop.Services;
 
 using Engine;
 using Mondrels.Services;
+using Mondrels.Shell;
 
 /// <summary>Installs the desktop's platform services into a context; what it leaves out keeps its default.</summary>
 public static class DesktopServices
 {
     /// <summary>
-    /// With a window, the system clipboard and the browser; without one (a headless run) the
-    /// in-process clipboard and logged links stay, so a batch run opens nothing.
+    /// Always the device (offline when asked) and the notification schedule, delivered when due.
+    /// With a window also the system clipboard, the browser with toasts for app links and store
+    /// pages, the review sheet and due notifications shown as toasts and through the desktop's
+    /// notifier; without one (a headless run) the in-process clipboard and logged links stay, so a
+    /// batch run opens nothing.
     /// </summary>
-    public static void Install(EngineContext context, bool hasWindow)
+    public static void Install(EngineContext context, bool hasWindow, bool offline = false)
     {
-        if (!hasWindow)
-            return;
         var services = PlatformServices.Of(context);
-        services.Install<IClipboard>(new SdlClipboard());
-        services.Install<ILinks>(new DesktopLinks());
+        services.Install<IDeviceInfo>(new DesktopDevice { Offline = offline });
+        if (offline)
+            Log.Info("Offline: the device reports no network");
+        LocalNotificationSchedule notifications;
+        if (hasWindow)
+        {
+            var notifier = new DesktopNotifier();
+            notifications = new LocalNotificationSchedule(n =>
+            {
+                Toast.Show(n.Title.Length > 0 ? "Notification \u00b7 " + n.Title : "Notification", n.Body);
+                notifier.Show(n);
+            });
+            services.Install<IClipboard>(new SdlClipboard());
+            services.Install<ILinks>(new DesktopLinks { Notice = Toast.Show });
+            services.Install<IInAppReview>(new DesktopReview());
+        }
+        else
+        {
+            notifications = new LocalNotificationSchedule();
+        }
+        services.Install<ILocalNotifications>(notifications);
+        context.Hooks.Add(FramePhase.Update, FrameHook.Services, () => notifications.DeliverDue());
     }
+
 }

@@ -180,7 +180,7 @@ public sealed class Countries : Behaviour
         }
         // Real time: a paused game must not hold the lookup back.
         yield return new WaitForSecondsRealtime(TagDelay);
-        Platform.Get<IPushTags>().SendTag(PushTag, result);
+        NotificationManager.SendTag(PushTag, result);
     }
 
     // The reply's code (or the simulated one) after handing it on; "11" for a reply that cannot be read.

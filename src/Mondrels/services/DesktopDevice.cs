@@ -8,7 +8,8 @@ using Engine;
 /// <summary>
 /// The desktop as a device: language and region from the POSIX locale variables (LC_ALL, then
 /// LC_MESSAGES, then LANG), for example "es_MX.UTF-8"; the network state of the machine; no
-/// phone model. Made with another environment reader, it poses as another machine.
+/// phone model. Made with another environment reader, it poses as another machine; with
+/// <see cref="Offline"/> set, as one without a network.
 /// </summary>
 public sealed class DesktopDevice : IDeviceInfo
 {
@@ -52,10 +53,15 @@ public sealed class DesktopDevice : IDeviceInfo
 
     public bool IsEditor => false;
 
+    /// <summary>Poses as a device without any network (<c>--offline</c>); tests flip it.</summary>
+    public bool Offline { get; set; }
+
     public bool IsInternetReachable
     {
         get
         {
+            if (Offline)
+                return false;
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable();

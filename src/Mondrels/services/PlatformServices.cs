@@ -40,6 +40,11 @@ public sealed class PlatformServices
         if (type == typeof(IPushTags)) return new LoggedPushTags();
         if (type == typeof(IPermissions)) return new EnginePermissions();
         if (type == typeof(IAdNetworks)) return new NoAdNetworks();
+        if (type == typeof(IRealTimeClock)) return new EngineRealTimeClock();
+        if (type == typeof(IAppPlatform)) return new PhoneBuildPlatform();
+        if (type == typeof(ILocalNotifications)) return new LocalNotificationSchedule();
+        if (type == typeof(IInAppReview)) return new LoggedReview();
+        if (type == typeof(IAnalytics)) return new LoggedAnalytics();
         throw new InvalidOperationException($"{type.Name} is not a platform service: give it a default in {nameof(PlatformServices)}");
     }
 }

@@ -80,6 +80,7 @@ public class FrameOrderTests
             (FramePhase.Render, FrameHook.Ads), (FramePhase.Input, FrameHook.UI),
             (FramePhase.Render, FrameHook.Render), (FramePhase.FixedSteps, FrameHook.Physics),
             (FramePhase.Render, FrameHook.Video), (FramePhase.Update, FrameHook.Video),
+            (FramePhase.Update, FrameHook.Services),
         };
         foreach (var (phase, hook) in scrambled)
             loop.Context.Hooks.Add(phase, hook, () => log.Add($"{phase}:{hook}"));
@@ -90,7 +91,7 @@ public class FrameOrderTests
         {
             "Input:UI",
             "A.FixedUpdate@1", "FixedSteps:Physics",
-            "Update:Video", "Update:Audio", "A.Update@1",
+            "Update:Video", "Update:Audio", "Update:Services", "A.Update@1",
             "A.LateUpdate@1",
             "Render:Video", "Render:Render", "Render:Ads",
             "A.coEnd@1", "EndOfFrame:Recording",

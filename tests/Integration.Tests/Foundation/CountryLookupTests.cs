@@ -19,6 +19,8 @@ public sealed class CountryLookupTests : IDisposable
         m_Loop.Context.App.PersistentDataPath = m_Data;
         Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "es_ES.UTF-8" : null));
         Platform.Install<IPushTags>(m_Tags);
+        // The push service is up: tags go out.
+        ServicesState.Current.PushReady = true;
         MondrelsSettings.Settings.IpServiceUrl = m_Service.Url;
         MondrelsSettings.Settings.IpKey = Key;
     }

@@ -22,6 +22,8 @@ public sealed class CountriesTests : IDisposable
         Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
         Platform.Install<IDeviceInfo>(new DesktopDevice(name => name == "LANG" ? "en_" + region + ".UTF-8" : null));
         Platform.Install<IPushTags>(m_Tags);
+        // The push service is up: tags go out.
+        ServicesState.Current.PushReady = true;
         new GameObject("GameOptions").AddComponent<GameOptions>().SimulateCountry = simulate;
         new GameObject("Settings").AddComponent<Settings>();
         if (stored is not null)

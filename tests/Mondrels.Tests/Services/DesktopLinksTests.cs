@@ -69,4 +69,20 @@ public sealed class DesktopLinksTests
         Assert.Empty(m_started);
         Assert.Contains("com.example.app", Assert.Single(log.Lines), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("instagram://user?username=someone", "App link", "instagram://user?username=someone", 0)]
+    [InlineData("market://details?id=com.example", "App link", "market://details?id=com.example", 0)]
+    [InlineData("https://example.com/", "Web page", "Opened in the browser: https://example.com/", 1)]
+    public void OpenUrl_WithANotice_TellsThePersonWhatHappened(string url, string caption, string message, int started)
+    {
+        var notices = new List<(string, string)>();
+        var links = new DesktopLinks(info => { m_started.Add(info); return null; }) { Notice = (c, m) => notices.Add((c, m)) };
+
+        links.OpenUrl(url);
+        links.OpenStorePage("com.example.app");
+
+        Assert.Equal(new[] { (caption, message), ("Store page", "com.example.app") }, notices);
+        Assert.Equal(started, m_started.Count);
+    }
 }

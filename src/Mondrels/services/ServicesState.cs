@@ -1,0 +1,35 @@
+namespace Mondrels.Services;
+
+using Engine;
+
+/// <summary>
+/// The run state of the service managers of the menu scene: the usage counters, the rating
+/// request, the notification and push state and the analytics handle. One per engine context,
+/// read by the managers' static members.
+/// </summary>
+public sealed class ServicesState
+{
+    /// <summary>The state of the current engine context.</summary>
+    public static ServicesState Current => EngineContext.Current.Service(() => new ServicesState());
+
+    // Usage counters.
+    public int SessionCount;
+    public int SessionSceneCount;
+    public int TotalSceneCount;
+
+    // Rating.
+    public RateManager? RateManager;
+    public IInAppReview? ReviewManager;
+    public bool Rating;
+
+    // Notifications and push tags.
+    public NotificationManager? NotificationManager;
+    public bool PushReady;
+    public string RateUrl = "";
+    public bool ReportedNoReminderTexts;
+    public Action? PushPermissionAnswered;
+
+    // Analytics; the handle is stored by the service's dependency check, which may run on a worker thread.
+    public volatile AnalyticsApp? AnalyticsApp;
+    public SocialAnalyticsManager? SocialAnalytics;
+}
