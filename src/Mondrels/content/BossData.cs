@@ -36,9 +36,17 @@ public sealed class BossData
     public readonly List<BossSceneData> Scenes = new();
     public GameObject? CurrentScene;
     public BossSceneData? CurrentSceneData;
+    /// <summary>The boss's main-menu tile, which points back here; null until the menu makes one.</summary>
     public Behaviour? ButtonScript;
     private Sprite? m_RoundProfileSprite;
     private bool m_RoundProfileLoaded;
+
+    /// <summary>What a main-menu tile shows of its boss, for the screens that show the same picture.</summary>
+    public interface IMenuTile
+    {
+        /// <summary>The picture on the tile; null while it shows none.</summary>
+        Sprite? ProfileSprite { get; }
+    }
 
     public BossData(string id, string shortID, BossPost post, SystemLanguage languagePriority, CountryID countryID, bool isRemote)
     {
@@ -196,6 +204,9 @@ public sealed class BossData
             return m_RoundProfileSprite;
         }
     }
+
+    /// <summary>The picture on the boss's main-menu tile; null without a tile (none yet, or destroyed).</summary>
+    public Sprite? ProfileSprite => ButtonScript && ButtonScript is IMenuTile tile ? tile.ProfileSprite : null;
 
     /// <summary>Scenes that are neither the main scene nor games.</summary>
     public int TotalScenes => Scenes.Count(s => s.IsVisible && !s.IsMain && !s.IsGame);

@@ -9,11 +9,13 @@ using Mondrels.Content;
 /// object of the menu scene for the whole run. Each template is the template of that name in the
 /// engine's registry (<see cref="Prefabs"/>), registered by the screen that defines it. Awake stores
 /// <see cref="Instance"/>, fills each picture not given yet from the built-in "HiRes/ui/" + its
-/// name, and makes the quad material.
+/// name ("square_2x2" for <see cref="Square2x2Sprite"/>), and makes the quad material.
 /// </summary>
 public sealed class TemplateRegistry : Behaviour
 {
     public const string PictureFolder = "HiRes/ui/";
+    /// <summary>The picture of <see cref="Square2x2Sprite"/>.</summary>
+    public const string Square2x2Name = "square_2x2";
 
     public static TemplateRegistry? Instance
     {
@@ -46,6 +48,16 @@ public sealed class TemplateRegistry : Behaviour
     public Sprite? MicrophoneButtonSprite;
     public Sprite? PauseButtonSprite;
     public Sprite? WhiteCircleSprite;
+    /// <summary>The face of a record button: a red dot on white.</summary>
+    public Sprite? RecordButtonSprite;
+    /// <summary>The side button's own picture, shown where a scene gives none.</summary>
+    public Sprite? AnimationButtonSprite;
+    /// <summary>A tap area's picture, seen only with the developer switch that shows the areas.</summary>
+    public Sprite? ClickAreaSprite;
+    /// <summary>The hint marker shown over a tap area.</summary>
+    public Sprite? ClickAreaInfoSprite;
+    /// <summary>Two by two black pixels, scaled into the bars round a video that leaves the screen uncovered.</summary>
+    public Sprite? Square2x2Sprite;
 
     public Material? QuadMaterial;
 
@@ -63,6 +75,11 @@ public sealed class TemplateRegistry : Behaviour
         MicrophoneButtonSprite ??= Picture(nameof(MicrophoneButtonSprite));
         PauseButtonSprite ??= Picture(nameof(PauseButtonSprite));
         WhiteCircleSprite ??= Picture(nameof(WhiteCircleSprite));
+        RecordButtonSprite ??= Picture(nameof(RecordButtonSprite));
+        AnimationButtonSprite ??= Picture(nameof(AnimationButtonSprite));
+        ClickAreaSprite ??= Picture(nameof(ClickAreaSprite));
+        ClickAreaInfoSprite ??= Picture(nameof(ClickAreaInfoSprite));
+        Square2x2Sprite ??= Picture(Square2x2Name);
         QuadMaterial ??= BuiltInMaterials.Current.Create("quad");
     }
 

@@ -5,7 +5,8 @@ using Engine.Audio;
 using NVorbis;
 
 /// <summary>
-/// A playable sound made from a bundle file: WAV (always decoded at once, left channel only) or
+/// A playable sound made from a bundle file: WAV (always decoded at once into one channel: a stereo
+/// file's left channel, the mix of all channels of a file with more; see <see cref="WavHelper"/>) or
 /// Ogg Vorbis, decoded at once or while it plays. A streamed sound keeps the compressed bytes and
 /// its decoder until <see cref="Close"/>; the decoder is then read on the mixing thread.
 /// </summary>
@@ -52,7 +53,10 @@ public class AudioFile
 
     public bool IsStream => m_Streemed;
 
-    /// <summary>A one-channel clip of the WAV's left samples at its rate; null (logged) when the bytes are not a readable WAV.</summary>
+    /// <summary>
+    /// A one-channel clip of the WAV's <see cref="WavHelper.LeftChannel"/> at its rate; null when the
+    /// bytes are not a readable WAV, logged with the reason (an unsupported sample format is named).
+    /// </summary>
     public static AudioFile? CreateWav(string name, byte[] data, float volume)
     {
         try

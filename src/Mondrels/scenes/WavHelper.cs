@@ -1,9 +1,15 @@
 namespace Mondrels.Scenes;
 
+using Engine.Audio;
+
 /// <summary>
-/// Reads the WAV files of scene bundles: 16-bit little-endian PCM whose channel count sits at
-/// byte 22 and rate at byte 24. Chunks are skipped up to "data", whose own size is ignored:
-/// everything after it is sample data. Files that can't be read throw <see cref="InvalidDataException"/>.
+/// Reads the WAV files of scene bundles through the engine's WAV reader: integer PCM of 8
+/// (unsigned), 16, 24 or 32 bits and 32-bit float, plain or extensible format, with the "fmt "
+/// chunk anywhere before "data". Only the "data" chunk's own bytes are samples, so chunks after it
+/// are not heard. Mono and stereo files give their channels; with more channels every channel is
+/// mixed into <see cref="LeftChannel"/>, so a surround file is heard whole. Files that can't be
+/// read throw <see cref="InvalidDataException"/> whose message names what is wrong, such as the
+/// unsupported sample format.
 /// </summary>
 public class WavHelper
 {
@@ -13,42 +19,24 @@ public class WavHelper
     {
         if (wav is null || wav.Length <= 22)
             throw new InvalidDataException($"WAV of {wav?.Length ?? 0} bytes is too short");
-        if (wav.Length < 28)
-            throw new InvalidDataException("WAV header is cut short");
-        ChannelCount = wav[22];
-        Frequency = bytesToInt(wav, 24);
-
-        // Sizes are unsigned and every step moves at least 8 bytes on, so damaged or hostile
-        // sizes end the walk at the end of the bytes instead of looping.
-        long pos = 12;
-        while (true)
+        var data = WavReader.Read(wav);
+        ChannelCount = data.Channels;
+        Frequency = data.SampleRate;
+        SampleCount = data.Frames;
+        if (data.Channels == 2)
         {
-            if (pos + 4 > wav.Length)
-                throw new InvalidDataException("WAV has no data chunk");
-            if (wav[pos] == 'd' && wav[pos + 1] == 'a' && wav[pos + 2] == 't' && wav[pos + 3] == 'a')
-                break;
-            if (pos + 8 > wav.Length)
-                throw new InvalidDataException("WAV chunk header is cut short");
-            pos += 8L + (uint)bytesToInt(wav, (int)pos + 4);
-        }
-
-        long start = pos + 8;
-        long remaining = Math.Max(0, wav.Length - start);
-        bool stereo = ChannelCount == 2;
-        SampleCount = (int)(remaining / (stereo ? 4 : 2));
-        LeftChannel = new float[SampleCount];
-        if (stereo)
+            LeftChannel = new float[SampleCount];
             RightChannel = new float[SampleCount];
-        int at = (int)start;
-        for (int i = 0; i < SampleCount; i++)
-        {
-            LeftChannel[i] = bytesToFloat(wav[at], wav[at + 1]);
-            at += 2;
-            if (stereo)
+            var samples = data.Samples;
+            for (int i = 0; i < SampleCount; i++)
             {
-                RightChannel![i] = bytesToFloat(wav[at], wav[at + 1]);
-                at += 2;
+                LeftChannel[i] = samples[2 * i];
+                RightChannel[i] = samples[2 * i + 1];
             }
+        }
+        else
+        {
+            LeftChannel = data.Channels == 1 ? data.Samples : data.ToMono();
         }
     }
 
@@ -56,7 +44,9 @@ public class WavHelper
     {
     }
 
+    /// <summary>The first channel's samples, or all channels mixed when there are more than two.</summary>
     public float[] LeftChannel { get; set; }
+    /// <summary>The second channel's samples; null unless the file has exactly two channels.</summary>
     public float[]? RightChannel { get; set; }
     public int ChannelCount { get; set; }
     /// <summary>Samples per channel.</summary>

@@ -2,7 +2,9 @@ namespace Mondrels.Shell;
 
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
+using Mondrels.Content;
 using Mondrels.Foundation;
 using Text = Engine.UI.Text;
 
@@ -24,11 +26,11 @@ public class MessageBoxScript : Behaviour
     public Text? m_Text;
     public GameObject? m_NetworkTroublePanel;
     public Text? m_NetworkTroubleText;
-    public MessageBoxPrompt? m_NotificationPrompt;
-    public MessageBoxPrompt? m_RewardedVideoPrompt;
-    public MessageBoxPrompt? m_RatePrompt;
-    public MessageBoxPrompt? m_SingleBossPrompt;
-    public MessageBoxPrompt? m_MicrophonePrompt;
+    public NotificationPromptScript? m_NotificationPrompt;
+    public RewardedVideoPromptScript? m_RewardedVideoPrompt;
+    public RatePromptScript? m_RatePrompt;
+    public SingleBossPromptScript? m_SingleBossPrompt;
+    public MicrophonePromptScript? m_MicrophonePrompt;
 
     private bool m_Showing;
 
@@ -85,20 +87,40 @@ public class MessageBoxScript : Behaviour
         Show(m_NetworkTroublePanel);
     }
 
-    public void ShowNotificationPrompt() => ShowPrompt(m_NotificationPrompt);
+    /// <summary>The notifications prompt, started with the current boss.</summary>
+    public void ShowNotificationPrompt()
+    {
+        if (ShowPrompt(m_NotificationPrompt))
+            m_NotificationPrompt!.Show(MondrelsData.CurrentBoss);
+    }
 
-    public void ShowRatePrompt() => ShowPrompt(m_RatePrompt);
+    public void ShowRatePrompt()
+    {
+        if (ShowPrompt(m_RatePrompt))
+            m_RatePrompt!.Show();
+    }
 
+    /// <summary>The rewarded-video prompt, started with the current boss; it counts as prompted at once.</summary>
     public void ShowRewardedVideoPrompt()
     {
-        ShowPrompt(m_RewardedVideoPrompt);
+        if (ShowPrompt(m_RewardedVideoPrompt))
+            m_RewardedVideoPrompt!.Show(MondrelsData.CurrentBoss);
         Settings.RewardedVideoPrompted = true;
     }
 
-    public void ShowMicrophonePrompt() => ShowPrompt(m_MicrophonePrompt);
+    /// <summary>The microphone prompt, started with the current boss.</summary>
+    public void ShowMicrophonePrompt()
+    {
+        if (ShowPrompt(m_MicrophonePrompt))
+            m_MicrophonePrompt!.Show(MondrelsData.CurrentBoss);
+    }
 
-    /// <summary>The single-boss prompt; the caller has given the prompt its boss and picture.</summary>
-    public void ShowSingleBossPrompt() => ShowPrompt(m_SingleBossPrompt);
+    /// <summary>The single-boss prompt for <paramref name="bossData"/> with the picture of its tile (null: its "profile" picture).</summary>
+    public void ShowSingleBossPrompt(BossData bossData, Sprite? profileSprite)
+    {
+        if (ShowPrompt(m_SingleBossPrompt))
+            m_SingleBossPrompt!.Show(bossData, profileSprite);
+    }
 
     public void OnButtonOK()
     {
@@ -133,14 +155,15 @@ public class MessageBoxScript : Behaviour
 
     private static bool IsShown(MessageBoxPrompt? prompt) => prompt is not null && prompt && prompt.GameObject.ActiveInHierarchy;
 
-    private void ShowPrompt(MessageBoxPrompt? prompt)
+    /// <summary>Shows the prompt's panel alone; false (logged) when this box has no such prompt.</summary>
+    private bool ShowPrompt(MessageBoxPrompt? prompt)
     {
-        if (prompt is null)
+        if (!prompt)
         {
             Log.Warning($"{GameObject.Name}: this box has no such prompt");
-            return;
+            return false;
         }
-        Show(prompt.GameObject);
-        prompt.Show();
+        Show(prompt!.GameObject);
+        return true;
     }
 }

@@ -51,6 +51,32 @@ public class AudioFileTests
     }
 
     [Fact]
+    public void CreateWav_UnsupportedSampleFormat_ReturnsNullAndLogsTheFormat()
+    {
+        _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        using var log = new LogCapture();
+        var doubles = WavBytes.Riff().Fmt(3, 1, 44100, 64).DataBytes(BitConverter.GetBytes(0.5).Concat(BitConverter.GetBytes(-0.5)).ToArray()).ToArray();
+
+        Assert.Null(AudioFile.CreateWav("sounds/f64.wav", doubles, 1f));
+        Assert.Contains(log.Lines, l => l.Contains("Can't read WAV sounds/f64.wav") && l.Contains("format 3 with 64 bits"));
+    }
+
+    [Fact]
+    public void CreateWav_SurroundFile_MakesOneChannelClipOfAllChannelsMixed()
+    {
+        _ = new EngineLoop();
+        // Four channels of 16-bit samples; a voice on the third channel alone must still be heard.
+        var file = AudioFile.CreateWav("sounds/q.wav", WavBytes.Canonical(4, 22050).Data(0, 0, 4000, 0, 800, 800, 800, 800).ToArray(), 1f)!;
+
+        var clip = file.AudioClip!;
+        Assert.Equal((1, 2, 22050), (clip.Channels, clip.Samples, clip.Frequency));
+        var data = new float[2];
+        clip.GetData(data, 0);
+        Assert.Equal(new[] { 1000 / 32768f, 800 / 32768f }, data);
+    }
+
+    [Fact]
     public void CreateWav_ZeroRate_ReturnsNull()
     {
         _ = new EngineLoop();

@@ -1,26 +1,33 @@
 namespace Mondrels.Tests.Shell;
 
+using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
+using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Shell;
+using Mondrels.Tests.Content;
+using Mondrels.Tests.Resources;
 
-public sealed class MessageBoxScriptTests
+public sealed class MessageBoxScriptTests : IDisposable
 {
     private readonly ShellTestKit m_Kit = new();
+    private readonly TempDir m_Data = new();
+
+    public MessageBoxScriptTests()
+    {
+        m_Kit.Loop.Context.App.PersistentDataPath = m_Data.Combine("data");
+        Directory.CreateDirectory(m_Kit.Loop.Context.App.PersistentDataPath);
+    }
+
+    public void Dispose() => m_Data.Dispose();
 
     private static string TextOf(string key)
     {
         var text = Languages.GetString(key);
         Assert.NotEmpty(text);
         return text;
-    }
-
-    private sealed class TestPrompt : MessageBoxPrompt
-    {
-        public int Shows, Hides;
-        public override void Show() => Shows++;
-        public override void Hide() { Hides++; base.Hide(); }
     }
 
     private static readonly string[] PromptNames = { "Notification", "RewardedVideo", "Rate", "SingleBoss", "Microphone" };
@@ -33,15 +40,35 @@ public sealed class MessageBoxScriptTests
         canvas.AddComponent<CanvasScaler>();
         var go = Prefabs.Instantiate(ShellTemplates.MessageBoxTemplate, canvas.Transform, active: false)!;
         var box = go.GetComponent<MessageBoxScript>()!;
-        var prompts = PromptNames.Select(n => ShellLook.Stretched(go.Transform, n).GameObject.AddComponent<TestPrompt>()).ToArray();
-        (box.m_NotificationPrompt, box.m_RewardedVideoPrompt, box.m_RatePrompt, box.m_SingleBossPrompt, box.m_MicrophonePrompt) =
-            (prompts[0], prompts[1], prompts[2], prompts[3], prompts[4]);
+        box.m_NotificationPrompt = AddPrompt<NotificationPromptScript>(go, PromptNames[0]);
+        box.m_RewardedVideoPrompt = AddPrompt<RewardedVideoPromptScript>(go, PromptNames[1]);
+        box.m_RatePrompt = AddPrompt<RatePromptScript>(go, PromptNames[2]);
+        box.m_SingleBossPrompt = AddPrompt<SingleBossPromptScript>(go, PromptNames[3]);
+        box.m_MicrophonePrompt = AddPrompt<MicrophonePromptScript>(go, PromptNames[4]);
         if (wake)
             go.SetActive(true);
         return box;
     }
 
-    private static TestPrompt Prompt(MessageBoxScript box, string name) => box.Transform.Find(name)!.GameObject.GetComponent<TestPrompt>()!;
+    private static T AddPrompt<T>(GameObject box, string name) where T : MessageBoxPrompt, new()
+    {
+        var panel = ShellLook.Stretched(box.Transform, name);
+        var prompt = panel.GameObject.AddComponent<T>();
+        prompt.m_BossImage = ShellLook.Stretched(panel, "Boss").GameObject.AddComponent<Image>();
+        return prompt;
+    }
+
+    private static MessageBoxPrompt Prompt(MessageBoxScript box, string name) => box.Transform.Find(name)!.GameObject.GetComponent<MessageBoxPrompt>()!;
+
+    /// <summary>A built-in boss whose "profile" picture is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    private BossData BossWithProfile(string id, int width, int height)
+    {
+        m_Data.Write($"builtin/mondrels/{id}/profile.png", TestPictures.Png(width, height));
+        Engine.Resources.AddRoot(m_Data.Combine("builtin"));
+        return new BossData(id, id, BossPost.President, SystemLanguage.English, CountryID.None, false);
+    }
+
+    private static Vector2? SizeOf(Sprite? sprite) => sprite?.Size;
 
     [Fact]
     public void Awake_Created_NamedMessageBoxWithEverythingHidden()
@@ -88,7 +115,7 @@ public sealed class MessageBoxScriptTests
         Assert.False(box.m_Panel!.ActiveSelf);
     }
 
-    // What the back key does for each panel: the result, whether the box is still shown, which prompt slid out.
+    // What the back key does for each panel: the result, whether the box is still shown, which prompt went out.
     public static TheoryData<string, bool, bool, string?> HideCases => new()
     {
         { "plain", true, false, null },
@@ -112,26 +139,65 @@ public sealed class MessageBoxScriptTests
             "Notification" => box.ShowNotificationPrompt,
             "RewardedVideo" => () => { new GameObject("Settings").AddComponent<Settings>(); box.ShowRewardedVideoPrompt(); },
             "Rate" => box.ShowRatePrompt,
-            "SingleBoss" => box.ShowSingleBossPrompt,
+            "SingleBoss" => () => box.ShowSingleBossPrompt(BossWithProfile("b", 4, 4), null),
             _ => box.ShowMicrophonePrompt,
         };
-        m_Kit.Loop.Context.App.PersistentDataPath = Directory.CreateTempSubdirectory("mondrels-box-").FullName;
         show();
         if (PromptNames.Contains(panel))
-            Assert.Equal(1, Prompt(box, panel).Shows);
+            Assert.True(Prompt(box, panel).GameObject.ActiveSelf);
 
         Assert.Equal(expected, MessageBoxScript.HideCurrent());
 
         Assert.Equal(boxStaysShown, box.GameObject.ActiveSelf);
         foreach (var name in PromptNames)
-            Assert.Equal(name == hiddenPrompt ? 1 : 0, Prompt(box, name).Hides);
-        Directory.Delete(m_Kit.Loop.Context.App.PersistentDataPath, true);
+            Assert.Equal(name == panel && name != hiddenPrompt, Prompt(box, name).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Notification")]
+    [InlineData("RewardedVideo")]
+    [InlineData("Microphone")]
+    public void ShowPrompt_CurrentBoss_PromptShowsItsProfilePicture(string panel)
+    {
+        new GameObject("Settings").AddComponent<Settings>();
+        var box = Box();
+        Action show = panel switch
+        {
+            "Notification" => box.ShowNotificationPrompt,
+            "RewardedVideo" => box.ShowRewardedVideoPrompt,
+            _ => box.ShowMicrophonePrompt,
+        };
+        show();
+        Assert.Null(Prompt(box, panel).m_BossImage!.Sprite);     // no current boss: no picture
+
+        MondrelsData.CurrentBoss = BossWithProfile("cur", 30, 40);
+        show();
+
+        Assert.True(Prompt(box, panel).GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(0.3f, 0.4f), SizeOf(Prompt(box, panel).m_BossImage!.Sprite));
+    }
+
+    [Fact]
+    public void ShowSingleBossPrompt_BossAndPicture_ShowsThemOrElseTheBossProfile()
+    {
+        var box = Box();
+        var boss = BossWithProfile("other", 30, 40);
+        var tilePicture = Sprite.Create(new Texture(50, 20, new byte[50 * 20 * 4], "tile"), "tile");
+
+        box.ShowSingleBossPrompt(boss, tilePicture);
+
+        var prompt = box.m_SingleBossPrompt!;
+        Assert.True(prompt.GameObject.ActiveSelf);
+        Assert.Same(boss, prompt.m_BossData);
+        Assert.Same(tilePicture, prompt.m_BossImage!.Sprite);
+
+        box.ShowSingleBossPrompt(boss, null);
+        Assert.Equal(new Vector2(0.3f, 0.4f), SizeOf(prompt.m_BossImage.Sprite));
     }
 
     [Fact]
     public void ShowRewardedVideoPrompt_Shown_StoresPromptedAtOnce()
     {
-        m_Kit.Loop.Context.App.PersistentDataPath = Directory.CreateTempSubdirectory("mondrels-box-").FullName;
         new GameObject("Settings").AddComponent<Settings>();
         var box = Box();
         Assert.False(Settings.RewardedVideoPrompted);
@@ -140,7 +206,6 @@ public sealed class MessageBoxScriptTests
         box.Hide();
 
         Assert.True(Settings.RewardedVideoPrompted);
-        Directory.Delete(m_Kit.Loop.Context.App.PersistentDataPath, true);
     }
 
     [Fact]

@@ -1,8 +1,11 @@
+using Mondrels.Foundation;
+
 namespace ContentBuilder.Sample;
 
 /// <summary>
 /// The app's built-in resources: the main text tables ("Languages/LL"), the menu logos, the
-/// clip watermarks and the short-video tile ("HiRes/..."), and each boss's pictures
+/// clip watermarks and the short-video tile ("HiRes/..."), the interface pictures of the template
+/// registry ("HiRes/ui/NAME"), and each boss's pictures
 /// ("mondrels/BOSS/round_profile", "profile", and the main scene's icon "mondrels/BOSS/SCENE/i").
 /// </summary>
 public static class BuiltinFiles
@@ -16,6 +19,8 @@ public static class BuiltinFiles
             Save(Path.Combine(root, "HiRes", "record_label_" + lang + ".png"), Pictures.RecordLabel(lang));
         }
         Save(Path.Combine(root, "HiRes", "shorts_profile.png"), Pictures.ShortsProfile());
+        foreach (var (name, draw) in UiPictures.All)
+            Save(Path.Combine(root, TemplateRegistry.PictureFolder + name + ".png"), draw());
         Save(Path.Combine(root, "mondrels", "games", "GameSkyrend", "i.png"), Pictures.ShooterIcon());
         // The sample skeleton the skeleton demo shows.
         Skeletons.PuppetSample.Write(Path.Combine(root, "spine"), Skeletons.PuppetSample.Name);

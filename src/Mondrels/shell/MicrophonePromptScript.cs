@@ -1,0 +1,12 @@
+namespace Mondrels.Shell;
+
+using Mondrels.Content;
+
+/// <summary>
+/// Panel of the message box that asks for the microphone before the first talking scene. Shown
+/// with a boss, it shows that boss's picture; the box opens it with the current boss.
+/// </summary>
+public class MicrophonePromptScript : MessageBoxPrompt
+{
+    public void Show(BossData? boss) => ShowProfile(boss);
+}
