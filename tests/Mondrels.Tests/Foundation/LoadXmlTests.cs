@@ -90,4 +90,20 @@ public class LoadXmlTests
             dir.Delete(true);
         }
     }
+    [Fact]
+    public void LoadXml_NoUsableScramblerKey_LogsAndReturnsNull()
+    {
+        var bytes = CompressedForm(Catalogue);
+        var original = (byte[])bytes.Clone();
+        using var root = new Mondrels.Tests.Content.TempDir();
+        root.Write("MondrelsSettings/MondrelsSettings.json", "{ \"CurrentGame\": \"TheMondrels\", \"XorKey\": \"\" }");
+        _ = new Engine.EngineLoop(); // a context whose key is not read yet
+        Engine.Resources.AddRoot(root.Path);
+        using var log = new LogCapture();
+
+        Assert.Null(Utility.LoadXml(bytes));
+
+        Assert.True(log.Contains("Can't unscramble the catalogue"));
+        Assert.Equal(original, bytes);
+    }
 }
