@@ -98,12 +98,19 @@ public class LoadXmlTests
         using var root = new Mondrels.Tests.Content.TempDir();
         root.Write("MondrelsSettings/MondrelsSettings.json", "{ \"CurrentGame\": \"TheMondrels\", \"XorKey\": \"\" }");
         _ = new Engine.EngineLoop(); // a context whose key is not read yet
-        Engine.Resources.AddRoot(root.Path);
-        using var log = new LogCapture();
+        try
+        {
+            Engine.Resources.AddRoot(root.Path);
+            using var log = new LogCapture();
 
-        Assert.Null(Utility.LoadXml(bytes));
+            Assert.Null(Utility.LoadXml(bytes));
 
-        Assert.True(log.Contains("Can't unscramble the catalogue"));
-        Assert.Equal(original, bytes);
+            Assert.True(log.Contains("Can't unscramble the catalogue"));
+            Assert.Equal(original, bytes);
+        }
+        finally
+        {
+            _ = new Engine.EngineLoop(); // later tests without a loop of their own get a usable key again
+        }
     }
 }
