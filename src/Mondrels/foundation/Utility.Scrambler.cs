@@ -115,7 +115,8 @@ public static partial class Utility
         return LoadXml(bytes);
     }
 
-    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    /// <summary>UTF-8 text without the byte-order mark that some editors put at its start.</summary>
+    public static string DecodeUtf8(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
             bytes = bytes[3..];
