@@ -27,6 +27,8 @@ public static class Program
 
         var loop = new EngineLoop();
         var ctx = loop.Context;
+        ctx.App.Version = Application.VersionOf(typeof(Program).Assembly);
+        Log.Info("Mondrels " + ctx.App.Version);
         ctx.App.PersistentDataPath = DataFolder(options.DataDir);
         Directory.CreateDirectory(ctx.App.PersistentDataPath);
         foreach (var root in ResourceRoots())
