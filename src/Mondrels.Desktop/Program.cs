@@ -46,6 +46,8 @@ public static class Program
         var loop = new EngineLoop();
         var ctx = loop.Context;
         using var signals = QuitSignals.Install(ctx);
+        ctx.App.Version = Application.VersionOf(typeof(Program).Assembly);
+        Log.Info("Mondrels " + ctx.App.Version);
         ctx.App.PersistentDataPath = dataFolder;
         foreach (var root in ResourceRoots())
             Resources.AddRoot(root);

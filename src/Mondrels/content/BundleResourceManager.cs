@@ -13,7 +13,6 @@ using Mondrels.Foundation;
 /// </summary>
 public sealed partial class BundleResourceManager : IDisposable
 {
-    private static readonly UTF8Encoding ms_Utf8 = new(false, false);
 
     private readonly Dictionary<string, Texture> m_Textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SkeletonAtlas> m_SpineAtlasAssets = new(StringComparer.Ordinal);
@@ -60,11 +59,11 @@ public sealed partial class BundleResourceManager : IDisposable
         return data;
     }
 
-    /// <summary>The entry decoded as UTF-8; the empty text when missing.</summary>
+    /// <summary>The entry decoded as UTF-8 (a leading byte-order mark dropped); the empty text when missing.</summary>
     public string LoadText(string name)
     {
         var data = LoadFile(name);
-        return data is null ? "" : ms_Utf8.GetString(data);
+        return data is null ? "" : Utility.DecodeUtf8(data);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ namespace Mondrels.Content;
 
 using System.Text;
 using Engine;
+using Mondrels.Foundation;
 
 /// <summary>
 /// The bundle archive: a folder tree of small files packed into one file and read by name.
@@ -234,11 +235,11 @@ public sealed class FileBundle : IDisposable
         }
     }
 
-    /// <summary>The entry's data decoded as UTF-8; null when missing.</summary>
+    /// <summary>The entry's data decoded as UTF-8 (a leading byte-order mark dropped); null when missing.</summary>
     public string? LoadText(string name)
     {
         var data = LoadFile(name);
-        return data is null ? null : ms_Utf8.GetString(data);
+        return data is null ? null : Utility.DecodeUtf8(data);
     }
 
     /// <summary>

@@ -61,22 +61,50 @@ public sealed class RemoteFile
     {
         get
         {
-            if (!Exists || NeedUpdate)
-                return false;
-            foreach (var child in Children)
-                if (!child.Ready)
+            foreach (var file in WithDescendants())
+                if (!file.Exists || file.NeedUpdate)
                     return false;
             return true;
         }
     }
 
+    /// <summary>
+    /// This file, then its children depth-first, each once. The walk keeps its own stack and a
+    /// visited set, so neither a long chain of children nor a cycle someone linked by hand can
+    /// exhaust the call stack.
+    /// </summary>
+    internal IEnumerable<RemoteFile> WithDescendants()
+    {
+        var visited = new HashSet<RemoteFile>();
+        var stack = new Stack<RemoteFile>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var file = stack.Pop();
+            if (!visited.Add(file))
+                continue;
+            yield return file;
+            for (int i = file.Children.Count - 1; i >= 0; i--)
+                stack.Push(file.Children[i]);
+        }
+    }
+
+    /// <summary>True when <paramref name="file"/> is this file or one of its descendants.</summary>
+    internal bool Reaches(RemoteFile file)
+    {
+        foreach (var descendant in WithDescendants())
+            if (descendant == file)
+                return true;
+        return false;
+    }
+
     /// <summary>Gives this file, then its children depth-first, the next priority; files that have one keep it.</summary>
     public void ApplyPriority()
     {
-        if (Priority == 0)
-            Priority = ContentState.Current.NextRemotePriority--;
-        foreach (var child in Children)
-            child.ApplyPriority();
+        var state = ContentState.Current;
+        foreach (var file in WithDescendants())
+            if (file.Priority == 0)
+                file.Priority = state.NextRemotePriority--;
     }
 
     /// <summary>
@@ -87,14 +115,13 @@ public sealed class RemoteFile
     public bool CheckExists(bool children, OnRemoteFileReady? callback)
     {
         ApplyPriority();
-        bool current = HashSidecar.IsCurrent(LocalPath, Hash);
-        Exists = current;
-        NeedUpdate = !current;
-        bool all = current;
-        if (children)
+        bool all = true;
+        foreach (var file in children ? WithDescendants() : new[] { this })
         {
-            foreach (var child in Children)
-                all &= child.CheckExists(true, null);
+            bool current = HashSidecar.IsCurrent(file.LocalPath, file.Hash);
+            file.Exists = current;
+            file.NeedUpdate = !current;
+            all &= current;
         }
         if (all)
             return true;
@@ -104,22 +131,27 @@ public sealed class RemoteFile
         return false;
     }
 
-    /// <summary>The file arrived: reports its own readiness, then its parent's.</summary>
+    /// <summary>The file arrived: reports its own readiness, then that of every file above it.</summary>
     public void OnDownloaded()
     {
         Exists = true;
         NeedUpdate = false;
         Failures = 0;
-        if (ReadyCallback is { } callback && Ready)
+        ReportIfReady();
+        // A grandparent may be waiting for this file through its child: pass it all the way up.
+        var visited = new HashSet<RemoteFile> { this };
+        var child = this;
+        for (var parent = Parent; parent is not null && visited.Add(parent); parent = parent.Parent)
         {
-            ReadyCallback = null;
-            callback(this);
+            parent.OnChildDownloaded(child);
+            child = parent;
         }
-        Parent?.OnChildDownloaded(this);
     }
 
-    /// <summary>A child arrived: the parent reports when it is now ready. Readiness goes up one level only.</summary>
-    public void OnChildDownloaded(RemoteFile child)
+    /// <summary>A file below this one arrived: reports when this file is now ready.</summary>
+    public void OnChildDownloaded(RemoteFile child) => ReportIfReady();
+
+    private void ReportIfReady()
     {
         if (ReadyCallback is { } callback && Ready)
         {

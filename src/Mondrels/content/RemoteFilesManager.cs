@@ -86,8 +86,14 @@ public sealed class RemoteFilesManager : Behaviour
             foreach (var name in file.Params.Strings("c"))
             {
                 var child = GetFile(name);
-                if (child is null || child == file || file.Children.Contains(child))
+                if (child is null || file.Children.Contains(child))
                     continue;
+                // A child that already leads back to this file would make the walks circle for ever.
+                if (child.Reaches(file))
+                {
+                    Log.Warning($"Remote file {file.Name}: child {name} refused, it would make a cycle of child files");
+                    continue;
+                }
                 file.Children.Add(child);
                 child.Parent = file;
             }

@@ -46,8 +46,11 @@ public sealed class RemoteParams
 
     private List<string> m_HidenScenes = new();
 
-    /// <summary>Reader over the element in use; without one, list reads give the empty list.</summary>
-    public XmlParams XmlParams = new(null);
+    /// <summary>
+    /// Reader over the element in use. Until a catalogue brings one it reads an empty element of
+    /// its own, so list reads give the empty list and lookups find nothing instead of failing.
+    /// </summary>
+    public XmlParams XmlParams = new(new XmlDocument().CreateElement(BaseName));
 
     public bool IsAnimationsUnlocked { get; set; }
     public bool IsScenesUnlocked { get; set; }
@@ -154,8 +157,7 @@ public sealed class RemoteParams
     public float GetFloat(string name, float defaultValue) => XmlParams.Float(name, defaultValue);
 
     /// <summary>A list attribute of the element in use ("clipvane"); the empty list before any catalogue.</summary>
-    public string[] GetStrings(string name) =>
-        XmlParams.RootNode is null ? Utility.ms_ZeroString : XmlParams.Strings(name);
+    public string[] GetStrings(string name) => XmlParams.Strings(name);
 
     /// <summary>The first child element of <paramref name="parent"/> with exactly this name.</summary>
     internal static XmlElement? FindChild(XmlNode parent, string name)

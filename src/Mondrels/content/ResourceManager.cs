@@ -44,7 +44,7 @@ public sealed class ResourceManager
     public Sprite? LoadSprite(string name)
     {
         var path = GetFileName(name);
-        var texture = Texture.Decode(Resources.LoadBytes(path, PictureExtensions), path);
+        var texture = Texture.Decode(ReadBytes(Resources.Resolve(path, PictureExtensions)), path);
         if (texture is null)
         {
             Log.Warning("Can't load sprite: " + path);
@@ -58,7 +58,7 @@ public sealed class ResourceManager
         var path = GetFileName(name);
         if (m_Textures.TryGetValue(path, out var cached))
             return cached;
-        var texture = Texture.Decode(Resources.LoadBytes(path, PictureExtensions), path);
+        var texture = Texture.Decode(ReadBytes(Resources.Resolve(path, PictureExtensions)), path);
         if (texture is null)
         {
             Log.Warning("Can't load texture: " + path);
@@ -84,7 +84,8 @@ public sealed class ResourceManager
         if (m_AudioClips.TryGetValue(path, out var cached) && cached.IsLoaded)
             return cached;
         var file = Resources.Resolve(path, SoundExtensions);
-        var clip = file is null ? null : DecodeSound(name, File.ReadAllBytes(file), file.EndsWith(".ogg", StringComparison.Ordinal));
+        var data = ReadBytes(file);
+        var clip = data is null ? null : DecodeSound(name, data, file!.EndsWith(".ogg", StringComparison.Ordinal));
         if (clip is null)
         {
             Log.Warning("Can't load sound: " + path);
@@ -147,6 +148,22 @@ public sealed class ResourceManager
         foreach (var clip in m_AudioClips.Values)
             clip.UnloadAudioData();
         m_AudioClips.Clear();
+    }
+
+    /// <summary>The file's bytes; null for no file, and null (logged) when it cannot be read.</summary>
+    private static byte[]? ReadBytes(string? file)
+    {
+        if (file is null)
+            return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Can't read {file}: {e.Message}");
+            return null;
+        }
     }
 
     // Built-in sounds decode like the scenes' sounds, whole.

@@ -46,6 +46,8 @@ public sealed class SyncManager : Behaviour
     private float m_DownloadProgress;
     private int m_TotalBytesToDownload;
     private int m_AlreadyDownloadedBytes;
+    private BossSceneData? m_PendingScene;
+    private bool m_PendingXmlCheck;
 
     /// <summary>Result of the last finished job; false while one runs.</summary>
     public bool IsSuccess { get; set; }
@@ -89,8 +91,9 @@ public sealed class SyncManager : Behaviour
         m_CopyManager = new CopyManager(CopyTempFileName);
         m_Job = DownloadJob.None;
         m_XmlDownloaded = false;
-        // A sidecar without its catalogue must not vouch for it: that catalogue would never arrive.
-        m_XmlFileHash = IsMondrelsFileExists ? ReadFileHash(ms_MondrelsXml) : "";
+        // A sidecar must not vouch for a catalogue that is missing or does not parse: a good copy
+        // would never be fetched again while the server's sidecar stays the same.
+        m_XmlFileHash = IsCachedCatalogueReadable() ? ReadFileHash(ms_MondrelsXml) : "";
         DownloadMondrelsXml();
     }
 
@@ -102,7 +105,10 @@ public sealed class SyncManager : Behaviour
         Instance = null;
     }
 
-    /// <summary>Starts the catalogue check unless it already succeeded this run or a catalogue job runs.</summary>
+    /// <summary>
+    /// Starts the catalogue check unless it already succeeded this run or a catalogue job runs.
+    /// Asked for while a scene's files are fetched, it starts once that job has ended.
+    /// </summary>
     public void DownloadMondrelsXml()
     {
         if (m_XmlDownloaded || IsDownloadingXml)
@@ -112,6 +118,11 @@ public sealed class SyncManager : Behaviour
             m_Job = DownloadJob.None;
             m_XmlDownloaded = true;
             NeedUpdateXml = false;
+            return;
+        }
+        if (IsDownloadingScene)
+        {
+            m_PendingXmlCheck = true;
             return;
         }
         IsSuccess = false;
@@ -128,9 +139,19 @@ public sealed class SyncManager : Behaviour
         MondrelsData.UpdateXml();
     }
 
-    /// <summary>Starts fetching the scene's missing or stale files; a job still running is cancelled first.</summary>
+    /// <summary>
+    /// Starts fetching the scene's missing or stale files. A running catalogue check is let finish
+    /// and the scene's job follows it in the same frame (<see cref="IsDownloading"/> stays true
+    /// throughout); another scene's job still running is cancelled first.
+    /// </summary>
     public void DownloadSceneFiles(BossSceneData scene)
     {
+        if (IsDownloadingXml)
+        {
+            Log.Info("SyncManager: the files of " + scene.Boss.ID + "/" + scene.ID + " wait for the catalogue check");
+            m_PendingScene = scene;
+            return;
+        }
         if (IsDownloading)
         {
             Log.Warning("SyncManager: " + m_Job + " cancelled for the files of " + scene.Boss.ID + "/" + scene.ID);
@@ -180,9 +201,10 @@ public sealed class SyncManager : Behaviour
 
     public bool IsSceneDataReady(BossSceneData scene) => GetNeededSceneFiles(scene).Count == 0;
 
-    /// <summary>Ends the running job and aborts its request; <see cref="IsSuccess"/> stays false.</summary>
+    /// <summary>Ends the running job (and a scene's job waiting behind it) and aborts its request; <see cref="IsSuccess"/> stays false.</summary>
     public void Cancel()
     {
+        m_PendingScene = null;
         if (m_Job == DownloadJob.None)
             return;
         m_Job = DownloadJob.None;
@@ -233,6 +255,29 @@ public sealed class SyncManager : Behaviour
                 StepScene(idle);
                 break;
         }
+        if (m_Job != DownloadJob.None)
+            return;
+        // What was asked for while the other job ran starts as soon as that job ends.
+        if (m_PendingScene is { } scene)
+        {
+            m_PendingScene = null;
+            DownloadSceneFiles(scene);
+        }
+        else if (m_PendingXmlCheck)
+        {
+            m_PendingXmlCheck = false;
+            DownloadMondrelsXml();
+        }
+    }
+
+    private bool IsCachedCatalogueReadable()
+    {
+        if (!IsMondrelsFileExists)
+            return false;
+        if (Utility.LoadXml(m_RootFolder + ms_MondrelsXml) is not null)
+            return true;
+        Log.Warning("SyncManager: the cached catalogue does not read; it is fetched again");
+        return false;
     }
 
     private void OnXmlHash()

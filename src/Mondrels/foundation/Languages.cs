@@ -1,5 +1,6 @@
 namespace Mondrels.Foundation;
 
+using System.ComponentModel;
 using Engine;
 using Mondrels.Services;
 
@@ -11,11 +12,12 @@ using Mondrels.Services;
 /// </summary>
 public sealed class Languages : Behaviour
 {
-    /// <summary>The languages a mini-game may offer.</summary>
+    /// <summary>The languages a mini-game may offer; each is described by its own name for the language menus.</summary>
     public enum Langs
     {
-        en = 0,
-        ru = 1,
+        [Description("English")] en = 0,
+        [Description("Русский")] ru = 1,
+        [Description("Español")] es = 2,
     }
 
     private static LanguageGroup Table => FoundationState.Current.LanguageGroup;
@@ -56,11 +58,7 @@ public sealed class Languages : Behaviour
     };
 
     /// <summary>The name a language menu shows for <paramref name="lang"/>, in that language.</summary>
-    public static string GetDescription(Langs lang) => lang switch
-    {
-        Langs.ru => "Русский",
-        _ => "English",
-    };
+    public static string GetDescription(Langs lang) => Utility.GetEnumDescription(lang);
 
     public static string GetString(string key) => Table.GetString(key, "");
 

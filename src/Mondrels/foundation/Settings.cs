@@ -43,30 +43,36 @@ public sealed class Settings : Behaviour
 
     /// <summary>
     /// A new group for <paramref name="path"/> under the persistent root, registered for saving.
-    /// Paths come partly from downloaded ids: one that would leave the root gives a group that
-    /// lives in memory only.
+    /// Paths come partly from downloaded ids: empty and "." segments (a scene without an id) are
+    /// collapsed, and one that would leave the root gives a group that lives in memory only.
     /// </summary>
     public static SettingsGroup CreateGroup(string path, bool load)
     {
         var state = State;
-        if (!StaysUnderRoot(path))
+        if (UnderRoot(path) is not { } relative)
         {
             Log.Warning($"settings path outside the data folder refused: {path}");
             return SettingsGroup.InMemory(state.SettingsRoot + path);
         }
-        var group = new SettingsGroup(state.SettingsRoot + path, load);
+        var group = new SettingsGroup(state.SettingsRoot + relative, load);
         state.SettingsGroups.Add(group);
         return group;
     }
 
-    private static bool StaysUnderRoot(string path)
+    /// <summary>The path with empty and "." segments dropped; null when it is rooted, climbs with "..", or names nothing.</summary>
+    private static string? UnderRoot(string path)
     {
         if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\\'))
-            return false;
+            return null;
+        var segments = new List<string>();
         foreach (var segment in path.Split('/'))
-            if (segment is "" or "." or "..")
-                return false;
-        return true;
+        {
+            if (segment == "..")
+                return null;
+            if (segment is not ("" or "."))
+                segments.Add(segment);
+        }
+        return segments.Count == 0 ? null : string.Join('/', segments);
     }
 
     public static void RemoveGroup(SettingsGroup group) => State.SettingsGroups.Remove(group);

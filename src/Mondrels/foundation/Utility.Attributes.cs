@@ -19,7 +19,14 @@ public static partial class Utility
 
     public static bool TryParseInt(string? text, out int value) => int.TryParse(text, IntStyle, m_Culture, out value);
 
-    public static bool TryParseFloat(string? text, out float value) => float.TryParse(text, FloatStyle, m_Culture, out value);
+    /// <summary>A finite float: "NaN", "Infinity" and numbers beyond the float range do not parse.</summary>
+    public static bool TryParseFloat(string? text, out float value)
+    {
+        if (float.TryParse(text, FloatStyle, m_Culture, out value) && float.IsFinite(value))
+            return true;
+        value = 0f;
+        return false;
+    }
 
     private static string? AttributeText(XmlNode? node, string name) => node?.Attributes?[name]?.Value;
 

@@ -2,6 +2,7 @@ namespace Mondrels.Foundation;
 
 using System.Text;
 using System.Xml;
+using Engine;
 using ICSharpCode.SharpZipLib.BZip2;
 
 public static partial class Utility
@@ -64,7 +65,16 @@ public static partial class Utility
     {
         if (bytes is null)
             return null;
-        BytesXor(bytes);
+        try
+        {
+            BytesXor(bytes);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Without a usable scrambler key nothing can be read; the bytes are left as they were.
+            Log.Error("Can't unscramble the catalogue: " + e.Message);
+            return null;
+        }
         try
         {
             using var input = new MemoryStream(bytes, writable: false);
@@ -77,9 +87,9 @@ public static partial class Utility
         {
             // Not the compressed form: fall through to the character-scrambled text form.
         }
-        BytesXor(bytes);
         try
         {
+            BytesXor(bytes);
             return ParseXml(StringXor(DecodeUtf8(bytes)));
         }
         catch (Exception)
@@ -105,7 +115,8 @@ public static partial class Utility
         return LoadXml(bytes);
     }
 
-    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    /// <summary>UTF-8 text without the byte-order mark that some editors put at its start.</summary>
+    public static string DecodeUtf8(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF)
             bytes = bytes[3..];

@@ -209,6 +209,119 @@ public sealed class ContentSyncTests : IDisposable
         Assert.Equal(3, m_World.Requests("def/mondrels.xml.meta"));
     }
 
+    /// <summary>A first run that caches the published scene's catalogue, then a second run with <paramref name="change"/> applied between them.</summary>
+    private BossSceneData SecondRun(Action? change = null)
+    {
+        PublishScene();
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.IsXmlDownloaded, what: "first run");
+        change?.Invoke();
+        m_World.StartMenu();
+        return MondrelsData.FindBoss("tervane")!.Scenes[0];
+    }
+
+    [Fact]
+    public void DownloadSceneFiles_DuringTheCatalogueCheck_TheCheckFinishesThenTheFilesFollow()
+    {
+        var scene = SecondRun(() => PublishScene("<boss id=\"fenwa\"><s id=\"f_new\" t=\"0\" /></boss>"));
+        Assert.True(m_World.Sync.IsDownloadingXml);
+
+        m_World.Sync.DownloadSceneFiles(scene);
+        var seen = new List<SyncManager.DownloadJob>();
+        m_World.Pump(() =>
+        {
+            seen.Add(m_World.Sync.Job);
+            return !m_World.Sync.IsDownloading;
+        }, what: "catalogue and scene files");
+
+        Assert.True(m_World.Sync.IsXmlDownloaded && m_World.Sync.NeedUpdateXml);
+        Assert.True(m_World.Sync.IsSuccess && m_World.Sync.IsSceneDataReady(scene));
+        Assert.Equal(2, m_World.Requests("def/mondrels.xml"));
+        // Never idle in between, so a loader waiting on the download does not stop early.
+        Assert.Equal(seen.Distinct(), new[] { SyncManager.DownloadJob.Load_XmlHash, SyncManager.DownloadJob.Load_Xml, SyncManager.DownloadJob.Load_Scene, SyncManager.DownloadJob.None });
+    }
+
+    [Fact]
+    public void DownloadMondrelsXml_DuringASceneJob_RunsAfterTheSceneFiles()
+    {
+        var scene = SecondRun(() => m_World.Server.SetFault("def/mondrels.xml.meta", ServerFault.ServerError));
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "failed check");
+        Assert.False(m_World.Sync.IsXmlDownloaded);
+        m_World.Server.SetFault("def/mondrels.xml.meta", ServerFault.None);
+
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Sync.DownloadMondrelsXml(); // the feed's loading page asks while the loader fetches
+        Assert.True(m_World.Sync.IsDownloadingScene);
+        m_World.Pump(() => m_World.Sync.IsDownloadingXml, what: "check after the scene files");
+        Assert.True(m_World.Sync.IsSceneDataReady(scene));
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "check");
+
+        Assert.True(m_World.Sync.IsXmlDownloaded && m_World.Sync.IsSuccess);
+    }
+
+    [Fact]
+    public void CachedCatalogue_CorruptWithMatchingSidecar_IsFetchedAgain()
+    {
+        SecondRun(() => File.WriteAllText(Cached("mondrels.xml"), "not a catalogue"));
+        Assert.False(MondrelsData.XmlUpdated);
+
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "second run");
+
+        Assert.True(m_World.Sync.NeedUpdateXml);
+        Assert.Equal(2, m_World.Requests("def/mondrels.xml"));
+        m_World.Sync.UpdateXml();
+        Assert.NotNull(MondrelsData.FindScene("t_more"));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.NotFound)]
+    [InlineData(ServerFault.TruncatedBody)]
+    public void CatalogueDownload_Fails_NeitherUpdateNorDownloadedAndTheCacheStays(ServerFault fault)
+    {
+        var oldHash = "";
+        SecondRun(() =>
+        {
+            oldHash = File.ReadAllText(Cached("mondrels.xml.meta"));
+            PublishScene("<boss id=\"fenwa\"><s id=\"f_new\" t=\"0\" /></boss>");
+            m_World.Server.SetFault("def/mondrels.xml", fault);
+        });
+
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "failed download");
+
+        Assert.Equal(2, m_World.Requests("def/mondrels.xml"));
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.False(m_World.Sync.NeedUpdateXml);
+        Assert.False(m_World.Sync.IsXmlDownloaded);
+        Assert.Equal(oldHash, File.ReadAllText(Cached("mondrels.xml.meta")));
+        Assert.Null(MondrelsData.FindScene("f_new"));
+    }
+
+    [Fact]
+    public void SceneFiles_OneFails_TheJobEndsWithFailureKeepingWhatArrived()
+    {
+        var scene = SecondRun(() => m_World.Server.SetFault(Video, ServerFault.NotFound));
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "check");
+
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "failed scene job");
+        m_World.Frames(30);
+
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.Empty(m_World.Sync.NeededFiles);
+        Assert.Equal((1, 0), (m_World.Requests(Video), m_World.Requests(Bundle))); // no retry, nothing after the failure
+        Assert.Equal(new[] { "m.mp4", "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
+
+        // The other order: the first file arrives, the second fails; the first is kept with its sidecar.
+        m_World.Server.SetFault(Video, ServerFault.None);
+        m_World.Server.SetFault(Bundle, ServerFault.ServerError);
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "second scene job");
+
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.True(File.Exists(Cached("tervane/TervaneScene/m.mp4.meta")));
+        Assert.Equal(new[] { "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
+    }
+
     [Fact]
     public void CatalogueWithNewerVersion_Downloaded_AppliesParametersButNoScenes()
     {

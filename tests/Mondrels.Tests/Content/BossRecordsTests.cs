@@ -109,6 +109,26 @@ public sealed class BossRecordsTests : IDisposable
     }
 
     [Fact]
+    public void SortGames_GamesOfSeveralBosses_MainFirstThenNewestFirst()
+    {
+        const string games = """
+            <mondrels ver="1">
+              <boss id="morlek"><s id="m_5" t="1" g="1" ct="5" /><s id="m_30" t="1" g="1" ct="30" /></boss>
+              <boss id="tervane"><s id="t_0" t="1" g="1" /><s id="t_12" t="1" g="1" ct="12" /><s id="t_40" t="1" g="1" ct="40" /></boss>
+            </mondrels>
+            """;
+        ApplyToBuiltIns(games);
+        var ours = new HashSet<string> { "m_5", "m_30", "t_0", "t_12", "t_40" }; // the built-in bosses bring games too
+        string[] Listed() => MondrelsData.ScenesInGames.Select(s => s.ID).Where(ours.Contains).ToArray();
+
+        Assert.Equal(new[] { "t_40", "m_30", "t_12", "m_5", "t_0" }, Listed());
+
+        MondrelsData.FindSceneInGames("t_0")!.IsMain = true;
+        MondrelsData.SortGames();
+        Assert.Equal(new[] { "t_0", "t_40", "m_30", "t_12", "m_5" }, Listed());
+    }
+
+    [Fact]
     public void UpdateXml_AppliedTwice_UpdatesRecordsInPlace()
     {
         var boss = ApplyToBuiltIns();

@@ -60,6 +60,17 @@ public sealed class FileBundleTests : IDisposable
     }
 
     [Fact]
+    public void LoadText_LeadingByteOrderMark_Dropped()
+    {
+        m_Dir.Write("src/bom.txt", new byte[] { 0xEF, 0xBB, 0xBF, (byte)'a', 0xEF, 0xBB, 0xBF });
+        Assert.True(FileBundle.BuildFromFolder(m_Dir.Combine("src"), m_Dir.Combine("out.bnd")));
+
+        using var bundle = FileBundle.OpenBundle(m_Dir.Combine("out.bnd"));
+
+        Assert.Equal("a\uFEFF", bundle!.LoadText("bom.txt")); // only the leading mark goes
+    }
+
+    [Fact]
     public void BuildFromFolder_FilesBeforeSubfolders_OrdinalAndReproducible()
     {
         var src = m_Dir.Combine("src");

@@ -183,4 +183,76 @@ public sealed class RemoteFilesTests : IDisposable
         Assert.Equal(0, tile.Failures);
         Assert.False(tile.NeedUpdate);
     }
+    private const string Cycles = """
+        <mondrels>
+          <files>
+            <f n="a.bnd" h="h-a" c="b.bnd" />
+            <f n="b.bnd" h="h-b" c="a.bnd" />
+            <f n="x.bnd" h="h-x" c="y.bnd" />
+            <f n="y.bnd" h="h-y" c="z.bnd" />
+            <f n="z.bnd" h="h-z" c="x.bnd, z.bnd" />
+          </files>
+        </mondrels>
+        """;
+
+    [Fact]
+    public void UpdateXml_ChildrenInACycle_RefusesTheClosingLinkAndLogsIt()
+    {
+        RemoteFilesManager.UpdateXml(Utility.ParseXml(Cycles).DocumentElement!);
+
+        Assert.Equal(new[] { "b.bnd" }, File("a.bnd").Children.Select(c => c.Name));
+        Assert.Empty(File("b.bnd").Children);
+        Assert.Equal(new[] { "y.bnd" }, File("x.bnd").Children.Select(c => c.Name));
+        Assert.Equal(new[] { "z.bnd" }, File("y.bnd").Children.Select(c => c.Name));
+        Assert.Empty(File("z.bnd").Children);
+        Assert.True(m_Log.Contains("Remote file b.bnd: child a.bnd refused"));
+        Assert.True(m_Log.Contains("Remote file z.bnd: child x.bnd refused"));
+        Assert.True(m_Log.Contains("Remote file z.bnd: child z.bnd refused"));
+
+        // Requests over what was linked end.
+        Assert.False(RemoteFilesManager.NeedFile("x.bnd", null)!.Ready);
+        Assert.Equal(new[] { 1000, 999, 998 }, new[] { "x.bnd", "y.bnd", "z.bnd" }.Select(n => File(n).Priority));
+        Assert.False(RemoteFilesManager.NeedFile("b.bnd", null)!.Ready);
+    }
+
+    [Fact]
+    public void Walks_ChildrenLinkedInACycleByHand_EndAndVisitEachFileOnce()
+    {
+        RemoteFilesManager.UpdateXml(Utility.ParseXml(Cycles).DocumentElement!);
+        var (a, b) = (File("a.bnd"), File("b.bnd"));
+        b.Children.Add(a);
+        a.Parent = b;
+        Cache("a.bnd", "h-a");
+
+        Assert.False(a.CheckExists(true, null));
+        Assert.Equal((1000, 999), (a.Priority, b.Priority));
+        Assert.True(a.Exists && !a.NeedUpdate && b.NeedUpdate);
+        Assert.False(a.Ready);
+        b.OnDownloaded();
+        Assert.True(a.Ready && b.Ready);
+    }
+
+    [Fact]
+    public void OnDownloaded_ChainOfThreeLevels_ReadinessReachesTheTop()
+    {
+        const string chain = """
+            <mondrels><files>
+              <f n="top.bnd" h="h1" c="mid.bnd" />
+              <f n="mid.bnd" h="h2" c="leaf.png" />
+              <f n="leaf.png" h="h3" />
+            </files></mondrels>
+            """;
+        RemoteFilesManager.UpdateXml(Utility.ParseXml(chain).DocumentElement!);
+        var calls = new List<string>();
+        RemoteFilesManager.NeedFile("top.bnd", f => calls.Add(f.Name));
+        RemoteFilesManager.NeedFile("mid.bnd", f => calls.Add(f.Name));
+
+        File("top.bnd").OnDownloaded();
+        File("mid.bnd").OnDownloaded();
+        Assert.Empty(calls);
+        File("leaf.png").OnDownloaded();
+
+        Assert.Equal(new[] { "mid.bnd", "top.bnd" }, calls);
+        Assert.True(File("top.bnd").Ready);
+    }
 }

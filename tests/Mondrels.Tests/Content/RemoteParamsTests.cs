@@ -45,6 +45,12 @@ public sealed class RemoteParamsTests : IDisposable
         Assert.True(P.IsSceneVisible("anything"));
         Assert.Equal("dflt", P.GetString("in_ads", "dflt"));
         Assert.Empty(P.GetStrings("clipvane"));
+        // The held reader answers too: an empty list, nothing contained.
+        Assert.Empty(P.XmlParams.Strings("clipvane"));
+        Assert.Empty(P.XmlParams.Ints("clipvane"));
+        Assert.False(P.XmlParams.Contains("in_ads"));
+        Assert.False(P.XmlParams.ContainsNotEmpty("in_ads"));
+        Assert.Equal("dflt", P.XmlParams.String("in_ads", "dflt"));
         Assert.Null(m_Ads.MinTime);
     }
 

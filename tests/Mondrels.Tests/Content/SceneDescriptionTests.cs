@@ -191,6 +191,21 @@ public sealed class SceneDescriptionTests : IDisposable
     }
 
     [Fact]
+    public void Load_TextsWithByteOrderMark_ReadLikeWithout()
+    {
+        byte[] Bom(string text) => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)];
+
+        var scene = Open("main", ("scene.xml", Bom(Ranges)), ("Languages/en.txt", Bom("title=Talk")),
+            ("sounds/theme.ogg", Ogg()), ("sounds/hi.wav", Wav()));
+
+        Assert.Equal(7, scene.Animations.Count);
+        Assert.True(scene.BundleResourceManager!.LoadText("scene.xml").StartsWith('<'));
+        var texts = new LanguageGroup();
+        Assert.True(texts.Load("en", scene.BundleResourceManager));
+        Assert.Equal("Talk", texts.GetString("title", ""));
+    }
+
+    [Fact]
     public void Load_MusicWithoutSounds_AddsNoMusic()
     {
         var scene = Open("main", Xml("<scene id=\"main\" music=\"theme\" speaches=\"1\"><anims /></scene>"));

@@ -34,6 +34,10 @@ public class AttributeReaderTests
     [InlineData("2147483648", -99, 2147483648f)]
     [InlineData("0x10", -99, Absent)]
     [InlineData(null, -99, Absent)]
+    [InlineData("NaN", -99, Absent)]
+    [InlineData("Infinity", -99, Absent)]
+    [InlineData("-Infinity", -99, Absent)]
+    [InlineData("1e39", -99, Absent)] // beyond the float range
     public void IntAndFloat_Texts_ParseInvariantOrDefault(string? text, int expectedInt, float expectedFloat)
     {
         var p = With(text);
@@ -87,6 +91,7 @@ public class AttributeReaderTests
     [InlineData("", new[] { 0 }, new[] { 0f })]
     [InlineData("1.5,2", new[] { 0, 2 }, new[] { 1.5f, 2f })]
     [InlineData("-4 , 5e1", new[] { -4, 0 }, new[] { -4f, 50f })]
+    [InlineData("NaN,Infinity,2", new[] { 0, 0, 2 }, new[] { 0f, 0f, 2f })]
     public void IntsAndFloats_Texts_UnreadableItemsBecomeZero(string text, int[] ints, float[] floats)
     {
         var p = With(text);
@@ -109,6 +114,7 @@ public class AttributeReaderTests
         { "-1.5,2e1", new Vector2(-1.5f, 20f) },
         { "3", new Vector2(-1, -1) },
         { "3,x", new Vector2(-1, -1) },
+        { "NaN,1", new Vector2(-1, -1) },
         { "", new Vector2(-1, -1) },
         { null, new Vector2(-1, -1) },
     };

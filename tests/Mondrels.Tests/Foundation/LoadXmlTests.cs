@@ -90,4 +90,25 @@ public class LoadXmlTests
             dir.Delete(true);
         }
     }
+    [Fact]
+    public void LoadXml_NoUsableScramblerKey_LogsAndReturnsNull()
+    {
+        var bytes = CompressedForm(Catalogue);
+        var original = (byte[])bytes.Clone();
+        using var root = new Mondrels.Tests.Content.TempDir();
+        root.Write("MondrelsSettings/MondrelsSettings.json", "{ \"CurrentGame\": \"TheMondrels\", \"XorKey\": \"\" }");
+        // A context of this test's own whose key is not read yet. Tests without a loop of their own
+        // read the last context set anywhere, so that one moves on to a sound context before the
+        // key record is spoilt here.
+        Engine.EngineContext.Current = new Engine.EngineContext();
+        using (ExecutionContext.SuppressFlow())
+            Task.Run(() => Engine.EngineContext.Current = new Engine.EngineContext()).Wait();
+        Engine.Resources.AddRoot(root.Path);
+        using var log = new LogCapture();
+
+        Assert.Null(Utility.LoadXml(bytes));
+
+        Assert.True(log.Contains("Can't unscramble the catalogue"));
+        Assert.Equal(original, bytes);
+    }
 }

@@ -144,6 +144,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("tervane/../../set.dat")]
     [InlineData("/tmp/set.dat")]
     [InlineData("")]
+    [InlineData("//")]
     public void CreateGroup_PathLeavingRoot_StaysInMemory(string path)
     {
         StartUp();
@@ -155,6 +156,23 @@ public sealed class SettingsTests : IDisposable
         Assert.DoesNotContain(group, Settings.Groups);
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(m_Data, "..", "escape", "set.dat"))));
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(m_Data, "..", "set.dat"))));
+    }
+
+    [Theory]
+    [InlineData("tervane//set.dat", "tervane/set.dat")] // a scene without an id
+    [InlineData("tervane/./main//set.dat", "tervane/main/set.dat")]
+    [InlineData("tervane/main/set.dat", "tervane/main/set.dat")]
+    public void CreateGroup_EmptySegments_CollapsedAndSavedUnderRoot(string path, string saved)
+    {
+        StartUp();
+        var group = Settings.CreateGroup(path, true);
+        group.SetInt("best", 7);
+        m_Loop.Step(1f / 60);
+
+        Assert.Contains(group, Settings.Groups);
+        var file = Path.Combine(m_Data, saved);
+        Assert.Equal(Path.GetFullPath(file), Path.GetFullPath(group.FilePath));
+        Assert.Equal(7, new SettingsGroup(file, true).GetInt("best", 0));
     }
 
     private sealed class Counter : Behaviour

@@ -133,6 +133,9 @@ public class UtilityMathTests
     {
         Assert.Equal("English (UK)", Utility.GetEnumDescription(Lang.EnglishUk));
         Assert.Equal("German", Utility.GetEnumDescription(Lang.German));
+        // The mini-games' languages, each in its own name.
+        Assert.Equal(new[] { ("en", "English"), ("ru", "Русский"), ("es", "Español") },
+            Enum.GetValues<Languages.Langs>().Select(l => (l.ToString(), Utility.GetEnumDescription(l))));
     }
 
     [Fact]

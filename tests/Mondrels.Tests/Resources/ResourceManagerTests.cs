@@ -62,6 +62,24 @@ public sealed class ResourceManagerTests : IDisposable
         }, log.Entries.Select(e => e.Text).Where(t => t.Contains("nope_rm", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Loads_FileThatCannotBeRead_LogAndGiveNull()
+    {
+        // Reading this file fails with an I/O error at its first byte, whoever reads it.
+        File.CreateSymbolicLink(Path.Combine(m_Root.Path, "sounds", "stuck.wav"), "/proc/self/mem");
+        File.CreateSymbolicLink(Path.Combine(m_Root.Path, "HiRes", "stuck.png"), "/proc/self/mem");
+        using var log = new LogCapture();
+        var resources = new ResourceManager("HiRes");
+
+        Assert.Null(resources.LoadAudioClip("stuck"));
+        Assert.Null(resources.LoadSprite("stuck"));
+        Assert.Null(resources.LoadTexture("stuck"));
+
+        Assert.True(log.Contains("Can't load sound: sounds/stuck"));
+        Assert.True(log.Contains("Can't load texture: HiRes/stuck"));
+        Assert.Equal(3, log.Entries.Count(e => e.Text.StartsWith("Can't read ", StringComparison.Ordinal)));
+    }
+
     // name, frames of the clip (0: none)
     [Theory]
     [InlineData("click", 441)]
