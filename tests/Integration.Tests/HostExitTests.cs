@@ -78,7 +78,11 @@ public class HostExitTests
             var args = new List<string> { AppProcess.AppDll, "--data", dir.FullName };
             if (headless)
                 args.AddRange(new[] { "--headless", "--frames", "1000000" });
-            var psi = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+            // A test run started in the background (a CI job, `./test &`) inherits SIGINT ignored,
+            // and the app rightly keeps an ignored SIGINT ignored: start it as a terminal would.
+            args.Insert(0, "dotnet");
+            args.Insert(0, "--default-signal=INT");
+            var psi = new ProcessStartInfo("env", args) { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["ALSOFT_DRIVERS"] = "null";
             using var p = Process.Start(psi)!;
             var output = new StringBuilder();
