@@ -352,6 +352,13 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             m_playback.EndsAt(next - 1);
             return;
         }
+        if (!m_playback.IsSeeking && m_decoders.LastDecoded >= 0 && m_decoders.LastDecoded < next - 1)
+        {
+            // Playing on, the clock ran past the frames decoded so far (a slow machine restarts the
+            // decoder ahead): decode on from the last frame seen, which finds where the video ends.
+            m_playback.HoldBefore(m_decoders.LastDecoded + 1);
+            return;
+        }
         Fail($"cannot decode {m_source} from frame {next}: {why}");
     }
 
