@@ -35,10 +35,11 @@ public sealed class EngineLoop
         (FramePhase.Update, FrameHook.Video),
         (FramePhase.Update, FrameHook.Audio),
         (FramePhase.Update, FrameHook.Services),
-        // Video pictures are current before the renderers submit; the ad stand-in covers everything.
+        // The ad stand-in's reports, and the back key while its ad covers the app.
+        (FramePhase.Update, FrameHook.Ads),
+        // Video pictures are current before the renderers submit.
         (FramePhase.Render, FrameHook.Video),
         (FramePhase.Render, FrameHook.Render),
-        (FramePhase.Render, FrameHook.Ads),
         // After the end-of-frame coroutines, on the drawn frame.
         (FramePhase.EndOfFrame, FrameHook.Recording),
     };
