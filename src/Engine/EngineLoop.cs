@@ -35,11 +35,13 @@ public sealed class EngineLoop
         (FramePhase.Update, FrameHook.Video),
         (FramePhase.Update, FrameHook.Audio),
         (FramePhase.Update, FrameHook.Services),
-        // The ad stand-in's reports, and the back key while its ad covers the app.
+        // While the ad stand-in covers the app, the back key is its own.
         (FramePhase.Update, FrameHook.Ads),
-        // Video pictures are current before the renderers submit.
+        // Video pictures are current before the renderers submit; the ad stand-in's networks
+        // report once the frame's game code has run, as a network's callbacks arrive between frames.
         (FramePhase.Render, FrameHook.Video),
         (FramePhase.Render, FrameHook.Render),
+        (FramePhase.Render, FrameHook.Ads),
         // After the end-of-frame coroutines, on the drawn frame.
         (FramePhase.EndOfFrame, FrameHook.Recording),
     };

@@ -7,7 +7,9 @@ using Engine;
 /// (or fails, or has no fill) as <see cref="StandInAdOptions"/> say, and shows an ad as a
 /// full-window <see cref="StandInAdScreen"/> with its name, a countdown and a close control, which
 /// pauses the app's sounds while it covers the app. Nothing is fetched or sent. The networks run on
-/// the frame loop: their timers advance and their reports go out in the ad hook before Update.
+/// the frame loop: their timers advance and their reports go out in the ad hook of the drawing
+/// phase, after the frame's game code, as a real network's callbacks come between frames; while an
+/// ad shows, the ad hook before Update takes the back key.
 /// </summary>
 public sealed class StandInAdNetworks : IAdNetworkService
 {
@@ -33,14 +35,18 @@ public sealed class StandInAdNetworks : IAdNetworkService
         return sdk;
     }
 
-    internal void Step(float dt)
+    // While an ad covers the app the back key is the ad's, as on a phone.
+    internal void TakeBackKey()
     {
-        // While an ad covers the app the back key is the ad's, as on a phone.
         if (Screen is { } screen && screen && Input.BackPressed)
         {
             Input.ConsumeBack();
             screen.OnBackKey();
         }
+    }
+
+    internal void Step(float dt)
+    {
         foreach (var network in m_Networks.Values)
             network.Step(dt);
     }
@@ -53,7 +59,8 @@ public sealed class StandInAdNetworks : IAdNetworkService
         public static Stepper For(EngineContext context) => context.Service(() =>
         {
             var stepper = new Stepper();
-            context.Hooks.Add(FramePhase.Update, FrameHook.Ads, stepper.Step);
+            context.Hooks.Add(FramePhase.Update, FrameHook.Ads, stepper.TakeBackKey);
+            context.Hooks.Add(FramePhase.Render, FrameHook.Ads, stepper.Step);
             return stepper;
         });
 
@@ -61,6 +68,12 @@ public sealed class StandInAdNetworks : IAdNetworkService
         {
             if (!m_StandIns.Contains(standIn))
                 m_StandIns.Add(standIn);
+        }
+
+        private void TakeBackKey()
+        {
+            for (int i = 0; i < m_StandIns.Count; i++)
+                m_StandIns[i].TakeBackKey();
         }
 
         private void Step()
