@@ -35,7 +35,10 @@ public sealed class EngineLoop
         (FramePhase.Update, FrameHook.Video),
         (FramePhase.Update, FrameHook.Audio),
         (FramePhase.Update, FrameHook.Services),
-        // Video pictures are current before the renderers submit; the ad stand-in covers everything.
+        // While the ad stand-in covers the app, the back key is its own.
+        (FramePhase.Update, FrameHook.Ads),
+        // Video pictures are current before the renderers submit; the ad stand-in's networks
+        // report once the frame's game code has run, as a network's callbacks arrive between frames.
         (FramePhase.Render, FrameHook.Video),
         (FramePhase.Render, FrameHook.Render),
         (FramePhase.Render, FrameHook.Ads),

@@ -18,7 +18,7 @@ public enum FrameHook
     Render,
     /// <summary>The clip recorder: frame capture once the frame is drawn.</summary>
     Recording,
-    /// <summary>The ad stand-in, drawn over the whole app.</summary>
+    /// <summary>The ad stand-in: the back key while its ad shows, before Update; its networks' timers and reports after drawing.</summary>
     Ads,
     /// <summary>The platform service stand-ins: what fell due (local notifications) is delivered before Update.</summary>
     Services,

@@ -2,6 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine.Audio;
 using Engine.MonoGame;
+using Mondrels.Services;
 
 /// <summary>The executable's parsed command line: the host's options and the app's own (data folder, first scene, content server).</summary>
 public sealed record CommandLine
@@ -12,6 +13,10 @@ public sealed record CommandLine
     public string? ServerUrl { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
+    /// <summary>How the stand-in ad networks behave; null: every network fills after a second.</summary>
+    public StandInAdOptions? Ads { get; init; }
+    /// <summary>In the ad test scene, the button tapped once its ad is loaded.</summary>
+    public (AdNetworkType Network, AdType Ad)? AdsTap { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
     /// <summary>--help or -h: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
@@ -23,6 +28,8 @@ public sealed record CommandLine
         var host = new HostOptions();
         string? dataDir = null, scene = null, serverUrl = null, error = null;
         bool help = false, offline = false;
+        StandInAdOptions? ads = null;
+        (AdNetworkType, AdType)? adsTap = null;
         var unknown = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,6 +54,14 @@ public sealed record CommandLine
                 case "--scene": scene = Next(); break;
                 case "--server": serverUrl = Next(); break;
                 case "--offline": offline = true; break;
+                case "--ads":
+                    if (StandInAdOptions.TryParse(Next(), out var parsed, out var adsError)) ads = parsed;
+                    else error ??= adsError;
+                    break;
+                case "--ads-tap":
+                    if (AdsButton(Next()) is { } button) adsTap = button;
+                    else error ??= "--ads-tap needs admob-interstitial, admob-rewarded, ironsource-interstitial, ironsource-rewarded or ironsource-offerwall";
+                    break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
@@ -63,8 +78,18 @@ public sealed record CommandLine
         }
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Unknown = unknown, Error = error, Help = help };
     }
+
+    private static (AdNetworkType, AdType)? AdsButton(string? name) => name?.ToLowerInvariant() switch
+    {
+        "admob-interstitial" => (AdNetworkType.AdMob, AdType.Interstitial),
+        "admob-rewarded" => (AdNetworkType.AdMob, AdType.RewardedVideo),
+        "ironsource-interstitial" => (AdNetworkType.IronSource, AdType.Interstitial),
+        "ironsource-rewarded" => (AdNetworkType.IronSource, AdType.RewardedVideo),
+        "ironsource-offerwall" => (AdNetworkType.IronSource, AdType.OfferWall),
+        _ => null,
+    };
 
     public const string Usage =
         "options: --screenshot PATH [--frames N]  save the window as PNG after N frames and exit\n" +
@@ -74,6 +99,9 @@ public sealed record CommandLine
         "         --scene NAME                      open a named scene instead of the menu\n" +
         "         --server URL                      content server (default: the embedded one)\n" +
         "         --offline                         pose as a device without a network\n" +
+        "         --ads NET:OPT[:OPT][,...]         stand-in ad networks (admob, ironsource, all): fill, nofill, fail=N,\n" +
+        "                                           delay=S, length=S, earned-closed, closed-earned\n" +
+        "         --ads-tap BUTTON                  in the ad test scene, tap BUTTON (e.g. ironsource-rewarded) once loaded\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +

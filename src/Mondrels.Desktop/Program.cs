@@ -68,7 +68,8 @@ public static class Program
         }
 
         using var audio = HostAudio.Install(ctx, options.Host);
-        DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline);
+        DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads);
+        Mondrels.Services.AdsState.For(ctx).TestTap = options.AdsTap;
         if (options.Host.Headless)
         {
             SceneManager.LoadScene(sceneName);

@@ -41,6 +41,7 @@ public static class MondrelsApp
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
+        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>();
         new GameObject("RateManager").AddComponent<RateManager>();
         new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();

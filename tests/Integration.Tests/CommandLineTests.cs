@@ -2,6 +2,7 @@ namespace Integration.Tests;
 
 using Engine.Audio;
 using Mondrels.Desktop;
+using Mondrels.Services;
 
 public class CommandLineTests
 {
@@ -31,6 +32,19 @@ public class CommandLineTests
     public void Parse_MalformedOption_ReportsError(string[] args, string error)
     {
         Assert.Equal(error, CommandLine.Parse(args).Error);
+    }
+
+    [Fact]
+    public void Parse_Ads_StandInSettingsAndTestTap()
+    {
+        var o = CommandLine.Parse(new[] { "--ads", "admob:nofill,ironsource:delay=2", "--ads-tap", "ironsource-offerwall" });
+        Assert.Null(o.Error);
+        Assert.False(o.Ads!.AdMob.Fill);
+        Assert.Equal(2f, o.Ads.IronSource.LoadDelay);
+        Assert.Equal((AdNetworkType.IronSource, AdType.OfferWall), o.AdsTap);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Ads);
+        Assert.StartsWith("--ads: unknown network", CommandLine.Parse(new[] { "--ads", "x:fill" }).Error);
+        Assert.StartsWith("--ads-tap needs", CommandLine.Parse(new[] { "--ads-tap", "admob" }).Error);
     }
 
     [Fact]

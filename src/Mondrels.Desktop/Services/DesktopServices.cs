@@ -8,13 +8,14 @@ using Mondrels.Shell;
 public static class DesktopServices
 {
     /// <summary>
-    /// Always the device (offline when asked) and the notification schedule, delivered when due.
-    /// With a window also the system clipboard, the browser with toasts for app links and store
-    /// pages, the review sheet and due notifications shown as toasts and through the desktop's
-    /// notifier; without one (a headless run) the in-process clipboard and logged links stay, so a
-    /// batch run opens nothing.
+    /// Always the device (offline when asked), the notification schedule, delivered when due, and
+    /// the stand-in ad networks (<paramref name="ads"/>; by default each fills after a second) with
+    /// their full-window ads. With a window also the system clipboard, the browser with toasts for
+    /// app links and store pages, the review sheet and due notifications shown as toasts and
+    /// through the desktop's notifier; without one (a headless run) the in-process clipboard and
+    /// logged links stay, so a batch run opens nothing.
     /// </summary>
-    public static void Install(EngineContext context, bool hasWindow, bool offline = false)
+    public static void Install(EngineContext context, bool hasWindow, bool offline = false, StandInAdOptions? ads = null)
     {
         var services = PlatformServices.Of(context);
         services.Install<IDeviceInfo>(new DesktopDevice { Offline = offline });
@@ -38,6 +39,7 @@ public static class DesktopServices
             notifications = new LocalNotificationSchedule();
         }
         services.Install<ILocalNotifications>(notifications);
+        services.Install<IAdNetworkService>(new StandInAdNetworks(ads ?? new StandInAdOptions()));
         context.Hooks.Add(FramePhase.Update, FrameHook.Services, () => notifications.DeliverDue());
     }
 

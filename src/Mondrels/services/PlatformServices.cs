@@ -39,7 +39,7 @@ public sealed class PlatformServices
         if (type == typeof(ILinks)) return new LoggedLinks();
         if (type == typeof(IPushTags)) return new LoggedPushTags();
         if (type == typeof(IPermissions)) return new EnginePermissions();
-        if (type == typeof(IAdNetworks)) return new NoAdNetworks();
+        if (type == typeof(IAdNetworkService)) return new StandInAdNetworks(StandInAdOptions.NoFill);
         if (type == typeof(IRealTimeClock)) return new EngineRealTimeClock();
         if (type == typeof(IAppPlatform)) return new PhoneBuildPlatform();
         if (type == typeof(ILocalNotifications)) return new LocalNotificationSchedule();

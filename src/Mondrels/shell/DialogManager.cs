@@ -211,10 +211,9 @@ public class DialogManager : Behaviour
     {
         if (!CheckConnection())
             return false;
-        var ads = Platform.Get<IAdNetworks>();
-        if (!ads.IsRewardedVideoReady)
+        if (!AdsManager.IsRewardedVideoReady)
         {
-            ads.ReloadAll();
+            AdsManager.ReloadAll();
             ShowNoConnectionDialog();
         }
         return true;

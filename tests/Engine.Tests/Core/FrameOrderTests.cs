@@ -77,7 +77,7 @@ public class FrameOrderTests
         var scrambled = new[]
         {
             (FramePhase.EndOfFrame, FrameHook.Recording), (FramePhase.Update, FrameHook.Audio),
-            (FramePhase.Render, FrameHook.Ads), (FramePhase.Input, FrameHook.UI),
+            (FramePhase.Update, FrameHook.Ads), (FramePhase.Input, FrameHook.UI), (FramePhase.Render, FrameHook.Ads),
             (FramePhase.Render, FrameHook.Render), (FramePhase.FixedSteps, FrameHook.Physics),
             (FramePhase.Render, FrameHook.Video), (FramePhase.Update, FrameHook.Video),
             (FramePhase.Update, FrameHook.Services),
@@ -91,7 +91,7 @@ public class FrameOrderTests
         {
             "Input:UI",
             "A.FixedUpdate@1", "FixedSteps:Physics",
-            "Update:Video", "Update:Audio", "Update:Services", "A.Update@1",
+            "Update:Video", "Update:Audio", "Update:Services", "Update:Ads", "A.Update@1",
             "A.LateUpdate@1",
             "Render:Video", "Render:Render", "Render:Ads",
             "A.coEnd@1", "EndOfFrame:Recording",

@@ -6,8 +6,12 @@ using TestSupport.Services;
 
 public sealed class PlatformServicesTests
 {
+    // Interfaces of the folder that are no services: what screens implement, and what a service hands out.
+    private static readonly Type[] ms_NotServices = { typeof(IAdListener), typeof(IAdNetworkSdk) };
+
     private static IEnumerable<Type> ServiceInterfaces() =>
-        typeof(IClipboard).Assembly.GetTypes().Where(t => t.IsInterface && t.IsPublic && t.Namespace == typeof(IClipboard).Namespace);
+        typeof(IClipboard).Assembly.GetTypes().Where(t => t.IsInterface && t.IsPublic && t.Namespace == typeof(IClipboard).Namespace
+            && !ms_NotServices.Contains(t));
 
     private static object Get(PlatformServices services, Type type) =>
         typeof(PlatformServices).GetMethod(nameof(PlatformServices.Get))!.MakeGenericMethod(type).Invoke(services, null)!;
@@ -37,14 +41,13 @@ public sealed class PlatformServicesTests
         clipboard.SetText("copied");
         Platform.Get<ILinks>().OpenUrl("https://example.com/page");
         Platform.Get<ILinks>().OpenStorePage("com.example.app");
-        Platform.Get<IAdNetworks>().ReloadAll();
 
         Assert.IsType<InProcessClipboard>(clipboard);
         Assert.Equal("copied", clipboard.GetText());
         Assert.IsType<LoggedLinks>(Platform.Get<ILinks>());
         Assert.Contains(log.Lines, l => l.Contains("https://example.com/page", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("com.example.app", StringComparison.Ordinal));
-        Assert.False(Platform.Get<IAdNetworks>().IsRewardedVideoReady);
+        Assert.False(Assert.IsType<StandInAdNetworks>(Platform.Get<IAdNetworkService>()).Options.AdMob.Fill);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Tests.Services;
 using TestSupport.Services;
 
 public sealed class DialogManagerTests
@@ -277,13 +278,14 @@ public sealed class DialogManagerTests
         bool expected, bool notice, bool reloaded)
     {
         var manager = m_Kit.Manager();
-        var ads = new RecordingAdNetworks { IsRewardedVideoReady = videoReady };
         Platform.Install<IDeviceInfo>(new FakeDevice { IsInternetReachable = online });
-        Platform.Install<IAdNetworks>(ads);
+        var ads = new AdsTestKit(m_Kit.Loop, new StandInAdOptions { AdMob = new() { Fill = videoReady, LoadDelay = 0 } });
+        ads.Start(ironSource: false);
+        var admob = ads.StandIn.Network(AdNetworkType.AdMob)!;
 
         Assert.Equal(expected, manager.CheckConnectionAndRewardedVideo());
         Assert.Equal(notice, manager.m_NoConnectionDialog!.GameObject.ActiveSelf);
-        Assert.Equal(reloaded ? 1 : 0, ads.Reloads);
+        Assert.Equal(reloaded, admob.IsLoading(AdType.RewardedVideo));
         Assert.Equal(online, manager.CheckConnection());
     }
 
