@@ -10,6 +10,10 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>--boss ID: open that boss's main scene from the menu scene through the loader.</summary>
+    public string? Boss { get; init; }
+    /// <summary>--boss-scene SCENE: with --boss, open that scene of the boss instead of its main scene.</summary>
+    public string? BossScene { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
@@ -21,7 +25,7 @@ public sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var host = new HostOptions();
-        string? dataDir = null, scene = null, serverUrl = null, error = null;
+        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null;
         bool help = false, offline = false;
         var unknown = new List<string>();
         for (int i = 0; i < args.Count; i++)
@@ -47,6 +51,8 @@ public sealed record CommandLine
                 case "--scene": scene = Next(); break;
                 case "--server": serverUrl = Next(); break;
                 case "--offline": offline = true; break;
+                case "--boss": boss = Next(); break;
+                case "--boss-scene": bossScene = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
@@ -61,9 +67,13 @@ public sealed record CommandLine
                 default: unknown.Add(a); break;
             }
         }
+        if (bossScene is not null && boss is null)
+            error ??= "--boss-scene needs --boss";
+        if (boss is not null && scene is not null)
+            error ??= "--boss opens the menu scene; it can't be used with --scene";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Boss = boss, BossScene = bossScene, Unknown = unknown, Error = error, Help = help };
     }
 
     public const string Usage =
@@ -74,6 +84,7 @@ public sealed record CommandLine
         "         --scene NAME                      open a named scene instead of the menu\n" +
         "         --server URL                      content server (default: the embedded one)\n" +
         "         --offline                         pose as a device without a network\n" +
+        "         --boss ID [--boss-scene SCENE]    open a boss's scene (its main scene unless SCENE) from the menu\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +
