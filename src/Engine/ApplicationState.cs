@@ -14,6 +14,12 @@ public sealed class ApplicationState
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;
 
+    /// <summary>
+    /// The part of the screen clear of notches and system bars, in pixels (origin bottom left);
+    /// null for the whole screen. The desktop window has none; tests set one to stand in for a phone.
+    /// </summary>
+    public Rect? SafeArea { get; set; }
+
     /// <summary>Seconds before the screen may sleep; negative: never.</summary>
     public int SleepTimeout { get; set; } = -2;
 

@@ -7,6 +7,9 @@ public static class Screen
 
     public static int Width => S.ScreenWidth;
     public static int Height => S.ScreenHeight;
+    /// <summary>The screen's safe area in pixels (origin bottom left): the whole screen unless the host or a test sets one.</summary>
+    public static Rect SafeArea => S.SafeArea ?? new Rect(0, 0, S.ScreenWidth, S.ScreenHeight);
+
     public static int SleepTimeout
     {
         get => S.SleepTimeout;

@@ -11,6 +11,10 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>--boss ID: open that boss's main scene from the menu scene through the loader.</summary>
+    public string? Boss { get; init; }
+    /// <summary>--boss-scene SCENE: with --boss, open that scene of the boss instead of its main scene.</summary>
+    public string? BossScene { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
     /// <summary>How the stand-in ad networks behave; null: every network fills after a second.</summary>
@@ -26,7 +30,7 @@ public sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var host = new HostOptions();
-        string? dataDir = null, scene = null, serverUrl = null, error = null;
+        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null;
         bool help = false, offline = false;
         StandInAdOptions? ads = null;
         (AdNetworkType, AdType)? adsTap = null;
@@ -62,6 +66,8 @@ public sealed record CommandLine
                     if (AdsButton(Next()) is { } button) adsTap = button;
                     else error ??= "--ads-tap needs admob-interstitial, admob-rewarded, ironsource-interstitial, ironsource-rewarded or ironsource-offerwall";
                     break;
+                case "--boss": boss = Next(); break;
+                case "--boss-scene": bossScene = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
@@ -76,9 +82,13 @@ public sealed record CommandLine
                 default: unknown.Add(a); break;
             }
         }
+        if (bossScene is not null && boss is null)
+            error ??= "--boss-scene needs --boss";
+        if (boss is not null && scene is not null)
+            error ??= "--boss opens the menu scene; it can't be used with --scene";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Unknown = unknown, Error = error, Help = help };
     }
 
     private static (AdNetworkType, AdType)? AdsButton(string? name) => name?.ToLowerInvariant() switch
@@ -102,6 +112,7 @@ public sealed record CommandLine
         "         --ads NET:OPT[:OPT][,...]         stand-in ad networks (admob, ironsource, all): fill, nofill, fail=N,\n" +
         "                                           delay=S, length=S, earned-closed, closed-earned\n" +
         "         --ads-tap BUTTON                  in the ad test scene, tap BUTTON (e.g. ironsource-rewarded) once loaded\n" +
+        "         --boss ID [--boss-scene SCENE]    open a boss's scene (its main scene unless SCENE) from the menu\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +

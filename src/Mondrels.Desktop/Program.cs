@@ -72,7 +72,11 @@ public static class Program
         Mondrels.Services.AdsState.For(ctx).TestTap = options.AdsTap;
         if (options.Host.Headless)
         {
-            SceneManager.LoadScene(sceneName);
+            if (OpenFirstScene(sceneName, options) is { } headlessProblem)
+            {
+                Console.Error.WriteLine(headlessProblem);
+                return 2;
+            }
             new HeadlessHost(loop, options.Host).Run();
             return 0;
         }
@@ -82,11 +86,36 @@ public static class Program
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
         host.Drawers.Add(drawer);
-        SceneManager.LoadScene(sceneName);
+        if (OpenFirstScene(sceneName, options) is { } bossProblem)
+        {
+            Console.Error.WriteLine(bossProblem);
+            return 2;
+        }
         host.Run();
         // The sound stops before the window closes the audio device the output shares.
         audio.Dispose();
         return host.ExitCode;
+    }
+
+    /// <summary>
+    /// Loads the first scene; with --boss, asks the loader to open that boss's scene from it. The
+    /// problem with the options (an unknown boss) when there is one, else null.
+    /// </summary>
+    public static string? OpenFirstScene(string sceneName, CommandLine options)
+    {
+        SceneManager.LoadScene(sceneName);
+        if (options.Boss is null)
+            return null;
+        var boss = MondrelsData.FindBoss(options.Boss);
+        if (boss is null || boss.IsGames)
+        {
+            var ids = MondrelsData.Mondrels.Where(b => !b.IsGames).Select(b => b.ID);
+            return $"no boss named '{options.Boss}'; bosses: {string.Join(", ", ids)}";
+        }
+        var start = new GameObject("BossStart").AddComponent<BossStart>();
+        start.Boss = boss;
+        start.SceneId = options.BossScene;
+        return null;
     }
 
     /// <summary>Why files can't be written in <paramref name="folder"/> (made when missing); null when they can.</summary>

@@ -17,6 +17,8 @@ public static class MondrelsApp
     public static void RegisterScenes()
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
+        // Until each boss has a scene class of its own, every boss scene stands on the scene base.
+        Scenes.BossSceneTemplate.Register<Scenes.BaseScene>();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
@@ -38,6 +40,7 @@ public static class MondrelsApp
         new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
+        Scenes.SceneTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
@@ -47,5 +50,7 @@ public static class MondrelsApp
         new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();
         new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
+        // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
+        new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
     }
 }

@@ -21,6 +21,8 @@ public class CommandLineTests
         Assert.False(o.Host.Headless);
         Assert.False(o.Offline);
         Assert.True(CommandLine.Parse(new[] { "--offline" }).Offline);
+        var boss = CommandLine.Parse(new[] { "--boss", "morlek", "--boss-scene", "MorlekDance" });
+        Assert.Equal(("morlek", "MorlekDance", null), (boss.Boss, boss.BossScene, boss.Error));
     }
 
     [Theory]
@@ -29,6 +31,8 @@ public class CommandLineTests
     [InlineData(new[] { "--data" }, "--data needs a value")]
     [InlineData(new[] { "--size", "600" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "0x800" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--boss-scene", "Other" }, "--boss-scene needs --boss")]
+    [InlineData(new[] { "--boss", "tervane", "--scene", "ui-gallery" }, "--boss opens the menu scene; it can't be used with --scene")]
     public void Parse_MalformedOption_ReportsError(string[] args, string error)
     {
         Assert.Equal(error, CommandLine.Parse(args).Error);

@@ -1,0 +1,86 @@
+namespace Mondrels.Scenes;
+
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.Video;
+using Mondrels.Content;
+using Mondrels.Foundation;
+using Color = Engine.Color;
+
+/// <summary>
+/// Builds a boss scene's engine scene: the scene's main camera, which also carries the video's own
+/// canvas below the interface (the picture and the tap areas over it), and the root object with the
+/// scene canvas, the interface panel as its first child and the scene component, which sets itself
+/// up once the tree is complete. <see cref="Register"/> enters the engine scenes of the built-in
+/// bosses and of remote scenes into the build.
+/// </summary>
+public static class BossSceneTemplate
+{
+    public const string RemoteScene = BossSceneData.RemoteSceneName;
+    /// <summary>The video canvas lies under every interface canvas of the scene.</summary>
+    public const int VideoCanvasOrder = -10;
+    /// <summary>World units of half the reference height: one unit is 100 canvas units.</summary>
+    public const float CameraSize = 9.6f;
+
+    /// <summary>The scene names every built-in boss's main scene and remote scenes load.</summary>
+    public static IEnumerable<string> SceneNames()
+    {
+        foreach (var boss in BossSettings.LoadBuiltIn())
+            if (!string.IsNullOrEmpty(boss.MainScene))
+                yield return boss.MainScene;
+        yield return RemoteScene;
+    }
+
+    /// <summary>Enters each boss scene into the build, each built around <typeparamref name="T"/> with the ffmpeg player.</summary>
+    public static void Register<T>() where T : BaseScene, new()
+    {
+        foreach (var name in SceneNames())
+            SceneManager.RegisterBuildScene(name, scene => Build<T>(scene.Name, static go => go.AddComponent<VideoPlayer>()));
+    }
+
+    /// <summary>
+    /// Builds the scene's objects into the scene being loaded; <paramref name="addPlayer"/> puts the
+    /// video player on the video object (the ffmpeg player, or a scripted one in tests).
+    /// </summary>
+    public static T Build<T>(string name, Func<GameObject, IVideoPlayer>? addPlayer) where T : BaseScene, new()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Color.Black;
+
+        var videoCanvasObject = new GameObject("VideoCanvas", cameraObject.Transform);
+        var videoCanvas = videoCanvasObject.AddComponent<Canvas>();
+        videoCanvas.SortingOrder = VideoCanvasOrder;
+        var videoScaler = videoCanvasObject.AddComponent<CanvasScaler>();
+        videoScaler.ReferenceResolution = new Vector2(1080, 1920);
+        var videoRect = new GameObject("Video", videoCanvasObject.Transform).AddComponent<RectTransform>();
+        float aspect = MondrelsData.CurrentResourceResolution?.VideoAspectRatio ?? 16f / 9f;
+        videoRect.SizeDelta = new Vector2(BaseScene.AreaUnit, BaseScene.AreaUnit * aspect);
+        var picture = videoRect.GameObject.AddComponent<RawImage>();
+        // Black until the first picture arrives; touches go to the tap areas over it.
+        picture.Color = Color.Black;
+        picture.RaycastTarget = false;
+        var player = addPlayer?.Invoke(videoRect.GameObject);
+
+        var root = new GameObject(name);
+        root.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 0;
+        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+        var panel = new GameObject("Panel", root.Transform).AddComponent<RectTransform>();
+        panel.StretchToParent();
+        var scene = root.AddComponent<T>();
+        scene.m_MediaPlayer = player;
+        scene.m_VideoFrame = picture;
+        var mixer = AudioSystem.Current.DefaultMixer;
+        scene.SoundMixerGroup = mixer.FindGroup("Sound");
+        scene.MusicMixerGroup = mixer.FindGroup("Music");
+        root.SetActive(true);
+        return scene;
+    }
+}

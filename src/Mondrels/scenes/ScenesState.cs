@@ -1,0 +1,16 @@
+namespace Mondrels.Scenes;
+
+using Engine;
+
+/// <summary>
+/// The scene layer's run state behind its shared flags: the rewarded-video flag the badges refresh
+/// once per frame and the frame of that refresh. One per engine context.
+/// </summary>
+public sealed class ScenesState
+{
+    /// <summary>The state of the current engine context.</summary>
+    public static ScenesState Current => EngineContext.Current.Service(() => new ScenesState());
+
+    public bool IsRewardedVideoReady;
+    public long BadgeLastFrame;
+}

@@ -1,0 +1,9 @@
+namespace Mondrels.StandIns;
+
+using Engine;
+
+/// <summary>Stand-in for the prompt chain until it is built: a closed scene is logged.</summary>
+public static class PromotionManager
+{
+    public static void OnSceneClosed() => Log.Info("Prompt chain: scene closed (no prompt chain yet)");
+}

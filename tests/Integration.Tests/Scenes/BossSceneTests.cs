@@ -1,0 +1,162 @@
+namespace Integration.Tests.Scenes;
+
+using System.Diagnostics;
+using ContentBuilder.Sample;
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Mondrels;
+using Mondrels.Content;
+using Mondrels.Desktop;
+using Mondrels.Scenes;
+using Mondrels.Services;
+using Mondrels.StandIns;
+
+/// <summary>
+/// A sample boss opened from the menu scene through the loader, against the embedded content server
+/// over the checkout's sample content, with the ffmpeg player: a tap on a tap area plays that range
+/// (the sample videos draw the range id and frame number in a corner of each picture), and the back
+/// key closes the scene again without leaving objects, sounds or decoders behind.
+/// </summary>
+public sealed class BossSceneTests : IDisposable
+{
+    private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-boss-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_Data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void BossScene_TapOnAnAreaThenBack_ShowsTheRangeAndLeavesTheMenuSceneAlone()
+    {
+        Log.ConsoleEnabled = false;
+        var loop = new EngineLoop();
+        var ctx = loop.Context;
+        ctx.App.PersistentDataPath = m_Data;
+        ctx.App.ScreenWidth = 540;
+        ctx.App.ScreenHeight = 960;
+        foreach (var root in Program.ResourceRoots())
+            Engine.Resources.AddRoot(root);
+        using var server = Program.StartContent(null, ctx);
+        Assert.NotNull(server);
+        MondrelsApp.RegisterScenes();
+        var menu = SceneManager.LoadScene(MondrelsApp.MenuScene);
+        var menuRoots = menu.Roots.Select(r => r.Name).ToList();
+
+        var boss = MondrelsData.FindBoss("tervane")!;
+        LoadingMenuScript.Instance!.LoadBossScene(boss);
+        Pump(loop, () => boss.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true } && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+            60, "the scene loaded");
+        var scene = boss.CurrentScene!.GetComponent<BaseScene>()!;
+        Assert.False(scene.HasError);
+        Pump(loop, () => scene.CanDo && scene.m_CurrentAnimation is not null, 10, "the scene idling");
+
+        // A finger on the "shrug" area, through the event system.
+        var area = scene.m_ClickAreas.Single(a => a.Animation?.ID == "shrug");
+        var rect = ((RectTransform)area.Transform).WorldRect();
+        var canvas = scene.m_VideoFrame!.Canvas!;
+        var at = canvas.WorldToScreen(new System.Numerics.Vector3(rect.Center, 0));
+        ctx.Input.PointerDown(1, at);
+        loop.Step(1f / 60);
+        ctx.Input.PointerUp(1, at);
+        Assert.Equal("shrug", scene.m_CurrentAnimation?.ID);
+
+        // The picture on the screen shows the range's own label within the next frames.
+        var shrug = new BossTimeline(SampleCast.Find("tervane")).Find("shrug");
+        string? shown = null;
+        Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 10, "the shrug picture");
+        Assert.InRange(scene.m_MediaPlayer!.CurrentFrame, shrug.StartFrame, shrug.EndFrame);
+
+        ctx.Input.PressBack();
+        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+            20, "the scene closed");
+        loop.Step(1f / 60);
+        Assert.Same(menu, SceneManager.LoadedScenes.Single());
+        Assert.Equal(menuRoots, menu.Roots.Select(r => r.Name));
+        Assert.Null(boss.CurrentScene);
+        Assert.Null(boss.CurrentSceneData!.BundleResourceManager);
+        // Only the back key's click may still sound.
+        var click = Mondrels.Foundation.Globals.Instance!.ClickAudioSource;
+        Assert.DoesNotContain(menu.Roots.SelectMany(r => r.GetComponentsInChildren<AudioSource>(true)), s => s.IsPlaying && s != click);
+        Assert.Null(Engine.Rendering.Camera.Main);
+        WaitForNoDecoder();
+    }
+
+    /// <summary>The range whose label the video picture on the screen shows, by the closest drawing of the label.</summary>
+    private static string? LabelOnScreen(BaseScene scene)
+    {
+        var player = scene.m_MediaPlayer!;
+        var texture = scene.m_VideoFrame!.Texture;
+        if (texture is null || player.CurrentFrame < 0)
+            return null;
+        int w = texture.Width, h = texture.Height;
+        var box = FrameLabel.Box(h);
+        var label = new byte[FrameLabel.Width * FrameLabel.Height * 4];
+        var pixels = texture.RawData;
+        for (int y = 0; y < FrameLabel.Height; y++)
+            Array.Copy(pixels, ((box.Top + y) * w + box.Left) * 4, label, y * FrameLabel.Width * 4, FrameLabel.Width * 4);
+        int frame = player.CurrentFrame;
+        string[] ids = ["breath", "blink", "wait1", "wait2", "poke", "slap", "shrug", "laugh", "wave"];
+        var best = ids.MinBy(id => Difference(label, FrameLabel.RenderBox(id, frame)))!;
+        return Difference(label, FrameLabel.RenderBox(best, frame)) < 12 ? best : null;
+    }
+
+    private static double Difference(byte[] a, byte[] b)
+    {
+        long sum = 0;
+        for (int i = 0; i < a.Length; i++)
+            if (i % 4 != 3)
+                sum += Math.Abs(a[i] - b[i]);
+        return sum / (a.Length * 0.75);
+    }
+
+    /// <summary>Steps frames at about real time (the decoder runs beside the loop) until the condition holds.</summary>
+    private static void Pump(EngineLoop loop, Func<bool> until, double seconds, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!until())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");
+            loop.Step(1f / 60);
+            Thread.Sleep(15);
+        }
+    }
+
+    private void WaitForNoDecoder()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DecodersOfThisRun() > 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "a decoder of the closed scene still runs");
+            Thread.Sleep(50);
+        }
+    }
+
+    private int DecodersOfThisRun()
+    {
+        int count = 0;
+        foreach (var p in Process.GetProcessesByName("ffmpeg"))
+        {
+            try
+            {
+                if (File.ReadAllText($"/proc/{p.Id}/cmdline").Contains(m_Data, StringComparison.Ordinal))
+                    count++;
+            }
+            catch (IOException)
+            {
+            }
+            finally
+            {
+                p.Dispose();
+            }
+        }
+        return count;
+    }
+}
