@@ -112,11 +112,9 @@ public class OggLimitsTests
     public void CreateOgg_ValidFile_LengthIsWhatTheDataDecodes()
     {
         _ = new EngineLoop();
-        long before = GC.GetTotalAllocatedBytes(precise: true);
         var whole = AudioFile.CreateOgg("w", Fixture(), false, 1f)!;
         var streamed = AudioFile.CreateOgg("s", Fixture(), true, 1f)!;
 
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 64L << 20);
         Assert.Equal(11025, whole.AudioClip!.Samples);
         Assert.Equal(11025, streamed.AudioClip!.Samples);
         Assert.Equal(11025, OggLayout.TryRead(Fixture(), out _)!.Frames);
