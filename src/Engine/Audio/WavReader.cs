@@ -5,7 +5,7 @@ using System.Buffers.Binary;
 /// <summary>
 /// A strict reader of RIFF WAVE files: integer PCM of 8, 16, 24 or 32 bits and 32-bit float,
 /// plain or extensible format. Chunk sizes are checked against the bytes present, so a damaged
-/// file is refused rather than misread.
+/// file is refused rather than misread; channels, rate and length are held to <see cref="SoundLimits"/>.
 /// </summary>
 public static class WavReader
 {
@@ -55,11 +55,15 @@ public static class WavReader
     {
         if (channels < 1 || rate < 1)
             throw new InvalidDataException($"bad format: {channels} channels at {rate} Hz");
+        if (channels > SoundLimits.MaxChannels || rate < SoundLimits.MinRate || rate > SoundLimits.MaxRate)
+            throw new InvalidDataException($"{channels} channels at {rate} Hz is outside the limits of {SoundLimits.MaxChannels} channels and {SoundLimits.MinRate}-{SoundLimits.MaxRate} Hz");
         int bytesPer = bits / 8;
         bool ok = format == FormatPcm && bits is 8 or 16 or 24 or 32 || format == FormatFloat && bits == 32;
         if (!ok)
             throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
         int frames = data.Length / (bytesPer * channels);
+        if (frames > (long)SoundLimits.MaxSeconds * rate)
+            throw new InvalidDataException($"{frames} frames at {rate} Hz is longer than {SoundLimits.MaxSeconds} seconds");
         var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
         {

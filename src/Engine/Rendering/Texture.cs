@@ -58,22 +58,42 @@ public sealed class Texture : EngineObject
     /// <summary>The pixels, top row first. Write through <see cref="SetPixelData"/> or call <see cref="MarkChanged"/> after writing here.</summary>
     public byte[] RawData => m_pixels;
 
-    /// <summary>Decodes PNG or JPEG bytes; null when they are not a picture.</summary>
-    public static Texture? Decode(byte[]? data, string name = "")
+    /// <summary>Decodes PNG or JPEG bytes; null when they are not a whole picture within <see cref="PictureLimits"/>.</summary>
+    public static Texture? Decode(byte[]? data, string name = "") => TryDecode(data, name, out var texture, out _) ? texture : null;
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes from outside. The structure and size are checked first (see
+    /// <see cref="PictureHeader"/>), so a damaged, cut-off or oversized file is refused before the
+    /// decoder runs; false with the reason in <paramref name="error"/>. Logs nothing.
+    /// </summary>
+    public static bool TryDecode(byte[]? data, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture? texture, out string error)
     {
+        texture = null;
         if (data is null || data.Length == 0)
-            return null;
+        {
+            error = "no bytes";
+            return false;
+        }
+        if (!PictureHeader.TryRead(data, out var header, out error))
+            return false;
+        ImageResult img;
         try
         {
-            var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            if (img is null || img.Width <= 0 || img.Height <= 0)
-                return null;
-            return new Texture(img.Width, img.Height, img.Data, name);
+            img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return null;
+            error = $"{header.Format} does not decode: {e.Message}";
+            return false;
         }
+        if (img is null || img.Width != header.Width || img.Height != header.Height || img.Data is null || img.Data.Length != img.Width * img.Height * 4)
+        {
+            error = $"{header.Format} does not decode to its {header.Width} x {header.Height} header";
+            return false;
+        }
+        texture = new Texture(img.Width, img.Height, img.Data, name ?? "");
+        error = "";
+        return true;
     }
 
     /// <summary>Replaces the pixels with decoded PNG or JPEG bytes (size follows the picture); false when undecodable.</summary>

@@ -45,6 +45,8 @@ public sealed class SkeletonAtlas
             bool indented = line[0] == ' ' || line[0] == '\t';
             int colon = line.IndexOf(':');
             var trimmed = line.Trim();
+            if (atlas.m_pages.Count + atlas.m_regions.Count >= SkeletonLimits.MaxAtlasRegions)
+                throw new SkeletonDataException($"atlas line {lineNo}: more than {SkeletonLimits.MaxAtlasRegions} pages and regions");
             if (page == null)
             {
                 page = new AtlasPage(trimmed);

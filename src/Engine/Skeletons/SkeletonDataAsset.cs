@@ -37,6 +37,12 @@ public sealed class SkeletonDataAsset
             Log.Error($"Can't read skeleton {name}: {e.Message}");
             return null;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else a damaged file trips over ends this skeleton only.
+            Log.Error($"Can't read skeleton {name}: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -51,7 +57,7 @@ public sealed class SkeletonDataAsset
         {
             atlas = SkeletonAtlas.Parse(atlasText, pageLoader, materialTemplate);
         }
-        catch (SkeletonDataException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"Can't read atlas {name}: {e.Message}");
             return null;

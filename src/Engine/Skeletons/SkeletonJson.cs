@@ -15,6 +15,8 @@ public sealed class SkeletonJson
     private readonly SkeletonAtlas? m_atlas;
     private readonly List<(MeshAttachment Mesh, string? Skin, int Slot, string Parent, bool Deform)> m_linkedMeshes = new();
     private readonly List<(ClippingAttachment Clip, string End)> m_clipEnds = new();
+    private int m_attachmentCount;
+    private long m_keyValues;
 
     public SkeletonJson(SkeletonAtlas? atlas, float scale = 1)
     {
@@ -57,6 +59,8 @@ public sealed class SkeletonJson
         var data = new SkeletonData { Name = name, Scale = Scale };
         m_linkedMeshes.Clear();
         m_clipEnds.Clear();
+        m_attachmentCount = 0;
+        m_keyValues = 0;
 
         if (root.TryGetProperty("skeleton", out var sk))
         {
@@ -70,6 +74,7 @@ public sealed class SkeletonJson
 
         if (root.TryGetProperty("bones", out var bones))
         {
+            CheckCount(name, "bones", bones, SkeletonLimits.MaxBones);
             foreach (var b in bones.EnumerateArray())
             {
                 var boneName = Str(b, "name") ?? throw new SkeletonDataException($"skeleton '{name}': a bone has no name");
@@ -95,6 +100,7 @@ public sealed class SkeletonJson
 
         if (root.TryGetProperty("slots", out var slots))
         {
+            CheckCount(name, "slots", slots, SkeletonLimits.MaxSlots);
             foreach (var s in slots.EnumerateArray())
             {
                 var slotName = Str(s, "name") ?? throw new SkeletonDataException($"skeleton '{name}': a slot has no name");
@@ -174,6 +180,19 @@ public sealed class SkeletonJson
         return data;
     }
 
+    private static void CheckCount(string? name, string what, JsonElement array, int limit)
+    {
+        if (array.ValueKind == JsonValueKind.Array && array.GetArrayLength() > limit)
+            throw new SkeletonDataException($"skeleton '{name}': {array.GetArrayLength()} {what}, over the limit of {limit}");
+    }
+
+    private void CountKeyValues(string animName, long values)
+    {
+        m_keyValues += values;
+        if (m_keyValues > SkeletonLimits.MaxKeyValues)
+            throw new SkeletonDataException($"animation '{animName}': deform and draw-order keys over the limit of {SkeletonLimits.MaxKeyValues} values");
+    }
+
     private static TransformMode ReadTransformMode(JsonElement b)
     {
         var mode = Str(b, "transform") switch
@@ -207,6 +226,8 @@ public sealed class SkeletonJson
             var slot = data.FindSlot(slotEntry.Name) ?? throw new SkeletonDataException($"skin '{skinName}': unknown slot '{slotEntry.Name}'");
             foreach (var entry in slotEntry.Value.EnumerateObject())
             {
+                if (++m_attachmentCount > SkeletonLimits.MaxAttachments)
+                    throw new SkeletonDataException($"skin '{skinName}': more than {SkeletonLimits.MaxAttachments} attachments");
                 var attachment = ReadAttachment(entry.Value, skinName, slot.Index, entry.Name, data);
                 if (attachment != null)
                     skin.SetAttachment(slot.Index, entry.Name, attachment);
@@ -373,6 +394,8 @@ public sealed class SkeletonJson
                     return mesh;
                 }
                 var uvs = Floats(e, "uvs", 1);
+                if (uvs.Length > 2 * SkeletonLimits.MaxVertices)
+                    throw new SkeletonDataException($"mesh '{name}' has more than {SkeletonLimits.MaxVertices} vertices");
                 if (uvs.Length % 2 != 0)
                     throw new SkeletonDataException($"mesh '{name}' has an odd number of texture coordinates");
                 ReadVertices(e, mesh, uvs.Length, data.Bones.Count);
@@ -387,7 +410,7 @@ public sealed class SkeletonJson
             case "boundingbox":
             {
                 var box = new BoundingBoxAttachment(name);
-                ReadVertices(e, box, Int(e, "vertexCount") * 2, data.Bones.Count);
+                ReadVertices(e, box, VertexCount(e, name) * 2, data.Bones.Count);
                 if (Str(e, "color") is { } c) box.Color = ParseColor(c);
                 return box;
             }
@@ -399,7 +422,7 @@ public sealed class SkeletonJson
                     ConstantSpeed = Bool(e, "constantSpeed", true),
                     Lengths = Floats(e, "lengths", Scale),
                 };
-                ReadVertices(e, path, Int(e, "vertexCount") * 2, data.Bones.Count);
+                ReadVertices(e, path, VertexCount(e, name) * 2, data.Bones.Count);
                 if (path.WorldVerticesLength % 6 != 0)
                     throw new SkeletonDataException($"path '{name}': the vertex count is not a multiple of three");
                 if (Str(e, "color") is { } c) path.Color = ParseColor(c);
@@ -419,7 +442,7 @@ public sealed class SkeletonJson
             case "clipping":
             {
                 var clip = new ClippingAttachment(name);
-                ReadVertices(e, clip, Int(e, "vertexCount") * 2, data.Bones.Count);
+                ReadVertices(e, clip, VertexCount(e, name) * 2, data.Bones.Count);
                 if (Str(e, "end") is { } end) m_clipEnds.Add((clip, end));
                 if (Str(e, "color") is { } c) clip.Color = ParseColor(c);
                 return clip;
@@ -429,8 +452,22 @@ public sealed class SkeletonJson
         }
     }
 
+    // The declared vertex count of a shape, within the limit (the vertices array is checked against it).
+    private static int VertexCount(JsonElement e, string name)
+    {
+        double count = e.TryGetProperty("vertexCount", out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
+        if (count < 0 || count > SkeletonLimits.MaxVertices)
+            throw new SkeletonDataException($"attachment '{name}' has {count} vertices, over the limit of {SkeletonLimits.MaxVertices}");
+        return (int)count;
+    }
+
     private void ReadVertices(JsonElement e, VertexAttachment attachment, int verticesLength, int boneCount)
     {
+        // Each vertex takes at least two values (unweighted x, y); a count the array can't hold is refused
+        // before the weight lists are sized from it.
+        int present = e.TryGetProperty("vertices", out var arr) && arr.ValueKind == JsonValueKind.Array ? arr.GetArrayLength() : 0;
+        if (present < verticesLength)
+            throw new SkeletonDataException($"attachment '{attachment.Name}' declares {verticesLength / 2} vertices but has {present} values");
         var vertices = Floats(e, "vertices", 1);
         attachment.WorldVerticesLength = verticesLength;
         if (vertices.Length == verticesLength)
@@ -440,8 +477,8 @@ public sealed class SkeletonJson
             return;
         }
         // Weighted: per vertex a bone count, then (bone, x, y, weight) per bone.
-        var bones = new List<int>(verticesLength * 3);
-        var weights = new List<float>(verticesLength * 9);
+        var bones = new List<int>(Math.Min(vertices.Length, verticesLength * 3));
+        var weights = new List<float>(Math.Min(vertices.Length, verticesLength * 9));
         int vertexCount = 0;
         for (int i = 0; i < vertices.Length; vertexCount++)
         {
@@ -595,6 +632,7 @@ public sealed class SkeletonJson
                         if (n == 0) continue;
                         bool weighted = va.Bones != null;
                         int length = weighted ? va.Vertices.Length / 3 * 2 : va.Vertices.Length;
+                        CountKeyValues(animName, (long)n * length);
                         var tl = new DeformTimeline(n, slot.Index, va);
                         int i = 0;
                         foreach (var k in attEntry.Value.EnumerateArray())
@@ -623,6 +661,7 @@ public sealed class SkeletonJson
             int n = drawOrder.GetArrayLength();
             if (n > 0)
             {
+                CountKeyValues(animName, (long)n * data.Slots.Count);
                 var tl = new DrawOrderTimeline(n);
                 int i = 0;
                 foreach (var k in drawOrder.EnumerateArray())

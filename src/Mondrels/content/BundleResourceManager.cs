@@ -77,10 +77,9 @@ public sealed partial class BundleResourceManager : IDisposable
         var data = LoadFile(name);
         if (data is null)
             return null;
-        var texture = Texture.Decode(data, name);
-        if (texture is null)
+        if (!Texture.TryDecode(data, name, out var texture, out var error))
         {
-            Log.Warning("Can't decode picture " + name + " of " + m_FileName);
+            Log.Warning("Can't decode picture " + name + " of " + m_FileName + ": " + error);
             return null;
         }
         if (name.EndsWith(".jpg", StringComparison.Ordinal))

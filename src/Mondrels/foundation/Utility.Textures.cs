@@ -1,12 +1,14 @@
 namespace Mondrels.Foundation;
 
+using Engine;
 using Engine.Rendering;
 
 public static partial class Utility
 {
     /// <summary>
     /// The PNG or JPEG file as a texture; null when the file is missing or empty. Bytes that do not
-    /// decode leave the new texture at 2 x 2 transparent.
+    /// decode (damaged, cut off or over <see cref="PictureLimits"/>) give a 2 x 2 transparent texture
+    /// and one log line.
     /// </summary>
     public static Texture? LoadTexture2D(string path)
     {
@@ -23,9 +25,11 @@ public static partial class Utility
         }
         if (bytes.Length == 0)
             return null;
-        var texture = new Texture(2, 2, Path.GetFileNameWithoutExtension(path));
-        texture.LoadImage(bytes);
-        return texture;
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (Texture.TryDecode(bytes, name, out var texture, out var error))
+            return texture;
+        Log.Warning("Can't decode picture " + path + ": " + error);
+        return new Texture(2, 2, name);
     }
 
     /// <summary>

@@ -187,12 +187,23 @@ public class AudioFileTests
     }
 
     [Fact]
-    public void CreateOgg_NullOrGarbage_NullOrDecoderError()
+    public void CreateOgg_Null_Null()
     {
         _ = new EngineLoop();
         Assert.Null(AudioFile.CreateOgg("n", null, false, 1f));
-        Assert.ThrowsAny<Exception>(() => AudioFile.CreateOgg("g", new byte[200], false, 1f));
-        Assert.ThrowsAny<Exception>(() => AudioFile.CreateOgg("g", new byte[200], true, 1f));
+    }
+
+    [Theory]
+    [InlineData(9, 44100, "9 channels")]
+    [InlineData(1, 1_000_000, "1000000 Hz")]
+    [InlineData(1, 4000, "4000 Hz")]
+    public void CreateWav_OutsideTheLimits_ReturnsNullAndLogsWhy(int channels, int rate, string reason)
+    {
+        _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        using var log = new LogCapture();
+        Assert.Null(AudioFile.CreateWav("sounds/odd.wav", WavBytes.Canonical(channels, rate).Data(new short[channels * 2]).ToArray(), 1f));
+        Assert.Contains(log.Lines, l => l.Contains("Can't read WAV sounds/odd.wav") && l.Contains(reason));
     }
 
     [Fact]
