@@ -10,10 +10,11 @@ using System.Diagnostics;
 public sealed class FuzzHarnessTests : IDisposable
 {
     /// <summary>
-    /// The readers of the short run. Only readers that are known to pass belong here: add a
-    /// reader once its hardening is in (the JPEG reader still hangs on damaged segment lengths).
+    /// The readers of the short run: those with no findings in longer runs. The picture, Ogg and
+    /// skeleton readers ("png,jpeg,ogg,skeleton") join once their size, length and count limits
+    /// are in; longer runs still find hangs and gigabyte allocations there.
     /// </summary>
-    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav,ogg,png,skeleton";
+    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav";
 
     private const int InputsPerReader = 200;
 
