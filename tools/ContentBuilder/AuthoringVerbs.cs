@@ -71,7 +71,7 @@ public static class AuthoringVerbs
         var bytes = CatalogueBytes(doc);
         var tmp = path + ".tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tmp))!);
-        File.WriteAllBytes(tmp, bytes);
+        Utility.WriteAllBytesFlushed(tmp, bytes);
         ContentPaths.ReplaceFile(tmp, path);
         var hash = ContentHash.OfBytes(bytes);
         if (!HashSidecar.WriteFileHashS(path, hash))

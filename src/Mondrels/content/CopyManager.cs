@@ -70,7 +70,10 @@ public sealed class CopyManager
             Directory.CreateDirectory(m_RootFolder);
             using (var from = File.OpenRead(source))
             using (var to = new FileStream(m_TempFile, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
                 from.CopyTo(to);
+                to.Flush(flushToDisk: true);
+            }
             ContentPaths.ReplaceFile(m_TempFile, fullPath);
             return true;
         }

@@ -348,6 +348,13 @@ public sealed class DownloadManager
                     offset += n;
                     (filling, writing) = (writing, filling);
                 }
+                // On disk before the frame loop renames it over the cached file: a power cut
+                // must not leave an empty file behind a current sidecar.
+                try { RandomAccess.FlushToDisk(handle); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    throw new StorageException(e);
+                }
             }
             finally
             {

@@ -9,7 +9,9 @@ using Mondrels.Foundation;
 /// Layout (little-endian int32s): "BNDL", version, entry count N, N entry headers
 /// (7-bit length-prefixed UTF-8 name, absolute start, size), then every entry's data back to back.
 /// Bundles are downloaded content, so every header field is checked against the file's length
-/// before it is used; nothing is allocated beyond what the file holds.
+/// before it is used; nothing is allocated beyond what the file holds. Entry data lies after the
+/// headers and entries never share bytes; a bundle whose ranges say otherwise is refused, since
+/// it would hand out header bytes or another entry's bytes as an entry's data.
 /// </summary>
 public sealed class FileBundle : IDisposable
 {
@@ -178,6 +180,39 @@ public sealed class FileBundle : IDisposable
             m_EntryList.Add(entry);
             m_Entries[entry.FileName] = entry;
         }
+        return CheckRanges(stream.Position);
+    }
+
+    /// <summary>False (with the error set) when an entry starts inside the headers or two entries share bytes.</summary>
+    private bool CheckRanges(long headerEnd)
+    {
+        for (int i = 0; i < m_EntryList.Count; i++)
+        {
+            if (m_EntryList[i].StartPos < headerEnd)
+            {
+                SetError("Entry inside the bundle header at entry " + i);
+                return false;
+            }
+        }
+        // Empty entries hold no bytes and cannot overlap anything.
+        var order = new List<int>(m_EntryList.Count);
+        for (int i = 0; i < m_EntryList.Count; i++)
+            if (m_EntryList[i].Size > 0)
+                order.Add(i);
+        order.Sort((a, b) => m_EntryList[a].StartPos != m_EntryList[b].StartPos
+            ? m_EntryList[a].StartPos.CompareTo(m_EntryList[b].StartPos)
+            : a.CompareTo(b));
+        long end = headerEnd;
+        for (int k = 0; k < order.Count; k++)
+        {
+            var entry = m_EntryList[order[k]];
+            if (entry.StartPos < end)
+            {
+                SetError("Entries overlap at entry " + order[k]);
+                return false;
+            }
+            end = (long)entry.StartPos + entry.Size;
+        }
         return true;
     }
 
@@ -264,7 +299,7 @@ public sealed class FileBundle : IDisposable
                 if (data is null)
                     return false;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, data);
+                Utility.WriteAllBytesFlushed(path, data);
             }
             return true;
         }
@@ -331,6 +366,8 @@ public sealed class FileBundle : IDisposable
                         throw new IOException("file changed while building: " + f.Name);
                     w.Write(data);
                 }
+                w.Flush();
+                fs.Flush(flushToDisk: true);
             }
             ContentPaths.ReplaceFile(temp, output);
             return true;

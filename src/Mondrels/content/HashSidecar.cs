@@ -1,6 +1,7 @@
 namespace Mondrels.Content;
 
 using System.Text;
+using Mondrels.Foundation;
 
 /// <summary>
 /// The hash sidecar: for a cached file F, the file F + ".meta" holds the hash text the catalogue
@@ -53,7 +54,7 @@ public static class HashSidecar
             }
             // Written beside and renamed over, so a reader never sees half a hash.
             var tmp = meta + ".tmp";
-            File.WriteAllBytes(tmp, ms_Utf8.GetBytes(hash));
+            Utility.WriteAllBytesFlushed(tmp, ms_Utf8.GetBytes(hash));
             File.Move(tmp, meta, overwrite: true);
             return true;
         }

@@ -192,13 +192,33 @@ public sealed partial class MondrelsData
 
         var extra = RemoteFilesManager.NeedFile(BossKeys.MondrelsBundle, OnMondrelsRemotFileReady);
         if (extra is { Exists: true })
-            OnMondrelsRemotFileReady(extra);
+        {
+            // A damaged extra-boss bundle costs its bosses only, never the catalogue's scenes.
+            try
+            {
+                OnMondrelsRemotFileReady(extra);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Exception(e, "reading the extra bosses of " + extra.Name);
+            }
+        }
 
         // A catalogue for a newer app steers parameters and files only.
         if (WrongXmlVersion)
             return;
         foreach (var boss in Mondrels)
-            boss.UpdateXml(root);
+        {
+            // One boss entry that cannot be applied leaves the others to be applied.
+            try
+            {
+                boss.UpdateXml(root);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Exception(e, "applying the catalogue entry of boss " + boss.ID);
+            }
+        }
         SortGames();
         State.OnXmlUpdate?.Invoke();
     }
@@ -249,18 +269,31 @@ public sealed partial class MondrelsData
                 Log.Warning($"Extra bosses: boss id '{id}' refused (not a plain name)");
                 continue;
             }
-            var country = Countries.GetCountryByLocale(e.GetAttribute(BossKeys.Country));
-            var boss = AddBoss(id, e.GetAttribute(BossKeys.ShortID), "", (BossPost)Utility.IntFSA(e, BossKeys.Post, 0),
-                country?.ID ?? CountryID.None, Languages.GetLanguageFrom2LetterISOCode(e.GetAttribute(BossKeys.Language)),
-                true, true);
-            var language = Languages.CurrentLanguage;
-            boss.Name = e.HasAttribute(language) ? e.GetAttribute(language) : e.GetAttribute(LanguageGroup.DefaultLanguage);
-            added++;
+            try
+            {
+                AddExtraBoss(id, e);
+                added++;
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // The entries after a bad one are still added.
+                Log.Exception(ex, $"adding extra boss '{id}' of {remoteFile.Name}");
+            }
         }
         if (added == 0)
             return;
         SortMondrels();
         State.ExtraBossesAdded?.Invoke();
+    }
+
+    private static void AddExtraBoss(string id, XmlElement e)
+    {
+        var country = Countries.GetCountryByLocale(e.GetAttribute(BossKeys.Country));
+        var boss = AddBoss(id, e.GetAttribute(BossKeys.ShortID), "", (BossPost)Utility.IntFSA(e, BossKeys.Post, 0),
+            country?.ID ?? CountryID.None, Languages.GetLanguageFrom2LetterISOCode(e.GetAttribute(BossKeys.Language)),
+            true, true);
+        var language = Languages.CurrentLanguage;
+        boss.Name = e.HasAttribute(language) ? e.GetAttribute(language) : e.GetAttribute(LanguageGroup.DefaultLanguage);
     }
 
     /// <summary>The current boss, else the first visible boss that can be opened; null when none.</summary>

@@ -37,7 +37,7 @@ public static class SampleContent
     public static void WriteStamp(string contentDir, ContentStamp stamp)
     {
         var path = Path.Combine(contentDir, StampFile);
-        File.WriteAllText(path + ".tmp", stamp.ToText());
+        Mondrels.Foundation.Utility.WriteAllBytesFlushed(path + ".tmp", System.Text.Encoding.UTF8.GetBytes(stamp.ToText()));
         File.Move(path + ".tmp", path, overwrite: true);
     }
 

@@ -9,7 +9,7 @@ using Mondrels.Scenes;
 /// <summary>
 /// A scene's "scene.xml" read in full before anything reaches the scene record, so a reading
 /// that fails leaves the record as it was. Values that do not parse are logged and read as
-/// their defaults.
+/// their defaults; a count past <see cref="DescriptionLimits"/> refuses the description.
 /// </summary>
 public sealed class SceneDescription
 {
@@ -58,6 +58,11 @@ public sealed class SceneDescription
         {
             return Read(scene, doc.DocumentElement);
         }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Scene {where}: {BossSceneData.SceneXml} refused: {e.Message}");
+            return null;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Exception(e, $"reading {BossSceneData.SceneXml} of {where}");
@@ -65,7 +70,11 @@ public sealed class SceneDescription
         }
     }
 
-    /// <summary>Reads a description's root element for <paramref name="scene"/> (whose catalogue entry decides whether ranges are read).</summary>
+    /// <summary>
+    /// Reads a description's root element for <paramref name="scene"/> (whose catalogue entry
+    /// decides whether ranges are read). Throws <see cref="InvalidDataException"/> when a count is
+    /// past its bound in <see cref="DescriptionLimits"/>.
+    /// </summary>
     public static SceneDescription Read(BossSceneData scene, XmlElement root)
     {
         var d = new SceneDescription { XmlData = root };
@@ -78,12 +87,15 @@ public sealed class SceneDescription
         d.Video = p.Contains("video") ? p.String("video", "") : null;
         d.AutoplayAnimation = p.Contains("autoplay") ? p.String("autoplay", "") : null;
         d.SpeachCount = Math.Max(0, p.Int("speaches", 0));
+        if (d.SpeachCount > DescriptionLimits.MaxSpeeches)
+            throw new InvalidDataException($"{d.SpeachCount} speeches, more than {DescriptionLimits.MaxSpeeches}");
         d.Recordable = p.Bool(BossKeys.Record, true);
         d.HasInfo = p.Bool("has_info", false);
         d.ShowAdButton = p.Bool("ad_button", true);
 
         if (RemoteParams.FindChild(root, "sounds") is { } sounds)
         {
+            CheckCount(sounds, DescriptionLimits.MaxSounds, "sounds");
             foreach (var e in Elements(sounds))
             {
                 var sp = new XmlParams(e);
@@ -103,6 +115,7 @@ public sealed class SceneDescription
         }
         if (RemoteParams.FindChild(root, "buttons") is { } buttons)
         {
+            CheckCount(buttons, DescriptionLimits.MaxButtons, "buttons");
             foreach (var e in Elements(buttons))
             {
                 var bp = new XmlParams(e);
@@ -116,6 +129,7 @@ public sealed class SceneDescription
         }
         if (scene.IsVideo && RemoteParams.FindChild(root, "anims") is { } anims)
         {
+            CheckCount(anims, DescriptionLimits.MaxRanges, "ranges");
             foreach (var e in Elements(anims))
                 d.Animations.Add(d.ReadAnimation(scene, e));
         }
@@ -194,6 +208,17 @@ public sealed class SceneDescription
             return true;
         Log.Warning($"Scene {scene.Boss.ID}/{scene.ID}: sound {entry.Name} listed twice; the first is kept");
         return false;
+    }
+
+    /// <summary>Throws when <paramref name="parent"/> has more than <paramref name="max"/> child elements.</summary>
+    private static void CheckCount(XmlNode parent, int max, string what)
+    {
+        int n = 0;
+        foreach (var _ in Elements(parent))
+        {
+            if (++n > max)
+                throw new InvalidDataException($"more than {max} {what}");
+        }
     }
 
     private static IEnumerable<XmlElement> Elements(XmlNode parent)

@@ -50,11 +50,34 @@ public static partial class Utility
         }
     }
 
-    /// <summary>Replaces <paramref name="dst"/> with a copy of <paramref name="src"/>; failures go to the caller.</summary>
+    /// <summary>
+    /// Replaces <paramref name="dst"/> with a copy of <paramref name="src"/>, on disk before this
+    /// returns; failures go to the caller.
+    /// </summary>
     public static void CopyFile(string src, string dst)
     {
         PrepareTarget(dst);
         File.Copy(src, dst);
+        FlushToDisk(dst);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as <paramref name="path"/> and flushes it to disk before
+    /// returning, so a rename that follows never publishes a file a power cut can still empty.
+    /// Failures go to the caller.
+    /// </summary>
+    public static void WriteAllBytesFlushed(string path, ReadOnlySpan<byte> data)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(data);
+        fs.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Flushes an existing file's data to disk; failures go to the caller.</summary>
+    public static void FlushToDisk(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>Replaces <paramref name="dst"/> with <paramref name="src"/>; failures go to the caller.</summary>

@@ -4,6 +4,7 @@ using System.Text;
 using System.Xml;
 using Engine;
 using ICSharpCode.SharpZipLib.BZip2;
+using Mondrels.Content;
 
 public static partial class Utility
 {
@@ -59,12 +60,18 @@ public static partial class Utility
     /// <summary>
     /// The catalogue document from its file bytes, or null. Accepts bzip2-compressed XML scrambled
     /// byte-wise, and plain XML scrambled character-wise stored as UTF-8. The array is unscrambled
-    /// in place. Never throws on content.
+    /// in place. Never throws on content; a catalogue past <see cref="CatalogueLimits"/> is
+    /// refused with one log line.
     /// </summary>
     public static XmlDocument? LoadXml(byte[]? bytes)
     {
         if (bytes is null)
             return null;
+        if (bytes.Length > CatalogueLimits.MaxFileBytes)
+        {
+            Log.Error($"Catalogue refused: {bytes.Length} bytes, more than {CatalogueLimits.MaxFileBytes}");
+            return null;
+        }
         try
         {
             BytesXor(bytes);
@@ -75,17 +82,35 @@ public static partial class Utility
             Log.Error("Can't unscramble the catalogue: " + e.Message);
             return null;
         }
+        MemoryStream? xml = null;
         try
         {
             using var input = new MemoryStream(bytes, writable: false);
             using var bz = new BZip2InputStream(input);
-            using var output = new MemoryStream();
-            bz.CopyTo(output);
-            return ParseXml(DecodeUtf8(output.GetBuffer().AsSpan(0, (int)output.Length)));
+            xml = ReadCapped(bz, CatalogueLimits.MaxXmlBytes);
         }
         catch (Exception)
         {
             // Not the compressed form: fall through to the character-scrambled text form.
+        }
+        if (xml is not null)
+        {
+            using (xml)
+            {
+                if (xml.Length > CatalogueLimits.MaxXmlBytes)
+                {
+                    Log.Error($"Catalogue refused: it expands past {CatalogueLimits.MaxXmlBytes} bytes");
+                    return null;
+                }
+                try
+                {
+                    return ParseXml(DecodeUtf8(xml.GetBuffer().AsSpan(0, (int)xml.Length)));
+                }
+                catch (XmlException)
+                {
+                    // Decompressed but not XML: the text form is tried as well.
+                }
+            }
         }
         try
         {
@@ -98,14 +123,48 @@ public static partial class Utility
         }
     }
 
-    /// <summary>The catalogue document from a file, or null when it is missing or unreadable.</summary>
+    /// <summary>
+    /// The stream's bytes, read until its end or until one byte more than <paramref name="cap"/>
+    /// has arrived (the caller then sees a length past the cap), so a compression bomb never
+    /// expands further than the cap.
+    /// </summary>
+    private static MemoryStream ReadCapped(Stream source, int cap)
+    {
+        var output = new MemoryStream();
+        try
+        {
+            var buffer = new byte[64 * 1024];
+            while (output.Length <= cap)
+            {
+                int want = (int)Math.Min(buffer.Length, cap + 1 - output.Length);
+                int n = source.Read(buffer, 0, want);
+                if (n == 0)
+                    break;
+                output.Write(buffer, 0, n);
+            }
+            return output;
+        }
+        catch
+        {
+            output.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The catalogue document from a file, or null when it is missing, unreadable or too large.</summary>
     public static XmlDocument? LoadXml(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            var info = new FileInfo(path);
+            if (!info.Exists)
                 return null;
+            if (info.Length > CatalogueLimits.MaxFileBytes)
+            {
+                Log.Error($"Catalogue refused: {path} has {info.Length} bytes, more than {CatalogueLimits.MaxFileBytes}");
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception)
@@ -130,13 +189,24 @@ public static partial class Utility
         XmlResolver = null,
     };
 
-    /// <summary>Parses XML text without DTD processing or external resolution; throws on malformed text.</summary>
+    /// <summary>
+    /// Parses XML text without DTD processing or external resolution. Malformed text of any kind
+    /// throws <see cref="XmlException"/>; the reader's own argument exception for a bad version in
+    /// the XML declaration is turned into one, so callers catch a single type.
+    /// </summary>
     public static XmlDocument ParseXml(string text)
     {
         var doc = new XmlDocument { XmlResolver = null };
         using var sr = new StringReader(text);
         using var reader = XmlReader.Create(sr, ReaderSettings);
-        doc.Load(reader);
+        try
+        {
+            doc.Load(reader);
+        }
+        catch (ArgumentException e)
+        {
+            throw new XmlException(e.Message, e);
+        }
         return doc;
     }
 }

@@ -167,6 +167,12 @@ public sealed class FileBundleTests : IDisposable
             patch.CopyTo(copy, offset);
             return copy;
         }
+        static byte[] With2(byte[] bytes, int offset, byte[] patch)
+        {
+            var copy = (byte[])bytes.Clone();
+            patch.CopyTo(copy, offset);
+            return copy;
+        }
         return new TheoryData<string, byte[], string>
         {
             { "fourth magic byte", With(3, (byte)'X'), "Wrong header" },
@@ -184,6 +190,12 @@ public sealed class FileBundleTests : IDisposable
             { "start plus size overflows", With(18, Int(int.MaxValue)), "Entry outside the bundle at entry 0" },
             { "headers cut short", ok[..30], "Entry outside the bundle at entry 0" },
             { "second name past the end", With(26, 0x40), "Wrong entry name at entry 1" },
+            { "start at the file's first byte", With(18, Int(0)), "Entry inside the bundle header at entry 0" },
+            { "start inside the second header", With(36, Int(43)), "Entry inside the bundle header at entry 1" },
+            { "empty entry inside the header", With2(With(18, Int(4)), 22, Int(0)), "Entry inside the bundle header at entry 0" },
+            { "second entry inside the first", With(36, Int(45)), "Entries overlap at entry 1" },
+            { "first entry inside the second", With2(With(18, Int(48)), 22, Int(2)), "Entries overlap at entry 0" },
+            { "two entries on the same bytes", With2(With(36, Int(44)), 40, Int(3)), "Entries overlap at entry 1" },
         };
     }
 
@@ -193,7 +205,7 @@ public sealed class FileBundleTests : IDisposable
     {
         var bundle = new FileBundle();
 
-        Assert.False(bundle.Open(new MemoryStream(bytes), what));
+        Assert.False(ReadBudget.Within(() => bundle.Open(new MemoryStream(bytes), what)));
         Assert.Equal(error, FileBundle.GetError());
         Assert.False(bundle.IsOpen);
         Assert.Empty(bundle.Entries);

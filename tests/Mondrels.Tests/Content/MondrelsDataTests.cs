@@ -265,6 +265,7 @@ public sealed class MondrelsDataTests : IDisposable
     [InlineData("known ids only")]
     [InlineData("no inner catalogue")]
     [InlineData("not XML")]
+    [InlineData("malformed XML declaration")]
     [InlineData("not a bundle")]
     public void OnMondrelsRemotFileReady_NothingNew_AddsNothingAndDoesNotResort(string kind)
     {
@@ -274,6 +275,7 @@ public sealed class MondrelsDataTests : IDisposable
             "known ids only" => ExtraBundle(("mondrels.xml", "<m><boss id=\"tervane\" en=\"Again\" /></m>")),
             "no inner catalogue" => ExtraBundle(("other.xml", Extra)),
             "not XML" => ExtraBundle(("mondrels.xml", "<m><boss id=")),
+            "malformed XML declaration" => ExtraBundle(("mondrels.xml", "<?xml version=\"1.0a\"?>" + Extra)),
             _ => ExtraBundle(),
         };
         if (kind == "not a bundle")
@@ -305,6 +307,26 @@ public sealed class MondrelsDataTests : IDisposable
         Assert.Equal(file.LocalPath, MondrelsData.RemoteMondrelsFile!.LocalPath);
         Assert.True(MondrelsData.RemoteMondrelsFile.Ready);
         Assert.Equal(1000, MondrelsData.RemoteMondrelsFile.Priority);
+    }
+
+    [Fact]
+    public void UpdateXml_CachedExtraBundleWithMalformedDeclaration_CatalogueScenesStillApplied()
+    {
+        var file = ExtraBundle(("mondrels.xml", "<?xml version=\"1.0a\"?>" + Extra));
+        HashSidecar.WriteFileHashS(file.LocalPath, "hx");
+        m_World.WriteAndLoadCatalogue("""
+            <mondrels ver="1">
+              <files><f n="mondrels.bnd" s="1" h="hx" /></files>
+              <boss id="tervane"><s id="downloaded" t="0" en="New"><f n="m.bnd" s="1" h="d" /></s></boss>
+            </mondrels>
+            """);
+        using var log = new LogCapture();
+
+        CreateModel();
+
+        Assert.NotNull(MondrelsData.FindBoss("tervane")!.FindScene("downloaded"));
+        Assert.Null(MondrelsData.FindBoss("vexa"));
+        Assert.True(log.Contains("is not XML"));
     }
 
     [Fact]

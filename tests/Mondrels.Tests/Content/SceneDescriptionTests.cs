@@ -257,6 +257,7 @@ public sealed class SceneDescriptionTests : IDisposable
     [InlineData(null)]
     [InlineData("<scene id=\"main\"><anims>")]
     [InlineData("not xml at all")]
+    [InlineData("<?xml version=\"1.0a\"?><scene id=\"main\" />")]
     public void LoadResources_DescriptionMissingOrBroken_LogsAndStaysUnread(string? text)
     {
         using var log = new LogCapture();
@@ -275,6 +276,56 @@ public sealed class SceneDescriptionTests : IDisposable
         var fixedScene = OpenRanges();
         Assert.True(fixedScene.IsLoaded);
         Assert.Equal(7, fixedScene.Animations.Count);
+    }
+
+    private static string Repeat(string element, int count) =>
+        string.Concat(Enumerable.Range(0, count).Select(i => element.Replace("#", i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
+
+    public static TheoryData<string, string, string> PastLimits() => new()
+    {
+        // 47 bytes that once asked for two billion speech entries.
+        { "speeches", "<scene id=\"main\" speaches=\"2147483647\"></scene>", "2147483647 speeches, more than 1000" },
+        { "sounds", "<scene id=\"main\"><sounds>" + Repeat("<s n=\"s#\"/>", DescriptionLimits.MaxSounds + 1) + "</sounds></scene>", "more than 1000 sounds" },
+        { "ranges", "<scene id=\"main\"><anims>" + Repeat("<a n=\"a#\"/>", DescriptionLimits.MaxRanges + 1) + "</anims></scene>", "more than 1000 ranges" },
+        { "buttons", "<scene id=\"main\"><buttons>" + Repeat("<b/>", DescriptionLimits.MaxButtons + 1) + "</buttons></scene>", "more than 100 buttons" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastLimits))]
+    public void LoadResources_CountPastItsLimit_RefusedWithOneLineWithinBudget(string what, string xml, string reason)
+    {
+        Assert.NotEmpty(what);
+        var scene = m_Boss.FindScene("main")!;
+        using (var src = new TempDir())
+        {
+            src.Write("scene.xml", xml);
+            Directory.CreateDirectory(scene.RootFolder);
+            Assert.True(FileBundle.BuildFromFolder(src.Path, scene.RootFolder + "m.bnd"), FileBundle.GetError());
+        }
+        m_Boss.CurrentSceneData = scene;
+        using var log = new LogCapture();
+
+        ReadBudget.Within(m_Boss.LoadResources);
+
+        Assert.False(scene.IsLoaded);
+        Assert.Empty(scene.Speaches);
+        Assert.Empty(scene.Sounds);
+        var line = Assert.Single(log.Lines, l => l.Contains("scene.xml", StringComparison.Ordinal));
+        Assert.Equal("Scene tervane/main: scene.xml refused: " + reason, line);
+    }
+
+    [Fact]
+    public void LoadResources_CountsAtTheirLimits_AreRead()
+    {
+        var xml = "<scene id=\"main\" speaches=\"1000\"><sounds>" + Repeat("<s n=\"s#\"/>", DescriptionLimits.MaxSounds)
+            + "</sounds><anims>" + Repeat("<a n=\"a#\"/>", DescriptionLimits.MaxRanges) + "</anims></scene>";
+
+        var scene = Open("main", Xml(xml));
+
+        Assert.True(scene.IsLoaded);
+        Assert.Equal(DescriptionLimits.MaxSpeeches, scene.Speaches.Count);
+        Assert.Equal(DescriptionLimits.MaxSounds + DescriptionLimits.MaxSpeeches, scene.Sounds.Count);
+        Assert.Equal(DescriptionLimits.MaxRanges, scene.Animations.Count);
     }
 
     [Fact]

@@ -67,6 +67,58 @@ public class LoadXmlTests
     }
 
     [Fact]
+    public void LoadXml_CompressionBomb_RefusedAtTheCapWithinBudget()
+    {
+        // 48 MB of blanks inside a valid catalogue pack into a few hundred bytes; read whole,
+        // they would cost well over the budget before parsing even began.
+        const int blanks = 48 * 1024 * 1024;
+        byte[] bytes;
+        using (var ms = new MemoryStream())
+        {
+            using (var bz = new BZip2OutputStream(ms))
+            {
+                bz.Write("<mondrels>"u8);
+                var chunk = new byte[1 << 20];
+                chunk.AsSpan().Fill((byte)' ');
+                for (int i = 0; i < blanks / chunk.Length; i++)
+                    bz.Write(chunk, 0, chunk.Length);
+                bz.Write("</mondrels>"u8);
+            }
+            bytes = ms.ToArray();
+        }
+        Utility.BytesXor(bytes);
+        Assert.True(bytes.Length < 64 * 1024);
+        using var log = new LogCapture();
+
+        var doc = Mondrels.Tests.Content.ReadBudget.Within(() => Utility.LoadXml(bytes));
+
+        Assert.Null(doc);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("Catalogue refused: it expands past " + Mondrels.Content.CatalogueLimits.MaxXmlBytes, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LoadXml_FileLargerThanAnyCatalogue_RefusedUnread()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(Utility.LoadXml(new byte[Mondrels.Content.CatalogueLimits.MaxFileBytes + 1]));
+
+        Assert.True(log.Contains("Catalogue refused:"));
+    }
+
+    [Theory]
+    [InlineData("<?xml version=\"1.0a\"?><mondrels/>")]
+    [InlineData("<?xml version=\"2.0\"?><mondrels/>")]
+    [InlineData("<?xml version=\"1.0\" standalone=\"maybe\"?><mondrels/>")]
+    public void ParseXml_MalformedDeclaration_ThrowsXmlExceptionAndCatalogueIsNull(string xml)
+    {
+        Assert.Throws<System.Xml.XmlException>(() => Utility.ParseXml(xml));
+        Assert.Null(Utility.LoadXml(CompressedForm(xml)));
+        Assert.Null(Utility.LoadXml(TextForm(xml)));
+    }
+
+    [Fact]
     public void LoadXml_DocumentWithDtd_ReturnsNull()
     {
         const string xml = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY e \"boom\">]><r a=\"&e;\"/>";

@@ -1,0 +1,151 @@
+namespace Fuzz;
+
+using Mondrels.Content;
+using Mondrels.Foundation;
+
+/// <summary>
+/// Every reader of downloaded or cached bytes, each through the entry point the app calls, with
+/// the contract "a result or a refusal (null, empty, a log line), never an exception".
+/// </summary>
+public static class Readers
+{
+    public static IReadOnlyList<Reader> All(string contentDir)
+    {
+        var skeleton = Corpus.Skeleton(contentDir);
+        return new[]
+        {
+            new Reader("bundle", "bundle", "FileBundle.OpenBundle + LoadFile of every entry", (_, _, input, _) => () =>
+            {
+                using var bundle = FileBundle.OpenBundle(new MemoryStream(input, writable: false), "fuzz.bnd");
+                if (bundle is null)
+                    return Outcome.Refused;
+                foreach (var entry in bundle.Entries)
+                    _ = bundle.LoadFile(entry);
+                return Outcome.Accepted;
+            }),
+            new Reader("catalogue", "catalogue", "Utility.LoadXml, then every boss's and the parameters' UpdateXml", (world, file, input, _) =>
+            {
+                var bytes = file.Role == "xml" ? Corpus.PackCatalogue(input) : (byte[])input.Clone();
+                return () =>
+                {
+                    var root = Utility.LoadXml(bytes)?.DocumentElement;
+                    if (root is null)
+                        return Outcome.Refused;
+                    MondrelsData.RemoteParams.UpdateXml(root);
+                    foreach (var boss in MondrelsData.Mondrels)
+                        boss.UpdateXml(root);
+                    return Outcome.Accepted;
+                };
+            }),
+            new Reader("extra", "extra", "MondrelsData.OnMondrelsRemotFileReady over a cached mondrels.bnd", (world, _, input, _) =>
+            {
+                var file = new RemoteFile(Utility.ParseXml("<f n=\"" + BossKeys.MondrelsBundle + "\" s=\"1\" h=\"h\" />").DocumentElement!);
+                Directory.CreateDirectory(Path.GetDirectoryName(file.LocalPath)!);
+                File.WriteAllBytes(file.LocalPath, BundleBytes.Pack((BossKeys.MondrelsXml, input)));
+                var known = MondrelsData.Mondrels.ToHashSet();
+                return () =>
+                {
+                    MondrelsData.OnMondrelsRemotFileReady(file);
+                    // Forgotten again, so the next input's bosses are new as well.
+                    return MondrelsData.Mondrels.RemoveAll(b => !known.Contains(b)) == 0 ? Outcome.Refused : Outcome.Accepted;
+                };
+            }),
+            new Reader("scene", "scene", "SceneDescription.Load over a bundle", (world, _, input, _) =>
+            {
+                var path = WriteBundle(world, "scene.bnd", (BossSceneData.SceneXml, input));
+                return () => WithBundle(path, b => SceneDescription.Load(world.Scene, b) is null ? Outcome.Refused : Outcome.Accepted);
+            }),
+            new Reader("settings", "settings", "new SettingsGroup(path, load: true)", (world, _, input, _) =>
+            {
+                var path = world.PathFor("set.dat");
+                File.WriteAllBytes(path, input);
+                return () => new SettingsGroup(path, true).Count == 0 ? Outcome.Refused : Outcome.Accepted;
+            }),
+            new Reader("texts", "texts", "LanguageGroup.LoadText of the decoded entry", (_, _, input, _) => () =>
+            {
+                var group = new LanguageGroup();
+                group.LoadText(Utility.DecodeUtf8(input), false, "fuzz");
+                return group.Count == 0 ? Outcome.Refused : Outcome.Accepted;
+            }),
+            new Reader("sidecar", "sidecar", "HashSidecar.ReadFileHashS and IsCurrent", (world, _, input, _) =>
+            {
+                var path = world.PathFor("file");
+                File.WriteAllBytes(path, Array.Empty<byte>());
+                File.WriteAllBytes(path + HashSidecar.Extension, input);
+                return () =>
+                {
+                    var hash = HashSidecar.ReadFileHashS(path);
+                    _ = HashSidecar.IsCurrent(path, hash);
+                    return hash.Length == 0 ? Outcome.Refused : Outcome.Accepted;
+                };
+            }),
+            new Reader("wav", "wav", "BundleResourceManager.LoadAudioFile, all samples read", (world, _, input, _) =>
+                Sound(world, "sounds/fuzz.wav", input, streamed: false)),
+            // Every other input is streamed, the way speech lines are read while they play.
+            new Reader("ogg", "ogg", "BundleResourceManager.LoadAudioFile (whole or streamed), all samples read", (world, _, input, index) =>
+                Sound(world, "sounds/fuzz.ogg", input, streamed: index % 2 == 1)),
+            new Reader("png", "png", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
+                Picture(world, "fuzz.png", input)),
+            new Reader("jpeg", "jpeg", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
+                Picture(world, "fuzz.jpg", input)),
+            new Reader("skeleton", "skeleton", "BundleResourceManager.LoadSkeletonDataAsset (skeleton JSON or atlas replaced)", (world, file, input, _) =>
+            {
+                var json = file.Role == "json" ? input : skeleton.Json;
+                var atlas = file.Role == "atlas" ? input : skeleton.Atlas;
+                var path = WriteBundle(world, "skeleton.bnd",
+                    ("spine/fuzz.json", json), ("spine/fuzz.atlas", atlas), ("spine/fuzz.png", skeleton.Png));
+                return () => WithBundle(path, b =>
+                {
+                    var asset = b.LoadSkeletonDataAsset("fuzz", 1f, false);
+                    return asset is null ? Outcome.Refused : Outcome.Accepted;
+                });
+            }),
+        };
+    }
+
+    private static Func<Outcome> Sound(FuzzWorld world, string name, byte[] input, bool streamed)
+    {
+        var path = WriteBundle(world, "sound.bnd", (name, input));
+        return () => WithBundle(path, b =>
+        {
+            var sound = b.LoadAudioFile(name, streamed, 1f);
+            if (sound is null)
+                return Outcome.Refused;
+            // Playing reads every sample; a copy of the clip does the same without a device.
+            sound.CloneAudioClip(out _);
+            return Outcome.Accepted;
+        });
+    }
+
+    private static Func<Outcome> Picture(FuzzWorld world, string name, byte[] input)
+    {
+        var path = WriteBundle(world, "picture.bnd", (name, input));
+        return () => WithBundle(path, b =>
+        {
+            var texture = b.LoadTexture2D(name);
+            return texture is null ? Outcome.Refused : Outcome.Accepted;
+        });
+    }
+
+    private static string WriteBundle(FuzzWorld world, string fileName, params (string, byte[])[] entries)
+    {
+        var path = world.PathFor(fileName);
+        File.WriteAllBytes(path, BundleBytes.Pack(entries));
+        return path;
+    }
+
+    private static Outcome WithBundle(string path, Func<BundleResourceManager, Outcome> read)
+    {
+        var bundle = new BundleResourceManager(path, true);
+        try
+        {
+            return read(bundle);
+        }
+        finally
+        {
+            // Textures and sounds go with the loader, as on a scene's unload.
+            bundle.UnloadResources();
+            bundle.Close();
+        }
+    }
+}
