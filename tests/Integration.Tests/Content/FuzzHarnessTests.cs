@@ -14,7 +14,7 @@ public sealed class FuzzHarnessTests : IDisposable
     /// skeleton readers ("png,jpeg,ogg,skeleton") join once their size, length and count limits
     /// are in; longer runs still find hangs and gigabyte allocations there.
     /// </summary>
-    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav";
+    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav,ogg,png,jpeg,skeleton";
 
     private const int InputsPerReader = 200;
 

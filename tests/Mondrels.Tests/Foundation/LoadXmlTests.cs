@@ -6,7 +6,7 @@ using Mondrels.Foundation;
 
 public class LoadXmlTests
 {
-    private const string Catalogue =
+    internal const string Catalogue =
         "<?xml version=\"1.0\" encoding=\"utf-8\"?><mondrels ver=\"3\"><boss id=\"tervane\" name=\"Тервань\"/><boss id=\"games\"/></mondrels>";
 
     /// <summary>The content server's form: bzip2, then scrambled byte-wise.</summary>
@@ -141,26 +141,5 @@ public class LoadXmlTests
         {
             dir.Delete(true);
         }
-    }
-    [Fact]
-    public void LoadXml_NoUsableScramblerKey_LogsAndReturnsNull()
-    {
-        var bytes = CompressedForm(Catalogue);
-        var original = (byte[])bytes.Clone();
-        using var root = new Mondrels.Tests.Content.TempDir();
-        root.Write("MondrelsSettings/MondrelsSettings.json", "{ \"CurrentGame\": \"TheMondrels\", \"XorKey\": \"\" }");
-        // A context of this test's own whose key is not read yet. Tests without a loop of their own
-        // read the last context set anywhere, so that one moves on to a sound context before the
-        // key record is spoilt here.
-        Engine.EngineContext.Current = new Engine.EngineContext();
-        using (ExecutionContext.SuppressFlow())
-            Task.Run(() => Engine.EngineContext.Current = new Engine.EngineContext()).Wait();
-        Engine.Resources.AddRoot(root.Path);
-        using var log = new LogCapture();
-
-        Assert.Null(Utility.LoadXml(bytes));
-
-        Assert.True(log.Contains("Can't unscramble the catalogue"));
-        Assert.Equal(original, bytes);
     }
 }
