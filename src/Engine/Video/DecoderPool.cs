@@ -120,6 +120,9 @@ internal sealed class DecoderPool
     {
         var session = Session;
         Session = null;
+        // What a decoder stopped early did produce still shows how far the video decodes.
+        if (session is { Decoded: > 0 })
+            LastDecoded = Math.Max(LastDecoded, session.EndIndex - 1);
         session?.Dispose();
     }
 

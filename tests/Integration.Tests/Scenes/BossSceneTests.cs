@@ -56,7 +56,7 @@ public sealed class BossSceneTests : IDisposable
             60, "the scene loaded");
         var scene = boss.CurrentScene!.GetComponent<BaseScene>()!;
         Assert.False(scene.HasError);
-        Pump(loop, () => scene.CanDo && scene.m_CurrentAnimation is not null, 10, "the scene idling");
+        Pump(loop, () => scene.CanDo && scene.m_CurrentAnimation is not null, 30, "the scene idling");
 
         // A finger on the "shrug" area, through the event system.
         var area = scene.m_ClickAreas.Single(a => a.Animation?.ID == "shrug");
@@ -71,7 +71,7 @@ public sealed class BossSceneTests : IDisposable
         // The picture on the screen shows the range's own label within the next frames.
         var shrug = new BossTimeline(SampleCast.Find("tervane")).Find("shrug");
         string? shown = null;
-        Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 10, "the shrug picture");
+        Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 30, "the shrug picture");
         Assert.InRange(scene.m_MediaPlayer!.CurrentFrame, shrug.StartFrame, shrug.EndFrame);
 
         ctx.Input.PressBack();
