@@ -210,10 +210,18 @@ public class TalkingScene : BaseScene
 
     public void OnMicrophoneButton()
     {
-        if (m_DialogManager is not null && m_DialogManager)
+        if (m_DialogManager is not null && m_DialogManager && m_DialogManager.m_MicrophoneDialog is not null)
+        {
             m_DialogManager.ShowMicrophoneDialog();
-        else
-            Log.Info("Scene: no dialog manager for the microphone dialog");
+            return;
+        }
+        // Until the microphone dialog exists the button asks the system directly.
+        Log.Info("Scene: no microphone dialog yet; asking for the permission directly");
+        var callbacks = new PermissionCallbacks();
+        callbacks.PermissionGranted += _ => OnMicrophonePermissionGranted();
+        callbacks.PermissionDenied += _ => OnMicrophonePermissionDenied(false);
+        callbacks.PermissionDeniedAndDontAskAgain += _ => OnMicrophonePermissionDenied(true);
+        Permissions.RequestUserPermission(Permission.Microphone, callbacks);
     }
 
     private void MicrophoneReady()
@@ -371,6 +379,7 @@ public class TalkingScene : BaseScene
         int p = Microphone.GetPosition(m_MicrofoneDevice);
         DestroyAnswer();
         int length = HeardLength(p, m_StartListenSample, clip.Samples);
+        Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
         var samples = new float[length];
         clip.GetData(samples, m_StartListenSample);
         float gain = SpeakGain(MeanMagnitude(samples));
