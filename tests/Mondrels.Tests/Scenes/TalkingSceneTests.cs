@@ -68,7 +68,7 @@ public class TalkingSceneTests
 
         public Talking(float amplitude = 0.5f)
         {
-            World = new SceneWorld(TalkingAnims, load: false, build: static (n, add) => BossSceneTemplate.Build<TalkingScene>(n, add));
+            World = new SceneWorld(TalkingAnims, rootAttributes: "autoplay='' record='1'", load: false, build: static (n, add) => BossSceneTemplate.Build<TalkingScene>(n, add));
             Permission.Configure(PermissionAnswer.Held);
             Voice = new float[Rate * 4];
             for (int i = Rate; i < Rate + Rate * 6 / 10; i++)
@@ -152,6 +152,23 @@ public class TalkingSceneTests
         Assert.True(s.videoRecorder.IsPaused);
         t.StepUntil(() => s.State == TalkingScene.SpeakState.Speak);
         Assert.False(s.videoRecorder.IsPaused);
+    }
+
+    [Fact]
+    public void RecordKey_DuringListen_PausesAtOnceAndGreysTheButtonUntilTheAnswer()
+    {
+        using var t = new Talking();
+        var s = t.Scene;
+        Assert.NotNull(s.m_RecordButton);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Listen);
+        s.OnRecordKey();
+        Assert.True(s.videoRecorder!.IsRecording);
+        Assert.True(s.videoRecorder.IsPaused);
+        Assert.False(s.m_RecordButton!.Interactable);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Speak);
+        Assert.False(s.videoRecorder.IsPaused);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Stop);
+        Assert.True(s.m_RecordButton.Interactable);
     }
 
     [Fact]
