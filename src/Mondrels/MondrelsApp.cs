@@ -17,8 +17,7 @@ public static class MondrelsApp
     public static void RegisterScenes()
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
-        // Until each boss has a scene class of its own, every boss scene stands on the scene base.
-        Scenes.BossSceneTemplate.Register<Scenes.BaseScene>();
+        Scenes.BossSceneTemplate.RegisterBossScenes();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 

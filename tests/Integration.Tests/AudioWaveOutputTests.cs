@@ -94,7 +94,7 @@ public class AudioWaveOutputTests
     /// The lengths in samples of every period, shortest first, from the distances of rising zero
     /// crossings, each placed between its two samples.
     /// </summary>
-    private static List<double> Periods(ReadOnlySpan<float> s)
+    internal static List<double> Periods(ReadOnlySpan<float> s)
     {
         var crossings = new List<double>();
         for (int i = 1; i < s.Length; i++)
@@ -106,14 +106,14 @@ public class AudioWaveOutputTests
     }
 
     /// <summary>The underruns the output counted, from the line it logs when it closes.</summary>
-    private static int Underruns(string output)
+    internal static int Underruns(string output)
     {
         var m = Regex.Match(output, @"output closed, (\d+) underruns");
         Assert.True(m.Success, "the output did not report its underruns\n" + output);
         return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    private static (int Exit, string Output) RunApp(string alsoftConf, params string[] args)
+    internal static (int Exit, string Output) RunApp(string alsoftConf, params string[] args)
     {
         var app = Path.Combine(RepoRoot(), "src", "Mondrels.Desktop", "bin", "Release", "net10.0", "Mondrels.Desktop.dll");
         Assert.True(File.Exists(app), $"build the app first: {app}");

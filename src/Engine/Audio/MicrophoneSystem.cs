@@ -30,7 +30,11 @@ public sealed class MicrophoneSystem
     {
         if (string.IsNullOrEmpty(name))
             return m_devices.Count > 0 ? m_devices[0] : null;
-        return m_devices.Find(d => d.Name == name);
+        // A loop, not a lambda: the frame loop asks for the position every fixed step.
+        foreach (var d in m_devices)
+            if (d.Name == name)
+                return d;
+        return null;
     }
 
     public AudioClip? Start(string? deviceName, bool loop, int lengthSec, int frequency)

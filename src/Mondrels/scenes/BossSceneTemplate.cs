@@ -34,6 +34,38 @@ public static class BossSceneTemplate
         yield return RemoteScene;
     }
 
+    /// <summary>
+    /// Enters each boss scene into the build around its own scene class, with the ffmpeg player;
+    /// a scene without a class of its own stands on the plain talking scene.
+    /// </summary>
+    public static void RegisterBossScenes()
+    {
+        foreach (var name in SceneNames())
+        {
+            var build = SceneBuilder(name).Build;
+            SceneManager.RegisterBuildScene(name, scene => build(scene.Name));
+        }
+    }
+
+    /// <summary>The class <see cref="RegisterBossScenes"/> builds the engine scene <paramref name="name"/> around.</summary>
+    public static Type SceneClass(string name) => SceneBuilder(name).Type;
+
+    private static (Type Type, Func<string, BaseScene> Build) SceneBuilder(string name) => name switch
+    {
+        "TervaneScene" => Entry<TervaneScene>(),
+        "ZarvoScene" => Entry<ZarvoScene>(),
+        "QuillamScene" => Entry<QuillamScene>(),
+        "VarnettiScene" => Entry<VarnettiScene>(),
+        "MorlekScene" => Entry<MorlekScene>(),
+        RemoteScene => Entry<RemoteScene>(),
+        _ => Entry<TalkingScene>(),
+    };
+
+    private static (Type, Func<string, BaseScene>) Entry<T>() where T : BaseScene, new() =>
+        (typeof(T), static n => Build<T>(n, AddVideoPlayer));
+
+    private static IVideoPlayer AddVideoPlayer(GameObject go) => go.AddComponent<VideoPlayer>();
+
     /// <summary>Enters each boss scene into the build, each built around <typeparamref name="T"/> with the ffmpeg player.</summary>
     public static void Register<T>() where T : BaseScene, new()
     {

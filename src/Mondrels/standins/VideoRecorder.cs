@@ -19,10 +19,30 @@ public sealed class VideoRecorder : Behaviour
         IsRecordReady = false;
     }
 
+    /// <summary>A running recording stands still while paused; logged only.</summary>
+    public bool IsPaused { get; private set; }
+
+    public void PauseRecording()
+    {
+        if (!IsRecording || IsPaused)
+            return;
+        IsPaused = true;
+        Log.Info("Recorder: recording paused (no recorder yet)");
+    }
+
+    public void ResumeRecording()
+    {
+        if (!IsRecording || !IsPaused)
+            return;
+        IsPaused = false;
+        Log.Info("Recorder: recording resumed (no recorder yet)");
+    }
+
     public void StopRecording()
     {
         Log.Info("Recorder: recording stopped (no recorder yet)");
         IsRecording = false;
+        IsPaused = false;
         IsRecordReady = true;
     }
 }

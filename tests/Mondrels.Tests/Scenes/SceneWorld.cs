@@ -37,10 +37,12 @@ internal sealed class SceneWorld : IDisposable
     public readonly BossData Boss;
     public readonly BossSceneData Data;
     public TestScene Scene = null!;
+    /// <summary>The scene component whatever its class (<see cref="Scene"/> only for the default class).</summary>
+    public BaseScene Root = null!;
     public ScriptedVideoPlayer Player = null!;
 
     public SceneWorld(string anims = StandardAnims, string rootAttributes = "autoplay=''", string extra = "",
-        bool load = true, int priorSessions = 0)
+        bool load = true, int priorSessions = 0, Func<string, Func<GameObject, IVideoPlayer>, BaseScene>? build = null)
     {
         var ctx = World.Loop.Context;
         ctx.App.ScreenWidth = 1080;
@@ -62,17 +64,25 @@ internal sealed class SceneWorld : IDisposable
             Data.SettingsGroup!.AddSessions();
         MondrelsData.CurrentBoss = Boss;
         Boss.CurrentSceneData = Data;
-        SceneManager.RegisterBuildScene(EngineSceneName, s => Scene = BossSceneTemplate.Build<TestScene>(s.Name, go =>
+        build ??= static (name, add) => BossSceneTemplate.Build<TestScene>(name, add);
+        SceneManager.RegisterBuildScene(EngineSceneName, s =>
         {
-            Player = go.AddComponent<ScriptedVideoPlayer>();
-            Player.ScriptedDurationMs = 20_000;
-            Player.ScriptedFrameRate = 25;
-            Player.ScriptedWidth = 540;
-            Player.ScriptedHeight = 960;
-            return Player;
-        }));
+            Root = build(s.Name, AddPlayer);
+            if (Root is TestScene test)
+                Scene = test;
+        });
         if (load)
             Load();
+    }
+
+    private IVideoPlayer AddPlayer(GameObject go)
+    {
+        Player = go.AddComponent<ScriptedVideoPlayer>();
+        Player.ScriptedDurationMs = 20_000;
+        Player.ScriptedFrameRate = 25;
+        Player.ScriptedWidth = 540;
+        Player.ScriptedHeight = 960;
+        return Player;
     }
 
     /// <summary>The bundle "m.bnd" of the main scene with the description and a side-button picture.</summary>
@@ -89,9 +99,9 @@ internal sealed class SceneWorld : IDisposable
     {
         SceneManager.LoadScene(EngineSceneName);
         Step();
-        for (int i = 0; i < 10 && !Scene.IsLoaded; i++)
+        for (int i = 0; i < 10 && !Root.IsLoaded; i++)
             Step();
-        Assert.True(Scene.IsLoaded);
+        Assert.True(Root.IsLoaded);
     }
 
     public void Step(int frames = 1)

@@ -1,0 +1,125 @@
+namespace Mondrels.Bench;
+
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Engine.Video;
+using Mondrels.Content;
+using Mondrels.Foundation;
+using Mondrels.Scenes;
+using Mondrels.Shell;
+
+/// <summary>
+/// The talking scene's fixed-step microphone work on the sample boss's bundle: watching the
+/// captured sound for a voice while the boss idles (a quiet room), and the answer's lip-sync
+/// step, which reads the voice source's output and places the held "speak" range.
+/// </summary>
+[MemoryDiagnoser]
+public class TalkingStepBench
+{
+    private TalkingScene m_scene = null!;
+    private FileMicrophone m_mic = null!;
+    private EngineLoop m_loop = null!;
+    private string m_data = "";
+
+    private void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("run from a checkout");
+        var bundle = Path.Combine(checkout, "content", "server", "def", "tervane", "TervaneScene", BossKeys.FileData);
+        if (!File.Exists(bundle))
+            throw new InvalidOperationException("no sample content: run scripts/setup");
+        m_data = BenchFolder.Create("talking-step");
+        m_loop = new EngineLoop();
+        var ctx = m_loop.Context;
+        ctx.App.PersistentDataPath = m_data;
+        ctx.App.ScreenWidth = 540;
+        ctx.App.ScreenHeight = 960;
+        // The app's built-in records and texts, then the generated pictures.
+        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
+        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
+        new GameObject("GameOptions").AddComponent<GameOptions>();
+        new GameObject("Settings").AddComponent<Settings>();
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Globals").AddComponent<Globals>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
+        ShellTemplates.Register();
+        SceneTemplates.Register();
+
+        var boss = MondrelsData.AddBoss("tervane", "tv", "TervaneScene", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
+        var scene = boss.Scenes[0];
+        scene.UpdateXml(Utility.ParseXml("<s id='TervaneScene' t='0'><f n='m.mp4' s='1' h='a'/><f n='m.bnd' s='1' h='b'/></s>").DocumentElement!);
+        Directory.CreateDirectory(scene.RootFolder);
+        File.Copy(bundle, scene.RootFolder + BossKeys.FileData);
+        MondrelsData.CurrentBoss = boss;
+        boss.CurrentSceneData = scene;
+        Permission.Configure(PermissionAnswer.Held);
+        // A quiet room with a little noise, below the voice threshold.
+        var rng = new System.Random(1);
+        var room = new float[22050 * 60];
+        for (int i = 0; i < room.Length; i++)
+            room[i] = (float)(rng.NextDouble() - 0.5) * 0.05f;
+        m_mic = new FileMicrophone("room", room, 22050, realtime: false);
+        MicrophoneSystem.Current.AddDevice(m_mic);
+        SceneManager.RegisterBuildScene("TervaneScene", s => BossSceneTemplate.Build<TalkingScene>(s.Name, go =>
+        {
+            var player = go.AddComponent<ScriptedVideoPlayer>();
+            player.ScriptedDurationMs = 40_000;
+            player.ScriptedFrameRate = 25;
+            player.ScriptedWidth = 540;
+            player.ScriptedHeight = 960;
+            return player;
+        }));
+        SceneManager.LoadScene("TervaneScene");
+        // Past the first-run hints, the first idle cycles and every buffer's growth.
+        for (int i = 0; i < 600; i++)
+        {
+            m_mic.Advance(1.0 / 60);
+            m_loop.Step(1f / 60f);
+        }
+        var root = boss.CurrentScene?.GetComponent<TalkingScene>();
+        if (root is not { IsLoaded: true, HasError: false, m_CurrentAnimation: not null })
+            throw new InvalidOperationException($"the boss scene did not open: {root is null} {root?.IsLoaded} {root?.HasError} {root?.m_CurrentAnimation?.ID} {boss.CurrentSceneData?.Animations.Count}");
+        m_scene = root;
+        // A long answer so that the voice source keeps playing (the mixer does not run here).
+        var answer = AudioClip.Create("answer", 22050 * 600, 1, 22050, false);
+        answer.SetData(room, 0);
+        m_Answer = answer;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        SceneManager.UnloadSceneAsync("TervaneScene");
+        m_loop.Run(2);
+        Directory.Delete(m_data, true);
+    }
+
+    private AudioClip m_Answer = null!;
+
+    [GlobalSetup(Target = nameof(Detect))]
+    public void SetupIdle()
+    {
+        Setup();
+        m_scene.PlayBreathAnimation();
+        m_scene.m_Recording = true;
+    }
+
+    [GlobalSetup(Target = nameof(LipSync))]
+    public void SetupSpeak()
+    {
+        Setup();
+        m_scene.PlaySpeach(m_Answer, 1f);
+    }
+
+    /// <summary>Armed and idle: the latest 3072 captured samples checked for a voice.</summary>
+    [Benchmark]
+    public void Detect() => m_scene.MicrophoneStep(0.02f);
+
+    /// <summary>Answering: the voice's output window and the mouth's place in the held range.</summary>
+    [Benchmark]
+    public void LipSync() => m_scene.MicrophoneStep(0.02f);
+}

@@ -1,0 +1,505 @@
+namespace Mondrels.Scenes;
+
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Mondrels.Foundation;
+using Mondrels.Services;
+using Mondrels.Shell;
+using Mondrels.StandIns;
+using Color = Engine.Color;
+using Image = Engine.UI.Image;
+
+/// <summary>
+/// The boss scene with a voice. While the boss idles the microphone is watched; a voice switches
+/// the boss to its "listen" range, and after a second of quiet it repeats what it heard 1.2 times
+/// higher while the held "speak" range follows the loudness of its own voice. A speech button
+/// plays the scene's built-in speeches the same way. The microphone captures only while the scene
+/// is shown and not suspended.
+/// </summary>
+public class TalkingScene : BaseScene
+{
+    public enum SpeakState { Stop = 0, Listen = 1, Speak = 2 }
+
+    public const int m_SpeakDataSize = 3072;
+    public const float ms_MinSpeakLoudness = 0f;
+    public const float ms_SpeakLoudnessMultiplyer = 3.2f;
+    public const float ms_RecordNoiseTime = 1f;
+    public const int m_StartRecordSample = 8192;
+    public const float ms_MinRecordLoudness = 0.15f;
+    public const int m_RecordDataSize = 3072;
+    /// <summary>Samples dropped from the end of a long heard stretch: most of the closing second of quiet.</summary>
+    public const int TrimSamples = 18432;
+    /// <summary>The pitch of a repeated answer.</summary>
+    public const float AnswerPitch = 1.2f;
+    /// <summary>Frames the microphone waits, after 0.2 s of a listenable range, before it is armed.</summary>
+    public const int ArmFrames = 4;
+
+    public BossAnimation? m_SpeakAnimation;
+    public BossAnimation? m_ListenAnimation;
+    public AudioClip? m_SpeakAudio;
+    public AudioSource? m_SpeakAudioSource;
+    public int m_SpeachIndex;
+    public SpeakState m_SpeakState;
+    public float[] m_SpeakData = new float[m_SpeakDataSize];
+    public float m_SpeakLoudnessMultiplyer = 1f;
+    public float m_MinSpeakLoudness;
+    public GameObject? m_MicrophoneButton;
+    public bool m_MicrofoneReady;
+    public string? m_MicrofoneDevice;
+    public int m_MicrofoneFreq = 22050;
+    public bool m_Recording;
+    public int m_TotalListenSamples = 882000;
+    public int m_StartListenSample;
+    public int m_TotalListenTime = 40;
+    public float m_RecordNoiseTime;
+    public AudioClip? m_RecordingAudioClip;
+    public float[] m_RecordData = new float[m_RecordDataSize];
+    public int m_StartRecorderCounter;
+    public float m_StartRecorderTime;
+
+    private bool m_CaptureRunning;
+
+    public SpeakState State => m_SpeakState;
+    public bool IsArmed => m_Recording;
+    /// <summary>The capture device is running now (ready, shown and not suspended).</summary>
+    public bool IsCapturing => m_CaptureRunning;
+
+    /// <summary>The breathing, blinking and listening ranges let the microphone be armed.</summary>
+    public virtual bool CanListen(BossAnimation? animation) =>
+        animation is not null && (ReferenceEquals(animation, m_BreathAnimation)
+            || ReferenceEquals(animation, m_BlinkAnimation) || ReferenceEquals(animation, m_ListenAnimation));
+
+    // Pure steps of the answer, kept apart so they can be checked on their own.
+
+    /// <summary>
+    /// The length of the heard stretch from <paramref name="start"/> to the write position
+    /// <paramref name="position"/> in a loop of <paramref name="total"/> samples, with a long stretch's
+    /// last <see cref="TrimSamples"/> dropped.
+    /// </summary>
+    public static int HeardLength(int position, int start, int total)
+    {
+        if (position <= start)
+            position += total;
+        int n = position - start;
+        return n < TrimSamples + 1 ? n : n - TrimSamples;
+    }
+
+    /// <summary>The lip-sync gain of a voice whose mean sample magnitude is <paramref name="mean"/>: quieter voices get more.</summary>
+    public static float SpeakGain(float mean) => mean < 0.1f ? ((0.1f - mean) * 30f + 1f) * 3.84f : 3.84f;
+
+    /// <summary>The mean magnitude of <paramref name="samples"/>; 0 when empty.</summary>
+    public static float MeanMagnitude(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length == 0)
+            return 0f;
+        float sum = 0f;
+        foreach (float s in samples)
+            sum += MathF.Abs(s);
+        return sum / samples.Length;
+    }
+
+    /// <summary>The mouth position for an output window: mean magnitude times the gain plus the offset, within 0..1.</summary>
+    public static float LipLevel(ReadOnlySpan<float> window, float gain, float offset) =>
+        Math.Clamp(MeanMagnitude(window) * gain + offset, 0f, 1f);
+
+    /// <summary>Whether any sample's magnitude is above the voice threshold.</summary>
+    public static bool HasVoice(ReadOnlySpan<float> samples)
+    {
+        foreach (float s in samples)
+            if (MathF.Abs(s) > ms_MinRecordLoudness)
+                return true;
+        return false;
+    }
+
+    // Set-up and lifecycle.
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        m_SpeakAnimation = m_SceneData?.GetAnimation("speak");
+        m_ListenAnimation = m_SceneData?.GetAnimation("listen");
+        m_SpeakAudio = null;
+        m_SpeachIndex = 0;
+        m_SpeakState = SpeakState.Stop;
+        m_Recording = false;
+        m_RecordingAudioClip = null;
+        m_RecordNoiseTime = 0f;
+        m_SpeakLoudnessMultiplyer = 1f;
+        if (m_SpeakAnimation is not null)
+        {
+            m_SpeakAudioSource = GameObject.AddComponent<AudioSource>();
+            m_SpeakAudioSource.PlayOnAwake = false;
+            if (SoundMixerGroup is not null)
+                m_SpeakAudioSource.OutputAudioMixerGroup = SoundMixerGroup;
+        }
+        CreateSpeechButton();
+        if (m_SceneData is { IsMain: true })
+            CreatePickerButtons();
+        m_MicrofoneFreq = 22050;
+        m_MicrofoneReady = false;
+        m_MicrofoneDevice = null;
+        m_MicrophoneButton = null;
+        m_TotalListenTime = 40;
+        m_TotalListenSamples = m_TotalListenTime * m_MicrofoneFreq;
+        m_StartListenSample = 0;
+        if (m_SceneData is not { IsMain: true })
+            return;
+        CreateMicrophoneButton();
+        if (Permissions.HasUserAuthorizedPermission(Permission.Microphone))
+            MicrophoneReady();
+    }
+
+    private static IPermissions Permissions => PlatformServices.Of(EngineContext.Current).Get<IPermissions>();
+
+    public override void OnSceneSuspend()
+    {
+        StopRecorder();
+        Stop();
+        m_SpeakAudioSource?.Stop();
+        base.OnSceneSuspend();
+        StopCapture();
+    }
+
+    public override void OnSceneResume()
+    {
+        base.OnSceneResume();
+        StartCapture();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        m_StartRecorderTime = Time.UnscaledTime + 0.3f;
+        StartCapture();
+    }
+
+    protected override void OnDisabled()
+    {
+        StopRecorder();
+        StopCapture();
+        base.OnDisabled();
+    }
+
+    protected override void OnUnload()
+    {
+        base.OnUnload();
+        StopRecorder();
+        DestroyAnswer();
+        StopCapture();
+    }
+
+    // The microphone.
+
+    /// <summary>The microphone dialog's grant: the microphone becomes ready and capture starts.</summary>
+    public void OnMicrophonePermissionGranted()
+    {
+        MicrophoneReady();
+        UsageAnalyticsManager.LogEvent("achievement", "achievement_id", "mic_on");
+    }
+
+    /// <summary>The microphone dialog's refusal: the button goes only when the user asked not to be asked again.</summary>
+    public void OnMicrophonePermissionDenied(bool dontAskAgain)
+    {
+        if (dontAskAgain)
+            m_MicrophoneButton?.SetActive(false);
+        UsageAnalyticsManager.LogEvent("achievement", "achievement_id", "mic_off");
+    }
+
+    public void OnMicrophoneButton()
+    {
+        if (m_DialogManager is not null && m_DialogManager && m_DialogManager.m_MicrophoneDialog is not null)
+        {
+            m_DialogManager.ShowMicrophoneDialog();
+            return;
+        }
+        // Until the microphone dialog exists the button asks the system directly.
+        Log.Info("Scene: no microphone dialog yet; asking for the permission directly");
+        var callbacks = new PermissionCallbacks();
+        callbacks.PermissionGranted += _ => OnMicrophonePermissionGranted();
+        callbacks.PermissionDenied += _ => OnMicrophonePermissionDenied(false);
+        callbacks.PermissionDeniedAndDontAskAgain += _ => OnMicrophonePermissionDenied(true);
+        Permissions.RequestUserPermission(Permission.Microphone, callbacks);
+    }
+
+    private void MicrophoneReady()
+    {
+        m_MicrofoneReady = true;
+        m_MicrophoneButton?.SetActive(false);
+        StartCapture();
+    }
+
+    private void StartCapture()
+    {
+        if (!m_MicrofoneReady || m_CaptureRunning || m_Suspended || !GameObject.ActiveInHierarchy)
+            return;
+        m_RecordingAudioClip = Microphone.Start(m_MicrofoneDevice, true, m_TotalListenTime, m_MicrofoneFreq);
+        m_CaptureRunning = m_RecordingAudioClip is not null;
+    }
+
+    private void StopCapture()
+    {
+        if (!m_CaptureRunning)
+            return;
+        m_CaptureRunning = false;
+        Microphone.End(m_MicrofoneDevice);
+    }
+
+    // Ranges and arming.
+
+    public override void PlayAnimation(BossAnimation? animation, int repeatCount, bool stopPrev)
+    {
+        if (m_ListenAnimation is not null && animation is not null)
+        {
+            if (!CanListen(animation))
+                StopRecorder();
+            else if (m_StartRecorderCounter == 0)
+            {
+                m_StartRecorderCounter = ArmFrames;
+                m_StartRecorderTime = Time.UnscaledTime;
+            }
+            if (!ReferenceEquals(animation, m_SpeakAnimation))
+                EnableRecordButton(true);
+            Stop();
+        }
+        base.PlayAnimation(animation, repeatCount, stopPrev);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (m_StartRecorderCounter != 0 && Time.UnscaledTime - m_StartRecorderTime > RepeatGuardSeconds)
+        {
+            m_StartRecorderCounter--;
+            if (m_StartRecorderCounter == 0)
+                StartRecorder();
+        }
+    }
+
+    private void StartRecorder()
+    {
+        if (!m_MicrofoneReady || m_Recording || m_ListenAnimation is null || m_SpeakAnimation is null
+            || !CanListen(m_CurrentAnimation))
+            return;
+        StopRecorder();
+        m_Recording = true;
+        Screen.SleepTimeout = Screen.SystemSetting;
+        StartButtonsFade(false);
+    }
+
+    private void StopRecorder()
+    {
+        if (!m_Recording)
+            return;
+        if (videoRecorder is not null && videoRecorder && videoRecorder.IsRecording)
+            videoRecorder.ResumeRecording();
+        m_Recording = false;
+    }
+
+    private void Stop()
+    {
+        if (m_SpeakState == SpeakState.Stop)
+            return;
+        m_SpeakState = SpeakState.Stop;
+        if (m_SpeakAudioSource is { IsPlaying: true })
+        {
+            m_SpeakAudioSource.Stop();
+            m_SpeakAudioSource.Clip = null;
+        }
+    }
+
+    // The per-step microphone and lip-sync work.
+
+    protected override void OnFixedUpdate()
+    {
+        if (!m_Suspended)
+            MicrophoneStep(Time.FixedDeltaTime);
+        base.OnFixedUpdate();
+    }
+
+    /// <summary>One fixed step of voice detection, listening and lip-sync; allocates nothing outside an answer.</summary>
+    public void MicrophoneStep(float dt)
+    {
+        var clip = m_RecordingAudioClip;
+        if (m_Recording && clip is not null && m_SpeakState == SpeakState.Stop)
+        {
+            int p = Microphone.GetPosition(m_MicrofoneDevice);
+            if (p > m_StartRecordSample)
+            {
+                clip.GetData(m_RecordData, p - m_RecordDataSize);
+                if (HasVoice(m_RecordData))
+                {
+                    m_RecordNoiseTime = ms_RecordNoiseTime;
+                    m_StartListenSample = p - m_RecordDataSize;
+                    Listen();
+                }
+            }
+        }
+        else if (m_Recording && clip is not null && m_SpeakState == SpeakState.Listen)
+        {
+            int p = Microphone.GetPosition(m_MicrofoneDevice);
+            if (p > m_RecordDataSize)
+            {
+                clip.GetData(m_RecordData, p - m_RecordDataSize);
+                if (HasVoice(m_RecordData))
+                    m_RecordNoiseTime = ms_RecordNoiseTime;
+                m_RecordNoiseTime -= dt;
+                if (m_RecordNoiseTime <= 0f)
+                {
+                    m_RecordNoiseTime = 0f;
+                    Speak();
+                }
+            }
+        }
+        else if (!m_Recording && m_SpeakState == SpeakState.Speak && m_SpeakAudioSource is not null)
+        {
+            m_SpeakAudioSource.GetOutputData(m_SpeakData, 0);
+            SetCurrentAnimationTime(LipLevel(m_SpeakData, m_SpeakLoudnessMultiplyer, m_MinSpeakLoudness), true);
+            if (!m_SpeakAudioSource.IsPlaying)
+                PlayBreathAnimation();
+        }
+    }
+
+    private void Listen()
+    {
+        PlayAnimation(m_ListenAnimation, 1, false);
+        m_SpeakState = SpeakState.Listen;
+        Screen.SleepTimeout = Screen.NeverSleep;
+        if (videoRecorder is not null && videoRecorder && videoRecorder.IsRecording)
+            videoRecorder.PauseRecording();
+        EnableRecordButton(false);
+    }
+
+    private void Speak()
+    {
+        if (!m_Recording || m_RecordingAudioClip is not { } clip)
+            return;
+        int p = Microphone.GetPosition(m_MicrofoneDevice);
+        DestroyAnswer();
+        int length = HeardLength(p, m_StartListenSample, clip.Samples);
+        Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
+        var samples = new float[length];
+        clip.GetData(samples, m_StartListenSample);
+        float gain = SpeakGain(MeanMagnitude(samples));
+        m_SpeakAudio = AudioClip.Create("Answer", length, 1, m_MicrofoneFreq, false);
+        m_SpeakAudio.SetData(samples, 0);
+        m_SpeakLoudnessMultiplyer = gain;
+        m_MinSpeakLoudness = -0.05f;
+        PlaySpeach(m_SpeakAudio, 1f);
+        if (m_SpeakAudioSource is not null)
+            m_SpeakAudioSource.Pitch = AnswerPitch;
+    }
+
+    private void DestroyAnswer()
+    {
+        if (m_SpeakAudio is null)
+            return;
+        if (m_SpeakAudioSource is not null && ReferenceEquals(m_SpeakAudioSource.Clip, m_SpeakAudio))
+        {
+            m_SpeakAudioSource.Stop();
+            m_SpeakAudioSource.Clip = null;
+        }
+        m_SpeakAudio.UnloadAudioData();
+        Destroy(m_SpeakAudio);
+        m_SpeakAudio = null;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the voice source with the "speak" range held and following it.</summary>
+    public void PlaySpeach(AudioClip? clip, float volume)
+    {
+        if (clip is null || m_SpeakAnimation is null || m_SpeakAudioSource is null)
+            return;
+        if (m_AnimationAudioSource is { IsPlaying: true })
+            m_AnimationAudioSource.Stop();
+        PlayAnimation(m_SpeakAnimation, 1, true);
+        m_SpeakAudioSource.Clip = clip;
+        m_SpeakAudioSource.Play();
+        m_SpeakAudioSource.Pitch = 1f;
+        m_SpeakAudioSource.Volume = volume;
+        m_SpeakState = SpeakState.Speak;
+    }
+
+    // Buttons.
+
+    /// <summary>The speech button's click: the next built-in speech, in turn.</summary>
+    public void PlayNextSpeach()
+    {
+        int count = m_SceneData?.SpeachCount ?? 0;
+        if (!CanDo || count <= 0)
+            return;
+        m_SpeakLoudnessMultiplyer = ms_SpeakLoudnessMultiplyer;
+        m_MinSpeakLoudness = ms_MinSpeakLoudness;
+        var name = string.Format(CultureInfo.InvariantCulture, "speach/speach_{0}", m_SpeachIndex % count);
+        if (m_SceneData!.GetAudioFileData(name) is { AudioFile.AudioClip: { } clip } data)
+            PlaySpeach(clip, data.Volume);
+        m_SpeachIndex++;
+        EnableRecordButton(true);
+    }
+
+    public void OnGamesButton()
+    {
+        if (CanDo)
+            Log.Info("Scene picker: show games (no picker yet)");
+    }
+
+    public void OnScenesButton()
+    {
+        if (CanDo)
+            Log.Info("Scene picker: show scenes (no picker yet)");
+    }
+
+    /// <summary>The record button is usable when asked, or when no recording runs.</summary>
+    public void EnableRecordButton(bool value)
+    {
+        if (m_RecordButton is null)
+            return;
+        bool enabled = value || !m_RecordButtonClicked;
+        if (m_RecordButtonImage is not null)
+            m_RecordButtonImage.Color = enabled ? new Color(1, 0, 0, 1) : new Color(0.4f, 0.4f, 0.4f, 1);
+        m_RecordButton.Interactable = enabled;
+    }
+
+    public override void OnRecordKey()
+    {
+        base.OnRecordKey();
+        if (m_RecordButtonClicked && videoRecorder is not null && videoRecorder.IsRecording && m_SpeakState == SpeakState.Listen)
+        {
+            videoRecorder.PauseRecording();
+            EnableRecordButton(false);
+        }
+    }
+
+    private void CreateSpeechButton()
+    {
+        if (m_RightPanel is null || (m_SceneData?.SpeachCount ?? 0) <= 0)
+            return;
+        var rt = Node(m_RightPanel, "SpeachBtn", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        rt.GameObject.AddComponent<Image>().Sprite = TemplateRegistry.Instance?.SpeakButtonSprite;
+        rt.GameObject.AddComponent<Button>().OnClick.AddListener(PlayNextSpeach);
+        rt.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+    }
+
+    private void CreatePickerButtons()
+    {
+        // The picker buttons come with the scene picker; until then their template is missing.
+        if (TemplateRegistry.Instance is not { } registry || !Prefabs.Exists(registry.ScenesButtonTemplate.Name))
+            Log.Info("Scene: no games and scenes buttons (their template is not built yet)");
+    }
+
+    private void CreateMicrophoneButton()
+    {
+        if (m_TopPanel is null)
+            return;
+        var rt = Node(m_TopPanel, "MicBtn", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(NodeSize, -250));
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = TemplateRegistry.Instance?.MicrophoneButtonSprite;
+        image.Color = Color.White;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(OnMicrophoneButton);
+        rt.GameObject.AddComponent<MicButtonScript>().Button = button;
+        rt.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        m_MicrophoneButton = rt.GameObject;
+    }
+}
