@@ -64,8 +64,29 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Adds a force for the next step (dynamic bodies only).</summary>
     public void AddForce(Vector2 force) => m_pendingForce += force;
 
-    /// <summary>The body's position in the world plane.</summary>
-    public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+    /// <summary>The body's position in the world plane; writing it moves the object there too.</summary>
+    public Vector2 Position
+    {
+        get => m_body is null ? new(Transform.Position.X, Transform.Position.Y) : new(m_body.Position.X, m_body.Position.Y);
+        set
+        {
+            Transform.Position = new Vector3(value, Transform.Position.Z);
+            m_body?.SetTransform(new AVector2(value.X, value.Y), m_body.Rotation);
+            m_writtenPosition = value;
+        }
+    }
+
+    /// <summary>The body's rotation in degrees; writing it turns the object too.</summary>
+    public float Rotation
+    {
+        get => m_body is null ? Transform.EulerAngles.Z : m_body.Rotation * Mathf.Rad2Deg;
+        set
+        {
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * Mathf.Deg2Rad);
+            m_body?.SetTransform(m_body.Position, value * Mathf.Deg2Rad);
+            m_writtenAngle = Transform.EulerAngles.Z;
+        }
+    }
 
     protected override void OnEnable() => PhysicsWorld2D.For(EngineContext.Current).AddBody(this);
 
