@@ -24,17 +24,19 @@ public abstract class Collider2D : Behaviour
     internal Vector2[] m_world = new Vector2[4];
     internal int m_count;
     internal Vector2 m_min, m_max;
+    private bool m_shapeStale = true;
+    private Matrix4x4 m_shapeMatrix;
 
     public bool IsTrigger
     {
         get => m_isTrigger;
-        set { if (m_isTrigger != value) { m_isTrigger = value; m_dirty = true; } }
+        set { if (m_isTrigger != value) { m_isTrigger = value; MarkDirty(); } }
     }
 
     public Vector2 Offset
     {
         get => m_offset;
-        set { m_offset = value; m_dirty = true; }
+        set { m_offset = value; MarkDirty(); }
     }
 
     /// <summary>The body this collider moves with: the nearest enabled one on this object or above.</summary>
@@ -74,10 +76,19 @@ public abstract class Collider2D : Behaviour
 
     protected override void OnDisable() => PhysicsWorld2D.For(EngineContext.Current).RemoveCollider(this);
 
-    private protected void MarkDirty() => m_dirty = true;
+    private protected void MarkDirty()
+    {
+        m_dirty = true;
+        m_shapeStale = true;
+    }
 
     internal void Refresh()
     {
+        var m = Transform.LocalToWorldMatrix;
+        if (!m_shapeStale && m == m_shapeMatrix)
+            return;
+        m_shapeStale = false;
+        m_shapeMatrix = m;
         bool circle = false;
         float radius = 0f;
         int max = MaxPoints;
@@ -85,7 +96,6 @@ public abstract class Collider2D : Behaviour
             m_world = new Vector2[max];
         Span<Vector2> local = max <= 64 ? stackalloc Vector2[max] : new Vector2[max];
         WriteShape(ref circle, ref radius, local, out int count);
-        var m = Transform.LocalToWorldMatrix;
         m_circle = circle;
         if (circle)
         {
@@ -132,6 +142,8 @@ public abstract class Collider2D : Behaviour
 
     internal bool Contains(Vector2 p)
     {
+        if (p.X < m_min.X - Epsilon || p.X > m_max.X + Epsilon || p.Y < m_min.Y - Epsilon || p.Y > m_max.Y + Epsilon)
+            return false;
         if (m_circle)
             return Vector2.DistanceSquared(p, m_center) <= m_radius * m_radius + Epsilon;
         if (m_count < 3)
