@@ -14,7 +14,7 @@ public class PhysicsBench
 {
     private EngineLoop m_loop = null!;
     private Vector2[] m_points = null!;
-    private readonly Collider2D[] m_hits = new Collider2D[8];
+    private readonly Collider2D?[] m_hits = new Collider2D?[8];
 
     [GlobalSetup]
     public void Setup()

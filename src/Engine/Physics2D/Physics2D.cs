@@ -38,36 +38,23 @@ public static class Physics2D
 
     public static bool GetIgnoreLayerCollision(int a, int b) => !World.LayersCollide(a, b);
 
-    /// <summary>The first collider (in the order they were enabled) containing <paramref name="point"/>, edges included.</summary>
+    /// <summary>
+    /// The first collider (in the order they were enabled) containing <paramref name="point"/>, edges
+    /// included. Point queries find colliders where the last step left them; call
+    /// <see cref="SyncTransforms"/> after moving objects by hand to find them at their new places at once.
+    /// </summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        foreach (var c in World.Colliders)
-        {
-            if (!InMask(c, layerMask))
-                continue;
-            c.Refresh();
-            if (c.Contains(point))
-                return c;
-        }
-        return null;
+        Span<Collider2D?> one = new Collider2D?[1];
+        return World.OverlapPoint(point, one, layerMask) > 0 ? one[0] : null;
     }
 
     /// <summary>Writes the colliders containing <paramref name="point"/> into <paramref name="results"/>; returns how many.</summary>
-    public static int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = AllLayers)
-    {
-        int n = 0;
-        foreach (var c in World.Colliders)
-        {
-            if (n == results.Length)
-                break;
-            if (!InMask(c, layerMask))
-                continue;
-            c.Refresh();
-            if (c.Contains(point))
-                results[n++] = c;
-        }
-        return n;
-    }
+    public static int OverlapPointNonAlloc(Vector2 point, Collider2D?[] results, int layerMask = AllLayers) =>
+        World.OverlapPoint(point, results, layerMask);
+
+    /// <summary>Makes the point queries see every collider where its object is now.</summary>
+    public static void SyncTransforms() => World.MarkGridStale();
 
     public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
     {

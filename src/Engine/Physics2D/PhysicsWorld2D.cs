@@ -35,11 +35,108 @@ internal sealed class PhysicsWorld2D
         ctx.Hooks.Add(FramePhase.FixedSteps, FrameHook.Physics, OnFixedStep);
     }
 
-    public static PhysicsWorld2D For(EngineContext ctx) => ctx.Service(() => new PhysicsWorld2D(ctx));
+    public static PhysicsWorld2D For(EngineContext ctx) => ctx.TryService<PhysicsWorld2D>() ?? Create(ctx);
+
+    // Apart from For so that its lookups allocate no closure.
+    private static PhysicsWorld2D Create(EngineContext ctx) => ctx.Service(() => new PhysicsWorld2D(ctx));
 
     public bool AutoSimulation { get; set; } = true;
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
-    public IReadOnlyList<Collider2D> Colliders => m_colliders;
+    public List<Collider2D> Colliders => m_colliders;
+
+    // Point queries look colliders up in a grid of their bounds, built where the last step (or a
+    // change of the set of colliders) left them; the shapes of the candidates are always current.
+    private bool m_gridStale = true;
+    private Vector2 m_gridMin;
+    private float m_cell = 1f;
+    private int m_gridW, m_gridH;
+    private int[] m_cellStart = new int[1];
+    private int[] m_cellItems = new int[16];
+
+    public void MarkGridStale() => m_gridStale = true;
+
+    /// <summary>Writes the colliders in <paramref name="mask"/> containing <paramref name="point"/> into <paramref name="results"/>, in the order they were enabled.</summary>
+    public int OverlapPoint(Vector2 point, Span<Collider2D?> results, int mask)
+    {
+        if (m_gridStale)
+            BuildGrid();
+        int cx = (int)MathF.Floor((point.X - m_gridMin.X) / m_cell);
+        int cy = (int)MathF.Floor((point.Y - m_gridMin.Y) / m_cell);
+        int n = 0;
+        if (cx < 0 || cy < 0 || cx >= m_gridW || cy >= m_gridH)
+            return 0;
+        int cell = cy * m_gridW + cx;
+        for (int i = m_cellStart[cell]; i < m_cellStart[cell + 1] && n < results.Length; i++)
+        {
+            var c = m_colliders[m_cellItems[i]];
+            if (!c.IsActiveAndEnabled || (mask & (1 << (c.GameObject.Layer & 31))) == 0)
+                continue;
+            c.Refresh();
+            if (c.Contains(point))
+                results[n++] = c;
+        }
+        return n;
+    }
+
+    private void BuildGrid()
+    {
+        m_gridStale = false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in m_colliders)
+        {
+            c.Refresh();
+            min = Vector2.Min(min, c.m_min);
+            max = Vector2.Max(max, c.m_max);
+        }
+        if (m_colliders.Count == 0)
+        {
+            m_gridW = m_gridH = 0;
+            return;
+        }
+        // Cells about as many as colliders, at most 64 a side.
+        var span = Vector2.Max(max - min, new Vector2(1e-3f));
+        m_cell = MathF.Max(MathF.Sqrt(span.X * span.Y / m_colliders.Count), MathF.Max(span.X, span.Y) / 64f);
+        m_gridMin = min - new Vector2(m_cell * 0.5f);
+        m_gridW = Math.Min(64, (int)(span.X / m_cell) + 2);
+        m_gridH = Math.Min(64, (int)(span.Y / m_cell) + 2);
+        int cells = m_gridW * m_gridH;
+        if (m_cellStart.Length < cells + 1)
+            m_cellStart = new int[cells + 1];
+        Array.Clear(m_cellStart, 0, cells + 1);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < m_colliders.Count; i++)
+            {
+                var c = m_colliders[i];
+                int x0 = Cell(c.m_min.X, m_gridMin.X, m_gridW), x1 = Cell(c.m_max.X, m_gridMin.X, m_gridW);
+                int y0 = Cell(c.m_min.Y, m_gridMin.Y, m_gridH), y1 = Cell(c.m_max.Y, m_gridMin.Y, m_gridH);
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int cell = y * m_gridW + x;
+                        if (pass == 0)
+                            m_cellStart[cell + 1]++;
+                        else
+                            m_cellItems[m_fill[cell]++] = i;
+                    }
+            }
+            if (pass == 0)
+            {
+                for (int k = 0; k < cells; k++)
+                    m_cellStart[k + 1] += m_cellStart[k];
+                if (m_cellItems.Length < m_cellStart[cells])
+                    m_cellItems = new int[m_cellStart[cells] * 2];
+                if (m_fill.Length < cells)
+                    m_fill = new int[cells];
+                Array.Copy(m_cellStart, m_fill, cells);
+            }
+        }
+    }
+
+    private int[] m_fill = new int[1];
+
+    private int Cell(float v, float origin, int count) => Math.Clamp((int)MathF.Floor((v - origin) / m_cell), 0, count - 1);
 
     public bool LayersCollide(int a, int b) => (m_matrix[a & 31] & (1u << (b & 31))) != 0;
 
@@ -94,6 +191,7 @@ internal sealed class PhysicsWorld2D
         m_colliders.Add(c);
         c.m_dirty = true;
         m_structureDirty = true;
+        m_gridStale = true;
     }
 
     public void RemoveCollider(Collider2D c)
@@ -102,6 +200,7 @@ internal sealed class PhysicsWorld2D
             return;
         DropFixture(c);
         m_triggers.Remove(c);
+        m_gridStale = true;
     }
 
     /// <summary>Advances the world by <paramref name="dt"/> seconds and delivers the contact callbacks.</summary>
@@ -112,6 +211,7 @@ internal sealed class PhysicsWorld2D
         SyncIn();
         m_world.Step(dt);
         SyncOut();
+        m_gridStale = true;
         FindPairs();
         Deliver();
     }
@@ -256,7 +356,9 @@ internal sealed class PhysicsWorld2D
     {
         (m_previous, m_pairs) = (m_pairs, m_previous);
         m_pairs.Clear();
-        foreach (var contact in m_world.ContactList)
+        // Walked by hand: the list's enumerator is a class.
+        var head = m_world.ContactList;
+        for (var contact = head.Next; contact is not null && contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b)
                 continue;
