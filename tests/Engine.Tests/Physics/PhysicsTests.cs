@@ -39,6 +39,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void OverlapPoint_ObjectMovedByHand_FoundAtItsNewPlaceAfterSyncOrStep()
+    {
+        var (box, _, _) = Shapes();
+        var far = new Vector2(20f, 20f);
+        Assert.Same(box, P2D.OverlapPoint(Vector2.Zero));
+        box.Transform.Position = new Vector3(far, 0f);
+        P2D.SyncTransforms();
+        Assert.Same(box, P2D.OverlapPoint(far));
+        Assert.Null(P2D.OverlapPoint(Vector2.Zero));
+        box.Transform.Position = Vector3.Zero;
+        P2D.Simulate(0.02f);
+        Assert.Same(box, P2D.OverlapPoint(new Vector2(0.9f, -0.9f)));
+        box.Enabled = false;
+        Assert.Null(P2D.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
     public void OverlapCircleAndBox_TouchingOrApart_ReportAccordingly()
     {
         Shapes();
