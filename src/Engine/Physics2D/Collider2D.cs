@@ -187,8 +187,13 @@ public abstract class Collider2D : Behaviour
         return best;
     }
 
+    /// <summary>A polygon of fewer than three points, which nothing meets.</summary>
+    internal bool IsEmpty => !m_circle && m_count < 3;
+
     internal bool OverlapsCircle(Vector2 center, float radius)
     {
+        if (IsEmpty)
+            return false;
         if (m_circle)
             return Vector2.Distance(center, m_center) <= radius + m_radius + Epsilon;
         return Contains(center) || Vector2.DistanceSquared(ClosestOnOutline(center), center) <= radius * radius + Epsilon;
@@ -196,6 +201,8 @@ public abstract class Collider2D : Behaviour
 
     internal bool Overlaps(Collider2D other)
     {
+        if (IsEmpty || other.IsEmpty)
+            return false;
         if (m_max.X < other.m_min.X || other.m_max.X < m_min.X || m_max.Y < other.m_min.Y || other.m_max.Y < m_min.Y)
             return false;
         if (m_circle)
@@ -207,6 +214,8 @@ public abstract class Collider2D : Behaviour
 
     internal bool OverlapsPolygon(ReadOnlySpan<Vector2> poly)
     {
+        if (IsEmpty)
+            return false;
         if (m_circle)
         {
             if (PolyContains(poly, m_center))
@@ -252,6 +261,8 @@ public abstract class Collider2D : Behaviour
     {
         distance = 0f;
         normal = -dir;
+        if (IsEmpty)
+            return false;
         if (Contains(origin))
             return true;
         if (m_circle)
