@@ -41,7 +41,7 @@ public static class PhysicsDemo
                 Shape("crate" + i, square, at, new Vector2(0.8f), 15f * i, color, RigidbodyType2D.Dynamic, circle: false);
         }
 
-        var probe = Shape("probe", disc, new Vector2(-4f, -6.9f), new Vector2(1.4f), 0f, ProbeColor, RigidbodyType2D.Kinematic, circle: true);
+        var probe = Shape("probe", disc, new Vector2(-4f, -6.75f), new Vector2(1.4f), 0f, ProbeColor, RigidbodyType2D.Kinematic, circle: true);
         probe.GetComponent<Collider2D>()!.IsTrigger = true;
         probe.AddComponent<Probe>();
     }
