@@ -61,6 +61,30 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }
 
+    /// <summary>A collider of this object began to overlap a trigger, or this object's trigger began to overlap <paramref name="other"/>.</summary>
+    protected virtual void OnTriggerEnter2D(Physics2D.Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Physics2D.Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Physics2D.Collider2D other) { }
+    /// <summary>A solid collider of this object began to touch another solid collider.</summary>
+    protected virtual void OnCollisionEnter2D(Physics2D.Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Physics2D.Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Physics2D.Collision2D collision) { }
+
+    // phase: 0 enter, 1 stay, 2 exit.
+    internal void InvokeTrigger2D(int phase, Physics2D.Collider2D other)
+    {
+        if (phase == 0) OnTriggerEnter2D(other);
+        else if (phase == 1) OnTriggerStay2D(other);
+        else OnTriggerExit2D(other);
+    }
+
+    internal void InvokeCollision2D(int phase, Physics2D.Collision2D collision)
+    {
+        if (phase == 0) OnCollisionEnter2D(collision);
+        else if (phase == 1) OnCollisionStay2D(collision);
+        else OnCollisionExit2D(collision);
+    }
+
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();

@@ -1,0 +1,136 @@
+namespace Engine.Physics2D;
+
+using System.Numerics;
+
+/// <summary>
+/// The current context's 2D physics: stepping, gravity, the layer collision matrix and queries.
+/// Layer masks are bit sets of <see cref="GameObject.Layer"/>; disabled colliders and objects
+/// are never reported.
+/// </summary>
+public static class Physics2D
+{
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    private static PhysicsWorld2D World => PhysicsWorld2D.For(EngineContext.Current);
+
+    /// <summary>
+    /// When true (the default) the engine steps physics after FixedUpdate in each fixed step; when
+    /// false only <see cref="Simulate"/> steps it.
+    /// </summary>
+    public static bool AutoSimulation
+    {
+        get => World.AutoSimulation;
+        set => World.AutoSimulation = value;
+    }
+
+    public static Vector2 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Steps the world by <paramref name="dt"/> seconds; contact callbacks arrive before it returns.</summary>
+    public static void Simulate(float dt) => World.Simulate(dt);
+
+    /// <summary>Makes contacts and triggers between layers <paramref name="a"/> and <paramref name="b"/> happen or not.</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.SetLayersCollide(a, b, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int a, int b) => !World.LayersCollide(a, b);
+
+    /// <summary>
+    /// The first collider (in the order they were enabled) containing <paramref name="point"/>, edges
+    /// included. Point queries find colliders where the last step left them; call
+    /// <see cref="SyncTransforms"/> after moving objects by hand to find them at their new places at once.
+    /// </summary>
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        Span<Collider2D?> one = new Collider2D?[1];
+        return World.OverlapPoint(point, one, layerMask) > 0 ? one[0] : null;
+    }
+
+    /// <summary>Writes the colliders containing <paramref name="point"/> into <paramref name="results"/>; returns how many.</summary>
+    public static int OverlapPointNonAlloc(Vector2 point, Collider2D?[] results, int layerMask = AllLayers) =>
+        World.OverlapPoint(point, results, layerMask);
+
+    /// <summary>Makes the point queries see every collider where its object is now.</summary>
+    public static void SyncTransforms() => World.MarkGridStale();
+
+    public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
+    {
+        foreach (var c in World.Colliders)
+        {
+            if (!InMask(c, layerMask))
+                continue;
+            c.Refresh();
+            if (c.OverlapsCircle(center, radius))
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>All colliders overlapping the circle.</summary>
+    public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers)
+    {
+        var found = new List<Collider2D>();
+        foreach (var c in World.Colliders)
+        {
+            if (!InMask(c, layerMask))
+                continue;
+            c.Refresh();
+            if (c.OverlapsCircle(center, radius))
+                found.Add(c);
+        }
+        return found.ToArray();
+    }
+
+    /// <summary>The first collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by <paramref name="angle"/> degrees.</summary>
+    public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle = 0f, int layerMask = AllLayers)
+    {
+        Span<Vector2> box = stackalloc Vector2[4];
+        var h = size * 0.5f;
+        float r = angle * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+        box[0] = new(-h.X, -h.Y);
+        box[1] = new(h.X, -h.Y);
+        box[2] = new(h.X, h.Y);
+        box[3] = new(-h.X, h.Y);
+        for (int i = 0; i < 4; i++)
+            box[i] = center + new Vector2(box[i].X * cos - box[i].Y * sin, box[i].X * sin + box[i].Y * cos);
+        foreach (var c in World.Colliders)
+        {
+            if (!InMask(c, layerMask))
+                continue;
+            c.Refresh();
+            if (c.OverlapsPolygon(box))
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The nearest collider along the ray from <paramref name="origin"/> in <paramref name="direction"/>
+    /// within <paramref name="distance"/>. A collider containing the origin is hit at distance 0.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (direction == Vector2.Zero)
+            return default;
+        var dir = Vector2.Normalize(direction);
+        RaycastHit2D best = default;
+        float bestD = float.PositiveInfinity;
+        foreach (var c in World.Colliders)
+        {
+            if (!InMask(c, layerMask))
+                continue;
+            c.Refresh();
+            if (c.Ray(origin, dir, distance, out float d, out var n) && d < bestD)
+            {
+                bestD = d;
+                best = new RaycastHit2D(c, origin + dir * d, n, d);
+            }
+        }
+        return best;
+    }
+
+    private static bool InMask(Collider2D c, int mask) => c.IsActiveAndEnabled && (mask & (1 << (c.GameObject.Layer & 31))) != 0;
+}
