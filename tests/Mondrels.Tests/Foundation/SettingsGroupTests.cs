@@ -7,6 +7,10 @@ public sealed class SettingsGroupTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("mondrels-set-").FullName;
 
+    // A context of the test's own: saving is on unless its options say otherwise, whatever
+    // options other tests leave in the process's last context.
+    private readonly Engine.EngineLoop m_Loop = new();
+
     public void Dispose() => Directory.Delete(m_Dir, true);
 
     private string FilePath => Path.Combine(m_Dir, "set.dat");
