@@ -24,37 +24,10 @@ public class BossSceneBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("run from a checkout");
-        var bundle = Path.Combine(checkout, "content", "server", "def", "tervane", "TervaneScene", BossKeys.FileData);
-        if (!File.Exists(bundle))
-            throw new InvalidOperationException("no sample content: run scripts/setup");
-        m_data = BenchFolder.Create("boss-scene");
-        m_loop = new EngineLoop();
+        m_loop = SampleBossWorld.Open("boss-scene", out m_data);
         var ctx = m_loop.Context;
-        ctx.App.PersistentDataPath = m_data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        // The app's built-in records and texts, then the generated pictures.
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
-        new GameObject("GameOptions").AddComponent<GameOptions>();
-        new GameObject("Settings").AddComponent<Settings>();
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
-
-        var boss = MondrelsData.AddBoss("tervane", "tv", "TervaneScene", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
-        var scene = boss.Scenes[0];
-        scene.UpdateXml(Utility.ParseXml("<s id='TervaneScene' t='0'><f n='m.mp4' s='1' h='a'/><f n='m.bnd' s='1' h='b'/></s>").DocumentElement!);
-        Directory.CreateDirectory(scene.RootFolder);
-        File.Copy(bundle, scene.RootFolder + BossKeys.FileData);
-        MondrelsData.CurrentBoss = boss;
-        boss.CurrentSceneData = scene;
+        var boss = MondrelsData.CurrentBoss!;
+        var scene = boss.CurrentSceneData!;
         SceneManager.RegisterBuildScene("TervaneScene", s => BossSceneTemplate.Build<BaseScene>(s.Name, go =>
         {
             var player = go.AddComponent<ScriptedVideoPlayer>();
