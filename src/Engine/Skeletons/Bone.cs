@@ -130,22 +130,7 @@ public sealed class Bone : ISkeletonUpdatable
             case TransformMode.NoRotationOrReflection:
             {
                 // Keep the parent's scale (and shear) but take away its rotation and any mirroring.
-                float s = pa * pa + pc * pc, parentRot;
-                if (s > 0.0001f)
-                {
-                    s = MathF.Abs(pa * pd - pb * pc) / s;
-                    pa /= sx;
-                    pc /= sy;
-                    pb = pc * s;
-                    pd = pa * s;
-                    parentRot = MathF.Atan2(pc, pa) * Mathf.Rad2Deg;
-                }
-                else
-                {
-                    pa = 0;
-                    pc = 0;
-                    parentRot = 90 - MathF.Atan2(pd, pb) * Mathf.Rad2Deg;
-                }
+                float parentRot = RemoveParentRotation(ref pa, ref pb, ref pc, ref pd, sx, sy) * Mathf.Rad2Deg;
                 float rx = (rotation + shearX - parentRot) * Mathf.Deg2Rad;
                 float ry = (rotation + shearY - parentRot + 90) * Mathf.Deg2Rad;
                 la = MathF.Cos(rx) * scaleX;
@@ -194,6 +179,27 @@ public sealed class Bone : ISkeletonUpdatable
     }
 
     /// <summary>
+    /// Takes the parent's rotation and any mirroring out of its world matrix, keeping its scale and
+    /// shear; returns the rotation taken, in radians.
+    /// </summary>
+    private static float RemoveParentRotation(ref float pa, ref float pb, ref float pc, ref float pd, float sx, float sy)
+    {
+        float s = pa * pa + pc * pc;
+        if (s > 0.0001f)
+        {
+            s = MathF.Abs(pa * pd - pb * pc) / s;
+            pa /= sx;
+            pc /= sy;
+            pb = pc * s;
+            pd = pa * s;
+            return MathF.Atan2(pc, pa);
+        }
+        pa = 0;
+        pc = 0;
+        return MathF.PI / 2 - MathF.Atan2(pd, pb);
+    }
+
+    /// <summary>
     /// The linear map that takes this bone's local matrix (from its rotation, scale and shear) to its world
     /// matrix under its transform mode. Exact for the normal, only-translation and no-rotation modes; for
     /// the no-scale modes the parent's rotation (and reflection) without its scale.
@@ -218,22 +224,7 @@ public sealed class Bone : ISkeletonUpdatable
                 return;
             case TransformMode.NoRotationOrReflection:
             {
-                float s = pa * pa + pc * pc, parentRot;
-                if (s > 0.0001f)
-                {
-                    s = MathF.Abs(pa * pd - pb * pc) / s;
-                    pa /= sx;
-                    pc /= sy;
-                    pb = pc * s;
-                    pd = pa * s;
-                    parentRot = MathF.Atan2(pc, pa);
-                }
-                else
-                {
-                    pa = 0;
-                    pc = 0;
-                    parentRot = MathF.PI / 2 - MathF.Atan2(pd, pb);
-                }
+                float parentRot = RemoveParentRotation(ref pa, ref pb, ref pc, ref pd, sx, sy);
                 // [pa -pb; pc pd] turned back by the parent's rotation.
                 float cos = MathF.Cos(parentRot), sin = MathF.Sin(parentRot);
                 fa = (pa * cos + pb * sin) * sx;
