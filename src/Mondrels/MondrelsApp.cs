@@ -18,6 +18,7 @@ public static class MondrelsApp
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
         Scenes.BossSceneTemplate.RegisterBossScenes();
+        Games.GameSceneTemplate.RegisterGames();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
