@@ -24,7 +24,11 @@ public static class GameSceneTemplate
         SceneManager.RegisterBuildScene(PopGame.SceneName, static scene => Build<PopGame>(scene.Name));
     }
 
-    public static T Build<T>(string name) where T : BaseGame, new()
+    /// <summary>
+    /// Builds the game's objects into the scene being loaded; <paramref name="configure"/> sets up the
+    /// game component before its set-up runs (its start flags, for one).
+    /// </summary>
+    public static T Build<T>(string name, Action<T>? configure = null) where T : BaseGame, new()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -42,6 +46,7 @@ public static class GameSceneTemplate
         var mixer = AudioSystem.Current.DefaultMixer;
         game.SoundMixerGroup = mixer.FindGroup("Sound");
         game.MusicMixerGroup = mixer.FindGroup("Music");
+        configure?.Invoke(game);
         root.SetActive(true);
         return game;
     }
