@@ -255,4 +255,22 @@ public class BaseGameTests
         Assert.Same(GameTemplates.BestScoreSprite, best.IconImage!.Sprite);
         Assert.Same(GameTemplates.ScoreSprite, score.IconImage!.Sprite);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void FinishMenu_OnceShown_GivesTheGameItsInterstitialChance_WhenTheBuildShowsThem(bool showAdGameOver, int chances)
+    {
+        using var w = new GameWorld();
+        w.World.Options.ShowAdGameOver = showAdGameOver;
+        w.Game.OnButtonPause();
+        w.Step(30);
+        w.Game.GameMenu!.OnPlayButton();
+        w.Game.GameFinish();
+        w.Step(30);
+        Assert.Equal(chances, w.Game.Journal.Count(e => e == "finish shown"));
+        // Interstitials are off in this app, so the time since the last ad keeps running, paused or not.
+        Assert.True(w.Game.IsPaused);
+        Assert.InRange(w.Game.TimeSinceLastAd, 60 * GameWorld.Dt, 100f);
+    }
 }

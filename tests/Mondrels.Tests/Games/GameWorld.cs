@@ -135,6 +135,12 @@ internal sealed class TestGame : BaseGame
         base.OnGamePaused(paused);
     }
 
+    public override void OnFinishDialogShown()
+    {
+        Journal.Add("finish shown");
+        base.OnFinishDialogShown();
+    }
+
     public override void OnGameReplay()
     {
         Journal.Add("replay");
