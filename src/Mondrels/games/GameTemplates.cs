@@ -32,7 +32,7 @@ public static class GameTemplates
 
     private sealed class Pictures
     {
-        public readonly Sprite Star = Make("game-star", StarShape);
+        public readonly Sprite Star = Make("game-star", InsidePolygon(StarPolygon()));
         public readonly Sprite Cup = Make("game-cup", CupShape);
     }
 
@@ -129,8 +129,6 @@ public static class GameTemplates
         return Sprite.Create(texture, name);
     }
 
-    private static readonly Vector2[] ms_Star = StarPolygon();
-
     private static Vector2[] StarPolygon()
     {
         var points = new Vector2[10];
@@ -143,19 +141,19 @@ public static class GameTemplates
         return points;
     }
 
-    // A five-pointed star: the even-odd test against its ten corners.
-    private static bool StarShape(float u, float v)
+    // Inside a polygon (a star's ten corners): the even-odd test.
+    private static Func<float, float, bool> InsidePolygon(Vector2[] corners) => (u, v) =>
     {
         bool inside = false;
-        for (int i = 0, j = ms_Star.Length - 1; i < ms_Star.Length; j = i++)
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
         {
-            var a = ms_Star[i];
-            var b = ms_Star[j];
+            var a = corners[i];
+            var b = corners[j];
             if ((a.Y > v) != (b.Y > v) && u < (b.X - a.X) * (v - a.Y) / (b.Y - a.Y) + a.X)
                 inside = !inside;
         }
         return inside;
-    }
+    };
 
     // A cup: a round bowl with two ring handles, a stem and a foot.
     private static bool CupShape(float u, float v)
