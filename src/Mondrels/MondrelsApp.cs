@@ -18,6 +18,7 @@ public static class MondrelsApp
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
         Scenes.BossSceneTemplate.RegisterBossScenes();
+        Games.GameSceneTemplate.RegisterGames();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
@@ -40,6 +41,7 @@ public static class MondrelsApp
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
+        Games.GameTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();

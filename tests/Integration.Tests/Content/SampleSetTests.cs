@@ -70,15 +70,26 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         {
             var bossNode = root.SelectSingleNode($"boss[@id='{boss.Id}']") as XmlElement;
             Assert.NotNull(bossNode);
-            var scene = Assert.Single(bossNode!.ChildNodes.OfType<XmlElement>());
+            var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
+            Assert.Equal(boss.GameScene is null ? 1 : 2, scenes.Count);
+            var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
             Assert.Equal(boss.SceneType.ToString(CultureInfo.InvariantCulture), scene.GetAttribute("t"));
             Assert.All(TextTables.Languages, lang => Assert.Contains(boss.Names[lang], scene.GetAttribute(lang)));
             var names = scene.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")).ToList();
             Assert.Equal(["i.png", "m.mp4", "m.bnd"], names);
-            foreach (XmlElement f in scene.ChildNodes)
+            if (boss.GameScene is not null)
             {
-                var file = Path.Combine(dir, boss.Id, boss.MainScene, f.GetAttribute("n"));
+                // The sample game: a game listed in the games, with an icon and a bundle and no video.
+                var game = scenes[1];
+                Assert.Equal(boss.GameScene, game.GetAttribute("id"));
+                Assert.Equal("1", game.GetAttribute("t"));
+                Assert.Equal("1", game.GetAttribute("g"));
+                Assert.Equal(["i.png", "m.bnd"], game.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")));
+            }
+            foreach (var (s, f) in scenes.SelectMany(e => e.ChildNodes.OfType<XmlElement>().Select(f => (e, f))))
+            {
+                var file = Path.Combine(dir, boss.Id, s.GetAttribute("id"), f.GetAttribute("n"));
                 Assert.True(File.Exists(file), file);
                 Assert.Equal(new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture), f.GetAttribute("s"));
                 Assert.Equal(f.GetAttribute("h"), HashSidecar.ReadFileHashS(file));

@@ -45,10 +45,37 @@ public static class CatalogueXml
                 s.AppendChild(f);
             }
             b.AppendChild(s);
+            if (boss.GameScene is not null)
+                b.AppendChild(GameScene(doc, boss, variantDir));
             root.AppendChild(b);
         }
         return doc;
     }
+
+    /// <summary>The boss's sample game: a game scene (type 1) listed in the games, with its icon and bundle.</summary>
+    private static XmlElement GameScene(XmlDocument doc, SampleBoss boss, string variantDir)
+    {
+        var s = doc.CreateElement("s");
+        s.SetAttribute("id", boss.GameScene);
+        s.SetAttribute("t", "1");
+        s.SetAttribute("g", "1");
+        s.SetAttribute("u", "1");
+        foreach (var (lang, name) in GameNames)
+            s.SetAttribute(lang, name);
+        s.SetAttribute("ct", boss.CreationTime.ToString(CultureInfo.InvariantCulture));
+        foreach (var name in new[] { "i.png", "m.bnd" })
+        {
+            var file = Path.Combine(variantDir, boss.Id, boss.GameScene!, name);
+            var f = doc.CreateElement("f");
+            f.SetAttribute("n", name);
+            f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
+            f.SetAttribute("h", Publishing.Hash(file));
+            s.AppendChild(f);
+        }
+        return s;
+    }
+
+    private static readonly (string, string)[] GameNames = [("en", "Bubble Pop"), ("es", "Burbujas"), ("ru", "Пузыри")];
 
     /// <summary>Remote parameters of the sample server: recording, microphone and prompts on.</summary>
     private static readonly (string, string)[] Params =

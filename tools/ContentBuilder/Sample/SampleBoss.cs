@@ -17,6 +17,8 @@ public sealed record SampleBoss
     public required BossLook Look { get; init; }
     /// <summary>Creation time written to the catalogue ("ct").</summary>
     public int CreationTime { get; init; }
+    /// <summary>The id of the boss's sample game scene (catalogue type 1, listed in the games), or null.</summary>
+    public string? GameScene { get; init; }
 
     public BossSettings Record { get; init; } = null!;
     public string MainScene => Record.MainScene;

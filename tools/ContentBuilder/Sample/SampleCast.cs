@@ -10,7 +10,7 @@ public static class SampleCast
     [
         new SampleBoss
         {
-            Id = "tervane", CreationTime = 1700000000,
+            Id = "tervane", CreationTime = 1700000000, GameScene = "PopGame",
             Names = Names("Baltasar Tervane", "Baltasar Tervane", "Бальтасар Терване"),
             Look = new BossLook
             {

@@ -17,4 +17,7 @@ public sealed class SampleTree(string root)
     public string BundleStaging(string variant, SampleBoss boss) => Path.Combine(Staging, variant, boss.Id, boss.MainScene);
     public string Sounds(SampleBoss boss) => Path.Combine(Staging, "sounds", boss.Id);
     public string PackageFile(SampleBoss boss, string name) => Path.Combine(Package, "mondrels", boss.Id, boss.MainScene, name);
+    public string GameDir(string variant, SampleBoss boss) => Path.Combine(Variant(variant), boss.Id, boss.GameScene!);
+    public string GameStaging(string variant, SampleBoss boss) => Path.Combine(Staging, variant, boss.Id, boss.GameScene!);
+    public string GamePackageFile(SampleBoss boss, string name) => Path.Combine(Package, "mondrels", boss.Id, boss.GameScene!, name);
 }

@@ -40,4 +40,18 @@ public static class SceneFiles
         File.WriteAllBytes(Path.Combine(bundle, "btn_wave.png"), Pictures.WaveButton(boss));
         SampleBuilder.CopyTree(tree.Sounds(boss), bundle);
     }
+
+    /// <summary>The boss's sample game: its icon and its bundle's contents (description, texts, the bubble picture).</summary>
+    public static void WriteGame(SampleTree tree, SampleBoss boss, VideoLayout video)
+    {
+        var dir = tree.GameDir(video.Variant, boss);
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "i.png"), GamePictures.Icon(boss));
+        var bundle = tree.GameStaging(video.Variant, boss);
+        Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
+        File.WriteAllText(Path.Combine(bundle, "scene.xml"), $"<scene id='{boss.GameScene}'/>");
+        foreach (var lang in TextTables.Languages)
+            File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), TextTables.Scene(boss, lang));
+        File.WriteAllBytes(Path.Combine(bundle, "bubble.png"), GamePictures.Bubble());
+    }
 }
