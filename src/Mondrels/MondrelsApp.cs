@@ -40,6 +40,7 @@ public static class MondrelsApp
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
+        AdTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
@@ -49,6 +50,8 @@ public static class MondrelsApp
         new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();
         new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
+        // The house-ad slider, hidden until shown; it asks for its bundle when it starts.
+        new GameObject("AdMenu").AddComponent<AdMenu>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
     }
