@@ -21,7 +21,7 @@ public static class MondrelsApp
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
-    private static void BuildMenuScene(Scene scene)
+    internal static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
         // Start-up order matters: each object reads state an earlier one set.
