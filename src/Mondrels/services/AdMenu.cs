@@ -87,11 +87,15 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
     protected override void Awake()
     {
         ServicesState.Current.AdMenu = this;
+        MondrelsData.HouseAdsCatalogueArrived += OnCatalogue;
         AdMenuLook.Build(this);
     }
 
+    private static void OnCatalogue(System.Xml.XmlElement root) => UpdateXml();
+
     protected override void OnDestroy()
     {
+        MondrelsData.HouseAdsCatalogueArrived -= OnCatalogue;
         if (ReferenceEquals(ServicesState.Current.AdMenu, this))
             ServicesState.Current.AdMenu = null;
     }

@@ -23,8 +23,8 @@ public static class AdMenuLook
     public const int SortingOrder = 500;
     public const float DotSize = 30f;
     public const float DotSpacing = 26f;
-    public const float DotsY = 300f;
-    public static readonly Vector2 PageArea = new(1000, 1320);
+    public const float DotsY = 260f;
+    public static readonly Vector2 PageArea = new(900, 1200);
 
     public static void Build(AdMenu menu)
     {
@@ -58,7 +58,7 @@ public static class AdMenuLook
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         menu.m_DotsParent = dots;
 
-        var buttons = Centered(main, "Buttons", new Vector2(1000, 180), new Vector2(0, -Reference.Y / 2 + 150));
+        var buttons = Centered(main, "Buttons", new Vector2(1000, 170), new Vector2(0, -Reference.Y / 2 + 130));
         var grid = buttons.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(480, 160);
         grid.Spacing = new Vector2(20, 20);
@@ -98,7 +98,7 @@ public static class AdMenuLook
         var page = rt.GameObject.AddComponent<AdPage>();
         var content = ShellLook.Stretched(rt, "Content");
 
-        var area = Centered(content, "Area", PageArea, new Vector2(0, 30));
+        var area = Centered(content, "Area", PageArea, new Vector2(0, 110));
         var video = ShellLook.Stretched(area, "Video");
         page.VideoFrame = video.GameObject.AddComponent<RawImage>();
         page.VideoFrame.RaycastTarget = false;
@@ -116,7 +116,7 @@ public static class AdMenuLook
         page.m_TitleSpine = titleSpine.GameObject.AddComponent<SkeletonGraphic>();
         titleSpine.GameObject.SetActive(false);
 
-        var buttons = Centered(content, "PageButtons", new Vector2(1000, 180), new Vector2(0, -560));
+        var buttons = Centered(content, "PageButtons", new Vector2(1000, 160), new Vector2(0, -575));
         var grid = buttons.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(480, 160);
         grid.ChildAlignment = TextAnchor.MiddleCenter;

@@ -41,6 +41,7 @@ public sealed class AdPage : Behaviour
     public bool m_Loaded;
     public float m_AutoSlideTime;
     private int m_VideoScale = 1;
+    private string? m_PendingVideo;
 
     public float AutoSlideTime => m_AutoSlideTime;
 
@@ -108,6 +109,17 @@ public sealed class AdPage : Behaviour
         VideoFrame.Color = new Color(1, 1, 1, 0);
         MediaPlayer = videoPlayer(VideoFrame.GameObject);
         MediaPlayer.Events += OnVideoEvent;
+        // The slider builds its pages while it is hidden; the video opens once the page is shown.
+        m_PendingVideo = path;
+        if (GameObject.ActiveInHierarchy)
+            StartPendingVideo();
+    }
+
+    private void StartPendingVideo()
+    {
+        if (m_PendingVideo is not { } path)
+            return;
+        m_PendingVideo = null;
         StartCoroutine(_OpenVideo(path));
     }
 
@@ -155,6 +167,7 @@ public sealed class AdPage : Behaviour
 
     protected override void OnEnable()
     {
+        StartPendingVideo();
         if (MediaPlayer is { IsOpen: true })
         {
             MediaPlayer.Seek(0);

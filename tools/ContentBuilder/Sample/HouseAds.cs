@@ -8,7 +8,7 @@ namespace ContentBuilder.Sample;
 /// The sample house ads: one bundle per language ("files/promo_l_LL.bnd") and a plain one
 /// ("files/promo.bnd"), each with an "ads.xml" of three pages (a poster picture, a dancing
 /// puppet skeleton and a video page playing "files/promo_clip.mp4"), a title, the "Ad" mark and
-/// two buttons, plus the catalogue entries that list them.
+/// two buttons, plus the catalogue entries that list them (each bundle with the clip as its child file).
 /// </summary>
 public static class HouseAds
 {
@@ -61,6 +61,9 @@ public static class HouseAds
             f.SetAttribute("n", name);
             f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
             f.SetAttribute("h", Publishing.Hash(file));
+            // A bundle is ready only together with the clip its video page plays.
+            if (name != Clip)
+                f.SetAttribute("c", Clip);
             files.AppendChild(f);
         }
     }
