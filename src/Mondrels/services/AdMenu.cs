@@ -177,7 +177,7 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
         Globals.PlayClick();
         if (LoadedBossScene() is { } scene)
             scene.Visible = true;
-        m_CloseRoutine ??= Globals.Instance?.StartCoroutine(_Close());
+        m_CloseRoutine ??= StartCoroutine(_Close());
     }
 
     private IEnumerator _Close()

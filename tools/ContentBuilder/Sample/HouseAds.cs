@@ -42,7 +42,7 @@ public static class HouseAds
             File.WriteAllBytes(Path.Combine(dir, "title.png"), Title(texts[0]));
             File.WriteAllBytes(Path.Combine(dir, "poster.png"), Poster(texts[1], texts[2]));
             File.WriteAllBytes(Path.Combine(dir, "stage.png"), Caption(texts[3]));
-            File.WriteAllBytes(Path.Combine(dir, "clip.png"), Caption(texts[4]));
+            File.WriteAllBytes(Path.Combine(dir, "trailer_title.png"), Title(texts[4]));
             Skeletons.PuppetSample.Write(Path.Combine(dir, "spine"), "pal");
             File.WriteAllText(Path.Combine(dir, "ads.xml"), Description(texts));
             Publishing.Pack(dir, Path.Combine(files, lang.Length == 0 ? Prefix + ".bnd" : $"{Prefix}_l_{lang}.bnd"));
@@ -90,11 +90,11 @@ public static class HouseAds
             </poster>
             <dance hide_main_title="0" auto_slide="4">
               <image image="stage.png"/>
-              <spine spine="pal" scale="0.035" animation="walk"><rect_transform anchored_position="0,-160"/></spine>
+              <spine spine="pal" scale="0.03" animation="walk"><rect_transform anchored_position="0,-410"/></spine>
             </dance>
-            <trailer>
+            <trailer hide_main_title="1">
               <video video="{Clip}" scale="2"/>
-              <title><image image="clip.png"/></title>
+              <title><image image="trailer_title.png"/></title>
             </trailer>
           </pages>
           <buttons>
@@ -174,7 +174,7 @@ public static class HouseAds
         return Pictures.Png(bmp);
     }
 
-    // A soft stage card with a caption at its top, for the skeleton and video pages.
+    // A soft stage card with a caption at its top, for the skeleton page.
     private static byte[] Caption(string line)
     {
         using var bmp = NewBitmap(900, 1200);
