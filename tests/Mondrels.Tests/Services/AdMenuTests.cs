@@ -106,7 +106,9 @@ public sealed class AdMenuTests : IDisposable
         Assert.DoesNotContain(menu.Pages, p => menu.PageX(p) > 1);
         menu.NextPage();
         m_World.Frame();
-        Assert.Contains(menu.Pages, p => menu.PageX(p) > menu.m_ScreenWidth / 2);
+        var xs2 = menu.Pages.Select(p => MathF.Round(menu.PageX(p))).ToList();
+        Assert.True(xs2[^1] > 0);
+        Assert.All(xs2.Skip(1).Zip(xs2), pair => Assert.Equal(menu.m_ScreenWidth, pair.First - pair.Second));
     }
 
     [Theory]

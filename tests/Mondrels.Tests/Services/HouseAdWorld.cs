@@ -24,6 +24,7 @@ internal sealed class HouseAdWorld : IDisposable
     public HouseAdWorld(params string[] listed)
     {
         Platform.Install<IAnalytics>(Analytics);
+        ServicesState.Current.PushReady = true;
         new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         AdTemplates.Register();
