@@ -1,6 +1,7 @@
 namespace Mondrels.Services;
 
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Xml;
 using Engine;
@@ -31,7 +32,7 @@ public sealed class AdButton : Behaviour
     public const float SweepTravel = 240f * 5f;
 
     /// <summary>The address schemes a downloaded description may open.</summary>
-    public static readonly string[] AllowedSchemes = ["http", "https", "market"];
+    public static readonly ImmutableArray<string> AllowedSchemes = ["http", "https", "market"];
 
     public Image? BlinkImage;
     public Text? TitleText;
@@ -120,7 +121,7 @@ public sealed class AdButton : Behaviour
 
     /// <summary>True for an absolute address whose scheme is one of <see cref="AllowedSchemes"/>.</summary>
     public static bool IsAllowedAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && Array.IndexOf(AllowedSchemes, uri.Scheme) >= 0;
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && AllowedSchemes.Contains(uri.Scheme);
 
     /// <summary>Hands an allowed address to the system; any other is refused and logged.</summary>
     public static bool OpenAddress(string url)
