@@ -77,6 +77,7 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
     public bool WasShown => m_WasShown;
     public bool IsVisible => GameObject.ActiveSelf;
     public int CurrentPage => totalPages <= 0 ? 0 : ((currentPage % totalPages) + totalPages) % totalPages;
+    /// <summary>What the slider draws through: its own canvas, switched off while what lies behind it is hidden.</summary>
     public Canvas? Camera => m_Canvas;
     public IReadOnlyList<AdPage> Pages => m_AdPages;
     public IReadOnlyList<AdMenuDot> Dots => m_AdPageDots;
