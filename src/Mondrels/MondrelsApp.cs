@@ -22,7 +22,7 @@ public static class MondrelsApp
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
-    private static void BuildMenuScene(Scene scene)
+    internal static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
         // Start-up order matters: each object reads state an earlier one set.
@@ -42,6 +42,7 @@ public static class MondrelsApp
         Shell.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
         Games.GameTemplates.Register();
+        AdTemplates.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
@@ -51,6 +52,8 @@ public static class MondrelsApp
         new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();
         new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
+        // The house-ad slider, hidden until shown; it asks for its bundle when it starts.
+        new GameObject("AdMenu").AddComponent<AdMenu>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
     }

@@ -32,4 +32,8 @@ public sealed class ServicesState
     // Analytics; the handle is stored by the service's dependency check, which may run on a worker thread.
     public volatile AnalyticsApp? AnalyticsApp;
     public SocialAnalyticsManager? SocialAnalytics;
+
+    // House ads.
+    public AdMenu? AdMenu;
+    public bool AdXmlUpdated;
 }

@@ -21,5 +21,7 @@ public sealed class MondrelsMenuScript : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    public void Show(bool show) => Log.Info("Main menu: " + (show ? "shown" : "hidden") + " (no menu yet)");
+
     public void ShowGames(bool show) => Log.Info("Main menu: games list " + (show ? "shown" : "closed") + " (no main menu yet)");
 }

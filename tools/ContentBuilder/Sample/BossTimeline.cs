@@ -90,6 +90,22 @@ public sealed class BossTimeline
                 yield return "Dance" + i.ToString(CultureInfo.InvariantCulture);
     }
 
+    private const string UiObjects = """
+
+          <ui_objects>
+            <object name="PromoCorner">
+              <rect_transform anchor_min="0,0" anchor_max="0,0" anchored_position="190,330" size="300,110"/>
+              <button name="PromoButton" and_action="com.sample.starhopper">
+                <create_condition sessions="2,0"/>
+                <rect_transform size="300,110"/>
+                <image color="250,110,51"/>
+                <blink><image color="255,255,255"/></blink>
+                <text text="STARHOPPER" font_size="40" font_style="1"/>
+              </button>
+            </object>
+          </ui_objects>
+        """;
+
     /// <summary>"scene.xml" for one variant: the tap areas depend on where the figure stands in that video.</summary>
     public byte[] SceneXml(VideoLayout layout)
     {
@@ -121,6 +137,10 @@ public sealed class BossTimeline
             foreach (var placed in Ranges)
                 WriteAnim(w, placed, layout);
             w.WriteEndElement();
+
+            // The first boss's scene carries a declarative house-ad button, shown from the second launch on.
+            if (Boss.Id == SampleCast.Bosses[0].Id)
+                w.WriteRaw(UiObjects);
 
             w.WriteEndElement();
             w.WriteEndDocument();

@@ -83,6 +83,6 @@ public static class CatalogueXml
         ("adt", "90"), ("rv_prmpt", "1"), ("mic_prmpt", "1"), ("mic", "1"), ("rec", "1"),
         ("not", "1"), ("not_t", "86400"), ("not_r", "259200"),
         ("rate_sessions", "3"), ("np_sessions", "2"), ("tf_sessions", "5"), ("pr_ad_s", "4"),
-        ("in_ads", "house"), ("games_video", "games"),
+        ("in_ads", HouseAds.Prefix), ("games_video", "games"),
     ];
 }

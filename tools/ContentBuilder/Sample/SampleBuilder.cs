@@ -104,6 +104,7 @@ public static class SampleBuilder
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
+        jobs.Add(() => HouseAds.Write(layout.Variant("def"), Path.Combine(layout.Staging, "house-ads")));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
         foreach (var video in VideoLayout.All.Skip(1))
             CopyTree(Path.Combine(layout.Variant("def"), "files"), Path.Combine(layout.Variant(video.Variant), "files"));
@@ -118,6 +119,7 @@ public static class SampleBuilder
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
+            HouseAds.AddToCatalogue(catalogue, variantDir);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
 
