@@ -40,8 +40,13 @@ public static class MondrelsApp
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
+        Shell.PickerPanels.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
+        // The log capture starts early so the developer menu sees the start-up lines.
+        new GameObject("MondrelsDebug").AddComponent<Shell.MondrelsDebug>();
+        // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.
+        Shell.PickerPanels.Create(null);
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>();
@@ -51,5 +56,10 @@ public static class MondrelsApp
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
+        // The settings panel and the bottom panel; the main menu shows and hides them.
+        // Drawn below the boss scenes, which cover the menu while they are open.
+        var shell = Shell.PanelLook.ScreenCanvas("MenuShell", null, -10);
+        Shell.MondrelsMenuBottomPanelScript.Create(shell.Transform);
+        Shell.SettingsPanels.Create(shell.Transform);
     }
 }
