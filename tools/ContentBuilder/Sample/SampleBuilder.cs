@@ -113,6 +113,7 @@ public static class SampleBuilder
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
+            PickerContent.AddToCatalogue(catalogue, bosses, variantDir);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
 
