@@ -123,6 +123,7 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         foreach (var scene in bossData.Scenes)
             if (scene.IsVisible && !scene.IsMain && scene.IsGame)
                 AddItem(registry?.StoreGameItem.Name ?? "StoreGameItem", m_GamesGrid, m_GamesButtons, scene);
+        Log.Info($"Scene picker: {bossData.ID} with {m_ScenesButtons.Count} scenes and {m_GamesButtons.Count} games");
         if (m_GamesTitleText is not null)
             m_GamesTitleText.Value = bossData.GamesTitle;
         if (m_ScenesTitleText is not null)

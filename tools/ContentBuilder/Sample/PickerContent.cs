@@ -77,13 +77,15 @@ public static class PickerContent
             using (var glow = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 40) })
                 c.DrawCircle(128, 150, 104, glow);
             c.Save();
-            c.ClipRoundRect(new SKRoundRect(new SKRect(0, 0, 256, 256), 36, 36), antialias: true);
-            c.Translate(28, 40);
-            Pictures.DrawCrop(c, boss, Pictures.HeadCrop(boss, 1.5f), 200, 200);
+            c.ClipRoundRect(new SKRoundRect(new SKRect(24, 24, 232, 232), 28, 28), antialias: true);
+            c.Translate(24, 24);
+            Pictures.DrawCrop(c, boss, Pictures.HeadCrop(boss, 1.5f), 208, 208);
             c.Restore();
             using (var badge = new SKPaint { IsAntialias = true, Color = SKColors.White })
-                c.DrawCircle(206, 50, 38, badge);
-            Emblem(c, item.Emblem, new SKPoint(206, 50), 22, item.Bottom);
+                c.DrawCircle(200, 200, 40, badge);
+            using (var ring = new SKPaint { IsAntialias = true, Color = item.Top, Style = SKPaintStyle.Stroke, StrokeWidth = 6 })
+                c.DrawCircle(200, 200, 40, ring);
+            Emblem(c, item.Emblem, new SKPoint(200, 200), 24, item.Bottom);
         }
         return Pictures.Png(bmp);
     }
