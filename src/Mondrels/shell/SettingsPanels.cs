@@ -30,7 +30,7 @@ public static class SettingsPanels
         settings.m_SettingsPanel = panel.GameObject;
         PanelLook.HeaderBar(panel, Languages.GetString("set_title", "Settings"), settings.OnButtonClose, out _);
 
-        var card = ShellLook.Card(panel, new Vector2(CardWidth, 900), new Vector2(0, 280));
+        var card = ShellLook.Card(panel, new Vector2(CardWidth, 940), new Vector2(0, 200));
         var logo = ShellLook.Centered(card, "Logo", new Vector2(220, 220), new Vector2(0, 300));
         var logoImage = logo.GameObject.AddComponent<Image>();
         logoImage.Sprite = PanelLook.Picture("SettingsLogo");
@@ -42,16 +42,18 @@ public static class SettingsPanels
         cacheLabel.Alignment = TextAnchor.MiddleLeft;
         settings.m_CacheSizeText = ShellLook.Band(card, "CacheSize", 440, 70, 80, "", 46, ShellLook.BodyColor);
         settings.m_CacheSizeText.Alignment = TextAnchor.MiddleRight;
-        var clear = ShellLook.PillButton(card, "ClearCacheButton", "", new Vector2(700, 130), new Vector2(0, -130), primary: true, settings.OnButtonClearCache);
+        var clear = ShellLook.PillButton(card, "ClearCacheButton", "", new Vector2(700, 130), new Vector2(0, -150), primary: true, settings.OnButtonClearCache);
         settings.m_CacheText = clear.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         ShellLook.PillButton(card, "PrivacyButton", Languages.GetString("set_privacy", "Privacy policy"), new Vector2(700, 130),
-            new Vector2(0, -300), primary: false, settings.OnButtonPrivacyPolicy);
+            new Vector2(0, -320), primary: false, settings.OnButtonPrivacyPolicy);
 
-        var debug = ShellLook.PillButton(panel, "DebugButton", "Developer", new Vector2(500, 120), new Vector2(0, -360), primary: false, settings.OnButtonDebug);
+        var debug = ShellLook.PillButton(panel, "DebugButton", "Developer", new Vector2(500, 120), new Vector2(0, -440), primary: false, settings.OnButtonDebug);
         settings.m_DebugButton = debug.GameObject;
         debug.GameObject.SetActive(false);
 
         settings.m_DebugMenu = CreateDebugMenu(root);
+        // The script stays awake; its panel shows only when asked.
+        panel.GameObject.SetActive(false);
         go.SetActive(true);
         return settings;
     }
@@ -64,7 +66,7 @@ public static class SettingsPanels
         var menu = root.GameObject.AddComponent<DebugMenu>();
         PanelLook.HeaderBar(root, "Developer", menu.OnButtonClose, out _);
 
-        var card = ShellLook.Card(root, new Vector2(CardWidth, 820), new Vector2(0, 380));
+        var card = ShellLook.Card(root, new Vector2(CardWidth, 820), new Vector2(0, 300));
         menu.m_DebugInput = Field(card, "DebugInput", "command or address", 60, CardWidth - 120);
         SmallButton(card, "RunButton", "Run", new Vector2(-300, 160), menu.OnButtonDebug);
         SmallButton(card, "UrlButton", "Open URL", new Vector2(0, 160), menu.OnButtonURL);
@@ -81,7 +83,7 @@ public static class SettingsPanels
         SmallButton(card, "NotificationButton", "Notify", new Vector2(-150, -340), menu.OnButtonNotification);
         SmallButton(card, "ClearNotificationsButton", "Clear all", new Vector2(150, -340), menu.OnButtonClearNotifications);
 
-        var logCard = ShellLook.Card(root, new Vector2(CardWidth, 720), new Vector2(0, -470));
+        var logCard = ShellLook.Card(root, new Vector2(CardWidth, 700), new Vector2(0, -530));
         var view = ShellLook.Stretched(logCard, "LogView");
         view.SetLayout(Vector2.Zero, Vector2.One, new Vector2(-60, -150), new Vector2(0, -45));
         view.GameObject.AddComponent<Mask>();
@@ -90,9 +92,9 @@ public static class SettingsPanels
         log.SupportRichText = false;
         log.VerticalOverflow = Text.VerticalWrapMode.Overflow;
         menu.m_LogText = log;
-        menu.m_TraceToggle = Switch(logCard, "TraceToggle", "stack traces", new Vector2(-250, 305));
+        menu.m_TraceToggle = Switch(logCard, "TraceToggle", "stack traces", new Vector2(-40, 295));
         menu.m_TraceToggle.OnValueChanged.AddListener(_ => menu.OnTraceToggleChanged());
-        SmallButton(logCard, "CopyLogButton", "Copy log", new Vector2(300, 305), menu.OnButtonCopyLog);
+        SmallButton(logCard, "CopyLogButton", "Copy log", new Vector2(300, 295), menu.OnButtonCopyLog);
         return menu;
     }
 

@@ -93,10 +93,10 @@ public static class PickerContent
     /// <summary>The social buttons' and the settings panel's pictures by the names the shell loads them by.</summary>
     public static IReadOnlyList<(string Name, Func<byte[]> Draw)> UiPictures { get; } =
     [
-        ("SocialTikTok", () => Round(new SKColor(0x22, 0x22, 0x2e), "note")),
-        ("SocialYoutube", () => Round(new SKColor(0xe5, 0x3b, 0x30), "play")),
-        ("SocialInstagram", () => Round(new SKColor(0xc1, 0x3c, 0xb0), "lens")),
-        ("SocialFacebook", () => Round(new SKColor(0x3b, 0x62, 0xc8), "bubble")),
+        ("SocialTikTok", () => Round(new SKColor(0x2a, 0xa8, 0x9a), "note")),
+        ("SocialYoutube", () => Round(new SKColor(0xf5, 0x8a, 0x2a), "play")),
+        ("SocialInstagram", () => Round(new SKColor(0x5c, 0x6b, 0xc0), "lens")),
+        ("SocialFacebook", () => Round(new SKColor(0x4c, 0xaf, 0x50), "bubble")),
         ("SettingsLogo", () => Round(new SKColor(0xfa, 0x6e, 0x33), "star")),
     ];
 
@@ -139,9 +139,11 @@ public static class PickerContent
                 c.DrawPath(path, fill);
                 break;
             case "lens":
-                c.DrawRoundRect(new SKRect(at.X - r * 0.7f, at.Y - r * 0.7f, at.X + r * 0.7f, at.Y + r * 0.7f), r * 0.3f, r * 0.3f, stroke);
-                c.DrawCircle(at.X, at.Y, r * 0.3f, stroke);
-                c.DrawCircle(at.X + r * 0.42f, at.Y - r * 0.42f, r * 0.08f, fill);
+                // A camera body with a bump on top and its lens.
+                c.DrawRoundRect(new SKRect(at.X - r * 0.8f, at.Y - r * 0.4f, at.X + r * 0.8f, at.Y + r * 0.6f), r * 0.15f, r * 0.15f, fill);
+                c.DrawRect(new SKRect(at.X - r * 0.3f, at.Y - r * 0.6f, at.X + r * 0.3f, at.Y - r * 0.35f), fill);
+                using (var glass = new SKPaint { IsAntialias = true, Color = new SKColor(0x5c, 0x6b, 0xc0) })
+                    c.DrawCircle(at.X, at.Y + r * 0.1f, r * 0.32f, glass);
                 break;
             case "bubble":
                 c.DrawOval(new SKRect(at.X - r * 0.75f, at.Y - r * 0.6f, at.X + r * 0.75f, at.Y + r * 0.45f), fill);
