@@ -27,15 +27,13 @@ public static class SocialLinks
     public const string MakerSite = "https://www.mondrels-app.example/";
     public const string PrivacyPolicyPath = "en/privacy_policy.html";
 
-    private static readonly string[] ms_AppSchemes = ["instagram", "fb"];
-
     /// <summary>An http(s) address, or a deep link of a known network app.</summary>
     public static bool IsAllowed(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return false;
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
-            || Array.IndexOf(ms_AppSchemes, uri.Scheme) >= 0;
+            || uri.Scheme is "instagram" or "fb";
     }
 
     /// <summary>Opens an allowed address through the link port; true when it was handed over.</summary>

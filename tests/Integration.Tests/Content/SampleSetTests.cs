@@ -70,8 +70,18 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         {
             var bossNode = root.SelectSingleNode($"boss[@id='{boss.Id}']") as XmlElement;
             Assert.NotNull(bossNode);
-            var scene = Assert.Single(bossNode!.ChildNodes.OfType<XmlElement>());
+            // The main scene first, then the picker's further scenes and games, each with its icon.
+            var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
+            Assert.Equal(1 + PickerContent.Items.Count, scenes.Count);
+            var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
+            foreach (var item in scenes.Skip(1))
+            {
+                var icon = Assert.Single(item.ChildNodes.OfType<XmlElement>());
+                var iconFile = Path.Combine(dir, boss.Id, item.GetAttribute("id"), "i.png");
+                Assert.Equal(new FileInfo(iconFile).Length.ToString(CultureInfo.InvariantCulture), icon.GetAttribute("s"));
+                Assert.Equal(ContentHash.OfFile(iconFile), icon.GetAttribute("h"));
+            }
             Assert.Equal(boss.SceneType.ToString(CultureInfo.InvariantCulture), scene.GetAttribute("t"));
             Assert.All(TextTables.Languages, lang => Assert.Contains(boss.Names[lang], scene.GetAttribute(lang)));
             var names = scene.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")).ToList();

@@ -28,7 +28,21 @@ public static class PickerContent
         new("GameStick", true, "Build a bridge", "Construye un puente", "Построй мост", new(0x58, 0xb8, 0x5d), new(0x2b, 0x7a, 0x32), "bridge"),
     ];
 
-    /// <summary>Writes each boss's item icons below the variant folder and lists the items in the catalogue.</summary>
+    private static string ItemId(SampleBoss boss, Item item) => boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
+
+    /// <summary>Writes each boss's item icons below the variant folder (before its sidecars are written).</summary>
+    public static void WriteIcons(IReadOnlyList<SampleBoss> bosses, string variantDir)
+    {
+        foreach (var boss in bosses)
+            foreach (var item in Items)
+            {
+                var file = Path.Combine(variantDir, boss.Id, ItemId(boss, item), "i.png");
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, Icon(boss, item));
+            }
+    }
+
+    /// <summary>Lists each boss's items, with their icons' sizes and hashes, in the catalogue.</summary>
     public static void AddToCatalogue(XmlDocument catalogue, IReadOnlyList<SampleBoss> bosses, string variantDir)
     {
         var root = catalogue.DocumentElement!;
@@ -38,10 +52,8 @@ public static class PickerContent
             for (int i = 0; i < Items.Count; i++)
             {
                 var item = Items[i];
-                string id = boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
+                string id = ItemId(boss, item);
                 var file = Path.Combine(variantDir, boss.Id, id, "i.png");
-                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-                File.WriteAllBytes(file, Icon(boss, item));
                 var s = catalogue.CreateElement("s");
                 s.SetAttribute("id", id);
                 s.SetAttribute("t", item.Game ? "1" : "0");

@@ -110,6 +110,7 @@ public static class SampleBuilder
             foreach (var boss in bosses)
                 Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
             var variantDir = layout.Variant(video.Variant);
+            PickerContent.WriteIcons(bosses, variantDir);
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
