@@ -83,7 +83,7 @@ public sealed class DebugMenu : Behaviour
             case "reset":
                 MondrelsData.DeleteAllData();
                 // The sync fetches the catalogue again before the next scene opens.
-                SyncManager.Instance?.DownloadMondrelsXml();
+                SyncManager.Instance?.RefetchCatalogue();
                 Log.Info("All data deleted");
                 break;
         }

@@ -173,6 +173,42 @@ public sealed class StoreMenuScriptTests : IDisposable
         Assert.False(Store.IconDownloads!.IsDownloading);
     }
 
+    [Theory]
+    [InlineData("../../outside.png")]
+    [InlineData("sub/i.png")]
+    public void UpdateIcons_IconNameLeadingOutOfItsFolder_IsRefusedAndLoggedOnce(string name)
+    {
+        var boss = PickerWorld.Boss("tervane", 1, 0);
+        var scene = boss.Scenes[1];
+        scene.IconFile = new BossFileData(scene, name, 1, "h");
+        using var log = new TestSupport.LogCapture();
+        Store.SetBoss(boss);
+        Store.ShowScenes(true);
+        m_World.Step(5);
+
+        Assert.Null(Store.DownloadButton);
+        Assert.False(Store.IconDownloads!.IsDownloading);
+        Assert.Single(log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DebugReset_AfterTheCatalogueWasFetched_FetchesItAgain()
+    {
+        var settings = PanelLook.ScreenCanvas("MenuShell", null, 0);
+        var debug = SettingsPanels.Create(settings.Transform).m_DebugMenu!;
+        var sync = SyncManager.Instance!;
+        Assert.True(sync.IsXmlDownloaded);
+        m_World.Data.Write("set.dat", "settings");
+
+        m_World.Options.LocalTest = false;
+
+        debug.m_DebugInput!.Value = "reset";
+        debug.OnButtonDebug();
+
+        Assert.False(File.Exists(Path.Combine(m_World.Data.Path, "set.dat")));
+        Assert.True(sync.IsDownloadingXml);
+    }
+
     private BossSceneRecorder BossScene(BossData boss)
     {
         // The set-up finds no content and leaves the scene showing its error, which these tests don't look at.
