@@ -24,6 +24,8 @@ public static class MondrelsApp
     private static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
+        // The log capture comes first, so the developer menu sees the start-up lines too.
+        new GameObject("MondrelsDebug").AddComponent<Shell.MondrelsDebug>();
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
@@ -43,8 +45,6 @@ public static class MondrelsApp
         Shell.PickerPanels.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
-        // The log capture starts early so the developer menu sees the start-up lines.
-        new GameObject("MondrelsDebug").AddComponent<Shell.MondrelsDebug>();
         // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.
         Shell.PickerPanels.Create(null);
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
