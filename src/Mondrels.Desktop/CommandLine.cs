@@ -21,6 +21,10 @@ public sealed record CommandLine
     public StandInAdOptions? Ads { get; init; }
     /// <summary>In the ad test scene, the button tapped once its ad is loaded.</summary>
     public (AdNetworkType Network, AdType Ad)? AdsTap { get; init; }
+    /// <summary>--developer: developer mode (the settings panel's hidden gesture opens the developer menu).</summary>
+    public bool Developer { get; init; }
+    /// <summary>--show SCREEN: once started, open scenes or games (the boss's picker), settings, or debug (the gesture).</summary>
+    public string? Show { get; init; }
     public IReadOnlyList<string> Unknown { get; init; } = Array.Empty<string>();
     /// <summary>--help or -h: print the usage and do nothing else.</summary>
     public bool Help { get; init; }
@@ -31,7 +35,8 @@ public sealed record CommandLine
     {
         var host = new HostOptions();
         string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null;
-        bool help = false, offline = false;
+        bool help = false, offline = false, developer = false;
+        string? show = null;
         StandInAdOptions? ads = null;
         (AdNetworkType, AdType)? adsTap = null;
         var unknown = new List<string>();
@@ -67,6 +72,12 @@ public sealed record CommandLine
                     else error ??= "--ads-tap needs admob-interstitial, admob-rewarded, ironsource-interstitial, ironsource-rewarded or ironsource-offerwall";
                     break;
                 case "--boss": boss = Next(); break;
+                case "--developer": developer = true; break;
+                case "--show":
+                    show = Next()?.ToLowerInvariant();
+                    if (show is not null and not ("scenes" or "games" or "settings" or "debug"))
+                        error ??= "--show needs scenes, games, settings or debug";
+                    break;
                 case "--boss-scene": bossScene = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
@@ -86,9 +97,13 @@ public sealed record CommandLine
             error ??= "--boss-scene needs --boss";
         if (boss is not null && scene is not null)
             error ??= "--boss opens the menu scene; it can't be used with --scene";
+        if (show is "scenes" or "games" && boss is null)
+            error ??= "--show " + show + " needs --boss";
+        if (show == "debug" && !developer)
+            error ??= "--show debug needs --developer";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Developer = developer, Show = show, Unknown = unknown, Error = error, Help = help };
     }
 
     private static (AdNetworkType, AdType)? AdsButton(string? name) => name?.ToLowerInvariant() switch
@@ -113,6 +128,9 @@ public sealed record CommandLine
         "                                           delay=S, length=S, earned-closed, closed-earned\n" +
         "         --ads-tap BUTTON                  in the ad test scene, tap BUTTON (e.g. ironsource-rewarded) once loaded\n" +
         "         --boss ID [--boss-scene SCENE]    open a boss's scene (its main scene unless SCENE) from the menu\n" +
+        "         --developer                       developer mode: the settings panel's gesture opens the developer menu\n" +
+        "         --show SCREEN                     open a screen once started: scenes or games (with --boss), settings,\n" +
+        "                                           debug (with --developer: the settings panel's gesture)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +

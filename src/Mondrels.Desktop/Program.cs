@@ -3,6 +3,7 @@ namespace Mondrels.Desktop;
 using Engine;
 using Engine.MonoGame;
 using Mondrels.Content;
+using Mondrels.Foundation;
 using Mondrels.ContentServer;
 using Mondrels.Desktop.Services;
 
@@ -104,6 +105,10 @@ public static class Program
     public static string? OpenFirstScene(string sceneName, CommandLine options)
     {
         SceneManager.LoadScene(sceneName);
+        if (options.Developer && GameOptions.Instance is { } gameOptions)
+            gameOptions.DeveloperMode = true;
+        if (options.Show is not null)
+            new GameObject("ShowStart").AddComponent<ShowStart>().Screen = options.Show;
         if (options.Boss is null)
             return null;
         var boss = MondrelsData.FindBoss(options.Boss);

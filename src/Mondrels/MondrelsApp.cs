@@ -25,6 +25,8 @@ public static class MondrelsApp
     internal static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
+        // The log capture comes first, so the developer menu sees the start-up lines too.
+        new GameObject("MondrelsDebug").AddComponent<Shell.MondrelsDebug>();
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
@@ -43,8 +45,11 @@ public static class MondrelsApp
         Scenes.SceneTemplates.Register();
         Games.GameTemplates.Register();
         AdTemplates.Register();
+        Shell.PickerPanels.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
+        // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.
+        Shell.PickerPanels.Create(null);
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>();
@@ -56,5 +61,10 @@ public static class MondrelsApp
         new GameObject("AdMenu").AddComponent<AdMenu>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
+        // The settings panel and the bottom panel; the main menu shows and hides them.
+        // Drawn below the boss scenes, which cover the menu while they are open.
+        var shell = Shell.PanelLook.ScreenCanvas("MenuShell", null, -10);
+        Shell.MondrelsMenuBottomPanelScript.Create(shell.Transform);
+        Shell.SettingsPanels.Create(shell.Transform);
     }
 }

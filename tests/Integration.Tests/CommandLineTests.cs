@@ -23,6 +23,9 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--offline" }).Offline);
         var boss = CommandLine.Parse(new[] { "--boss", "morlek", "--boss-scene", "MorlekDance" });
         Assert.Equal(("morlek", "MorlekDance", null), (boss.Boss, boss.BossScene, boss.Error));
+        var show = CommandLine.Parse(new[] { "--developer", "--show", "Debug" });
+        Assert.Equal((true, "debug", null), (show.Developer, show.Show, show.Error));
+        Assert.False(CommandLine.Parse(new[] { "--show", "settings" }).Developer);
     }
 
     [Theory]
@@ -33,6 +36,9 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "0x800" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--boss-scene", "Other" }, "--boss-scene needs --boss")]
     [InlineData(new[] { "--boss", "tervane", "--scene", "ui-gallery" }, "--boss opens the menu scene; it can't be used with --scene")]
+    [InlineData(new[] { "--show", "menu" }, "--show needs scenes, games, settings or debug")]
+    [InlineData(new[] { "--show", "games" }, "--show games needs --boss")]
+    [InlineData(new[] { "--show", "debug" }, "--show debug needs --developer")]
     public void Parse_MalformedOption_ReportsError(string[] args, string error)
     {
         Assert.Equal(error, CommandLine.Parse(args).Error);

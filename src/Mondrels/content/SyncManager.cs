@@ -106,6 +106,17 @@ public sealed class SyncManager : Behaviour
     }
 
     /// <summary>
+    /// After the stored files were deleted: the catalogue counts as not fetched this run, and its
+    /// check starts again, so the next scene waits for a fresh copy.
+    /// </summary>
+    public void RefetchCatalogue()
+    {
+        m_XmlDownloaded = false;
+        m_XmlFileHash = "";
+        DownloadMondrelsXml();
+    }
+
+    /// <summary>
     /// Starts the catalogue check unless it already succeeded this run or a catalogue job runs.
     /// Asked for while a scene's files are fetched, it starts once that job has ended.
     /// </summary>

@@ -35,6 +35,8 @@ public sealed class GameOptions : Behaviour
     public bool SimulateIPad = false;
     public bool SimulateNetworkError = false;
     public bool DebugNotifications = false;
+    /// <summary>Developer mode: the settings panel's hidden gesture opens the developer menu.</summary>
+    public bool DeveloperMode = false;
     public SystemLanguage SimulateLanguage = SystemLanguage.Unknown;
     public string SimulateCountry = "";
 

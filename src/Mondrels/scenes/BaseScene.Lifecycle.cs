@@ -143,7 +143,7 @@ public partial class BaseScene
     {
         if (LoadingMenuScript.Instance is { IsVisible: true })
             return;
-        if (StoreMenuScript.Hide())
+        if (StoreMenuScript.Instance?.Hide() == true)
             return;
         RecordMenuScript.Hide();
         if (MessageBoxScript.HideCurrent())

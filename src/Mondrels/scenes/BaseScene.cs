@@ -256,7 +256,7 @@ public partial class BaseScene : Behaviour
 
         // 10-11: the picker, the video.
         if (m_SceneData.IsMain && LoadingMenuScript.Instance is not { IsUnloadBossGame: true })
-            StoreMenuScript.SetBoss(m_BossData);
+            StoreMenuScript.Instance?.SetBoss(m_BossData);
         if (IsVideo && contentOk)
         {
             if (m_SafeArea is not null && MondrelsData.CurrentResourceResolution is { } resolution)

@@ -441,13 +441,13 @@ public class TalkingScene : BaseScene
     public void OnGamesButton()
     {
         if (CanDo)
-            Log.Info("Scene picker: show games (no picker yet)");
+            StoreMenuScript.Instance?.ShowGames(true);
     }
 
     public void OnScenesButton()
     {
         if (CanDo)
-            Log.Info("Scene picker: show scenes (no picker yet)");
+            StoreMenuScript.Instance?.ShowScenes(true);
     }
 
     /// <summary>The record button is usable when asked, or when no recording runs.</summary>

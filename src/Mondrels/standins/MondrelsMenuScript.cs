@@ -1,27 +1,34 @@
 namespace Mondrels.StandIns;
 
 using Engine;
+using Mondrels.Foundation;
+using Mondrels.Shell;
 
 /// <summary>
-/// Stand-in until the real class lands: the main menu's switch of the games list. Nothing creates
-/// one, so <see cref="Instance"/> stays null and the games list closes itself.
+/// Stand-in until the real class lands: the main menu's settings switch, which here only shows or
+/// hides the settings panel (the menu's own panels are not built yet). Each call is logged.
 /// </summary>
-public sealed class MondrelsMenuScript : Behaviour
+public sealed class MondrelsMenuScript
 {
     private sealed class Holder
     {
-        public MondrelsMenuScript? Instance;
+        public readonly MondrelsMenuScript Menu = new();
     }
 
-    public static MondrelsMenuScript? Instance
+    public static MondrelsMenuScript? Instance => EngineContext.Current.Service(() => new Holder()).Menu;
+
+    public void ShowSettings(bool show)
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        Log.Info("Main menu: settings " + (show ? "shown" : "closed") + " (stand-in menu)");
+        Globals.PlayClick();
+        SettingsMenuScript.Instance?.Show(show);
     }
 
-    protected override void Awake() => Instance = this;
+    public void Show(bool show) => Log.Info("Main menu: " + (show ? "shown" : "hidden") + " (stand-in menu)");
 
-    public void Show(bool show) => Log.Info("Main menu: " + (show ? "shown" : "hidden") + " (no menu yet)");
-
-    public void ShowGames(bool show) => Log.Info("Main menu: games list " + (show ? "shown" : "closed") + " (no main menu yet)");
+    public void ShowGames(bool show)
+    {
+        Log.Info("Main menu: games list " + (show ? "shown" : "closed") + " (stand-in menu)");
+        Games.GamesMenuScript.Instance?.Show(show);
+    }
 }

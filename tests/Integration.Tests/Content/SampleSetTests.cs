@@ -70,10 +70,19 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         {
             var bossNode = root.SelectSingleNode($"boss[@id='{boss.Id}']") as XmlElement;
             Assert.NotNull(bossNode);
+            // The main scene first, then the sample game when there is one, then the picker's further scenes and games.
             var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
-            Assert.Equal(boss.GameScene is null ? 1 : 2, scenes.Count);
+            int gameScenes = boss.GameScene is null ? 0 : 1;
+            Assert.Equal(1 + gameScenes + PickerContent.Items.Count, scenes.Count);
             var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
+            foreach (var item in scenes.Skip(1 + gameScenes))
+            {
+                var icon = Assert.Single(item.ChildNodes.OfType<XmlElement>());
+                var iconFile = Path.Combine(dir, boss.Id, item.GetAttribute("id"), "i.png");
+                Assert.Equal(new FileInfo(iconFile).Length.ToString(CultureInfo.InvariantCulture), icon.GetAttribute("s"));
+                Assert.Equal(ContentHash.OfFile(iconFile), icon.GetAttribute("h"));
+            }
             Assert.Equal(boss.SceneType.ToString(CultureInfo.InvariantCulture), scene.GetAttribute("t"));
             Assert.All(TextTables.Languages, lang => Assert.Contains(boss.Names[lang], scene.GetAttribute(lang)));
             var names = scene.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")).ToList();

@@ -17,7 +17,7 @@ public static class Pictures
     private static SKBitmap NewBitmap(int w, int h) => new(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     /// <summary>The boss's resting frame cropped to a region of the def video (model units), drawn at the given size.</summary>
-    private static void DrawCrop(SKCanvas c, SampleBoss boss, SKRect crop, int w, int h)
+    internal static void DrawCrop(SKCanvas c, SampleBoss boss, SKRect crop, int w, int h)
     {
         var painter = new BossPainter(boss, VideoLayout.Def);
         c.Save();
@@ -27,7 +27,7 @@ public static class Pictures
         c.Restore();
     }
 
-    private static SKRect HeadCrop(SampleBoss boss, float extra)
+    internal static SKRect HeadCrop(SampleBoss boss, float extra)
     {
         float size = Math.Max(boss.Look.HeadW, boss.Look.HeadH) * extra;
         float cy = BossPainter.HeadCentreY - 70;

@@ -116,10 +116,12 @@ public static class SampleBuilder
             foreach (var boss in bosses.Where(b => b.GameScene is not null))
                 Publishing.Pack(layout.GameStaging(video.Variant, boss), Path.Combine(layout.GameDir(video.Variant, boss), "m.bnd"));
             var variantDir = layout.Variant(video.Variant);
+            PickerContent.WriteIcons(bosses, variantDir);
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
             HouseAds.AddToCatalogue(catalogue, variantDir);
+            PickerContent.AddToCatalogue(catalogue, bosses, variantDir);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
 
