@@ -51,5 +51,8 @@ public static class MondrelsApp
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
+        // The record preview and the share sheet live for the whole run.
+        Scenes.RecordMenuScript.Create();
+        new GameObject("ShareManager").AddComponent<Scenes.ShareManager>();
     }
 }

@@ -14,7 +14,7 @@ using System.Runtime.InteropServices;
 /// Disposing the writer, or destroying its owner object, ends its processes and removes
 /// its unfinished files, in the background: the frame loop never waits for a process.
 /// </summary>
-public sealed class ClipWriter : IDisposable
+public sealed class ClipWriter : IClipWriter
 {
     public const int QueueCapacity = 16;
     private const double MaxGapSeconds = 5;
