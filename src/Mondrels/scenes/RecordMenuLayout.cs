@@ -33,7 +33,7 @@ internal static class RecordMenuLayout
         title.GameObject.AddComponent<LangText>().Identifier = "record_title";
         title.GameObject.GetComponent<LangText>()!.FromMain = true;
         var dot = ShellLook.Centered(panel, "RecDot", new Vector2(30, 30), new Vector2(0, 0));
-        dot.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(30, 30), new Vector2(-250, -115));
+        dot.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(30, 30), new Vector2(-190, -115));
         ShellLook.Rounded(dot, new Color(0.9f, 0.18f, 0.15f, 1f), 15).RaycastTarget = false;
 
         var frame = ShellLook.Centered(panel, "VideoBorder", RecordMenuScript.VideoBox + new Vector2(2 * FrameBorder), VideoCenter);
