@@ -151,15 +151,11 @@ public sealed class RecordMenuScript : Behaviour
         PlayButton?.SetActive(false);
     }
 
-    public void OnButtonShare() =>
-        ShareManager.Share(Languages.GetString("share_video_text"), VideoRecorder.Instance?.VideoPath ?? m_VideoPath);
+    public void OnButtonShare() => ShareManager.Share(Languages.GetString("share_video_text"), ClipPath);
 
     public void OnButtonSave()
     {
-        var path = VideoRecorder.Instance?.VideoPath;
-        if (string.IsNullOrEmpty(path))
-            path = m_VideoPath;
-        var (saved, result) = VideoGallery.Save(path, GalleryFileName);
+        var (saved, result) = VideoGallery.Save(ClipPath, GalleryFileName);
         if (saved)
         {
             if (SaveButton is not null)
@@ -215,6 +211,9 @@ public sealed class RecordMenuScript : Behaviour
                 break;
         }
     }
+
+    // The recorder's finished clip; the one this preview was shown with once the recorder is gone.
+    private string ClipPath => VideoRecorder.Instance?.VideoPath is { Length: > 0 } path ? path : m_VideoPath;
 
     // The picture keeps its aspect inside the video box.
     private static void Fit(RawImage image, int width, int height)

@@ -18,6 +18,7 @@ using Mondrels.StandIns;
 /// starts the recording, the voice pauses it while the boss listens, the answer resumes it, R
 /// stops it, and the preview shows the written clip. The MP4 is then read back.
 /// </summary>
+[Collection(RecordingCollection.Name)]
 public sealed class RecordClipTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("mondrels-rec-").FullName;
@@ -88,7 +89,8 @@ public sealed class RecordClipTests : IDisposable
         Assert.True(recorder.IsRecording);
         var recording = Stopwatch.StartNew();
         var videoInput = recorder.VideoInput!;
-        double paused = 0, pausedSince = -1;
+        // Each pause edge, the start and the stop are seen within a frame: their frames bound the error.
+        double paused = 0, pausedSince = -1, slack = 0.1 + 2 * ctx.Time.UnscaledDeltaTime;
         int resumes = 0;
         // Until the boss has listened and answered, and a second more.
         bool answered = false;
@@ -99,12 +101,16 @@ public sealed class RecordClipTests : IDisposable
             Frame();
             double now = recording.Elapsed.TotalSeconds;
             if (recorder.IsPaused && pausedSince < 0)
+            {
                 pausedSince = now;
+                slack += ctx.Time.UnscaledDeltaTime;
+            }
             else if (!recorder.IsPaused && pausedSince >= 0)
             {
                 paused += now - pausedSince;
                 pausedSince = -1;
                 resumes++;
+                slack += ctx.Time.UnscaledDeltaTime;
             }
             answered |= scene.State == TalkingScene.SpeakState.Speak;
             if (answered && quietSince < 0 && scene.State == TalkingScene.SpeakState.Stop)
@@ -114,6 +120,7 @@ public sealed class RecordClipTests : IDisposable
         Frame();
         ctx.Input.KeyUp(KeyCode.R);
         double recorded = recording.Elapsed.TotalSeconds;
+        slack += ctx.Time.UnscaledDeltaTime;
         Until(() => RecordMenuScript.Instance is { IsVisible: true } menu && menu.VideoFrame!.Color.A == 1f, 60, "the preview's first frame");
         var preview = RecordMenuScript.Instance!;
         Assert.False(scene.Visible);
@@ -125,7 +132,7 @@ public sealed class RecordClipTests : IDisposable
         Assert.Contains("audio", streams.Keys);
         Assert.True(paused > 0.3 && resumes >= 1, $"paused {paused:0.00} s in {resumes} spans");
         // The clip runs for the recorded time without the paused spans (each edge is seen within a frame).
-        Assert.InRange(streams["video"], recorded - paused - 0.15, recorded - paused + 0.15);
+        Assert.InRange(streams["video"], recorded - paused - slack, recorded - paused + slack);
         Assert.Equal(resumes, videoInput.FramesSkipped);
         // The answer is in the sound.
         var sound = ClipProbe.Sound(clip, 16000);

@@ -13,6 +13,7 @@ using Mondrels.Scenes;
 /// middle) by the real MP4 writer from the mixer's own thread. In the written clip each click
 /// must start within one frame of its flash, at the start as at the end.
 /// </summary>
+[Collection(RecordingCollection.Name)]
 public sealed class RecordSyncTests : IDisposable
 {
     private const int Fps = 30, Size = 64, FlashFrames = 3;
