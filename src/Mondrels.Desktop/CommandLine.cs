@@ -15,6 +15,8 @@ public sealed record CommandLine
     public string? Boss { get; init; }
     /// <summary>--boss-scene SCENE: with --boss, open that scene of the boss instead of its main scene.</summary>
     public string? BossScene { get; init; }
+    /// <summary>--record START:STOP: in the boss scene, seconds after it loaded to press the record key, and to press it again.</summary>
+    public (float Start, float Stop)? Record { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
     /// <summary>How the stand-in ad networks behave; null: every network fills after a second.</summary>
@@ -39,6 +41,7 @@ public sealed record CommandLine
         string? show = null;
         StandInAdOptions? ads = null;
         (AdNetworkType, AdType)? adsTap = null;
+        (float, float)? record = null;
         var unknown = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,6 +83,10 @@ public sealed record CommandLine
                     break;
                 case "--boss-scene": bossScene = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
+                case "--record":
+                    if (RecordTimes(Next()) is { } times) record = times;
+                    else error ??= "--record needs START:STOP in seconds, START below STOP";
+                    break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
                     else error ??= "--mic-permission needs held, granted, denied or never";
@@ -95,6 +102,8 @@ public sealed record CommandLine
         }
         if (bossScene is not null && boss is null)
             error ??= "--boss-scene needs --boss";
+        if (record is not null && boss is null)
+            error ??= "--record needs --boss";
         if (boss is not null && scene is not null)
             error ??= "--boss opens the menu scene; it can't be used with --scene";
         if (show is "scenes" or "games" && boss is null)
@@ -103,7 +112,17 @@ public sealed record CommandLine
             error ??= "--show debug needs --developer";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Developer = developer, Show = show, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Developer = developer, Show = show, Record = record, Unknown = unknown, Error = error, Help = help };
+    }
+
+    private static (float, float)? RecordTimes(string? value)
+    {
+        var parts = value?.Split(':');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts is { Length: 2 } && float.TryParse(parts[0], System.Globalization.NumberStyles.Float, inv, out var start)
+            && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, inv, out var stop) && start >= 0 && stop > start)
+            return (start, stop);
+        return null;
     }
 
     private static (AdNetworkType, AdType)? AdsButton(string? name) => name?.ToLowerInvariant() switch
@@ -132,6 +151,7 @@ public sealed record CommandLine
         "         --show SCREEN                     open a screen once started: scenes or games (with --boss), settings,\n" +
         "                                           debug (with --developer: the settings panel's gesture)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
+        "         --record START:STOP               with --boss: press the record key START s after the scene loaded, again at STOP s\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +
         "         --help, -h                        print this and exit";

@@ -120,6 +120,12 @@ public static class Program
         var start = new GameObject("BossStart").AddComponent<BossStart>();
         start.Boss = boss;
         start.SceneId = options.BossScene;
+        if (options.Record is { } record)
+        {
+            var keys = new GameObject("RecordKeys").AddComponent<RecordKeys>();
+            keys.Boss = boss;
+            (keys.StartAt, keys.StopAt) = record;
+        }
         return null;
     }
 

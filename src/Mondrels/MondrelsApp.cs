@@ -66,5 +66,8 @@ public static class MondrelsApp
         var shell = Shell.PanelLook.ScreenCanvas("MenuShell", null, -10);
         Shell.MondrelsMenuBottomPanelScript.Create(shell.Transform);
         Shell.SettingsPanels.Create(shell.Transform);
+        // The record preview and the share sheet live for the whole run.
+        Scenes.RecordMenuScript.Create();
+        new GameObject("ShareManager").AddComponent<Scenes.ShareManager>();
     }
 }

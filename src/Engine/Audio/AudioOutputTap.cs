@@ -7,21 +7,47 @@ namespace Engine.Audio;
 public sealed class AudioOutputTap : Behaviour
 {
     private AudioSystem? m_system;
+    private AudioTapHandler? m_handler;
     private AudioTapHandler? m_registered;
+    private bool m_enabled;
 
-    /// <summary>Receives the blocks; set it before the component is enabled, or re-enable after a change.</summary>
-    public AudioTapHandler? Handler { get; set; }
+    /// <summary>Receives the blocks; a change while the component is enabled takes effect at once.</summary>
+    public AudioTapHandler? Handler
+    {
+        get => m_handler;
+        set
+        {
+            m_handler = value;
+            if (m_enabled)
+            {
+                Unregister();
+                Register();
+            }
+        }
+    }
 
     protected override void OnEnable()
     {
-        if (Handler is null)
-            return;
-        m_system = AudioSystem.Current;
-        m_registered = Handler;
-        m_system.AddOutputTap(m_registered);
+        m_enabled = true;
+        Register();
     }
 
     protected override void OnDisable()
+    {
+        m_enabled = false;
+        Unregister();
+    }
+
+    private void Register()
+    {
+        if (m_handler is null)
+            return;
+        m_system = AudioSystem.Current;
+        m_registered = m_handler;
+        m_system.AddOutputTap(m_registered);
+    }
+
+    private void Unregister()
     {
         if (m_registered is not null)
             m_system?.RemoveOutputTap(m_registered);

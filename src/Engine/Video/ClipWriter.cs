@@ -14,7 +14,7 @@ using System.Runtime.InteropServices;
 /// Disposing the writer, or destroying its owner object, ends its processes and removes
 /// its unfinished files, in the background: the frame loop never waits for a process.
 /// </summary>
-public sealed class ClipWriter : IDisposable
+public sealed class ClipWriter : IClipWriter
 {
     public const int QueueCapacity = 16;
     private const double MaxGapSeconds = 5;
@@ -42,6 +42,8 @@ public sealed class ClipWriter : IDisposable
     private volatile bool m_encoderBroken;
     private bool m_disposed;
     private volatile bool m_succeeded;
+    // The latest frame time offered, also of frames refused by a full queue.
+    private long m_lastOfferedNs = -1, m_lastPlacedNs = -1;
 
     /// <param name="settings">The clip's shape.</param>
     /// <param name="outputFolder">The app's own folder that receives the clip; made when missing.</param>
@@ -134,6 +136,7 @@ public sealed class ClipWriter : IDisposable
         {
             if (!m_accepting || m_encoderBroken)
                 return;
+            m_lastOfferedNs = Math.Max(m_lastOfferedNs, timestampNs);
             if (m_queue.Count >= QueueCapacity)
             {
                 DroppedFrames++;
@@ -142,6 +145,7 @@ public sealed class ClipWriter : IDisposable
             var (repeatPrevious, count) = m_slotter.Place(timestampNs);
             if (count == 0)
                 return;
+            m_lastPlacedNs = timestampNs;
             var buffer = m_pool.TryTake(out var b) ? b : new byte[m_frameBytes];
             rgba.CopyTo(buffer);
             if (!m_queue.TryAdd(new Item(buffer, repeatPrevious, count)))
@@ -204,7 +208,10 @@ public sealed class ClipWriter : IDisposable
             if (m_finish is null)
             {
                 lock (m_frameLock)
+                {
                     m_accepting = false;
+                    PadToLastOffered();
+                }
                 lock (m_audioLock)
                     m_accepting = false;
                 m_finish = m_disposed ? Task.FromResult<string?>(null) : Task.Run(FinishWork);
@@ -216,6 +223,18 @@ public sealed class ClipWriter : IDisposable
             m_finish.ContinueWith(t => ctx.Post(() => onFinished(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default);
         }
         return m_finish;
+    }
+
+    // Frames refused at the end (the encoder fell behind) must not shorten the clip: the last
+    // frame written stands in for them, up to the last time offered.
+    private void PadToLastOffered()
+    {
+        if (m_disposed || m_encoderBroken || m_lastOfferedNs <= m_lastPlacedNs || m_slotter.SlotsWritten == 0)
+            return;
+        var (repeat, count) = m_slotter.Place(m_lastOfferedNs);
+        int slots = repeat + count;
+        if (slots > 0)
+            m_queue.Add(new Item(null, slots, 0));
     }
 
     private string? FinishWork()
@@ -306,6 +325,8 @@ public sealed class ClipWriter : IDisposable
                 if (previous is not null)
                     for (int i = 0; i < item.RepeatPrevious; i++)
                         input.Write(previous);
+                if (item.Frame is null)
+                    continue;
                 for (int i = 0; i < item.Count; i++)
                     input.Write(item.Frame);
                 if (previous is not null)
@@ -377,5 +398,6 @@ public sealed class ClipWriter : IDisposable
         });
     }
 
-    private readonly record struct Item(byte[] Frame, int RepeatPrevious, int Count);
+    /// <summary>Repeat the previous frame, then write <see cref="Frame"/> (none: only the repeats) <see cref="Count"/> times.</summary>
+    private readonly record struct Item(byte[]? Frame, int RepeatPrevious, int Count);
 }

@@ -2,8 +2,11 @@ namespace Engine.Video;
 
 /// <summary>
 /// Places timestamped frames into a constant-rate stream: each frame takes the slot nearest
-/// its time; a gap is filled by repeating the frame before it, a frame whose slot is already
-/// taken is dropped. The first frame also fills the slots before it.
+/// its time; a gap is filled by repeating the frame before it. A frame whose nearest slot is
+/// already taken goes to the next slot when it is later than the taken slot's time (frames of a
+/// source at the stream's rate whose times jitter around the slot edges keep one slot each,
+/// shown less than a slot late), and is dropped otherwise. The first frame also fills the
+/// slots before it.
 /// </summary>
 public sealed class FrameSlotter
 {
@@ -27,14 +30,18 @@ public sealed class FrameSlotter
     /// </summary>
     public (int RepeatPrevious, int Count) Place(long timestampNs)
     {
-        long slot = (long)Math.Floor(Math.Max(0, timestampNs) * (double)m_fps / 1e9 + 0.5);
+        double exact = Math.Max(0, timestampNs) * (double)m_fps / 1e9;
+        long slot = (long)Math.Floor(exact + 0.5);
         if (SlotsWritten == 0)
         {
             int count = (int)Math.Min(slot + 1, m_maxGap);
             SlotsWritten = count;
             return (0, count);
         }
-        long gap = slot - (SlotsWritten - 1);
+        long last = SlotsWritten - 1;
+        long gap = slot - last;
+        if (gap == 0 && exact > last)
+            gap = 1;
         if (gap <= 0)
             return (0, 0);
         gap = Math.Min(gap, m_maxGap);

@@ -13,6 +13,10 @@ public sealed class GameSettings
     public string ProductVersion = "";
     public string EngineProjectID = "";
     public string TellFriendURL = "";
+
+    /// <summary>The host of the app's share link (its dynamic-link service); see <see cref="DefaultAppLinkHost"/>.</summary>
+    public string AppLinkHost = DefaultAppLinkHost;
+    public const string DefaultAppLinkHost = "link.mondrels.example";
     public string IpKey = "";
 
     /// <summary>Root address of the IP-geolocation service; empty: no lookup is made.</summary>

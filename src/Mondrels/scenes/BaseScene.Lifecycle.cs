@@ -145,12 +145,13 @@ public partial class BaseScene
             return;
         if (StoreMenuScript.Instance?.Hide() == true)
             return;
-        RecordMenuScript.Hide();
+        RecordMenuScript.Instance?.Hide();
         if (MessageBoxScript.HideCurrent())
             return;
         if (m_DialogManager is not null && m_DialogManager && m_DialogManager.OnBackKey())
             return;
         PromotionManager.OnSceneClosed();
+        IsClosing = true;
         Globals.PlayClick();
         var loader = LoadingMenuScript.Instance;
         if (m_SceneData is null || m_BossData is null || loader is null)
@@ -189,8 +190,14 @@ public partial class BaseScene
     private IEnumerator WaitForRecord(VideoRecorder recorder)
     {
         while (!recorder.IsRecordReady)
+        {
+            // The clip failed or was discarded because the scene is closing.
+            if (!recorder.IsRecording)
+                yield break;
             yield return null;
-        RecordMenuScript.Show(true, recorder.VideoPath);
+        }
+        if (!IsClosing)
+            RecordMenuScript.Instance?.Show(true, recorder.VideoPath);
     }
 
     private IEnumerator RecordPulse()

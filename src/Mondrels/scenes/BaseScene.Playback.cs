@@ -141,6 +141,10 @@ public partial class BaseScene
             if (m_RecordButtonClicked)
                 OnRecordKey();
         }
+        else if (Input.GetKeyDown(KeyCode.R))
+        {
+            OnRecordKey();
+        }
     }
 
     private void StepFade(float dt)

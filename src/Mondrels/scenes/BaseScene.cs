@@ -94,6 +94,9 @@ public partial class BaseScene : Behaviour
     /// <summary>The scene's error notice is showing: its content or video could not be used.</summary>
     public bool HasError => m_ErrorNotice is not null;
 
+    /// <summary>The back key has begun to close the scene: a clip that finishes now is discarded.</summary>
+    public bool IsClosing { get; private set; }
+
     /// <summary>Shows or hides the scene's root object together with the main camera's object.</summary>
     public bool Visible
     {

@@ -12,8 +12,12 @@ public class StreamPlacementTests
         { new[] { 0L, 33_333_333, 66_666_667 }, new[] { (0, 1), (0, 1), (0, 1) } },
         // the first frame late: it also fills the slots before it
         { new[] { 100 * Ms }, new[] { (0, 4) } },
-        // two frames in one slot: the second is dropped
-        { new[] { 0L, 10 * Ms, 33 * Ms }, new[] { (0, 1), (0, 0), (0, 1) } },
+        // a frame earlier than its taken slot's time is dropped
+        { new[] { 20 * Ms, 25 * Ms, 60 * Ms }, new[] { (0, 2), (0, 0), (0, 1) } },
+        // a later one takes the next slot, and a third in that slot before its time is dropped
+        { new[] { 0L, 10 * Ms, 33 * Ms }, new[] { (0, 1), (0, 1), (0, 0) } },
+        // 30 fps whose times jitter around the slot edges: one slot each, none dropped, none repeated
+        { new[] { 0L, 34 * Ms, 51 * Ms, 82 * Ms, 133 * Ms }, new[] { (0, 1), (0, 1), (0, 1), (0, 1), (0, 1) } },
         // a gap: the previous frame stands in for the missing slots
         { new[] { 0L, 33 * Ms, 200 * Ms }, new[] { (0, 1), (0, 1), (4, 1) } },
         // jitter around the slot times keeps one frame per slot

@@ -40,6 +40,8 @@ internal sealed class SceneWorld : IDisposable
     /// <summary>The scene component whatever its class (<see cref="Scene"/> only for the default class).</summary>
     public BaseScene Root = null!;
     public ScriptedVideoPlayer Player = null!;
+    /// <summary>The writers of the scene's recordings, newest last (no encoder runs in these tests).</summary>
+    public readonly List<FakeClipWriter> Writers = new();
 
     public SceneWorld(string anims = StandardAnims, string rootAttributes = "autoplay=''", string extra = "",
         bool load = true, int priorSessions = 0, Func<string, Func<GameObject, IVideoPlayer>, BaseScene>? build = null)
@@ -71,6 +73,12 @@ internal sealed class SceneWorld : IDisposable
             if (Root is TestScene test)
                 Scene = test;
         });
+        RecordingState.Current.CreateWriter = (settings, folder) =>
+        {
+            var writer = new FakeClipWriter(settings, Path.Combine(folder, $"clip-{Writers.Count}.mp4"));
+            Writers.Add(writer);
+            return writer;
+        };
         if (load)
             Load();
     }

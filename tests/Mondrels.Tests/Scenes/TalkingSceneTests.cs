@@ -3,7 +3,6 @@ namespace Mondrels.Tests.Scenes;
 using Engine;
 using Engine.Audio;
 using Mondrels.Scenes;
-using Mondrels.StandIns;
 
 public class TalkingSceneTests
 {

@@ -21,7 +21,7 @@ public static class BuiltinFiles
         Save(Path.Combine(root, "HiRes", "shorts_profile.png"), Pictures.ShortsProfile());
         foreach (var (name, draw) in UiPictures.All)
             Save(Path.Combine(root, TemplateRegistry.PictureFolder + name + ".png"), draw());
-        foreach (var (name, draw) in PickerContent.UiPictures)
+        foreach (var (name, draw) in PickerContent.UiPictures.Concat(RecordMenuPictures.All))
             Save(Path.Combine(root, TemplateRegistry.PictureFolder + name + ".png"), draw());
         Save(Path.Combine(root, "mondrels", "games", "GameSkyrend", "i.png"), Pictures.ShooterIcon());
         // The sample skeleton the skeleton demo shows.

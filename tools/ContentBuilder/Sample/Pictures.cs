@@ -191,20 +191,27 @@ public static class Pictures
         return Png(bmp);
     }
 
-    /// <summary>"record_label_LL": the watermark of recorded clips, white on a translucent pill.</summary>
+    /// <summary>Size of the clip watermark: small enough for the 30-pixel margins of every sample video.</summary>
+    public const int RecordLabelWidth = 250, RecordLabelHeight = 60;
+
+    /// <summary>
+    /// "record_label_LL": the watermark of recorded clips. The recorder copies its pixels over the
+    /// frame without blending, so it is opaque to its edges: a dark plate with an orange rim, the
+    /// record dot and the caption.
+    /// </summary>
     public static byte[] RecordLabel(string language)
     {
-        using var bmp = NewBitmap(360, 72);
+        using var bmp = NewBitmap(RecordLabelWidth, RecordLabelHeight);
         using (var c = new SKCanvas(bmp))
         {
-            c.Clear(SKColors.Transparent);
-            using var pill = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 110) };
-            c.DrawRoundRect(new SKRect(2, 2, 358, 70), 34, 34, pill);
+            c.Clear(new SKColor(250, 110, 51));
+            using var plate = new SKPaint { IsAntialias = true, Color = new SKColor(26, 28, 40) };
+            c.DrawRect(new SKRect(3, 3, RecordLabelWidth - 3, RecordLabelHeight - 3), plate);
             using var dot = new SKPaint { IsAntialias = true, Color = new SKColor(255, 200, 40) };
-            c.DrawCircle(38, 36, 18, dot);
-            using var font = Fitted(RecordLabels[language], 30, 280);
+            c.DrawCircle(32, RecordLabelHeight / 2f, 13, dot);
+            using var font = Fitted(RecordLabels[language], 26, RecordLabelWidth - 80);
             using var ink = new SKPaint { IsAntialias = true, Color = SKColors.White };
-            c.DrawText(RecordLabels[language], 204, 36 + font.Size * 0.36f, SKTextAlign.Center, font, ink);
+            c.DrawText(RecordLabels[language], 142, RecordLabelHeight / 2f + font.Size * 0.36f, SKTextAlign.Center, font, ink);
         }
         return Png(bmp);
     }
