@@ -40,6 +40,7 @@ public static class MondrelsApp
         // Every screen and scene instantiates its own dialog manager and message box from these.
         Shell.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
+        Shell.MenuLayout.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
@@ -50,6 +51,8 @@ public static class MondrelsApp
         new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
-        new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
+        Shell.MenuLayout.BuildLoader();
+        // The main menu is the first screen; it builds its tiles on its first frame.
+        Shell.MenuLayout.BuildMenu();
     }
 }

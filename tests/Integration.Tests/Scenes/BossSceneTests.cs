@@ -10,6 +10,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Scenes;
 using Mondrels.Services;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 
 /// <summary>
