@@ -15,6 +15,8 @@ public sealed record CommandLine
     public string? Boss { get; init; }
     /// <summary>--boss-scene SCENE: with --boss, open that scene of the boss instead of its main scene.</summary>
     public string? BossScene { get; init; }
+    /// <summary>--drive FILE: a scripted session of taps, keys, waits and screenshots.</summary>
+    public string? DriveFile { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
     /// <summary>How the stand-in ad networks behave; null: every network fills after a second.</summary>
@@ -30,7 +32,7 @@ public sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var host = new HostOptions();
-        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null;
+        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null, drive = null;
         bool help = false, offline = false;
         StandInAdOptions? ads = null;
         (AdNetworkType, AdType)? adsTap = null;
@@ -68,6 +70,7 @@ public sealed record CommandLine
                     break;
                 case "--boss": boss = Next(); break;
                 case "--boss-scene": bossScene = Next(); break;
+                case "--drive": drive = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--mic-permission":
                     if (Permission.TryParse(Next(), out var answer)) host = host with { MicPermission = answer };
@@ -88,7 +91,7 @@ public sealed record CommandLine
             error ??= "--boss opens the menu scene; it can't be used with --scene";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, DriveFile = drive, Unknown = unknown, Error = error, Help = help };
     }
 
     private static (AdNetworkType, AdType)? AdsButton(string? name) => name?.ToLowerInvariant() switch
@@ -113,6 +116,8 @@ public sealed record CommandLine
         "                                           delay=S, length=S, earned-closed, closed-earned\n" +
         "         --ads-tap BUTTON                  in the ad test scene, tap BUTTON (e.g. ironsource-rewarded) once loaded\n" +
         "         --boss ID [--boss-scene SCENE]    open a boss's scene (its main scene unless SCENE) from the menu\n" +
+        "         --drive FILE                      run a scripted session: tap X Y, back, frames N, wait menu|loader|\n" +
+        "                                           download|scene|error, shot PATH, quit (one a line)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +
         "         --size WxH                        window size in pixels (default 540x960)\n" +

@@ -235,7 +235,7 @@ public sealed class LoadingMenuScript : Behaviour
                 Show(m_BossRoundImage, true);
                 if (m_BossRoundImage is not null)
                     m_BossRoundImage.Sprite = boss.RoundProfileSprite;
-                SetText(m_TitleText, string.Format("<size=70>{0}</size>\n{1}", boss.PostName, boss.Name).ToUpperInvariant());
+                SetText(m_TitleText, string.Format("<size=70>{0}</size>\n{1}", boss.PostName.ToUpperInvariant(), boss.Name.ToUpperInvariant()));
                 SetText(m_LoadingWaitText, Languages.GetString("loading_boss"));
                 SetText(m_GamesTitleText, "");
             }

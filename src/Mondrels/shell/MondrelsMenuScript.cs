@@ -83,13 +83,15 @@ public sealed class MondrelsMenuScript : Behaviour
             if (m_ChooseBossImage is not null)
                 m_ChooseBossImage.Sprite = m_ResourceManager.LoadSprite(string.Format("logo/logo_{0}", Languages.CurrentLanguage));
             if (m_ChooseBossAudioSource is not null)
-                m_ChooseBossAudioSource.Clip = m_ResourceManager.LoadAudioClip(string.Format("sounds/mondrels_{0}", Languages.CurrentLanguage));
+                m_ChooseBossAudioSource.Clip = m_ResourceManager.LoadAudioClip(string.Format("mondrels_{0}", Languages.CurrentLanguage));
         }
         var box = TemplateRegistry.Instance?.MessageBox.Instantiate(Transform);
         if (box is not null)
         {
             box.Transform.LocalScale = System.Numerics.Vector3.One;
             MessageBox = box.GetComponent<MessageBoxScript>();
+            if (MessageBox is not null)
+                MenuLayout.AddMenuPrompts(MessageBox);
         }
     }
 

@@ -99,7 +99,7 @@ public static class UiPictures
         using var bg = Fill(SKColors.White);
         bg.Shader = SKShader.CreateRadialGradient(new SKPoint(135, 170), 330, [new SKColor(0x7A, 0x33, 0x9A), Plum, DeepPlum], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
         c.DrawRect(0, 0, 270, 480, bg);
-        using var ray = Fill(Gold.WithAlpha(14));
+        using var ray = Fill(Gold.WithAlpha(8));
         for (int i = 0; i < 12; i++)
         {
             using var path = new SKPath();
