@@ -24,7 +24,12 @@ public sealed class ShortsMenu : Behaviour
 
     public bool IsVisible => GameObject.ActiveSelf;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The feed starts hidden; the main menu opens it.
+        GameObject.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
