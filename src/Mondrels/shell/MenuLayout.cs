@@ -368,7 +368,7 @@ public static class MenuLayout
         loader.m_GamesTitleText.SupportRichText = true;
         loader.m_LoadingWaitText = Centered(objects, "LoadingWaitText", new Vector2(960, 90), new Vector2(0, -290), 46, new Color(1, 1, 1, 0.85f));
         loader.m_LoadingWaitText.GameObject.SetActive(false);
-        loader.m_NetworkErrorText = Centered(objects, "NetworkErrorText", new Vector2(960, 200), new Vector2(0, -330), 48, ErrorColor, bold: true);
+        loader.m_NetworkErrorText = Centered(objects, "NetworkErrorText", new Vector2(960, 160), new Vector2(0, -290), 48, ErrorColor, bold: true);
         loader.m_NetworkErrorText.LineSpacing = 1.15f;
         loader.m_NetworkErrorText.GameObject.SetActive(false);
 

@@ -109,7 +109,8 @@ public sealed class MainRoadTests : IDisposable
         var (x, y) = TileCentre(2);
         File.WriteAllLines(file, new[]
         {
-            "wait menu", "frames 5", $"tap {x} {y}", "frames 10", "tap 740 1390", "frames 5", $"tap {x} {y}", "wait error", "frames 5", "shot " + Shot("error"),
+            // Without a catalogue the remote parameters ask for no microphone prompt.
+            "wait menu", "frames 5", $"tap {x} {y}", "wait error", "frames 5", "shot " + Shot("error"),
             "back", "wait menu", "frames 5", "shot " + Shot("menu"), "quit",
         });
         var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(3), "--offline", "--data", Path.Combine(m_Dir, "data"), "--drive", file);
@@ -120,7 +121,7 @@ public sealed class MainRoadTests : IDisposable
 
         // The error text in its warm red over the panel, where the wait text would be.
         var error = Image(Shot("error"));
-        Assert.True(CountNear(error, 100, 1240, 980, 1340, c => c.R > 220 && c.G is > 110 and < 170 && c.B is > 80 and < 140) > 50,
+        Assert.True(CountNear(error, 100, 1200, 980, 1300, c => c.R > 220 && c.G is > 110 and < 170 && c.B is > 80 and < 140) > 50,
             "the error text");
         var menu = Image(Shot("menu"));
         AssertNear(menu, TileCentre(2).X, TileCentre(2).Y + (int)MenuLayout.TileSize.Y / 2 - 25, c => c.R > 235 && c.G > 235 && c.B > 235, "the menu again");
