@@ -11,6 +11,7 @@ public sealed class ShortsMenu : Behaviour
     private sealed class Holder
     {
         public ShortsMenu? Instance;
+        public int UnviewedVideoCount;
     }
 
     public static ShortsMenu? Instance
@@ -20,7 +21,11 @@ public sealed class ShortsMenu : Behaviour
     }
 
     /// <summary>Videos not yet viewed (the main menu's tile badge); settable here in place of the feed's own count.</summary>
-    public static int UnviewedVideoCount { get; set; }
+    public static int UnviewedVideoCount
+    {
+        get => EngineContext.Current.Service(() => new Holder()).UnviewedVideoCount;
+        set => EngineContext.Current.Service(() => new Holder()).UnviewedVideoCount = value;
+    }
 
     public bool IsVisible => GameObject.ActiveSelf;
 

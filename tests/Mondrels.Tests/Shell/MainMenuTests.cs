@@ -70,11 +70,14 @@ public sealed class MainMenuTests
     [Fact]
     public void TileBadges_UnplayedScenesAndUnviewedVideos()
     {
-        ShortsMenu.UnviewedVideoCount = 0;
         using var w = new MenuWorld();
         var tervane = MondrelsData.FindBoss("tervane")!;
         Assert.Equal(tervane.UnplayedTotalScenes, w.Tile("tervane").m_BadgeItem!.BadgeNumber);
         Assert.Equal(0, w.Menu.ShortsButton!.m_BadgeItem!.BadgeNumber);
+        ShortsMenu.UnviewedVideoCount = 120;
+        w.Menu.Show(true);
+        w.Step();
+        Assert.Equal("99", w.Menu.ShortsButton.m_BadgeItem.Label);
     }
 
     [Fact]
