@@ -17,6 +17,8 @@ public sealed record CommandLine
     public string? BossScene { get; init; }
     /// <summary>--record START:STOP: in the boss scene, seconds after it loaded to press the record key, and to press it again.</summary>
     public (float Start, float Stop)? Record { get; init; }
+    /// <summary>--drive FILE: a scripted session of taps, keys, waits and screenshots.</summary>
+    public string? DriveFile { get; init; }
     /// <summary>Pose as a device without a network.</summary>
     public bool Offline { get; init; }
     /// <summary>How the stand-in ad networks behave; null: every network fills after a second.</summary>
@@ -36,7 +38,7 @@ public sealed record CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var host = new HostOptions();
-        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null;
+        string? dataDir = null, scene = null, serverUrl = null, error = null, boss = null, bossScene = null, drive = null;
         bool help = false, offline = false, developer = false;
         string? show = null;
         StandInAdOptions? ads = null;
@@ -82,6 +84,7 @@ public sealed record CommandLine
                         error ??= "--show needs scenes, games, settings or debug";
                     break;
                 case "--boss-scene": bossScene = Next(); break;
+                case "--drive": drive = Next(); break;
                 case "--mic-file": host = host with { MicFile = Next() }; break;
                 case "--record":
                     if (RecordTimes(Next()) is { } times) record = times;
@@ -112,7 +115,7 @@ public sealed record CommandLine
             error ??= "--show debug needs --developer";
         if (host.ScreenshotPath is not null && host.Frames == 0)
             host = host with { Frames = 30 };
-        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Developer = developer, Show = show, Record = record, Unknown = unknown, Error = error, Help = help };
+        return new CommandLine { Host = host, DataDir = dataDir, Scene = scene, ServerUrl = serverUrl, Offline = offline, Ads = ads, AdsTap = adsTap, Boss = boss, BossScene = bossScene, Developer = developer, Show = show, Record = record, DriveFile = drive, Unknown = unknown, Error = error, Help = help };
     }
 
     private static (float, float)? RecordTimes(string? value)
@@ -150,6 +153,8 @@ public sealed record CommandLine
         "         --developer                       developer mode: the settings panel's gesture opens the developer menu\n" +
         "         --show SCREEN                     open a screen once started: scenes or games (with --boss), settings,\n" +
         "                                           debug (with --developer: the settings panel's gesture)\n" +
+        "         --drive FILE                      run a scripted session: tap X Y, back, frames N, wait menu|loader|\n" +
+        "                                           download|scene|error, shot PATH, quit (one a line)\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --record START:STOP               with --boss: press the record key START s after the scene loaded, again at STOP s\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +

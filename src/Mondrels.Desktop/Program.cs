@@ -87,7 +87,7 @@ public static class Program
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
         host.Drawers.Add(drawer);
-        if (OpenFirstScene(sceneName, options) is { } bossProblem)
+        if (OpenFirstScene(sceneName, options, host.SaveScreenshot) is { } bossProblem)
         {
             Console.Error.WriteLine(bossProblem);
             return 2;
@@ -102,13 +102,28 @@ public static class Program
     /// Loads the first scene; with --boss, asks the loader to open that boss's scene from it. The
     /// problem with the options (an unknown boss) when there is one, else null.
     /// </summary>
-    public static string? OpenFirstScene(string sceneName, CommandLine options)
+    public static string? OpenFirstScene(string sceneName, CommandLine options, Action<string>? saveScreenshot = null)
     {
         SceneManager.LoadScene(sceneName);
         if (options.Developer && GameOptions.Instance is { } gameOptions)
             gameOptions.DeveloperMode = true;
         if (options.Show is not null)
             new GameObject("ShowStart").AddComponent<ShowStart>().Screen = options.Show;
+        if (options.DriveFile is { } drive)
+        {
+            string[] lines;
+            try
+            {
+                lines = File.ReadAllLines(drive);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"the drive script {drive} can't be read: {e.Message}";
+            }
+            var driver = new GameObject("DriveScript").AddComponent<DriveScript>();
+            driver.Lines = lines;
+            driver.SaveScreenshot = saveScreenshot;
+        }
         if (options.Boss is null)
             return null;
         var boss = MondrelsData.FindBoss(options.Boss);

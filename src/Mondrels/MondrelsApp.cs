@@ -46,6 +46,7 @@ public static class MondrelsApp
         Games.GameTemplates.Register();
         AdTemplates.Register();
         Shell.PickerPanels.Register();
+        Shell.MenuLayout.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.
@@ -60,14 +61,11 @@ public static class MondrelsApp
         // The house-ad slider, hidden until shown; it asks for its bundle when it starts.
         new GameObject("AdMenu").AddComponent<AdMenu>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
-        new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
-        // The settings panel and the bottom panel; the main menu shows and hides them.
-        // Drawn below the boss scenes, which cover the menu while they are open.
-        var shell = Shell.PanelLook.ScreenCanvas("MenuShell", null, -10);
-        Shell.MondrelsMenuBottomPanelScript.Create(shell.Transform);
-        Shell.SettingsPanels.Create(shell.Transform);
+        Shell.MenuLayout.BuildLoader();
         // The record preview and the share sheet live for the whole run.
         Scenes.RecordMenuScript.Create();
         new GameObject("ShareManager").AddComponent<Scenes.ShareManager>();
+        // The main menu is the first screen; it builds its tiles on its first frame.
+        Shell.MenuLayout.BuildMenu();
     }
 }

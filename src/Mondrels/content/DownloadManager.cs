@@ -150,6 +150,15 @@ public sealed class DownloadManager
         var stall = StallTimeout;
         var temp = m_TempFile;
         m_WebRequest = request;
+        // A device posing as one without a network (--offline) fails every request at once, as its
+        // HTTP stack would; loopback servers stay reachable otherwise.
+        if (Services.Platform.Get<Services.IDeviceInfo>() is Services.DesktopDevice { Offline: true })
+        {
+            request.Result = DownloadResult.ConnectionError;
+            request.Detail = "no network";
+            m_Async = previous ?? Task.CompletedTask;
+            return;
+        }
         m_Async = Task.Run(async () =>
         {
             // A cancelled request may still hold the temporary file for a moment.

@@ -7,6 +7,7 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Services;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 
 /// <summary>

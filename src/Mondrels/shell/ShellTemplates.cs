@@ -74,8 +74,11 @@ public static class ShellTemplates
             Languages.GetString("error_network"), NoticeSize, Dialog.AnimationType.Simple);
         ShellLook.PillButton(card, "OKButton", "OK", new Vector2(400, 130), new Vector2(0, -NoticeSize.Y / 2 + 120),
             primary: true, notice.OnCloseButton);
-        // Follows the language when the texts are applied again.
-        var label = card.Find("Message")!.GameObject.AddComponent<LangText>();
+        // Follows the language when the texts are applied again; before the tables are loaded the
+        // text is still empty and the dialog has no message band of its own yet.
+        var message = card.Find("Message")
+            ?? ShellLook.Band(card, "Message", 60, NoticeSize.Y - 260, 70, "", 46, ShellLook.BodyColor).Transform;
+        var label = message.GameObject.AddComponent<LangText>();
         label.Identifier = "error_network";
         label.FromMain = true;
         manager.m_NoConnectionDialog = notice;

@@ -47,6 +47,9 @@ internal sealed class SyncWorld : IDisposable
         NewContext();
         MondrelsApp.RegisterScenes();
         SceneManager.LoadScene(MondrelsApp.MenuScene);
+        // The sync on its own: the main menu, which would apply each new catalogue at once and
+        // stream its tiles' preview videos, stays out of these runs.
+        Mondrels.Shell.MondrelsMenuScript.Instance?.GameObject.SetActive(false);
     }
 
     public SyncManager Sync => SyncManager.Instance!;

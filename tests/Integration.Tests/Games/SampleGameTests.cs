@@ -6,6 +6,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Scenes;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 using StbImageSharp;
 

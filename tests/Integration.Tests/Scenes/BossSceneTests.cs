@@ -10,6 +10,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Scenes;
 using Mondrels.Services;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 
 /// <summary>
@@ -52,7 +53,7 @@ public sealed class BossSceneTests : IDisposable
 
         var boss = MondrelsData.FindBoss("tervane")!;
         LoadingMenuScript.Instance!.LoadBossScene(boss);
-        Pump(loop, () => boss.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true } && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+        Pump(loop, () => boss.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
             60, "the scene loaded");
         var scene = boss.CurrentScene!.GetComponent<BaseScene>()!;
         Assert.False(scene.HasError);
@@ -75,7 +76,7 @@ public sealed class BossSceneTests : IDisposable
         Assert.InRange(scene.m_MediaPlayer!.CurrentFrame, shrug.StartFrame, shrug.EndFrame);
 
         ctx.Input.PressBack();
-        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
             20, "the scene closed");
         loop.Step(1f / 60);
         Assert.Same(menu, SceneManager.LoadedScenes.Single());

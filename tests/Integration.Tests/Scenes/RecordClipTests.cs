@@ -10,6 +10,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Desktop.Services;
 using Mondrels.Scenes;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 
 /// <summary>

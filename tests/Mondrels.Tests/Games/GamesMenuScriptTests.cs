@@ -4,6 +4,7 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 
 public class GamesMenuScriptTests

@@ -6,6 +6,7 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Scenes;
 using Mondrels.Services;
+using Mondrels.Shell;
 using Mondrels.StandIns;
 using TestSupport.Services;
 

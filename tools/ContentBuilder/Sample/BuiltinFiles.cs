@@ -24,6 +24,7 @@ public static class BuiltinFiles
         foreach (var (name, draw) in PickerContent.UiPictures.Concat(RecordMenuPictures.All))
             Save(Path.Combine(root, TemplateRegistry.PictureFolder + name + ".png"), draw());
         Save(Path.Combine(root, "mondrels", "games", "GameSkyrend", "i.png"), Pictures.ShooterIcon());
+        Save(Path.Combine(root, "mondrels", "games", "profile.png"), Pictures.GamesProfile());
         // The sample skeleton the skeleton demo shows.
         Skeletons.PuppetSample.Write(Path.Combine(root, "spine"), Skeletons.PuppetSample.Name);
         foreach (var boss in bosses)

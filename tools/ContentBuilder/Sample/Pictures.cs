@@ -216,6 +216,26 @@ public static class Pictures
         return Png(bmp);
     }
 
+    /// <summary>"mondrels/games/profile": the loading screen's picture of the games, a gold game pad on plum.</summary>
+    public static byte[] GamesProfile()
+    {
+        using var bmp = NewBitmap(400, 500);
+        using (var c = new SKCanvas(bmp))
+        {
+            using var bg = new SKPaint { IsAntialias = true };
+            bg.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 500), [new SKColor(0x7A, 0x33, 0x9A), new SKColor(0x22, 0x0B, 0x33)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(new SKRect(0, 0, 400, 500), 40, 40, bg);
+            using var pad = new SKPaint { IsAntialias = true, Color = new SKColor(255, 200, 40) };
+            c.DrawRoundRect(new SKRect(70, 190, 330, 320), 60, 60, pad);
+            using var key = new SKPaint { IsAntialias = true, Color = new SKColor(0x3C, 0x14, 0x50) };
+            c.DrawRect(115, 243, 60, 24, key);
+            c.DrawRect(133, 225, 24, 60, key);
+            c.DrawCircle(255, 235, 14, key);
+            c.DrawCircle(285, 270, 14, key);
+        }
+        return Png(bmp);
+    }
+
     /// <summary>"shorts_profile": the short-video tile's picture.</summary>
     public static byte[] ShortsProfile()
     {

@@ -43,7 +43,90 @@ public static class UiPictures
         (nameof(TemplateRegistry.ClickAreaSprite), ClickArea),
         (nameof(TemplateRegistry.ClickAreaInfoSprite), ClickAreaInfo),
         (TemplateRegistry.Square2x2Name, Square2x2),
+        (MenuPictureName(MenuLayout.TileFramePicture), TileFrame),
+        (MenuPictureName(MenuLayout.TileGradientPicture), TileGradient),
+        (MenuPictureName(MenuLayout.MenuBackgroundPicture), MenuBackground),
+        (MenuPictureName(MenuLayout.LoaderPanelPicture), LoaderPanel),
+        (MenuPictureName(MenuLayout.ProgressBarPicture), ProgressBar),
+        (MenuPictureName(MenuLayout.CancelButtonPicture), CancelButton),
     ];
+
+    /// <summary>The menu's pictures are named "ui/NAME" below "HiRes", the registry's own folder.</summary>
+    private static string MenuPictureName(string path) => path["ui/".Length..];
+
+    private static readonly SKColor Plum = new(0x3C, 0x14, 0x50);
+    private static readonly SKColor DeepPlum = new(0x22, 0x0B, 0x33);
+    private static readonly SKColor Gold = new(0xFF, 0xC8, 0x28);
+
+    /// <summary>The menu tile's frame: a white rounded card with a gold inner edge, nine-sliced at 40 pixels.</summary>
+    private static byte[] TileFrame() => Draw(128, 128, c =>
+    {
+        using var card = Fill(SKColors.White);
+        c.DrawRoundRect(new SKRect(1, 1, 127, 127), 30, 30, card);
+        using var edge = Stroke(Gold, 5);
+        c.DrawRoundRect(new SKRect(8, 8, 120, 120), 24, 24, edge);
+    });
+
+    /// <summary>The games tile's turning gradient: warm colours swept round the centre, translucent.</summary>
+    private static byte[] TileGradient() => Draw(256, 256, c =>
+    {
+        using var sweep = Fill(SKColors.White);
+        sweep.Shader = SKShader.CreateSweepGradient(new SKPoint(128, 128),
+            [new SKColor(255, 200, 40, 110), new SKColor(250, 60, 120, 40), new SKColor(90, 40, 200, 110), new SKColor(255, 200, 40, 110)]);
+        c.DrawRect(0, 0, 256, 256, sweep);
+    });
+
+    /// <summary>The main menu's background: plum, darker at the bottom, with faint gold diamonds.</summary>
+    private static byte[] MenuBackground() => Draw(270, 480, c =>
+    {
+        using var bg = Fill(SKColors.White);
+        bg.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 480), [new SKColor(0x5A, 0x22, 0x78), DeepPlum], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, 270, 480, bg);
+        using var diamond = Fill(Gold.WithAlpha(18));
+        for (int y = 0; y < 12; y++)
+            for (int x = 0; x < 7; x++)
+            {
+                float cx = x * 45 + (y % 2) * 22.5f, cy = y * 42 + 10;
+                using var path = new SKPath();
+                path.MoveTo(cx, cy - 8); path.LineTo(cx + 6, cy); path.LineTo(cx, cy + 8); path.LineTo(cx - 6, cy); path.Close();
+                c.DrawPath(path, diamond);
+            }
+    });
+
+    /// <summary>The loading screen's panel: a plum glow from the centre with soft gold rays.</summary>
+    private static byte[] LoaderPanel() => Draw(270, 480, c =>
+    {
+        using var bg = Fill(SKColors.White);
+        bg.Shader = SKShader.CreateRadialGradient(new SKPoint(135, 170), 330, [new SKColor(0x7A, 0x33, 0x9A), Plum, DeepPlum], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, 270, 480, bg);
+        using var ray = Fill(Gold.WithAlpha(8));
+        for (int i = 0; i < 12; i++)
+        {
+            using var path = new SKPath();
+            float a0 = i * MathF.Tau / 12, a1 = a0 + MathF.Tau / 40;
+            path.MoveTo(135, 170);
+            path.LineTo(135 + 600 * MathF.Cos(a0), 170 + 600 * MathF.Sin(a0));
+            path.LineTo(135 + 600 * MathF.Cos(a1), 170 + 600 * MathF.Sin(a1));
+            path.Close();
+            c.DrawPath(path, ray);
+        }
+    });
+
+    /// <summary>The progress bar's track and fill: a white pill, tinted by the app, nine-sliced at 20 pixels.</summary>
+    private static byte[] ProgressBar() => Draw(64, 44, c =>
+    {
+        using var pill = Fill(SKColors.White);
+        c.DrawRoundRect(new SKRect(0.5f, 0.5f, 63.5f, 43.5f), 21.5f, 21.5f, pill);
+    });
+
+    /// <summary>The loading screen's cancel button: a light disc with a cross.</summary>
+    private static byte[] CancelButton() => Draw(Icon, Icon, c =>
+    {
+        Disc(c, Secondary);
+        using var ink = Stroke(Plum, 12);
+        c.DrawLine(46, 45, 82, 81, ink);
+        c.DrawLine(82, 45, 46, 81, ink);
+    });
 
     private static byte[] Draw(int w, int h, Action<SKCanvas> draw)
     {
