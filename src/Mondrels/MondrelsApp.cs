@@ -33,6 +33,8 @@ public static class MondrelsApp
         new GameObject("Countries").AddComponent<Countries>();
         // The catalogue model's set-up ends by starting the analytics.
         MondrelsData.AnalyticsStarting += UsageAnalyticsManager.Init;
+        // The short-video feed reads its list from every parsed catalogue.
+        MondrelsData.FeedCatalogueArrived += static _ => Shell.ShortsMenu.UpdateXml();
         new GameObject("MondrelsData").AddComponent<MondrelsData>();
         // Every download client takes its cache root after the sync client exists.
         new GameObject("SyncManager").AddComponent<SyncManager>();
@@ -51,5 +53,7 @@ public static class MondrelsApp
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         new GameObject("LoadingMenuScript").AddComponent<StandIns.LoadingMenuScript>();
+        // The short-video feed, hidden until the main menu opens it.
+        Shell.ShortsTemplate.Create();
     }
 }

@@ -6,4 +6,6 @@ using Engine;
 public static class PromotionManager
 {
     public static void OnSceneClosed() => Log.Info("Prompt chain: scene closed (no prompt chain yet)");
+
+    public static void ShowNotificationsPromptClipvane() => Log.Info("Prompt chain: short-video feed closed (no prompt chain yet)");
 }
