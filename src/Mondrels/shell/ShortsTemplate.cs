@@ -31,20 +31,22 @@ public static class ShortsTemplate
 
     private sealed class Pictures
     {
-        public readonly Sprite Shade = MakeShade();
+        public readonly Sprite ShadeUp = MakeShade(darkAtTop: false);
+        public readonly Sprite ShadeDown = MakeShade(darkAtTop: true);
     }
 
-    private static Sprite ShadeSprite => EngineContext.Current.Service(() => new Pictures()).Shade;
+    private static Pictures Shades => EngineContext.Current.Service(() => new Pictures());
 
-    // Black fading to clear upwards, for the text over the video's lower part.
-    private static Sprite MakeShade()
+    // Black fading to clear, for the text over the video's upper and lower parts.
+    private static Sprite MakeShade(bool darkAtTop)
     {
         const int h = 64;
         var rgba = new byte[h * 4];
-        for (int y = 0; y < h; y++)
+        for (int row = 0; row < h; row++)
         {
-            float clear = y / (float)(h - 1);
-            rgba[y * 4 + 3] = (byte)MathF.Round(255 * 0.85f * (1 - clear) * (1 - clear));
+            // Rows run top down; k is 1 at the dark edge.
+            float k = darkAtTop ? 1 - row / (float)(h - 1) : row / (float)(h - 1);
+            rgba[row * 4 + 3] = (byte)MathF.Round(255 * 0.8f * k * k);
         }
         var texture = new Texture(1, h, rgba, "shorts-shade") { WrapMode = TextureWrapMode.Clamp };
         return Sprite.Create(texture, new Rect(0, 0, 1, h), new Vector2(0.5f, 0.5f), Sprite.DefaultPixelsPerUnit, Vector4.Zero, "shorts-shade");
@@ -91,9 +93,8 @@ public static class ShortsTemplate
         top.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 220), Vector2.Zero);
         var shade = ShellLook.Stretched(top, "Shade");
         var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = ShadeSprite;
+        shadeImage.Sprite = Shades.ShadeDown;
         shadeImage.RaycastTarget = false;
-        shade.LocalScale = new Vector3(1, -1, 1);
         var title = At(top, "Title", new Vector2(0, 0.5f), new Vector2(520, 100), new Vector2(60, 10), new Vector2(0, 0.5f));
         ShellLook.Label(title, "Clipvane", 64, Color.White, TextAnchor.MiddleLeft, bold: true);
         var close = At(top, "CloseButton", new Vector2(1, 0.5f), new Vector2(112, 112), new Vector2(-80, 10), new Vector2(0.5f, 0.5f));
@@ -156,7 +157,7 @@ public static class ShortsTemplate
         shade.Pivot = new Vector2(0.5f, 0);
         shade.SetLayout(Vector2.Zero, new Vector2(1, 0), new Vector2(0, 760), Vector2.Zero);
         var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = ShadeSprite;
+        shadeImage.Sprite = Shades.ShadeUp;
         shadeImage.RaycastTarget = false;
 
         var ring = At(content, "AvatarRing", Vector2.Zero, new Vector2(168, 168), new Vector2(140, 470), new Vector2(0.5f, 0.5f));
