@@ -26,7 +26,7 @@ internal sealed class FeedWorld : IDisposable
     public ShortsMenu Menu = null!;
     private readonly bool m_OwnsData;
 
-    public FeedWorld(string language = "en", string country = "", TempDir? data = null)
+    public FeedWorld(string language = "en", string country = "", TempDir? data = null, bool online = true)
     {
         m_OwnsData = data is null;
         Data = data ?? new TempDir();
@@ -37,7 +37,9 @@ internal sealed class FeedWorld : IDisposable
         Platform.Install<IPushTags>(Push);
         Platform.Install<ILinks>(Links);
         var options = new GameObject("GameOptions").AddComponent<GameOptions>();
-        options.LocalTest = true;
+        // Local test mode counts the catalogue as confirmed; offline, its check fails.
+        options.LocalTest = online;
+        ContentLocation.Current.ServerUrl = "http://127.0.0.1:9/";
         new GameObject("Settings").AddComponent<Settings>();
         new GameObject("Languages").AddComponent<Languages>();
         Languages.CurrentLanguage = language;
@@ -54,7 +56,7 @@ internal sealed class FeedWorld : IDisposable
             return p;
         };
         // The loading page only asks whether a cached catalogue exists.
-        Data.Write(BossKeys.MondrelsXml, new byte[] { 1 });
+        File.WriteAllBytes(Data.Combine(BossKeys.MondrelsXml), new byte[] { 1 });
         new GameObject("SyncManager").AddComponent<SyncManager>();
     }
 
