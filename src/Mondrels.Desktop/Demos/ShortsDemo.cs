@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Content;
 using Mondrels.Shell;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
@@ -11,7 +12,8 @@ using Image = Engine.UI.Image;
 /// <summary>
 /// The short-video feed on its own: the menu scene's objects load under a plain backdrop with one
 /// button, and the feed opens at once as the main menu's tile would open it. The back key closes
-/// the feed (a second one quits); the button opens it again.
+/// the feed (a second one quits); the button opens it again. Like the main menu, the scene applies a
+/// freshly downloaded catalogue in its next frame.
 /// </summary>
 public static class ShortsDemo
 {
@@ -49,6 +51,9 @@ public static class ShortsDemo
 
         protected override void Update()
         {
+            // As the main menu does each frame: a freshly downloaded catalogue is applied.
+            if (SyncManager.Instance is { NeedUpdateXml: true } sync)
+                sync.UpdateXml();
             if (!Input.GetKeyDown(KeyCode.Escape) || ShortsMenu.Instance is not { } feed)
                 return;
             if (feed.IsVisible || feed.IsClipvaneDialogVisible)
