@@ -37,12 +37,16 @@ public sealed class ShortsLoadingPage : Behaviour
     {
         GameObject.SetActive(true);
         m_ErrorText?.GameObject.SetActive(false);
+        BarTrack?.SetActive(true);
         StopAllCoroutines();
         StartCoroutine(_Show());
         StartCoroutine(_LoadingBar());
     }
 
     private void Hide() => GameObject.SetActive(false);
+
+    // The bar runs in a track of its own, which goes with the error message.
+    private GameObject? BarTrack => m_LoadingImage?.Transform.Parent is { } track && track != Transform ? track.GameObject : null;
 
     private IEnumerator _LoadingBar()
     {
@@ -85,6 +89,7 @@ public sealed class ShortsLoadingPage : Behaviour
         }
         Log.Info("Short videos: no catalogue to show, the feed closes");
         m_ErrorText?.GameObject.SetActive(true);
+        BarTrack?.SetActive(false);
         yield return new WaitForSeconds(ErrorSeconds);
         menu?.OnClipvaneDialogClosed();
         menu?.OnCloseButton();

@@ -103,7 +103,9 @@ public sealed partial class ShortsMenu : Behaviour, IBeginDragHandler, IDragHand
         m_ScreenHeight = MeasureScreenHeight();
         SetPanelY(panelLocation.Y);
         m_PageTemplate?.GameObject.SetActive(false);
-        m_MainPanel?.GameObject.SetActive(false);
+        // An opening asked for before this first frame may already have shown the screen.
+        if (!m_Opening && m_ShortPages.Count == 0)
+            m_MainPanel?.GameObject.SetActive(false);
         if (State.Videos.Count > 0 && !State.Videos[0].VideoFileExists)
             Cache?.GetVideoUrl(State.Videos[0]);
         if (GameOptions.IsSingleBoss && MondrelsData.RemoteParams.IsSingleBossShowMondrels && m_TopPanel is not null)

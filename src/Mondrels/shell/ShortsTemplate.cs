@@ -73,6 +73,8 @@ public static class ShortsTemplate
         menu.m_TopPanel = BuildTopPanel(main, menu);
         menu.m_TouchHint = BuildTouchHint(main);
         menu.m_LoadingPage = BuildLoadingPage(root.Transform);
+        // Hidden from the start, so an opening asked for before the feed's first frame goes ahead.
+        main.GameObject.SetActive(false);
         root.SetActive(true);
         return menu;
     }
@@ -114,7 +116,7 @@ public static class ShortsTemplate
         ShellLook.Rounded(finger, new Color(1, 1, 1, 0.85f), 75).RaycastTarget = false;
         ShellLook.Label(ShellLook.Stretched(finger, "Arrow"), "\u2191", 90, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
         hint.m_Finger = finger;
-        var label = ShellLook.Centered(rt, "Label", new Vector2(900, 90), new Vector2(0, -380));
+        var label = ShellLook.Centered(rt, "Label", new Vector2(900, 90), new Vector2(0, 400));
         ShellLook.Label(label, "Swipe up for the next video", 50, Color.White, TextAnchor.MiddleCenter, bold: true);
         rt.GameObject.SetActive(false);
         return hint;
@@ -130,7 +132,7 @@ public static class ShortsTemplate
         ShellLook.Label(sub, "Short videos of the bosses", 44, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleCenter);
         var track = ShellLook.Centered(rt, "BarTrack", new Vector2(520, 16), new Vector2(0, -90));
         ShellLook.Rounded(track, new Color(1, 1, 1, 0.15f), 8).RaycastTarget = false;
-        var bar = ShellLook.Centered(rt, "Bar", new Vector2(520, 16), new Vector2(0, -90));
+        var bar = ShellLook.Centered(track, "Bar", new Vector2(520, 16), Vector2.Zero);
         var barImage = ShellLook.Rounded(bar, ShellLook.AccentColor, 8);
         barImage.RaycastTarget = false;
         var error = ShellLook.Centered(rt, "Error", new Vector2(940, 200), new Vector2(0, -260));

@@ -43,6 +43,19 @@ public class ShortsMenuPagingTests
     }
 
     [Fact]
+    public void Show_BeforeTheFeedsFirstFrame_StillOpens()
+    {
+        using var w = new FeedWorld();
+        ShortsMenu.InitVideos(Catalogue(Videos(2)));
+        foreach (var v in ShortsMenu.Videos)
+            w.CacheFile(v);
+        var menu = ShortsTemplate.Create();
+
+        menu.Show(true);
+        w.Run(() => menu.CurrentPage is { IsPlaying: true } && !menu.IsClipvaneDialogVisible, 12);
+    }
+
+    [Fact]
     public void Flicks_ThroughFiveVideos_ThreePagesRecycleAroundTheCurrentOne()
     {
         using var w = new FeedWorld();
