@@ -205,7 +205,19 @@ public sealed partial class ShortsMenu
         m_ShortPages[2].GameObject.SetActive(m_CurrentVideo != State.Videos.Count - 1);
     }
 
-    protected override void LateUpdate() => Recycle();
+    protected override void LateUpdate()
+    {
+        UpdateCanvas();
+        Recycle();
+    }
+
+    // The canvas draws only while the feed or its loading page shows, so a closed feed costs nothing
+    // and leaves the window to the screens under it.
+    private void UpdateCanvas()
+    {
+        if (m_Canvas is not null)
+            m_Canvas.Enabled = IsVisible || m_LoadingPage is { IsShown: true };
+    }
 
     private void Recycle()
     {

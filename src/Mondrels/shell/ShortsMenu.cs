@@ -33,6 +33,7 @@ public sealed partial class ShortsMenu : Behaviour, IBeginDragHandler, IDragHand
 
     // Layout, set by the feed's template.
     public Camera? m_Camera;
+    public Canvas? m_Canvas;
     public RectTransform? m_MainPanel;
     public RectTransform? m_PagesPanel;
     public RectTransform? m_TopPanel;
@@ -140,6 +141,7 @@ public sealed partial class ShortsMenu : Behaviour, IBeginDragHandler, IDragHand
                 return;
             m_Opening = true;
             StartCoroutine(_Show());
+            UpdateCanvas();
             return;
         }
         Screen.SleepTimeout = Screen.SystemSetting;

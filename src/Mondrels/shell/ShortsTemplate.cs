@@ -61,6 +61,8 @@ public static class ShortsTemplate
         canvas.SortingOrder = CanvasOrder;
         root.AddComponent<CanvasScaler>().ReferenceResolution = ShellLook.Reference;
         var menu = root.AddComponent<ShortsMenu>();
+        menu.m_Canvas = canvas;
+        canvas.Enabled = false;
         var cache = root.AddComponent<ShortsCache>();
         menu.Cache = cache;
 

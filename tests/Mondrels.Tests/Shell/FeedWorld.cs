@@ -110,6 +110,18 @@ internal sealed class FeedWorld : IDisposable
         Assert.True(until(), "condition not reached in " + seconds + " s");
     }
 
+    /// <summary>Steps until the condition holds, a frame per millisecond or so: for answers that come in real time (a failed request).</summary>
+    public void RunReal(Func<bool> until, double wallSeconds = 20)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!until())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "condition not reached in " + wallSeconds + " s of real time");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>A flick: press and release within one frame, in view pixels (finger up when release is above the press).</summary>
     public void Flick(float pressY, float releaseY)
     {

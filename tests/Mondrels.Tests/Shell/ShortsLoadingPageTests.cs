@@ -20,7 +20,7 @@ public class ShortsLoadingPageTests
         menu.Show(true);
         w.Step(10);
         Assert.False(EventManager.Instance!.EventSystem!.Enabled);
-        w.Run(() => page.IsErrorShown, 5);
+        w.RunReal(() => page.IsErrorShown);
         Assert.True(page.IsShown);
         Assert.Equal(0, closes);
         w.Run(() => !page.IsShown, ShortsLoadingPage.ErrorSeconds + 1);

@@ -87,6 +87,30 @@ public class ShortsMenuPagingTests
     }
 
     [Fact]
+    public void Pointer_QuickSwipeUpOnTheScreen_ReachesTheFeedAsAFlick()
+    {
+        using var w = new FeedWorld();
+        var menu = w.Start(Videos(3));
+        w.Open();
+        var input = w.Loop.Context.Input;
+
+        input.PointerDown(1, new System.Numerics.Vector2(540, 500));
+        w.Step();
+        for (int y = 560; y <= 800; y += 60)
+        {
+            input.PointerMove(1, new System.Numerics.Vector2(540, y));
+            w.Step();
+        }
+        input.PointerUp(1, new System.Numerics.Vector2(540, 800));
+        w.Step();
+        w.Run(() => !menu.IsSettling, 2);
+        w.Step();
+
+        Assert.Equal(1, menu.CurrentVideo);
+        Assert.Equal("2", menu.CurrentPage!.Video!.Name);
+    }
+
+    [Fact]
     public void Flick_AnyLengthWithinTheFlickTime_ChangesOnePage()
     {
         using var w = new FeedWorld();
@@ -179,6 +203,7 @@ public class ShortsMenuPagingTests
         menu.Show(false);
         w.Step(30);
         Assert.False(menu.IsVisible);
+        Assert.False(menu.m_Canvas!.Enabled);
         Assert.False(menu.CurrentPage!.GameObject.ActiveInHierarchy);
         w.Open();
         w.Step(5);
