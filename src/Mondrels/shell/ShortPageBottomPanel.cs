@@ -76,7 +76,7 @@ public sealed class ShortPageBottomPanel : Behaviour
     {
         yield return null;
         m_JoinPanel?.GameObject.SetActive(true);
-        if (ShortsMenu.TotalLaunches >= 2 && m_JoinPanel is { } banner)
+        if ((ShortsMenu.Instance?.TotalLaunches ?? 0) >= 2 && m_JoinPanel is { } banner)
         {
             for (float t = 0; t < 1f; t += Time.DeltaTime / BannerSlide)
             {

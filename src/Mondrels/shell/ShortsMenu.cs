@@ -65,10 +65,10 @@ public sealed partial class ShortsMenu : Behaviour, IBeginDragHandler, IDragHand
     public static int VideoCount => State.Videos.Count;
 
     /// <summary>Videos not viewed yet: the badge of the main menu's tile.</summary>
-    public static int UnviewedVideoCount => State.Videos.Count - State.Videos.Count(v => v.IsViewed);
+    public int UnviewedVideoCount => State.Videos.Count - State.Videos.Count(v => v.IsViewed);
 
     /// <summary>How often the feed has been opened, over all runs.</summary>
-    public static int TotalLaunches => State.SettingsGroup?.GetInt(kLaunchesKey, 0) ?? 0;
+    public int TotalLaunches => State.SettingsGroup?.GetInt(kLaunchesKey, 0) ?? 0;
 
     public static ShortVideo? FindVideo(string id) => State.VideosDict.GetValueOrDefault(id);
 

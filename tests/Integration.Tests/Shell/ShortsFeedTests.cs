@@ -71,7 +71,7 @@ public sealed class ShortsFeedTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(m_World.Server.Root, "def", "shorts", "morlek", "1", "1.mp4")), File.ReadAllBytes(file));
         Assert.Equal(ContentHash.OfFile(file), File.ReadAllText(file + ".meta"));
         Assert.Equal(1, m_World.Requests("def/shorts/morlek/1/1.mp4"));
-        Assert.Equal(1, ShortsMenu.UnviewedVideoCount);
+        Assert.Equal(1, menu.UnviewedVideoCount);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class ShortsLoadingPageTests
         Assert.False(menu.IsVisible);
         Assert.False(menu.IsClipvaneDialogVisible);
         Assert.True(EventManager.Instance.EventSystem.Enabled);
-        Assert.Equal(0, ShortsMenu.TotalLaunches);
+        Assert.Equal(0, menu.TotalLaunches);
     }
 
     [Fact]

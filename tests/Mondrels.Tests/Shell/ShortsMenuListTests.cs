@@ -9,7 +9,8 @@ using static Mondrels.Tests.Shell.FeedWorld;
 /// <summary>The feed's list: which catalogue videos enter it, in which order, and what stays for the run.</summary>
 public class ShortsMenuListTests
 {
-    private static readonly HashSet<string> None = new();
+    // The feed object, made on first use: the counts are its properties.
+    private static ShortsMenu Feed() => ShortsMenu.Instance ?? ShortsTemplate.Create();
 
     public static TheoryData<string, string, string?, string, bool> FilterCases => new()
     {
@@ -58,7 +59,7 @@ public class ShortsMenuListTests
         Assert.Equal(new[] { "tervane_1", "morlek_1", "morlek_2", "quillam_1" }, ShortsMenu.Videos.Select(v => v.ID));
         Assert.Equal(70, ShortsMenu.FindVideo("tervane_1")!.CreationTime);
         Assert.True(log.Contains("'..' of tervane refused"));
-        Assert.Equal(4, ShortsMenu.UnviewedVideoCount);
+        Assert.Equal(4, Feed().UnviewedVideoCount);
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public class ShortsMenuListTests
             ShortsMenu.InitVideos(Catalogue("<tervane>" + V("1", 1) + V("2", 2) + "</tervane>"));
             ShortsMenu.FindVideo("tervane_1")!.OnVideoViewed();
             Settings.SaveModified();
-            Assert.Equal(1, ShortsMenu.UnviewedVideoCount);
+            Assert.Equal(1, Feed().UnviewedVideoCount);
         }
         using (var again = new FeedWorld(data: data))
         {
@@ -137,7 +138,7 @@ public class ShortsMenuListTests
             Assert.True(viewed.IsViewed);
             Assert.False(viewed.IsNew);
             Assert.True(ShortsMenu.FindVideo("tervane_2")!.IsNew);
-            Assert.Equal(1, ShortsMenu.UnviewedVideoCount);
+            Assert.Equal(1, Feed().UnviewedVideoCount);
             Assert.True(File.Exists(Path.Combine(data.Path, "shorts", "set.dat")));
         }
     }

@@ -39,7 +39,7 @@ public class ShortsMenuPagingTests
         Assert.True(menu.CurrentPage!.IsPlaying);
         Assert.Equal(new string?[] { null, "1", "2" }, PageVideos(menu));
         Assert.True(ShortsMenu.FindVideo("tervane_1")!.IsViewed);
-        Assert.Equal(2, ShortsMenu.UnviewedVideoCount);
+        Assert.Equal(2, menu.UnviewedVideoCount);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ShortsMenuPagingTests
         }
         Assert.Equal(new string?[] { "4", "5", null }, PageVideos(menu));
         Assert.Equal(pages, menu.Pages.ToHashSet());
-        Assert.Equal(0, ShortsMenu.UnviewedVideoCount);
+        Assert.Equal(0, menu.UnviewedVideoCount);
 
         // Past the end a flick bounces back; then back up again one page per flick.
         FlickUp(w);
@@ -198,7 +198,7 @@ public class ShortsMenuPagingTests
         w.Open();
         FlickUp(w);
         FlickUp(w);
-        Assert.Equal(1, ShortsMenu.TotalLaunches);
+        Assert.Equal(1, menu.TotalLaunches);
 
         menu.Show(false);
         w.Step(30);
@@ -211,7 +211,7 @@ public class ShortsMenuPagingTests
         Assert.Equal(2, menu.CurrentVideo);
         Assert.Equal("3", menu.CurrentPage!.Video!.Name);
         Assert.True(menu.CurrentPage.IsPlaying);
-        Assert.Equal(2, ShortsMenu.TotalLaunches);
+        Assert.Equal(2, menu.TotalLaunches);
         Assert.Equal(2, ShortsMenu.SettingsGroup!.GetInt(ShortsMenu.kLaunchesKey, 0));
         Assert.Equal(new[] { "1", "2" }, w.Push.Sent.Where(t => t.Key == ShortsMenu.LaunchesTag).Select(t => t.Value));
     }
