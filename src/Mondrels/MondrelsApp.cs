@@ -36,6 +36,8 @@ public static class MondrelsApp
         new GameObject("Countries").AddComponent<Countries>();
         // The catalogue model's set-up ends by starting the analytics.
         MondrelsData.AnalyticsStarting += UsageAnalyticsManager.Init;
+        // The short-video feed reads its list from every parsed catalogue.
+        MondrelsData.FeedCatalogueArrived += static _ => Shell.ShortsMenu.UpdateXml();
         new GameObject("MondrelsData").AddComponent<MondrelsData>();
         // Every download client takes its cache root after the sync client exists.
         new GameObject("SyncManager").AddComponent<SyncManager>();
@@ -65,6 +67,8 @@ public static class MondrelsApp
         // The record preview and the share sheet live for the whole run.
         Scenes.RecordMenuScript.Create();
         new GameObject("ShareManager").AddComponent<Scenes.ShareManager>();
+        // The short-video feed, hidden until the main menu opens it.
+        Shell.ShortsTemplate.Create();
         // The main menu is the first screen; it builds its tiles on its first frame.
         Shell.MenuLayout.BuildMenu();
     }

@@ -172,7 +172,7 @@ public sealed class BossButtonScript : Behaviour, BossData.IMenuTile
     {
         if (m_BadgeItem is null || !m_BadgeItem)
             return;
-        m_BadgeItem.BadgeNumber = IsShorts ? ShortsMenu.UnviewedVideoCount : Item?.UnplayedTotalScenes ?? 0;
+        m_BadgeItem.BadgeNumber = IsShorts ? ShortsMenu.Instance?.UnviewedVideoCount ?? 0 : Item?.UnplayedTotalScenes ?? 0;
     }
 
     protected override void Update()

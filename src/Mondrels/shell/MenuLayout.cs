@@ -143,7 +143,8 @@ public static class MenuLayout
         MondrelsMenuBottomPanelScript.Create(main);
 
         menu.m_GamesMenu = GamesMenuLayout.Build(go.Transform);
-        menu.m_ShortsMenu = Screen<ShortsMenu>(go.Transform, "ShortsMenu");
+        // The feed is a screen of its own, made with the menu scene before the menu.
+        menu.m_ShortsMenu = ShortsMenu.Instance;
         menu.m_SettingsMenu = SettingsPanels.Create(go.Transform);
         menu.DialogManager = TemplateRegistry.Instance?.DialogManager.Instantiate(go.Transform)?.GetComponent<DialogManager>();
 
@@ -204,12 +205,6 @@ public static class MenuLayout
         prompt.m_BossImage = image;
         panel.GameObject.SetActive(false);
         return (prompt, card);
-    }
-
-    private static T Screen<T>(Transform parent, string name) where T : Behaviour, new()
-    {
-        var rt = ShellLook.Stretched(parent, name);
-        return rt.GameObject.AddComponent<T>();
     }
 
     private static GameObject BuildTile()

@@ -96,6 +96,12 @@ public sealed class MondrelsMenuScript : Behaviour
         }
     }
 
+    protected override void OnEnable() => ShortsMenu.CloseRequested += CloseShorts;
+
+    protected override void OnDisable() => ShortsMenu.CloseRequested -= CloseShorts;
+
+    private void CloseShorts() => ShowShorts(false);
+
     protected override void OnDestroy()
     {
         if (Instance == this)

@@ -33,6 +33,9 @@ public sealed class SocialButton : Behaviour
     /// <summary>The idle animation's time, in seconds since its start.</summary>
     public float IdleTime => m_IdleTime;
 
+    /// <summary>A pulse is running or waiting for its delay.</summary>
+    public bool IsScaling => m_Scaling is { IsDone: false };
+
     public bool IsVisible
     {
         get => GameObject.ActiveSelf;

@@ -74,7 +74,9 @@ public sealed class MainMenuTests
         var tervane = MondrelsData.FindBoss("tervane")!;
         Assert.Equal(tervane.UnplayedTotalScenes, w.Tile("tervane").m_BadgeItem!.BadgeNumber);
         Assert.Equal(0, w.Menu.ShortsButton!.m_BadgeItem!.BadgeNumber);
-        ShortsMenu.UnviewedVideoCount = 120;
+        ShortsMenu.InitVideos(FeedWorld.Catalogue("<tervane>"
+            + string.Concat(Enumerable.Range(1, 120).Select(n => FeedWorld.V(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n)))
+            + "</tervane>"));
         w.Menu.Show(true);
         w.Step();
         Assert.Equal("99", w.Menu.ShortsButton.m_BadgeItem.Label);
