@@ -8,8 +8,9 @@ using Mondrels.Shell;
 /// <summary>
 /// The developer start into a boss scene: opens the boss's main scene through the loader, as its
 /// menu tile will; for another scene of the boss it first lets the catalogue check end (the scene
-/// may be listed only by the downloaded catalogue), then opens that scene as the boss's side
-/// buttons do. An unknown scene is logged and the menu scene stays.
+/// may be listed only by the downloaded catalogue), then opens that scene over the main menu as
+/// the games list does, so leaving it returns to the menu. An unknown scene is logged and the menu
+/// scene stays.
 /// <para>Lifecycle: an object of the menu scene; Update starts the job once and then destroys itself.</para>
 /// </summary>
 public sealed class BossStart : Behaviour
@@ -41,7 +42,7 @@ public sealed class BossStart : Behaviour
         else if (scene.IsMain)
             loader.LoadBossScene(Boss);
         else
-            loader.LoadBossGame(scene, false);
+            loader.LoadBossGame(scene, fromGames: true);
         Destroy(GameObject);
     }
 }

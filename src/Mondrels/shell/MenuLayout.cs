@@ -31,9 +31,9 @@ public static class MenuLayout
     public const int LoaderCanvasOrder = 300;
 
     public static readonly Vector2 TileSize = new(320, 420);
-    public static readonly Vector2 TileSpacing = new(28, 28);
+    public static readonly Vector2 TileSpacing = new(28, 20);
     public const int GridColumns = 3;
-    public const float GridTop = 400;
+    public const float GridTop = 370;
     public const float LogoTop = 50;
     public static readonly Vector2 LogoSize = new(900, 300);
     public const float TileInset = 14;

@@ -83,7 +83,9 @@ public sealed class MainRoadTests : IDisposable
 
         // The menu: the plum background between the tiles, the white tile frames, the dark title bands.
         var menu = Image(Shot("menu"));
-        AssertNear(menu, 540, 1850, Plumish, "the menu's background below the grid");
+        // Between the last row and the bottom panel.
+        int belowGrid = (int)(MenuLayout.GridTop + 3 * MenuLayout.TileSize.Y + 2 * MenuLayout.TileSpacing.Y) + 12;
+        AssertNear(menu, 540, belowGrid, Plumish, "the menu's background below the grid");
         for (int i = 0; i < 8; i++)
         {
             var (tx, ty) = TileCentre(i);

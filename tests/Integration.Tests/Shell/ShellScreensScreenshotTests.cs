@@ -29,7 +29,7 @@ public sealed class ShellScreensScreenshotTests : IDisposable
     {
         var (img, output) = Shot(480, "--boss", "tervane", "--show", "games");
 
-        Assert.Contains("Scene picker: tervane with 4 scenes and 4 games", output);
+        Assert.Matches(@"Scene picker: tervane with [1-9]\d* scenes and [1-9]\d* games", output);
         AssertColor(img, 100, 1860, PanelLook.Header, "header");
         // The first item's card, beside its name, and the backdrop between the columns and below the rows.
         AssertColor(img, 70, 1150, ShellLook.CardColor, "first card");

@@ -97,7 +97,9 @@ public sealed class MainMenuTests
         // The short-video tile still opens the feed.
         w.Menu.MessageBox.OnButtonOK();
         w.Menu.OnButtonBoss(w.Menu.ShortsButton!);
-        Assert.True(w.Menu.m_ShortsMenu!.IsVisible);
+        // Its loading page shows while it waits for a confirmed catalogue.
+        w.Step();
+        Assert.True(w.Menu.m_ShortsMenu!.IsClipvaneDialogVisible);
         Assert.False(w.Menu.m_MainPanel!.ActiveSelf);
     }
 
@@ -144,13 +146,16 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void GamesTile_Tap_OpensTheGamesListWithItsBoss()
+    public void GamesTile_Tap_GivesTheGamesListItsBossAndItsOnlyGameStartsAtOnce()
     {
         using var w = new MenuWorld();
         var games = MondrelsData.Mondrels.Single(b => b.IsGames);
+        Assert.Single(MondrelsData.ScenesInGames);
         w.Menu.OnButtonBoss(w.Tile(games.ID));
-        Assert.True(w.Menu.m_GamesMenu!.IsVisible);
-        Assert.Same(games, w.Menu.m_GamesMenu.Boss);
-        Assert.False(w.Loader.IsVisible);
+        Assert.Same(games, w.Menu.m_GamesMenu!.Boss);
+        // The built-in data lists one game: the list does not stay open, the loader opens that game.
+        Assert.False(w.Menu.m_GamesMenu.IsVisible);
+        Assert.True(w.Loader.IsVisible);
+        Assert.Equal(LoadingMenuScript.LoadType.BossGame_Load, w.Loader.Job);
     }
 }
