@@ -98,6 +98,9 @@ public static class SampleBuilder
         foreach (var boss in bosses)
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => SceneFiles.WriteScene(layout, boss, video));
+        foreach (var game in GameScenes.Of(bosses))
+            foreach (var video in VideoLayout.All)
+                jobs.Add(() => GameScenes.WriteScene(layout, game, video, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
@@ -109,9 +112,12 @@ public static class SampleBuilder
         {
             foreach (var boss in bosses)
                 Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
+            foreach (var game in GameScenes.Of(bosses))
+                GameScenes.Pack(layout, video.Variant, game);
             var variantDir = layout.Variant(video.Variant);
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
+            GameScenes.AddToCatalogue(catalogue, bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
