@@ -97,7 +97,6 @@ public sealed class GameTimeline
             w.WriteAttributeString("id", Game.Id);
             w.WriteAttributeString("align", "0");
             w.WriteAttributeString("video", "m.mp4");
-            w.WriteAttributeString("autoplay", "breath");
             w.WriteAttributeString("record", "0");
             w.WriteStartElement("sounds");
             foreach (var name in Game.Sounds)
