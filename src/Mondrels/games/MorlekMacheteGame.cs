@@ -162,7 +162,7 @@ public partial class MorlekMacheteGame : BaseGame
         ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
         HitAreaSize = 0.2f * GameWidth;
         if (m_Panel is not null)
-            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>();
+            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>().RaycastTarget = false;
         CalculateVideoBorders();
         CreateVideoBorders();
         BuildHitPoints(GameWidth, HitAreaSize, VideoBottom, HitPoints);

@@ -59,6 +59,9 @@ public class TervaneShellGame : BaseGame
         Instance = this;
         StartPaused = false;
         base.OnAwake();
+        // The cups are tap areas over the video: the world's input surface must not cover them.
+        if (m_Panel?.Find(InputSurfaceName)?.GetComponent<Engine.UI.Graphic>() is { } surface)
+            surface.RaycastTarget = false;
         CreateBackButton();
         CreateScoreItems();
     }

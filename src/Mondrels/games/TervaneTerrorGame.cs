@@ -157,7 +157,7 @@ public partial class TervaneTerrorGame : BaseGame
         ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
         m_SightDY = (MondrelsData.IsIPad ? 0.2f : 0.3f) * GameWidth;
         if (m_Panel is not null)
-            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>();
+            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>().RaycastTarget = false;
         CalculateVideoBorders();
         CreateVideoBorders();
 
