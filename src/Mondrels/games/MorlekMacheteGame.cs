@@ -159,6 +159,7 @@ public partial class MorlekMacheteGame : BaseGame
         m_BreathAnimationMinRepeat = m_BreathAnimationMaxRepeat = 1;
 
         VideoGameLook.FitCamera(m_Camera, GameWidth);
+        VideoGameLook.PutVideoUnderWorld(this);
         ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
         HitAreaSize = 0.2f * GameWidth;
         if (m_Panel is not null)

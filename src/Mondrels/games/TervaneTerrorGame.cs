@@ -154,6 +154,7 @@ public partial class TervaneTerrorGame : BaseGame
         m_BreathAnimationMinRepeat = m_BreathAnimationMaxRepeat = 1;
 
         VideoGameLook.FitCamera(m_Camera, GameWidth);
+        VideoGameLook.PutVideoUnderWorld(this);
         ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
         m_SightDY = (MondrelsData.IsIPad ? 0.2f : 0.3f) * GameWidth;
         if (m_Panel is not null)

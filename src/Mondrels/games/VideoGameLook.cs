@@ -163,6 +163,20 @@ public static class VideoGameLook
     }
 
     /// <summary>
+    /// Puts the scene's video picture into the camera's view behind the game's world, so the figures
+    /// and effects (sorted above <see cref="Scenes.BossSceneTemplate.VideoCanvasOrder"/>) show over
+    /// the boss while the interface stays on top.
+    /// </summary>
+    public static void PutVideoUnderWorld(BaseScene scene)
+    {
+        if (scene.m_VideoFrame?.Canvas?.RootCanvas is not { } canvas || scene.m_Camera is not { } camera)
+            return;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = -camera.Transform.Position.Z;
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+    }
+
+    /// <summary>
     /// The camera of a game on a video: the visible width is <paramref name="gameWidth"/> world units, centred on the origin.
     /// </summary>
     public static void FitCamera(Camera? camera, float gameWidth)
