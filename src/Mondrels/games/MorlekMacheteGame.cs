@@ -109,7 +109,7 @@ public partial class MorlekMacheteGame : BaseGame
     {
         Instance = this;
         StartPaused = true;
-        var parts = VideoGameLook.BuildMenu<MorlekMacheteGameMenu>(Transform, "+", OnButtonAddPower, OnButtonAddMachete);
+        var parts = VideoGameLook.BuildMenu<MorlekMacheteGameMenu>(Transform, "+10%", "+3", OnButtonAddPower, OnButtonAddMachete);
         parts.Menu.Bind(parts);
         base.OnAwake();
         GiveStartBonus();

@@ -122,7 +122,7 @@ public partial class TervaneTerrorGame : BaseGame
     {
         Instance = this;
         StartPaused = true;
-        var parts = VideoGameLook.BuildMenu<TervaneTerrorGameMenu>(Transform, "+", OnButtonAddPower, OnButtonAddWeapon);
+        var parts = VideoGameLook.BuildMenu<TervaneTerrorGameMenu>(Transform, "+10%", "+3", OnButtonAddPower, OnButtonAddWeapon);
         parts.Menu.Bind(parts);
         base.OnAwake();
         GiveStartBonus();

@@ -31,9 +31,9 @@ public static class VideoGameLook
 
     /// <summary>
     /// The game menu named <see cref="BaseGame.GameMenuName"/> under <paramref name="parent"/>, which the
-    /// game base then moves under its dialog manager. The boost buttons call the two actions.
+    /// game base then moves under its dialog manager. The boost buttons, captioned with what they grant, call the two actions.
     /// </summary>
-    public static MenuParts<T> BuildMenu<T>(Transform parent, string boostLabel, Action onFirst, Action onSecond) where T : GameBaseMenu, new()
+    public static MenuParts<T> BuildMenu<T>(Transform parent, string firstLabel, string secondLabel, Action onFirst, Action onSecond) where T : GameBaseMenu, new()
     {
         RectTransform? panel = null;
         BoostRow? first = null, second = null;
@@ -55,8 +55,8 @@ public static class VideoGameLook
             menu.m_ScoreText = ShellLook.Band(card, "ScoreText", 180, 170, 80, "0", 140, ShellLook.TitleColor, bold: true);
             ShellLook.Band(card, "BestScoreTitle", 370, 60, 80, Languages.GetString("txt_best_score", "Best"), 40, ShellLook.BodyColor);
             menu.m_BestScoreText = ShellLook.Band(card, "BestScoreText", 430, 90, 80, "0", 72, ShellLook.BodyColor, bold: true);
-            first = Row(card, "PowerRow", 560, boostLabel, onFirst);
-            second = Row(card, "CountRow", 560 + BoostRowHeight + 20, boostLabel, onSecond);
+            first = Row(card, "PowerRow", 560, firstLabel, onFirst);
+            second = Row(card, "CountRow", 560 + BoostRowHeight + 20, secondLabel, onSecond);
             var play = ShellLook.PillButton(card, "PlayButton", Languages.GetString(GameBaseMenu.PlayKey, "Play"), new Vector2(520, 150),
                 new Vector2(0, -MenuHeight / 2 + 140), primary: true, menu.OnPlayButton);
             menu.m_PlayButtonText = play.GetComponentInChildren<Text>();

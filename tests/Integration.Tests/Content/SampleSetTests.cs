@@ -70,15 +70,18 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         {
             var bossNode = root.SelectSingleNode($"boss[@id='{boss.Id}']") as XmlElement;
             Assert.NotNull(bossNode);
-            var scene = Assert.Single(bossNode!.ChildNodes.OfType<XmlElement>());
+            // The main scene, then any game scenes of the boss.
+            var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
+            var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
+            Assert.Equal(GameScenes.Of([boss]).Select(g => g.Id), scenes.Skip(1).Select(s => s.GetAttribute("id")));
             Assert.Equal(boss.SceneType.ToString(CultureInfo.InvariantCulture), scene.GetAttribute("t"));
             Assert.All(TextTables.Languages, lang => Assert.Contains(boss.Names[lang], scene.GetAttribute(lang)));
             var names = scene.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")).ToList();
             Assert.Equal(["i.png", "m.mp4", "m.bnd"], names);
-            foreach (XmlElement f in scene.ChildNodes)
+            foreach (var f in scenes.SelectMany(s => s.ChildNodes.OfType<XmlElement>()))
             {
-                var file = Path.Combine(dir, boss.Id, boss.MainScene, f.GetAttribute("n"));
+                var file = Path.Combine(dir, boss.Id, ((XmlElement)f.ParentNode!).GetAttribute("id"), f.GetAttribute("n"));
                 Assert.True(File.Exists(file), file);
                 Assert.Equal(new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture), f.GetAttribute("s"));
                 Assert.Equal(f.GetAttribute("h"), HashSidecar.ReadFileHashS(file));

@@ -292,6 +292,20 @@ public class GalleryTests
     }
 
     [Fact]
+    public void AdFacadeReward_ReachesTheOpenGameOnly()
+    {
+        using var g = new Gallery();
+        var listener = Mondrels.Services.AdsManager.Listeners.OfType<SceneAdListener>().Single();
+        g.G.m_StoreItem = StoreItem.Weapon;
+        int weapons = g.G.WeaponCount;
+        listener.OnRewardedVideoDidiFinish(null!, "");
+        Assert.Equal(weapons + 3, g.G.WeaponCount);
+        Engine.SceneManager.UnloadSceneAsync(Mondrels.Tests.Scenes.SceneWorld.EngineSceneName);
+        g.W.Step(2);
+        Assert.DoesNotContain(Mondrels.Services.AdsManager.Listeners, l => l is SceneAdListener);
+    }
+
+    [Fact]
     public void Replay_StartsAgainAtTheFirstLevelWithFullLife()
     {
         using var g = new Gallery();
