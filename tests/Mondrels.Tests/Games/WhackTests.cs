@@ -264,6 +264,23 @@ public class WhackTests
     }
 
     [Fact]
+    public void LevelPastTheList_ScalesLifeDamageAndCount()
+    {
+        using var w = new Whack();
+        var template = w.G.Levels[1];
+        float h = 1f + 0.25f * 4 / 3;
+        for (int seed = 0; seed < 20; seed++)
+        {
+            Engine.Random.InitState(seed);
+            var level = w.G.LevelAt(4);
+            Assert.InRange(level.Life, template.Life * h - 1e-4f, template.Life * 1.1f * h + 1e-4f);
+            Assert.InRange(level.Power, h - 1e-4f, 1.1f * h + 1e-4f);
+            Assert.InRange(level.TersCount, (int)(template.TersCount * h), (int)(template.TersCount * 1.1f * h));
+            Assert.Equal((template.BornTime, template.TerTypes), (level.BornTime, level.TerTypes));
+        }
+    }
+
+    [Fact]
     public void StartBonusAndBoosts_AreStored()
     {
         using var w = new Whack();
