@@ -28,7 +28,7 @@ public static class PickerContent
         new("GameStick", true, "Build a bridge", "Construye un puente", "Построй мост", new(0x58, 0xb8, 0x5d), new(0x2b, 0x7a, 0x32), "bridge"),
     ];
 
-    private static string ItemId(SampleBoss boss, Item item) => boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
+    public static string ItemId(SampleBoss boss, Item item) => boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
 
     /// <summary>Writes each boss's item icons below the variant folder (before its sidecars are written).</summary>
     public static void WriteIcons(IReadOnlyList<SampleBoss> bosses, string variantDir)

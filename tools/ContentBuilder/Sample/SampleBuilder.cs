@@ -101,6 +101,9 @@ public static class SampleBuilder
         foreach (var boss in bosses.Where(b => b.GameScene is not null))
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => SceneFiles.WriteGame(layout, boss, video));
+        foreach (var game in GameScenes.Of(bosses))
+            foreach (var video in VideoLayout.All)
+                jobs.Add(() => GameScenes.WriteScene(layout, game, video, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
@@ -115,10 +118,13 @@ public static class SampleBuilder
                 Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
             foreach (var boss in bosses.Where(b => b.GameScene is not null))
                 Publishing.Pack(layout.GameStaging(video.Variant, boss), Path.Combine(layout.GameDir(video.Variant, boss), "m.bnd"));
+            foreach (var game in GameScenes.Of(bosses))
+                GameScenes.Pack(layout, video.Variant, game);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
+            GameScenes.AddToCatalogue(catalogue, bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
             HouseAds.AddToCatalogue(catalogue, variantDir);
             PickerContent.AddToCatalogue(catalogue, bosses, variantDir);
