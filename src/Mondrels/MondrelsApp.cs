@@ -18,6 +18,7 @@ public static class MondrelsApp
     {
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
         Scenes.BossSceneTemplate.RegisterBossScenes();
+        Games.ArcadeGames.RegisterGames();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 
