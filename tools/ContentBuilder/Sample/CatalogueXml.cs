@@ -45,6 +45,8 @@ public static class CatalogueXml
                 s.AppendChild(f);
             }
             b.AppendChild(s);
+            foreach (var game in ArcadeSamples.Of(boss))
+                b.AppendChild(ArcadeSamples.CatalogueEntry(doc, game, variantDir));
             root.AppendChild(b);
         }
         return doc;

@@ -98,6 +98,9 @@ public static class SampleBuilder
         foreach (var boss in bosses)
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => SceneFiles.WriteScene(layout, boss, video));
+        foreach (var boss in bosses)
+            foreach (var game in ArcadeSamples.Of(boss))
+                jobs.Add(() => ArcadeSamples.Stage(layout, boss, game, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
@@ -109,6 +112,8 @@ public static class SampleBuilder
         {
             foreach (var boss in bosses)
                 Publishing.Pack(layout.BundleStaging(video.Variant, boss), layout.SceneFile(video.Variant, boss, "m.bnd"));
+            foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
+                ArcadeSamples.Publish(layout, video.Variant, game);
             var variantDir = layout.Variant(video.Variant);
             Publishing.WriteSidecars(variantDir);
             var catalogue = CatalogueXml.Build(bosses, variantDir);
@@ -122,6 +127,8 @@ public static class SampleBuilder
         foreach (var boss in bosses)
             foreach (var name in new[] { "m.mp4", "m.bnd", "i.png" })
                 CopyFile(layout.SceneFile("def", boss, name), layout.PackageFile(boss, name));
+        foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
+            ArcadeSamples.Package(layout, game);
 
         BuiltinFiles.Write(layout, bosses);
 
