@@ -54,13 +54,18 @@ public static class ArcadeSamples
 
     private static string Staging(SampleTree tree, Game game) => Path.Combine(tree.Staging, "arcade", game.Boss, game.Scene);
 
+    /// <summary>The staged contents of the game's bundle.</summary>
+    public static string BundleFolder(SampleTree tree, Game game) => Path.Combine(Staging(tree, game), "bundle");
+
+    public static Game Find(string scene) => All.First(g => g.Scene == scene);
+
     public static string Dir(SampleTree tree, string variant, Game game) => Path.Combine(tree.Variant(variant), game.Boss, game.Scene);
 
     /// <summary>Writes the game's bundle contents and icon into its staging folder.</summary>
     public static void Stage(SampleTree tree, SampleBoss boss, Game game, int seed)
     {
         var dir = Staging(tree, game);
-        var bundle = Path.Combine(dir, "bundle");
+        var bundle = BundleFolder(tree, game);
         Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
         Directory.CreateDirectory(Path.Combine(bundle, "sounds"));
         Directory.CreateDirectory(Path.Combine(bundle, "spine"));
@@ -96,7 +101,7 @@ public static class ArcadeSamples
         var dir = Dir(tree, variant, game);
         Directory.CreateDirectory(dir);
         File.Copy(Path.Combine(Staging(tree, game), "i.png"), Path.Combine(dir, "i.png"), overwrite: true);
-        Publishing.Pack(Path.Combine(Staging(tree, game), "bundle"), Path.Combine(dir, "m.bnd"));
+        Publishing.Pack(BundleFolder(tree, game), Path.Combine(dir, "m.bnd"));
     }
 
     /// <summary>The def variant's files as packaged data.</summary>

@@ -216,13 +216,16 @@ public partial class BaseStickGame : BaseGame
         if (State != States.Move || Character is null)
             return;
         float d = ScrollVelocity * dT;
-        if (Character.PositionX - d <= GameX)
+        bool last = Character.PositionX - d <= GameX;
+        if (last)
         {
-            // The scroll stops exactly where the boss started.
             d = Character.PositionX - GameX;
             State = States.Start;
         }
         Character.AddPositionX(-d);
+        // The scroll stops exactly where the boss started, whatever the rounding of the last step.
+        if (last)
+            Character.PositionX = GameX;
         LeftPlatform.AddPositionX(-d);
         MiddlePlatform.AddPositionX(-d);
         LeftStick.AddPositionX(-d);
