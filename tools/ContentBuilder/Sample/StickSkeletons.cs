@@ -179,13 +179,13 @@ public static class StickSkeletons
             float x = (k - (count - 1) / 2f) * 10;
             d.AddBone(name, "root", x: x, y: 4);
             d.AddSlot(name, name, name);
-            skin.Add(name, name, new RegionDef { Path = k % 2 == 0 ? "dust" : "dust_dark", Width = 30, Height = 30 });
+            skin.Add(name, name, new RegionDef { Path = k % 2 == 0 ? "dust" : "dust_dark", Width = 40, Height = 40 });
             // Each puff swells, drifts outward and up, and fades; the puffs start one after another.
-            float t0 = k * 0.04f, t1 = t0 + 0.34f;
+            float t0 = k * 0.016f, t1 = t0 + 0.5f;
             float dx = x * 2.2f + (k % 2 == 0 ? 6 : -6);
             dirt.Bone(name, "translate", new KeyDef(0, 0, 0, Curve.Stepped), new KeyDef(t0, 0, 0), new KeyDef(t1, dx, 22 + k % 3 * 6), new KeyDef(0.6f, dx, 22));
             dirt.Bone(name, "scale", new KeyDef(0, 0.3f, 0.3f, Curve.Stepped), new KeyDef(t0, 0.3f, 0.3f), new KeyDef(t1, 1.4f, 1.4f), new KeyDef(0.6f, 1.4f, 1.4f));
-            dirt.Slot(name, "color", new KeyDef(0, Text: "ffffff00", Curve: Curve.Stepped), new KeyDef(t0, Text: "ffffffff"), new KeyDef(t1, Text: "ffffff00"), new KeyDef(0.6f, Text: "ffffff00"));
+            dirt.Slot(name, "color", new KeyDef(0, Text: "ffffff00", Curve: Curve.Stepped), new KeyDef(t0, Text: "ffffffff"), new KeyDef(t0 + 0.3f, Text: "ffffffcc"), new KeyDef(t1, Text: "ffffff00"), new KeyDef(0.6f, Text: "ffffff00"));
         }
         var pictures = new Dictionary<string, SKBitmap>
         {
