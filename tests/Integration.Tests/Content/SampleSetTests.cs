@@ -70,15 +70,26 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         {
             var bossNode = root.SelectSingleNode($"boss[@id='{boss.Id}']") as XmlElement;
             Assert.NotNull(bossNode);
-            var scene = Assert.Single(bossNode!.ChildNodes.OfType<XmlElement>());
+            var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
+            var arcade = ArcadeSamples.Of(boss).ToList();
+            Assert.Equal(1 + arcade.Count, scenes.Count);
+            var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
             Assert.Equal(boss.SceneType.ToString(CultureInfo.InvariantCulture), scene.GetAttribute("t"));
             Assert.All(TextTables.Languages, lang => Assert.Contains(boss.Names[lang], scene.GetAttribute(lang)));
             var names = scene.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")).ToList();
             Assert.Equal(["i.png", "m.mp4", "m.bnd"], names);
-            foreach (XmlElement f in scene.ChildNodes)
+            foreach (var game in arcade)
             {
-                var file = Path.Combine(dir, boss.Id, boss.MainScene, f.GetAttribute("n"));
+                // The stick and fly games: games listed in the games, each with an icon and a bundle and no video.
+                var entry = scenes.Single(e => e.GetAttribute("id") == game.Scene);
+                Assert.Equal("1", entry.GetAttribute("t"));
+                Assert.Equal("1", entry.GetAttribute("g"));
+                Assert.Equal(["i.png", "m.bnd"], entry.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")));
+            }
+            foreach (var (s, f) in scenes.SelectMany(e => e.ChildNodes.OfType<XmlElement>().Select(f => (e, f))))
+            {
+                var file = Path.Combine(dir, boss.Id, s.GetAttribute("id"), f.GetAttribute("n"));
                 Assert.True(File.Exists(file), file);
                 Assert.Equal(new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture), f.GetAttribute("s"));
                 Assert.Equal(f.GetAttribute("h"), HashSidecar.ReadFileHashS(file));

@@ -121,6 +121,43 @@ public class FlyGameTests
         Assert.Equal(rotation, FlyActor.Tilt(vy));
 
     [Fact]
+    public void EngineStop_OnceTheFallPassesThreeUnitsASecond_PlaysOncePerTap()
+    {
+        var (world, game) = Open(parameters: "game_velocity='0' def_pos='-2' gravity='20' tap_velocity='6'");
+        using var _ = world;
+        ClearPipes(game);
+        world.Tap();
+        var figure = game.MainActor!;
+        Assert.True(figure.NeedStopEngine);
+        int frames = world.StepUntil(() => !figure.NeedStopEngine, 120);
+        // 6 up to 3 down at 20 per second squared: 0.45 s, and the tap's own frames before.
+        Assert.InRange(frames, 24, 28);
+        Assert.Equal(figure.Variant.EngineStop, figure.Skeleton!.AnimationState!.GetCurrent(0)!.Animation.Name);
+        world.Step(10);
+        Assert.False(figure.NeedStopEngine);
+        world.Tap();
+        Assert.True(figure.NeedStopEngine);
+        Assert.Equal(figure.Variant.Flight, figure.Skeleton.AnimationState.GetCurrent(0)!.Animation.Name);
+    }
+
+    [Fact]
+    public void Figure_DrivenAboveTheTop_StaysThereWhileRisingThenFalls()
+    {
+        var (world, game) = Open(parameters: "game_velocity='0' def_pos='-2' gravity='6' tap_velocity='12'");
+        using var _ = world;
+        ClearPipes(game);
+        world.Tap();
+        var figure = game.MainActor!;
+        figure.Position = new Vector2(-2f, 5.9f);
+        world.Step(20);
+        Assert.Equal(H / 2f, figure.PositionY);
+        Assert.True(figure.VelocityY > 0f);
+        world.StepUntil(() => figure.PositionY < H / 2f - 0.5f, 300);
+        Assert.True(figure.VelocityY < 0f);
+        Assert.Equal(FlyActor.States.Play, figure.State);
+    }
+
+    [Fact]
     public void Figure_InFlightBelowTheGroundLine_EndsTheRunInOneStep()
     {
         var (world, game) = Open();

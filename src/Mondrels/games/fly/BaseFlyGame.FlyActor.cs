@@ -1,5 +1,6 @@
 namespace Mondrels.Games.Fly;
 
+using System.Collections.Immutable;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Physics2D;
@@ -32,7 +33,7 @@ public partial class BaseFlyGame
         /// <summary>The ground line as a share of the world's height below its centre.</summary>
         public const float GroundLine = 0.48f;
         /// <summary>The probe points in the body's own frame: the nose, the centre, the tail.</summary>
-        public static readonly Vector2[] ms_Probes = [new(0.82f, 0.32f), new(0f, 0f), new(-0.5f, 0f)];
+        public static readonly ImmutableArray<Vector2> ms_Probes = [new(0.82f, 0.32f), new(0f, 0f), new(-0.5f, 0f)];
 
         private readonly BaseFlyGame m_Game;
         private readonly FlyVariant m_Variant;

@@ -1,5 +1,6 @@
 namespace Mondrels.Games.Fly;
 
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -30,7 +31,7 @@ public partial class BaseFlyGame : BaseGame
     public const int GroundTiles = 6;
     public const int CloudCount = 3;
     /// <summary>The buildings' scales before the game's own factor.</summary>
-    public static readonly float[] ms_BuildingScales = [0.8f, 0.7f, 1.5f, 1.3f, 0.5f];
+    public static readonly ImmutableArray<float> ms_BuildingScales = [0.8f, 0.7f, 1.5f, 1.3f, 0.5f];
 
     public enum States
     {
@@ -258,7 +259,7 @@ public partial class BaseFlyGame : BaseGame
         }
     }
 
-    private static readonly string[] ms_CloudTextures = ["mg_fly_cloud_0.png", "mg_fly_cloud_1.png", "mg_fly_cloud_2.png"];
+    private static readonly ImmutableArray<string> ms_CloudTextures = ["mg_fly_cloud_0.png", "mg_fly_cloud_1.png", "mg_fly_cloud_2.png"];
     // One sprite per cloud picture, made once, so a cloud that comes round again costs nothing.
     private readonly Sprite?[] m_CloudSprites = new Sprite?[ms_CloudTextures.Length];
 

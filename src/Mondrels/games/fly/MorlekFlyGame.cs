@@ -1,5 +1,6 @@
 namespace Mondrels.Games.Fly;
 
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Engine.Physics2D;
@@ -13,7 +14,7 @@ using Mondrels.Scenes;
 public class MorlekFlyGame : BaseFlyGame
 {
     /// <summary>The storks' offsets from the figure, as shares of the world's width.</summary>
-    public static readonly Vector2[] ms_StorkOffsets = [new(-0.11f, -0.05f), new(-0.19f, 0f), new(-0.14f, 0.05f)];
+    public static readonly ImmutableArray<Vector2> ms_StorkOffsets = [new(-0.11f, -0.05f), new(-0.19f, 0f), new(-0.14f, 0.05f)];
 
     protected List<StorkActor> m_Storks = new();
 
@@ -69,7 +70,7 @@ public class MorlekFlyGame : BaseFlyGame
         public const float Follow = 4f;
         public const float DiveRotation = -35f;
 
-        private static readonly string[] ms_Flights = ["stork_01", "stork_02", "stork_03"];
+        private static readonly ImmutableArray<string> ms_Flights = ["stork_01", "stork_02", "stork_03"];
         private readonly MorlekFlyGame m_Game;
         public readonly Vector2 InitialPosition;
         public readonly int Index;
