@@ -179,18 +179,18 @@ public static class StickSkeletons
             float x = (k - (count - 1) / 2f) * 10;
             d.AddBone(name, "root", x: x, y: 4);
             d.AddSlot(name, name, name);
-            skin.Add(name, name, new RegionDef { Path = k % 2 == 0 ? "dust" : "dust_dark", Width = 40, Height = 40 });
+            skin.Add(name, name, new RegionDef { Path = k % 2 == 0 ? "dust" : "dust_dark", Width = 56, Height = 56 });
             // Each puff swells, drifts outward and up, and fades; the puffs start one after another.
-            float t0 = k * 0.016f, t1 = t0 + 0.5f;
+            float t0 = 0.02f + k * 0.014f, t1 = t0 + 0.48f;
             float dx = x * 2.2f + (k % 2 == 0 ? 6 : -6);
-            dirt.Bone(name, "translate", new KeyDef(0, 0, 0, Curve.Stepped), new KeyDef(t0, 0, 0), new KeyDef(t1, dx, 22 + k % 3 * 6), new KeyDef(0.6f, dx, 22));
+            dirt.Bone(name, "translate", new KeyDef(0, 0, 0, Curve.Stepped), new KeyDef(t0, 0, 0), new KeyDef(t1, dx, 30 + k % 3 * 8), new KeyDef(0.6f, dx, 30));
             dirt.Bone(name, "scale", new KeyDef(0, 0.3f, 0.3f, Curve.Stepped), new KeyDef(t0, 0.3f, 0.3f), new KeyDef(t1, 1.4f, 1.4f), new KeyDef(0.6f, 1.4f, 1.4f));
             dirt.Slot(name, "color", new KeyDef(0, Text: "ffffff00", Curve: Curve.Stepped), new KeyDef(t0, Text: "ffffffff"), new KeyDef(t0 + 0.3f, Text: "ffffffcc"), new KeyDef(t1, Text: "ffffff00"), new KeyDef(0.6f, Text: "ffffff00"));
         }
         var pictures = new Dictionary<string, SKBitmap>
         {
-            ["dust"] = ArcadeArt.Puff(64, new SKColor(200, 180, 150, 230)),
-            ["dust_dark"] = ArcadeArt.Puff(64, new SKColor(160, 140, 112, 230)),
+            ["dust"] = ArcadeArt.Puff(96, new SKColor(236, 224, 204)),
+            ["dust_dark"] = ArcadeArt.Puff(96, new SKColor(200, 182, 150)),
         };
         ArcadeSamples.WriteSkeleton(dir, "dirt", d, pictures, 256);
     }
