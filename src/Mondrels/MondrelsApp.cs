@@ -19,6 +19,7 @@ public static class MondrelsApp
         SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
         Scenes.BossSceneTemplate.RegisterBossScenes();
         Games.GameSceneTemplate.RegisterGames();
+        Games.ArcadeGames.RegisterGames();
         BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
     }
 

@@ -72,11 +72,13 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
             Assert.NotNull(bossNode);
             // The main scene first, then the sample game when there is one, the arcade games, then the picker's further scenes and games.
             var scenes = bossNode!.ChildNodes.OfType<XmlElement>().ToList();
+            var arcade = ArcadeSamples.Of(boss).ToList();
             var scene = scenes[0];
             Assert.Equal(boss.MainScene, scene.GetAttribute("id"));
             var expected = new List<string>();
             if (boss.GameScene is not null)
                 expected.Add(boss.GameScene);
+            expected.AddRange(arcade.Select(g => g.Scene));
             expected.AddRange(GameScenes.Of([boss]).Select(g => g.Id));
             expected.AddRange(PickerContent.Items.Select(item => PickerContent.ItemId(boss, item)));
             Assert.Equal(expected, scenes.Skip(1).Select(s => s.GetAttribute("id")));
@@ -92,6 +94,14 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
                 Assert.Equal("1", game.GetAttribute("t"));
                 Assert.Equal("1", game.GetAttribute("g"));
                 Assert.Equal(["i.png", "m.bnd"], game.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")));
+            }
+            foreach (var game in arcade)
+            {
+                // The stick and fly games: games listed in the games, each with an icon and a bundle and no video.
+                var entry = scenes.Single(e => e.GetAttribute("id") == game.Scene);
+                Assert.Equal("1", entry.GetAttribute("t"));
+                Assert.Equal("1", entry.GetAttribute("g"));
+                Assert.Equal(["i.png", "m.bnd"], entry.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")));
             }
             foreach (var (s, f) in scenes.SelectMany(e => e.ChildNodes.OfType<XmlElement>().Select(f => (e, f))))
             {

@@ -304,6 +304,14 @@ public sealed class BossPainter
         c.Restore();
     }
 
+    /// <summary>Only the head (hair, ears, face), centred on <see cref="HeadCentreY"/> at x 540, as the games' figures wear it.</summary>
+    public void DrawHeadAlone(SKCanvas c, in Pose pose)
+    {
+        using var fill = new SKPaint { IsAntialias = true };
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(40, 30, 30), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        DrawHead(c, fill, line, pose, 540, ShoulderY);
+    }
+
     private void DrawHead(SKCanvas c, SKPaint fill, SKPaint line, in Pose pose, float cx, float shY)
     {
         var centre = HeadCentre(pose, cx, shY);

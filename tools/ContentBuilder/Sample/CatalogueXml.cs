@@ -47,6 +47,8 @@ public static class CatalogueXml
             b.AppendChild(s);
             if (boss.GameScene is not null)
                 b.AppendChild(GameScene(doc, boss, variantDir));
+            foreach (var game in ArcadeSamples.Of(boss))
+                b.AppendChild(ArcadeSamples.CatalogueEntry(doc, game, variantDir));
             root.AppendChild(b);
         }
         return doc;

@@ -104,6 +104,9 @@ public static class SampleBuilder
         foreach (var game in GameScenes.Of(bosses))
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => GameScenes.WriteScene(layout, game, video, seed));
+        foreach (var boss in bosses)
+            foreach (var game in ArcadeSamples.Of(boss))
+                jobs.Add(() => ArcadeSamples.Stage(layout, boss, game, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
@@ -120,6 +123,8 @@ public static class SampleBuilder
                 Publishing.Pack(layout.GameStaging(video.Variant, boss), Path.Combine(layout.GameDir(video.Variant, boss), "m.bnd"));
             foreach (var game in GameScenes.Of(bosses))
                 GameScenes.Pack(layout, video.Variant, game);
+            foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
+                ArcadeSamples.Publish(layout, video.Variant, game);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
             Publishing.WriteSidecars(variantDir);
@@ -140,6 +145,8 @@ public static class SampleBuilder
         foreach (var boss in bosses.Where(b => b.GameScene is not null))
             foreach (var name in new[] { "m.bnd", "i.png" })
                 CopyFile(Path.Combine(layout.GameDir("def", boss), name), layout.GamePackageFile(boss, name));
+        foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
+            ArcadeSamples.Package(layout, game);
 
         BuiltinFiles.Write(layout, bosses);
 
