@@ -182,7 +182,7 @@ public sealed class ArcadeGamesPlayTests : IDisposable
         LoadingMenuScript.Instance!.LoadBossGame(data, true);
         BaseGame? game = null;
         l.Pump(() => (game = data.Boss.CurrentScene?.GetComponent<BaseGame>()) is { IsLoaded: true }
-            && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None, 60, scene + " loaded");
+            && !LoadingMenuScript.Instance.IsVisible, 60, scene + " loaded");
         Assert.False(game!.HasError);
         Assert.Equal(scene, game.GetType().Name);
         return new GameRun(l, server!, menu, game);
@@ -222,7 +222,7 @@ public sealed class ArcadeGamesPlayTests : IDisposable
         public void Close()
         {
             loop.Context.Input.PressBack();
-            loop.Pump(() => SceneManager.LoadedScenes.Count == 1 && LoadingMenuScript.Instance!.Job == LoadingMenuScript.LoadType.None, 20, "the game closed");
+            loop.Pump(() => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance!.IsVisible, 20, "the game closed");
             Assert.Same(menu, SceneManager.LoadedScenes.Single());
             Assert.Null(game.BossData!.CurrentScene);
         }

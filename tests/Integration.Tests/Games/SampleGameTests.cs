@@ -56,7 +56,7 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(sceneData!.IsGame);
         Assert.Contains(sceneData, MondrelsData.ScenesInGames);
         LoadingMenuScript.Instance!.LoadBossGame(sceneData, true);
-        Pump(loop, () => boss.CurrentScene?.GetComponent<PopGame>() is { IsLoaded: true } && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+        Pump(loop, () => boss.CurrentScene?.GetComponent<PopGame>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
             60, "the game loaded");
         var game = boss.CurrentScene!.GetComponent<PopGame>()!;
         Assert.False(game.HasError);
@@ -68,7 +68,7 @@ public sealed class SampleGameTests : IDisposable
         Assert.False(game.GameMenu!.GameObject.ActiveSelf);
 
         ctx.Input.PressBack();
-        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && LoadingMenuScript.Instance.Job == LoadingMenuScript.LoadType.None,
+        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
             20, "the game closed");
         loop.Step(1f / 60);
         Assert.Same(menu, SceneManager.LoadedScenes.Single());

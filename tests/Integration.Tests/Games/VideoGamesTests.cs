@@ -56,7 +56,7 @@ public sealed class VideoGamesTests : IDisposable
         var start = new GameObject("BossStart").AddComponent<BossStart>();
         start.Boss = boss;
         start.SceneId = sceneId;
-        Pump(() => boss.CurrentScene?.GetComponent<T>() is { IsLoaded: true } && LoadingMenuScript.Instance!.Job == LoadingMenuScript.LoadType.None,
+        Pump(() => boss.CurrentScene?.GetComponent<T>() is { IsLoaded: true } && !LoadingMenuScript.Instance!.IsVisible,
             90, sceneId + " loaded");
         var game = boss.CurrentScene!.GetComponent<T>()!;
         Assert.False(game.HasError);

@@ -35,8 +35,10 @@ public sealed class ShellScreensScreenshotTests : IDisposable
         AssertColor(img, 70, 1150, ShellLook.CardColor, "first card");
         AssertColor(img, 540, 1400, PanelLook.Backdrop, "between the columns");
         AssertColor(img, 540, 200, PanelLook.Backdrop, "below the rows");
-        // The icons came from the content server into the data folder.
-        Assert.True(File.Exists(Path.Combine(m_Dir, "data", "tervane", "TervaneGameFly", "i.png")), output);
+        // The icons of the first row came from the content server into the data folder.
+        var icons = Directory.GetDirectories(Path.Combine(m_Dir, "data", "tervane"))
+            .Where(d => !d.EndsWith("TervaneScene", StringComparison.Ordinal) && File.Exists(Path.Combine(d, "i.png")));
+        Assert.True(icons.Count() >= 2, output);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ using SkiaSharp;
 namespace ContentBuilder.Sample;
 
 /// <summary>
-/// The scene picker's sample entries: every boss gets further scenes and games in the catalogue,
-/// each with its own icon on the content server (a head shot of the boss on a coloured card with
+/// The scene picker's sample entries: every boss gets further scenes in the catalogue (its games
+/// are the real arcade games), each with its own icon on the content server (a head shot of the boss on a coloured card with
 /// the item's emblem). None of them has an engine scene in this build, so opening one shows the
 /// update notice; the picker's grids, names and lazily fetched icons are what they demonstrate.
 /// Also the pictures of the social buttons and the settings panel's logo, invented glyphs in the
@@ -22,10 +22,6 @@ public static class PickerContent
         new("Speech", false, "Gives a speech", "Da un discurso", "Произносит речь", new(0x3f, 0xc1, 0x8c), new(0x1d, 0x7d, 0x5a), "star"),
         new("Party", false, "Throws a party", "Da una fiesta", "Устраивает вечеринку", new(0xf0, 0x6a, 0x9b), new(0xb8, 0x2e, 0x63), "heart"),
         new("Weather", false, "Reads the weather", "Da el tiempo", "Читает прогноз", new(0x46, 0xc4, 0xe8), new(0x1f, 0x7e, 0xa8), "sun"),
-        new("GameFly", true, "Fly high", "Vuela alto", "Лети выше", new(0x8e, 0x6b, 0xf0), new(0x53, 0x35, 0xb4), "wing"),
-        new("GameCups", true, "Find the ball", "Encuentra la bola", "Найди шарик", new(0xf5, 0xa6, 0x2b), new(0xc0, 0x66, 0x12), "ball"),
-        new("GameWhack", true, "Whack it", "Golpéalo", "Бей!", new(0xe8, 0x55, 0x45), new(0xa8, 0x26, 0x1c), "star"),
-        new("GameStick", true, "Build a bridge", "Construye un puente", "Построй мост", new(0x58, 0xb8, 0x5d), new(0x2b, 0x7a, 0x32), "bridge"),
     ];
 
     public static string ItemId(SampleBoss boss, Item item) => boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
