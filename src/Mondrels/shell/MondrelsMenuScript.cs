@@ -118,7 +118,8 @@ public sealed class MondrelsMenuScript : Behaviour
         AddBoss(null, null, shorts: true);
         bundle?.Dispose();
         m_SettingsMenu?.Show(false);
-        m_GamesMenu?.Show(false);
+        // Closed at once and without the click a closing list plays: nothing was opened yet.
+        m_GamesMenu?.ShowFast(false);
         Languages.ApplyTexts();
     }
 
