@@ -50,6 +50,7 @@ public static class MondrelsApp
         AdTemplates.Register();
         Shell.PickerPanels.Register();
         Shell.MenuLayout.Register();
+        Shell.ScenesButtonLayout.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.

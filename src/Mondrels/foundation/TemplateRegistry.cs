@@ -46,6 +46,10 @@ public sealed class TemplateRegistry : Behaviour
     public Sprite? InfoButtonSprite;
     public Sprite? SpeakButtonSprite;
     public Sprite? MicrophoneButtonSprite;
+    /// <summary>The face of a boss scene's button to its games list.</summary>
+    public Sprite? GamesButtonSprite;
+    /// <summary>The face of a boss scene's button to its scenes list, where the scene bundle has no "btn_stories.png".</summary>
+    public Sprite? ScenesButtonSprite;
     public Sprite? PauseButtonSprite;
     public Sprite? WhiteCircleSprite;
     /// <summary>The face of a record button: a red dot on white.</summary>
@@ -73,6 +77,8 @@ public sealed class TemplateRegistry : Behaviour
         InfoButtonSprite ??= Picture(nameof(InfoButtonSprite));
         SpeakButtonSprite ??= Picture(nameof(SpeakButtonSprite));
         MicrophoneButtonSprite ??= Picture(nameof(MicrophoneButtonSprite));
+        GamesButtonSprite ??= Picture(nameof(GamesButtonSprite));
+        ScenesButtonSprite ??= Picture(nameof(ScenesButtonSprite));
         PauseButtonSprite ??= Picture(nameof(PauseButtonSprite));
         WhiteCircleSprite ??= Picture(nameof(WhiteCircleSprite));
         RecordButtonSprite ??= Picture(nameof(RecordButtonSprite));

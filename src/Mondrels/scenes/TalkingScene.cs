@@ -482,9 +482,29 @@ public class TalkingScene : BaseScene
 
     private void CreatePickerButtons()
     {
-        // The picker buttons come with the scene picker; until then their template is missing.
-        if (TemplateRegistry.Instance is not { } registry || !Prefabs.Exists(registry.ScenesButtonTemplate.Name))
-            Log.Info("Scene: no games and scenes buttons (their template is not built yet)");
+        if (m_RightPanel is null || m_BossData is null || TemplateRegistry.Instance is not { } registry
+            || !Prefabs.Exists(registry.ScenesButtonTemplate.Name))
+            return;
+        AddPickerButton(registry, "GamesBtn", forGames: true, 2f, OnGamesButton);
+        var scenes = AddPickerButton(registry, "ScenesBtn", forGames: false, 3.5f, OnScenesButton);
+        if (scenes?.GetComponent<Image>() is { } face && (m_SceneData?.LoadSprite("btn_stories.png") ?? registry.ScenesButtonSprite) is { } picture)
+            face.Sprite = picture;
+    }
+
+    /// <summary>A copy of the picker button template in the right panel, <paramref name="heights"/> of its own heights below the middle.</summary>
+    private GameObject? AddPickerButton(TemplateRegistry registry, string name, bool forGames, float heights, Action onClick)
+    {
+        var go = registry.ScenesButtonTemplate.Instantiate(m_RightPanel!);
+        if (go is null)
+            return null;
+        go.Name = name;
+        var rt = (RectTransform)go.Transform;
+        rt.LocalScale = Vector3.One;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(0, -heights * rt.SizeDelta.Y);
+        go.GetComponent<Button>()?.OnClick.AddListener(onClick);
+        go.GetComponent<ScenesButtonScript>()?.SetBoss(m_BossData!, forGames);
+        return go;
     }
 
     private void CreateMicrophoneButton()

@@ -36,6 +36,8 @@ public static class UiPictures
         (nameof(TemplateRegistry.InfoButtonSprite), InfoButton),
         (nameof(TemplateRegistry.SpeakButtonSprite), SpeakButton),
         (nameof(TemplateRegistry.MicrophoneButtonSprite), MicrophoneButton),
+        (nameof(TemplateRegistry.GamesButtonSprite), GamesButton),
+        (nameof(TemplateRegistry.ScenesButtonSprite), ScenesButton),
         (nameof(TemplateRegistry.PauseButtonSprite), PauseButton),
         (nameof(TemplateRegistry.WhiteCircleSprite), WhiteCircle),
         (nameof(TemplateRegistry.RecordButtonSprite), RecordButton),
@@ -206,6 +208,35 @@ public static class UiPictures
         c.DrawArc(new SKRect(41, 38, 87, 84), 0, 180, false, ink);
         c.DrawLine(Centre, 84, Centre, 96, ink);
         c.DrawLine(50, 97, 78, 97, ink);
+    });
+
+    /// <summary>A game pad: a rounded body with a cross on the left and two buttons on the right.</summary>
+    private static byte[] GamesButton() => Draw(Icon, Icon, c =>
+    {
+        Disc(c, Accent);
+        using var body = Fill(OnAccent);
+        c.DrawRoundRect(new SKRect(26, 44, 102, 86), 21, 21, body);
+        using var ink = Fill(Accent);
+        c.DrawRect(new SKRect(38, 62, 60, 68), ink);
+        c.DrawRect(new SKRect(46, 54, 52, 76), ink);
+        c.DrawCircle(78, 58, 5.5f, ink);
+        c.DrawCircle(88, 70, 5.5f, ink);
+    });
+
+    /// <summary>Three stacked picture cards, the front one with a play mark: more scenes of the boss.</summary>
+    private static byte[] ScenesButton() => Draw(Icon, Icon, c =>
+    {
+        Disc(c, Accent);
+        using var back = Fill(OnAccent.WithAlpha(140));
+        c.DrawRoundRect(new SKRect(44, 30, 92, 62), 7, 7, back);
+        using var middle = Fill(OnAccent.WithAlpha(200));
+        c.DrawRoundRect(new SKRect(38, 38, 90, 74), 7, 7, middle);
+        using var front = Fill(OnAccent);
+        c.DrawRoundRect(new SKRect(30, 48, 86, 96), 8, 8, front);
+        using var mark = Fill(Accent);
+        using var path = new SKPath();
+        path.MoveTo(51, 60); path.LineTo(70, 72); path.LineTo(51, 84); path.Close();
+        c.DrawPath(path, mark);
     });
 
     private static byte[] RecordButton() => Draw(Icon, Icon, c =>
