@@ -7,7 +7,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Games;
-using Mondrels.StandIns;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 

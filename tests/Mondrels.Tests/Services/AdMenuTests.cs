@@ -40,7 +40,7 @@ public sealed class AdMenuTests : IDisposable
         m_World.Dispose();
         m_World = new HouseAdWorld(listed.Split(','));
         Settings.CountryID = country;
-        Assert.Equal(expected, AdMenu.GetAdRemoteFile(onlyCountry)?.Name);
+        Assert.Equal(expected, PromotionManager.GetAdRemoteFile(onlyCountry)?.Name);
     }
 
     [Fact]

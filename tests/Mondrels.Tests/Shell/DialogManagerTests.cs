@@ -272,7 +272,7 @@ public sealed class DialogManagerTests
 
     [Theory]
     [InlineData(true, true, true, false, false)]
-    [InlineData(true, false, true, true, true)]
+    [InlineData(true, false, true, false, true)]   // online without a video: reloads, no "no connection" notice
     [InlineData(false, true, false, true, false)]
     public void CheckConnectionAndRewardedVideo_NetworkAndVideo_NoticeReloadAndResult(bool online, bool videoReady,
         bool expected, bool notice, bool reloaded)
