@@ -90,8 +90,6 @@ public sealed class MondrelsMenuScript : Behaviour
         {
             box.Transform.LocalScale = System.Numerics.Vector3.One;
             MessageBox = box.GetComponent<MessageBoxScript>();
-            if (MessageBox is not null)
-                MenuLayout.AddMenuPrompts(MessageBox);
         }
     }
 

@@ -9,8 +9,8 @@ using Text = Engine.UI.Text;
 
 /// <summary>
 /// The shell's object templates, built in code: "DialogManager" (its own canvas with the backdrop,
-/// the stack's container, the info layer and the no-connection notice) and "MessageBox" (the dimmed
-/// full-screen box with its plain and network-trouble panels). <see cref="Register"/> puts both in the
+/// the stack's container with the prompt dialogs, the info layer and the no-connection notice) and
+/// "MessageBox" (the dimmed full-screen box with its plain, network-trouble and prompt panels). <see cref="Register"/> puts both in the
 /// current context's template registry.
 /// </summary>
 public static class ShellTemplates
@@ -82,6 +82,7 @@ public static class ShellTemplates
         label.Identifier = "error_network";
         label.FromMain = true;
         manager.m_NoConnectionDialog = notice;
+        PromptDialogLayout.Build(manager);
         return go;
     }
 
@@ -107,6 +108,7 @@ public static class ShellTemplates
         var box = go.AddComponent<MessageBoxScript>();
         (box.m_Panel, box.m_Text) = MessagePanel(rt, "Panel", box);
         (box.m_NetworkTroublePanel, box.m_NetworkTroubleText) = MessagePanel(rt, "NetworkTroublePanel", box);
+        PromptPanelLayout.Build(box);
         return go;
     }
 
