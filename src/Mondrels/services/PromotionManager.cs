@@ -61,6 +61,7 @@ public sealed class PromotionManager : Behaviour
     /// <summary>The user left a boss scene: the chain starts and runs on its own; false at once.</summary>
     public static bool OnSceneClosed()
     {
+        Log.Info("Prompt chain: scene closed");
         if (Instance is { } manager)
             manager.StartCoroutine(manager._OnSceneClosed());
         return false;
