@@ -114,6 +114,7 @@ public sealed class PromotionManager : Behaviour
             return false;
         State.NotificationsPromptShown = true;
         Settings.NotificationPrompt = 2;
+        Log.Info("Prompt chain: notifications request");
         return true;
     }
 
@@ -132,6 +133,7 @@ public sealed class PromotionManager : Behaviour
         if (!ShowDialog(static m => m.ShowTellFriendDialog()))
             return false;
         State.TellFriendPromptShown = true;
+        Log.Info("Prompt chain: tell-a-friend request");
         return true;
     }
 
@@ -149,6 +151,7 @@ public sealed class PromotionManager : Behaviour
         if (!due || !ShowDialog(static m => m.ShowRateDialog()))
             return false;
         State.RatePromptShown = true;
+        Log.Info("Prompt chain: rate request");
         return true;
     }
 

@@ -59,6 +59,8 @@ public static class ShellTemplates
     private static GameObject BuildDialogManager()
     {
         var go = new GameObject("DialogManager");
+        // Fitted to the screen as a root canvas; stretched over its parent when nested in a screen's canvas.
+        go.AddComponent<RectTransform>().StretchToParent();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = DialogCanvasOrder;
         go.AddComponent<CanvasScaler>().ReferenceResolution = ShellLook.Reference;
