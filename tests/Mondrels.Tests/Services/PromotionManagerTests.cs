@@ -111,6 +111,23 @@ public sealed class PromotionManagerTests : IDisposable
         Assert.True(PromotionManager.NotificationsPromptShown && PromotionManager.TellFriendPromptShown && PromotionManager.RatePromptShown);
     }
 
+    [Fact]
+    public void OnSceneClosed_LoaderShown_WaitsUntilItIsHidden()
+    {
+        Launch(session: 2);
+        var loader = new GameObject("Loader").AddComponent<LoadingMenuScript>();
+        m_World.Step();
+        loader.GameObject.SetActive(true);
+
+        PromotionManager.OnSceneClosed();
+        m_World.Run(3f);
+        Assert.Equal("none", Showing());
+
+        loader.GameObject.SetActive(false);
+        m_World.Run(PromotionManager.LoaderPollDelay + 0.05f);
+        Assert.Equal("rate", Showing());
+    }
+
     [Theory]
     [InlineData(10, true, false)]
     [InlineData(11, true, true)]
