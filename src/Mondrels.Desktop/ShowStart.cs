@@ -4,7 +4,7 @@ using System.Numerics;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 
 /// <summary>
 /// The developer start into a screen: once the boss scene of --boss is loaded it opens that boss's

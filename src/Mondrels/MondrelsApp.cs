@@ -62,8 +62,10 @@ public static class MondrelsApp
         new GameObject("UsageAnalyticsManager").AddComponent<UsageAnalyticsManager>();
         new GameObject("SocialAnalyticsManager").AddComponent<SocialAnalyticsManager>();
         new GameObject("ATTrackingManager").AddComponent<ATTrackingManager>();
-        // The house-ad slider, hidden until shown; it asks for its bundle when it starts.
+        // The house-ad slider, hidden until shown.
         new GameObject("AdMenu").AddComponent<AdMenu>();
+        // The prompt chain; it asks for the house-ad bundle when it starts.
+        new GameObject("PromotionManager").AddComponent<PromotionManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
         Shell.MenuLayout.BuildLoader();
         // The record preview and the share sheet live for the whole run.

@@ -9,7 +9,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Services;
-using Mondrels.StandIns;
 
 /// <summary>
 /// The base of every game scene: a pause counter, a game step that stands still while paused, 2D

@@ -4,7 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

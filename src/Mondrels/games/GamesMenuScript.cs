@@ -9,7 +9,6 @@ using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Text = Engine.UI.Text;
 
 /// <summary>

@@ -8,7 +8,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 

@@ -7,7 +7,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Shell;
 using Mondrels.Services;
-using Mondrels.StandIns;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

@@ -9,7 +9,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Shell;
 using Mondrels.Services;
-using Mondrels.StandIns;
 
 // The scene's video start and its loaded step, suspend and resume, re-enabling, the back and
 // record keys and the video borders.

@@ -10,7 +10,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 

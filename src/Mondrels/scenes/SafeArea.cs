@@ -5,7 +5,6 @@ using Engine;
 using Engine.UI;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 
 /// <summary>
 /// Fits the scene panel to the screen's safe area: the panel's anchors follow the safe area, end

@@ -5,6 +5,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell;
@@ -207,20 +208,35 @@ public class TalkingScene : BaseScene
         UsageAnalyticsManager.LogEvent("achievement", "achievement_id", "mic_off");
     }
 
+    /// <summary>The microphone button: the scene's microphone dialog asks the user.</summary>
     public void OnMicrophoneButton()
     {
-        if (m_DialogManager is not null && m_DialogManager && m_DialogManager.m_MicrophoneDialog is not null)
-        {
-            m_DialogManager.ShowMicrophoneDialog();
+        if (m_DialogManager is not null && m_DialogManager && m_DialogManager.ShowMicrophoneDialog())
             return;
+        Log.Warning("Scene: no microphone dialog to ask with");
+    }
+
+    /// <summary>
+    /// Tells the loaded talking scene of <paramref name="boss"/> what the user answered to the
+    /// microphone request: 1 granted, 2 denied, 3 denied and not to be asked again; 0 (no answer),
+    /// no boss or no loaded talking scene: nothing.
+    /// </summary>
+    public static void TellMicrophonePermission(BossData? boss, int outcome)
+    {
+        if (outcome == 0 || boss?.CurrentScene is not { } go || !go || go.GetComponent<TalkingScene>() is not { } scene)
+            return;
+        switch (outcome)
+        {
+            case 1:
+                scene.OnMicrophonePermissionGranted();
+                break;
+            case 2:
+                scene.OnMicrophonePermissionDenied(false);
+                break;
+            case 3:
+                scene.OnMicrophonePermissionDenied(true);
+                break;
         }
-        // Until the microphone dialog exists the button asks the system directly.
-        Log.Info("Scene: no microphone dialog yet; asking for the permission directly");
-        var callbacks = new PermissionCallbacks();
-        callbacks.PermissionGranted += _ => OnMicrophonePermissionGranted();
-        callbacks.PermissionDenied += _ => OnMicrophonePermissionDenied(false);
-        callbacks.PermissionDeniedAndDontAskAgain += _ => OnMicrophonePermissionDenied(true);
-        Permissions.RequestUserPermission(Permission.Microphone, callbacks);
     }
 
     private void MicrophoneReady()

@@ -6,7 +6,6 @@ using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

@@ -30,22 +30,6 @@ public sealed partial class AdMenu
         return onlyCountry ? [] : [Lang(), Plain()];
     }
 
-    /// <summary>
-    /// The remote file of the house-ad bundle for this country and language, asked for from the
-    /// remote-file queue; null without the "in_ads" parameter or when the catalogue lists none of the names.
-    /// </summary>
-    public static RemoteFile? GetAdRemoteFile(bool onlyCountry)
-    {
-        var prefix = MondrelsData.RemoteParams.GetString(InAdsParam, "");
-        if (prefix.Length == 0)
-            return null;
-        var names = AdBundleCandidates(prefix, Settings.CountryID, Languages.Get2LetterISOCodeFromSystemLanguage(), onlyCountry);
-        return names.Length == 0 ? null : RemoteFilesManager.NeedOneOfFiles(null, names);
-    }
-
-    /// <summary>Whether the bundle of the wider choice is downloaded and current.</summary>
-    public static bool IsRemoteAdReady() => GetAdRemoteFile(false) is { Exists: true, Ready: true };
-
     private void ClearPages()
     {
         foreach (var page in m_AdPages)
@@ -64,7 +48,7 @@ public sealed partial class AdMenu
     private void BuildRemote()
     {
         ClearPages();
-        var file = GetAdRemoteFile(false);
+        var file = PromotionManager.GetAdRemoteFile(false);
         if (file is null)
             return;
         using var bundle = new BundleResourceManager(file.LocalPath, true);

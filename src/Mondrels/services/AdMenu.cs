@@ -11,7 +11,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
@@ -21,8 +20,8 @@ using Text = Engine.UI.Text;
 /// "ads.xml" of a downloaded house-ad bundle at its first show. Pages slide on by themselves,
 /// follow the finger and snap; each page's loudness follows its distance from the centre.
 /// One slider lives in the menu scene, hidden until shown.
-/// <para>Lifecycle: Awake stores the instance and builds the frame; Start hides it and asks for
-/// the bundle; Update runs the auto slide and the back key while shown; LateUpdate (after every
+/// <para>Lifecycle: Awake stores the instance and builds the frame; Start hides it (the prompt chain asks
+/// for the bundle); Update runs the auto slide and the back key while shown; LateUpdate (after every
 /// frame step) keeps the carousel endless, selects the dot and sets the page volumes.</para>
 /// </summary>
 public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -32,8 +31,6 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
     public const float CloseButtonFadeTime = 0.5f;
     public const float MaxFrameStep = 0.1f;
     public const float HideDelay = 0.2f;
-    /// <summary>How long after the start of the requests the second, wider one is made.</summary>
-    public const float SecondRequestDelay = 1.5f;
 
     public Canvas? m_Canvas;
     public RectTransform? m_MainPanel;
@@ -106,16 +103,6 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
         if (m_PagesPanel is not null)
             panelLocation = new Vector2(m_PagesPanel.LocalPosition.X, m_PagesPanel.LocalPosition.Y);
         GameObject.SetActive(false);
-        // The requests at start: a country bundle at once, the wider choice a moment later.
-        GetAdRemoteFile(true);
-        Globals.Instance?.StartCoroutine(_SecondRequest());
-    }
-
-    private static IEnumerator _SecondRequest()
-    {
-        yield return null;
-        yield return new WaitForSecondsRealtime(SecondRequestDelay);
-        GetAdRemoteFile(false);
     }
 
     /// <summary>Shows or closes the slider; false when there is none, or a show finds it visible or its bundle not ready.</summary>
@@ -124,7 +111,7 @@ public sealed partial class AdMenu : Behaviour, IBeginDragHandler, IDragHandler,
         var menu = Instance;
         if (menu is null)
             return false;
-        if (show && (menu.IsVisible || !IsRemoteAdReady()))
+        if (show && (menu.IsVisible || !PromotionManager.IsRemoteAdReady))
             return false;
         if (show)
             return menu.DoShow();

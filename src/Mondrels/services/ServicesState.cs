@@ -4,7 +4,7 @@ using Engine;
 
 /// <summary>
 /// The run state of the service managers of the menu scene: the usage counters, the rating
-/// request, the notification and push state and the analytics handle. One per engine context,
+/// request, the notification and push state, the analytics handle, the house-ad slider and the prompt chain. One per engine context,
 /// read by the managers' static members.
 /// </summary>
 public sealed class ServicesState
@@ -36,4 +36,10 @@ public sealed class ServicesState
     // House ads.
     public AdMenu? AdMenu;
     public bool AdXmlUpdated;
+
+    // The prompt chain: each request at most once per launch.
+    public PromotionManager? PromotionManager;
+    public bool RatePromptShown;
+    public bool TellFriendPromptShown;
+    public bool NotificationsPromptShown;
 }

@@ -7,7 +7,7 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
-using Mondrels.StandIns;
+using Mondrels.Services;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 

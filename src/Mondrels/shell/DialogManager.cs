@@ -16,10 +16,10 @@ public class DialogManager : Behaviour
     public DialogBlackPanel? m_BlackPanel;
     public DialogBlackPanel? m_InfoBlackPanel;
     public Transform? m_DialogsContainer;
-    public Dialog? m_TellFriendDialog;
-    public Dialog? m_RateDialog;
-    public Dialog? m_NotificationsDialog;
-    public Dialog? m_MicrophoneDialog;
+    public TellFriendDialog? m_TellFriendDialog;
+    public RateDialog? m_RateDialog;
+    public NotificationsDialog? m_NotificationsDialog;
+    public MicrophoneDialog? m_MicrophoneDialog;
     public Transform? m_InfoDialogsContainer;
     public Dialog? m_NoConnectionDialog;
 
@@ -183,10 +183,11 @@ public class DialogManager : Behaviour
 
     public void OnBlackPanelClosed() { }
 
-    public void ShowTellFriendDialog() => ShowIfSet(m_TellFriendDialog);
-    public void ShowRateDialog() => ShowIfSet(m_RateDialog);
-    public void ShowNotificationsDialog() => ShowIfSet(m_NotificationsDialog);
-    public void ShowMicrophoneDialog() => ShowIfSet(m_MicrophoneDialog);
+    /// <summary>The standard prompt dialogs; each false (logged) when this manager has no such dialog.</summary>
+    public bool ShowTellFriendDialog() => ShowIfSet(m_TellFriendDialog);
+    public bool ShowRateDialog() => ShowIfSet(m_RateDialog);
+    public bool ShowNotificationsDialog() => ShowIfSet(m_NotificationsDialog);
+    public bool ShowMicrophoneDialog() => ShowIfSet(m_MicrophoneDialog);
 
     public void ShowNoConnectionDialog()
     {
@@ -205,25 +206,26 @@ public class DialogManager : Behaviour
 
     /// <summary>
     /// Offline: the notice, false. Online: true; when no rewarded video is ready the ad networks are
-    /// asked to load again and the notice shows as well.
+    /// asked to load again. The player is not told there is no connection when there is one, and
+    /// the shell has no message of its own for a missing video, so nothing more shows.
     /// </summary>
     public bool CheckConnectionAndRewardedVideo()
     {
         if (!CheckConnection())
             return false;
         if (!AdsManager.IsRewardedVideoReady)
-        {
             AdsManager.ReloadAll();
-            ShowNoConnectionDialog();
-        }
         return true;
     }
 
-    private void ShowIfSet(Dialog? dialog)
+    private bool ShowIfSet(Dialog? dialog)
     {
-        if (dialog is not null)
-            ShowDialog(dialog);
-        else
+        if (dialog is null)
+        {
             Log.Warning($"{GameObject.Name}: no such dialog in this manager");
+            return false;
+        }
+        ShowDialog(dialog);
+        return true;
     }
 }

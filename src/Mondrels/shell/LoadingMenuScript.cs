@@ -9,7 +9,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Services;
-using Mondrels.StandIns;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 

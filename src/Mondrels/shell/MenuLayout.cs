@@ -11,7 +11,7 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Games;
-using Mondrels.StandIns;
+using Mondrels.Services;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
@@ -150,61 +150,6 @@ public static class MenuLayout
 
         go.SetActive(true);
         return menu;
-    }
-
-    public static readonly Vector2 PromptSize = new(900, 1100);
-
-    /// <summary>
-    /// The menu's prompt panels in its message box: the microphone prompt (allow asks for the
-    /// permission, not now just closes) and the single-boss prompt (its button opens the store page
-    /// of the edition with every boss). Each shows a boss picture over its text.
-    /// </summary>
-    public static void AddMenuPrompts(MessageBoxScript box)
-    {
-        var boxRt = (RectTransform)box.Transform;
-        var (mic, micCard) = PromptPanel<MicrophonePromptScript>(boxRt, "MicrophonePrompt", "microphone_desc");
-        ShellLook.PillButton(micCard, "EnableButton", Languages.GetString("enable_microphone", "Allow"), new Vector2(380, 130),
-            new Vector2(-200, -PromptSize.Y / 2 + 120), primary: true, () =>
-            {
-                Globals.PlayClick();
-                if (!Permission.HasUserAuthorizedPermission(Permission.Microphone))
-                    Permission.RequestUserPermission(Permission.Microphone);
-                box.GameObject.SetActive(false);
-            });
-        ShellLook.PillButton(micCard, "SkipButton", Languages.GetString("skip_microphone", "Not now"), new Vector2(380, 130),
-            new Vector2(200, -PromptSize.Y / 2 + 120), primary: false, box.OnButtonOK);
-        box.m_MicrophonePrompt = mic;
-
-        var (single, singleCard) = PromptPanel<SingleBossPromptScript>(boxRt, "SingleBossPrompt", "single_boss_prompt");
-        ShellLook.PillButton(singleCard, "GetButton", Languages.GetString("btn_get_mondrels", "Get"), new Vector2(600, 130),
-            new Vector2(0, -PromptSize.Y / 2 + 120), primary: true, () =>
-            {
-                Globals.PlayClick();
-                Utility.OpenTheMondrelsAppStore();
-                box.GameObject.SetActive(false);
-            });
-        ShellLook.CloseButton(singleCard, box.OnButtonOK);
-        box.m_SingleBossPrompt = single;
-    }
-
-    private static (T Prompt, RectTransform Card) PromptPanel<T>(RectTransform box, string name, string textKey) where T : MessageBoxPrompt, new()
-    {
-        var panel = ShellLook.Stretched(box, name);
-        var card = ShellLook.Card(panel, PromptSize, Vector2.Zero);
-        var picture = new GameObject("BossImage", card).AddComponent<RectTransform>();
-        picture.Pivot = new Vector2(0.5f, 1f);
-        picture.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(400, 500), new Vector2(0, -60));
-        var image = picture.GameObject.AddComponent<Image>();
-        image.PreserveAspect = true;
-        var text = ShellLook.Band(card, "Text", 600, 260, 60, Languages.GetString(textKey), 46, ShellLook.TitleColor);
-        text.LineSpacing = 1.15f;
-        var label = text.GameObject.AddComponent<LangText>();
-        label.Identifier = textKey;
-        label.FromMain = true;
-        var prompt = panel.GameObject.AddComponent<T>();
-        prompt.m_BossImage = image;
-        panel.GameObject.SetActive(false);
-        return (prompt, card);
     }
 
     private static GameObject BuildTile()

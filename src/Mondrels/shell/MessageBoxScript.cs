@@ -150,6 +150,13 @@ public class MessageBoxScript : Behaviour
         return true;
     }
 
+    /// <summary>A prompt's closing slide ended: the box is hidden and no longer the box shown last.</summary>
+    public void OnPromptClosed()
+    {
+        if (ReferenceEquals(Current, this))
+            Current = null;
+    }
+
     /// <summary>The back key for the box shown last; false when none was ever shown.</summary>
     public static bool HideCurrent() => Current is { } box && box && box.Hide();
 

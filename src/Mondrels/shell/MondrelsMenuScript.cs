@@ -7,7 +7,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Games;
-using Mondrels.StandIns;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
@@ -91,8 +90,6 @@ public sealed class MondrelsMenuScript : Behaviour
         {
             box.Transform.LocalScale = System.Numerics.Vector3.One;
             MessageBox = box.GetComponent<MessageBoxScript>();
-            if (MessageBox is not null)
-                MenuLayout.AddMenuPrompts(MessageBox);
         }
     }
 

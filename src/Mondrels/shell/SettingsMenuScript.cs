@@ -6,7 +6,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.StandIns;
+using Mondrels.Services;
 using Text = Engine.UI.Text;
 
 /// <summary>

@@ -4,8 +4,8 @@ using Engine;
 
 /// <summary>
 /// The shell's run state behind <see cref="DialogManager.Managers"/> and
-/// <see cref="MessageBoxScript.Current"/>: every awake dialog manager and the message box shown
-/// last. One per engine context.
+/// <see cref="MessageBoxScript.Current"/>: every awake dialog manager, the message box shown
+/// last and the prompt dialogs shown last. One per engine context.
 /// </summary>
 public sealed class ShellState
 {
@@ -14,4 +14,9 @@ public sealed class ShellState
 
     public readonly List<DialogManager> DialogManagers = new();
     public MessageBoxScript? MessageBox;
+
+    // The prompt dialogs shown last, and the feed's wording for the next notifications dialog.
+    public MicrophoneDialog? MicrophoneDialog;
+    public NotificationsDialog? NotificationsDialog;
+    public bool NotificationsForClipvane;
 }

@@ -9,8 +9,8 @@ using Text = Engine.UI.Text;
 
 /// <summary>
 /// The shell's object templates, built in code: "DialogManager" (its own canvas with the backdrop,
-/// the stack's container, the info layer and the no-connection notice) and "MessageBox" (the dimmed
-/// full-screen box with its plain and network-trouble panels). <see cref="Register"/> puts both in the
+/// the stack's container with the prompt dialogs, the info layer and the no-connection notice) and
+/// "MessageBox" (the dimmed full-screen box with its plain, network-trouble and prompt panels). <see cref="Register"/> puts both in the
 /// current context's template registry.
 /// </summary>
 public static class ShellTemplates
@@ -59,6 +59,8 @@ public static class ShellTemplates
     private static GameObject BuildDialogManager()
     {
         var go = new GameObject("DialogManager");
+        // Fitted to the screen as a root canvas; stretched over its parent when nested in a screen's canvas.
+        go.AddComponent<RectTransform>().StretchToParent();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = DialogCanvasOrder;
         go.AddComponent<CanvasScaler>().ReferenceResolution = ShellLook.Reference;
@@ -82,6 +84,7 @@ public static class ShellTemplates
         label.Identifier = "error_network";
         label.FromMain = true;
         manager.m_NoConnectionDialog = notice;
+        PromptDialogLayout.Build(manager);
         return go;
     }
 
@@ -107,6 +110,7 @@ public static class ShellTemplates
         var box = go.AddComponent<MessageBoxScript>();
         (box.m_Panel, box.m_Text) = MessagePanel(rt, "Panel", box);
         (box.m_NetworkTroublePanel, box.m_NetworkTroubleText) = MessagePanel(rt, "NetworkTroublePanel", box);
+        PromptPanelLayout.Build(box);
         return go;
     }
 

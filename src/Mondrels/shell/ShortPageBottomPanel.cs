@@ -6,7 +6,6 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Services;
-using Mondrels.StandIns;
 
 /// <summary>
 /// The bottom panel of a feed page: four social buttons that open the page's video (or the app's

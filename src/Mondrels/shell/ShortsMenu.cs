@@ -9,7 +9,6 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
-using Mondrels.StandIns;
 
 /// <summary>
 /// The short-video feed: a full-screen vertical list of the bosses' short videos, one playing at a

@@ -7,7 +7,6 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Services;
-using Mondrels.StandIns;
 using Text = Engine.UI.Text;
 
 /// <summary>

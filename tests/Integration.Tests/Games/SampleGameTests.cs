@@ -7,7 +7,7 @@ using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Scenes;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 using StbImageSharp;
 
 /// <summary>

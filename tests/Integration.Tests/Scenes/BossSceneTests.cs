@@ -11,7 +11,6 @@ using Mondrels.Desktop;
 using Mondrels.Scenes;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 
 /// <summary>
 /// A sample boss opened from the menu scene through the loader, against the embedded content server

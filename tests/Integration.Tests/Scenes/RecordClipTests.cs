@@ -11,7 +11,7 @@ using Mondrels.Desktop;
 using Mondrels.Desktop.Services;
 using Mondrels.Scenes;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 
 /// <summary>
 /// A sample boss recorded end to end in real time, against the embedded content server, with the

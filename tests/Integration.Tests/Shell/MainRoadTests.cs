@@ -53,12 +53,13 @@ public sealed class MainRoadTests : IDisposable
     public void MenuTileLoaderSceneBackAndSecondVisit_ShowEachScreenAndLoadFromTheCache()
     {
         // The third tile is a boss (the games entry is first, the short videos second). The first
-        // tap may bring the microphone prompt, which "Not now" closes; the prompt never comes twice.
+        // tap may bring the microphone prompt, which "Not now" closes once it has slid in; the
+        // prompt never comes twice, and the tile is tapped again once it has slid out.
         var (x, y) = TileCentre(2);
         var output = Run(
             "wait menu", "frames 40", "shot " + Shot("menu"),
-            $"tap {x} {y}", "frames 10",
-            "tap 740 1390", "frames 5",
+            $"tap {x} {y}", "frames 50",
+            "tap 740 1390", "frames 50",
             $"tap {x} {y}", "wait download", "shot " + Shot("loader"),
             "wait scene", "frames 30", "shot " + Shot("scene"),
             "back", "wait menu", "frames 10", "shot " + Shot("menu2"),
@@ -102,6 +103,30 @@ public sealed class MainRoadTests : IDisposable
         // Back at the menu, the frames are there again.
         var menu2 = Image(Shot("menu2"));
         AssertNear(menu2, TileCentre(2).X, TileCentre(2).Y + (int)MenuLayout.TileSize.Y / 2 - 25, c => c.R > 235 && c.G > 235 && c.B > 235, "the frame of the tapped tile");
+    }
+
+    [Fact]
+    public void SecondLaunch_BossSceneClosed_RateDialogOverTheMenu()
+    {
+        // The first launch asks nothing; on the second, closing a boss scene brings the rate request.
+        Run("wait menu", "quit");
+        var (x, y) = TileCentre(2);
+        var output = Run(
+            "wait menu", "frames 5",
+            $"tap {x} {y}", "frames 50",
+            "tap 740 1390", "frames 50",
+            $"tap {x} {y}", "wait scene", "frames 10",
+            "back", "wait menu", "frames 120", "shot " + Shot("rate"), "quit");
+
+        Assert.Contains("Launch 2,", output);
+        Assert.Contains("Prompt chain: rate request", output);
+        var rate = Image(Shot("rate"));
+        // The white card over the dimmed menu, and its five stars, none chosen yet, on the card.
+        AssertNear(rate, 150, 420, c => c.R > 235 && c.G > 235 && c.B > 235, "the rate dialog's card");
+        AssertNear(rate, 16, 1000, c => c.R < 70 && c.G < 40 && c.B < 80, "the dimmed menu beside the dialog");
+        for (int i = 0; i < 5; i++)
+            AssertNear(rate, 540 + (i - 2) * (int)PromptDialogLayout.StarSpacing, 1205,
+                c => c.R is > 215 and < 240 && c.B > c.R && c.B > 235, $"star {i + 1}, off");
     }
 
     [Fact]

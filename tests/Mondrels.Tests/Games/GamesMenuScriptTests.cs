@@ -5,7 +5,7 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 
 public class GamesMenuScriptTests
 {

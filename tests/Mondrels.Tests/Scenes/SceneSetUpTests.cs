@@ -7,7 +7,6 @@ using Mondrels.Content;
 using Mondrels.Scenes;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using TestSupport.Services;
 
 public sealed class SceneSetUpTests

@@ -40,7 +40,27 @@ public sealed class AdMenuTests : IDisposable
         m_World.Dispose();
         m_World = new HouseAdWorld(listed.Split(','));
         Settings.CountryID = country;
-        Assert.Equal(expected, AdMenu.GetAdRemoteFile(onlyCountry)?.Name);
+        Assert.Equal(expected, PromotionManager.GetAdRemoteFile(onlyCountry)?.Name);
+    }
+
+    [Theory]
+    [InlineData("DE", "promo_de.bnd", true)]
+    [InlineData("", "promo.bnd", false)]
+    public void PromotionManagerStart_StoredCountryOrNot_CountryBundleAtOnceTheWiderChoiceAfterAFrameAndTheDelay(string country,
+        string listed, bool atOnce)
+    {
+        m_World.Dispose();
+        m_World = new HouseAdWorld(listed);
+        Settings.CountryID = country;
+        new GameObject("PromotionManager").AddComponent<PromotionManager>();
+        bool Asked() => Mondrels.Content.RemoteFilesManager.GetFile(listed)!.NeedUpdate;
+
+        m_World.Frame();
+        Assert.Equal(atOnce, Asked());
+        m_World.Run(PromotionManager.SecondRequestDelay - 0.2);
+        Assert.Equal(atOnce, Asked());
+        m_World.Run(0.4);
+        Assert.True(Asked());
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class DialogManagerTests
 
         var dialogs = manager.m_DialogsContainer!.GetComponentsInChildren<Dialog>(true)
             .Concat(manager.m_InfoDialogsContainer!.GetComponentsInChildren<Dialog>(true)).ToList();
-        Assert.Equal(3, dialogs.Count);
+        Assert.Equal(7, dialogs.Count);      // the two, the four prompt dialogs and the no-connection notice
         Assert.All(dialogs, d => Assert.False(d.GameObject.ActiveSelf));
         Assert.All(dialogs, d => Assert.Same(d.Transform, d.RootTransform));
         Assert.False(manager.m_BlackPanel!.GameObject.ActiveSelf);
@@ -272,7 +272,7 @@ public sealed class DialogManagerTests
 
     [Theory]
     [InlineData(true, true, true, false, false)]
-    [InlineData(true, false, true, true, true)]
+    [InlineData(true, false, true, false, true)]   // online without a video: reloads, no "no connection" notice
     [InlineData(false, true, false, true, false)]
     public void CheckConnectionAndRewardedVideo_NetworkAndVideo_NoticeReloadAndResult(bool online, bool videoReady,
         bool expected, bool notice, bool reloaded)
@@ -294,7 +294,8 @@ public sealed class DialogManagerTests
     {
         using var log = new LogCapture();
         var manager = m_Kit.Manager();
-        manager.ShowTellFriendDialog();
+        manager.m_TellFriendDialog = null;
+        Assert.False(manager.ShowTellFriendDialog());
 
         Assert.False(manager.IsDialogVisible);
         Assert.True(log.Contains("no such dialog"));

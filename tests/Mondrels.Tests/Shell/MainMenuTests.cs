@@ -4,7 +4,7 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Shell;
-using Mondrels.StandIns;
+using Mondrels.Services;
 
 public sealed class MainMenuTests
 {

@@ -32,7 +32,7 @@ public sealed class MessageBoxScriptTests : IDisposable
 
     private static readonly string[] PromptNames = { "Notification", "RewardedVideo", "Rate", "SingleBoss", "Microphone" };
 
-    /// <summary>A box from the template on a canvas, with the five prompt panels, awake and hidden.</summary>
+    /// <summary>A box from the template on a canvas, with its five prompt panels, awake and hidden.</summary>
     private MessageBoxScript Box(bool wake = true)
     {
         var canvas = new GameObject("Canvas");
@@ -40,25 +40,13 @@ public sealed class MessageBoxScriptTests : IDisposable
         canvas.AddComponent<CanvasScaler>();
         var go = Prefabs.Instantiate(ShellTemplates.MessageBoxTemplate, canvas.Transform, active: false)!;
         var box = go.GetComponent<MessageBoxScript>()!;
-        box.m_NotificationPrompt = AddPrompt<NotificationPromptScript>(go, PromptNames[0]);
-        box.m_RewardedVideoPrompt = AddPrompt<RewardedVideoPromptScript>(go, PromptNames[1]);
-        box.m_RatePrompt = AddPrompt<RatePromptScript>(go, PromptNames[2]);
-        box.m_SingleBossPrompt = AddPrompt<SingleBossPromptScript>(go, PromptNames[3]);
-        box.m_MicrophonePrompt = AddPrompt<MicrophonePromptScript>(go, PromptNames[4]);
         if (wake)
             go.SetActive(true);
         return box;
     }
 
-    private static T AddPrompt<T>(GameObject box, string name) where T : MessageBoxPrompt, new()
-    {
-        var panel = ShellLook.Stretched(box.Transform, name);
-        var prompt = panel.GameObject.AddComponent<T>();
-        prompt.m_BossImage = ShellLook.Stretched(panel, "Boss").GameObject.AddComponent<Image>();
-        return prompt;
-    }
-
-    private static MessageBoxPrompt Prompt(MessageBoxScript box, string name) => box.Transform.Find(name)!.GameObject.GetComponent<MessageBoxPrompt>()!;
+    private static MessageBoxPrompt Prompt(MessageBoxScript box, string name) =>
+        box.Transform.Find(name + "Prompt")!.GameObject.GetComponent<MessageBoxPrompt>()!;
 
     /// <summary>A built-in boss whose "profile" picture is <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     private BossData BossWithProfile(string id, int width, int height)
@@ -143,6 +131,7 @@ public sealed class MessageBoxScriptTests : IDisposable
             _ => box.ShowMicrophonePrompt,
         };
         show();
+        m_Kit.Step(45);      // past the slide-in, during which the key does nothing
         if (PromptNames.Contains(panel))
             Assert.True(Prompt(box, panel).GameObject.ActiveSelf);
 
@@ -150,7 +139,13 @@ public sealed class MessageBoxScriptTests : IDisposable
 
         Assert.Equal(boxStaysShown, box.GameObject.ActiveSelf);
         foreach (var name in PromptNames)
+            Assert.Equal(name == panel, Prompt(box, name).GameObject.ActiveSelf);
+        // A prompt that the key closes slides out, then the box goes with it.
+        m_Kit.Step(45);
+        foreach (var name in PromptNames)
             Assert.Equal(name == panel && name != hiddenPrompt, Prompt(box, name).GameObject.ActiveSelf);
+        if (hiddenPrompt is not null)
+            Assert.False(box.GameObject.ActiveSelf);
     }
 
     [Theory]

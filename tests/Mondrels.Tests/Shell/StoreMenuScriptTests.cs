@@ -6,7 +6,6 @@ using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 using Mondrels.Tests.Resources;
 
 public sealed class StoreMenuScriptTests : IDisposable

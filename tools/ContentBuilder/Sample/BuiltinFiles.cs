@@ -1,4 +1,5 @@
 using Mondrels.Foundation;
+using Mondrels.Shell;
 
 namespace ContentBuilder.Sample;
 
@@ -6,7 +7,8 @@ namespace ContentBuilder.Sample;
 /// The app's built-in resources: the main text tables ("Languages/LL"), the menu logos, the
 /// clip watermarks and the short-video tile ("HiRes/..."), the interface pictures of the template
 /// registry ("HiRes/ui/NAME"), and each boss's pictures
-/// ("mondrels/BOSS/round_profile", "profile", and the main scene's icon "mondrels/BOSS/SCENE/i").
+/// ("mondrels/BOSS/round_profile", "profile", the rate request's faces "rate00" to "rate02", and the
+/// main scene's icon "mondrels/BOSS/SCENE/i"), and the rate request's stars ("HiRes/rate_star", "rate_star_bg").
 /// </summary>
 public static class BuiltinFiles
 {
@@ -19,6 +21,8 @@ public static class BuiltinFiles
             Save(Path.Combine(root, "HiRes", "record_label_" + lang + ".png"), Pictures.RecordLabel(lang));
         }
         Save(Path.Combine(root, "HiRes", "shorts_profile.png"), Pictures.ShortsProfile());
+        Save(Path.Combine(root, "HiRes", RatePromptScript.StarOnPicture + ".png"), UiPictures.Star(lit: true));
+        Save(Path.Combine(root, "HiRes", RatePromptScript.StarOffPicture + ".png"), UiPictures.Star(lit: false));
         foreach (var (name, draw) in UiPictures.All)
             Save(Path.Combine(root, TemplateRegistry.PictureFolder + name + ".png"), draw());
         foreach (var (name, draw) in PickerContent.UiPictures.Concat(RecordMenuPictures.All))
@@ -32,6 +36,8 @@ public static class BuiltinFiles
             var dir = Path.Combine(root, "mondrels", boss.Id);
             Save(Path.Combine(dir, "round_profile.png"), Pictures.RoundProfile(boss));
             Save(Path.Combine(dir, "profile.png"), Pictures.Profile(boss));
+            for (int face = 0; face < 3; face++)
+                Save(Path.Combine(dir, $"rate0{face}.png"), Pictures.RateFace(boss, face));
             Save(Path.Combine(dir, boss.MainScene, "i.png"), Pictures.SceneIcon(boss));
         }
     }

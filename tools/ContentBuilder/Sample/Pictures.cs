@@ -17,14 +17,35 @@ public static class Pictures
     private static SKBitmap NewBitmap(int w, int h) => new(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     /// <summary>The boss's resting frame cropped to a region of the def video (model units), drawn at the given size.</summary>
-    internal static void DrawCrop(SKCanvas c, SampleBoss boss, SKRect crop, int w, int h)
+    internal static void DrawCrop(SKCanvas c, SampleBoss boss, SKRect crop, int w, int h) =>
+        DrawCrop(c, boss, crop, w, h, Pose.Rest with { Smile = 0.6f });
+
+    internal static void DrawCrop(SKCanvas c, SampleBoss boss, SKRect crop, int w, int h, Pose pose)
     {
         var painter = new BossPainter(boss, VideoLayout.Def);
         c.Save();
         c.Scale(w / crop.Width, h / crop.Height);
         c.Translate(-crop.Left, -crop.Top);
-        painter.Draw(c, Pose.Rest with { Smile = 0.6f });
+        painter.Draw(c, pose);
         c.Restore();
+    }
+
+    /// <summary>
+    /// The rate request's faces "rate0N": 0 and 1 a hopeful look to one side and the other (they
+    /// alternate while the user chooses), 2 a beaming grin for five stars.
+    /// </summary>
+    public static byte[] RateFace(SampleBoss boss, int face)
+    {
+        var pose = face switch
+        {
+            0 => Pose.Rest with { Smile = 0.25f, PupilX = -0.6f, BrowRaise = 0.5f },
+            1 => Pose.Rest with { Smile = 0.35f, PupilX = 0.6f, BrowRaise = 0.8f, HeadTilt = 4f },
+            _ => Pose.Rest with { Smile = 1f, MouthOpen = 0.45f, CheekRed = 0.8f, EyeOpen = 0.75f, BrowRaise = 1f },
+        };
+        using var bmp = NewBitmap(400, 400);
+        using (var c = new SKCanvas(bmp))
+            DrawCrop(c, boss, HeadCrop(boss, 1.55f), 400, 400, pose);
+        return Png(bmp);
     }
 
     internal static SKRect HeadCrop(SampleBoss boss, float extra)

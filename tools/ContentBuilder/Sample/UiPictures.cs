@@ -130,6 +130,47 @@ public static class UiPictures
         c.DrawLine(82, 45, 46, 81, ink);
     });
 
+    /// <summary>A rating star: gold with a warm rim when lit, a pale grey outline on grey when not.</summary>
+    public static byte[] Star(bool lit) => Draw(Icon, Icon, c =>
+    {
+        using var path = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 58f : 25f;
+            float angle = MathF.PI * (i / 5f - 0.5f);
+            var p = new SKPoint(Centre + r * MathF.Cos(angle), Centre + 4 + r * MathF.Sin(angle));
+            if (i == 0)
+                path.MoveTo(p);
+            else
+                path.LineTo(p);
+        }
+        path.Close();
+        using var round = new SKPaint { IsAntialias = true, PathEffect = SKPathEffect.CreateCorner(7) };
+        using var rounded = new SKPath();
+        round.GetFillPath(path, rounded);
+        if (lit)
+        {
+            using var shadow = Fill(new SKColor(0, 0, 0, 50));
+            c.Save();
+            c.Translate(0, 4);
+            c.DrawPath(rounded, shadow);
+            c.Restore();
+            using var gold = new SKPaint { IsAntialias = true };
+            gold.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 10), new SKPoint(0, 118),
+                [new SKColor(0xFF, 0xD9, 0x4A), new SKColor(0xFF, 0xA8, 0x1C)], SKShaderTileMode.Clamp);
+            c.DrawPath(rounded, gold);
+            using var rim = Stroke(Accent, 5);
+            c.DrawPath(rounded, rim);
+        }
+        else
+        {
+            using var fill = Fill(Secondary);
+            c.DrawPath(rounded, fill);
+            using var rim = Stroke(new SKColor(0xC4, 0xC8, 0xD2), 5);
+            c.DrawPath(rounded, rim);
+        }
+    });
+
     private static byte[] Draw(int w, int h, Action<SKCanvas> draw)
     {
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
