@@ -10,7 +10,6 @@ using Mondrels.Games;
 using Mondrels.Games.Fly;
 using Mondrels.Games.Stick;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 
 /// <summary>
 /// Every stick and fly game of the sample set opened from the menu scene through the loader, against

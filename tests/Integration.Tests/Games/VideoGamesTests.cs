@@ -10,7 +10,6 @@ using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Scenes;
 using Mondrels.Shell;
-using Mondrels.StandIns;
 
 /// <summary>
 /// The three games on the sample bosses' videos, opened through the loader against the embedded
