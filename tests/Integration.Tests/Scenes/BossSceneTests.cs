@@ -18,6 +18,7 @@ using Mondrels.Shell;
 /// (the sample videos draw the range id and frame number in a corner of each picture), and the back
 /// key closes the scene again without leaving objects, sounds or decoders behind.
 /// </summary>
+[Collection(ScreenPictureCollection.Name)]
 public sealed class BossSceneTests : IDisposable
 {
     private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-boss-").FullName;
