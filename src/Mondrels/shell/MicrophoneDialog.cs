@@ -35,14 +35,8 @@ public class MicrophoneDialog : Dialog
         if (m_Animating)
             return;
         Globals.PlayClick();
-        var permissions = Platform.Get<IPermissions>();
-        if (permissions.HasUserAuthorizedPermission(Permission.Microphone))
-            return;
-        var callbacks = new PermissionCallbacks();
-        callbacks.PermissionGranted += PermissionCallbacks_PermissionGranted;
-        callbacks.PermissionDenied += PermissionCallbacks_PermissionDenied;
-        callbacks.PermissionDeniedAndDontAskAgain += PermissionCallbacks_PermissionDeniedAndDontAskAgain;
-        permissions.RequestUserPermission(Permission.Microphone, callbacks);
+        MicrophoneRequest.Ask(PermissionCallbacks_PermissionGranted, PermissionCallbacks_PermissionDenied,
+            PermissionCallbacks_PermissionDeniedAndDontAskAgain);
     }
 
     public void OnSkipButton()

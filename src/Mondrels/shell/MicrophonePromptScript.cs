@@ -46,14 +46,8 @@ public class MicrophonePromptScript : MessageBoxPrompt
         if (m_DoingShow)
             return;
         Globals.PlayClick();
-        var permissions = Platform.Get<IPermissions>();
-        if (permissions.HasUserAuthorizedPermission(Permission.Microphone))
-            return;
-        var callbacks = new PermissionCallbacks();
-        callbacks.PermissionGranted += PermissionCallbacks_PermissionGranted;
-        callbacks.PermissionDenied += PermissionCallbacks_PermissionDenied;
-        callbacks.PermissionDeniedAndDontAskAgain += PermissionCallbacks_PermissionDeniedAndDontAskAgain;
-        permissions.RequestUserPermission(Permission.Microphone, callbacks);
+        MicrophoneRequest.Ask(PermissionCallbacks_PermissionGranted, PermissionCallbacks_PermissionDenied,
+            PermissionCallbacks_PermissionDeniedAndDontAskAgain);
     }
 
     public void OnButtonSkip()
