@@ -124,15 +124,7 @@ public static class ArcadeSamples
         foreach (var (lang, stick, fly) in ms_Names)
             s.SetAttribute(lang, game.IsFly ? fly : stick);
         s.SetAttribute("ct", (1700001000 + All.ToList().IndexOf(game)).ToString(CultureInfo.InvariantCulture));
-        foreach (var name in new[] { "i.png", "m.bnd" })
-        {
-            var file = Path.Combine(variantDir, game.Boss, game.Scene, name);
-            var f = doc.CreateElement("f");
-            f.SetAttribute("n", name);
-            f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-            f.SetAttribute("h", Publishing.Hash(file));
-            s.AppendChild(f);
-        }
+        Publishing.AddFiles(s, Path.Combine(variantDir, game.Boss, game.Scene), "i.png", "m.bnd");
         return s;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using Mondrels.Content;
 
@@ -7,6 +8,23 @@ namespace ContentBuilder.Sample;
 public static class Publishing
 {
     public static string Hash(string file) => ContentHash.OfFile(file);
+
+    /// <summary>A catalogue file entry: the name, the size and the hash of <paramref name="file"/>.</summary>
+    public static XmlElement FileEntry(XmlDocument doc, string name, string file)
+    {
+        var f = doc.CreateElement("f");
+        f.SetAttribute("n", name);
+        f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
+        f.SetAttribute("h", Hash(file));
+        return f;
+    }
+
+    /// <summary>Appends to a scene entry the file entries of <paramref name="names"/> in <paramref name="sceneDir"/>, in that order.</summary>
+    public static void AddFiles(XmlElement scene, string sceneDir, params string[] names)
+    {
+        foreach (var name in names)
+            scene.AppendChild(FileEntry(scene.OwnerDocument, name, Path.Combine(sceneDir, name)));
+    }
 
     public static void Pack(string folder, string bundle)
     {
