@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Xml;
 using Mondrels.Content;
 
@@ -8,6 +9,37 @@ namespace ContentBuilder.Sample;
 public static class Publishing
 {
     public static string Hash(string file) => ContentHash.OfFile(file);
+
+    /// <summary>A scene description ("scene.xml", indented UTF-8): the root "scene" element whose attributes and children <paramref name="write"/> writes.</summary>
+    public static byte[] SceneXml(Action<XmlWriter> write)
+    {
+        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, IndentChars = "  ", NewLineChars = "\n" };
+        using var ms = new MemoryStream();
+        using (var w = XmlWriter.Create(ms, settings))
+        {
+            w.WriteStartDocument();
+            w.WriteStartElement("scene");
+            write(w);
+            w.WriteEndElement();
+            w.WriteEndDocument();
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>A scene description's "sounds" element: one "s" per name, with the volume <paramref name="volume"/> gives (none for null).</summary>
+    public static void WriteSounds(XmlWriter w, IEnumerable<string> names, Func<string, string?>? volume = null)
+    {
+        w.WriteStartElement("sounds");
+        foreach (var name in names)
+        {
+            w.WriteStartElement("s");
+            w.WriteAttributeString("n", name);
+            if (volume?.Invoke(name) is { } v)
+                w.WriteAttributeString("volume", v);
+            w.WriteEndElement();
+        }
+        w.WriteEndElement();
+    }
 
     /// <summary>A catalogue file entry: the name, the size and the hash of <paramref name="file"/>.</summary>
     public static XmlElement FileEntry(XmlDocument doc, string name, string file)
