@@ -34,23 +34,10 @@ public class FlyGameBench
     {
         Log.ConsoleEnabled = false;
         m_data = BenchFolder.Create("fly-game");
-        m_loop = new EngineLoop();
+        m_loop = SampleBossWorld.NewLoop(Path.Combine(m_data, "data"));
         var ctx = m_loop.Context;
-        ctx.App.PersistentDataPath = Path.Combine(m_data, "data");
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
         Engine.Random.InitState(5);
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory) ?? throw new InvalidOperationException("run from a checkout");
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        new GameObject("GameOptions").AddComponent<GameOptions>();
-        new GameObject("Settings").AddComponent<Settings>();
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
-        GameTemplates.Register();
+        SampleBossWorld.AddManagers(SampleBossWorld.Checkout(), builtinPictures: false, games: true);
 
         var sample = ArcadeSamples.Find(Scene);
         var tree = new SampleTree(Path.Combine(m_data, "staging"));

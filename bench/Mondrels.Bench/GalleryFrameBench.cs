@@ -80,36 +80,12 @@ public class GalleryFrameBench
     private static EngineLoop Open(out string data)
     {
         Log.ConsoleEnabled = false;
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("run from a checkout");
-        var bundle = Path.Combine(checkout, "content", "server", "def", "tervane", VideoGameScenes.TerrorGame, BossKeys.FileData);
-        if (!File.Exists(bundle))
-            throw new InvalidOperationException("no sample content: run scripts/setup");
+        var checkout = SampleBossWorld.Checkout();
+        var bundle = SampleBossWorld.SampleBundle(checkout, VideoGameScenes.TerrorGame);
         data = BenchFolder.Create("gallery-frame");
-        var loop = new EngineLoop();
-        var ctx = loop.Context;
-        ctx.App.PersistentDataPath = data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
-        new GameObject("GameOptions").AddComponent<GameOptions>();
-        new GameObject("Settings").AddComponent<Settings>();
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
-        GameTemplates.Register();
-
-        var boss = MondrelsData.AddBoss("tervane", "tv", "TervaneScene", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
-        var scene = boss.Scenes[0];
-        scene.UpdateXml(Utility.ParseXml($"<s id='{VideoGameScenes.TerrorGame}' t='1'><f n='m.mp4' s='1' h='a'/><f n='m.bnd' s='1' h='b'/></s>").DocumentElement!);
-        Directory.CreateDirectory(scene.RootFolder);
-        File.Copy(bundle, scene.RootFolder + BossKeys.FileData);
-        MondrelsData.CurrentBoss = boss;
-        boss.CurrentSceneData = scene;
+        var loop = SampleBossWorld.NewLoop(data);
+        SampleBossWorld.AddManagers(checkout, builtinPictures: true, games: true);
+        var boss = SampleBossWorld.AddTervane(bundle, VideoGameScenes.TerrorGame, 1);
         SceneManager.RegisterBuildScene(VideoGameScenes.TerrorGame, s => BossSceneTemplate.Build<TervaneTerrorGame>(s.Name, go =>
         {
             var player = go.AddComponent<ScriptedVideoPlayer>();

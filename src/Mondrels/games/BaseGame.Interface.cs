@@ -50,6 +50,19 @@ public partial class BaseGame
         m_PauseButton = rt.GameObject;
     }
 
+    /// <summary>
+    /// What the endless arcade runs set up on waking: the pause button and the score counters, a
+    /// finish menu over a world that keeps stepping behind it (no pause on finish) and 2D physics
+    /// stepped by the game alone.
+    /// </summary>
+    public void SetUpArcadeRun()
+    {
+        CreatePauseButton();
+        PauseOnFinish = false;
+        CreateScoreItems();
+        PhysicsAutoSimulation = false;
+    }
+
     /// <summary>The score and best-score counters on the top panel.</summary>
     public void CreateScoreItems()
     {

@@ -2,6 +2,7 @@ namespace Mondrels.Games;
 
 using System.Globalization;
 using System.Numerics;
+using System.Xml;
 using Engine;
 using Mondrels.Foundation;
 
@@ -64,4 +65,45 @@ public static class GameDataChecks
 
     /// <summary>A random value inside a checked range.</summary>
     public static float RandIn(Vector2 range) => Utility.RandRange(range.X, range.Y);
+
+    /// <summary>
+    /// Reads a game's figure types (the children of <paramref name="typesXml"/>) and levels (the
+    /// children of <paramref name="levelsXml"/>) into <paramref name="types"/> and
+    /// <paramref name="levels"/>: with no figure type one built-in type, with no usable level one
+    /// built-in level; <paramref name="game"/> names the game in the log.
+    /// </summary>
+    public static void ReadLevels<TType, TLevel>(XmlElement? typesXml, XmlElement? levelsXml, string game,
+        List<TType> types, Func<XmlElement, int, TType> readType, Func<TType> builtInType,
+        List<TLevel> levels, Func<XmlElement, int, int, TLevel?> readLevel, Func<TLevel> builtInLevel) where TLevel : class
+    {
+        types.Clear();
+        levels.Clear();
+        int i = 0;
+        foreach (var e in Children(typesXml))
+            types.Add(readType(e, i++));
+        if (types.Count == 0)
+        {
+            Log.Warning(game + ": no figure types; using the built-in one");
+            types.Add(builtInType());
+        }
+        i = 0;
+        foreach (var e in Children(levelsXml))
+            if (readLevel(e, i++, types.Count) is { } level)
+                levels.Add(level);
+        if (levels.Count == 0)
+        {
+            Log.Warning(game + ": no usable level; using the built-in one");
+            levels.Add(builtInLevel());
+        }
+    }
+
+    /// <summary>The element children of <paramref name="parent"/>, none for null.</summary>
+    public static IEnumerable<XmlElement> Children(XmlElement? parent)
+    {
+        if (parent is null)
+            yield break;
+        for (var node = parent.FirstChild; node is not null; node = node.NextSibling)
+            if (node is XmlElement e)
+                yield return e;
+    }
 }

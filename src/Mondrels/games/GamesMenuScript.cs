@@ -14,9 +14,11 @@ using Text = Engine.UI.Text;
 /// <summary>
 /// The main menu's list of games: one button per game scene of the catalogue, each starting its game
 /// through the loading screen. A catalogue with a single game starts it at once instead of showing
-/// the list. Buttons stay across openings; <see cref="SetBoss"/> empties the list.
-/// <para>Lifecycle: Awake stores <see cref="Instance"/>, makes the list's message box and closes the
-/// list; OnEnable refreshes the badges of buttons already made.</para>
+/// the list. Buttons stay across openings; <see cref="SetBoss"/> empties the list. The icons of the
+/// rows in view are fetched lazily, as in the scene picker, through a <see cref="SceneIconLoader"/>.
+/// <para>Lifecycle: Awake stores <see cref="Instance"/>, makes the icon loader and the list's message
+/// box and closes the list; OnEnable refreshes the badges of buttons already made; Update advances
+/// the icon loader and brings the icons in view up to date.</para>
 /// </summary>
 public class GamesMenuScript : Behaviour
 {
@@ -46,12 +48,16 @@ public class GamesMenuScript : Behaviour
     protected RectTransform? m_ViewportRect;
     protected BossData? m_Boss;
     public MessageBoxScript? MessageBox;
+    private SceneIconLoader? m_Icons;
 
     public bool IsVisible => GameObject.ActiveSelf;
 
     public IReadOnlyList<StoreSceneButtonScript> GamesButtons => m_GamesButtons;
 
     public BossData? Boss => m_Boss;
+
+    /// <summary>The icon loader of the list's items.</summary>
+    public SceneIconLoader? Icons => m_Icons;
 
     protected override void Awake()
     {
@@ -60,6 +66,7 @@ public class GamesMenuScript : Behaviour
         m_GamesCloseButton?.OnClick.AddListener(OnCloseButton);
         m_GamesButtons = new List<StoreSceneButtonScript>();
         m_Boss = null;
+        m_Icons = new SceneIconLoader("Games list", "gameicon.tmp");
         var box = TemplateRegistry.Instance?.MessageBox.Instantiate(Transform);
         if (box is not null)
         {
@@ -71,6 +78,7 @@ public class GamesMenuScript : Behaviour
 
     protected override void OnDestroy()
     {
+        m_Icons?.Cancel();
         if (Instance == this)
             Instance = null;
     }
@@ -84,9 +92,17 @@ public class GamesMenuScript : Behaviour
         AdsManager.ShowBanner(true);
     }
 
+    protected override void Update()
+    {
+        m_Icons?.Update(Time.DeltaTime);
+        if (m_GamesPanel is not null && m_GamesPanel.ActiveInHierarchy)
+            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, m_ViewportRect?.Rect.Height ?? 0);
+    }
+
     /// <summary>Empties the list and titles it with the tile that opens it.</summary>
     public void SetBoss(BossData bossData)
     {
+        m_Icons?.Reset();
         m_GamesButtons.Clear();
         if (m_GamesGrid is not null)
         {

@@ -79,26 +79,7 @@ public partial class MorlekMacheteGame
     /// Reads the figure types and levels of the scene description into <see cref="TerDatas"/> and
     /// <see cref="Levels"/>: with no figure type one built-in type, with no usable level one built-in level.
     /// </summary>
-    public void ReadLevels(XmlElement? sceneXml)
-    {
-        TerDatas.Clear();
-        Levels.Clear();
-        int i = 0;
-        foreach (var e in TervaneTerrorGame.Children(FindChild(sceneXml, "ters")))
-            TerDatas.Add(TerData.Read(e, i++));
-        if (TerDatas.Count == 0)
-        {
-            Log.Warning("Whack game: no figure types; using the built-in one");
-            TerDatas.Add(TerData.BuiltIn());
-        }
-        i = 0;
-        foreach (var e in TervaneTerrorGame.Children(FindChild(sceneXml, "levels")))
-            if (LevelData.Read(e, i++, TerDatas.Count) is { } level)
-                Levels.Add(level);
-        if (Levels.Count == 0)
-        {
-            Log.Warning("Whack game: no usable level; using the built-in one");
-            Levels.Add(LevelData.BuiltIn());
-        }
-    }
+    public void ReadLevels(XmlElement? sceneXml) =>
+        GameDataChecks.ReadLevels(FindChild(sceneXml, "ters"), FindChild(sceneXml, "levels"), "Whack game",
+            TerDatas, TerData.Read, TerData.BuiltIn, Levels, LevelData.Read, LevelData.BuiltIn);
 }

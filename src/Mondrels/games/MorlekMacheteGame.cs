@@ -21,26 +21,16 @@ using Text = Engine.UI.Text;
 /// <see cref="OnStart"/> (camera, hit points, ranges, sounds, levels, tutorial); then finished ranges
 /// drive the level flow and <see cref="OnGameUpdate"/> the strike frames, the machete and the spawns.</para>
 /// </summary>
-public partial class MorlekMacheteGame : BaseGame
+public partial class MorlekMacheteGame : VideoBoostGame
 {
-    public enum States
-    {
-        Start = 0,
-        Play = 1,
-        Pause = 2,
-        Finish = 3,
-    }
-
     public enum StoreItem
     {
         Power = 0,
         Machete = 1,
     }
 
-    public const string kPower = "power", kMachete = "machete", kMacheteTutorial = "machete_tut", kStartBonus = "start_bonus";
-    public const float DefaultPower = 1f;
+    public const string kMachete = "machete", kMacheteTutorial = "machete_tut";
     public const int DefaultMachetes = 3;
-    public const float MaxLife = 4f;
     public const int ScoreToAddLife = 25;
     public const int PointCount = 13;
     public const float ms_HitTime = 0.3f, ms_HitRestTime = 0.1f;
@@ -60,18 +50,12 @@ public partial class MorlekMacheteGame : BaseGame
         private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
     }
 
-    public float GameWidth = 10f;
-    public float ScreenHeight = 17.7777f;
     public float HitAreaSize = 2f;
     public readonly Vector2[] HitPoints = new Vector2[PointCount];
-    public States State;
-    public float Life;
     public readonly List<TerData> TerDatas = new();
     public readonly List<LevelData> Levels = new();
     public LevelData? CurrentLevel;
     public readonly LevelData GeneratedLevel = new();
-    public int CurrentLevelIndex = -1;
-    public int LevelTerrorists;
     public int ActiveTerrorists;
     public readonly TerroristActor?[] Terrorists = new TerroristActor?[PointCount];
     public readonly List<int> m_HitPoints = new();
@@ -94,11 +78,7 @@ public partial class MorlekMacheteGame : BaseGame
     public AudioClip? m_PunchAudioClip;
     public AudioSource? m_HitAudioSource;
     public AudioClip? m_HitAudioClip;
-    public float m_TerroristBornTime;
-    public LifeBarScript? m_LifeBar;
     public ScoreItemScript? m_MacheteScoreItem;
-
-    private SceneAdListener? m_AdListener;
 
     public bool IsDoingMachete => m_MacheteState != 0;
     public bool IsDoingTutorial { get; set; }
@@ -112,7 +92,7 @@ public partial class MorlekMacheteGame : BaseGame
         var parts = VideoGameLook.BuildMenu<MorlekMacheteGameMenu>(Transform, "+10%", "+3", OnButtonAddPower, OnButtonAddMachete);
         parts.Menu.Bind(parts);
         base.OnAwake();
-        GiveStartBonus();
+        GiveStartBonus(1f, kMachete, 20, DefaultMachetes);
         CreatePauseButton();
         ShowPauseButton(false);
         CreateScoreItems();
@@ -120,16 +100,6 @@ public partial class MorlekMacheteGame : BaseGame
         m_MacheteCount = Settings?.GetInt(kMachete, DefaultMachetes) ?? DefaultMachetes;
         m_HitPower = Settings?.GetFloat(kPower, DefaultPower) ?? DefaultPower;
         CreateMacheteCounter();
-    }
-
-    private void GiveStartBonus()
-    {
-        var settings = Settings;
-        if (settings is null || settings.GetBool(kStartBonus, false))
-            return;
-        settings.AddFloat(kPower, 1f, DefaultPower);
-        settings.AddInt(kMachete, 20, DefaultMachetes);
-        settings.SetBool(kStartBonus, true);
     }
 
     // A plain counter continuing the row of the two score counters.
@@ -155,17 +125,8 @@ public partial class MorlekMacheteGame : BaseGame
     protected override void OnStart()
     {
         base.OnStart();
-        PhysicsAutoSimulation = false;
-        m_BreathAnimationMinRepeat = m_BreathAnimationMaxRepeat = 1;
-
-        VideoGameLook.FitCamera(m_Camera, GameWidth);
-        VideoGameLook.PutVideoUnderWorld(this);
-        ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
+        SetUpVideoView();
         HitAreaSize = 0.2f * GameWidth;
-        if (m_Panel is not null)
-            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>().RaycastTarget = false;
-        CalculateVideoBorders();
-        CreateVideoBorders();
         BuildHitPoints(GameWidth, HitAreaSize, VideoBottom, HitPoints);
 
         m_HitAnimation = m_SceneData?.GetAnimation("hit");
@@ -204,14 +165,11 @@ public partial class MorlekMacheteGame : BaseGame
 
         State = States.Start;
         Life = MaxLife;
-        m_AdListener = new SceneAdListener(this);
-        AdsManager.AddListener(m_AdListener);
+        ListenToAds();
     }
 
     protected override void OnUnload()
     {
-        if (m_AdListener is not null)
-            AdsManager.RemoveListener(m_AdListener);
         if (Instance == this)
             Instance = null;
         base.OnUnload();
@@ -372,22 +330,6 @@ public partial class MorlekMacheteGame : BaseGame
         }
     }
 
-    public void AddLife(float delta)
-    {
-        Life += delta;
-        if (Life < 0f)
-        {
-            Life = 0f;
-            ShowPauseButton(false);
-        }
-        if (Life > MaxLife)
-            Life = MaxLife;
-        if (delta > 0f)
-            PlayAudioOneShot("add_life");
-        if (m_LifeBar is not null)
-            m_LifeBar.Life = Life;
-    }
-
     // Taps and the machete.
 
     private bool CanStrike => CurrentLevel is not null && LevelTerrorists < CurrentLevel.TersCount && ActiveTerrorists > 0
@@ -545,16 +487,7 @@ public partial class MorlekMacheteGame : BaseGame
 
     public void OnButtonAddMachete() => AskForBoost(StoreItem.Machete);
 
-    private void AskForBoost(StoreItem item)
-    {
-        if (!VideoBadgeItemScript.IsRewardedVideoReady)
-        {
-            MessageBox?.ShowNetworkError();
-            return;
-        }
-        m_StoreItem = item;
-        AdsManager.ShowRewardedVideoNext();
-    }
+    private void AskForBoost(StoreItem item) => AskForBoost(() => m_StoreItem = item);
 
     public override void OnRewardedVideoDidiFinish()
     {

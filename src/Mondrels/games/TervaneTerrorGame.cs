@@ -24,28 +24,18 @@ using Text = Engine.UI.Text;
 /// <see cref="OnStart"/> (camera, sight, ranges, sounds, levels); then finished ranges drive the level
 /// flow and <see cref="OnGameUpdate"/> the aim, the shots and the spawns.</para>
 /// </summary>
-public partial class TervaneTerrorGame : BaseGame
+public partial class TervaneTerrorGame : VideoBoostGame
 {
-    public enum States
-    {
-        Start = 0,
-        Play = 1,
-        Pause = 2,
-        Finish = 3,
-    }
-
     public enum StoreItem
     {
         Power = 0,
         Weapon = 1,
     }
 
-    public const string kPower = "power", kWeapon = "weapon", kStartBonus = "start_bonus";
-    public const float DefaultPower = 1f;
+    public const string kWeapon = "weapon";
     public const int DefaultWeapons = 3;
     public const float StartBonusPower = 1f;
     public const int StartBonusWeapons = 20;
-    public const float MaxLife = 4f;
     public const int ScoreToAddLife = 30;
     public const float ms_ShotTime = 0.2f;
     public const float ms_ShotPowerScale = 0.4f;
@@ -67,18 +57,11 @@ public partial class TervaneTerrorGame : BaseGame
         private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
     }
 
-    public float GameWidth = 10f;
-    public float ScreenHeight = 17.7777f;
-    public States State;
-    public float Life;
     public readonly List<TerData> TerDatas = new();
     public readonly List<LevelData> Levels = new();
     public LevelData? CurrentLevel;
     public readonly LevelData GeneratedLevel = new();
-    public int CurrentLevelIndex = -1;
-    public int LevelTerrorists;
     public readonly List<TerroristActor> Terrorists = new();
-    public float m_TerroristBornTime;
 
     public Vector2 m_GunOriginalPos;
     public Vector2 m_GunPos;
@@ -103,11 +86,8 @@ public partial class TervaneTerrorGame : BaseGame
     public AudioSource? m_WeaponAudioSource;
     public AudioClip? m_WeaponAudioClip;
 
-    public LifeBarScript? m_LifeBar;
     public Image? m_WeaponImage;
     public Text? m_WeaponCountText;
-
-    private SceneAdListener? m_AdListener;
 
     public float ShotPower => m_ShotPower;
     public int WeaponCount => m_WeaponCount;
@@ -125,7 +105,7 @@ public partial class TervaneTerrorGame : BaseGame
         var parts = VideoGameLook.BuildMenu<TervaneTerrorGameMenu>(Transform, "+10%", "+3", OnButtonAddPower, OnButtonAddWeapon);
         parts.Menu.Bind(parts);
         base.OnAwake();
-        GiveStartBonus();
+        GiveStartBonus(StartBonusPower, kWeapon, StartBonusWeapons, DefaultWeapons);
         CreatePauseButton();
         ShowPauseButton(false);
         CreateScoreItems();
@@ -137,30 +117,11 @@ public partial class TervaneTerrorGame : BaseGame
         UpdateWeaponText();
     }
 
-    private void GiveStartBonus()
-    {
-        var settings = Settings;
-        if (settings is null || settings.GetBool(kStartBonus, false))
-            return;
-        settings.AddFloat(kPower, StartBonusPower, DefaultPower);
-        settings.AddInt(kWeapon, StartBonusWeapons, DefaultWeapons);
-        settings.SetBool(kStartBonus, true);
-    }
-
     protected override void OnStart()
     {
         base.OnStart();
-        PhysicsAutoSimulation = false;
-        m_BreathAnimationMinRepeat = m_BreathAnimationMaxRepeat = 1;
-
-        VideoGameLook.FitCamera(m_Camera, GameWidth);
-        VideoGameLook.PutVideoUnderWorld(this);
-        ScreenHeight = Screen.Width > 0 ? GameWidth * Screen.Height / Screen.Width : ScreenHeight;
+        SetUpVideoView();
         m_SightDY = (MondrelsData.IsIPad ? 0.2f : 0.3f) * GameWidth;
-        if (m_Panel is not null)
-            new GameObject("Text", m_Panel).AddComponent<RectTransform>().GameObject.AddComponent<Text>().RaycastTarget = false;
-        CalculateVideoBorders();
-        CreateVideoBorders();
 
         m_GunOriginalPos = m_GunPos = m_GunMoveTo = Vector2.Zero;
         m_ShotTime = 0f;
@@ -196,14 +157,11 @@ public partial class TervaneTerrorGame : BaseGame
         State = States.Start;
         Life = MaxLife;
         ShowSight(false);
-        m_AdListener = new SceneAdListener(this);
-        AdsManager.AddListener(m_AdListener);
+        ListenToAds();
     }
 
     protected override void OnUnload()
     {
-        if (m_AdListener is not null)
-            AdsManager.RemoveListener(m_AdListener);
         if (Instance == this)
             Instance = null;
         base.OnUnload();
@@ -298,22 +256,6 @@ public partial class TervaneTerrorGame : BaseGame
 
     /// <summary>How much harder level <paramref name="index"/> of <paramref name="count"/> defined levels is.</summary>
     public static float Hardness(int index, int count) => 1f + 0.25f * index / count;
-
-    public void AddLife(float delta)
-    {
-        Life += delta;
-        if (Life < 0f)
-        {
-            Life = 0f;
-            ShowPauseButton(false);
-        }
-        if (Life > MaxLife)
-            Life = MaxLife;
-        if (delta > 0f)
-            PlayAudioOneShot("add_life");
-        if (m_LifeBar is not null)
-            m_LifeBar.Life = Life;
-    }
 
     /// <summary>A figure was beaten or got away.</summary>
     public void OnTerroristDestroyed(TerroristActor ter, bool gotAway)
@@ -523,16 +465,7 @@ public partial class TervaneTerrorGame : BaseGame
 
     public void OnButtonAddWeapon() => AskForBoost(StoreItem.Weapon);
 
-    private void AskForBoost(StoreItem item)
-    {
-        if (!VideoBadgeItemScript.IsRewardedVideoReady)
-        {
-            MessageBox?.ShowNetworkError();
-            return;
-        }
-        m_StoreItem = item;
-        AdsManager.ShowRewardedVideoNext();
-    }
+    private void AskForBoost(StoreItem item) => AskForBoost(() => m_StoreItem = item);
 
     public override void OnRewardedVideoDidiFinish()
     {

@@ -14,18 +14,18 @@ using Text = Engine.UI.Text;
 /// over the boss's main scene. A tap opens the item through the loader. Icons are fetched lazily,
 /// only for the rows in view and one at a time; a failed fetch pauses all of them for
 /// <see cref="ms_DownloadStartTime"/> seconds. While hidden, the picker passes the ad layer's
-/// events on to the boss scene that is shown.
+/// events on to the boss scene that is shown. The icons come through a <see cref="SceneIconLoader"/>.
 /// <para>Lifecycle: an object of the menu scene for the whole run, made after the sync client and
-/// the template registry. Awake stores <see cref="Instance"/>, makes the two file clients and the
+/// the template registry. Awake stores <see cref="Instance"/>, makes the icon loader and the
 /// message box, hides the picker and registers with the ad layer; Update advances the icon client,
 /// brings the icons in view up to date and takes the back key.</para>
 /// </summary>
 public sealed class StoreMenuScript : Behaviour, IAdListener
 {
-    public const float ms_DownloadStartTime = 5.0f;
+    public const float ms_DownloadStartTime = SceneIconLoader.RetryPause;
     public const float CloseDelay = 0.2f;
     /// <summary>Rows this far below the view count as in view, so icons arrive just before they scroll in.</summary>
-    public const float ViewMargin = 120f;
+    public const float ViewMargin = SceneIconLoader.ViewMargin;
 
     private sealed class Holder
     {
@@ -45,13 +45,9 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
 
     private readonly List<StoreSceneButtonScript> m_ScenesButtons = new();
     private readonly List<StoreSceneButtonScript> m_GamesButtons = new();
-    private readonly HashSet<BossFileData> m_Refused = new();
     private Rect m_ViewportRect;
     private BossData? m_Boss;
-    private DownloadManager? m_DownloadManager;
-    private CopyManager? m_CopyManager;
-    private StoreSceneButtonScript? m_DownloadButton;
-    private float m_DownloadStartTime;
+    private SceneIconLoader? m_Icons;
     private Coroutine? m_Closing;
 
     public static StoreMenuScript? Instance
@@ -67,13 +63,13 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     public IReadOnlyList<StoreSceneButtonScript> GamesButtons => m_GamesButtons;
 
     /// <summary>The item whose icon is downloading; null when idle.</summary>
-    public StoreSceneButtonScript? DownloadButton => m_DownloadButton;
+    public StoreSceneButtonScript? DownloadButton => m_Icons?.DownloadItem;
 
     /// <summary>Seconds left of the pause after a failed icon download.</summary>
-    public float DownloadPause => m_DownloadStartTime;
+    public float DownloadPause => m_Icons?.Pause ?? 0;
 
     /// <summary>The icon client, for tests that watch its requests.</summary>
-    public DownloadManager? IconDownloads => m_DownloadManager;
+    public DownloadManager? IconDownloads => m_Icons?.Downloads;
 
     protected override void Awake()
     {
@@ -81,8 +77,7 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         Screen.Orientation = ScreenOrientation.Portrait;
         m_ScenesCloseButton?.OnClick.AddListener(() => Hide());
         m_GamesCloseButton?.OnClick.AddListener(() => Hide());
-        m_DownloadManager = new DownloadManager("icon.tmp");
-        m_CopyManager = new CopyManager(SyncManager.CopyTempFileName);
+        m_Icons = new SceneIconLoader("Scene picker", "icon.tmp");
         if (TemplateRegistry.Instance is { } registry && Prefabs.Exists(registry.MessageBox.Name))
             MessageBox = registry.MessageBox.Instantiate(Transform)?.GetComponent<MessageBoxScript>();
         else if (Prefabs.Exists(ShellTemplates.MessageBoxTemplate))
@@ -99,7 +94,7 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     protected override void OnDestroy()
     {
         AdsManager.RemoveListener(this);
-        m_DownloadManager?.Cancel();
+        m_Icons?.Cancel();
         if (Instance == this)
             Instance = null;
     }
@@ -110,9 +105,7 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         if (m_Boss is not null && !ReferenceEquals(m_Boss, bossData))
             m_Boss.UnloadIcons();
         m_Boss = bossData;
-        m_DownloadManager?.Cancel();
-        m_DownloadButton = null;
-        m_DownloadStartTime = 0;
+        m_Icons?.Reset();
         Clear(m_ScenesButtons, m_ScenesGrid);
         Clear(m_GamesButtons, m_GamesGrid);
         var registry = TemplateRegistry.Instance;
@@ -187,39 +180,16 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     }
 
     /// <summary>The first and last item of the rows in view of a grid; (0, -1) when it has no items.</summary>
-    public static (int First, int Last) RowsInView(int count, float scroll, float cellHeight, float viewportHeight)
-    {
-        if (count == 0 || cellHeight <= 0)
-            return (0, -1);
-        int first = 2 * (int)MathF.Floor(MathF.Max(scroll, 0) / cellHeight);
-        int last = Math.Min(2 * (int)MathF.Floor(MathF.Max(scroll + viewportHeight + ViewMargin, 0) / cellHeight) + 1, count - 1);
-        return (first, last);
-    }
+    public static (int First, int Last) RowsInView(int count, float scroll, float cellHeight, float viewportHeight) =>
+        SceneIconLoader.RowsInView(count, scroll, cellHeight, viewportHeight);
 
     protected override void Update()
     {
-        m_DownloadStartTime = MathF.Max(0, m_DownloadStartTime - Time.DeltaTime);
-        if (m_DownloadManager is { } downloads)
-        {
-            downloads.Update();
-            if (m_DownloadButton is { } item && !downloads.IsDownloading)
-            {
-                if (downloads.IsSuccess && item.Item is { } scene)
-                {
-                    scene.LoadIconTexture();
-                    item.UpdateImage();
-                }
-                else
-                {
-                    m_DownloadStartTime = ms_DownloadStartTime;
-                }
-                m_DownloadButton = null;
-            }
-        }
+        m_Icons?.Update(Time.DeltaTime);
         if (m_ScenesPanel is not null && m_ScenesPanel.ActiveInHierarchy)
-            UpdateIcons(m_ScenesButtons, m_ScenesGrid);
+            m_Icons?.UpdateIcons(m_ScenesButtons, m_ScenesGrid, m_ViewportRect.Height);
         if (m_GamesPanel is not null && m_GamesPanel.ActiveInHierarchy)
-            UpdateIcons(m_GamesButtons, m_GamesGrid);
+            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, m_ViewportRect.Height);
         if (Input.BackPressed && LoadingMenuScript.Instance is not { IsVisible: true })
             Hide();
     }
@@ -293,61 +263,5 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         script.m_Button?.OnClick.AddListener(() => OnButtonScene(script));
         items.Add(script);
         script.SetItem(scene);
-    }
-
-    private void UpdateIcons(List<StoreSceneButtonScript> items, RectTransform? grid)
-    {
-        if (grid is null)
-            return;
-        float cell = grid.GameObject.GetComponent<GridLayoutGroup>() is { } layout ? layout.CellSize.Y + layout.Spacing.Y : StoreSceneButtonScript.CellHeight;
-        var (first, last) = RowsInView(items.Count, grid.AnchoredPosition.Y, cell, m_ViewportRect.Height);
-        for (int i = first; i <= last; i++)
-            UpdateIcon(items[i]);
-    }
-
-    private void UpdateIcon(StoreSceneButtonScript item)
-    {
-        var scene = item.Item;
-        var icon = scene?.IconFile;
-        if (scene is null || icon is null || scene.IconTexture is not null)
-            return;
-        if (!IsSafe(icon))
-            return;
-        if (icon.Exists)
-        {
-            scene.LoadIconTexture();
-            item.UpdateImage();
-            return;
-        }
-        if (MondrelsSettings.Settings.IncludeData && m_CopyManager is { } copy && copy.FileExists(icon.RelativePath))
-        {
-            if (copy.CopyFile(icon.RelativePath, icon.FullPath))
-            {
-                scene.LoadIconTexture();
-                item.UpdateImage();
-            }
-            return;
-        }
-        if (m_DownloadStartTime > 0 || m_DownloadButton is not null || m_DownloadManager is not { IsDownloading: false } downloads
-            || SyncManager.Instance is not { } sync)
-            return;
-        m_DownloadButton = item;
-        downloads.Download(sync.RootUrl + icon.RelativePath, icon.FullPath, null);
-        if (!downloads.IsDownloading)
-        {
-            // Refused at once (a target outside the cache): counts as a failure.
-            m_DownloadButton = null;
-            m_DownloadStartTime = ms_DownloadStartTime;
-        }
-    }
-
-    // An icon's name comes from the catalogue: it must be one plain file name inside the cache.
-    private bool IsSafe(BossFileData icon)
-    {
-        if (ContentPaths.IsPlainName(icon.Name, allowEmpty: false) && ContentPaths.IsUnder(ContentLocation.CacheRoot, icon.FullPath))
-            return true;
-        if (m_Refused.Add(icon))
-            Log.Warning($"Scene picker: icon '{icon.Name}' of {icon.Scene.Boss.ID}/{icon.Scene.ID} refused (not a plain name in the cache)");
-        return false;
     }
 }

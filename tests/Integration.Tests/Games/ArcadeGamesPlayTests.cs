@@ -153,12 +153,8 @@ public sealed class ArcadeGamesPlayTests : IDisposable
         Log.ConsoleEnabled = false;
         var engine = new EngineLoop();
         var ctx = engine.Context;
-        ctx.App.PersistentDataPath = m_Data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
         Engine.Random.InitState(3);
-        foreach (var root in Program.ResourceRoots())
-            Engine.Resources.AddRoot(root);
+        SampleApp.Prepare(ctx, m_Data);
         var server = Program.StartContent(null, ctx);
         Assert.NotNull(server);
         MondrelsApp.RegisterScenes();

@@ -37,17 +37,13 @@ public sealed class SampleGameTests : IDisposable
         Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
         var ctx = loop.Context;
-        ctx.App.PersistentDataPath = m_Data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        foreach (var root in Program.ResourceRoots())
-            Engine.Resources.AddRoot(root);
+        SampleApp.Prepare(ctx, m_Data);
         using var server = Program.StartContent(null, ctx);
         Assert.NotNull(server);
         MondrelsApp.RegisterScenes();
         var menu = SceneManager.LoadScene(MondrelsApp.MenuScene);
         var menuRoots = menu.Roots.Select(r => r.Name).ToList();
-        Pump(loop, () => SyncManager.Instance is { IsDownloadingXml: false }, 30, "the catalogue check");
+        SampleApp.Pump(loop, () => SyncManager.Instance is { IsDownloadingXml: false }, 30, "the catalogue check");
         SyncManager.Instance!.UpdateXml();
 
         var boss = MondrelsData.FindBoss("tervane")!;
@@ -56,11 +52,11 @@ public sealed class SampleGameTests : IDisposable
         Assert.True(sceneData!.IsGame);
         Assert.Contains(sceneData, MondrelsData.ScenesInGames);
         LoadingMenuScript.Instance!.LoadBossGame(sceneData, true);
-        Pump(loop, () => boss.CurrentScene?.GetComponent<PopGame>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
+        SampleApp.Pump(loop, () => boss.CurrentScene?.GetComponent<PopGame>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
             60, "the game loaded");
         var game = boss.CurrentScene!.GetComponent<PopGame>()!;
         Assert.False(game.HasError);
-        Pump(loop, () => game.Objects2D.Any(o => o.Visible), 10, "a bubble rising");
+        SampleApp.Pump(loop, () => game.Objects2D.Any(o => o.Visible), 10, "a bubble rising");
         Assert.False(game.IsPaused);
         Assert.True(game.PauseButton!.ActiveInHierarchy);
         Assert.True(game.ScoreItem!.GameObject.ActiveInHierarchy);
@@ -68,7 +64,7 @@ public sealed class SampleGameTests : IDisposable
         Assert.False(game.GameMenu!.GameObject.ActiveSelf);
 
         ctx.Input.PressBack();
-        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
+        SampleApp.Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
             20, "the game closed");
         loop.Step(1f / 60);
         Assert.Same(menu, SceneManager.LoadedScenes.Single());
@@ -95,16 +91,5 @@ public sealed class SampleGameTests : IDisposable
         int px = (int)((1080f - BaseScene.NodeSize) * scale), py = img.Height - 1 - (int)(row * scale);
         int i = (py * img.Width + px) * 4;
         Assert.True(img.Data[i] / 255f > background.R + 0.2f, $"the pause button: got ({img.Data[i]}, {img.Data[i + 1]}, {img.Data[i + 2]})");
-    }
-
-    private static void Pump(EngineLoop loop, Func<bool> until, double seconds, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!until())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");
-            loop.Step(1f / 60);
-            Thread.Sleep(15);
-        }
     }
 }

@@ -42,11 +42,7 @@ public sealed class VideoGamesTests : IDisposable
     private T Open<T>(string bossId, string sceneId) where T : BaseGame
     {
         Log.ConsoleEnabled = false;
-        Ctx.App.PersistentDataPath = m_Data;
-        Ctx.App.ScreenWidth = 540;
-        Ctx.App.ScreenHeight = 960;
-        foreach (var root in Program.ResourceRoots())
-            Engine.Resources.AddRoot(root);
+        SampleApp.Prepare(Ctx, m_Data);
         m_Server = Program.StartContent(null, Ctx);
         Assert.NotNull(m_Server);
         MondrelsApp.RegisterScenes();

@@ -40,11 +40,7 @@ public sealed class BossSceneTests : IDisposable
         Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
         var ctx = loop.Context;
-        ctx.App.PersistentDataPath = m_Data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        foreach (var root in Program.ResourceRoots())
-            Engine.Resources.AddRoot(root);
+        SampleApp.Prepare(ctx, m_Data);
         using var server = Program.StartContent(null, ctx);
         Assert.NotNull(server);
         MondrelsApp.RegisterScenes();
@@ -53,11 +49,11 @@ public sealed class BossSceneTests : IDisposable
 
         var boss = MondrelsData.FindBoss("tervane")!;
         LoadingMenuScript.Instance!.LoadBossScene(boss);
-        Pump(loop, () => boss.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
+        SampleApp.Pump(loop, () => boss.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible,
             60, "the scene loaded");
         var scene = boss.CurrentScene!.GetComponent<BaseScene>()!;
         Assert.False(scene.HasError);
-        Pump(loop, () => scene.CanDo && scene.m_CurrentAnimation is not null, 30, "the scene idling");
+        SampleApp.Pump(loop, () => scene.CanDo && scene.m_CurrentAnimation is not null, 30, "the scene idling");
 
         // A finger on the "shrug" area, through the event system.
         var area = scene.m_ClickAreas.Single(a => a.Animation?.ID == "shrug");
@@ -72,11 +68,11 @@ public sealed class BossSceneTests : IDisposable
         // The picture on the screen shows the range's own label within the next frames.
         var shrug = new BossTimeline(SampleCast.Find("tervane")).Find("shrug");
         string? shown = null;
-        Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 30, "the shrug picture");
+        SampleApp.Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 30, "the shrug picture");
         Assert.InRange(scene.m_MediaPlayer!.CurrentFrame, shrug.StartFrame, shrug.EndFrame);
 
         ctx.Input.PressBack();
-        Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
+        SampleApp.Pump(loop, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible,
             20, "the scene closed");
         loop.Step(1f / 60);
         Assert.Same(menu, SceneManager.LoadedScenes.Single());
@@ -119,16 +115,6 @@ public sealed class BossSceneTests : IDisposable
     }
 
     /// <summary>Steps frames at about real time (the decoder runs beside the loop) until the condition holds.</summary>
-    private static void Pump(EngineLoop loop, Func<bool> until, double seconds, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!until())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");
-            loop.Step(1f / 60);
-            Thread.Sleep(15);
-        }
-    }
 
     private void WaitForNoDecoder()
     {

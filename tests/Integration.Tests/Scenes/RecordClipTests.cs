@@ -49,11 +49,7 @@ public sealed class RecordClipTests : IDisposable
 
         var loop = new EngineLoop();
         var ctx = loop.Context;
-        ctx.App.PersistentDataPath = Path.Combine(m_Dir, "data");
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        foreach (var root in Program.ResourceRoots())
-            Engine.Resources.AddRoot(root);
+        SampleApp.Prepare(ctx, Path.Combine(m_Dir, "data"));
         using var server = Program.StartContent(null, ctx);
         using var audio = HostAudio.Install(ctx, new HostOptions { Headless = true, MicFile = mic, MicPermission = PermissionAnswer.Held });
         DesktopServices.Install(ctx, hasWindow: false, offline: false, null);

@@ -20,7 +20,7 @@ using Mondrels.Tests.Content;
 /// </summary>
 internal sealed class ArcadeWorld : IDisposable
 {
-    public const float Dt = 1f / 60;
+    public const float Dt = CatalogueWorld.Dt;
     public static readonly Vector2 ScreenCentre = new(540, 960);
 
     private static readonly ConcurrentDictionary<string, Lazy<string>> ms_Staged = new();
@@ -42,18 +42,8 @@ internal sealed class ArcadeWorld : IDisposable
 
     public ArcadeWorld(string scene, Func<string, string>? editSceneXml = null, int seed = 7)
     {
-        var ctx = World.Loop.Context;
-        ctx.App.ScreenWidth = 1080;
-        ctx.App.ScreenHeight = 1920;
         Engine.Random.InitState(seed);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
-        GameTemplates.Register();
+        World.AddMenuScene(games: true);
 
         var sample = ArcadeSamples.Find(scene);
         Boss = MondrelsData.AddBoss(sample.Boss, "tb", "Main", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
@@ -87,23 +77,10 @@ internal sealed class ArcadeWorld : IDisposable
         return ArcadeSamples.BundleFolder(tree, game);
     })).Value;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            World.Loop.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Step(frames);
 
     /// <summary>Steps until <paramref name="done"/> holds (at most <paramref name="maxFrames"/>); the frames it took.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-                return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException("condition not reached in " + maxFrames + " frames");
-    }
+    public int StepUntil(Func<bool> done, int maxFrames = 3000) => World.StepUntil(done, maxFrames);
 
     public void Press(Vector2? at = null)
     {

@@ -6,6 +6,7 @@ using Mondrels.Games;
 using Mondrels.Scenes;
 using TestSupport;
 using static Mondrels.Games.TervaneTerrorGame;
+using static Mondrels.Games.VideoBoostGame;
 
 /// <summary>The gallery counting its muzzle smokes, one per shot.</summary>
 internal sealed class CountingGallery : TervaneTerrorGame

@@ -18,7 +18,7 @@ using Mondrels.Tests.Content;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public const float Dt = 1f / 60;
+    public const float Dt = CatalogueWorld.Dt;
     public const string GameScene = "Game";
 
     public readonly CatalogueWorld World = new();
@@ -30,18 +30,8 @@ internal sealed class GameWorld : IDisposable
 
     public GameWorld(Action<TestGame>? configure = null, bool load = true)
     {
-        var ctx = World.Loop.Context;
-        ctx.App.ScreenWidth = 1080;
-        ctx.App.ScreenHeight = 1920;
         m_Capture = Log.Capture(Logged.Add);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
-        GameTemplates.Register();
+        World.AddMenuScene(games: true);
 
         Boss = MondrelsData.AddBoss("tester", "ts", "Main", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
         Data = AddGame(Boss, GameScene);
@@ -74,11 +64,7 @@ internal sealed class GameWorld : IDisposable
         Assert.True(Game.IsLoaded);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            World.Loop.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Step(frames);
 
     /// <summary>A pointer going down, dragged by one pixel and up again at a view pixel, one frame each.</summary>
     public void Touch(Vector2 at)

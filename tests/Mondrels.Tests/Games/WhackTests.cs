@@ -4,6 +4,7 @@ using System.Numerics;
 using ContentBuilder.Sample;
 using Mondrels.Games;
 using static Mondrels.Games.MorlekMacheteGame;
+using static Mondrels.Games.VideoBoostGame;
 
 public class WhackTests
 {

@@ -18,7 +18,7 @@ using Mondrels.Tests.Content;
 /// </summary>
 internal sealed class SceneWorld : IDisposable
 {
-    public const float Dt = 1f / 60;
+    public const float Dt = CatalogueWorld.Dt;
     public const string EngineSceneName = "TestScene";
 
     /// <summary>Idle ranges, two tap areas (one non-stop with an end follow-up), a hiding range and a left button.</summary>
@@ -46,16 +46,7 @@ internal sealed class SceneWorld : IDisposable
     public SceneWorld(string anims = StandardAnims, string rootAttributes = "autoplay=''", string extra = "",
         bool load = true, int priorSessions = 0, Func<string, Func<GameObject, IVideoPlayer>, BaseScene>? build = null)
     {
-        var ctx = World.Loop.Context;
-        ctx.App.ScreenWidth = 1080;
-        ctx.App.ScreenHeight = 1920;
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("Globals").AddComponent<Globals>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
-        ShellTemplates.Register();
-        SceneTemplates.Register();
+        World.AddMenuScene();
 
         Boss = MondrelsData.AddBoss("tester", "ts", "Main", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
         Data = Boss.Scenes[0];
@@ -112,23 +103,10 @@ internal sealed class SceneWorld : IDisposable
         Assert.True(Root.IsLoaded);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-            World.Loop.Step(Dt);
-    }
+    public void Step(int frames = 1) => World.Step(frames);
 
     /// <summary>Steps until <paramref name="done"/> holds (at most <paramref name="maxFrames"/>); the frames it took.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 2000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done())
-                return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException("condition not reached in " + maxFrames + " frames");
-    }
+    public int StepUntil(Func<bool> done, int maxFrames = 2000) => World.StepUntil(done, maxFrames);
 
     public BossAnimation Range(string id) => Data.GetAnimation(id)!;
 

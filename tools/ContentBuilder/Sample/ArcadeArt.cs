@@ -5,6 +5,8 @@ namespace ContentBuilder.Sample;
 /// <summary>Drawing helpers shared by the stick and fly games' pictures and skeletons.</summary>
 public static class ArcadeArt
 {
+    public const int IconSize = 256;
+
     public static SKBitmap NewBitmap(int w, int h)
     {
         var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
@@ -29,6 +31,15 @@ public static class ArcadeArt
             draw(c);
         return Png(bmp);
     }
+
+    /// <summary>A game's 256-pixel icon as PNG: <paramref name="draw"/> paints inside a square with rounded corners.</summary>
+    public static byte[] DrawIcon(Action<SKCanvas> draw) => DrawPng(IconSize, IconSize, c =>
+    {
+        using var clip = new SKPath();
+        clip.AddRoundRect(new SKRect(0, 0, IconSize, IconSize), 36, 36);
+        c.ClipPath(clip, antialias: true);
+        draw(c);
+    });
 
     /// <summary>Draws into a new opaque bitmap and encodes it as JPEG.</summary>
     public static byte[] DrawJpeg(int w, int h, Action<SKCanvas> draw)

@@ -124,50 +124,23 @@ public static class ArcadeSamples
         foreach (var (lang, stick, fly) in ms_Names)
             s.SetAttribute(lang, game.IsFly ? fly : stick);
         s.SetAttribute("ct", (1700001000 + All.ToList().IndexOf(game)).ToString(CultureInfo.InvariantCulture));
-        foreach (var name in new[] { "i.png", "m.bnd" })
-        {
-            var file = Path.Combine(variantDir, game.Boss, game.Scene, name);
-            var f = doc.CreateElement("f");
-            f.SetAttribute("n", name);
-            f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-            f.SetAttribute("h", Publishing.Hash(file));
-            s.AppendChild(f);
-        }
+        Publishing.AddFiles(s, Path.Combine(variantDir, game.Boss, game.Scene), "i.png", "m.bnd");
         return s;
     }
 
-    public static byte[] SceneXml(Game game)
+    public static byte[] SceneXml(Game game) => Publishing.SceneXml(w =>
     {
-        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, IndentChars = "  ", NewLineChars = "\n" };
-        using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings))
+        w.WriteAttributeString("id", game.Scene);
+        w.WriteAttributeString("record", "0");
+        Publishing.WriteSounds(w, game.IsFly ? FlySounds : StickSounds, name => name is "step" or "grow" ? "0.6" : null);
+        if (game.IsFly)
         {
-            w.WriteStartDocument();
-            w.WriteStartElement("scene");
-            w.WriteAttributeString("id", game.Scene);
-            w.WriteAttributeString("record", "0");
-            w.WriteStartElement("sounds");
-            foreach (var name in game.IsFly ? FlySounds : StickSounds)
-            {
-                w.WriteStartElement("s");
-                w.WriteAttributeString("n", name);
-                if (name is "step" or "grow")
-                    w.WriteAttributeString("volume", "0.6");
-                w.WriteEndElement();
-            }
+            w.WriteStartElement("params");
+            foreach (var (name, value) in FlyParams)
+                w.WriteAttributeString(name, value);
             w.WriteEndElement();
-            if (game.IsFly)
-            {
-                w.WriteStartElement("params");
-                foreach (var (name, value) in FlyParams)
-                    w.WriteAttributeString(name, value);
-                w.WriteEndElement();
-            }
-            w.WriteEndElement();
-            w.WriteEndDocument();
         }
-        return ms.ToArray();
-    }
+    });
 
     /// <summary>Writes a skeleton's atlas, page and JSON, disposing the pictures.</summary>
     public static void WriteSkeleton(string dir, string name, SkeletonDocument doc, Dictionary<string, SkiaSharp.SKBitmap> pictures, int pageWidth = 1024)

@@ -107,46 +107,26 @@ public sealed class BossTimeline
         """;
 
     /// <summary>"scene.xml" for one variant: the tap areas depend on where the figure stands in that video.</summary>
-    public byte[] SceneXml(VideoLayout layout)
+    public byte[] SceneXml(VideoLayout layout) => Publishing.SceneXml(w =>
     {
-        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, IndentChars = "  ", NewLineChars = "\n" };
-        using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings))
-        {
-            w.WriteStartDocument();
-            w.WriteStartElement("scene");
-            w.WriteAttributeString("id", Boss.MainScene);
-            w.WriteAttributeString("align", "0");
-            w.WriteAttributeString("video", "m.mp4");
-            w.WriteAttributeString("autoplay", "breath");
-            w.WriteAttributeString("speaches", SpeechCount.ToString(CultureInfo.InvariantCulture));
-            w.WriteAttributeString("record", "1");
+        w.WriteAttributeString("id", Boss.MainScene);
+        w.WriteAttributeString("align", "0");
+        w.WriteAttributeString("video", "m.mp4");
+        w.WriteAttributeString("autoplay", "breath");
+        w.WriteAttributeString("speaches", SpeechCount.ToString(CultureInfo.InvariantCulture));
+        w.WriteAttributeString("record", "1");
 
-            w.WriteStartElement("sounds");
-            foreach (var name in SoundNames())
-            {
-                w.WriteStartElement("s");
-                w.WriteAttributeString("n", name);
-                if (name.StartsWith("Dance", StringComparison.Ordinal))
-                    w.WriteAttributeString("volume", "0.9");
-                w.WriteEndElement();
-            }
-            w.WriteEndElement();
+        Publishing.WriteSounds(w, SoundNames(), name => name.StartsWith("Dance", StringComparison.Ordinal) ? "0.9" : null);
 
-            w.WriteStartElement("anims");
-            foreach (var placed in Ranges)
-                WriteAnim(w, placed, layout);
-            w.WriteEndElement();
+        w.WriteStartElement("anims");
+        foreach (var placed in Ranges)
+            WriteAnim(w, placed, layout);
+        w.WriteEndElement();
 
-            // The first boss's scene carries a declarative house-ad button, shown from the second launch on.
-            if (Boss.Id == SampleCast.Bosses[0].Id)
-                w.WriteRaw(UiObjects);
-
-            w.WriteEndElement();
-            w.WriteEndDocument();
-        }
-        return ms.ToArray();
-    }
+        // The first boss's scene carries a declarative house-ad button, shown from the second launch on.
+        if (Boss.Id == SampleCast.Bosses[0].Id)
+            w.WriteRaw(UiObjects);
+    });
 
     private void WriteAnim(XmlWriter w, Placed placed, VideoLayout layout)
     {

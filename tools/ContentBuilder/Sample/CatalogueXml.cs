@@ -35,15 +35,7 @@ public static class CatalogueXml
             foreach (var lang in TextTables.Languages)
                 s.SetAttribute(lang, TextTables.SceneName(boss, lang));
             s.SetAttribute("ct", boss.CreationTime.ToString(CultureInfo.InvariantCulture));
-            foreach (var name in new[] { "i.png", "m.mp4", "m.bnd" })
-            {
-                var file = Path.Combine(variantDir, boss.Id, boss.MainScene, name);
-                var f = doc.CreateElement("f");
-                f.SetAttribute("n", name);
-                f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-                f.SetAttribute("h", Publishing.Hash(file));
-                s.AppendChild(f);
-            }
+            Publishing.AddFiles(s, Path.Combine(variantDir, boss.Id, boss.MainScene), "i.png", "m.mp4", "m.bnd");
             b.AppendChild(s);
             if (boss.GameScene is not null)
                 b.AppendChild(GameScene(doc, boss, variantDir));
@@ -65,15 +57,7 @@ public static class CatalogueXml
         foreach (var (lang, name) in GameNames)
             s.SetAttribute(lang, name);
         s.SetAttribute("ct", boss.CreationTime.ToString(CultureInfo.InvariantCulture));
-        foreach (var name in new[] { "i.png", "m.bnd" })
-        {
-            var file = Path.Combine(variantDir, boss.Id, boss.GameScene!, name);
-            var f = doc.CreateElement("f");
-            f.SetAttribute("n", name);
-            f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-            f.SetAttribute("h", Publishing.Hash(file));
-            s.AppendChild(f);
-        }
+        Publishing.AddFiles(s, Path.Combine(variantDir, boss.Id, boss.GameScene!), "i.png", "m.bnd");
         return s;
     }
 

@@ -86,7 +86,7 @@ public static class ExtraVideos
         var root = doc.DocumentElement!;
         var files = root["files"]!;
         foreach (var name in new[] { ShortsPreview, GamesPreview })
-            files.AppendChild(FileEntry(doc, name, Path.Combine(variantDir, "files", name)));
+            files.AppendChild(Publishing.FileEntry(doc, name, Path.Combine(variantDir, "files", name)));
         if (!withShorts)
             return;
         var shorts = doc.CreateElement("shorts");
@@ -98,7 +98,7 @@ public static class ExtraVideos
             v.SetAttribute("t", boss.CreationTime.ToString(CultureInfo.InvariantCulture));
             foreach (var lang in TextTables.Languages)
                 v.SetAttribute(lang, string.Format(CultureInfo.InvariantCulture, ms_ShortTitles[lang], boss.Names[lang]));
-            v.AppendChild(FileEntry(doc, "1.mp4", Path.Combine(variantDir, "shorts", boss.Id, "1", "1.mp4")));
+            v.AppendChild(Publishing.FileEntry(doc, "1.mp4", Path.Combine(variantDir, "shorts", boss.Id, "1", "1.mp4")));
             group.AppendChild(v);
             foreach (var e in ms_Feed.Where(e => e.Boss == boss.Id))
                 group.AppendChild(FeedElement(doc, e, boss, variantDir));
@@ -117,16 +117,7 @@ public static class ExtraVideos
         v.SetAttribute("ru", string.Format(CultureInfo.InvariantCulture, e.Ru, boss.Names["ru"]));
         foreach (var (name, value) in e.Attributes)
             v.SetAttribute(name, value);
-        v.AppendChild(FileEntry(doc, "1.mp4", Path.Combine(variantDir, "shorts", e.Boss, e.N, "1.mp4")));
+        v.AppendChild(Publishing.FileEntry(doc, "1.mp4", Path.Combine(variantDir, "shorts", e.Boss, e.N, "1.mp4")));
         return v;
-    }
-
-    private static XmlElement FileEntry(XmlDocument doc, string name, string file)
-    {
-        var f = doc.CreateElement("f");
-        f.SetAttribute("n", name);
-        f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-        f.SetAttribute("h", Publishing.Hash(file));
-        return f;
     }
 }

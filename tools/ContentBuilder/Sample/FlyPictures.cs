@@ -195,27 +195,19 @@ public static class FlyPictures
     }
 
     /// <summary>The game's icon: sky, two pipes and the boss's head between them.</summary>
-    public static byte[] Icon(SampleBoss boss)
+    public static byte[] Icon(SampleBoss boss) => ArcadeArt.DrawIcon(c =>
     {
-        using var bmp = ArcadeArt.NewBitmap(256, 256);
-        using (var c = new SKCanvas(bmp))
+        ArcadeArt.Gradient(c, 256, 256, [new SKColor(92, 168, 230), new SKColor(206, 236, 246)]);
+        using var pipe = new SKPaint { IsAntialias = true, Color = PipeGreen };
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = PipeGreen.Darken(0.4f) };
+        foreach (var r in new[] { new SKRect(180, -10, 230, 80), new SKRect(180, 170, 230, 270) })
         {
-            using var clip = new SKPath();
-            clip.AddRoundRect(new SKRect(0, 0, 256, 256), 36, 36);
-            c.ClipPath(clip, antialias: true);
-            ArcadeArt.Gradient(c, 256, 256, [new SKColor(92, 168, 230), new SKColor(206, 236, 246)]);
-            using var pipe = new SKPaint { IsAntialias = true, Color = PipeGreen };
-            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = PipeGreen.Darken(0.4f) };
-            foreach (var r in new[] { new SKRect(180, -10, 230, 80), new SKRect(180, 170, 230, 270) })
-            {
-                c.DrawRect(r, pipe);
-                c.DrawRect(r, edge);
-            }
-            using var ground = new SKPaint { Color = new SKColor(104, 196, 76) };
-            c.DrawRect(0, 226, 256, 30, ground);
-            using var head = ArcadeArt.Head(boss, 140);
-            c.DrawBitmap(head, 24, 50);
+            c.DrawRect(r, pipe);
+            c.DrawRect(r, edge);
         }
-        return Pictures.Png(bmp);
-    }
+        using var ground = new SKPaint { Color = new SKColor(104, 196, 76) };
+        c.DrawRect(0, 226, 256, 30, ground);
+        using var head = ArcadeArt.Head(boss, 140);
+        c.DrawBitmap(head, 24, 50);
+    });
 }

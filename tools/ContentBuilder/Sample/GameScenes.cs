@@ -278,15 +278,7 @@ public static class GameScenes
             foreach (var (lang, name) in game.Names)
                 s.SetAttribute(lang, name);
             s.SetAttribute("ct", game.CreationTime.ToString(CultureInfo.InvariantCulture));
-            foreach (var name in new[] { "i.png", "m.mp4", "m.bnd" })
-            {
-                var file = Path.Combine(variantDir, game.BossId, game.Id, name);
-                var f = doc.CreateElement("f");
-                f.SetAttribute("n", name);
-                f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-                f.SetAttribute("h", Publishing.Hash(file));
-                s.AppendChild(f);
-            }
+            Publishing.AddFiles(s, Path.Combine(variantDir, game.BossId, game.Id), "i.png", "m.mp4", "m.bnd");
             b.AppendChild(s);
         }
     }

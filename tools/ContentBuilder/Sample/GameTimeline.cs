@@ -73,48 +73,31 @@ public sealed class GameTimeline
         VideoRenderer.Encode(layout, FrameCount, (f, bmp) => RenderFrame(layout, f, bmp), outFile);
 
     /// <summary>"scene.xml": the ranges, the sounds and the game's own elements ("levels", "ters").</summary>
-    public byte[] SceneXml()
+    public byte[] SceneXml() => Publishing.SceneXml(w =>
     {
-        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = true, IndentChars = "  ", NewLineChars = "\n" };
-        using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings))
+        w.WriteAttributeString("id", Game.Id);
+        w.WriteAttributeString("align", "0");
+        w.WriteAttributeString("video", "m.mp4");
+        w.WriteAttributeString("record", "0");
+        Publishing.WriteSounds(w, Game.Sounds);
+        w.WriteStartElement("anims");
+        foreach (var placed in Ranges)
         {
-            w.WriteStartDocument();
-            w.WriteStartElement("scene");
-            w.WriteAttributeString("id", Game.Id);
-            w.WriteAttributeString("align", "0");
-            w.WriteAttributeString("video", "m.mp4");
-            w.WriteAttributeString("record", "0");
-            w.WriteStartElement("sounds");
-            foreach (var name in Game.Sounds)
-            {
-                w.WriteStartElement("s");
-                w.WriteAttributeString("n", name);
-                w.WriteEndElement();
-            }
+            w.WriteStartElement("a");
+            w.WriteAttributeString("n", placed.Range.Id);
+            w.WriteAttributeString("st", Num(placed.StartTime));
+            w.WriteAttributeString("et", Num(placed.EndTime));
             w.WriteEndElement();
-            w.WriteStartElement("anims");
-            foreach (var placed in Ranges)
-            {
-                w.WriteStartElement("a");
-                w.WriteAttributeString("n", placed.Range.Id);
-                w.WriteAttributeString("st", Num(placed.StartTime));
-                w.WriteAttributeString("et", Num(placed.EndTime));
-                w.WriteEndElement();
-            }
-            w.WriteEndElement();
-            if (Game.Data is not null)
-            {
-                var extra = new XmlDocument();
-                extra.LoadXml("<x>" + Game.Data + "</x>");
-                foreach (XmlNode node in extra.DocumentElement!.ChildNodes)
-                    node.WriteTo(w);
-            }
-            w.WriteEndElement();
-            w.WriteEndDocument();
         }
-        return ms.ToArray();
-    }
+        w.WriteEndElement();
+        if (Game.Data is not null)
+        {
+            var extra = new XmlDocument();
+            extra.LoadXml("<x>" + Game.Data + "</x>");
+            foreach (XmlNode node in extra.DocumentElement!.ChildNodes)
+                node.WriteTo(w);
+        }
+    });
 
     private static string Num(double v) => Math.Round(v, 5).ToString("0.#####", CultureInfo.InvariantCulture);
 }

@@ -57,10 +57,7 @@ public static class HouseAds
         foreach (var name in BundleNames.Append(Clip))
         {
             var file = Path.Combine(variantDir, "files", name);
-            var f = doc.CreateElement("f");
-            f.SetAttribute("n", name);
-            f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-            f.SetAttribute("h", Publishing.Hash(file));
+            var f = Publishing.FileEntry(doc, name, file);
             // A bundle is ready only together with the clip its video page plays.
             if (name != Clip)
                 f.SetAttribute("c", Clip);

@@ -59,11 +59,7 @@ public static class PickerContent
                 s.SetAttribute("ru", item.Ru);
                 // Listed after the main scene, newest first, in the table's order.
                 s.SetAttribute("ct", (boss.CreationTime - 1 - i).ToString(CultureInfo.InvariantCulture));
-                var f = catalogue.CreateElement("f");
-                f.SetAttribute("n", "i.png");
-                f.SetAttribute("s", new FileInfo(file).Length.ToString(CultureInfo.InvariantCulture));
-                f.SetAttribute("h", Publishing.Hash(file));
-                s.AppendChild(f);
+                s.AppendChild(Publishing.FileEntry(catalogue, "i.png", file));
                 element.AppendChild(s);
             }
         }

@@ -131,26 +131,18 @@ public static class StickPictures
     });
 
     /// <summary>The game's icon: two rock pillars, the stick across them and the boss's head.</summary>
-    public static byte[] Icon(SampleBoss boss)
+    public static byte[] Icon(SampleBoss boss) => ArcadeArt.DrawIcon(c =>
     {
-        using var bmp = ArcadeArt.NewBitmap(256, 256);
-        using (var c = new SKCanvas(bmp))
-        {
-            using var clip = new SKPath();
-            clip.AddRoundRect(new SKRect(0, 0, 256, 256), 36, 36);
-            c.ClipPath(clip, antialias: true);
-            ArcadeArt.Gradient(c, 256, 256, [new SKColor(90, 80, 150), new SKColor(240, 150, 120)]);
-            using var rock = new SKPaint { IsAntialias = true, Color = Rock };
-            using var grass = new SKPaint { IsAntialias = true, Color = new SKColor(96, 170, 70) };
-            c.DrawRect(10, 170, 80, 90, rock);
-            c.DrawRect(10, 166, 80, 10, grass);
-            c.DrawRect(186, 170, 50, 90, rock);
-            c.DrawRect(186, 166, 50, 10, grass);
-            using var stick = new SKPaint { IsAntialias = true, Color = new SKColor(150, 96, 52) };
-            c.DrawRect(86, 160, 104, 8, stick);
-            using var head = ArcadeArt.Head(boss, 130);
-            c.DrawBitmap(head, 10, 40);
-        }
-        return Pictures.Png(bmp);
-    }
+        ArcadeArt.Gradient(c, 256, 256, [new SKColor(90, 80, 150), new SKColor(240, 150, 120)]);
+        using var rock = new SKPaint { IsAntialias = true, Color = Rock };
+        using var grass = new SKPaint { IsAntialias = true, Color = new SKColor(96, 170, 70) };
+        c.DrawRect(10, 170, 80, 90, rock);
+        c.DrawRect(10, 166, 80, 10, grass);
+        c.DrawRect(186, 170, 50, 90, rock);
+        c.DrawRect(186, 166, 50, 10, grass);
+        using var stick = new SKPaint { IsAntialias = true, Color = new SKColor(150, 96, 52) };
+        c.DrawRect(86, 160, 104, 8, stick);
+        using var head = ArcadeArt.Head(boss, 130);
+        c.DrawBitmap(head, 10, 40);
+    });
 }

@@ -71,13 +71,6 @@ public partial class BaseFlyGame : BaseGame
     protected Camera? m_GameCamera;
     public States State;
 
-    public BaseFlyGame()
-    {
-        PauseOnFinish = true;
-        CanPause = true;
-        HideTopPanelOnMenu = true;
-    }
-
     /// <summary>The running fly game of the current context; set when the game wakes.</summary>
     public static BaseFlyGame? Instance
     {
@@ -116,16 +109,13 @@ public partial class BaseFlyGame : BaseGame
     protected override void OnAwake()
     {
         base.OnAwake();
-        CreatePauseButton();
-        Instance = this;
         // The finish menu shows while the game keeps stepping behind it.
-        PauseOnFinish = false;
-        CreateScoreItems();
+        SetUpArcadeRun();
+        Instance = this;
         m_Pipes = new List<GameObject>();
         m_Clouds = new List<SpriteObject>();
         m_Buildings = new List<SpriteObject>();
         m_Params = new XmlParams(FindChild(m_SceneData?.XmlData, ParamsElement));
-        PhysicsAutoSimulation = false;
     }
 
     protected override void OnStart()

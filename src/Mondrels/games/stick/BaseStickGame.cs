@@ -69,9 +69,6 @@ public partial class BaseStickGame : BaseGame
         m_Sticks = new StickActor[2];
         m_Platforms = new PlatformActor[3];
         m_Clouds = new QuadObject[2];
-        PauseOnFinish = true;
-        CanPause = true;
-        HideTopPanelOnMenu = true;
     }
 
     /// <summary>The running stick game of the current context.</summary>
@@ -99,12 +96,9 @@ public partial class BaseStickGame : BaseGame
     protected override void OnAwake()
     {
         base.OnAwake();
-        CreatePauseButton();
-        Instance = this;
         // A lost run is not paused: the actors keep moving behind the finish menu.
-        PauseOnFinish = false;
-        CreateScoreItems();
-        PhysicsAutoSimulation = false;
+        SetUpArcadeRun();
+        Instance = this;
     }
 
     protected override void OnStart()
