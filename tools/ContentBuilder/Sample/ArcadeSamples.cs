@@ -45,10 +45,19 @@ public static class ArcadeSamples
     public static readonly string[] StickSounds = ["step", "grow", "hit", "fall", "look", "open"];
     public static readonly string[] FlySounds = ["fly_tap", "fly_hit", "fly_fall", "fly_die"];
 
-    private static readonly (string Lang, string Stick, string Fly)[] ms_Names =
+    // Each game of a kind gets a name of its own, so the games list never shows two alike.
+    private static readonly (string Lang, string[] Stick, string[] Fly)[] ms_Names =
     [
-        ("en", "Bridge Walk", "Sky Hop"), ("es", "Puente de palo", "Salto al cielo"), ("ru", "Мостик", "Полёт"),
+        ("en", ["Bridge Walk", "Plank Run", "Long Step", "Gap Stride", "Stick Bridge"],
+            ["Sky Hop", "Cloud Dash", "Stork Storm", "Pipe Glide", "Jet Hop", "Tower Flight"]),
+        ("es", ["Puente de palo", "Carrera de tablas", "Paso largo", "Salta el hueco", "Puente de vara"],
+            ["Salto al cielo", "Vuelo entre nubes", "Tormenta de cigüeñas", "Entre tuberías", "Salto a reacción", "Vuelo entre torres"]),
+        ("ru", ["Мостик", "Доска", "Длинный шаг", "Через пропасть", "Палка-мост"],
+            ["Полёт", "Сквозь облака", "Аисты", "Меж труб", "Реактивный прыжок", "Над башнями"]),
     ];
+
+    /// <summary>The game's place among the games of its kind, which picks its name.</summary>
+    private static int NameIndex(Game game) => All.Where(g => g.IsFly == game.IsFly).ToList().IndexOf(game);
 
     public static IEnumerable<Game> Of(SampleBoss boss) => All.Where(g => g.Boss == boss.Id);
 
@@ -122,7 +131,7 @@ public static class ArcadeSamples
         s.SetAttribute("g", "1");
         s.SetAttribute("u", "1");
         foreach (var (lang, stick, fly) in ms_Names)
-            s.SetAttribute(lang, game.IsFly ? fly : stick);
+            s.SetAttribute(lang, game.IsFly ? fly[NameIndex(game)] : stick[NameIndex(game)]);
         s.SetAttribute("ct", (1700001000 + All.ToList().IndexOf(game)).ToString(CultureInfo.InvariantCulture));
         Publishing.AddFiles(s, Path.Combine(variantDir, game.Boss, game.Scene), "i.png", "m.bnd");
         return s;
