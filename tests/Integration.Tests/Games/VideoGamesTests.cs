@@ -17,6 +17,7 @@ using Mondrels.Shell;
 /// the cup game wins a round and loses one, the gallery aims (the picture on screen is the aim
 /// cell's frame), misses and hits, the whack game strikes its figures.
 /// </summary>
+[Collection(Integration.Tests.Scenes.ScreenPictureCollection.Name)]
 public sealed class VideoGamesTests : IDisposable
 {
     private const float Dt = 1f / 60;
