@@ -48,6 +48,8 @@ public sealed class TemplateRegistry : Behaviour
     public Sprite? MicrophoneButtonSprite;
     /// <summary>The face of a boss scene's button to its games list.</summary>
     public Sprite? GamesButtonSprite;
+    /// <summary>The mark on a reward bought with a video: a play sign on the accent disc, greyed by its script while no video is ready.</summary>
+    public Sprite? VideoBadgeSprite;
     /// <summary>The face of a boss scene's button to its scenes list, where the scene bundle has no "btn_stories.png".</summary>
     public Sprite? ScenesButtonSprite;
     public Sprite? PauseButtonSprite;
@@ -78,6 +80,7 @@ public sealed class TemplateRegistry : Behaviour
         SpeakButtonSprite ??= Picture(nameof(SpeakButtonSprite));
         MicrophoneButtonSprite ??= Picture(nameof(MicrophoneButtonSprite));
         GamesButtonSprite ??= Picture(nameof(GamesButtonSprite));
+        VideoBadgeSprite ??= Picture(nameof(VideoBadgeSprite));
         ScenesButtonSprite ??= Picture(nameof(ScenesButtonSprite));
         PauseButtonSprite ??= Picture(nameof(PauseButtonSprite));
         WhiteCircleSprite ??= Picture(nameof(WhiteCircleSprite));

@@ -62,11 +62,13 @@ public static class SceneTemplates
     private static GameObject BuildVideoBadge()
     {
         var rt = Sized("VideoBadge", null, BadgeSize, BadgeSize);
-        var image = ShellLook.Rounded(rt, ShellLook.AccentColor, BadgeSize / 2);
+        // The script colours the picture white or grey by whether a video is ready, so its colours are drawn in.
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = TemplateRegistry.Instance?.VideoBadgeSprite;
+        image.PreserveAspect = true;
         image.RaycastTarget = false;
         var badge = rt.GameObject.AddComponent<VideoBadgeItemScript>();
         badge.m_Image = image;
-        ShellLook.Label(ShellLook.Stretched(rt, "Label"), "\u25b6", 30, ShellLook.OnAccentColor, TextAnchor.MiddleCenter, bold: true);
         return rt.GameObject;
     }
 

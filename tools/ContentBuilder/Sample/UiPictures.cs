@@ -37,6 +37,7 @@ public static class UiPictures
         (nameof(TemplateRegistry.SpeakButtonSprite), SpeakButton),
         (nameof(TemplateRegistry.MicrophoneButtonSprite), MicrophoneButton),
         (nameof(TemplateRegistry.GamesButtonSprite), GamesButton),
+        (nameof(TemplateRegistry.VideoBadgeSprite), VideoBadge),
         (nameof(TemplateRegistry.ScenesButtonSprite), ScenesButton),
         (nameof(TemplateRegistry.PauseButtonSprite), PauseButton),
         (nameof(TemplateRegistry.WhiteCircleSprite), WhiteCircle),
@@ -262,6 +263,19 @@ public static class UiPictures
         c.DrawRect(new SKRect(46, 54, 52, 76), ink);
         c.DrawCircle(78, 58, 5.5f, ink);
         c.DrawCircle(88, 70, 5.5f, ink);
+    });
+
+    /// <summary>A white play sign on the accent disc with a white rim, to sit on the edge of a button.</summary>
+    private static byte[] VideoBadge() => Draw(Icon, Icon, c =>
+    {
+        using var rim = Fill(OnAccent);
+        c.DrawCircle(Centre, Centre, DiscRadius + 6, rim);
+        using var disc = Fill(Accent);
+        c.DrawCircle(Centre, Centre, DiscRadius - 2, disc);
+        using var mark = Fill(OnAccent);
+        using var path = new SKPath();
+        path.MoveTo(50, 38); path.LineTo(90, 64); path.LineTo(50, 90); path.Close();
+        c.DrawPath(path, mark);
     });
 
     /// <summary>Three stacked picture cards, the front one with a play mark: more scenes of the boss.</summary>
