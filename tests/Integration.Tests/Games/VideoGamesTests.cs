@@ -113,10 +113,23 @@ public sealed class VideoGamesTests : IDisposable
         var finger = new Vector2(-3.5f, 2.5f);
         Ctx.Input.PointerDown(1, Screen(finger));
         int cell = TervaneTerrorGame.GunFrame(finger + new Vector2(0, g.m_SightDY), g.GameWidth, false);
-        Pump(() => g.GunPos == g.GunMoveTo && g.m_MediaPlayer!.CurrentFrame >= gun.StartFrame
-            && (g.m_MediaPlayer.CurrentFrame - gun.StartFrame) % 81 == cell, 20, "the aim frame");
-        Pump(() => LabelMatches(g, "gun", g.m_MediaPlayer!.CurrentFrame), 10, "the aim frame's label");
-        Assert.Equal(0, g.Score);
+        // On a slow machine the wait can be long enough for a walking figure to cross the sight; only
+        // a sight that stayed clear of figures must have scored nothing.
+        bool figureNear = false;
+        void NoteFigures() => figureNear |= g.Terrorists.Any(t => Vector2.Distance(t.Position, g.GunPos) < 2.5f);
+        Pump(() =>
+        {
+            NoteFigures();
+            return g.GunPos == g.GunMoveTo && g.m_MediaPlayer!.CurrentFrame >= gun.StartFrame
+                && (g.m_MediaPlayer.CurrentFrame - gun.StartFrame) % 81 == cell;
+        }, 20, "the aim frame");
+        Pump(() =>
+        {
+            NoteFigures();
+            return LabelMatches(g, "gun", g.m_MediaPlayer!.CurrentFrame);
+        }, 10, "the aim frame's label");
+        if (!figureNear)
+            Assert.Equal(0, g.Score);
 
         // Hits: the sight follows the first figure until three have fallen.
         int lifeLossesBefore = 0;

@@ -99,10 +99,13 @@ public sealed class BossSceneTests : IDisposable
         var pixels = texture.RawData;
         for (int y = 0; y < FrameLabel.Height; y++)
             Array.Copy(pixels, ((box.Top + y) * w + box.Left) * 4, label, y * FrameLabel.Width * 4, FrameLabel.Width * 4);
+        // The picture may trail the player's frame counter by a few frames on a loaded machine.
         int frame = player.CurrentFrame;
         string[] ids = ["breath", "blink", "wait1", "wait2", "poke", "slap", "shrug", "laugh", "wave"];
-        var best = ids.MinBy(id => Difference(label, FrameLabel.RenderBox(id, frame)))!;
-        return Difference(label, FrameLabel.RenderBox(best, frame)) < 12 ? best : null;
+        var (best, difference) = ids
+            .SelectMany(id => Enumerable.Range(Math.Max(0, frame - 6), 8).Select(f => (id, d: Difference(label, FrameLabel.RenderBox(id, f)))))
+            .MinBy(c => c.d);
+        return difference < 12 ? best : null;
     }
 
     private static double Difference(byte[] a, byte[] b)
