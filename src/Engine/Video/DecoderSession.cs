@@ -17,8 +17,11 @@ using System.Collections.Concurrent;
 internal sealed class DecoderSession : IDisposable
 {
     private const int ReaderStopMs = 5000;
-    /// <summary>How long the reader waits, once the frames stop, for the decoder to exit and say why.</summary>
-    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// How long the reader waits, once the frames stop, for the decoder to exit and say why. It waits
+    /// on its own thread, so a loaded machine's slow exit costs only a later error, never a frame.
+    /// </summary>
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(5);
     private readonly ChildProcess m_process;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Drained, not disposed, by Dispose's background task: it holds no OS handle.")]
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
