@@ -4,16 +4,15 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Mondrels.Content;
 using Mondrels.Shell;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 
 /// <summary>
 /// The short-video feed on its own: the menu scene's objects load under a plain backdrop with one
-/// button, and the feed opens at once as the main menu's tile would open it. The back key closes
-/// the feed (a second one quits); the button opens it again. Like the main menu, the scene applies a
-/// freshly downloaded catalogue in its next frame.
+/// button, and the feed opens at once as the main menu's tile would open it. The menu scene's main
+/// menu applies downloaded catalogues and routes the back key (it closes the feed, a second one
+/// quits); the button opens the feed again.
 /// </summary>
 public static class ShortsDemo
 {
@@ -30,7 +29,7 @@ public static class ShortsDemo
         ShellLook.PillButton(root, "OpenButton", "Short videos", new Vector2(560, 150), Vector2.Zero, primary: true, driver.Open);
     }
 
-    /// <summary>Loads the menu scene's objects, then opens the feed; routes the back key to it.</summary>
+    /// <summary>Loads the menu scene's objects, then opens the feed.</summary>
     public sealed class Driver : Behaviour
     {
         protected override void Start()
@@ -48,18 +47,5 @@ public static class ShortsDemo
         }
 
         public void Open() => ShortsMenu.Instance?.Show(true);
-
-        protected override void Update()
-        {
-            // As the main menu does each frame: a freshly downloaded catalogue is applied.
-            if (SyncManager.Instance is { NeedUpdateXml: true } sync)
-                sync.UpdateXml();
-            if (!Input.GetKeyDown(KeyCode.Escape) || ShortsMenu.Instance is not { } feed)
-                return;
-            if (feed.IsVisible || feed.IsClipvaneDialogVisible)
-                feed.OnBackKey();
-            else
-                Application.Quit();
-        }
     }
 }

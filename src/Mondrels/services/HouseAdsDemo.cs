@@ -1,12 +1,11 @@
 namespace Mondrels.Services;
 
 using Engine;
-using Mondrels.Content;
 
 /// <summary>
-/// The house-ad demo scene (<c>--scene house-ads-demo</c>): the menu scene as it starts, plus this
-/// object, which applies a downloaded catalogue and shows the house-ad slider as soon as its bundle
-/// has been downloaded.
+/// The house-ad demo scene (<c>--scene house-ads-demo</c>): the menu scene as it starts (whose main
+/// menu applies a downloaded catalogue), plus this object, which shows the house-ad slider as soon as
+/// its bundle has been downloaded.
 /// <para>Lifecycle: Update asks the slider to show each frame until it does, then destroys itself.</para>
 /// </summary>
 public sealed class HouseAdsDemo : Behaviour
@@ -22,9 +21,6 @@ public sealed class HouseAdsDemo : Behaviour
 
     protected override void Update()
     {
-        // A freshly downloaded catalogue waits for the main menu to apply it; this scene applies it itself.
-        if (SyncManager.Instance is { NeedUpdateXml: true } sync)
-            sync.UpdateXml();
         if (AdMenu.Show(true))
             Destroy(this);
     }

@@ -318,7 +318,8 @@ public sealed class MondrelsMenuScript : Behaviour
         Input.ConsumeBack();
         if (m_GamesMenu is not null && m_GamesMenu.IsVisible)
             ShowGames(false);
-        else if (m_ShortsMenu is not null && m_ShortsMenu.IsVisible)
+        // The feed takes the key while it is open, also while its loading page is up.
+        else if (m_ShortsMenu is not null && (m_ShortsMenu.IsVisible || m_ShortsMenu.IsClipvaneDialogVisible))
             m_ShortsMenu.OnBackKey();
         else if (m_SettingsMenu is not null && m_SettingsMenu.IsVisible)
             ShowSettings(false);
