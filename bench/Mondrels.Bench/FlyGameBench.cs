@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using ContentBuilder.Sample;
 using Engine;
 using Engine.UI;
+using Mondrels;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
@@ -58,7 +59,7 @@ public class FlyGameBench
             throw new InvalidOperationException("can't pack the game's bundle");
         MondrelsData.CurrentBoss = boss;
         boss.CurrentSceneData = scene;
-        ArcadeGames.RegisterGames();
+        BuildSceneList.RegisterAll();
         SceneManager.LoadScene(Scene);
         m_loop.Run(10);
         var game = boss.CurrentScene?.GetComponent<MorlekFlyGame>()

@@ -11,6 +11,7 @@ using Mondrels.Services;
 /// </summary>
 public sealed class AudioEchoScene : Behaviour
 {
+    public const string SceneName = "audio-echo";
     public const int Rate = 22050, LoopSeconds = 40, Window = 1024;
     public const float Loudness = 0.15f, QuietSeconds = 0.5f, EchoPitch = 1.2f;
 
@@ -22,8 +23,7 @@ public sealed class AudioEchoScene : Behaviour
     private int m_looked;   // capture position of the previous frame's look
     private float m_quiet;
 
-    [BuildScene("audio-echo")]
-    private static void Build(Scene scene) => new GameObject("AudioEcho").AddComponent<AudioEchoScene>();
+    internal static void Build(Scene scene) => new GameObject("AudioEcho").AddComponent<AudioEchoScene>();
 
     protected override void Start()
     {

@@ -10,6 +10,7 @@ using Engine.Audio;
 /// </summary>
 public sealed class AudioToneScene : Behaviour
 {
+    public const string SceneName = "audio-tone", StallSceneName = "audio-tone-stall";
     public const float Frequency = 440f, Seconds = 1f, Delay = 0.25f;
     public const int StallMilliseconds = 300;
 
@@ -17,11 +18,9 @@ public sealed class AudioToneScene : Behaviour
     private float m_quitAt = -1;
     private bool m_stall;
 
-    [BuildScene("audio-tone")]
-    private static void Build(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>();
+    internal static void Build(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>();
 
-    [BuildScene("audio-tone-stall")]
-    private static void BuildStalling(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>().m_stall = true;
+    internal static void BuildStalling(Scene scene) => new GameObject("AudioTone").AddComponent<AudioToneScene>().m_stall = true;
 
     protected override void Start()
     {

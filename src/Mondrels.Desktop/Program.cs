@@ -60,7 +60,7 @@ public static class Program
         using var contentServer = StartContent(options.ServerUrl, ctx);
 
         MondrelsApp.RegisterScenes();
-        BuildSceneAttribute.RegisterAll(typeof(Program).Assembly);
+        DemoScenes.RegisterAll();
         string sceneName = options.Scene ?? MondrelsApp.MenuScene;
         if (!ctx.Scenes.IsInBuild(sceneName))
         {

@@ -6,22 +6,16 @@ using Mondrels.Foundation;
 using Mondrels.Services;
 
 /// <summary>
-/// The app's composition root: the table of build scenes. The menu scene is loaded first and
-/// stays for the whole run; boss scenes and games load into it additively.
+/// The app's composition root: the menu scene's objects (the build scenes are listed in
+/// <see cref="BuildSceneList"/>). The menu scene is loaded first and stays for the whole run; boss
+/// scenes and games load into it additively.
 /// </summary>
 public static class MondrelsApp
 {
     public const string MenuScene = "menu";
 
-    /// <summary>Fills the build-scene table of the current context.</summary>
-    public static void RegisterScenes()
-    {
-        SceneManager.RegisterBuildScene(MenuScene, BuildMenuScene);
-        Scenes.BossSceneTemplate.RegisterBossScenes();
-        Games.GameSceneTemplate.RegisterGames();
-        Games.ArcadeGames.RegisterGames();
-        BuildSceneAttribute.RegisterAll(typeof(MondrelsApp).Assembly);
-    }
+    /// <summary>Fills the build-scene table of the current context from <see cref="BuildSceneList"/>.</summary>
+    public static void RegisterScenes() => BuildSceneList.RegisterAll();
 
     internal static void BuildMenuScene(Scene scene)
     {

@@ -27,7 +27,6 @@ public static class DialogsDemo
     /// <summary>The first dialog's card: centred on the screen.</summary>
     public static Rect FirstCard => new(540 - FirstCardSize.X / 2, 960 - FirstCardSize.Y / 2, FirstCardSize.X, FirstCardSize.Y);
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         // The menu scene's text table and click sound, which the dialogs read.

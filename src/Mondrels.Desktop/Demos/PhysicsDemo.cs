@@ -18,7 +18,6 @@ public static class PhysicsDemo
     public static readonly Color LitColor = new(1f, 0.85f, 0.1f, 1f);
     public static readonly Color ProbeColor = new(1f, 0.3f, 0.3f, 1f);
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         DemoParts.MainCamera(CameraSize, Background);

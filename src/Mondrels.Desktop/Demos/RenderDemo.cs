@@ -37,7 +37,6 @@ public static class RenderDemo
     public static readonly Rect OverlayClip = new(0.75f, 0.02f, 0.2f, 0.06f);
     public static readonly Color OverlayColor = new(0.2f, 0.6f, 1f, 1f);
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         DemoParts.MainCamera(CameraSize, Background);

@@ -33,7 +33,6 @@ public static class ServicesDemo
     public static readonly Rect StatusCard = Rect.MinMax(40, 370, 1040, 540);
     public const float RowHeight = 145;
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         new GameObject("GameOptions").AddComponent<GameOptions>();

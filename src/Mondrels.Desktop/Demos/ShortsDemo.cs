@@ -18,7 +18,6 @@ public static class ShortsDemo
 {
     public const string SceneName = "shorts-demo";
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         var root = DemoParts.ScreenCanvas("Backdrop", ShellLook.Reference).Transform;

@@ -23,7 +23,6 @@ public static class SkeletonDemo
     public static readonly Color Background = new(0.12f, 0.12f, 0.14f, 1f);
     public static readonly Vector2 WalkerAt = new(0f, -8f);
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         DemoParts.MainCamera(CameraSize, Background);

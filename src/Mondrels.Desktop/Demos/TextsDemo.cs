@@ -20,7 +20,6 @@ public static class TextsDemo
         "name_tervane", "President", "c_mx", "btn_play", "coming_soon", "msg_update", "error_network", "microphone_desc", "str_tell_friend_text",
     };
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         new GameObject("GameOptions").AddComponent<GameOptions>();

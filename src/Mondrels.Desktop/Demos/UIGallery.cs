@@ -41,7 +41,6 @@ public static class UIGallery
     public static readonly Rect Dialog = Rect.MinMax(560, 160, 1000, 580);
     public const float DialogFadeSeconds = 0.3f;
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();

@@ -15,7 +15,6 @@ public static class VideoDemo
     public const string SceneName = "video-demo";
     private const int W = 360, H = 640, Frames = 90;
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         DemoParts.MainCamera(9.6f, new Color(0.08f, 0.08f, 0.1f, 1f));

@@ -11,18 +11,11 @@ using Color = Engine.Color;
 /// <summary>
 /// Builds the engine scene of a game without a video: the main camera over the game's world, and the
 /// root object with the scene canvas, the interface panel as its first child and the game component,
-/// which sets itself up once the tree is complete. <see cref="RegisterGames"/> enters the games of
-/// the app into the build.
+/// which sets itself up once the tree is complete.
 /// </summary>
 public static class GameSceneTemplate
 {
     public static readonly Color Background = new(0.1f, 0.12f, 0.2f, 1f);
-
-    /// <summary>Enters the app's own games into the build-scene table of the current context.</summary>
-    public static void RegisterGames()
-    {
-        SceneManager.RegisterBuildScene(PopGame.SceneName, static scene => Build<PopGame>(scene.Name));
-    }
 
     /// <summary>
     /// Builds the game's objects into the scene being loaded; <paramref name="configure"/> sets up the

@@ -14,8 +14,8 @@ using Color = Engine.Color;
 /// Builds a boss scene's engine scene: the scene's main camera, which also carries the video's own
 /// canvas below the interface (the picture and the tap areas over it), and the root object with the
 /// scene canvas, the interface panel as its first child and the scene component, which sets itself
-/// up once the tree is complete. <see cref="Register"/> enters the engine scenes of the built-in
-/// bosses and of remote scenes into the build.
+/// up once the tree is complete. <see cref="BuildBossScene"/> builds the engine scenes of the
+/// built-in bosses and of remote scenes.
 /// </summary>
 public static class BossSceneTemplate
 {
@@ -35,19 +35,12 @@ public static class BossSceneTemplate
     }
 
     /// <summary>
-    /// Enters each boss scene into the build around its own scene class, with the ffmpeg player;
+    /// Builds the boss scene of the scene's name around its own scene class, with the ffmpeg player;
     /// a scene without a class of its own stands on the plain talking scene.
     /// </summary>
-    public static void RegisterBossScenes()
-    {
-        foreach (var name in SceneNames())
-        {
-            var build = SceneBuilder(name).Build;
-            SceneManager.RegisterBuildScene(name, scene => build(scene.Name));
-        }
-    }
+    public static void BuildBossScene(Scene scene) => SceneBuilder(scene.Name).Build(scene.Name);
 
-    /// <summary>The class <see cref="RegisterBossScenes"/> builds the engine scene <paramref name="name"/> around.</summary>
+    /// <summary>The class <see cref="BuildBossScene"/> builds the engine scene <paramref name="name"/> around.</summary>
     public static Type SceneClass(string name) => SceneBuilder(name).Type;
 
     private static (Type Type, Func<string, BaseScene> Build) SceneBuilder(string name) => name switch
@@ -64,14 +57,8 @@ public static class BossSceneTemplate
     private static (Type, Func<string, BaseScene>) Entry<T>() where T : BaseScene, new() =>
         (typeof(T), static n => Build<T>(n, AddVideoPlayer));
 
-    private static IVideoPlayer AddVideoPlayer(GameObject go) => go.AddComponent<VideoPlayer>();
-
-    /// <summary>Enters each boss scene into the build, each built around <typeparamref name="T"/> with the ffmpeg player.</summary>
-    public static void Register<T>() where T : BaseScene, new()
-    {
-        foreach (var name in SceneNames())
-            SceneManager.RegisterBuildScene(name, scene => Build<T>(scene.Name, static go => go.AddComponent<VideoPlayer>()));
-    }
+    /// <summary>The ffmpeg player on the video object.</summary>
+    public static IVideoPlayer AddVideoPlayer(GameObject go) => go.AddComponent<VideoPlayer>();
 
     /// <summary>
     /// Builds the scene's objects into the scene being loaded; <paramref name="addPlayer"/> puts the

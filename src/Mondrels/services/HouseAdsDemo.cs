@@ -12,7 +12,6 @@ public sealed class HouseAdsDemo : Behaviour
 {
     public const string SceneName = "house-ads-demo";
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         MondrelsApp.BuildMenuScene(scene);

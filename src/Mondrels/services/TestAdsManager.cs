@@ -52,7 +52,6 @@ public sealed class TestAdsManager : Behaviour, IAdListener
 
     public string InfoText => m_InfoText?.Value ?? "";
 
-    [BuildScene(SceneName)]
     public static void Build(Scene scene)
     {
         new GameObject("GameOptions").AddComponent<GameOptions>();

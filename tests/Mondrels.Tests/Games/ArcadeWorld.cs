@@ -59,7 +59,7 @@ internal sealed class ArcadeWorld : IDisposable
         }
         MondrelsData.CurrentBoss = Boss;
         Boss.CurrentSceneData = Data;
-        ArcadeGames.RegisterGames();
+        BuildSceneList.RegisterAll();
         SceneManager.LoadScene(scene);
         Step();
         Game = Boss.CurrentScene!.GetComponent<BaseGame>()!;
