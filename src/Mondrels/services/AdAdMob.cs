@@ -14,7 +14,6 @@ public sealed class AdAdMob : AdNetwork
     public const string TestRewardedAdUnitId = "ca-app-pub-3940256099942544/5224354917";
     public const string TestInterstitialAdUnitId = "ca-app-pub-3940256099942544/1033173712";
 
-    private IAdNetworkSdk? m_Sdk;
     private bool m_Interstitial;
     private bool m_RewardedAd;
     private string m_InterstitialAdUnitId = "";
@@ -34,15 +33,13 @@ public sealed class AdAdMob : AdNetwork
         if (string.IsNullOrEmpty(appId))
             return;
         TestMode = testMode;
-        m_Sdk = Platform.Get<IAdNetworkService>().Open(AdNetworkType.AdMob);
-        m_Sdk.Reported += OnReport;
-        m_Sdk.Start(appId, testMode);
+        Attach().Start(appId, testMode);
     }
 
     /// <summary>Sets up the rewarded part and loads the first ad; nothing without the network or an ad unit, or when set up already.</summary>
     public void InitRewardedAd(string adUnitId)
     {
-        if (m_Sdk is null || m_RewardedAd || string.IsNullOrEmpty(adUnitId))
+        if (Sdk is null || m_RewardedAd || string.IsNullOrEmpty(adUnitId))
             return;
         IsRewardedVideo = true;
         m_RewardedAdAdUnitId = TestMode ? TestRewardedAdUnitId : adUnitId;
@@ -52,7 +49,7 @@ public sealed class AdAdMob : AdNetwork
     /// <summary>Sets up the interstitial part; only while the facade shows interstitials.</summary>
     public void InitInterstitial(string adUnitId)
     {
-        if (m_Sdk is null || m_Interstitial || string.IsNullOrEmpty(adUnitId) || !AdsManager.IsInterstitialEnabled)
+        if (Sdk is null || m_Interstitial || string.IsNullOrEmpty(adUnitId) || !AdsManager.IsInterstitialEnabled)
             return;
         m_Interstitial = true;
         IsInterstitial = true;
@@ -63,7 +60,7 @@ public sealed class AdAdMob : AdNetwork
     /// <summary>The banner part; only while the facade shows banners, which it never does here.</summary>
     public void InitBanner(string adUnitId)
     {
-        if (m_Sdk is null || string.IsNullOrEmpty(adUnitId) || !AdsManager.IsBannerEnabled)
+        if (Sdk is null || string.IsNullOrEmpty(adUnitId) || !AdsManager.IsBannerEnabled)
             return;
         // The stand-in networks have no banners: the adapter stays without a banner view, so ShowBanner does nothing.
         Log.Info("AdMob: no banner view on this device");
@@ -73,21 +70,21 @@ public sealed class AdAdMob : AdNetwork
 
     public override void ShowRewardedVideo(string placement)
     {
-        if (!IsRewardedVideoLoaded || m_Sdk is null)
+        if (!IsRewardedVideoLoaded || Sdk is null)
             return;
         IsRewardedVideoLoaded = false;
         m_RewardedShowing = true;
-        m_Sdk.Show(AdType.RewardedVideo);
+        Sdk.Show(AdType.RewardedVideo);
     }
 
     public override bool IsInterstitialReady(string placement) => IsInterstitialLoaded;
 
     public override void ShowInterstitial(string placement)
     {
-        if (!IsInterstitialLoaded || m_Sdk is null)
+        if (!IsInterstitialLoaded || Sdk is null)
             return;
         IsInterstitialLoaded = false;
-        m_Sdk.Show(AdType.Interstitial);
+        Sdk.Show(AdType.Interstitial);
     }
 
     public override void UpdateFrame()
@@ -119,16 +116,16 @@ public sealed class AdAdMob : AdNetwork
     {
         IsRewardedVideoLoading = true;
         m_RewardedAd = true;
-        m_Sdk!.Load(AdType.RewardedVideo, m_RewardedAdAdUnitId);
+        Sdk?.Load(AdType.RewardedVideo, m_RewardedAdAdUnitId);
     }
 
     private void LoadInterstitial()
     {
         IsInterstitialLoading = true;
-        m_Sdk!.Load(AdType.Interstitial, m_InterstitialAdUnitId);
+        Sdk?.Load(AdType.Interstitial, m_InterstitialAdUnitId);
     }
 
-    private void OnReport(AdNetworkReport report)
+    protected override void OnReport(AdNetworkReport report)
     {
         if (report.Ad == AdType.Interstitial)
         {

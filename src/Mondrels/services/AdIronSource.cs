@@ -10,7 +10,6 @@ using Engine;
 /// </summary>
 public sealed class AdIronSource : AdNetwork
 {
-    private IAdNetworkSdk? m_Sdk;
     private bool m_RewardedEarned;
     private string m_AppKey = "";
     // The rewarded video is on screen: set when it opens, cleared when it closes.
@@ -28,11 +27,10 @@ public sealed class AdIronSource : AdNetwork
         IsRewardedVideo = true;
         IsOfferWall = true;
         m_OfferWallLoaded = true;
-        m_Sdk = Platform.Get<IAdNetworkService>().Open(AdNetworkType.IronSource);
-        m_Sdk.Reported += OnReport;
-        m_Sdk.Start(m_AppKey, false);
+        var sdk = Attach();
+        sdk.Start(m_AppKey, false);
         Log.Info("IronSource: integration validated");
-        m_Sdk.KeepLoaded(AdType.RewardedVideo);
+        sdk.KeepLoaded(AdType.RewardedVideo);
         LoadInterstitial();
     }
 
@@ -41,20 +39,20 @@ public sealed class AdIronSource : AdNetwork
     /// <summary>Goes to the network whether or not it has a video; a refusal is only logged.</summary>
     public override void ShowRewardedVideo(string placement)
     {
-        m_Sdk?.Show(AdType.RewardedVideo);
+        Sdk?.Show(AdType.RewardedVideo);
     }
 
     public override bool IsInterstitialReady(string placement) => IsInterstitialLoaded;
 
     public override void ShowInterstitial(string placement)
     {
-        if (!IsInterstitialLoaded || m_Sdk is null)
+        if (!IsInterstitialLoaded || Sdk is null)
             return;
         IsInterstitialLoaded = false;
-        m_Sdk.Show(AdType.Interstitial);
+        Sdk.Show(AdType.Interstitial);
     }
 
-    public override void ShowOfferWall(string placement) => m_Sdk?.Show(AdType.OfferWall);
+    public override void ShowOfferWall(string placement) => Sdk?.Show(AdType.OfferWall);
 
     public override void ReloadAll()
     {
@@ -62,15 +60,15 @@ public sealed class AdIronSource : AdNetwork
             LoadInterstitial();
     }
 
-    public override void OnAppPause(bool pause) => m_Sdk?.SetPaused(pause);
+    public override void OnAppPause(bool pause) => Sdk?.SetPaused(pause);
 
     private void LoadInterstitial()
     {
         IsInterstitialLoading = true;
-        m_Sdk!.Load(AdType.Interstitial, "");
+        Sdk?.Load(AdType.Interstitial, "");
     }
 
-    private void OnReport(AdNetworkReport report)
+    protected override void OnReport(AdNetworkReport report)
     {
         switch (report.Ad)
         {

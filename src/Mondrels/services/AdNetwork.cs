@@ -4,6 +4,8 @@ namespace Mondrels.Services;
 /// The base of the ad network adapters: the network's id and type, the load state of each kind,
 /// the kinds it offers, and the virtual operations the ad facade calls. The base answers "no ad"
 /// and does nothing; an adapter reports what its network does through the three forwarding calls.
+/// An adapter hears its network's software from <see cref="Attach"/> until it is destroyed or a
+/// newer adapter attaches to the same network, so a gone adapter never reacts to a report.
 /// Each load state (banner, interstitial, rewarded video) is at most one of loaded, failed and
 /// loading: setting one true clears the other two, setting one false touches nothing else.
 /// </summary>
@@ -11,6 +13,8 @@ public class AdNetwork
 {
     private readonly string m_ID;
     private readonly AdNetworkType m_Type;
+    private IAdNetworkSdk? m_Sdk;
+    private Dictionary<IAdNetworkSdk, AdNetwork>? m_Attached;
     private bool m_BannerLoaded, m_BannerFailed, m_BannerLoading;
     private bool m_InterstitialLoaded, m_InterstitialFailed, m_InterstitialLoading;
     private bool m_RewardedVideoLoaded, m_RewardedVideoFailed, m_RewardedVideoLoading;
@@ -29,6 +33,9 @@ public class AdNetwork
 
     public string ID => m_ID;
     public AdNetworkType Type => m_Type;
+
+    /// <summary>The network's software this adapter drives; null before <see cref="Attach"/> and after <see cref="Destroy"/>.</summary>
+    protected IAdNetworkSdk? Sdk => m_Sdk;
 
     /// <summary>True from construction; nothing consults it.</summary>
     public bool Enabled { get; set; } = true;
@@ -122,6 +129,43 @@ public class AdNetwork
 
     /// <summary>The app was paused or resumed.</summary>
     public virtual void OnAppPause(bool pause) { }
+
+    /// <summary>
+    /// Opens the network's software and starts hearing its reports in <see cref="OnReport"/>. The
+    /// software is one object per network: an adapter that was attached to it before stops hearing it.
+    /// </summary>
+    protected IAdNetworkSdk Attach()
+    {
+        var sdk = Platform.Get<IAdNetworkService>().Open(m_Type);
+        if (ReferenceEquals(sdk, m_Sdk))
+            return sdk;
+        Detach();
+        var attached = AdsState.Current.AttachedAdapters;
+        if (attached.TryGetValue(sdk, out var previous))
+            previous.Detach();
+        sdk.Reported += OnReport;
+        attached[sdk] = this;
+        m_Attached = attached;
+        m_Sdk = sdk;
+        return sdk;
+    }
+
+    /// <summary>The adapter goes: it stops hearing its network, and its calls to the network do nothing.</summary>
+    public void Destroy() => Detach();
+
+    private void Detach()
+    {
+        if (m_Sdk is null)
+            return;
+        m_Sdk.Reported -= OnReport;
+        if (m_Attached is not null && m_Attached.TryGetValue(m_Sdk, out var current) && ReferenceEquals(current, this))
+            m_Attached.Remove(m_Sdk);
+        m_Attached = null;
+        m_Sdk = null;
+    }
+
+    /// <summary>One report of the attached network's software; nothing in the base.</summary>
+    protected virtual void OnReport(AdNetworkReport report) { }
 
     protected void OnAdDidStart(string placement) => AdsManager.AdDidStart(this, placement);
 

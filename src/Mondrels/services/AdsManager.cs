@@ -151,10 +151,23 @@ public sealed class AdsManager : Behaviour
             network.OnAppPause(paused);
     }
 
+    /// <summary>The facade goes with its adapters: they stop hearing their networks, and a new facade starts its own.</summary>
     protected override void OnDestroy()
     {
-        if (State.Instance == this)
-            State.Instance = null;
+        var state = State;
+        if (state.Instance != this)
+            return;
+        state.Instance = null;
+        foreach (var network in state.Networks)
+            network.Destroy();
+        state.Networks.Clear();
+        state.InterstitialNetworks.Clear();
+        state.BannerNetworks.Clear();
+        state.RewardedVideoNetworks.Clear();
+        state.BannerNetwork = null;
+        state.VantorAds = null;
+        state.AdMob = null;
+        state.IronSource = null;
     }
 
     private static void AddNetwork(AdNetwork network)

@@ -32,6 +32,9 @@ public sealed class AdsState : IAdsSettings
     public readonly List<AdNetwork> RewardedVideoNetworks = new();
     public AdNetwork? BannerNetwork;
 
+    /// <summary>The adapter that hears each network's software: the last one attached to it.</summary>
+    public readonly Dictionary<IAdNetworkSdk, AdNetwork> AttachedAdapters = new();
+
     public readonly List<IAdListener> Listeners = new();
 
     public int NextInterstitialIndex;
