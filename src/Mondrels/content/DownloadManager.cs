@@ -150,9 +150,9 @@ public sealed class DownloadManager
         var stall = StallTimeout;
         var temp = m_TempFile;
         m_WebRequest = request;
-        // A device posing as one without a network (--offline) fails every request at once, as its
-        // HTTP stack would; loopback servers stay reachable otherwise.
-        if (Services.Platform.Get<Services.IDeviceInfo>() is Services.DesktopDevice { Offline: true })
+        // A device without a network fails every request at once, as its HTTP stack would; so does
+        // the desktop posing as one (--offline), even for its loopback content server.
+        if (!Services.Platform.Get<Services.IDeviceInfo>().IsInternetReachable)
         {
             request.Result = DownloadResult.ConnectionError;
             request.Detail = "no network";

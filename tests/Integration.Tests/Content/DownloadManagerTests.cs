@@ -157,6 +157,28 @@ public sealed class DownloadManagerTests : IDisposable
     }
 
     [Fact]
+    public void Download_DeviceReportsNoNetwork_ConnectionErrorAtOnceWithoutARequest()
+    {
+        using var log = new LogCapture();
+        WriteOld();
+        Mondrels.Services.Platform.Install<Mondrels.Services.IDeviceInfo>(new TestSupport.Services.FakeDevice { IsInternetReachable = false });
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
+        dm.Update();
+        Assert.False(dm.IsDownloading);
+        Assert.Equal(DownloadResult.ConnectionError, dm.Result);
+        AssertOldUntouched();
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/boss/scene/m.bnd"));
+        dm.Update();
+        Assert.Equal((false, DownloadResult.ConnectionError), (dm.IsSuccess, dm.Result));
+        Assert.Null(dm.Data);
+        Assert.Equal(0, m_Server.RequestCount);
+        Assert.True(log.Contains("(no network)"));
+    }
+
+    [Fact]
     public void Download_WhileRunning_RefusedWithLogLine()
     {
         using var log = new LogCapture();
