@@ -14,12 +14,14 @@ using Mondrels.Services;
 /// The base of every game scene: a pause counter, a game step that stands still while paused, 2D
 /// physics stepped by the game or by the engine, pointer events handed on in world units, the 2D
 /// objects of the game with their removal deferred to fixed points of the frame, the run's score and
-/// the stored best score, and the start / pause / finish menu.
-/// <para>Lifecycle (on top of <see cref="BaseScene"/>): <see cref="OnAwake"/> finds or makes the game
-/// menu and sets the pause counter; each frame <see cref="OnUpdate"/> runs the scene's own step, drops
-/// destroyed 2D objects, steps physics and <see cref="OnGameUpdate"/> unless paused or suspended, and
-/// drops destroyed objects again; each fixed step <see cref="OnFixedUpdate"/> runs the game step too
-/// when the engine steps physics itself.</para>
+/// the stored best score, and the start / pause / finish menu. A game leaves the engine as it found it:
+/// the context-wide engine settings it changed are put back when it unloads.
+/// <para>Lifecycle (on top of <see cref="BaseScene"/>): <see cref="OnBeforeSetUp"/> notes the engine
+/// settings; <see cref="OnAwake"/> finds or makes the game menu and sets the pause counter; each frame
+/// <see cref="OnUpdate"/> runs the scene's own step, drops destroyed 2D objects, steps physics and
+/// <see cref="OnGameUpdate"/> unless paused or suspended, and drops destroyed objects again; each fixed
+/// step <see cref="OnFixedUpdate"/> runs the game step too when the engine steps physics itself;
+/// <see cref="OnAfterUnload"/> puts back the engine settings that changed.</para>
 /// </summary>
 public partial class BaseGame : BaseScene, IObject2DHost, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -41,6 +43,7 @@ public partial class BaseGame : BaseScene, IObject2DHost, IPointerDownHandler, I
     protected float m_TimeSinceLastAd;
     protected List<Object2D> m_Objects2D = new();
     protected List<Object2D> m_Objects2DToDestroy = new();
+    private EngineSettingsSnapshot? m_EngineSettings;
 
     public BaseGame()
     {
@@ -84,7 +87,8 @@ public partial class BaseGame : BaseScene, IObject2DHost, IPointerDownHandler, I
 
     /// <summary>
     /// True: the engine steps 2D physics on its fixed step. False: only the game steps it, by the
-    /// frame time. The setting belongs to the engine as a whole and stays as the last writer left it.
+    /// frame time. The setting belongs to the engine as a whole; the game base puts it back when the
+    /// game unloads (<see cref="EngineSettingsSnapshot"/>).
     /// </summary>
     public static bool PhysicsAutoSimulation
     {
@@ -93,6 +97,29 @@ public partial class BaseGame : BaseScene, IObject2DHost, IPointerDownHandler, I
     }
 
     // The virtual operations, in slot order.
+
+    /// <summary>
+    /// Notes the engine settings that hold for the whole context (physics stepping, gravity, layer
+    /// collisions, time scale, listener pause, mixer volumes) before the game can touch them; they
+    /// are put back in <see cref="OnAfterUnload"/>.
+    /// </summary>
+    protected override void OnBeforeSetUp()
+    {
+        base.OnBeforeSetUp();
+        m_EngineSettings = EngineSettingsSnapshot.Take();
+    }
+
+    /// <summary>Puts back each engine setting the game changed since it loaded; leaves those it didn't.</summary>
+    protected override void OnAfterUnload()
+    {
+        base.OnAfterUnload();
+        if (m_EngineSettings is null)
+            return;
+        var restored = m_EngineSettings.RestoreChanged();
+        m_EngineSettings = null;
+        if (restored.Count > 0)
+            Log.Info($"Game {GameObject.Name}: engine settings put back ({string.Join(", ", restored)})");
+    }
 
     protected override void OnAwake()
     {

@@ -17,10 +17,10 @@ using Text = Engine.UI.Text;
 /// The root component of every boss scene and game scene. When the root object is created it binds
 /// itself to the catalogue's current boss and scene, opens the scene's content, starts its one video
 /// and builds the scene's interface, then hands over to the subclass through <see cref="OnAwake"/>.
-/// <para>Lifecycle: Awake runs the set-up; Start the first-frame step (screen view, first-run hints,
-/// <see cref="OnStart"/>); Update <see cref="OnUpdate"/>; FixedUpdate <see cref="OnFixedUpdate"/>;
-/// OnEnable and OnDisable <see cref="OnEnabled"/> and <see cref="OnDisabled"/>; OnDestroy
-/// <see cref="OnUnload"/>. Set-up faults are logged and leave the scene showing its error with the
+/// <para>Lifecycle: Awake runs <see cref="OnBeforeSetUp"/> and the set-up; Start the first-frame step
+/// (screen view, first-run hints, <see cref="OnStart"/>); Update <see cref="OnUpdate"/>; FixedUpdate
+/// <see cref="OnFixedUpdate"/>; OnEnable and OnDisable <see cref="OnEnabled"/> and <see cref="OnDisabled"/>;
+/// OnDestroy <see cref="OnUnload"/>, the video's close and <see cref="OnAfterUnload"/>. Set-up faults are logged and leave the scene showing its error with the
 /// back key working; nothing throws out of the set-up.</para>
 /// </summary>
 public partial class BaseScene : Behaviour
@@ -116,6 +116,8 @@ public partial class BaseScene : Behaviour
     public virtual void OnSceneSuspend() => Suspend();
     public virtual void OnSceneResume() => Resume();
     public virtual void StartButtonsFade(bool fadeIn) => StartFade(fadeIn);
+    /// <summary>First in Awake, before the scene binds to its boss and builds anything; nothing in the base.</summary>
+    protected virtual void OnBeforeSetUp() { }
     protected virtual void OnAwake() { }
     protected virtual void OnStart()
     {
@@ -127,6 +129,8 @@ public partial class BaseScene : Behaviour
     protected virtual void OnFixedUpdate() { }
     public virtual void OnAnimationFinished(BossAnimation animation) => IdlePolicy(animation);
     protected virtual void OnUnload() => m_BossData?.UnloadResources();
+    /// <summary>Last in OnDestroy, after <see cref="OnUnload"/> and the video's close, even when they threw; nothing in the base.</summary>
+    protected virtual void OnAfterUnload() { }
     protected virtual void OnEnabled() => ReEnable();
     protected virtual void OnDisabled() { }
     public virtual void OnBackKey() => BackKey();
@@ -149,6 +153,7 @@ public partial class BaseScene : Behaviour
 
     protected sealed override void Awake()
     {
+        OnBeforeSetUp();
         try
         {
             SetUp();
@@ -195,6 +200,7 @@ public partial class BaseScene : Behaviour
                 m_MediaPlayer.Events -= OnVideoEvent;
                 m_MediaPlayer.Close();
             }
+            OnAfterUnload();
         }
     }
 

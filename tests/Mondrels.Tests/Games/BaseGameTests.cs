@@ -2,6 +2,7 @@ namespace Mondrels.Tests.Games;
 
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Physics2D;
 using Mondrels.Foundation;
 using Mondrels.Games;
@@ -15,6 +16,45 @@ public class BaseGameTests
         public int Updates;
         public Probe() => m_gameObject = new GameObject("probe");
         public override void Update(float dT) => Updates++;
+    }
+
+    [Fact]
+    public void Unload_GameChangedTheEngineSettings_PutsBackWhatItChangedAndLeavesTheRest()
+    {
+        static void ChangeEverything(TestGame game)
+        {
+            // The test game also turns physics auto-simulation off.
+            Physics2D.IgnoreLayerCollision(8, 9);
+            Physics2D.Gravity = new Vector2(1, 2);
+            Time.TimeScale = 0;
+            AudioListener.Pause = true;
+            AudioSystem.Current.DefaultMixer.SetFloat("soundVol", AudioMixerGroup.MinVolumeDb);
+        }
+
+        using var w = new GameWorld(g => g.DuringAwake = ChangeEverything, load: false);
+        var mixer = AudioSystem.Current.DefaultMixer;
+        // Set before the game by something else: the game only changes the pair (3, 4) later on.
+        mixer.SetFloat("musicVol", -6f);
+        Physics2D.IgnoreLayerCollision(3, 4);
+        Physics2D.IgnoreLayerCollision(5, 6);
+        var gravity = Physics2D.Gravity;
+        w.Load();
+        Physics2D.IgnoreLayerCollision(3, 4, false);
+        w.Step();
+        Assert.Equal((false, true, 0f, true), (Physics2D.AutoSimulation, Physics2D.GetIgnoreLayerCollision(9, 8), Time.TimeScale, AudioListener.Pause));
+
+        SceneManager.UnloadSceneAsync(GameWorld.GameScene);
+        w.World.StepUntil(() => SceneManager.GetSceneByName(GameWorld.GameScene) is null, 10);
+
+        Assert.True(Physics2D.AutoSimulation);
+        Assert.Equal(gravity, Physics2D.Gravity);
+        Assert.Equal((false, true, true), (Physics2D.GetIgnoreLayerCollision(8, 9), Physics2D.GetIgnoreLayerCollision(3, 4), Physics2D.GetIgnoreLayerCollision(5, 6)));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+        mixer.GetFloat("soundVol", out float sound);
+        mixer.GetFloat("musicVol", out float music);
+        Assert.Equal((0f, -6f), (sound, music));
+        Assert.Contains(w.Logged, e => e.Text.Contains("engine settings put back", StringComparison.Ordinal));
     }
 
     [Fact]

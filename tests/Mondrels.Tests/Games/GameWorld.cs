@@ -99,6 +99,8 @@ internal sealed class TestGame : BaseGame
     public readonly List<string> Journal = new();
     public int GameSteps;
     public Action<float>? DuringStep;
+    /// <summary>Runs last in the game's set-up.</summary>
+    public Action<TestGame>? DuringAwake;
 
     protected override void OnAwake()
     {
@@ -106,6 +108,7 @@ internal sealed class TestGame : BaseGame
         PhysicsAutoSimulation = false;
         CreatePauseButton();
         CreateScoreItems();
+        DuringAwake?.Invoke(this);
     }
 
     public override void OnGameUpdate(float dT)
