@@ -34,14 +34,10 @@ public partial class MorlekMacheteGame
     }
 
     /// <summary>One level: a child of "levels".</summary>
-    public sealed class LevelData
+    public sealed class LevelData : VideoBoostLevel
     {
-        public int[] TerTypes = [];
-        public int TersCount;
-        public float Life = 1f;
         /// <summary>Damage multiplier: 1 for defined levels.</summary>
         public float Power = 1f;
-        public float BornTime = 1f;
 
         /// <summary>The level, or null when it has no existing figure type or no figure.</summary>
         public static LevelData? Read(XmlElement e, int index, int typeCount)
@@ -65,19 +61,20 @@ public partial class MorlekMacheteGame
 
         public static LevelData BuiltIn() => new() { TerTypes = [0], TersCount = 10 };
 
-        public void CopyFrom(LevelData other)
+        public override void CopyFrom(VideoBoostLevel other)
         {
-            TerTypes = other.TerTypes;
-            TersCount = other.TersCount;
-            Life = other.Life;
-            Power = other.Power;
-            BornTime = other.BornTime;
+            base.CopyFrom(other);
+            Power = ((LevelData)other).Power;
         }
+
+        /// <summary>A generated level's figures do more damage too.</summary>
+        protected override void HardenOwn(VideoBoostLevel template, float hardness) =>
+            Power = ((LevelData)template).Power * Engine.Random.Range(hardness, 1.1f * hardness);
     }
 
     /// <summary>
     /// Reads the figure types and levels of the scene description into <see cref="TerDatas"/> and
-    /// <see cref="Levels"/>: with no figure type one built-in type, with no usable level one built-in level.
+    /// <see cref="VideoBoostGame{TLevel}.Levels"/>: with no figure type one built-in type, with no usable level one built-in level.
     /// </summary>
     public void ReadLevels(XmlElement? sceneXml) =>
         GameDataChecks.ReadLevels(FindChild(sceneXml, "ters"), FindChild(sceneXml, "levels"), "Whack game",

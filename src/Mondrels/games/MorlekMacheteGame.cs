@@ -21,7 +21,7 @@ using Text = Engine.UI.Text;
 /// <see cref="OnStart"/> (camera, hit points, ranges, sounds, levels, tutorial); then finished ranges
 /// drive the level flow and <see cref="OnGameUpdate"/> the strike frames, the machete and the spawns.</para>
 /// </summary>
-public partial class MorlekMacheteGame : VideoBoostGame
+public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelData>
 {
     public enum StoreItem
     {
@@ -53,9 +53,6 @@ public partial class MorlekMacheteGame : VideoBoostGame
     public float HitAreaSize = 2f;
     public readonly Vector2[] HitPoints = new Vector2[PointCount];
     public readonly List<TerData> TerDatas = new();
-    public readonly List<LevelData> Levels = new();
-    public LevelData? CurrentLevel;
-    public readonly LevelData GeneratedLevel = new();
     public int ActiveTerrorists;
     public readonly TerroristActor?[] Terrorists = new TerroristActor?[PointCount];
     public readonly List<int> m_HitPoints = new();
@@ -220,31 +217,10 @@ public partial class MorlekMacheteGame : VideoBoostGame
         }
         CanPause = true;
         m_MacheteState = 0;
-        bool isBreath = ReferenceEquals(animation, m_BreathAnimation);
+        if (AdvanceLevelFlow(animation))
+            return;
         switch (State)
         {
-            case States.Start:
-                State = States.Play;
-                StartNextLevel();
-                break;
-            case States.Play when isBreath:
-                if (Life <= 0f)
-                {
-                    State = States.Finish;
-                    GameFinish();
-                    PlayBreathAnimation();
-                }
-                else if (LevelTerrorists <= 0 && ActiveTerrorists <= 0)
-                {
-                    StartNextLevel();
-                }
-                else
-                {
-                    PlayBreathAnimation();
-                    if (CurrentLevel is not null && LevelTerrorists == CurrentLevel.TersCount)
-                        m_TerroristBornTime = 0.1f;
-                }
-                break;
             case States.Play when m_StartAnimations.Contains(animation):
                 m_TerroristBornTime = 0.1f;
                 PlayBreathAnimation();
@@ -255,31 +231,16 @@ public partial class MorlekMacheteGame : VideoBoostGame
         }
     }
 
-    public void StartNextLevel()
+    protected override bool IsFieldClear => ActiveTerrorists <= 0;
+
+    /// <summary>A level opens with one of the boss's start ranges, picked at random; with none, a breath.</summary>
+    protected override void OnLevelStarted(LevelData level)
     {
-        CurrentLevelIndex++;
-        CurrentLevel = LevelAt(CurrentLevelIndex);
         ActiveTerrorists = 0;
-        m_TerroristBornTime = 0f;
-        LevelTerrorists = CurrentLevel.TersCount;
         if (m_StartAnimations.Count > 0)
             PlayAnimation(m_StartAnimations[Random.Range(0, m_StartAnimations.Count)], 1, true);
         else
             PlayBreathAnimation();
-    }
-
-    public LevelData LevelAt(int index)
-    {
-        if (index < Levels.Count)
-            return Levels[index];
-        int n = Levels.Count;
-        var template = Levels[index % n];
-        float h = TervaneTerrorGame.Hardness(index, n);
-        GeneratedLevel.CopyFrom(template);
-        GeneratedLevel.Life = template.Life * Random.Range(h, 1.1f * h);
-        GeneratedLevel.Power = template.Power * Random.Range(h, 1.1f * h);
-        GeneratedLevel.TersCount = (int)(template.TersCount * Random.Range(h, 1.1f * h));
-        return GeneratedLevel;
     }
 
     /// <summary>The points where a figure may pop up now: its own slot and both neighbours are empty.</summary>

@@ -49,18 +49,14 @@ public partial class TervaneTerrorGame
         };
     }
 
-    /// <summary>One level: a child of "levels".</summary>
-    public sealed class LevelData
+    /// <summary>One level: a child of "levels"; its seconds between spawns are already times <see cref="BornTimeScale"/>.</summary>
+    public sealed class LevelData : VideoBoostLevel
     {
         public const float BornTimeScale = 1.5f;
 
-        /// <summary>Indexes into the figure types; each spawn takes one at random.</summary>
-        public int[] TerTypes = [];
-        public int TersCount;
-        public float Life = 1f;
         public float Speed = 1f;
-        /// <summary>Seconds between spawns, already times <see cref="BornTimeScale"/>.</summary>
-        public float BornTime = BornTimeScale;
+
+        public LevelData() => BornTime = BornTimeScale;
 
         /// <summary>The level, or null when it has no existing figure type or no figure.</summary>
         public static LevelData? Read(XmlElement e, int index, int typeCount)
@@ -86,19 +82,16 @@ public partial class TervaneTerrorGame
         /// <summary>The level played when the description has no usable one.</summary>
         public static LevelData BuiltIn() => new() { TerTypes = [0], TersCount = 10, BornTime = BornTimeScale };
 
-        public void CopyFrom(LevelData other)
+        public override void CopyFrom(VideoBoostLevel other)
         {
-            TerTypes = other.TerTypes;
-            TersCount = other.TersCount;
-            Life = other.Life;
-            Speed = other.Speed;
-            BornTime = other.BornTime;
+            base.CopyFrom(other);
+            Speed = ((LevelData)other).Speed;
         }
     }
 
     /// <summary>
     /// Reads the figure types and levels of the scene description into <see cref="TerDatas"/> and
-    /// <see cref="Levels"/>: with no figure type one built-in type, with no usable level one built-in level.
+    /// <see cref="VideoBoostGame{TLevel}.Levels"/>: with no figure type one built-in type, with no usable level one built-in level.
     /// </summary>
     public void ReadLevels(XmlElement? sceneXml) =>
         GameDataChecks.ReadLevels(FindChild(sceneXml, "ters"), FindChild(sceneXml, "levels"), "Gallery",

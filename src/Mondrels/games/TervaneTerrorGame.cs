@@ -24,7 +24,7 @@ using Text = Engine.UI.Text;
 /// <see cref="OnStart"/> (camera, sight, ranges, sounds, levels); then finished ranges drive the level
 /// flow and <see cref="OnGameUpdate"/> the aim, the shots and the spawns.</para>
 /// </summary>
-public partial class TervaneTerrorGame : VideoBoostGame
+public partial class TervaneTerrorGame : VideoBoostGame<TervaneTerrorGame.LevelData>
 {
     public enum StoreItem
     {
@@ -58,9 +58,6 @@ public partial class TervaneTerrorGame : VideoBoostGame
     }
 
     public readonly List<TerData> TerDatas = new();
-    public readonly List<LevelData> Levels = new();
-    public LevelData? CurrentLevel;
-    public readonly LevelData GeneratedLevel = new();
     public readonly List<TerroristActor> Terrorists = new();
 
     public Vector2 m_GunOriginalPos;
@@ -193,30 +190,10 @@ public partial class TervaneTerrorGame : VideoBoostGame
         }
         if (!IsDoingWeapon)
             CanPause = true;
+        if (AdvanceLevelFlow(animation))
+            return;
         switch (State)
         {
-            case States.Start:
-                State = States.Play;
-                StartNextLevel();
-                break;
-            case States.Play when isBreath:
-                if (Life <= 0f)
-                {
-                    State = States.Finish;
-                    GameFinish();
-                    PlayBreathAnimation();
-                }
-                else if (LevelTerrorists <= 0 && Terrorists.Count == 0)
-                {
-                    StartNextLevel();
-                }
-                else
-                {
-                    PlayBreathAnimation();
-                    if (CurrentLevel is not null && LevelTerrorists == CurrentLevel.TersCount)
-                        m_TerroristBornTime = 0.1f;
-                }
-                break;
             case States.Play when ReferenceEquals(animation, m_StartAnimation):
                 m_TerroristBornTime = 0.1f;
                 PlayBreathAnimation();
@@ -229,33 +206,14 @@ public partial class TervaneTerrorGame : VideoBoostGame
         }
     }
 
-    /// <summary>The next level: from the list while it lasts, then generated from it with rising hardness.</summary>
-    public void StartNextLevel()
+    protected override bool IsFieldClear => Terrorists.Count == 0;
+
+    /// <summary>A level opens with the boss turning to the gallery.</summary>
+    protected override void OnLevelStarted(LevelData level)
     {
-        CurrentLevelIndex++;
-        CurrentLevel = LevelAt(CurrentLevelIndex);
-        LevelTerrorists = CurrentLevel.TersCount;
         Terrorists.Clear();
-        m_TerroristBornTime = 0f;
         PlayAnimation(m_StartAnimation, 1, true);
     }
-
-    /// <summary>The level of <paramref name="index"/>; past the list <see cref="GeneratedLevel"/> filled for it.</summary>
-    public LevelData LevelAt(int index)
-    {
-        if (index < Levels.Count)
-            return Levels[index];
-        int n = Levels.Count;
-        var template = Levels[index % n];
-        float h = Hardness(index, n);
-        GeneratedLevel.CopyFrom(template);
-        GeneratedLevel.Life = template.Life * Random.Range(h, 1.1f * h);
-        GeneratedLevel.TersCount = (int)(template.TersCount * Random.Range(h, 1.1f * h));
-        return GeneratedLevel;
-    }
-
-    /// <summary>How much harder level <paramref name="index"/> of <paramref name="count"/> defined levels is.</summary>
-    public static float Hardness(int index, int count) => 1f + 0.25f * index / count;
 
     /// <summary>A figure was beaten or got away.</summary>
     public void OnTerroristDestroyed(TerroristActor ter, bool gotAway)

@@ -11,7 +11,7 @@ using Text = Engine.UI.Text;
 /// The game base of the games on a boss's video with a life bar and two boosts earned by rewarded
 /// videos (a power and a count of a special attack): the game states, the life, the level counters,
 /// the one-time start bonus, the camera over the video and the ad layer's events while the game is
-/// loaded.
+/// loaded. The level flow over a game's own levels is <see cref="VideoBoostGame{TLevel}"/>.
 /// <para>Lifecycle: the game's OnStart calls <see cref="SetUpVideoView"/> and, last, <see cref="ListenToAds"/>;
 /// <see cref="OnUnload"/> stops listening.</para>
 /// </summary>
@@ -39,6 +39,9 @@ public abstract class VideoBoostGame : BaseGame
     public LifeBarScript? m_LifeBar;
 
     private SceneAdListener? m_AdListener;
+
+    /// <summary>How much harder level <paramref name="index"/> of <paramref name="count"/> defined levels is.</summary>
+    public static float Hardness(int index, int count) => 1f + 0.25f * index / count;
 
     /// <summary>
     /// The first opening of the game grants the start bonus once: <paramref name="power"/> more power
