@@ -96,6 +96,9 @@ public partial class BaseGame : BaseScene, IObject2DHost, IPointerDownHandler, I
         set => Physics2D.AutoSimulation = value;
     }
 
+    /// <summary>A game builds the boss scene's side panels, tap areas and record button only on a boss's video.</summary>
+    protected override bool BuildsBossInterface => IsVideo;
+
     // The virtual operations, in slot order.
 
     /// <summary>

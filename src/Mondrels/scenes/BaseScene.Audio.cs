@@ -3,10 +3,41 @@ namespace Mondrels.Scenes;
 using Engine;
 using Engine.Audio;
 
-// The scene's audio helpers: sources with a scene sound's clip and volume, one-shots on the range
-// source and on the source that plays while the app's audio output is paused.
+// The scene's audio: its mixer groups and sources, sources with a scene sound's clip and volume,
+// the scene's music, one-shots on the range source and on the source that plays while the app's
+// audio output is paused.
 public partial class BaseScene
 {
+    public AudioMixerGroup? SoundMixerGroup;
+    public AudioMixerGroup? MusicMixerGroup;
+    public AudioSource? m_AnimationAudioSource;
+    public AudioSource? m_MusicAudioSource;
+    public AudioSource? m_UnpausedAudioSource;
+
+    // The range source, which is also the boss's, and the source heard while the listener is paused.
+    private void InitAudioSources()
+    {
+        m_AnimationAudioSource = AddAudioSource("");
+        m_UnpausedAudioSource = AddAudioSource("");
+        m_UnpausedAudioSource.IgnoreListenerPause = true;
+        if (m_BossData is not null)
+            m_BossData.AudioSource = m_AnimationAudioSource;
+    }
+
+    // On the loaded step: the scene's first music, looping.
+    private void StartMusic()
+    {
+        var scene = m_SceneData;
+        if (scene is null || scene.Musics.Count == 0 || scene.Musics[0].AudioFile?.AudioClip is not { } clip)
+            return;
+        var music = GameObject.AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Clip = clip;
+        music.Loop = true;
+        music.Volume = scene.Musics[0].AudioFile!.Volume;
+        music.Play();
+        m_MusicAudioSource = music;
+    }
     /// <summary>
     /// A new source on <paramref name="obj"/> that does not play on start, routed to the sound group;
     /// with the clip and volume of the scene sound <paramref name="audioName"/> when the scene lists it.

@@ -11,59 +11,47 @@ using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
-// The interface objects the set-up builds: the three button panels, the record, back and
-// cross-promotion buttons, the video debug text, the message box and dialog manager.
-// Positions are canvas units from each object's anchors.
+// The interface every scene builds: the panel with its safe area, the top panel, the back and
+// cross-promotion buttons, the video debug text, the social buttons and the scene's own message box
+// and dialog manager. Positions are canvas units from each object's anchors.
 public partial class BaseScene
 {
     /// <summary>The size of an interface node built from nothing, in canvas units.</summary>
     public const float NodeSize = 100f;
 
+    public Canvas? m_Canvas;
+    /// <summary>The interface panel: the root's first child, under everything the scene builds.</summary>
+    public RectTransform? m_Panel;
+    public RectTransform? m_TopPanel;
+    public SafeArea? m_SafeArea;
+    /// <summary>A <see cref="Scenes.SafeArea"/> is added to the panel when it has none.</summary>
+    public bool AddSafeArea = true;
+    public GameObject? m_MondrelsAdButton;
+    public GameObject? m_BackButton;
+    public MessageBoxScript? MessageBox;
+    public DialogManager? m_DialogManager;
+    public Text? m_LogText;
+
+    /// <summary>The side panels (with the boss scene's interface) and the top panel; tinted with the option that shows them.</summary>
     public void InitPanels()
     {
         if (m_Panel is null)
             return;
-        m_LeftPanel = Node(m_Panel, "LeftPanel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(120, 0));
-        m_LeftPanel.SizeDelta = new Vector2(m_LeftPanel.SizeDelta.X, 0);
-        m_RightPanel = Node(m_Panel, "RightPanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-120, 0));
-        m_RightPanel.SizeDelta = new Vector2(m_RightPanel.SizeDelta.X, 0);
+        if (BuildsBossInterface)
+            InitSidePanels(m_Panel);
         m_TopPanel = Node(m_Panel, "TopPanel", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -0.75f * NodeSize));
         m_TopPanel.SizeDelta = new Vector2(0, NodeSize);
         if (GameOptions.Instance is { ShowScenePanels: true })
         {
-            Tint(m_LeftPanel, new Color(1, 0, 0, 0.5f));
-            Tint(m_RightPanel, new Color(0, 1, 0, 0.5f));
+            if (m_LeftPanel is not null)
+                Tint(m_LeftPanel, new Color(1, 0, 0, 0.5f));
+            if (m_RightPanel is not null)
+                Tint(m_RightPanel, new Color(0, 1, 0, 0.5f));
             Tint(m_TopPanel, new Color(0, 0, 1, 0.5f));
         }
     }
 
     public void ShowTopPanel(bool show) => m_TopPanel?.GameObject.SetActive(show);
-
-    public void CreateRecordButton()
-    {
-        if (m_TopPanel is null)
-            return;
-        var registry = TemplateRegistry.Instance;
-        var bg = Node(m_TopPanel, "RecordBg", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(NodeSize, -60));
-        bg.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        var bgImage = bg.GameObject.AddComponent<Image>();
-        bgImage.Sprite = registry?.WhiteCircleSprite;
-        bgImage.Color = Color.White;
-        m_RecordButton = bg.GameObject.AddComponent<Button>();
-        m_RecordButton.OnClick.AddListener(OnRecordKey);
-
-        var dot = Node(bg, "RecordBtn", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        dot.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-        var dotImage = dot.GameObject.AddComponent<Image>();
-        dotImage.Sprite = registry?.WhiteCircleSprite;
-        dotImage.Color = new Color(1, 0, 0, 1);
-        dotImage.RaycastTarget = false;
-        RecordImage = dotImage;
-        m_RecordButtonImage = dotImage;
-
-        var label = Node(bg, "RecordText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        ShellLook.Label(label, "REC", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
-    }
 
     /// <summary>The back button in the top panel's right side, unless the scene has one.</summary>
     public void CreateBackButton()

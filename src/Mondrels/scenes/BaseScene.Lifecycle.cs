@@ -1,103 +1,35 @@
 namespace Mondrels.Scenes;
 
 using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
-using Engine.Video;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell;
 
-// The scene's video start and its loaded step, suspend and resume, re-enabling, the back and
-// record keys and the video borders.
+// The scene's loaded step, suspend and resume, re-enabling, the frame step with the back and
+// record keys, and the back key's way out of the scene.
 public partial class BaseScene
 {
-    /// <summary>Seconds after the first frame (and one more frame) before the autoplay range starts.</summary>
-    public const float AutoplayDelay = 0.3f;
+    public bool m_Suspended;
+    public bool m_PlayVideoOnResume;
 
-    private void OpenVideo()
-    {
-        m_CurrentAnimation = null;
-        if (m_MediaPlayer is null)
-        {
-            Log.Warning("No mdediaplayer");
-            return;
-        }
-        var scene = m_SceneData!;
-        string name = string.IsNullOrEmpty(scene.Video) ? scene.VideoFile?.Name ?? BossKeys.FileVideo : scene.Video;
-        if (!ContentPaths.IsPlainName(name, allowEmpty: false))
-        {
-            Log.Error($"Scene {scene.Boss.ID}/{scene.ID}: video name '{name}' refused (not a plain name)");
-            ShowSceneError();
-            return;
-        }
-        m_MediaPlayer.Events += OnVideoEvent;
-        if (!m_MediaPlayer.Open(Path.GetFullPath(scene.GetFilePath(name)), autoPlay: true))
-        {
-            Log.Error($"Scene {scene.Boss.ID}/{scene.ID}: the video {name} can't be opened");
-            ShowSceneError();
-        }
-    }
+    public bool IsSuspended => m_Suspended;
 
-    private void OnVideoEvent(IVideoPlayer player, VideoEventType e)
+    /// <summary>The back key has begun to close the scene: a clip that finishes now is discarded.</summary>
+    public bool IsClosing { get; private set; }
+
+    private IEnumerator<object?> LoadedAfterAFrame()
     {
-        switch (e)
-        {
-            case VideoEventType.FirstFrameReady:
-                if (HasError)
-                    return;
-                PlayBreathAnimation();
-                StartCoroutine(LoadedAfterAFrame());
-                break;
-            case VideoEventType.Error:
-                Log.Error($"Scene {m_SceneData?.Boss.ID}/{m_SceneData?.ID}: the video can't be played");
-                m_CurrentAnimation = null;
-                ShowSceneError();
-                break;
-        }
+        yield return null;
+        OnLoaded();
     }
 
     private void Loaded()
     {
-        var scene = m_SceneData;
-        if (scene is not null && IsVideo && m_VideoFrame is not null && m_MediaPlayer is { Width: > 0, Height: > 0 } player)
-        {
-            var frame = m_VideoFrame.RectTransform;
-            float vw = player.Width, vh = player.Height;
-            float fw = frame.Rect.Width;
-            float W = Screen.Width, H = Screen.Height;
-            float a = W / vw * vh;
-            if (a > H)
-            {
-                if (scene.Align == BossSceneAlign.Top)
-                    frame.LocalPosition = new Vector3(0, fw * (-0.5f * (a - H)) / W, 90);
-                else if (scene.Align == BossSceneAlign.Bottom)
-                    frame.LocalPosition = new Vector3(0, fw * (0.5f * (a - H)) / W, 90);
-            }
-            if (!string.IsNullOrEmpty(scene.AutoplayAnimation))
-                StartCoroutine(Autoplay(scene.AutoplayAnimation));
-        }
+        FitVideoFrame();
         IsLoaded = true;
-        if (scene is not null && scene.Musics.Count > 0 && scene.Musics[0].AudioFile?.AudioClip is { } clip)
-        {
-            var music = GameObject.AddComponent<Engine.Audio.AudioSource>();
-            music.PlayOnAwake = false;
-            music.Clip = clip;
-            music.Loop = true;
-            music.Volume = scene.Musics[0].AudioFile!.Volume;
-            music.Play();
-            m_MusicAudioSource = music;
-        }
-    }
-
-    private IEnumerator Autoplay(string id)
-    {
-        yield return null;
-        yield return new WaitForSeconds(AutoplayDelay);
-        if (m_SceneData?.GetAnimation(id) is { } animation)
-            PlayAnimation(animation.NextAnimation, 1, true);
+        StartMusic();
     }
 
     private void Suspend()
@@ -138,6 +70,31 @@ public partial class BaseScene
         m_StartFadeFrames = 0;
     }
 
+    // The per-frame step: the range, the debug text, the fade, then the back and record keys.
+    private void UpdateStep()
+    {
+        float dt = Time.DeltaTime;
+        if (m_Suspended)
+        {
+            if (IsVideo && m_MediaPlayer is { IsPlaying: true })
+                m_MediaPlayer.Pause();
+            return;
+        }
+        StepRange(dt);
+        StepDebugText();
+        StepFade(dt);
+        if (Input.BackPressed)
+        {
+            OnBackKey();
+            if (m_RecordButtonClicked)
+                OnRecordKey();
+        }
+        else if (Input.GetKeyDown(KeyCode.R))
+        {
+            OnRecordKey();
+        }
+    }
+
     private void BackKey()
     {
         if (LoadingMenuScript.Instance is { IsVisible: true })
@@ -165,65 +122,5 @@ public partial class BaseScene
             loader.UnloadBossScene(m_BossData);
         else
             loader.UnloadBossGame(m_SceneData);
-    }
-
-    private void RecordKey()
-    {
-        if (m_RecordButton is null)
-            return;
-        videoRecorder ??= GameObject.AddComponent<VideoRecorder>();
-        if (!m_RecordButtonClicked)
-        {
-            if (videoRecorder.IsRecording)
-                return;
-            m_RecordButtonClicked = true;
-            StartCoroutine(RecordPulse());
-            videoRecorder.StartRecording();
-            return;
-        }
-        m_RecordButtonClicked = false;
-        videoRecorder.StopRecording();
-        StartCoroutine(WaitForRecord(videoRecorder));
-    }
-
-    private IEnumerator WaitForRecord(VideoRecorder recorder)
-    {
-        while (!recorder.IsRecordReady)
-        {
-            // The clip failed or was discarded because the scene is closing.
-            if (!recorder.IsRecording)
-                yield break;
-            yield return null;
-        }
-        if (!IsClosing)
-            RecordMenuScript.Instance?.Show(true, recorder.VideoPath);
-    }
-
-    private IEnumerator RecordPulse()
-    {
-        float t = 0f;
-        while (m_RecordButtonClicked)
-        {
-            t += 6f * Time.DeltaTime;
-            if (RecordImage is not null)
-            {
-                float s = 0.8f + 0.1f * MathF.Sin(t);
-                RecordImage.Transform.LocalScale = new Vector3(s, s, s);
-            }
-            yield return null;
-        }
-        if (RecordImage is not null)
-            RecordImage.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
-    }
-
-    /// <summary>The lower and upper edge of the video picture in world units, from the camera and the video's aspect.</summary>
-    public void CalculateVideoBorders()
-    {
-        float o = m_Camera?.OrthographicSize ?? Camera.Main?.OrthographicSize ?? 5f;
-        float W = Screen.Width, H = Screen.Height;
-        float r = MondrelsData.CurrentResourceResolution?.VideoAspectRatio ?? H / W;
-        float v = r < H / W ? 2f * o * W / H * r : 2f * o;
-        VideoBottom = -v / 2f;
-        VideoTop = v / 2f;
     }
 }

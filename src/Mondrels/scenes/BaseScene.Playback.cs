@@ -1,21 +1,24 @@
 namespace Mondrels.Scenes;
 
 using System.Globalization;
-using System.Text;
 using Engine;
-using Mondrels.Foundation;
 using Random = Engine.Random;
 
-// Range playback: starting, timing, repeating and chaining ranges of the scene video, the idle
-// policy, the button fade and the per-frame step that also reads the back key.
+// Range playback: the named time ranges of the scene's video as its animations. Starting, timing,
+// repeating and chaining them, the idle ranges (breath, blink, waits) and the idle policy.
 public partial class BaseScene
 {
     /// <summary>Plays of a range are counted off only after this long since the range was started.</summary>
     public const float RepeatGuardSeconds = 0.2f;
-    /// <summary>Frames of delay before a button fade starts.</summary>
-    public const int FadeDelayFrames = 4;
 
-    private readonly StringBuilder m_LogBuilder = new();
+    public BossAnimation? m_CurrentAnimation;
+    public int m_AnimationRepeatCount;
+    public float m_AnimationTime;
+    public BossAnimation? m_BreathAnimation;
+    public BossAnimation? m_BlinkAnimation;
+    public List<BossAnimation> m_WaitingAnimations = new();
+    public int m_BreathAnimationMinRepeat = 1;
+    public int m_BreathAnimationMaxRepeat = 4;
 
     /// <summary>
     /// The scene accepts a new user action: no range is current, or the buttons are fully shown and
@@ -42,6 +45,22 @@ public partial class BaseScene
         if (span <= 0f)
             return 0f;
         return Mathf.Clamp01(((float)(m_MediaPlayer!.CurrentTimeMs * 0.001) - a.StartTime) / span);
+    }
+
+    // The breath, the blink and the numbered waits ("wait1", "wait2") of the scene description.
+    private void FindIdleRanges()
+    {
+        var scene = m_SceneData!;
+        m_BreathAnimation = scene.GetAnimation("breath");
+        m_BlinkAnimation = scene.GetAnimation("blink");
+        m_WaitingAnimations = new List<BossAnimation>();
+        for (int i = 1; i <= 2; i++)
+        {
+            var wait = scene.GetAnimation("wait" + i.ToString(CultureInfo.InvariantCulture));
+            if (wait is null)
+                break;
+            m_WaitingAnimations.Add(wait);
+        }
     }
 
     private bool IsIdleRange(BossAnimation a) =>
@@ -94,103 +113,29 @@ public partial class BaseScene
             m_MediaPlayer.Seek(ms);
     }
 
-    private void StartFade(bool fadeIn)
+    // The frame's part of the current range: at its end it repeats, chains to its next range or is finished.
+    private void StepRange(float dt)
     {
-        if (!CanFadeBttons)
-            return;
-        m_FadeDirection = fadeIn ? -1 : 1;
-        m_StartFadeFrames = FadeDelayFrames;
-    }
-
-    private void UpdateStep()
-    {
-        float dt = Time.DeltaTime;
-        if (m_Suspended)
-        {
-            if (IsVideo && m_MediaPlayer is { IsPlaying: true })
-                m_MediaPlayer.Pause();
-            return;
-        }
         var a = m_CurrentAnimation;
-        if (a is not null)
+        if (a is null)
+            return;
+        m_AnimationTime += dt;
+        if (m_AnimationRepeatCount >= 1 && HasControl && a.IsActive
+            && m_MediaPlayer!.CurrentTimeMs >= a.EndTime * 1000.0 && m_AnimationTime > RepeatGuardSeconds)
         {
-            m_AnimationTime += dt;
-            if (m_AnimationRepeatCount >= 1 && HasControl && a.IsActive
-                && m_MediaPlayer!.CurrentTimeMs >= a.EndTime * 1000.0 && m_AnimationTime > RepeatGuardSeconds)
+            m_AnimationRepeatCount--;
+            if (m_AnimationRepeatCount == 0)
             {
-                m_AnimationRepeatCount--;
-                if (m_AnimationRepeatCount == 0)
-                {
-                    if (a.NextEndAnimation is { } next)
-                        PlayAnimation(next, 1, true);
-                    else
-                        OnAnimationFinished(a);
-                }
+                if (a.NextEndAnimation is { } next)
+                    PlayAnimation(next, 1, true);
                 else
-                {
-                    SetCurrentAnimationTime(0f, false);
-                }
+                    OnAnimationFinished(a);
             }
-        }
-        if (m_LogText is not null && GameOptions.Instance is { VideoDebug: true } && HasControl)
-            m_LogText.Value = DebugLine();
-        StepFade(dt);
-        if (Input.BackPressed)
-        {
-            OnBackKey();
-            if (m_RecordButtonClicked)
-                OnRecordKey();
-        }
-        else if (Input.GetKeyDown(KeyCode.R))
-        {
-            OnRecordKey();
-        }
-    }
-
-    private void StepFade(float dt)
-    {
-        if (m_StartFadeFrames > 0)
-        {
-            m_StartFadeFrames--;
-            return;
-        }
-        if (m_StartFadeFrames != 0)
-            return;
-        if (m_FadeDirection == 1)
-        {
-            m_FadeTime += dt;
-            if (m_FadeTime >= ms_FadeTime)
+            else
             {
-                m_FadeTime = ms_FadeTime;
-                m_StartFadeFrames = -1;
+                SetCurrentAnimationTime(0f, false);
             }
         }
-        else
-        {
-            m_FadeTime -= dt;
-            if (m_FadeTime <= 0f)
-            {
-                m_FadeTime = 0f;
-                m_StartFadeFrames = -1;
-            }
-        }
-        if (m_FadeCanvasGroup is not null)
-            m_FadeCanvasGroup.Alpha = m_FadeTime * 4f;
-    }
-
-    private string DebugLine()
-    {
-        var p = m_MediaPlayer!;
-        var b = m_LogBuilder.Clear();
-        var inv = CultureInfo.InvariantCulture;
-        b.Append((p.CurrentTimeMs / 1000.0).ToString("0.##", inv))
-            .Append("\nIsPlaying:").Append(p.IsPlaying ? "True" : "False")
-            .Append(" ; IsPaused:").Append(p.IsPaused ? "True" : "False")
-            .Append(" ; IsSeeking:").Append(p.IsSeeking ? "True" : "False");
-        if (m_CurrentAnimation is { } a)
-            b.Append("\nAnimation: ").Append(a.ID).Append(" ; Times: ")
-                .Append(a.StartTime.ToString("0.##", inv)).Append(" : ").Append(a.EndTime.ToString("0.##", inv));
-        return b.ToString();
     }
 
     private void IdlePolicy(BossAnimation finished)

@@ -2,16 +2,12 @@ namespace Mondrels.Scenes;
 
 using System.Xml;
 using Engine;
-using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Video;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell;
-using Image = Engine.UI.Image;
-using Text = Engine.UI.Text;
 
 /// <summary>
 /// The root component of every boss scene and game scene. When the root object is created it binds
@@ -20,81 +16,36 @@ using Text = Engine.UI.Text;
 /// <para>Lifecycle: Awake runs <see cref="OnBeforeSetUp"/> and the set-up; Start the first-frame step
 /// (screen view, first-run hints, <see cref="OnStart"/>); Update <see cref="OnUpdate"/>; FixedUpdate
 /// <see cref="OnFixedUpdate"/>; OnEnable and OnDisable <see cref="OnEnabled"/> and <see cref="OnDisabled"/>;
-/// OnDestroy <see cref="OnUnload"/>, the video's close and <see cref="OnAfterUnload"/>. Set-up faults are logged and leave the scene showing its error with the
-/// back key working; nothing throws out of the set-up.</para>
+/// OnDestroy <see cref="OnUnload"/>, the video's close and <see cref="OnAfterUnload"/>. Set-up faults
+/// are logged and leave the scene showing its error with the back key working; nothing throws out of
+/// the set-up.</para>
+/// <para>The parts, one file each: this file (binding, set-up, error notice); Lifecycle (loaded step,
+/// suspend and resume, the frame step, the back key); Interface (panel, top panel, back button, message
+/// box and dialogs); Audio (sources and one-shots); Fade (the buttons' fade). What only a scene with
+/// the boss's video builds: Video (the player and its picture), Playback (ranges of the video), TapAreas
+/// (areas over the video and their hints), SideButtons (the side panels' buttons) and Record (the
+/// record button and its clip).</para>
 /// </summary>
 public partial class BaseScene : Behaviour
 {
-    /// <summary>Length of a button fade in seconds.</summary>
-    public const float ms_FadeTime = 0.25f;
     /// <summary>Text key of the notice a scene shows when its content or video can't be used.</summary>
     public const string SceneErrorKey = "msg_scene_error";
 
     public BossData? m_BossData;
     public BossSceneData? m_SceneData;
-    /// <summary>The scene's video player and the element that shows its picture; set on the scene's template.</summary>
-    public IVideoPlayer? m_MediaPlayer;
-    public RawImage? m_VideoFrame;
-    public BossAnimation? m_CurrentAnimation;
-    public int m_AnimationRepeatCount;
-    public float m_AnimationTime;
-    public BossAnimation? m_BreathAnimation;
-    public BossAnimation? m_BlinkAnimation;
-    public List<BossAnimation> m_WaitingAnimations = new();
-    public int m_BreathAnimationMinRepeat = 1;
-    public int m_BreathAnimationMaxRepeat = 4;
     /// <summary>The scene canvas scaler's width-or-height match; applied only within 0..1.</summary>
     public float CanvasMatch = 0.5f;
-    public float m_FadeTime = ms_FadeTime;
-    public int m_FadeDirection = 1;
-    public int m_StartFadeFrames;
-    public CanvasGroup? m_FadeCanvasGroup;
-    public Image? RecordImage;
-    public RectTransform? m_Panel;
-    public Canvas? m_Canvas;
-    public RectTransform? m_LeftPanel;
-    public RectTransform? m_RightPanel;
-    public RectTransform? m_TopPanel;
-    /// <summary>The lower and upper edge of the video picture in world units (<see cref="CalculateVideoBorders"/>).</summary>
-    public float VideoBottom, VideoTop;
-    public GameObject? m_MondrelsAdButton;
-    public GameObject? m_BackButton;
-    public readonly List<ClickAreaScript> m_ClickAreas = new();
-    public readonly List<ClickAreaInfo> m_ClickAreaInfos = new();
-    public MessageBoxScript? MessageBox;
-    public DialogManager? m_DialogManager;
     public Camera? m_Camera;
-    public SafeArea? m_SafeArea;
-    public bool m_Suspended;
-    public bool m_PlayVideoOnResume;
-    public AudioMixerGroup? SoundMixerGroup;
-    public AudioMixerGroup? MusicMixerGroup;
-    public AudioSource? m_AnimationAudioSource;
-    public AudioSource? m_MusicAudioSource;
-    public AudioSource? m_UnpausedAudioSource;
-    public VideoRecorder? videoRecorder;
-    public Button? m_RecordButton;
-    public Image? m_RecordButtonImage;
-    public Text? m_LogText;
     /// <summary>The scene is ready; the loader waits for it.</summary>
     public bool IsLoaded;
-    public bool CanFadeBttons;
-    public bool m_RecordButtonClicked;
-    /// <summary>A <see cref="Scenes.SafeArea"/> is added to the panel when it has none.</summary>
-    public bool AddSafeArea = true;
 
     private GameObject? m_ErrorNotice;
 
-    public bool IsVideo => m_SceneData?.IsVideo ?? false;
-    public bool IsSuspended => m_Suspended;
     public SettingsGroup? Settings => m_SceneData?.SettingsGroup;
     public BossData? BossData => m_BossData;
     public BossSceneData? SceneData => m_SceneData;
     /// <summary>The scene's error notice is showing: its content or video could not be used.</summary>
     public bool HasError => m_ErrorNotice is not null;
-
-    /// <summary>The back key has begun to close the scene: a clip that finishes now is discarded.</summary>
-    public bool IsClosing { get; private set; }
 
     /// <summary>Shows or hides the scene's root object together with the main camera's object.</summary>
     public bool Visible
@@ -108,8 +59,12 @@ public partial class BaseScene : Behaviour
         }
     }
 
-    /// <summary>The player exists and shows a picture, so its time and state can be read and set.</summary>
-    protected bool HasControl => m_MediaPlayer is { IsOpen: true, HasFrame: true };
+    /// <summary>
+    /// The scene builds the boss scene's interface round its video: the side panels and their buttons,
+    /// the tap areas with their hints and info button, and the record button. A game without a video
+    /// builds none of it.
+    /// </summary>
+    protected virtual bool BuildsBossInterface => true;
 
     // The virtual operations, in slot order.
 
@@ -195,11 +150,7 @@ public partial class BaseScene : Behaviour
         }
         finally
         {
-            if (m_MediaPlayer is not null)
-            {
-                m_MediaPlayer.Events -= OnVideoEvent;
-                m_MediaPlayer.Close();
-            }
+            CloseVideo();
             OnAfterUnload();
         }
     }
@@ -249,16 +200,7 @@ public partial class BaseScene : Behaviour
         // 7-9: content, the idle ranges.
         m_BossData.LoadResources();
         bool contentOk = m_SceneData.IsLoaded && m_SceneData.BundleResourceManager is { HasBundle: true };
-        m_BreathAnimation = m_SceneData.GetAnimation("breath");
-        m_BlinkAnimation = m_SceneData.GetAnimation("blink");
-        m_WaitingAnimations = new List<BossAnimation>();
-        for (int i = 1; i <= 2; i++)
-        {
-            var wait = m_SceneData.GetAnimation("wait" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (wait is null)
-                break;
-            m_WaitingAnimations.Add(wait);
-        }
+        FindIdleRanges();
         IsLoaded = false;
         CanFadeBttons = true;
 
@@ -283,17 +225,15 @@ public partial class BaseScene : Behaviour
 
         // 13-17: panels, buttons and tap areas, message box, record button, cross-promotion, audio.
         InitPanels();
-        InitButtons();
+        if (BuildsBossInterface)
+            InitButtons();
         InitMessageBox();
         m_RecordButton = null;
-        if (m_SceneData.IsRecordable && MondrelsData.RemoteParams.IsRecordable)
+        if (BuildsBossInterface && m_SceneData.IsRecordable && MondrelsData.RemoteParams.IsRecordable)
             CreateRecordButton();
         if (GameOptions.IsSingleBoss && MondrelsData.RemoteParams.IsSingleBossShowMondrels && m_SceneData.ShowAdButton)
             CreateMondrelsAdButton();
-        m_AnimationAudioSource = AddAudioSource("");
-        m_UnpausedAudioSource = AddAudioSource("");
-        m_UnpausedAudioSource.IgnoreListenerPause = true;
-        m_BossData.AudioSource = m_AnimationAudioSource;
+        InitAudioSources();
         if (GameOptions.Instance is { VideoDebug: true })
             InitDebugText();
 
@@ -307,7 +247,7 @@ public partial class BaseScene : Behaviour
             NotificationManager.UpdateBossNotifications();
             CreateBackButton();
         }
-        if (m_SceneData.IsMain || m_SceneData.HasInfo)
+        if (BuildsBossInterface && (m_SceneData.IsMain || m_SceneData.HasInfo))
         {
             CreateInfoButton();
             CreateClickAreaInfos();
@@ -324,12 +264,6 @@ public partial class BaseScene : Behaviour
 
         // 24: the subclass.
         OnAwake();
-    }
-
-    private IEnumerator<object?> LoadedAfterAFrame()
-    {
-        yield return null;
-        OnLoaded();
     }
 
     /// <summary>The first element child of <paramref name="parent"/> named <paramref name="name"/>; null when none.</summary>
@@ -352,25 +286,12 @@ public partial class BaseScene : Behaviour
         IsLoaded = true;
         if (m_ErrorNotice is not null || m_Panel is null)
             return;
-        if (m_FadeCanvasGroup is not null)
-            m_FadeCanvasGroup.Alpha = 1f;
-        m_FadeTime = ms_FadeTime;
-        m_FadeDirection = 1;
-        m_StartFadeFrames = -1;
+        ShowButtonsAtOnce();
         var holder = ShellLook.Stretched(m_Panel, "ErrorNotice");
         var card = ShellLook.Card(holder, new System.Numerics.Vector2(860, 420), System.Numerics.Vector2.Zero);
         var text = ShellLook.Band(card, "Text", 60, 300, 60, Languages.GetString(SceneErrorKey, "This scene could not be opened."),
             48, ShellLook.TitleColor);
         text.LineSpacing = 1.15f;
         m_ErrorNotice = holder.GameObject;
-    }
-
-    private void ShowVideoPicture()
-    {
-        if (m_VideoFrame is not null && m_MediaPlayer?.Texture is { } texture && !ReferenceEquals(m_VideoFrame.Texture, texture))
-        {
-            m_VideoFrame.Texture = texture;
-            m_VideoFrame.Color = Color.White;
-        }
     }
 }

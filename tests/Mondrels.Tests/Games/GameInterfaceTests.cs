@@ -27,6 +27,27 @@ public class GameInterfaceTests
     }
 
     [Fact]
+    public void SetUp_GameWithoutAVideo_BuildsNoneOfTheBossScenesInterface()
+    {
+        using var w = new GameWorld(load: false);
+        // As a boss scene, a main scene with hints would build its info button too.
+        w.Data.IsMain = true;
+        w.Data.HasInfo = true;
+        w.Load();
+
+        var names = w.Game.GameObject.GetComponentsInChildren<Transform>(true).Select(t => t.GameObject.Name).ToHashSet();
+        Assert.Empty(names.Intersect(["LeftPanel", "RightPanel", "InfoBtn", "RecordBg"]));
+        Assert.Equal((null, null, null), (w.Game.m_LeftPanel, w.Game.m_RightPanel, w.Game.m_RecordButton));
+        Assert.Empty(w.Game.m_ClickAreas);
+        Assert.Empty(w.Game.m_ClickAreaInfos);
+        // What the game does use stays: the top panel with its buttons, the dialogs and the message box.
+        Assert.Equal(w.Game.m_TopPanel, w.Game.PauseButton!.Transform.Parent);
+        Assert.Contains("BackBtn", names);
+        Assert.NotNull(w.Game.m_DialogManager);
+        Assert.NotNull(w.Game.MessageBox);
+    }
+
+    [Fact]
     public void Menu_HidesOnItsFirstFrame_AndShowsTheGamesNumbers()
     {
         using var w = new GameWorld();
