@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ContentBuilder.Skeletons;
 using Engine;

@@ -1,6 +1,5 @@
 namespace Integration.Tests.Rendering;
 
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
