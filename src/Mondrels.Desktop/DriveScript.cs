@@ -14,7 +14,8 @@ using Mondrels.Shell;
 /// scene's picture, the picker, a dialog, ...); "shot PATH" saves the drawn frame; "quit" ends the
 /// run. While the loader shows, its progress is logged when it changes. A wait that lasts more than
 /// <see cref="WaitLimitSeconds"/> of real time, an unknown command or target and a shot that can't
-/// be saved are logged with what went wrong and end the run as failed (<see cref="Failed"/>).
+/// be saved are logged with what went wrong and end the run; <see cref="Ended"/> hears how the
+/// script ended.
 /// <para>Lifecycle: an object of the first scene; it starts its script in Start.</para>
 /// </summary>
 public sealed class DriveScript : Behaviour
@@ -24,8 +25,8 @@ public sealed class DriveScript : Behaviour
 
     public IReadOnlyList<string> Lines = Array.Empty<string>();
     public Action<string>? SaveScreenshot;
-    /// <summary>Told why the script failed, once, just before the run ends.</summary>
-    public Action<string>? Failed;
+    /// <summary>Told once that the script got to its end (null) or why it failed.</summary>
+    public Action<string?>? Ended;
     private float m_LastProgress = -1f;
     private bool m_LastLoaderShown;
 
@@ -121,6 +122,7 @@ public sealed class DriveScript : Behaviour
                     yield return null;
                     break;
                 case "quit":
+                    Ended?.Invoke(null);
                     Application.Quit();
                     yield break;
                 default:
@@ -128,12 +130,13 @@ public sealed class DriveScript : Behaviour
                     yield break;
             }
         }
+        Ended?.Invoke(null);
     }
 
     private void Fail(string why)
     {
         Log.Error("Drive: " + why);
-        Failed?.Invoke(why);
+        Ended?.Invoke(why);
         Application.Quit();
     }
 }
