@@ -71,8 +71,8 @@ public static class Program
         using var audio = HostAudio.Install(ctx, options.Host);
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads);
         Mondrels.Services.AdsState.For(ctx).TestTap = options.AdsTap;
-        // A scripted session that failed (a wait timed out, a shot was not saved) or that the run
-        // outlived not (the app quit before its end) ends the run with 1.
+        // A scripted session that failed (a wait timed out, a shot was not saved) or that had not got
+        // to its end when the app quit ends the run with 1.
         bool driveEnded = false, driveFailed = false;
         void DriveEnded(string? failure) => (driveEnded, driveFailed) = (true, failure is not null);
         int DriveExit(int exit)
