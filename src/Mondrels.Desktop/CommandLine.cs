@@ -153,8 +153,9 @@ public sealed record CommandLine
         "         --developer                       developer mode: the settings panel's gesture opens the developer menu\n" +
         "         --show SCREEN                     open a screen once started: scenes or games (with --boss), settings,\n" +
         "                                           debug (with --developer: the settings panel's gesture)\n" +
-        "         --drive FILE                      run a scripted session: tap X Y, back, frames N, wait menu|loader|\n" +
-        "                                           download|scene|error, shot PATH, quit (one a line)\n" +
+        "         --drive FILE                      run a scripted session: tap X Y, back, frames N, wait TARGET, shot PATH,\n" +
+        "                                           quit (one a line); TARGET: menu, loader, download, error, scene, game,\n" +
+        "                                           picker, developer, prompt, dialog, feed, ads, ad, demo\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --record START:STOP               with --boss: press the record key START s after the scene loaded, again at STOP s\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +

@@ -4,26 +4,29 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Mondrels.Content;
-using Mondrels.Scenes;
 using Mondrels.Shell;
 
 /// <summary>
 /// A scripted session for tests and demos (--drive FILE): one command a line, run in order on the
 /// frame loop. "tap X Y" presses and lifts a finger at design pixels (1080 x 1920, from the top
-/// left); "back" presses the back key; "frames N" waits N frames; "wait menu|loader|download|scene|error"
-/// waits until the main menu shows with the loader hidden, the loader is fully shown, it fetches scene
-/// files, a boss scene is loaded with the loader hidden, or the loader shows its error; "shot PATH"
-/// saves the drawn frame; "quit" ends the run. While the loader shows, its progress is logged when it
-/// changes. A wait that lasts more than 60 s of frames is logged as timed out and ends the run.
-/// <para>Lifecycle: an object of the menu scene; it starts its script in Start.</para>
+/// left); "back" presses the back key; "frames N" waits N frames; "wait NAME" waits until the state
+/// <see cref="DriveTargets"/> names holds (the main menu with nothing over it, the loader, a boss
+/// scene's picture, the picker, a dialog, ...); "shot PATH" saves the drawn frame; "quit" ends the
+/// run. While the loader shows, its progress is logged when it changes. A wait that lasts more than
+/// <see cref="WaitLimitSeconds"/> of real time, an unknown command or target and a shot that can't
+/// be saved are logged with what went wrong and end the run; <see cref="Ended"/> hears how the
+/// script ended.
+/// <para>Lifecycle: an object of the first scene; it starts its script in Start.</para>
 /// </summary>
 public sealed class DriveScript : Behaviour
 {
-    private const int MaxWaitFrames = 3600;
+    /// <summary>Generous: a loaded machine may take long over a download or a first video frame, but not this long.</summary>
+    public const double WaitLimitSeconds = 120;
 
     public IReadOnlyList<string> Lines = Array.Empty<string>();
     public Action<string>? SaveScreenshot;
+    /// <summary>Told once that the script got to its end (null) or why it failed.</summary>
+    public Action<string?>? Ended;
     private float m_LastProgress = -1f;
     private bool m_LastLoaderShown;
 
@@ -57,10 +60,15 @@ public sealed class DriveScript : Behaviour
             {
                 case "tap":
                     var xy = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                        || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                    {
+                        Fail("tap needs X Y in design pixels: " + line);
+                        yield break;
+                    }
                     // Screen pixels from the bottom left, as the window's pointer events arrive.
                     float scale = Screen.Width / 1080f;
-                    var at = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture) * scale,
-                        Screen.Height - float.Parse(xy[1], CultureInfo.InvariantCulture) * scale);
+                    var at = new Vector2(x * scale, Screen.Height - y * scale);
                     EngineContext.Current.Input.PointerDown(1, at);
                     yield return null;
                     EngineContext.Current.Input.PointerUp(1, at);
@@ -71,50 +79,64 @@ public sealed class DriveScript : Behaviour
                     yield return null;
                     break;
                 case "frames":
-                    for (int i = int.Parse(arg, CultureInfo.InvariantCulture); i > 0; i--)
+                    if (!int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                    {
+                        Fail("frames needs a count: " + line);
+                        yield break;
+                    }
+                    for (int i = frames; i > 0; i--)
                         yield return null;
                     break;
                 case "wait":
-                    int frames = 0;
-                    while (!Holds(arg))
+                    if (DriveTargets.Find(arg) is not { } target)
                     {
-                        if (++frames > MaxWaitFrames)
+                        Fail($"unknown wait target '{arg}'; targets: {DriveTargets.Names}");
+                        yield break;
+                    }
+                    double since = Time.WallClock;
+                    while (!target.Holds())
+                    {
+                        if (Time.WallClock - since > WaitLimitSeconds)
                         {
-                            Log.Error("Drive: timed out waiting for " + arg);
-                            Application.Quit();
+                            Fail($"timed out after {WaitLimitSeconds:0} s waiting for {target.Name} ({target.Means})");
                             yield break;
                         }
                         yield return null;
                     }
                     break;
                 case "shot":
+                    // The window's first frame is drawn before the window has taken its size, so its
+                    // picture can be cut: a shot is of a frame drawn after one was on screen.
+                    while (Time.FrameCount < 2)
+                        yield return null;
                     yield return WaitForEndOfFrame.Instance;
-                    SaveScreenshot?.Invoke(arg);
+                    try
+                    {
+                        SaveScreenshot?.Invoke(arg);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                    {
+                        Fail($"the shot can't be saved as {arg}: {e.Message}");
+                        yield break;
+                    }
                     yield return null;
                     break;
                 case "quit":
+                    Ended?.Invoke(null);
                     Application.Quit();
                     yield break;
                 default:
-                    Log.Error("Drive: unknown command " + line);
-                    Application.Quit();
+                    Fail("unknown command " + line);
                     yield break;
             }
         }
+        Ended?.Invoke(null);
     }
 
-    private static bool Holds(string what)
+    private void Fail(string why)
     {
-        var loader = LoadingMenuScript.Instance;
-        bool loaderShown = loader is not null && loader.IsVisible;
-        return what switch
-        {
-            "menu" => !loaderShown && MondrelsMenuScript.Instance is { IsVisible: true },
-            "loader" => loaderShown && loader!.Opacity >= 1f,
-            "download" => loaderShown && loader!.IsWaitingForSceneFiles,
-            "error" => loaderShown && loader!.IsError && loader.Opacity >= 1f,
-            "scene" => !loaderShown && MondrelsData.CurrentBoss?.CurrentScene?.GetComponent<BaseScene>() is { IsLoaded: true },
-            _ => false,
-        };
+        Log.Error("Drive: " + why);
+        Ended?.Invoke(why);
+        Application.Quit();
     }
 }

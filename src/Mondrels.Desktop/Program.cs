@@ -71,15 +71,27 @@ public static class Program
         using var audio = HostAudio.Install(ctx, options.Host);
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads);
         Mondrels.Services.AdsState.For(ctx).TestTap = options.AdsTap;
+        // A scripted session that failed (a wait timed out, a shot was not saved) or that had not got
+        // to its end when the app quit ends the run with 1.
+        bool driveEnded = false, driveFailed = false;
+        void DriveEnded(string? failure) => (driveEnded, driveFailed) = (true, failure is not null);
+        int DriveExit(int exit)
+        {
+            if (options.DriveFile is null || (driveEnded && !driveFailed))
+                return exit;
+            if (!driveEnded)
+                Log.Error("Drive: the run ended before the script did");
+            return 1;
+        }
         if (options.Host.Headless)
         {
-            if (OpenFirstScene(sceneName, options) is { } headlessProblem)
+            if (OpenFirstScene(sceneName, options, driveEnded: DriveEnded) is { } headlessProblem)
             {
                 Console.Error.WriteLine(headlessProblem);
                 return 2;
             }
             new HeadlessHost(loop, options.Host).Run();
-            return 0;
+            return DriveExit(0);
         }
 
         using var host = new GameHost(loop, options.Host);
@@ -87,7 +99,7 @@ public static class Program
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
         host.Drawers.Add(drawer);
-        if (OpenFirstScene(sceneName, options, host.SaveScreenshot) is { } bossProblem)
+        if (OpenFirstScene(sceneName, options, host.SaveScreenshot, DriveEnded) is { } bossProblem)
         {
             Console.Error.WriteLine(bossProblem);
             return 2;
@@ -95,14 +107,17 @@ public static class Program
         host.Run();
         // The sound stops before the window closes the audio device the output shares.
         audio.Dispose();
-        return host.ExitCode;
+        return DriveExit(host.ExitCode);
     }
 
     /// <summary>
-    /// Loads the first scene; with --boss, asks the loader to open that boss's scene from it. The
-    /// problem with the options (an unknown boss) when there is one, else null.
+    /// Loads the first scene; with --boss, asks the loader to open that boss's scene from it; with
+    /// --drive, starts the script, which saves its shots through <paramref name="saveScreenshot"/>
+    /// and tells <paramref name="driveEnded"/> how it ended (null at its end, else why it failed).
+    /// The problem with the options (an unknown boss, an unreadable script) when there is one, else null.
     /// </summary>
-    public static string? OpenFirstScene(string sceneName, CommandLine options, Action<string>? saveScreenshot = null)
+    public static string? OpenFirstScene(string sceneName, CommandLine options, Action<string>? saveScreenshot = null,
+        Action<string?>? driveEnded = null)
     {
         SceneManager.LoadScene(sceneName);
         if (options.Developer && GameOptions.Instance is { } gameOptions)
@@ -123,6 +138,7 @@ public static class Program
             var driver = new GameObject("DriveScript").AddComponent<DriveScript>();
             driver.Lines = lines;
             driver.SaveScreenshot = saveScreenshot;
+            driver.Ended = driveEnded;
         }
         if (options.Boss is null)
             return null;

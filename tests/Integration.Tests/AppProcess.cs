@@ -46,4 +46,32 @@ internal static class AppProcess
         Xunit.Assert.True(code == 0, $"exit {code}: {output}");
         return output;
     }
+
+    /// <summary>
+    /// Runs the app through the scripted session <paramref name="script"/> (--drive, one command a
+    /// line), written next to the app's other files in <paramref name="folder"/>; fails the test
+    /// unless the script ran to its end and the app exited with 0. The app's own waits give up
+    /// after two minutes each and say what they waited for; the process limit lies well beyond.
+    /// </summary>
+    public static string Drive(string folder, IEnumerable<string> args, params string[] script)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, $"drive-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(file, script);
+        try
+        {
+            var (code, output) = Run(AppDll, TimeSpan.FromMinutes(10), [.. args, "--drive", file]);
+            Xunit.Assert.True(code == 0, $"exit {code}: {output}");
+            Xunit.Assert.DoesNotContain("Drive: timed out", output);
+            return output;
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>Runs the app until <paramref name="state"/> holds (a "wait" target of --drive), saves the window as <paramref name="png"/> and quits.</summary>
+    public static string ShotWhen(string state, string png, params string[] args) =>
+        Drive(Path.GetDirectoryName(Path.GetFullPath(png))!, args, "wait " + state, "shot " + png, "quit");
 }

@@ -33,7 +33,7 @@ public class DialogsDemoScreenshotTests
 
     private static void Run(string png)
     {
-        AppProcess.RunToSuccess("--scene", DialogsDemo.SceneName, "--screenshot", png, "--frames", "40", "--size", $"{Width}x{Height}");
+        AppProcess.ShotWhen("dialog", png, "--scene", DialogsDemo.SceneName, "--size", $"{Width}x{Height}");
         Assert.True(File.Exists(png), "no screenshot");
     }
 }

@@ -64,6 +64,50 @@ public class HostExitTests
         }
     }
 
+    [Fact]
+    public void DriveScript_RunEndsFirst_SaysSoWithExitOne()
+    {
+        var dir = Directory.CreateTempSubdirectory("mondrels-drive-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "drive.txt");
+            // Nothing goes wrong on the menu: the ten frames end the run while the script waits.
+            File.WriteAllLines(script, ["wait error", "quit"]);
+            var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(2), "--headless", "--unpaced", "--frames", "10",
+                "--data", Path.Combine(dir.FullName, "data"), "--drive", script);
+            Assert.True(code == 1, $"exit {code}: {output}");
+            Assert.Contains("Drive: the run ended before the script did", output);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("wait nowhere", "unknown wait target 'nowhere'; targets: menu|loader|download|error|scene|game|picker|")]
+    [InlineData("jump 3", "unknown command jump 3")]
+    [InlineData("tap 10", "tap needs X Y in design pixels: tap 10")]
+    public void DriveScript_BadLine_EndsTheRunAtOnceSayingWhyWithExitOne(string line, string why)
+    {
+        var dir = Directory.CreateTempSubdirectory("mondrels-drive-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "drive.txt");
+            File.WriteAllLines(script, ["wait menu", line, "quit"]);
+            // Far more frames than the script needs: the run ends because the script failed.
+            var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(2), "--headless", "--unpaced", "--frames", "100000",
+                "--data", Path.Combine(dir.FullName, "data"), "--drive", script);
+            Assert.True(code == 1, $"exit {code}: {output}");
+            Assert.Contains("Drive: " + why, output);
+            Assert.DoesNotContain("Drive: quit", output);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(true, Sigint)]
     [InlineData(true, Sigterm)]

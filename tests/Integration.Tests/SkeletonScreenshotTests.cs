@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using ContentBuilder.Skeletons;
 using Engine;
@@ -21,8 +20,7 @@ public class SkeletonScreenshotTests
             var spine = Path.Combine(dir.FullName, "spine");
             PuppetSample.Write(spine);
             var shot = Path.Combine(dir.FullName, "shot.png");
-            RunDesktop("--data", dir.FullName, "--scene", SkeletonDemo.SceneName, "--screenshot", shot, "--frames", "10",
-                "--size", $"{Width}x{Height}");
+            AppProcess.ShotWhen("demo", shot, "--data", dir.FullName, "--scene", SkeletonDemo.SceneName, "--size", $"{Width}x{Height}");
             var image = Texture.Decode(File.ReadAllBytes(shot))!;
             Assert.Equal((Width, Height), (image.Width, image.Height));
 
@@ -77,6 +75,4 @@ public class SkeletonScreenshotTests
                 $"{what}: pixel ({px + dx},{py + dy}) is {c}, expected about ({r},{g},{b})");
         }
     }
-
-    private static void RunDesktop(params string[] args) => AppProcess.RunToSuccess(args);
 }

@@ -37,14 +37,14 @@ public class UIGalleryScreenshotTests
         AssertColor(img, r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, UIGallery.RadialColor, "radial lower left");
         AssertColor(img, r.X + r.Width * 0.25f, r.Y + r.Height * 0.75f, UIGallery.Backdrop, "radial empty quarter");
 
-        // The dialog has faded in fully by frame 30.
+        // The dialog has faded in fully: the shot waited for the demo's opening.
         AssertColor(img, UIGallery.Dialog.X + 15, UIGallery.Dialog.Y + 15, UIGallery.DialogColor, "dialog");
         File.Delete(png);
     }
 
     private static void RunGallery(string png)
     {
-        AppProcess.RunToSuccess("--scene", UIGallery.SceneName, "--screenshot", png, "--frames", "30", "--size", $"{Width}x{Height}");
+        AppProcess.ShotWhen("demo", png, "--scene", UIGallery.SceneName, "--size", $"{Width}x{Height}");
         Assert.True(File.Exists(png), "no screenshot");
     }
 }

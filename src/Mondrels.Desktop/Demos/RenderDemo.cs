@@ -77,6 +77,7 @@ public static class RenderDemo
         var qr = quad.AddComponent<QuadRenderer>();
         qr.Material.MainTexture = HalvesTexture();
         quad.AddComponent<Scroller>();
+        DemoOpening.Until(() => qr.Material.MainTextureOffset.X >= FinalScroll);
 
         Text("english", English, EnglishAt);
         Text("russian", Russian, RussianAt);

@@ -98,6 +98,7 @@ public static class ServicesDemo
         demo.StatusLines.Alignment = TextAnchor.UpperLeft;
         demo.StatusLines.LineSpacing = 1.2f;
         demo.StatusLines.SupportRichText = true;
+        DemoOpening.Until(null);
     }
 
     private static RectTransform Card(Transform root, string name, Rect r)

@@ -46,6 +46,8 @@ public static class SkeletonDemo
         walker.Transform.Position = new Vector3(WalkerAt, 0);
         walker.Skeleton!.Color = new Color(1f, 0.8f, 0.6f, 0.6f);
         walker.AnimationState!.SetAnimation(0, "walk", true);
+        // The posed puppets stand still from the first frame; the walker has no end.
+        DemoOpening.Until(null);
     }
 
     /// <summary>Holds the animation at <paramref name="time"/>: the entry is placed there and the clock stopped.</summary>

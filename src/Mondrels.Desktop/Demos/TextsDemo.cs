@@ -48,5 +48,6 @@ public static class TextsDemo
             table.Load(languages[c], null);
             Languages.ApplyTexts(column.GameObject, table);
         }
+        DemoOpening.Until(null);
     }
 }

@@ -62,7 +62,9 @@ public static class UIGallery
         radial.FillAmount = RadialFill;
 
         var dialog = DemoParts.Box(root, "Dialog", Dialog, DialogColor);
-        dialog.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
+        var fade = dialog.GameObject.AddComponent<CanvasGroup>();
+        fade.Alpha = 0;
+        DemoOpening.Until(() => fade.Alpha >= 1f);
         DemoParts.Label(dialog, "Message", new Rect(20, 200, Dialog.Width - 40, 200),
             "A dialog\n<color=#FFE000>fades in</color>", 56, TextAnchor.MiddleCenter);
         var ok = DemoParts.Box(dialog, "OK", new Rect(120, 40, Dialog.Width - 240, 120), ButtonColor);

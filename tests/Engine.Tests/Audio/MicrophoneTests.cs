@@ -118,10 +118,10 @@ public class MicrophoneTests
             var mic = FileMicrophone.FromFile(path);
             MicrophoneSystem.Current.AddDevice(mic);
             Microphone.Start(null, true, 40, 22050);
-            bool filled = SpinWait.SpinUntil(() => Microphone.GetPosition(null) > 2000, TimeSpan.FromSeconds(5));
+            bool filled = SpinWait.SpinUntil(() => Microphone.GetPosition(null) > 2000, HangGuard.Limit);
             Microphone.End(null);
 
-            Assert.True(filled);
+            Assert.True(filled, $"the capture did not fill within {HangGuard.Limit.TotalSeconds:0} s");
             Assert.StartsWith("File: mic-", mic.Name);
         }
         finally

@@ -1,7 +1,6 @@
 namespace Engine.Tests.Rendering;
 
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using Engine.Rendering;
@@ -77,18 +76,17 @@ public class PictureHeaderTests
     [MemberData(nameof(Refused))]
     public void TryDecode_DamagedOrOversized_RefusedQuicklyWithReason(string what, byte[] bytes, string reason)
     {
-        var clock = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ((ok, texture, error), allocated) = HangGuard.Run(() =>
+        {
+            bool decoded = Texture.TryDecode(bytes, what, out var t, out var e);
+            return (decoded, t, e);
+        }, what);
 
-        bool ok = Texture.TryDecode(bytes, what, out var texture, out var error);
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(ok, what);
         Assert.Null(texture);
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.Null(Texture.Decode(bytes));
         Assert.InRange(allocated, 0, 64L << 20);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
     }
 
     [Fact]

@@ -96,8 +96,8 @@ public class SortingTests
         });
 
         // A sort that loops must fail the test, not hang the run.
-        var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10)));
-        Assert.True(finished == run, "sorting did not finish");
+        var finished = await Task.WhenAny(run, Task.Delay(HangGuard.Limit));
+        Assert.True(finished == run, $"sorting did not finish within {HangGuard.Limit.TotalSeconds:0} s: it hangs");
         Assert.Equal(expected, await run);
     }
 

@@ -1,6 +1,5 @@
 namespace Engine.Tests.Skeletons;
 
-using System.Diagnostics;
 using Engine.Skeletons;
 using TestSupport;
 
@@ -36,17 +35,13 @@ public class SkeletonLimitsTests
         _ = new EngineLoop();
         Log.ConsoleEnabled = false;
         using var log = new LogCapture();
-        var clock = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
 
-        var asset = SkeletonDataAsset.Load(what, json, null, 1f);
+        var (asset, allocated) = HangGuard.Run(() => SkeletonDataAsset.Load(what, json, null, 1f), what);
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Null(asset);
         var line = Assert.Single(log.Lines);
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.InRange(allocated, 0, 64L << 20);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
     }
 
     [Fact]

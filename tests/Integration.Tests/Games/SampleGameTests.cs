@@ -76,8 +76,7 @@ public sealed class SampleGameTests : IDisposable
     public void SampleGame_InTheWindow_ShowsThePauseButtonAndTheScoreCounters()
     {
         var shot = Path.Combine(m_Data, "game.png");
-        AppProcess.RunToSuccess("--data", m_Data, "--boss", "tervane", "--boss-scene", PopGame.SceneName,
-            "--screenshot", shot, "--frames", "240");
+        AppProcess.ShotWhen("game", shot, "--data", m_Data, "--boss", "tervane", "--boss-scene", PopGame.SceneName);
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
 
         // Top panel row: its centre lies 75 canvas units under the top edge.

@@ -1,6 +1,5 @@
 namespace Integration.Tests.Rendering;
 
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -14,23 +13,11 @@ public class RenderDemoScreenshotTests
 {
     private const int WindowW = 600, WindowH = 800; // wider than the design aspect: bars left and right
 
-    private static string DesktopDll()
-    {
-        var config = AppContext.BaseDirectory.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var dll = Path.Combine(dir.FullName, "src", "Mondrels.Desktop", "bin", config, "net10.0", "Mondrels.Desktop.dll");
-            if (File.Exists(dll))
-                return dll;
-        }
-        throw new FileNotFoundException("Mondrels.Desktop.dll not found; build the solution first.");
-    }
-
     private static Texture Screenshot()
     {
         var png = Path.Combine(Path.GetTempPath(), $"render-demo-{Guid.NewGuid():N}.png");
-        AppProcess.RunDllToSuccess(DesktopDll(), "--scene", RenderDemo.SceneName, "--size", $"{WindowW}x{WindowH}",
-            "--frames", "150", "--screenshot", png);
+        // The scroll has stopped and the burst stands still once the demo has finished opening.
+        AppProcess.ShotWhen("demo", png, "--scene", RenderDemo.SceneName, "--size", $"{WindowW}x{WindowH}");
         Assert.True(File.Exists(png), "no screenshot");
         var tex = Texture.Decode(File.ReadAllBytes(png))!;
         File.Delete(png);

@@ -70,8 +70,7 @@ public class ServicesAppTests
         var data = Directory.CreateTempSubdirectory("mondrels-services-").FullName;
         try
         {
-            AppProcess.RunToSuccess("--scene", ServicesDemo.SceneName, "--screenshot", png, "--frames", "40",
-                "--size", $"{width}x{height}", "--data", data);
+            AppProcess.ShotWhen("demo", png, "--scene", ServicesDemo.SceneName, "--size", $"{width}x{height}", "--data", data);
             var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
             var list = ServicesDemo.ListCard;

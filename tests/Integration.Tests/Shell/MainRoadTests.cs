@@ -38,13 +38,11 @@ public sealed class MainRoadTests : IDisposable
 
     private string Shot(string name) => Path.Combine(m_Dir, name + ".png");
 
-    private string Run(params string[] script)
+    private string Run(params string[] script) => Run([], script);
+
+    private string Run(string[] args, params string[] script)
     {
-        var file = Path.Combine(m_Dir, "drive.txt");
-        File.WriteAllLines(file, script);
-        var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(3), "--data", Path.Combine(m_Dir, "data"), "--drive", file);
-        Assert.True(code == 0, output);
-        Assert.DoesNotContain("Drive: timed out", output);
+        var output = AppProcess.Drive(m_Dir, [.. args, "--data", Path.Combine(m_Dir, "data")], script);
         Assert.DoesNotContain("Exception", output);
         return output;
     }
@@ -52,18 +50,19 @@ public sealed class MainRoadTests : IDisposable
     [Fact]
     public void MenuTileLoaderSceneBackAndSecondVisit_ShowEachScreenAndLoadFromTheCache()
     {
-        // The third tile is a boss (the games entry is first, the short videos second). The first
-        // tap may bring the microphone prompt, which "Not now" closes once it has slid in; the
-        // prompt never comes twice, and the tile is tapped again once it has slid out.
+        // The third tile is a boss (the games entry is first, the short videos second). Once the
+        // menu has applied the downloaded catalogue, the first tap brings the microphone prompt,
+        // which "Not now" closes once it has slid in; the prompt never comes twice, and the tile is
+        // tapped again once it has slid out.
         var (x, y) = TileCentre(2);
         var output = Run(
-            "wait menu", "frames 40", "shot " + Shot("menu"),
-            $"tap {x} {y}", "frames 50",
-            "tap 740 1390", "frames 50",
+            "wait menu", "shot " + Shot("menu"),
+            $"tap {x} {y}", "wait prompt",
+            "tap 740 1390", "wait menu",
             $"tap {x} {y}", "wait download", "shot " + Shot("loader"),
-            "wait scene", "frames 30", "shot " + Shot("scene"),
-            "back", "wait menu", "frames 10", "shot " + Shot("menu2"),
-            $"tap {x} {y}", "wait loader", "wait scene", "frames 10",
+            "wait scene", "shot " + Shot("scene"),
+            "back", "wait menu", "shot " + Shot("menu2"),
+            $"tap {x} {y}", "wait loader", "wait scene",
             "back", "wait menu", "quit");
 
         var lines = output.Split('\n');
@@ -112,11 +111,11 @@ public sealed class MainRoadTests : IDisposable
         Run("wait menu", "quit");
         var (x, y) = TileCentre(2);
         var output = Run(
-            "wait menu", "frames 5",
-            $"tap {x} {y}", "frames 50",
-            "tap 740 1390", "frames 50",
-            $"tap {x} {y}", "wait scene", "frames 10",
-            "back", "wait menu", "frames 120", "shot " + Shot("rate"), "quit");
+            "wait menu",
+            $"tap {x} {y}", "wait prompt",
+            "tap 740 1390", "wait menu",
+            $"tap {x} {y}", "wait scene",
+            "back", "wait dialog", "shot " + Shot("rate"), "quit");
 
         Assert.Contains("Launch 2,", output);
         Assert.Contains("Prompt chain: rate request", output);
@@ -132,17 +131,11 @@ public sealed class MainRoadTests : IDisposable
     [Fact]
     public void OfflineWithoutACatalogue_LoaderShowsTheNetworkErrorAndTheBackKeyReturnsToTheMenu()
     {
-        var file = Path.Combine(m_Dir, "drive.txt");
         var (x, y) = TileCentre(2);
-        File.WriteAllLines(file, new[]
-        {
-            // Without a catalogue the remote parameters ask for no microphone prompt.
-            "wait menu", "frames 5", $"tap {x} {y}", "wait error", "frames 5", "shot " + Shot("error"),
-            "back", "wait menu", "frames 5", "shot " + Shot("menu"), "quit",
-        });
-        var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(3), "--offline", "--data", Path.Combine(m_Dir, "data"), "--drive", file);
-        Assert.True(code == 0, output);
-        Assert.DoesNotContain("Drive: timed out", output);
+        // Without a catalogue the remote parameters ask for no microphone prompt.
+        var output = Run(["--offline"],
+            "wait menu", $"tap {x} {y}", "wait error", "shot " + Shot("error"),
+            "back", "wait menu", "shot " + Shot("menu"), "quit");
         Assert.Contains("Failed to download mondrels.xml", output);
         Assert.DoesNotContain("Loader: BossScene_Load of", output);
 

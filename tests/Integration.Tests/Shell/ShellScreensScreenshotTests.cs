@@ -16,10 +16,10 @@ public sealed class ShellScreensScreenshotTests : IDisposable
         catch (IOException) { }
     }
 
-    private (ImageResult Image, string Output) Shot(int frames, params string[] args)
+    private (ImageResult Image, string Output) Shot(string state, params string[] args)
     {
         var png = Path.Combine(m_Dir, "shot.png");
-        var output = AppProcess.RunToSuccess([.. args, "--data", Path.Combine(m_Dir, "data"), "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var output = AppProcess.ShotWhen(state, png, [.. args, "--data", Path.Combine(m_Dir, "data")]);
         Assert.True(File.Exists(png), "no screenshot: " + output);
         return (ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha), output);
     }
@@ -27,7 +27,7 @@ public sealed class ShellScreensScreenshotTests : IDisposable
     [Fact]
     public void Run_BossWithShowGames_ShowsThePickersGridOverTheBossScene()
     {
-        var (img, output) = Shot(480, "--boss", "tervane", "--show", "games");
+        var (img, output) = Shot("picker", "--boss", "tervane", "--show", "games");
 
         Assert.Matches(@"Scene picker: tervane with [1-9]\d* scenes and [1-9]\d* games", output);
         AssertColor(img, 100, 1860, PanelLook.Header, "header");
@@ -44,7 +44,7 @@ public sealed class ShellScreensScreenshotTests : IDisposable
     [Fact]
     public void Run_DeveloperGesture_OpensTheDeveloperMenu()
     {
-        var (img, output) = Shot(150, "--developer", "--show", "debug");
+        var (img, output) = Shot("developer", "--developer", "--show", "debug");
 
         Assert.Contains("Developer menu opened by the gesture", output);
         AssertColor(img, 100, 1860, PanelLook.Header, "header");

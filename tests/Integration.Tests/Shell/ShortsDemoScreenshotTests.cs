@@ -21,7 +21,7 @@ public sealed class ShortsDemoScreenshotTests : IDisposable
     public void ShortsDemo_AfterTheLoadingPage_VideoPlaysUnderItsTitleAndSocialButtons()
     {
         var png = Path.Combine(Path.GetTempPath(), $"shorts-demo-{Environment.ProcessId}.png");
-        AppProcess.RunToSuccess("--scene", ShortsDemo.SceneName, "--screenshot", png, "--frames", "480", "--size", "540x960", "--data", m_Data);
+        AppProcess.ShotWhen("feed", png, "--scene", ShortsDemo.SceneName, "--size", "540x960", "--data", m_Data);
         var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
         File.Delete(png);
 

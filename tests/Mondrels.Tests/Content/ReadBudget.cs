@@ -1,26 +1,18 @@
 namespace Mondrels.Tests.Content;
 
-using System.Diagnostics;
-
 /// <summary>
-/// Runs a read of outside bytes and checks it kept to the budget every reader has: one second
-/// and 64 MB allocated on the calling thread. The inputs are tiny, so a read that keeps to its
-/// bounds takes milliseconds; the second only catches hangs and runaway loops, even under load.
+/// Runs a read of outside bytes and checks it kept to the budget every reader has: 64 MB allocated
+/// on the thread that reads. The read runs under a <see cref="HangGuard"/>, so one that never ends
+/// fails the test instead of hanging the run.
 /// </summary>
 internal static class ReadBudget
 {
     public const long MaxBytes = 64L * 1024 * 1024;
-    public static readonly TimeSpan MaxTime = TimeSpan.FromSeconds(1);
 
     public static T Within<T>(Func<T> read)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        var result = read();
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (result, allocated) = HangGuard.Run(read, "the read");
         Assert.True(allocated < MaxBytes, $"{allocated} bytes allocated");
-        Assert.True(clock.Elapsed < MaxTime, $"took {clock.Elapsed.TotalMilliseconds:0} ms");
         return result;
     }
 

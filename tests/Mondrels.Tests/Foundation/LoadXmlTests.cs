@@ -69,25 +69,12 @@ public class LoadXmlTests
     [Fact]
     public void LoadXml_CompressionBomb_RefusedAtTheCapWithinBudget()
     {
-        // 48 MB of blanks inside a valid catalogue pack into a few hundred bytes; read whole,
-        // they would cost well over the budget before parsing even began.
-        const int blanks = 48 * 1024 * 1024;
-        byte[] bytes;
-        using (var ms = new MemoryStream())
-        {
-            using (var bz = new BZip2OutputStream(ms))
-            {
-                bz.Write("<mondrels>"u8);
-                var chunk = new byte[1 << 20];
-                chunk.AsSpan().Fill((byte)' ');
-                for (int i = 0; i < blanks / chunk.Length; i++)
-                    bz.Write(chunk, 0, chunk.Length);
-                bz.Write("</mondrels>"u8);
-            }
-            bytes = ms.ToArray();
-        }
+        // About 45 MB of blanks in a few dozen bytes; read whole, they would cost well over the
+        // budget before parsing even began.
+        var bytes = BlankBomb.Stream(BlankBomb.MaxGroups);
+        Assert.True(255L * BlankBomb.MaxGroups > 10L * Mondrels.Content.CatalogueLimits.MaxXmlBytes);
+        Assert.True(bytes.Length < 100, $"{bytes.Length} bytes");
         Utility.BytesXor(bytes);
-        Assert.True(bytes.Length < 64 * 1024);
         using var log = new LogCapture();
 
         var doc = Mondrels.Tests.Content.ReadBudget.Within(() => Utility.LoadXml(bytes));
@@ -95,6 +82,20 @@ public class LoadXmlTests
         Assert.Null(doc);
         var line = Assert.Single(log.Lines);
         Assert.Contains("Catalogue refused: it expands past " + Mondrels.Content.CatalogueLimits.MaxXmlBytes, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1000)]
+    public void BlankBomb_ReadWhole_IsExactlyItsBlanksWithAGoodChecksum(int groups)
+    {
+        using var bz = new BZip2InputStream(new MemoryStream(BlankBomb.Stream(groups)));
+        using var whole = new MemoryStream();
+
+        bz.CopyTo(whole);
+
+        Assert.Equal(255L * groups, whole.Length);
+        Assert.True(whole.ToArray().All(b => b == (byte)' '));
     }
 
     [Fact]

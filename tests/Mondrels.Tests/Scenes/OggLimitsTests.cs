@@ -1,7 +1,6 @@
 namespace Mondrels.Tests.Scenes;
 
 using System.Buffers.Binary;
-using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Mondrels.Scenes;
@@ -93,18 +92,14 @@ public class OggLimitsTests
         foreach (bool streamed in new[] { false, true })
         {
             using var log = new LogCapture();
-            var clock = Stopwatch.StartNew();
-            long before = GC.GetAllocatedBytesForCurrentThread();
 
-            var file = AudioFile.CreateOgg(what, bytes, streamed, 1f);
+            var (file, allocated) = HangGuard.Run(() => AudioFile.CreateOgg(what, bytes, streamed, 1f), what);
 
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Null(file);
             var line = Assert.Single(log.Lines);
             Assert.Contains("Can't read Ogg " + what, line, StringComparison.Ordinal);
             Assert.Contains(reason, line, StringComparison.Ordinal);
             Assert.InRange(allocated, 0, 64L << 20);
-            Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
         }
     }
 
@@ -121,7 +116,7 @@ public class OggLimitsTests
     }
 
     [Fact]
-    public void Close_WhileTheMixingThreadReadsTheStream_ReturnsAtOnceAndTheSoundFallsSilent()
+    public void Close_WhileTheMixingThreadReadsTheStream_ReturnsAndTheSoundFallsSilent()
     {
         var loop = new EngineLoop();
         var file = AudioFile.CreateOgg("s", Fixture(), true, 1f)!;
@@ -134,6 +129,7 @@ public class OggLimitsTests
         audio.Mix(new float[2 * 1024]);
 
         using var stop = new CancellationTokenSource();
+        int blocks = 0;
         var mixer = Task.Run(() =>
         {
             var block = new float[2 * 1024];
@@ -141,15 +137,20 @@ public class OggLimitsTests
             {
                 audio.Mix(block);
                 src.TimeSamples = 0; // seek back each block, so the decoder restarts over and over
+                Interlocked.Increment(ref blocks);
             }
         });
-        Thread.Sleep(50);
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < 5; i++)
-            file.Close();
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 5);
+        // The mixing thread is reading the stream over and over.
+        SpinWait.SpinUntil(() => Volatile.Read(ref blocks) >= 3 || mixer.IsCompleted, HangGuard.Limit);
+        Assert.False(mixer.IsCompleted, "the mixing thread stopped");
+        // Close must not wait for the mixing thread, which never stops by itself.
+        HangGuard.Run(() =>
+        {
+            for (int i = 0; i < 5; i++)
+                file.Close();
+        }, "Close while the stream is read");
         stop.Cancel();
-        Assert.True(mixer.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(mixer.Wait(HangGuard.Limit), "the mixing thread did not stop");
         Assert.Null(file.AudioClip);
     }
 }

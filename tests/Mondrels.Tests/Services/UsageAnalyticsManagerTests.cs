@@ -30,10 +30,8 @@ public sealed class UsageAnalyticsManagerTests
         var state = ServicesState.Current;
 
         UsageAnalyticsManager.Init();
-        for (int i = 0; i < 500 && state.AnalyticsApp is null; i++)
-            Thread.Sleep(10);
-
-        Assert.NotNull(state.AnalyticsApp);
+        Assert.True(SpinWait.SpinUntil(() => state.AnalyticsApp is not null, HangGuard.Limit),
+            $"the service did not answer within {HangGuard.Limit.TotalSeconds:0} s");
         EngineContext.Current = new EngineLoop().Context;
         Assert.Null(UsageAnalyticsManager.App);
         EngineContext.Current = loop.Context;

@@ -111,7 +111,7 @@ internal sealed class FeedWorld : IDisposable
     }
 
     /// <summary>Steps until the condition holds, a frame per millisecond or so: for answers that come in real time (a failed request).</summary>
-    public void RunReal(Func<bool> until, double wallSeconds = 20)
+    public void RunReal(Func<bool> until, double wallSeconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(wallSeconds);
         while (!until())

@@ -19,12 +19,12 @@ public sealed class LoaderTests
         using var log = new LogCapture();
         using var w = new MenuWorld();
         var tervane = MondrelsData.FindBoss("tervane")!;
-        w.StepUntil(() => SyncManager.Instance is { IsDownloading: false }, 600, "the first catalogue check failing");
+        w.StepUntil(() => SyncManager.Instance is { IsDownloading: false }, "the first catalogue check failing");
 
         w.Menu.OnButtonBoss(w.Tile("tervane"));
         Assert.True(w.Loader.IsVisible);
         Assert.Same(tervane, MondrelsData.CurrentBoss);
-        w.StepUntil(() => w.Loader.IsError, 600, "the error state");
+        w.StepUntil(() => w.Loader.IsError, "the error state");
         Assert.Equal(1f, w.Loader.Opacity);
         Assert.True(w.Loader.m_NetworkErrorText!.GameObject.ActiveSelf);
         Assert.Equal(Languages.GetString("error_network"), w.Loader.m_NetworkErrorText.Value);
@@ -50,7 +50,7 @@ public sealed class LoaderTests
         using var log = new LogCapture();
         using var w = new MenuWorld(Catalogue);
         w.Menu.OnButtonBoss(w.Tile("tervane"));
-        w.StepUntil(() => w.Loader.IsError, 600, "the error state");
+        w.StepUntil(() => w.Loader.IsError, "the error state");
         Assert.DoesNotContain(log.Lines, l => l.Contains("Failed to download mondrels.xml", StringComparison.Ordinal));
         Assert.True(log.Contains("Failed to download scene files: TervaneScene"));
     }
@@ -66,12 +66,13 @@ public sealed class LoaderTests
             int port = ((IPEndPoint)silent.LocalEndpoint).Port;
             using var w = new MenuWorld(Catalogue, $"http://127.0.0.1:{port}/");
             SyncManager.Instance!.Cancel();
+            // The cancel button counts real seconds: the test says when they pass.
             double shift = 0;
-            var clock = w.Loop.Context.Time.WallClock;
-            w.Loop.Context.Time.WallClock = () => clock() + shift;
+            double start = w.Loop.Context.Time.WallClock();
+            w.Loop.Context.Time.WallClock = () => start + shift;
 
             w.Menu.OnButtonBoss(w.Tile("tervane"));
-            w.StepUntil(() => w.Loader.IsWaitingForSceneFiles, 60, "the scene-file wait");
+            w.StepUntil(() => w.Loader.IsWaitingForSceneFiles, "the scene-file wait");
             Assert.True(w.Loader.m_LoadingWaitText!.GameObject.ActiveSelf);
             w.Step(10);
             Assert.False(w.Loader.IsCancelButtonShown);

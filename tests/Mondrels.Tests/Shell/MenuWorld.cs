@@ -51,16 +51,20 @@ internal sealed class MenuWorld : IDisposable
             Loop.Step(Dt);
     }
 
-    /// <summary>Steps until the condition holds, at most <paramref name="frames"/> frames (the refused download ends within them).</summary>
-    public void StepUntil(Func<bool> condition, int frames, string what)
+    /// <summary>
+    /// Steps until the condition holds, pausing a little between frames: what it waits for comes
+    /// from a connection's answer, in real time. Fails after <see cref="HangGuard.Limit"/> of it.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what)
     {
-        for (int i = 0; i < frames && !condition(); i++)
+        var deadline = DateTime.UtcNow + HangGuard.Limit;
+        while (!condition())
         {
+            Assert.True(DateTime.UtcNow < deadline, $"not within {HangGuard.Limit.TotalSeconds:0} s: {what}");
             Step();
             if (!condition())
                 Thread.Sleep(2);
         }
-        Assert.True(condition(), "never: " + what);
     }
 
     public void PressBack()
