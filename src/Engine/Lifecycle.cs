@@ -141,7 +141,7 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Final callbacks of a destroyed behaviour: OnDisable if live, then OnDestroy if it had awoken.</summary>
+    /// <summary>Final callbacks of a destroyed behaviour: OnDisable if live, then OnDestroy if it had awoken; a <see cref="DestroyNotifier"/> reports in any case.</summary>
     public void HandleDestroy(Behaviour b)
     {
         if (b.m_destroyHandled)
@@ -156,6 +156,9 @@ internal sealed class Lifecycle
         m_ctx.Coroutines.StopAll(b);
         if (b.m_awoken)
             Guard(b, static x => x.InvokeOnDestroy());
+        // Told even when it never woke: its owner lives outside the hierarchy.
+        if (b is DestroyNotifier notifier)
+            Guard(notifier, static x => ((DestroyNotifier)x).NotifyDestroyed());
     }
 
     public void BroadcastPause(bool paused) => Broadcast(b => b.InvokeApplicationPause(paused));

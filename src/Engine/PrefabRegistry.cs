@@ -17,7 +17,12 @@ public sealed class PrefabRegistry
 
     public IEnumerable<string> Names => m_factories.Keys;
 
-    /// <summary>Builds the template under <paramref name="parent"/>; null when no such template exists.</summary>
+    /// <summary>
+    /// Builds the template under <paramref name="parent"/> (in the parent's scene); null when no such
+    /// template exists. The tree keeps the names its factory gives, with no suffix. With
+    /// <paramref name="active"/> false it is left inactive and no Awake or OnEnable has run: they
+    /// run when it is first active in the hierarchy, so a pool can build its objects ahead.
+    /// </summary>
     public GameObject? Instantiate(string name, Transform? parent = null, bool active = true)
     {
         if (!m_factories.TryGetValue(name, out var factory))

@@ -28,13 +28,6 @@ public static class SoundLimits
     /// <summary>Largest Ogg Vorbis setup header (the codebooks): encoders write a few kilobytes.</summary>
     public const int MaxSetupBytes = 256 * 1024;
 
-    /// <summary>
-    /// Longest a streamed sound's read may take before the sound is given up: a healthy read of one
-    /// chunk decodes in a millisecond or two, a seek back in a speech in tens. The mixing thread waits
-    /// no longer, and a decoder stuck on damaged data ends that sound only.
-    /// </summary>
-    public const int StreamReadTimeoutMilliseconds = 1000;
-
     /// <summary>Longest a whole-file decode may take before the sound is refused (a 20-minute file decodes in a few seconds).</summary>
     public const int DecodeTimeoutMilliseconds = 20000;
 }

@@ -43,11 +43,7 @@ public static class Physics2D
     /// included. Point queries find colliders where the last step left them; call
     /// <see cref="SyncTransforms"/> after moving objects by hand to find them at their new places at once.
     /// </summary>
-    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
-    {
-        Span<Collider2D?> one = new Collider2D?[1];
-        return World.OverlapPoint(point, one, layerMask) > 0 ? one[0] : null;
-    }
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => World.FirstAt(point, layerMask);
 
     /// <summary>Writes the colliders containing <paramref name="point"/> into <paramref name="results"/>; returns how many.</summary>
     public static int OverlapPointNonAlloc(Vector2 point, Collider2D?[] results, int layerMask = AllLayers) =>
@@ -56,55 +52,96 @@ public static class Physics2D
     /// <summary>Makes the point queries see every collider where its object is now.</summary>
     public static void SyncTransforms() => World.MarkGridStale();
 
+    /// <summary>The first collider (in the order they were enabled) overlapping the circle, edges touching included.</summary>
     public static Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = AllLayers)
     {
         foreach (var c in World.Colliders)
-        {
-            if (!InMask(c, layerMask))
-                continue;
-            c.Refresh();
-            if (c.OverlapsCircle(center, radius))
+            if (OverlapsCircle(c, center, radius, layerMask))
                 return c;
-        }
         return null;
     }
 
-    /// <summary>All colliders overlapping the circle.</summary>
+    /// <summary>All colliders overlapping the circle, in the order they were enabled.</summary>
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers)
     {
-        var found = new List<Collider2D>();
+        var colliders = World.Colliders;
+        int count = 0;
+        foreach (var c in colliders)
+            if (OverlapsCircle(c, center, radius, layerMask))
+                count++;
+        var found = new Collider2D[count];
+        int n = 0;
+        foreach (var c in colliders)
+            if (n < count && OverlapsCircle(c, center, radius, layerMask))
+                found[n++] = c;
+        return n == count ? found : found[..n];
+    }
+
+    /// <summary>
+    /// Writes the colliders overlapping the circle into <paramref name="results"/>, in the order they
+    /// were enabled, until it is full; returns how many it wrote. Allocates nothing.
+    /// </summary>
+    public static int OverlapCircleNonAlloc(Vector2 center, float radius, Collider2D?[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        int n = 0;
         foreach (var c in World.Colliders)
         {
-            if (!InMask(c, layerMask))
-                continue;
-            c.Refresh();
-            if (c.OverlapsCircle(center, radius))
-                found.Add(c);
+            if (n == results.Length)
+                break;
+            if (OverlapsCircle(c, center, radius, layerMask))
+                results[n++] = c;
         }
-        return found.ToArray();
+        return n;
     }
 
     /// <summary>The first collider overlapping the box of <paramref name="size"/> around <paramref name="center"/>, turned by <paramref name="angle"/> degrees.</summary>
     public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle = 0f, int layerMask = AllLayers)
     {
         Span<Vector2> box = stackalloc Vector2[4];
-        var h = size * 0.5f;
-        float r = angle * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
-        box[0] = new(-h.X, -h.Y);
-        box[1] = new(h.X, -h.Y);
-        box[2] = new(h.X, h.Y);
-        box[3] = new(-h.X, h.Y);
-        for (int i = 0; i < 4; i++)
-            box[i] = center + new Vector2(box[i].X * cos - box[i].Y * sin, box[i].X * sin + box[i].Y * cos);
+        Corners(center, size, angle, box);
+        foreach (var c in World.Colliders)
+            if (OverlapsPolygon(c, box, layerMask))
+                return c;
+        return null;
+    }
+
+    /// <summary>All colliders overlapping the turned box, in the order they were enabled.</summary>
+    public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angle = 0f, int layerMask = AllLayers)
+    {
+        Span<Vector2> box = stackalloc Vector2[4];
+        Corners(center, size, angle, box);
+        var colliders = World.Colliders;
+        int count = 0;
+        foreach (var c in colliders)
+            if (OverlapsPolygon(c, box, layerMask))
+                count++;
+        var found = new Collider2D[count];
+        int n = 0;
+        foreach (var c in colliders)
+            if (n < count && OverlapsPolygon(c, box, layerMask))
+                found[n++] = c;
+        return n == count ? found : found[..n];
+    }
+
+    /// <summary>
+    /// Writes the colliders overlapping the turned box into <paramref name="results"/>, in the order
+    /// they were enabled, until it is full; returns how many it wrote. Allocates nothing.
+    /// </summary>
+    public static int OverlapBoxNonAlloc(Vector2 center, Vector2 size, float angle, Collider2D?[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Span<Vector2> box = stackalloc Vector2[4];
+        Corners(center, size, angle, box);
+        int n = 0;
         foreach (var c in World.Colliders)
         {
-            if (!InMask(c, layerMask))
-                continue;
-            c.Refresh();
-            if (c.OverlapsPolygon(box))
-                return c;
+            if (n == results.Length)
+                break;
+            if (OverlapsPolygon(c, box, layerMask))
+                results[n++] = c;
         }
-        return null;
+        return n;
     }
 
     /// <summary>
@@ -130,6 +167,35 @@ public static class Physics2D
             }
         }
         return best;
+    }
+
+    private static bool OverlapsCircle(Collider2D c, Vector2 center, float radius, int mask)
+    {
+        if (!InMask(c, mask))
+            return false;
+        c.Refresh();
+        return c.OverlapsCircle(center, radius);
+    }
+
+    private static bool OverlapsPolygon(Collider2D c, ReadOnlySpan<Vector2> polygon, int mask)
+    {
+        if (!InMask(c, mask))
+            return false;
+        c.Refresh();
+        return c.OverlapsPolygon(polygon);
+    }
+
+    // The corners of the box, counter-clockwise.
+    private static void Corners(Vector2 center, Vector2 size, float angle, Span<Vector2> box)
+    {
+        var h = size * 0.5f;
+        float r = angle * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+        box[0] = new(-h.X, -h.Y);
+        box[1] = new(h.X, -h.Y);
+        box[2] = new(h.X, h.Y);
+        box[3] = new(-h.X, h.Y);
+        for (int i = 0; i < 4; i++)
+            box[i] = center + new Vector2(box[i].X * cos - box[i].Y * sin, box[i].X * sin + box[i].Y * cos);
     }
 
     private static bool InMask(Collider2D c, int mask) => c.IsActiveAndEnabled && (mask & (1 << (c.GameObject.Layer & 31))) != 0;

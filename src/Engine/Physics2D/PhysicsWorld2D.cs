@@ -58,24 +58,49 @@ internal sealed class PhysicsWorld2D
     /// <summary>Writes the colliders in <paramref name="mask"/> containing <paramref name="point"/> into <paramref name="results"/>, in the order they were enabled.</summary>
     public int OverlapPoint(Vector2 point, Span<Collider2D?> results, int mask)
     {
+        if (!CellOf(point, out int cell))
+            return 0;
+        int n = 0;
+        for (int i = m_cellStart[cell]; i < m_cellStart[cell + 1] && n < results.Length; i++)
+        {
+            var c = m_colliders[m_cellItems[i]];
+            if (Contains(c, point, mask))
+                results[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>The first collider in <paramref name="mask"/> (in the order they were enabled) containing <paramref name="point"/>.</summary>
+    public Collider2D? FirstAt(Vector2 point, int mask)
+    {
+        if (!CellOf(point, out int cell))
+            return null;
+        for (int i = m_cellStart[cell]; i < m_cellStart[cell + 1]; i++)
+        {
+            var c = m_colliders[m_cellItems[i]];
+            if (Contains(c, point, mask))
+                return c;
+        }
+        return null;
+    }
+
+    // The grid cell holding the point's candidates; false outside the grid.
+    private bool CellOf(Vector2 point, out int cell)
+    {
         if (m_gridStale)
             BuildGrid();
         int cx = (int)MathF.Floor((point.X - m_gridMin.X) / m_cell);
         int cy = (int)MathF.Floor((point.Y - m_gridMin.Y) / m_cell);
-        int n = 0;
-        if (cx < 0 || cy < 0 || cx >= m_gridW || cy >= m_gridH)
-            return 0;
-        int cell = cy * m_gridW + cx;
-        for (int i = m_cellStart[cell]; i < m_cellStart[cell + 1] && n < results.Length; i++)
-        {
-            var c = m_colliders[m_cellItems[i]];
-            if (!c.IsActiveAndEnabled || (mask & (1 << (c.GameObject.Layer & 31))) == 0)
-                continue;
-            c.Refresh();
-            if (c.Contains(point))
-                results[n++] = c;
-        }
-        return n;
+        cell = cy * m_gridW + cx;
+        return cx >= 0 && cy >= 0 && cx < m_gridW && cy < m_gridH;
+    }
+
+    private static bool Contains(Collider2D c, Vector2 point, int mask)
+    {
+        if (!c.IsActiveAndEnabled || (mask & (1 << (c.GameObject.Layer & 31))) == 0)
+            return false;
+        c.Refresh();
+        return c.Contains(point);
     }
 
     private void BuildGrid()

@@ -150,13 +150,14 @@ public sealed partial class BundleResourceManager : IDisposable
         return atlas;
     }
 
-    /// <summary>Destroys the cached textures, closes the cached sounds and forgets the skeletons; the bundle stays open.</summary>
+    /// <summary>Destroys the cached textures, closes the cached sounds and forgets the skeletons and sprite atlases; the bundle stays open.</summary>
     public void UnloadResources()
     {
         foreach (var texture in m_Textures.Values)
             EngineObject.Destroy(texture);
         m_Textures.Clear();
         UnloadAudioFiles();
+        m_SpriteAtlases.Clear();
         m_SpineAtlasAssets.Clear();
         m_SpineSkeletonDataAssets.Clear();
     }

@@ -9,13 +9,16 @@ using Engine.Audio;
 /// Ogg Vorbis, decoded at once or while it plays. Ogg files are checked page by page first (see
 /// <see cref="OggLayout"/>): damaged, cut-off or oversized files are refused with one log line, and
 /// the length is what the data present decodes. A streamed sound keeps the compressed bytes and its
-/// decoder until <see cref="Close"/>; the mixing thread reads it through a time-bounded job (see
-/// <see cref="OggStreamDecoder"/>), so a decoder stuck on damaged data ends that sound only.
+/// decoder until <see cref="Close"/>; the decoder runs ahead of the mixer on a thread of its own
+/// (see <see cref="PcmReadAhead"/>), so the mixing thread never waits for it and a decoder stuck
+/// on damaged data holds up that sound only.
 /// </summary>
 public class AudioFile
 {
     private AudioClip? m_AudioClip;
-    private readonly OggStreamDecoder? m_stream;
+    private readonly PcmReadAhead? m_stream;
+    private readonly byte[]? m_oggBytes;
+    private readonly OggLayout? m_oggLayout;
 
     private AudioFile(string name, AudioClip clip)
     {
@@ -23,12 +26,14 @@ public class AudioFile
         m_AudioClip = clip;
     }
 
-    private AudioFile(string name, OggStreamDecoder stream, OggLayout layout)
+    private AudioFile(string name, PcmReadAhead stream, byte[] bytes, OggLayout layout)
     {
         Name = name;
         Volume = 1f;
         m_stream = stream;
-        m_AudioClip = AudioClip.Create("", (int)layout.Frames, layout.Channels, layout.SampleRate, true, stream.Read, p => stream.Seek(p));
+        m_oggBytes = bytes;
+        m_oggLayout = layout;
+        m_AudioClip = AudioClip.Create("", (int)layout.Frames, layout.Channels, layout.SampleRate, true, stream.Read, stream.Seek);
     }
 
     /// <summary>The file's path in its bundle ("sounds/name.ogg").</summary>
@@ -39,6 +44,9 @@ public class AudioFile
     public AudioClip? AudioClip => m_AudioClip;
 
     public bool IsStream => m_stream is not null;
+
+    /// <summary>A streamed sound's read-ahead (its decoder thread, gaps and position); null for a sound held whole.</summary>
+    public PcmReadAhead? Stream => m_stream;
 
     /// <summary>
     /// A one-channel clip of the WAV's <see cref="WavHelper.LeftChannel"/> at its rate; null when the
@@ -61,9 +69,10 @@ public class AudioFile
     /// <summary>
     /// An Ogg Vorbis sound, whole or streamed; null for null bytes, and null with one log line for
     /// bytes that are damaged, cut off, over <see cref="SoundLimits"/> or that the decoder refuses.
-    /// Throws nothing for any bytes.
+    /// Throws nothing for any bytes. <paramref name="beforeDecode"/> runs on a streamed sound's
+    /// decoder thread before each call into the decoder (tests slow the decoder with it).
     /// </summary>
-    public static AudioFile? CreateOgg(string name, byte[]? data, bool streamed, float volume)
+    public static AudioFile? CreateOgg(string name, byte[]? data, bool streamed, float volume, Action? beforeDecode = null)
     {
         if (data is null)
             return null;
@@ -84,12 +93,13 @@ public class AudioFile
             clip.SetData(samples, 0);
             return new AudioFile(name, clip) { Volume = volume };
         }
-        if (!OggDecoding.RunBounded(() => new OggStreamDecoder(name, data, layout), SoundLimits.DecodeTimeoutMilliseconds, out var stream, out error))
+        if (!OggDecoding.RunBounded(() => new PcmReadAhead(name, new OggStreamDecoder(data, layout), layout.Channels, layout.Frames, beforeDecode),
+                SoundLimits.DecodeTimeoutMilliseconds, out var stream, out error))
         {
             Log.Error($"Can't decode Ogg {name}: {error}");
             return null;
         }
-        return new AudioFile(name, stream!, layout) { Volume = volume };
+        return new AudioFile(name, stream!, data, layout) { Volume = volume };
     }
 
     /// <summary>Releases the clip, the decoder and the bytes; afterwards nothing here plays. Never waits for a read in progress.</summary>
@@ -100,7 +110,7 @@ public class AudioFile
             EngineObject.Destroy(m_AudioClip);
             m_AudioClip = null;
         }
-        m_stream?.Close();
+        m_stream?.Dispose();
     }
 
     /// <summary>
@@ -114,14 +124,18 @@ public class AudioFile
         if (clip is null)
             return null;
         float[] data;
-        if (m_stream is not null)
+        if (m_oggBytes is not null && m_oggLayout is not null)
         {
-            var decoded = m_stream.DecodeWhole();
-            if (decoded is null)
+            // Decoded apart from the stream's own decoder, which belongs to its thread.
+            if (!OggDecoding.RunBounded(() => OggDecoding.DecodeWhole(m_oggBytes, m_oggLayout), SoundLimits.DecodeTimeoutMilliseconds, out var decoded, out var error))
+            {
+                Log.Error($"Can't decode Ogg {Name}: {error}");
                 return null;
-            data = decoded.Length == clip.Samples * clip.Channels ? decoded : new float[(long)clip.Samples * clip.Channels];
-            if (data != decoded)
-                Array.Copy(decoded, data, Math.Min(decoded.Length, data.Length));
+            }
+            var whole = decoded!;
+            data = whole.Length == clip.Samples * clip.Channels ? whole : new float[(long)clip.Samples * clip.Channels];
+            if (data != whole)
+                Array.Copy(whole, data, Math.Min(whole.Length, data.Length));
         }
         else
         {

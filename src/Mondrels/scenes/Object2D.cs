@@ -8,12 +8,15 @@ using Mondrels.Content;
 /// <summary>
 /// A plain object wrapping one scene node of a game's 2D world and, optionally, a physics body
 /// on it. It registers with the open game when made; the game steps it while it is visible and
-/// drops it from its list after <see cref="Destroy"/>. Angles are in degrees.
+/// drops it from its list after <see cref="Destroy"/>, or once its node is destroyed by anything
+/// else (a parent, the unload of its scene): a <see cref="DestroyNotifier"/> on the node tells it.
+/// Angles are in degrees.
 /// </summary>
 public class Object2D
 {
     private readonly IObject2DHost m_host;
-    protected GameObject? m_gameObject;
+    private GameObject? m_node;
+    private bool m_gone;
 
     /// <exception cref="InvalidCastException">No game is open.</exception>
     protected Object2D()
@@ -26,8 +29,25 @@ public class Object2D
     public static IObject2DHost? OpenGame() =>
         EngineContext.Current.TryService<IObject2DHost>() ?? MondrelsData.CurrentBoss?.CurrentScene?.GetComponent<IObject2DHost>();
 
+    /// <summary>
+    /// The wrapped node, as the subclasses set it (it keeps the name it had as a field). Setting it
+    /// watches the node, so that its destruction takes this object off the game's list.
+    /// </summary>
+    protected GameObject? m_gameObject
+    {
+        get => m_node;
+        set
+        {
+            if (ReferenceEquals(m_node, value))
+                return;
+            m_node = value;
+            if (value is not null && !value.IsDestroyed)
+                (value.GetComponent<DestroyNotifier>() ?? value.AddComponent<DestroyNotifier>()).Destroyed += NodeDestroyed;
+        }
+    }
+
     /// <summary>The wrapped node; null once destroyed.</summary>
-    public GameObject? GameObject => m_gameObject;
+    public GameObject? GameObject => m_node;
 
     public Rigidbody2D? Rigidbody { get; private set; }
 
@@ -36,21 +56,47 @@ public class Object2D
 
     public virtual void Destroy()
     {
-        m_host.OnObject2DDestroy(this);
-        if (m_gameObject is not null)
+        Leave();
+        if (m_node is not null)
         {
-            EngineObject.Destroy(m_gameObject);
-            m_gameObject = null;
+            EngineObject.Destroy(m_node);
+            m_node = null;
+            Rigidbody = null;
         }
     }
+
+    // The game hears of the end once, whichever comes first: Destroy or the node's destruction.
+    private void Leave()
+    {
+        if (m_gone)
+            return;
+        m_gone = true;
+        m_host.OnObject2DDestroy(this);
+    }
+
+    private void NodeDestroyed(GameObject node)
+    {
+        if (!ReferenceEquals(node, m_node))
+            return;
+        m_node = null;
+        Rigidbody = null;
+        Leave();
+        OnNodeDestroyed();
+    }
+
+    /// <summary>
+    /// Called once the node was destroyed by something other than <see cref="Destroy"/> (the game
+    /// has been told by then); a subclass releases here what it made alongside the node.
+    /// </summary>
+    protected virtual void OnNodeDestroyed() { }
 
     /// <summary>One game step; the base does nothing.</summary>
     public virtual void Update(float dT) { }
 
     public bool Visible
     {
-        get => m_gameObject is not null && !m_gameObject.IsDestroyed && m_gameObject.ActiveSelf;
-        set => m_gameObject?.SetActive(value);
+        get => m_node is not null && !m_node.IsDestroyed && m_node.ActiveSelf;
+        set => m_node?.SetActive(value);
     }
 
     public Vector2 Position
@@ -59,15 +105,15 @@ public class Object2D
         {
             if (Rigidbody is not null)
                 return Rigidbody.Position;
-            var p = m_gameObject?.Transform.Position ?? Vector3.Zero;
+            var p = m_node?.Transform.Position ?? Vector3.Zero;
             return new Vector2(p.X, p.Y);
         }
         set
         {
             if (Rigidbody is not null)
                 Rigidbody.Position = value;
-            if (m_gameObject is not null)
-                m_gameObject.Transform.Position = new Vector3(value, 0f);
+            if (m_node is not null)
+                m_node.Transform.Position = new Vector3(value, 0f);
         }
     }
 
@@ -117,9 +163,9 @@ public class Object2D
     /// <summary>Puts a body of <paramref name="bodyType"/> on the node.</summary>
     public Rigidbody2D? AddRigidbody(RigidbodyType2D bodyType)
     {
-        if (m_gameObject is null)
+        if (m_node is null)
             return null;
-        var rb = m_gameObject.AddComponent<Rigidbody2D>();
+        var rb = m_node.AddComponent<Rigidbody2D>();
         rb.BodyType = bodyType;
         Rigidbody = rb;
         return rb;
@@ -128,33 +174,33 @@ public class Object2D
     /// <summary>The node's local scale (x, y); writing sets z to 0.</summary>
     public Vector2 LocalScale
     {
-        get => m_gameObject is null ? Vector2.Zero : new Vector2(m_gameObject.Transform.LocalScale.X, m_gameObject.Transform.LocalScale.Y);
+        get => m_node is null ? Vector2.Zero : new Vector2(m_node.Transform.LocalScale.X, m_node.Transform.LocalScale.Y);
         set
         {
-            if (m_gameObject is not null)
-                m_gameObject.Transform.LocalScale = new Vector3(value, 0f);
+            if (m_node is not null)
+                m_node.Transform.LocalScale = new Vector3(value, 0f);
         }
     }
 
     public Vector2 LocalPosition
     {
-        get => m_gameObject is null ? Vector2.Zero : new Vector2(m_gameObject.Transform.LocalPosition.X, m_gameObject.Transform.LocalPosition.Y);
+        get => m_node is null ? Vector2.Zero : new Vector2(m_node.Transform.LocalPosition.X, m_node.Transform.LocalPosition.Y);
         set
         {
-            if (m_gameObject is not null)
-                m_gameObject.Transform.LocalPosition = new Vector3(value, 0f);
+            if (m_node is not null)
+                m_node.Transform.LocalPosition = new Vector3(value, 0f);
         }
     }
 
     public float Rotation
     {
-        get => Rigidbody?.Rotation ?? m_gameObject?.Transform.EulerAngles.Z ?? 0f;
+        get => Rigidbody?.Rotation ?? m_node?.Transform.EulerAngles.Z ?? 0f;
         set
         {
             if (Rigidbody is not null)
                 Rigidbody.Rotation = value;
-            if (m_gameObject is not null)
-                m_gameObject.Transform.EulerAngles = new Vector3(0f, 0f, value);
+            if (m_node is not null)
+                m_node.Transform.EulerAngles = new Vector3(0f, 0f, value);
         }
     }
 

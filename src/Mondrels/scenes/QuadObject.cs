@@ -39,6 +39,13 @@ public class QuadObject : Object2D
     public override void Destroy()
     {
         base.Destroy();
+        ReleaseMaterial();
+    }
+
+    protected override void OnNodeDestroyed() => ReleaseMaterial();
+
+    private void ReleaseMaterial()
+    {
         if (m_material is not null)
         {
             EngineObject.Destroy(m_material);

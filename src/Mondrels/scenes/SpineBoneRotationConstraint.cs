@@ -7,10 +7,14 @@ using Engine.Skeletons;
 /// <summary>
 /// Turns one bone of a skeletal animation toward a wanted rotation within limits, eased at
 /// <see cref="RotationSpeed"/>, after the animation has set the bone's local values and before
-/// world transforms are computed. Angles are in degrees; 0 points along +y.
+/// world transforms are computed. Angles are in degrees; 0 points along +y. It listens to the
+/// animation's local update only while it is enabled and its object active: OnEnable hooks it,
+/// OnDisable and OnDestroy unhook it, and <see cref="Init"/> hooks it once however often it runs.
 /// </summary>
 public sealed class SpineBoneRotationConstraint : Behaviour
 {
+    private SkeletonAnimation? m_hooked;
+
     public Bone? Bone;
     public SkeletonAnimation? Animation;
     public bool EnableMinMax = true;
@@ -30,7 +34,34 @@ public sealed class SpineBoneRotationConstraint : Behaviour
         MinRotation = minRotation;
         MaxRotation = maxRotation;
         CurrentRotationTarget = bone.Rotation;
-        animation.UpdateLocal += OnAnimationUpdateWorld;
+        Hook();
+    }
+
+    protected override void OnEnable() => Hook();
+
+    protected override void OnDisable() => Unhook();
+
+    protected override void OnDestroy() => Unhook();
+
+    // Listens to the animation given last, once, and only while live.
+    private void Hook()
+    {
+        var want = IsActiveAndEnabled && !IsDestroyed ? Animation : null;
+        if (ReferenceEquals(want, m_hooked))
+            return;
+        Unhook();
+        if (want is null)
+            return;
+        want.UpdateLocal += OnAnimationUpdateWorld;
+        m_hooked = want;
+    }
+
+    private void Unhook()
+    {
+        if (m_hooked is null)
+            return;
+        m_hooked.UpdateLocal -= OnAnimationUpdateWorld;
+        m_hooked = null;
     }
 
     /// <summary>Aims at <paramref name="pos"/> (world units) from the bone's world position.</summary>
@@ -104,7 +135,8 @@ public sealed class SpineBoneRotationConstraint : Behaviour
     /// <summary>Runs on the animation's local update: sets the bone's rotation and its world transform.</summary>
     public void OnAnimationUpdateWorld(ISkeletonAnimation animation)
     {
-        if (Bone is null)
+        // Destroyed this frame: the unhook waits for the end of the frame, the bone does not.
+        if (Bone is null || IsDestroyed || !IsActiveAndEnabled)
             return;
         Bone.Rotation = Constrain(Bone.Rotation, Time.DeltaTime);
         Bone.UpdateWorldTransform();

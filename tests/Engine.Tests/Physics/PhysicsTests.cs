@@ -70,6 +70,115 @@ public class PhysicsTests
         Assert.Null(P2D.OverlapBox(new Vector2(3f, 0f), new Vector2(1f, 1f), 0f, 1 << 2));
     }
 
+    // A 9 x 9 grid of unit circles 1.5 apart around the origin, on layers 0 to 2 by column (mod 3),
+    // one of them disabled and one with its object inactive.
+    private static void CircleGrid()
+    {
+        new EngineLoop();
+        for (int y = -4; y <= 4; y++)
+            for (int x = -4; x <= 4; x++)
+            {
+                var go = new GameObject($"c{x},{y}") { Layer = (x + 4) % 3 };
+                go.Transform.Position = new Vector3(1.5f * x, 1.5f * y, 0f);
+                go.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            }
+        var off = new GameObject("disabled");
+        off.Transform.Position = new Vector3(0.2f, 0.2f, 0f);
+        off.AddComponent<BoxCollider2D>().Enabled = false;
+        var hidden = new GameObject("inactive");
+        hidden.AddComponent<CircleCollider2D>().Radius = 1f;
+        hidden.SetActive(false);
+    }
+
+    private static string[] Names(IEnumerable<Collider2D?> hits) => hits.Select(c => c!.GameObject.Name).Order(StringComparer.Ordinal).ToArray();
+
+    public static TheoryData<string, Func<Collider2D?[], int>, Func<Collider2D[]>, string[]> AreaQueries => new()
+    {
+        {
+            "circle over four",
+            r => P2D.OverlapCircleNonAlloc(new Vector2(0.75f, 0.75f), 0.6f, r),
+            () => P2D.OverlapCircleAll(new Vector2(0.75f, 0.75f), 0.6f),
+            new[] { "c0,0", "c0,1", "c1,0", "c1,1" }
+        },
+        {
+            "circle over four, layer 1 only",
+            r => P2D.OverlapCircleNonAlloc(new Vector2(0.75f, 0.75f), 0.6f, r, 1 << 1),
+            () => P2D.OverlapCircleAll(new Vector2(0.75f, 0.75f), 0.6f, 1 << 1),
+            new[] { "c0,0", "c0,1" }
+        },
+        {
+            "circle in a gap",
+            r => P2D.OverlapCircleNonAlloc(new Vector2(0.75f, 0.75f), 0.5f, r),
+            () => P2D.OverlapCircleAll(new Vector2(0.75f, 0.75f), 0.5f),
+            Array.Empty<string>()
+        },
+        {
+            "box along a row",
+            r => P2D.OverlapBoxNonAlloc(new Vector2(0f, 1.5f), new Vector2(3.2f, 0.2f), 0f, r),
+            () => P2D.OverlapBoxAll(new Vector2(0f, 1.5f), new Vector2(3.2f, 0.2f)),
+            new[] { "c-1,1", "c0,1", "c1,1" }
+        },
+        {
+            "box turned along a diagonal",
+            r => P2D.OverlapBoxNonAlloc(new Vector2(0.75f, 0.75f), new Vector2(4.3f, 0.2f), 45f, r),
+            () => P2D.OverlapBoxAll(new Vector2(0.75f, 0.75f), new Vector2(4.3f, 0.2f), 45f),
+            new[] { "c0,0", "c1,1" }
+        },
+        {
+            "box turned along a diagonal, layers 0 and 2",
+            r => P2D.OverlapBoxNonAlloc(new Vector2(0f, 0f), new Vector2(7.8f, 0.2f), 45f, r, (1 << 0) | (1 << 2)),
+            () => P2D.OverlapBoxAll(new Vector2(0f, 0f), new Vector2(7.8f, 0.2f), 45f, (1 << 0) | (1 << 2)),
+            new[] { "c-1,-1", "c-2,-2", "c1,1", "c2,2" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(AreaQueries))]
+    public void AreaQueries_WithAndWithoutAllocating_FindTheSameColliders(string what, Func<Collider2D?[], int> nonAlloc, Func<Collider2D[]> all, string[] expected)
+    {
+        _ = what;
+        CircleGrid();
+        var results = new Collider2D?[16];
+        int n = nonAlloc(results);
+
+        Assert.Equal(expected, Names(results.Take(n)));
+        Assert.All(results.Skip(n), r => Assert.Null(r));
+        Assert.Equal(expected, Names(all()));
+    }
+
+    [Fact]
+    public void NonAllocQueries_ResultsShorterThanTheHits_FillItWithTheFirstInEnableOrder()
+    {
+        CircleGrid();
+        var everything = P2D.OverlapCircleAll(Vector2.Zero, 100f);
+        Assert.Equal(81, everything.Length);
+        var three = new Collider2D?[3];
+
+        Assert.Equal(3, P2D.OverlapCircleNonAlloc(Vector2.Zero, 100f, three));
+        Assert.Equal(everything.Take(3), three);
+        Array.Clear(three);
+        Assert.Equal(3, P2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(100f, 100f), 30f, three));
+        Assert.Equal(everything.Take(3), three);
+        Assert.Equal(0, P2D.OverlapCircleNonAlloc(Vector2.Zero, 100f, Array.Empty<Collider2D?>()));
+
+        // A buffer as big as the hits takes them all.
+        var all = new Collider2D?[81];
+        Assert.Equal(81, P2D.OverlapCircleNonAlloc(Vector2.Zero, 100f, all));
+        Assert.Equal(everything, all);
+        Assert.Equal(81, P2D.OverlapBoxNonAlloc(Vector2.Zero, new Vector2(14f, 14f), 0f, all));
+        Assert.Equal(everything, all);
+    }
+
+    [Fact]
+    public void OverlapPoint_InAGridOfCircles_FindsTheOneUnderThePointOnly()
+    {
+        CircleGrid();
+        Assert.Equal("c2,-3", P2D.OverlapPoint(new Vector2(3.2f, -4.4f))?.GameObject.Name);
+        Assert.Null(P2D.OverlapPoint(new Vector2(3.2f, -4.4f), ~(1 << 0)));
+        Assert.Null(P2D.OverlapPoint(new Vector2(0.75f, 0.75f)));
+        Assert.Null(P2D.OverlapPoint(new Vector2(50f, 0f)));
+    }
+
     [Fact]
     public void ClosestPoint_OutsideInsideAndRotated_ReturnsTheNearestPointOfTheShape()
     {

@@ -152,6 +152,90 @@ public class AudioFileTests
     }
 
     [Fact]
+    public void CreateOgg_StreamedWithItsDecoderHeld_MixerGetsAGapThenTheSoundPlaysOnAndLoops()
+    {
+        // The decoder is held the way a starved pool once held it; the mixer must not wait for it.
+        var loop = new EngineLoop();
+        var bytes = Fixture("chirp-mono-22050-2s.ogg");
+        AudioFile.CreateOgg("w", bytes, false, 1f)!.CloneAudioClip(out var expected);
+        using var open = new ManualResetEventSlim(false);
+        int holding = 0;
+        bool onPool = false;
+        var threads = new HashSet<int>();
+        void Hold()
+        {
+            lock (threads)
+            {
+                threads.Add(Environment.CurrentManagedThreadId);
+                onPool |= Thread.CurrentThread.IsThreadPoolThread;
+            }
+            Interlocked.Increment(ref holding);
+            open.Wait();
+            Interlocked.Decrement(ref holding);
+        }
+        var file = AudioFile.CreateOgg("s", bytes, true, 1f, Hold)!;
+        var stream = file.Stream!;
+        int frames = file.AudioClip!.Samples;
+        Assert.Equal(expected!.Length, frames);
+        Assert.True(stream.HasDecoderThread);
+
+        var audio = new AudioSystem(22050);
+        loop.Context.SetService(audio);
+        var src = new GameObject("s").AddComponent<AudioSource>();
+        src.Clip = file.AudioClip;
+        src.Loop = true;
+        src.Play();
+        var block = new float[2 * 1024];
+        long mixed = 0;
+        void MixAndCheck(bool silentAllowed)
+        {
+            audio.Mix(block);
+            for (int i = 0; i < 1024; i++, mixed++)
+            {
+                float want = expected[(int)(mixed % frames)];
+                if (!silentAllowed || block[2 * i] != 0f)
+                    Assert.Equal(want, block[2 * i], 5);
+            }
+        }
+
+        // The kept head plays at once; after it the mixer gets silence and goes on while the decoder is still held.
+        for (int i = 0; i < PcmReadAhead.DefaultHeadFrames / 1024; i++)
+            MixAndCheck(silentAllowed: false);
+        int gapStart = (int)mixed;
+        for (int i = 0; i < 12; i++)
+            audio.Mix(block);
+        mixed += 12 * 1024;
+        Assert.True(Volatile.Read(ref holding) > 0);
+        Assert.True(stream.GapFrames >= 8 * 1024);
+        Assert.True(src.IsPlaying);
+
+        // Released, the decoder catches up and the sound plays on, through a loop restart, sample for
+        // sample (once the chunk the mixer took as silence at the end of the gap has played).
+        open.Set();
+        long taken = mixed + AudioClip.StreamChunkFrames;
+        while (mixed < 2L * frames + gapStart)
+        {
+            var failsafe = System.Diagnostics.Stopwatch.StartNew();
+            while (!stream.IsAhead(AudioClip.StreamChunkFrames))
+            {
+                Assert.True(failsafe.Elapsed < TimeSpan.FromSeconds(30), "the decoder never caught up");
+                Thread.Sleep(1);
+            }
+            MixAndCheck(silentAllowed: mixed < taken);
+        }
+        Assert.True(src.IsPlaying);
+        Assert.False(onPool);
+        Assert.Single(threads);
+        file.Close();
+        var ended = System.Diagnostics.Stopwatch.StartNew();
+        while (stream.IsDecoderRunning)
+        {
+            Assert.True(ended.Elapsed < TimeSpan.FromSeconds(30), "the decoder thread never ended");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
     public void CloneAudioClip_StreamedAndWhole_GiveSameShapeAndSamples()
     {
         _ = new EngineLoop();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics2D;
 using Mondrels.Scenes;
+using Mondrels.Tests.Games;
 
 public class Object2DTests
 {
@@ -123,6 +124,96 @@ public class Object2DTests
         Assert.True(material.IsDestroyed);
         Assert.False(quad.Visible);
         Assert.Equal(new[] { "create QuadObject", "destroy QuadObject" }, game.Journal);
+    }
+
+    /// <summary>A 2D object around a node it is given, as a pool hands them out.</summary>
+    private sealed class Pooled : Object2D
+    {
+        public Pooled(GameObject node) => m_gameObject = node;
+    }
+
+    [Fact]
+    public void LevelScene_LoadedAndUnloadedAgainAndAgain_ItsObjectsLeaveTheGamesListEachTime()
+    {
+        using var w = new GameWorld();
+        var game = w.Game;
+        int before = game.Objects2D.Count;
+        var made = new List<Object2D>();
+        SceneManager.RegisterBuildScene("Level", _ =>
+        {
+            var sprite = SpriteObject.Create("sprite", "missing");
+            made.Add(sprite);
+            made.Add(QuadObject.Create("quad", "missing"));
+            var child = SpriteObject.Create("child", "missing");
+            child.GameObject!.Transform.SetParent(sprite.GameObject!.Transform, false);
+            made.Add(child);
+            // Built inactive for a pool: never awoken before the level goes.
+            made.Add(new Pooled(Prefabs.Build(() => new GameObject("pooled"), active: false)));
+        });
+
+        for (int level = 0; level < 3; level++)
+        {
+            made.Clear();
+            var load = SceneManager.LoadSceneAsync("Level")!;
+            while (!load.IsDone)
+                w.Step();
+            Assert.Equal(before + 4, game.Objects2D.Count);
+            Assert.All(made, o => Assert.Same(load.Scene, o.GameObject!.Scene));
+
+            var unload = SceneManager.UnloadSceneAsync("Level")!;
+            while (!unload.IsDone)
+                w.Step();
+            w.Step();
+            Assert.Equal(before, game.Objects2D.Count);
+            Assert.All(made, o => Assert.Equal((null, false), (o.GameObject, o.Visible)));
+        }
+    }
+
+    [Theory]
+    [InlineData("the object itself")]
+    [InlineData("its node")]
+    [InlineData("its node's parent")]
+    [InlineData("the object, then its node")]
+    public void Object_DestroyedByAnything_TheGameHearsOnce(string what)
+    {
+        var (loop, game) = Open();
+        var parent = new GameObject("parent");
+        var sprite = SpriteObject.Create("s", "missing");
+        var node = sprite.GameObject!;
+        node.Transform.SetParent(parent.Transform, false);
+        sprite.AddRigidbody(RigidbodyType2D.Kinematic);
+
+        switch (what)
+        {
+            case "the object itself": sprite.Destroy(); break;
+            case "its node": EngineObject.Destroy(node); break;
+            case "its node's parent": EngineObject.Destroy(parent); break;
+            default: sprite.Destroy(); EngineObject.Destroy(node); break;
+        }
+        loop.Step(0.02f);
+        loop.Step(0.02f);
+
+        Assert.Equal(new[] { "create SpriteObject", "destroy SpriteObject" }, game.Journal);
+        Assert.True(node.IsDestroyed);
+        Assert.Null(sprite.GameObject);
+        Assert.Null(sprite.Rigidbody);
+        Assert.Equal(Vector2.Zero, sprite.Position);
+    }
+
+    [Fact]
+    public void QuadNode_DestroyedWithItsParent_ReleasesTheQuadsMaterial()
+    {
+        var (loop, _) = Open();
+        var parent = new GameObject("parent");
+        var quad = QuadObject.Create("q", "missing");
+        quad.GameObject!.Transform.SetParent(parent.Transform, false);
+        var material = quad.Material!;
+
+        EngineObject.Destroy(parent);
+        loop.Step(0.02f);
+
+        Assert.Null(quad.Material);
+        Assert.True(material.IsDestroyed);
     }
 
     [Fact]
