@@ -31,7 +31,13 @@ public static class Program
         foreach (var v in ms_Verbs)
         {
             if (v.Verb == args[0])
+            {
+                // The app's readers and writers keep their state in an engine context: the tool's
+                // run is one (a caller in the same process may have made its own already).
+                if (Engine.EngineContext.CurrentOrNull is null)
+                    _ = new Engine.EngineLoop();
                 return v.Run(args[1..]);
+            }
         }
         Console.Error.WriteLine($"unknown verb: {args[0]} (try: ContentBuilder help)");
         return 2;

@@ -4,7 +4,11 @@ using Engine;
 
 public sealed class LogTests
 {
-    public LogTests() => Log.ConsoleEnabled = false;
+    public LogTests()
+    {
+        new EngineLoop();
+        Log.ConsoleEnabled = false;
+    }
 
     [Fact]
     public async Task Capture_LinesFromThreadsTasksAndContinuationsOfTheFlow_AllArrive()
