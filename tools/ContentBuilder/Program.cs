@@ -32,10 +32,7 @@ public static class Program
         {
             if (v.Verb == args[0])
             {
-                // The app's readers and writers keep their state in an engine context: the tool's
-                // run is one (a caller in the same process may have made its own already).
-                if (Engine.EngineContext.CurrentOrNull is null)
-                    _ = new Engine.EngineLoop();
+                ToolContext.Ensure();
                 return v.Run(args[1..]);
             }
         }
