@@ -4,7 +4,8 @@ using System.Collections.Concurrent;
 
 /// <summary>
 /// All engine state of one run: clocks, input, scenes, templates, random source, the
-/// behaviours' lifecycle and coroutines, and per-subsystem services. The static facades
+/// behaviours' lifecycle and coroutines, and the values of every <see cref="ContextSlot{T}"/> (the
+/// subsystems' state, the app's state and singletons). The static facades
 /// (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, <see cref="Random"/>, ...)
 /// read <see cref="Current"/>; each test builds a fresh context through a new <see cref="EngineLoop"/>.
 /// </summary>
