@@ -86,15 +86,21 @@ public sealed class ContextSlotTests
         thread.Join();
         Assert.Same(loop.Context, onThread);
 
-        Task<(EngineContext? Peeked, Exception? Read)> outside;
+        // A thread started without this flow, as a native callback's or a signal handler's is.
+        EngineContext? peekedOutside = loop.Context;
+        Exception? read = null;
+        Thread outside;
         using (ExecutionContext.SuppressFlow())
-            outside = Task.Run(() =>
+        {
+            outside = new Thread(() =>
             {
-                var peeked = EngineContext.CurrentOrNull;
-                try { _ = EngineContext.Current; return (peeked, (Exception?)null); }
-                catch (InvalidOperationException e) { return (peeked, e); }
+                peekedOutside = EngineContext.CurrentOrNull;
+                try { _ = EngineContext.Current; }
+                catch (InvalidOperationException e) { read = e; }
             });
-        var (peekedOutside, read) = outside.Result;
+            outside.Start();
+        }
+        outside.Join();
         Assert.Null(peekedOutside);
         Assert.Contains("no engine context in this flow", Assert.IsType<InvalidOperationException>(read).Message);
         // What ran outside left this flow's context alone.

@@ -34,6 +34,8 @@ public sealed class LogTests
         using (ExecutionContext.SuppressFlow())
             other = Task.Run(() =>
             {
+                new EngineLoop();
+                Log.ConsoleEnabled = false;
                 using var theirs = new LogCapture();
                 Log.Info("theirs");
                 return theirs.Lines;
