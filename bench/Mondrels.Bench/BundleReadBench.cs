@@ -23,6 +23,7 @@ public class BundleReadBench
     [GlobalSetup]
     public void Setup()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         m_Dir = BenchFolder.Create("bundle-" + Entries);
         var src = Path.Combine(m_Dir, "src");

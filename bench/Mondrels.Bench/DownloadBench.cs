@@ -25,6 +25,7 @@ public class DownloadBench
     [GlobalSetup]
     public void Setup()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         m_Dir = BenchFolder.Create("download");
         var root = Path.Combine(m_Dir, "server");

@@ -33,7 +33,6 @@ public class FlyGameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         m_data = BenchFolder.Create("fly-game");
         m_loop = SampleBossWorld.NewLoop(Path.Combine(m_data, "data"));
         var ctx = m_loop.Context;

@@ -20,8 +20,8 @@ public class FrameLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         for (int i = 0; i < Behaviours; i++)
             new GameObject("b" + i).AddComponent<Empty>();
         m_loop.Run(3);

@@ -79,7 +79,6 @@ public class GalleryFrameBench
 
     private static EngineLoop Open(out string data)
     {
-        Log.ConsoleEnabled = false;
         var checkout = SampleBossWorld.Checkout();
         var bundle = SampleBossWorld.SampleBundle(checkout, VideoGameScenes.TerrorGame);
         data = BenchFolder.Create("gallery-frame");

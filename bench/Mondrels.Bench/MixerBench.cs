@@ -17,8 +17,8 @@ public class MixerBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
         m_audio = AudioSystem.Current;
         var group = m_audio.DefaultMixer.FindGroup("Sound");
         for (int i = 0; i < Sources; i++)

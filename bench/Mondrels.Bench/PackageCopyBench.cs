@@ -17,6 +17,7 @@ public class PackageCopyBench
     [GlobalSetup]
     public void Setup()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         m_Dir = Directory.CreateTempSubdirectory("copybench").FullName;
         Directory.CreateDirectory(Path.Combine(m_Dir, "package", CopyManager.PackageFolder, "b", "s"));

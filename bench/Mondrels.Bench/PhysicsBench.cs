@@ -19,8 +19,8 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         Physics2D.AutoSimulation = false;
         var rng = new System.Random(3);
         m_points = new Vector2[500];

@@ -17,7 +17,6 @@ public static class SampleBossWorld
 {
     public static EngineLoop Open(string folder, out string data)
     {
-        Log.ConsoleEnabled = false;
         var checkout = Checkout();
         var bundle = SampleBundle(checkout, "TervaneScene");
         data = BenchFolder.Create(folder);
@@ -40,10 +39,11 @@ public static class SampleBossWorld
         return bundle;
     }
 
-    /// <summary>A new loop on a 540 x 960 screen whose data folder is <paramref name="dataPath"/>.</summary>
+    /// <summary>A new loop on a 540 x 960 screen whose data folder is <paramref name="dataPath"/>, its log kept off the console.</summary>
     public static EngineLoop NewLoop(string dataPath)
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = loop.Context;
         ctx.App.PersistentDataPath = dataPath;
         ctx.App.ScreenWidth = 540;

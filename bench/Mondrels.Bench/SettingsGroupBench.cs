@@ -17,6 +17,8 @@ public class SettingsGroupBench
     [GlobalSetup]
     public void Setup()
     {
+        // Settings read the scrambler key and the save switch from the app's context.
+        _ = new Engine.EngineLoop();
         m_Dir = BenchFolder.Create("set");
         m_File = Path.Combine(m_Dir, "set.dat");
         m_Group = new SettingsGroup(m_File, false);

@@ -24,7 +24,6 @@ public class SkeletonBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         var texture = new Texture(64, 64, "bench.png");
         var atlas = SkeletonAtlas.Parse("bench.png\nsize: 64,64\nfilter: Linear,Linear\nrepeat: none\npart\n  xy: 0, 0\n  size: 16, 16\n", _ => texture);
         var data = new SkeletonJson(atlas, 0.01f).Read(Json(), "bench");
@@ -38,6 +37,7 @@ public class SkeletonBench
         }
 
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var cam = new GameObject("camera").AddComponent<Camera>();
         cam.OrthographicSize = 10;
         var asset = new SkeletonDataAsset(data, atlas);

@@ -18,8 +18,8 @@ public class SortingGroupBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.OrthographicSize = 9.6f;
         cam.Transform.Position = new Vector3(0, 0, -10);

@@ -31,7 +31,6 @@ public class TileToSceneBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("run from a checkout");
         var root = Path.Combine(checkout, "content", "server");
@@ -39,6 +38,7 @@ public class TileToSceneBench
             throw new InvalidOperationException("no sample content: run scripts/setup");
         m_data = BenchFolder.Create("tile-scene");
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = m_loop.Context;
         ctx.App.PersistentDataPath = m_data;
         ctx.App.ScreenWidth = 540;
@@ -47,7 +47,7 @@ public class TileToSceneBench
         Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
         m_server = new ContentServer.ContentServer(root);
         m_server.Start();
-        ctx.Service(() => new ContentLocation()).ServerUrl = m_server.Url;
+        ContentLocation.For(ctx).ServerUrl = m_server.Url;
         MondrelsApp.RegisterScenes();
         SceneManager.LoadScene(MondrelsApp.MenuScene);
         m_loop.Step(Dt);

@@ -16,8 +16,8 @@ public class UILayoutBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var go = new GameObject("Canvas");
         go.AddComponent<Canvas>();
         go.AddComponent<CanvasScaler>();

@@ -2,10 +2,11 @@ namespace Engine.MonoGame;
 
 using Engine.Audio;
 
-/// <summary>Picks the audio output: the device when one opens, else the null output (said once in the log).</summary>
+/// <summary>Picks the audio output: the device when one opens, else the null output (said once per context in the log).</summary>
 public static class AudioOutputs
 {
-    private static int ms_loggedNoDevice;
+    // Per context, the warning once it was logged.
+    private static readonly ContextSlot<string?> ms_noDeviceLogged = new();
 
     public static IAudioOutput Create(int sampleRate)
     {
@@ -17,8 +18,14 @@ public static class AudioOutputs
         }
         catch (Exception e)
         {
-            if (Interlocked.Exchange(ref ms_loggedNoDevice, 1) == 0)
-                Log.Warning($"Audio: no output device ({e.GetType().Name}: {e.Message}); sound is mixed but not heard");
+            var warning = $"Audio: no output device ({e.GetType().Name}: {e.Message}); sound is mixed but not heard";
+            var context = EngineContext.CurrentOrNull;
+            if (context is null || !ms_noDeviceLogged.TryGet(context, out _))
+            {
+                Log.Warning(warning);
+                if (context is not null)
+                    ms_noDeviceLogged[context] = warning;
+            }
             return new NullAudioOutput();
         }
     }

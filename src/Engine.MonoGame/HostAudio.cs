@@ -13,37 +13,28 @@ public static class HostAudio
     /// </summary>
     public static IDisposable Install(EngineContext context, HostOptions options)
     {
-        var previous = EngineContext.Current;
-        EngineContext.Current = context;
-        try
-        {
-            var audio = AudioSystem.Current;
+        var audio = AudioSystem.For(context);
 #pragma warning disable CA2000 // the mixer owns its output and disposes it when replaced
-            audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(audio.SampleRate));
+        audio.SetOutput(options.Headless ? new NullAudioOutput() : AudioOutputs.Create(audio.SampleRate));
 #pragma warning restore CA2000
-            Permission.Configure(options.MicPermission);
+        Permission.Configure(context, options.MicPermission);
 
-            var mics = MicrophoneSystem.Current;
-            if (options.MicFile is not null)
-            {
-                try
-                {
-                    mics.AddDevice(FileMicrophone.FromFile(options.MicFile));
-                    Log.Info($"Microphone: fed from {options.MicFile}");
-                }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Log.Error($"Microphone: can't read {options.MicFile}: {e.Message}");
-                }
-            }
-            if (!options.Headless && OpenAlMicrophone.TryDefault() is { } device)
-                mics.AddDevice(device);
-            return new Teardown(audio, mics);
-        }
-        finally
+        var mics = MicrophoneSystem.For(context);
+        if (options.MicFile is not null)
         {
-            EngineContext.Current = previous;
+            try
+            {
+                mics.AddDevice(FileMicrophone.FromFile(options.MicFile));
+                Log.Info($"Microphone: fed from {options.MicFile}");
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Error($"Microphone: can't read {options.MicFile}: {e.Message}");
+            }
         }
+        if (!options.Headless && OpenAlMicrophone.TryDefault() is { } device)
+            mics.AddDevice(device);
+        return new Teardown(audio, mics);
     }
 
     private sealed class Teardown(AudioSystem audio, MicrophoneSystem mics) : IDisposable

@@ -31,28 +31,28 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private long m_frame;
     private byte[] m_premultiplied = Array.Empty<byte>();
     // Premultiplied source: over = src + dst (1 - a); add = dst + src; multiply = lerp(dst, dst src, a).
-    private static readonly BlendState ms_alpha = new()
+    private readonly BlendState m_alpha = new()
     {
         ColorSourceBlend = Blend.One,
         ColorDestinationBlend = Blend.InverseSourceAlpha,
         AlphaSourceBlend = Blend.One,
         AlphaDestinationBlend = Blend.InverseSourceAlpha,
     };
-    private static readonly BlendState ms_additive = new()
+    private readonly BlendState m_additive = new()
     {
         ColorSourceBlend = Blend.One,
         ColorDestinationBlend = Blend.One,
         AlphaSourceBlend = Blend.Zero,
         AlphaDestinationBlend = Blend.One,
     };
-    private static readonly BlendState ms_multiply = new()
+    private readonly BlendState m_multiply = new()
     {
         ColorSourceBlend = Blend.DestinationColor,
         ColorDestinationBlend = Blend.InverseSourceAlpha,
         AlphaSourceBlend = Blend.Zero,
         AlphaDestinationBlend = Blend.One,
     };
-    private static readonly RasterizerState ms_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState m_scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public RenderQueueDrawer(RenderSystem system) => m_system = system;
 
@@ -164,13 +164,13 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             device.SamplerStates[0] = Sampler(state.Texture);
             device.BlendState = state.Blend switch
             {
-                BlendMode.Additive => ms_additive,
-                BlendMode.Multiply => ms_multiply,
-                _ => ms_alpha,
+                BlendMode.Additive => m_additive,
+                BlendMode.Multiply => m_multiply,
+                _ => m_alpha,
             };
             if (state.Scissor is { } s)
             {
-                device.RasterizerState = ms_scissor;
+                device.RasterizerState = m_scissor;
                 device.ScissorRectangle = new Rectangle(view.X + (int)MathF.Floor(s.X), view.Y + view.Height - (int)MathF.Ceiling(s.Y + s.Height),
                     (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
             }
@@ -330,5 +330,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         m_effect = null;
         m_white?.Dispose();
         m_white = null;
+        m_alpha.Dispose();
+        m_additive.Dispose();
+        m_multiply.Dispose();
+        m_scissor.Dispose();
     }
 }

@@ -37,7 +37,7 @@ public sealed class StatusTextDrawer : IHostDrawer, IDisposable
         {
             m_fontLooked = true;
             if (Fonts.FontPath is not null)
-                m_fonts = Fonts.System;
+                m_fonts = Fonts.Load();
             else
                 Log.Error("Status text: DejaVu Sans not found; run scripts/setup (it installs fonts-dejavu-core)");
         }
@@ -58,5 +58,8 @@ public sealed class StatusTextDrawer : IHostDrawer, IDisposable
         m_batch = null;
         m_pixel?.Dispose();
         m_pixel = null;
+        m_fonts?.Dispose();
+        m_fonts = null;
+        m_fontLooked = false;
     }
 }

@@ -1,5 +1,6 @@
 namespace Engine.MonoGame;
 
+using System.Collections.Frozen;
 using System.Numerics;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -75,9 +76,9 @@ public sealed class WindowInput
 
     private Vector2 ToView(Vector2 window) => ViewMapping.WindowToView(window, m_view());
 
-    private static readonly Dictionary<XnaKeys, KeyCode> KeyMap = BuildKeyMap();
+    private static readonly FrozenDictionary<XnaKeys, KeyCode> KeyMap = BuildKeyMap();
 
-    private static Dictionary<XnaKeys, KeyCode> BuildKeyMap()
+    private static FrozenDictionary<XnaKeys, KeyCode> BuildKeyMap()
     {
         var map = new Dictionary<XnaKeys, KeyCode>
         {
@@ -93,6 +94,6 @@ public sealed class WindowInput
             map[XnaKeys.A + i] = KeyCode.A + i;
         for (int i = 0; i < 10; i++)
             map[XnaKeys.D0 + i] = KeyCode.Alpha0 + i;
-        return map;
+        return map.ToFrozenDictionary();
     }
 }

@@ -122,12 +122,13 @@ internal enum CallbackMask
     LateUpdate = 4,
 }
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, so the loop only visits those.</summary>
+/// <summary>Which per-frame callbacks a behaviour type overrides, so the loop only visits those; worked out once per type and context.</summary>
 internal static class CallbackMaskCache
 {
-    private static readonly ConcurrentDictionary<Type, CallbackMask> ms_masks = new();
+    private static readonly ContextSlot<ConcurrentDictionary<Type, CallbackMask>> ms_masks = new(() => new());
 
-    public static CallbackMask For(Type type) => ms_masks.GetOrAdd(type, Compute);
+    public static CallbackMask For(Type type) =>
+        EngineContext.CurrentOrNull is { } context ? ms_masks[context].GetOrAdd(type, Compute) : Compute(type);
 
     private static CallbackMask Compute(Type type)
     {

@@ -4,17 +4,20 @@ using System.Collections.Concurrent;
 
 /// <summary>
 /// All engine state of one run: clocks, input, scenes, templates, random source, the
-/// behaviours' lifecycle and coroutines, and per-subsystem services. The static facades
+/// behaviours' lifecycle and coroutines, and the values of every <see cref="ContextSlot{T}"/> (the
+/// subsystems' state, the app's state and singletons). The static facades
 /// (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, <see cref="Random"/>, ...)
 /// read <see cref="Current"/>; each test builds a fresh context through a new <see cref="EngineLoop"/>.
 /// </summary>
 public sealed class EngineContext
 {
-    // Each test (async flow) sees its own context; threads outside any flow see the last one set.
+    // Each flow (a run, a test, and the threads and tasks they start) sees its own context. The
+    // async-local holds no context itself; each flow's value lives in that flow's execution context.
     private static readonly AsyncLocal<EngineContext?> ms_flow = new();
-    private static EngineContext? ms_global;
     private readonly ConcurrentQueue<Action> m_mainThread = new();
-    private readonly Dictionary<Type, object> m_services = new();
+    // The values of the context slots, by slot. Reads take no lock; making and writing do.
+    private readonly ConcurrentDictionary<object, object?> m_slots = new(ReferenceEqualityComparer.Instance);
+    private readonly object m_slotLock = new();
     private readonly List<EngineObject> m_pendingDestroy = new();
     private readonly List<EngineObject> m_destroyBatch = new();
 
@@ -30,21 +33,29 @@ public sealed class EngineContext
         ResourceRoots = new List<string>();
     }
 
-    /// <summary>The context the facades read. Set when an <see cref="EngineLoop"/> is made.</summary>
+    /// <summary>
+    /// The context the facades read: the one last set in this flow (an <see cref="EngineLoop"/>
+    /// sets its own when made and on every frame). Threads and tasks see the context of the flow
+    /// that started them; one started outside any flow (a native callback, a signal handler) has
+    /// none and is handed the context it works for.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No context was set in this flow.</exception>
     public static EngineContext Current
     {
-        get => ms_flow.Value ?? ms_global ?? (ms_global = new EngineContext());
+        get => ms_flow.Value ?? throw new InvalidOperationException(
+            "no engine context in this flow: make an EngineLoop (or set EngineContext.Current) first, "
+            + "and hand the context to work that runs outside the flow that made it");
         set
         {
+            ArgumentNullException.ThrowIfNull(value);
             // Setting an async-local allocates, so only when it changes (the loop sets it every frame).
             if (!ReferenceEquals(ms_flow.Value, value))
                 ms_flow.Value = value;
-            ms_global = value;
         }
     }
 
-    /// <summary>The context of this flow (else the last one set) without making one; null before any.</summary>
-    internal static EngineContext? Peek => ms_flow.Value ?? ms_global;
+    /// <summary>The context of this flow, or null when none was set.</summary>
+    public static EngineContext? CurrentOrNull => ms_flow.Value;
 
     public TimeState Time { get; }
     public InputState Input { get; }
@@ -56,42 +67,51 @@ public sealed class EngineContext
 
     /// <summary>The recent log lines written while this context was current.</summary>
     public LogRing RecentLog { get; } = new();
+
+    /// <summary>Where this context's log lines go besides <see cref="RecentLog"/>: the console switches.</summary>
+    public LogSettings LogSettings { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Coroutines { get; }
 
-    /// <summary>The subsystems' hooks into the phases of the frame, run in <see cref="EngineLoop.HookOrder"/>.</summary>
+    /// <summary>The subsystems' hooks into the phases of the frame, in this context's hook order.</summary>
     public FrameHooks Hooks { get; } = new();
 
     /// <summary>Posts work from any thread to the frame loop; it runs at the start of the next Update phase.</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);
 
-    /// <summary>
-    /// A per-context service object of type <typeparamref name="T"/>, made on first use. Safe from
-    /// any thread (worker jobs of the content builder read app state), though the object it
-    /// returns is the caller's to guard.
-    /// </summary>
-    public T Service<T>(Func<T> create) where T : class
+    // The storage behind ContextSlot<T>: a slot's value is made at most once per context, under
+    // the lock, so two threads reading a new slot at once get the same value.
+    internal T ReadSlot<T>(ContextSlot<T> slot, Func<EngineContext, T>? create) where T : class?
     {
-        lock (m_services)
+        if (m_slots.TryGetValue(slot, out var value))
+            return (T)value!;
+        if (create is null)
+            return default!;
+        lock (m_slotLock)
         {
-            if (m_services.TryGetValue(typeof(T), out var s))
-                return (T)s;
-            var made = create();
-            m_services[typeof(T)] = made;
+            if (m_slots.TryGetValue(slot, out value))
+                return (T)value!;
+            var made = create(this);
+            m_slots[slot] = made;
             return made;
         }
     }
 
-    public T? TryService<T>() where T : class
+    internal bool TryReadSlot<T>(ContextSlot<T> slot, out T value) where T : class?
     {
-        lock (m_services)
-            return m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        if (m_slots.TryGetValue(slot, out var held))
+        {
+            value = (T)held!;
+            return true;
+        }
+        value = default!;
+        return false;
     }
 
-    public void SetService<T>(T service) where T : class
+    internal void WriteSlot<T>(ContextSlot<T> slot, T value) where T : class?
     {
-        lock (m_services)
-            m_services[typeof(T)] = service;
+        lock (m_slotLock)
+            m_slots[slot] = value;
     }
 
     internal void RequestDestroy(EngineObject obj)

@@ -1,16 +1,19 @@
 namespace Engine;
 
+using System.Collections.Immutable;
+
 /// <summary>
 /// Runs frames. Tests call <see cref="Step"/> with a fixed delta; a host that draws calls
 /// <see cref="StepToRender"/>, draws the render queue, then <see cref="EndFrame"/>. The order of a
 /// frame is <see cref="PhaseOrder"/>, the order of the subsystems' hooks inside a phase is
-/// <see cref="HookOrder"/>, and nothing else decides either.
+/// <see cref="HookOrder"/> with the places the app gave its own hooks in the context
+/// (<see cref="FrameHooks.Order"/>), and nothing else decides either.
 /// </summary>
 public sealed class EngineLoop
 {
     /// <summary>The order of the steps of one frame.</summary>
-    public static readonly FramePhase[] PhaseOrder =
-    {
+    public static readonly ImmutableArray<FramePhase> PhaseOrder =
+    [
         FramePhase.Input,
         FramePhase.FixedSteps,
         FramePhase.Update,
@@ -19,14 +22,15 @@ public sealed class EngineLoop
         FramePhase.Cleanup,
         FramePhase.Render,
         FramePhase.EndOfFrame,
-    };
+    ];
 
     /// <summary>
-    /// Where each subsystem's hook runs: its phase, and its place among the other hooks of that
-    /// phase (earlier rows first). Grouped by phase in <see cref="PhaseOrder"/>.
+    /// Where each of the engine's hooks runs: its phase, and its place among the other hooks of that
+    /// phase (earlier rows first). Grouped by phase in <see cref="PhaseOrder"/>. The app places its
+    /// own hooks among these in each context (<see cref="FrameHooks.Place(HookPlace)"/>).
     /// </summary>
-    public static readonly (FramePhase Phase, FrameHook Hook)[] HookOrder =
-    {
+    public static readonly ImmutableArray<(FramePhase Phase, FrameHook Hook)> HookOrder =
+    [
         // After the input snapshot: pointer events reach the UI.
         (FramePhase.Input, FrameHook.UI),
         // After FixedUpdate, in each fixed step.
@@ -34,20 +38,13 @@ public sealed class EngineLoop
         // After posted work, before Update: game code reads this frame's video time.
         (FramePhase.Update, FrameHook.Video),
         (FramePhase.Update, FrameHook.Audio),
-        (FramePhase.Update, FrameHook.Services),
-        // While the ad stand-in covers the app, the back key is its own.
-        (FramePhase.Update, FrameHook.Ads),
-        // Video pictures are current before the renderers submit; the ad stand-in's networks
-        // report once the frame's game code has run, as a network's callbacks arrive between frames.
+        // Video pictures are current before the renderers submit.
         (FramePhase.Render, FrameHook.Video),
         (FramePhase.Render, FrameHook.Render),
-        (FramePhase.Render, FrameHook.Ads),
-        // After the end-of-frame coroutines, on the drawn frame.
-        (FramePhase.EndOfFrame, FrameHook.Recording),
-    };
+    ];
 
     // Phases after this index of PhaseOrder run once the backend has drawn the frame.
-    private static readonly int ms_lastBeforeDraw = Array.IndexOf(PhaseOrder, FramePhase.Render);
+    private static readonly int ms_lastBeforeDraw = PhaseOrder.IndexOf(FramePhase.Render);
 
     private double m_accumulator;
     private bool m_frameOpen;
@@ -114,6 +111,10 @@ public sealed class EngineLoop
         for (int i = 0; i < frames; i++)
             Step(dt);
     }
+
+    /// <summary>Whether <see cref="RunPhase"/> runs the hooks of <paramref name="phase"/>.</summary>
+    internal static bool RunsHooks(FramePhase phase) =>
+        phase is FramePhase.Input or FramePhase.FixedSteps or FramePhase.Update or FramePhase.Render or FramePhase.EndOfFrame;
 
     private void RunPhase(FramePhase phase)
     {

@@ -1,25 +1,36 @@
 namespace Engine;
 
 /// <summary>
-/// The subsystems that add work to a phase of the frame. Which phases each one joins, and its place
-/// among the others there, is <see cref="EngineLoop.HookOrder"/>; the order of this enum means nothing.
+/// A named hook: work a subsystem adds to a phase of the frame. The engine's own are the fields
+/// below, at the places of <see cref="EngineLoop.HookOrder"/>; the app (and each part of it with a
+/// hook of its own) makes its own and places them with <see cref="FrameHooks.Place(HookPlace)"/>.
+/// Hooks are told apart by identity; the name is what log lines and errors say.
 /// </summary>
-public enum FrameHook
+public sealed class FrameHook
 {
     /// <summary>The UI event system: pointer events after the input snapshot.</summary>
-    UI,
+    public static readonly FrameHook UI = new("UI");
+
     /// <summary>Video players: time before Update, display pictures in the drawing phase.</summary>
-    Video,
+    public static readonly FrameHook Video = new("Video");
+
     /// <summary>The audio output.</summary>
-    Audio,
+    public static readonly FrameHook Audio = new("Audio");
+
     /// <summary>The automatic physics step, after FixedUpdate in each fixed step.</summary>
-    Physics,
+    public static readonly FrameHook Physics = new("Physics");
+
     /// <summary>The render system: renderers submit to the render queue.</summary>
-    Render,
-    /// <summary>The clip recorder: frame capture once the frame is drawn.</summary>
-    Recording,
-    /// <summary>The ad stand-in: the back key while its ad shows, before Update; its networks' timers and reports after drawing.</summary>
-    Ads,
-    /// <summary>The platform service stand-ins: what fell due (local notifications) is delivered before Update.</summary>
-    Services,
+    public static readonly FrameHook Render = new("Render");
+
+    /// <exception cref="ArgumentException"><paramref name="name"/> is empty.</exception>
+    public FrameHook(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public override string ToString() => Name;
 }

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// The steps of one frame, run in the order of <see cref="EngineLoop.PhaseOrder"/>. The subsystems'
-/// hooks within a phase run in the order of <see cref="EngineLoop.HookOrder"/>.
+/// hooks within a phase run in the order of the context's <see cref="FrameHooks.Order"/>.
 /// </summary>
 public enum FramePhase
 {

@@ -3,6 +3,7 @@ namespace Engine;
 /// <summary>
 /// The app's log: console output plus the recent lines of the engine context that logs them
 /// (<see cref="EngineContext.RecentLog"/>), which screens can show. Safe to call from any thread.
+/// Each context has its own console switches (<see cref="EngineContext.LogSettings"/>).
 /// <see cref="Capture"/> hands the lines of one async flow to a sink: a line logged on a thread or
 /// in a task started from that flow reaches it too, since they inherit the flow's execution context.
 /// </summary>
@@ -11,11 +12,21 @@ public static class Log
     // The captures of this async flow, innermost first.
     private static readonly AsyncLocal<CaptureNode?> ms_captures = new();
 
-    /// <summary>Write lines to the console (on by default; tests may turn it off).</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    /// <summary>Write the current context's lines to the console (on by default; tests turn it off): its <see cref="LogSettings.ConsoleEnabled"/>.</summary>
+    /// <exception cref="InvalidOperationException">Set where no context is current.</exception>
+    public static bool ConsoleEnabled
+    {
+        get => EngineContext.CurrentOrNull?.LogSettings.ConsoleEnabled ?? true;
+        set => EngineContext.Current.LogSettings.ConsoleEnabled = value;
+    }
 
-    /// <summary>Lowest level written to the console.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lowest level of the current context's lines written to the console: its <see cref="LogSettings.ConsoleLevel"/>.</summary>
+    /// <exception cref="InvalidOperationException">Set where no context is current.</exception>
+    public static LogLevel ConsoleLevel
+    {
+        get => EngineContext.CurrentOrNull?.LogSettings.ConsoleLevel ?? LogLevel.Info;
+        set => EngineContext.Current.LogSettings.ConsoleLevel = value;
+    }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -26,8 +37,9 @@ public static class Log
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(DateTime.Now, level, text);
-        EngineContext.Peek?.RecentLog.Add(entry);
-        if (ConsoleEnabled && level >= ConsoleLevel)
+        var context = EngineContext.CurrentOrNull;
+        context?.RecentLog.Add(entry);
+        if (context is null || (context.LogSettings.ConsoleEnabled && level >= context.LogSettings.ConsoleLevel))
         {
             var tag = level switch { LogLevel.Warning => "W", LogLevel.Error => "E", _ => "I" };
             Console.Error.WriteLine($"[{tag}] {text}");

@@ -46,6 +46,8 @@ public static class Program
 
         var loop = new EngineLoop();
         var ctx = loop.Context;
+        // The app's own hooks take their places in the frame before any part adds one.
+        MondrelsHooks.Place(ctx);
         using var signals = QuitSignals.Install(ctx);
         ctx.App.Version = Application.VersionOf(typeof(Program).Assembly);
         Log.Info("Mondrels " + ctx.App.Version);
@@ -224,7 +226,7 @@ public static class Program
     /// </summary>
     public static ContentServer? StartContent(string? serverUrl, EngineContext ctx)
     {
-        var location = ctx.Service(() => new ContentLocation());
+        var location = ContentLocation.For(ctx);
         location.PackagedDataFolder = ContentFolder("package") ?? "";
         if (!string.IsNullOrEmpty(serverUrl))
         {

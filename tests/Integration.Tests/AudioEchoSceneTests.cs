@@ -15,8 +15,8 @@ public class AudioEchoSceneTests
     [InlineData(PermissionAnswer.Denied, 1)]
     public void Start_PermissionService_AsksOnlyWhenNotHeld(PermissionAnswer answer, int requests)
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var permissions = new RecordingPermissions { Answer = answer };
         Platform.Install<IPermissions>(permissions);
 

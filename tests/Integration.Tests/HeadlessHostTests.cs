@@ -9,8 +9,8 @@ public class HeadlessHostTests
     [Fact]
     public void Run_Paced_TakesRealTimeAndGameTimeFollowsIt()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var watch = Stopwatch.StartNew();
         var host = new HeadlessHost(loop, new HostOptions { Headless = true, Frames = 30 });
 
@@ -26,8 +26,8 @@ public class HeadlessHostTests
     [Fact]
     public void Run_Unpaced_StepsFixedSixtiethsBackToBack()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var host = new HeadlessHost(loop, new HostOptions { Headless = true, Frames = 30, Unpaced = true });
 
         host.Run();
@@ -39,8 +39,8 @@ public class HeadlessHostTests
     [Fact]
     public void Run_QuitRequested_StopsAfterThatFrame()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         new GameObject("quitter").AddComponent<QuitOnThirdFrame>();
         var host = new HeadlessHost(loop, new HostOptions { Headless = true, Frames = 1000, Unpaced = true });
 

@@ -9,8 +9,8 @@ public class HostAudioTests
     [Fact]
     public void NullAudioOutput_Running_KeepsAudioClockAndFinishesSources()
     {
-        Log.ConsoleEnabled = false;
         _ = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var audio = AudioSystem.Current;
         var clip = AudioClip.Create("c", 4800, 1, 48000, false);   // 0.1 s
         var src = new GameObject("s").AddComponent<AudioSource>();
@@ -33,8 +33,8 @@ public class HostAudioTests
     [Fact]
     public void Install_HeadlessWithMicFile_UsesNullOutputFileMicrophoneAndConfiguredPermission()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var path = Path.Combine(Path.GetTempPath(), $"mic-{Guid.NewGuid():N}.wav");
         File.WriteAllBytes(path, WavReader.Write16(new float[2205], 1, 22050));
         try

@@ -12,6 +12,7 @@ public class OpenAlOutputTests
     [Fact]
     public void Output_NoFrameLoopRunning_FeedsDeviceAtItsPace()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         var audio = new AudioSystem();
         var output = OpenAlOrFail(audio);
@@ -29,6 +30,7 @@ public class OpenAlOutputTests
     [Fact]
     public void Output_MixingThreadStalled_CountsUnderrunAndPlaysOn()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         var audio = new AudioSystem();
         int stalls = 0;

@@ -9,13 +9,13 @@ public class VideoDemoTests
     [Fact]
     public void Start_DataFolderCantTakeTheClip_ShowsTheFailure()
     {
-        Log.ConsoleEnabled = false;
         var data = Directory.CreateTempSubdirectory("mondrels-video-demo-");
         try
         {
             // The clip's folder can't be made: a file stands in its place.
             File.WriteAllText(Path.Combine(data.FullName, "demo"), "");
             var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
             loop.Context.App.PersistentDataPath = data.FullName;
             SceneManager.RegisterBuildScene(VideoDemo.SceneName, VideoDemo.Build);
             SceneManager.LoadScene(VideoDemo.SceneName);

@@ -17,8 +17,8 @@ public sealed class WindowInputTests : IDisposable
 
     public WindowInputTests()
     {
-        Log.ConsoleEnabled = false;
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         m_window = new WindowInput(m_loop.Context.Input, () => ViewMapping.Letterbox(540, 960, 1080, 1920));
     }
 

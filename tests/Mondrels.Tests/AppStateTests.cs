@@ -9,29 +9,56 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 
 /// <summary>
-/// The app keeps its run state in objects owned by the engine context, so a fresh context is a
-/// fresh app. A static field that can change (or that holds something that can) would be shared
-/// by every context in the process, and by tests running side by side.
+/// The app, the engine and its backend keep their run state in the engine context (in context
+/// slots), so a fresh context is a fresh app. A static field that can change (or that holds
+/// something that can) would be shared by every context in the process, and by tests running side
+/// by side.
 /// </summary>
 public sealed class AppStateTests
 {
-    // Types whose statics may stay process-wide. None today; keep it that way.
-    private static readonly FrozenSet<string> ms_Allowed = FrozenSet<string>.Empty;
+    // Static fields that may hold changeable state, each with its reason. An async-local is one:
+    // its value belongs to a flow (a run, a test, and what they start) rather than to a context.
+    private static readonly FrozenDictionary<string, string> ms_Allowed = new Dictionary<string, string>
+    {
+        // Which context is current: the one thing that leads a flow to its context.
+        ["Engine.EngineContext.ms_flow"] = "the flow's current engine context",
+        // Where a test's log lines go: captures are per flow, so a test sees only its own lines.
+        ["Engine.Log.ms_captures"] = "the flow's log captures",
+    }.ToFrozenDictionary();
 
     // Shared on purpose: one connection pool for the process, configured once where it is made.
     private static readonly FrozenSet<Type> ms_SharedTypes = FrozenSet.ToFrozenSet(new[] { typeof(HttpClient) });
 
-    [Fact]
-    public void AppAssembly_StaticFields_AreConstantOrImmutable()
+    public static TheoryData<string> Assemblies => new() { "Mondrels", "Engine", "Engine.MonoGame" };
+
+    private static Assembly Named(string name) => name switch
     {
-        var mutable = MutableStatics(typeof(MondrelsData).Assembly)
-            .Where(f => !ms_Allowed.Contains(f.DeclaringType!.FullName!))
+        "Mondrels" => typeof(MondrelsData).Assembly,
+        "Engine" => typeof(EngineLoop).Assembly,
+        _ => typeof(Engine.MonoGame.GameHost).Assembly,
+    };
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void Assembly_StaticFields_AreConstantOrImmutable(string assembly)
+    {
+        Assert.Equal(assembly, Named(assembly).GetName().Name);
+        var mutable = MutableStatics(Named(assembly))
+            .Where(f => !ms_Allowed.ContainsKey($"{f.DeclaringType!.FullName}.{f.Name}"))
             .Select(Describe)
             .ToList();
 
         Assert.True(mutable.Count == 0,
-            "Static fields that can change, shared by every engine context (keep them in an app-state object instead):\n  "
+            "Static fields that can change, shared by every engine context (keep the state in a context slot instead):\n  "
             + string.Join("\n  ", mutable));
+    }
+
+    [Fact]
+    public void AllowedStatics_EachStillExistsAndIsCounted()
+    {
+        // An exception that no longer matches a field would let a new one of that name through unseen.
+        var counted = new[] { "Engine" }.SelectMany(a => MutableStatics(Named(a))).Select(f => $"{f.DeclaringType!.FullName}.{f.Name}");
+        Assert.Equal(ms_Allowed.Keys.Order(), counted.Order());
     }
 
     [Fact]
@@ -74,6 +101,9 @@ public sealed class AppStateTests
     [InlineData(nameof(Fixture.Culture), false)]
     [InlineData(nameof(Fixture.Encoding), true)]
     [InlineData(nameof(Fixture.Client), false)]
+    [InlineData(nameof(Fixture.Flow), true)]
+    [InlineData(nameof(Fixture.Slot), false)]
+    [InlineData(nameof(Fixture.Order), false)]
     public void MutableStatics_FieldKinds_AreSortedOut(string name, bool mutable)
     {
         var found = MutableStatics(typeof(Fixture)).Select(f => f.Name.Replace("<", "").Split('>')[0]);
@@ -106,6 +136,9 @@ public sealed class AppStateTests
 
     private static bool IsImmutable(Type t, HashSet<Type> seen)
     {
+        // An async-local holds a value per flow: changeable state, whatever its own fields say.
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(AsyncLocal<>))
+            return false;
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(TimeSpan)
             || t == typeof(DateTime) || t == typeof(Guid) || t == typeof(Type) || typeof(Delegate).IsAssignableFrom(t))
             return true;
@@ -144,6 +177,9 @@ public sealed class AppStateTests
         public static readonly System.Globalization.CultureInfo Culture = System.Globalization.CultureInfo.InvariantCulture;
         public static readonly System.Text.Encoding Encoding = (System.Text.Encoding)new System.Text.UTF8Encoding(false).Clone();
         public static readonly HttpClient Client = new();
+        public static readonly AsyncLocal<int> Flow = new();
+        public static readonly ContextSlot<List<int>> Slot = new(() => new List<int>());
+        public static readonly ImmutableArray<(FramePhase, FrameHook)> Order = [(FramePhase.Input, FrameHook.UI)];
     }
 #pragma warning restore CS0067, CS0414, CS0649
 }

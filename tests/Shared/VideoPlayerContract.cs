@@ -445,6 +445,7 @@ public abstract class VideoPlayerContract : IDisposable
     private (EngineLoop Loop, IVideoPlayer Player, List<VideoEventType> Events) Make()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var player = AddPlayer(new GameObject("video"));
         m_players.Add(player);
         var events = new List<VideoEventType>();

@@ -14,6 +14,7 @@ public static class AuthoringVerbs
     {
         if (args.Length != 2)
             return Program.Usage("pack");
+        ToolContext.Ensure();
         if (!FileBundle.BuildFromFolder(args[0], args[1]))
         {
             Console.Error.WriteLine("pack: " + FileBundle.GetError());
@@ -54,6 +55,7 @@ public static class AuthoringVerbs
     /// <summary>The catalogue's byte form: the XML as UTF-8, one bzip2 stream, then scrambled byte-wise.</summary>
     public static byte[] CatalogueBytes(XmlDocument doc)
     {
+        ToolContext.Ensure();
         using var xml = new MemoryStream();
         using (var w = XmlWriter.Create(xml, new XmlWriterSettings { Encoding = new UTF8Encoding(false) }))
             doc.Save(w);

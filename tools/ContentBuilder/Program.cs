@@ -31,7 +31,10 @@ public static class Program
         foreach (var v in ms_Verbs)
         {
             if (v.Verb == args[0])
+            {
+                ToolContext.Ensure();
                 return v.Run(args[1..]);
+            }
         }
         Console.Error.WriteLine($"unknown verb: {args[0]} (try: ContentBuilder help)");
         return 2;

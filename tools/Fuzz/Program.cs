@@ -78,6 +78,8 @@ public static class Program
         Directory.CreateDirectory(scratch);
         try
         {
+            // The corpus is read in a context of its own; each worker's world makes its own.
+            _ = new Engine.EngineLoop();
             Engine.Log.ConsoleEnabled = false;
             var corpus = Corpus.Load(content, scratch);
             Console.WriteLine($"fuzz: seed {o.Seed}, {(o.Minutes is { } m ? m.ToString(CultureInfo.InvariantCulture) + " min" : "")}"

@@ -39,8 +39,8 @@ internal static class BenchVideos
 
     public static (EngineLoop loop, VideoPlayer player) Open(string path, bool autoPlay, long cacheBytes = VideoSettings.DefaultFrameCacheBytes)
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var player = new GameObject("bench video").AddComponent<VideoPlayer>();
         player.FrameCacheBytes = cacheBytes;
         loop.Step(0);

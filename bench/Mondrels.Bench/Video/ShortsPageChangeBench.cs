@@ -28,10 +28,10 @@ public class ShortsPageChangeBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
         var clip = BenchVideos.Get(60, 30);
         m_data = BenchFolder.Create("shorts");
         m_loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         m_loop.Context.App.PersistentDataPath = m_data;
         m_loop.Context.App.ScreenWidth = 1080;
         m_loop.Context.App.ScreenHeight = 1920;

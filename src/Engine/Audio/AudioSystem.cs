@@ -40,8 +40,20 @@ public sealed class AudioSystem
         DefaultMixer.AddGroup("Sound", "soundVol");
     }
 
-    /// <summary>The audio system of the current engine context.</summary>
-    public static AudioSystem Current => EngineContext.Current.Service(() => new AudioSystem());
+    private static readonly ContextSlot<AudioSystem> ms_current = new(() => new AudioSystem());
+
+    /// <summary>The audio system of the current engine context (made on first use).</summary>
+    public static AudioSystem Current => ms_current.Value;
+
+    /// <summary>The audio system of <paramref name="context"/> (made on first use).</summary>
+    public static AudioSystem For(EngineContext context) => ms_current[context];
+
+    /// <summary>Makes <paramref name="audio"/> the audio system of <paramref name="context"/> (a mixer at a rate of its own, before any source plays).</summary>
+    public static void Install(EngineContext context, AudioSystem audio)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        ms_current[context] = audio;
+    }
 
     /// <summary>Output sample rate in Hz.</summary>
     public int SampleRate { get; }

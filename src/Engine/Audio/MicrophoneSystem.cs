@@ -7,7 +7,13 @@ public sealed class MicrophoneSystem
     private readonly Dictionary<IMicrophoneDevice, MicrophoneCapture> m_captures = new();
     private bool m_loggedNone;
 
-    public static MicrophoneSystem Current => EngineContext.Current.Service(() => new MicrophoneSystem());
+    private static readonly ContextSlot<MicrophoneSystem> ms_current = new(() => new MicrophoneSystem());
+
+    /// <summary>The microphones of the current context.</summary>
+    public static MicrophoneSystem Current => ms_current.Value;
+
+    /// <summary>The microphones of <paramref name="context"/>.</summary>
+    public static MicrophoneSystem For(EngineContext context) => ms_current[context];
 
     public IReadOnlyList<IMicrophoneDevice> Devices => m_devices;
 

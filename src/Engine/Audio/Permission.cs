@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The desktop stand-in for runtime permissions. Its answer comes from configuration
-/// (<see cref="Configure"/>, set from the command line by the host); a request is answered on
+/// (<see cref="Configure(PermissionAnswer)"/>, set from the command line by the host); a request is answered on
 /// the next frame, as a system dialog would be. A grant is kept for the rest of the run.
 /// </summary>
 public static class Permission
@@ -17,12 +17,17 @@ public static class Permission
         public readonly HashSet<string> NeverAsk = new();
     }
 
-    private static State S => EngineContext.Current.Service(() => new State());
+    private static readonly ContextSlot<State> ms_state = new(() => new State());
+
+    private static State S => ms_state.Value;
 
     /// <summary>Sets how requests are answered; <see cref="PermissionAnswer.Held"/> grants every permission at once.</summary>
-    public static void Configure(PermissionAnswer answer)
+    public static void Configure(PermissionAnswer answer) => Configure(EngineContext.Current, answer);
+
+    /// <summary>Sets how requests are answered in <paramref name="context"/>.</summary>
+    public static void Configure(EngineContext context, PermissionAnswer answer)
     {
-        var s = S;
+        var s = ms_state[context];
         s.Answer = answer;
         s.Held.Clear();
         s.NeverAsk.Clear();

@@ -35,10 +35,9 @@ internal sealed class PhysicsWorld2D
         ctx.Hooks.Add(FramePhase.FixedSteps, FrameHook.Physics, OnFixedStep);
     }
 
-    public static PhysicsWorld2D For(EngineContext ctx) => ctx.TryService<PhysicsWorld2D>() ?? Create(ctx);
+    private static readonly ContextSlot<PhysicsWorld2D> ms_current = new(ctx => new PhysicsWorld2D(ctx));
 
-    // Apart from For so that its lookups allocate no closure.
-    private static PhysicsWorld2D Create(EngineContext ctx) => ctx.Service(() => new PhysicsWorld2D(ctx));
+    public static PhysicsWorld2D For(EngineContext ctx) => ms_current[ctx];
 
     public bool AutoSimulation { get; set; } = true;
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);

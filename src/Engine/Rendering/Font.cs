@@ -1,25 +1,27 @@
 namespace Engine.Rendering;
 
+using System.Collections.Immutable;
 using StbTrueTypeSharp;
 
 /// <summary>
 /// A TrueType font read on the CPU: metrics, kerning and glyph bitmaps at integer pixel sizes,
 /// rasterised on demand into atlas pages (white with coverage in alpha). Measurement and
 /// line breaking use exactly these metrics, and the backend draws the same atlas glyphs, so what
-/// is measured headless is what is drawn. Thread-safe; <see cref="Default"/> is DejaVu Sans.
+/// is measured headless is what is drawn. Thread-safe; <see cref="Default"/> is DejaVu Sans, one
+/// per engine context (its atlas pages are that context's textures).
 /// </summary>
 public sealed class Font
 {
     public const int PageSize = 1024;
     private const int Padding = 1;
 
-    public static readonly string[] DefaultSearchPaths =
-    {
+    public static readonly ImmutableArray<string> DefaultSearchPaths =
+    [
         Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    };
+    ];
 
-    private static readonly Lazy<Font?> ms_default = new(() => LoadFirst(DefaultSearchPaths, "DejaVu Sans"));
+    private static readonly ContextSlot<Font?> ms_default = new(() => LoadFirst(DefaultSearchPaths, "DejaVu Sans"));
 
     private readonly StbTrueType.stbtt_fontinfo m_info;
     private readonly byte[] m_data;
@@ -44,7 +46,7 @@ public sealed class Font
 
     public string Name { get; }
 
-    /// <summary>DejaVu Sans from the build output or the system; null when neither has it.</summary>
+    /// <summary>DejaVu Sans from the build output or the system, loaded once per context; null when neither has it.</summary>
     public static Font? Default => ms_default.Value;
 
     /// <summary>The atlas pages made so far.</summary>

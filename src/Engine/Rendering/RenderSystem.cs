@@ -8,7 +8,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem
 {
-    private static int ms_sequence;
     private readonly EngineContext m_context;
     private readonly List<Renderer> m_renderers = new();
     private readonly List<Renderer> m_preparers = new();
@@ -21,18 +20,21 @@ public sealed class RenderSystem
     private readonly List<SortingGroup> m_chains = new();
     private readonly GroupComparer m_groupComparer;
 
-    public RenderSystem(EngineContext context)
+    private RenderSystem(EngineContext context)
     {
         m_context = context;
         m_groupComparer = new GroupComparer(SortingLayers, m_chains);
         context.Hooks.Add(FramePhase.Render, FrameHook.Render, Build);
     }
 
+    private static readonly ContextSlot<RenderSystem> ms_current = new(ctx => new RenderSystem(ctx));
+    private static readonly ContextSlot<SerialNumbers> ms_sequences = new(() => new SerialNumbers());
+
     /// <summary>The render system of the current context (made on first use).</summary>
-    public static RenderSystem Current => For(EngineContext.Current);
+    public static RenderSystem Current => ms_current.Value;
 
     /// <summary>The render system of <paramref name="context"/> (made on first use).</summary>
-    public static RenderSystem For(EngineContext context) => context.Service(() => new RenderSystem(context));
+    public static RenderSystem For(EngineContext context) => ms_current[context];
 
     public RenderQueue Queue { get; } = new();
     public SortingLayerTable SortingLayers { get; } = new();
@@ -43,8 +45,8 @@ public sealed class RenderSystem
     public long BuildCount { get; private set; }
     internal int ActiveGroups { get; set; }
 
-    // Creation order of renderers and sorting groups, the last tie-breaker of sorting.
-    internal static int NextSequence() => Interlocked.Increment(ref ms_sequence);
+    // Creation order of the current context's renderers and sorting groups, the last tie-breaker of sorting.
+    internal static int NextSequence() => ms_sequences.Value.Next();
 
     /// <summary>Called after the cameras' passes to add overlay passes (screen-space canvases).</summary>
     public event Action<RenderQueue>? Overlays;

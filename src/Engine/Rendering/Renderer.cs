@@ -82,10 +82,11 @@ public abstract class Renderer : Behaviour
     /// <summary>Called once per frame before any camera draws (particle systems simulate here).</summary>
     protected internal virtual void PrepareFrame() { }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ms_prepares = new();
+    // Per context, which renderer types override PrepareFrame.
+    private static readonly ContextSlot<System.Collections.Concurrent.ConcurrentDictionary<Type, bool>> ms_prepares = new(() => new());
 
     // Only types that override PrepareFrame are visited for it, so plain sprites cost nothing there.
-    internal bool WantsPrepareFrame => ms_prepares.GetOrAdd(GetType(), static t =>
+    internal bool WantsPrepareFrame => ms_prepares.Value.GetOrAdd(GetType(), static t =>
         t.GetMethod(nameof(PrepareFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
             Type.EmptyTypes)?.DeclaringType != typeof(Renderer));
 

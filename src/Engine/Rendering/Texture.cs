@@ -10,7 +10,7 @@ using StbImageSharp;
 /// </summary>
 public sealed class Texture : EngineObject
 {
-    private static int ms_nextId;
+    private static readonly ContextSlot<SerialNumbers> ms_ids = new(() => new SerialNumbers());
     private byte[] m_pixels;
     private Texture? m_grey;
     private int m_greyVersion = -1;
@@ -19,7 +19,7 @@ public sealed class Texture : EngineObject
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        Id = Interlocked.Increment(ref ms_nextId);
+        Id = EngineContext.CurrentOrNull is { } context ? ms_ids[context].Next() : 0;
         Width = width;
         Height = height;
         Name = name;
@@ -33,7 +33,10 @@ public sealed class Texture : EngineObject
         SetPixelData(rgbaTopDown);
     }
 
-    /// <summary>A number unique to this texture in the process, in creation order.</summary>
+    /// <summary>
+    /// A number unique to this texture among those made in its engine context, in creation order
+    /// (0 when made outside any): what the renderers batch draws by.
+    /// </summary>
     public int Id { get; }
 
     public int Width { get; private set; }

@@ -18,7 +18,8 @@ public sealed class AnimationState
     private readonly List<(NoticeKind Kind, TrackEntry Entry, SkeletonEvent? Event)> m_notices = new();
     private readonly List<SkeletonEvent> m_events = new();
     private readonly HashSet<int> m_propertyIds = new();
-    private static readonly Animation ms_empty = new("<empty>", new List<Timeline>(), 0);
+    // What an empty animation track plays: nothing, for its mix duration.
+    private Animation? m_empty;
     private bool m_animationsChanged;
     private bool m_draining;
 
@@ -106,7 +107,7 @@ public sealed class AnimationState
     /// <summary>Mixes the track out to the setup pose (or to the tracks below) over <paramref name="mixDuration"/>.</summary>
     public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration)
     {
-        var entry = SetAnimation(trackIndex, ms_empty, false);
+        var entry = SetAnimation(trackIndex, Empty, false);
         entry.MixDuration = mixDuration;
         entry.TrackEnd = mixDuration;
         return entry;
@@ -114,7 +115,7 @@ public sealed class AnimationState
 
     public TrackEntry AddEmptyAnimation(int trackIndex, float mixDuration, float delay)
     {
-        var entry = AddAnimation(trackIndex, ms_empty, false, delay <= 0 ? delay + mixDuration : delay);
+        var entry = AddAnimation(trackIndex, Empty, false, delay <= 0 ? delay + mixDuration : delay);
         entry.MixDuration = mixDuration;
         entry.TrackEnd = mixDuration;
         return entry;
@@ -363,6 +364,8 @@ public sealed class AnimationState
         while (m_tracks.Count <= index) m_tracks.Add(null);
         return m_tracks[index];
     }
+
+    private Animation Empty => m_empty ??= new Animation("<empty>", new List<Timeline>(), 0);
 
     private Animation FindAnimation(string name) =>
         Data.SkeletonData.FindAnimation(name) ?? throw new ArgumentException($"animation not found: {name}", nameof(name));

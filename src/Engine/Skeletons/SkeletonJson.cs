@@ -229,6 +229,8 @@ public sealed class SkeletonJson
                 if (++m_attachmentCount > SkeletonLimits.MaxAttachments)
                     throw new SkeletonDataException($"skin '{skinName}': more than {SkeletonLimits.MaxAttachments} attachments");
                 var attachment = ReadAttachment(entry.Value, skinName, slot.Index, entry.Name, data);
+                if (attachment is VertexAttachment numbered)
+                    numbered.Id = m_attachmentCount;
                 if (attachment != null)
                     skin.SetAttachment(slot.Index, entry.Name, attachment);
             }

@@ -13,11 +13,13 @@ namespace Engine.Skeletons;
 /// </summary>
 public sealed class SkeletonMeshBuilder
 {
-    private static readonly int[] ms_quad = { 0, 1, 2, 2, 3, 0 };
     private readonly SkeletonClipper m_clipper = new();
     private readonly List<float> m_clippedPositions = new(), m_clippedUVs = new();
     private readonly List<int> m_clippedTriangles = new();
     private Color[] m_dark = new Color[256];
+
+    // The two triangles of a region attachment (a constant blob, not a field).
+    private static ReadOnlySpan<int> Quad => [0, 1, 2, 2, 3, 0];
     private RenderVertex[] m_vertices = new RenderVertex[256];
     private int[] m_indices = new int[384];
     private float[] m_world = new float[256];
@@ -87,7 +89,7 @@ public sealed class SkeletonMeshBuilder
                 color = ra.Color;
                 region = ra.Region;
                 uvs = ra.UVs;
-                triangles = ms_quad;
+                triangles = Quad;
                 vertexCount = 4;
                 break;
             case MeshAttachment ma:

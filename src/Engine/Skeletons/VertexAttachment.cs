@@ -7,12 +7,15 @@ namespace Engine.Skeletons;
 /// </summary>
 public abstract class VertexAttachment : Attachment
 {
-    private static int ms_nextId;
+    protected VertexAttachment(string name) : base(name)
+    {
+    }
 
-    protected VertexAttachment(string name) : base(name) => Id = Interlocked.Increment(ref ms_nextId);
-
-    /// <summary>A number unique to this attachment, for telling deform keys apart.</summary>
-    public int Id { get; }
+    /// <summary>
+    /// A number unique to this attachment among those of its skeleton data, for telling deform keys
+    /// apart; the loader numbers them as it reads them (1 up).
+    /// </summary>
+    public int Id { get; internal set; }
 
     public int[]? Bones { get; set; }
     public float[] Vertices { get; set; } = Array.Empty<float>();

@@ -22,7 +22,7 @@ public sealed class UISystem
     {
         m_ctx = ctx;
         ctx.Hooks.Add(FramePhase.Input, FrameHook.UI, OnInput);
-        var render = ctx.Service(() => new Rendering.RenderSystem(ctx));
+        var render = Rendering.RenderSystem.For(ctx);
         render.Overlays += DrawOverlays;
     }
 
@@ -68,12 +68,10 @@ public sealed class UISystem
         }
     }
 
+    private static readonly ContextSlot<UISystem> ms_current = new(ctx => new UISystem(ctx));
+
     /// <summary>The UI system of the current context, made on first use.</summary>
-    public static UISystem Get()
-    {
-        var ctx = EngineContext.Current;
-        return ctx.Service(() => new UISystem(ctx));
-    }
+    public static UISystem Get() => ms_current.Value;
 
     public EngineContext Context => m_ctx;
 

@@ -8,10 +8,9 @@ using System.Text;
 /// and collects the tail of their error output for log lines. Disposing one never waits for
 /// the process: its shutdown runs in the background (see <see cref="Dispose"/>).
 /// </summary>
-public sealed class ChildProcess : IDisposable
+public sealed partial class ChildProcess : IDisposable
 {
     private const int MaxErrorChars = 4000;
-    private static readonly System.Text.RegularExpressions.Regex ms_address = new(@" @ 0x[0-9a-fA-F]+(?=\])");
     private readonly StringBuilder m_errors = new();
     private readonly object m_shutdownLock = new();
     private readonly bool m_redirectInput, m_redirectOutput;
@@ -108,7 +107,7 @@ public sealed class ChildProcess : IDisposable
         foreach (var line in errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
         {
             // "[h264 @ 0x55d0c3a2] ..." names the component; the address only tells the lines apart.
-            var raw = ms_address.Replace(line, "");
+            var raw = Address().Replace(line, "");
             if (lines.Contains(raw))
                 continue;
             lines.Insert(0, raw);
@@ -180,4 +179,8 @@ public sealed class ChildProcess : IDisposable
         try { pipe().Dispose(); }
         catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException) { }
     });
+
+    // "[h264 @ 0x55d0c3a2]": the address part of a component's name.
+    [System.Text.RegularExpressions.GeneratedRegex(@" @ 0x[0-9a-fA-F]+(?=\])")]
+    private static partial System.Text.RegularExpressions.Regex Address();
 }

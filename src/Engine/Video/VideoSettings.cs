@@ -10,9 +10,11 @@ public sealed class VideoSettings
     /// <summary>Default memory cap of one player's decoded-frame cache: 256 MiB.</summary>
     public const long DefaultFrameCacheBytes = 256L * 1024 * 1024;
 
-    public static VideoSettings Current => For(EngineContext.Current);
+    private static readonly ContextSlot<VideoSettings> ms_current = new(() => new VideoSettings());
 
-    public static VideoSettings For(EngineContext context) => context.Service(() => new VideoSettings());
+    public static VideoSettings Current => ms_current.Value;
+
+    public static VideoSettings For(EngineContext context) => ms_current[context];
 
     /// <summary>The ffmpeg program (a name looked up on PATH, or an absolute path).</summary>
     public string FfmpegPath { get; set; } = "ffmpeg";

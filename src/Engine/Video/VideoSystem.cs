@@ -21,7 +21,9 @@ internal sealed class VideoSystem
         ctx.Hooks.Add(FramePhase.Render, FrameHook.Video, Render);
     }
 
-    public static VideoSystem For(EngineContext ctx) => ctx.Service(() => new VideoSystem(ctx));
+    private static readonly ContextSlot<VideoSystem> ms_current = new(ctx => new VideoSystem(ctx));
+
+    public static VideoSystem For(EngineContext ctx) => ms_current[ctx];
 
     public void Add(IVideoTick player)
     {

@@ -1,5 +1,6 @@
 namespace Engine.Video;
 
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 
 /// <summary>
@@ -9,11 +10,13 @@ using System.Runtime.InteropServices;
 public sealed class YuvConverter
 {
     private const int Shift = 16;
-    private static readonly YuvConverter[] ms_byMatrix = new YuvConverter[4];
-    private readonly int[] m_y = new int[256], m_rv = new int[256], m_gu = new int[256], m_gv = new int[256], m_bu = new int[256];
+    // One converter per matrix, by value; their tables are made once and never change.
+    private static readonly ImmutableArray<YuvConverter> ms_byMatrix = [.. Enum.GetValues<YuvMatrix>().Order().Select(m => new YuvConverter(m))];
+    private readonly ImmutableArray<int> m_y, m_rv, m_gu, m_gv, m_bu;
 
     private YuvConverter(YuvMatrix matrix)
     {
+        int[] ty = new int[256], trv = new int[256], tgu = new int[256], tgv = new int[256], tbu = new int[256];
         bool full = matrix is YuvMatrix.Bt601Full or YuvMatrix.Bt709Full;
         bool bt709 = matrix is YuvMatrix.Bt709Limited or YuvMatrix.Bt709Full;
         double kr = bt709 ? 0.2126 : 0.299, kb = bt709 ? 0.0722 : 0.114, kg = 1 - kr - kb;
@@ -23,19 +26,20 @@ public sealed class YuvConverter
         for (int i = 0; i < 256; i++)
         {
             double c = (i - 128) * cScale;
-            m_y[i] = (int)Math.Round((i - yOff) * yScale * one) + (1 << (Shift - 1));
-            m_rv[i] = (int)Math.Round(2 * (1 - kr) * c * one);
-            m_bu[i] = (int)Math.Round(2 * (1 - kb) * c * one);
-            m_gu[i] = (int)Math.Round(2 * (1 - kb) * kb / kg * c * one);
-            m_gv[i] = (int)Math.Round(2 * (1 - kr) * kr / kg * c * one);
+            ty[i] = (int)Math.Round((i - yOff) * yScale * one) + (1 << (Shift - 1));
+            trv[i] = (int)Math.Round(2 * (1 - kr) * c * one);
+            tbu[i] = (int)Math.Round(2 * (1 - kb) * c * one);
+            tgu[i] = (int)Math.Round(2 * (1 - kb) * kb / kg * c * one);
+            tgv[i] = (int)Math.Round(2 * (1 - kr) * kr / kg * c * one);
         }
+        m_y = ImmutableCollectionsMarshal.AsImmutableArray(ty);
+        m_rv = ImmutableCollectionsMarshal.AsImmutableArray(trv);
+        m_gu = ImmutableCollectionsMarshal.AsImmutableArray(tgu);
+        m_gv = ImmutableCollectionsMarshal.AsImmutableArray(tgv);
+        m_bu = ImmutableCollectionsMarshal.AsImmutableArray(tbu);
     }
 
-    public static YuvConverter For(YuvMatrix matrix)
-    {
-        int i = (int)matrix;
-        return ms_byMatrix[i] ??= new YuvConverter(matrix);
-    }
+    public static YuvConverter For(YuvMatrix matrix) => ms_byMatrix[(int)matrix];
 
     /// <summary>Bytes of one planar 4:2:0 frame of the given size (chroma planes rounded up).</summary>
     public static int FrameBytes(int width, int height)
@@ -113,7 +117,7 @@ public sealed class YuvConverter
         /// <summary>Converts the picture rows that belong to chroma rows [from, to).</summary>
         public void Rows(int from, int to)
         {
-            int[] ty = m_c.m_y, trv = m_c.m_rv, tgu = m_c.m_gu, tgv = m_c.m_gv, tbu = m_c.m_bu;
+            ReadOnlySpan<int> ty = m_c.m_y.AsSpan(), trv = m_c.m_rv.AsSpan(), tgu = m_c.m_gu.AsSpan(), tgv = m_c.m_gv.AsSpan(), tbu = m_c.m_bu.AsSpan();
             fixed (int* pty = ty, prv = trv, pgu = tgu, pgv = tgv, pbu = tbu)
             {
                 for (int cr = from; cr < to; cr++)

@@ -10,6 +10,8 @@ using Engine;
 /// </summary>
 public sealed class DemoOpening
 {
+    private static readonly ContextSlot<DemoOpening> ms_Current = new(() => new DemoOpening());
+
     private Func<bool>? m_IsOver;
 
     /// <summary>The demo being built has finished opening once <paramref name="isOver"/> holds; null: it has no opening.</summary>
@@ -18,5 +20,5 @@ public sealed class DemoOpening
     /// <summary>A demo was built and its opening is over.</summary>
     public static bool IsOver => Current.m_IsOver?.Invoke() == true;
 
-    private static DemoOpening Current => EngineContext.Current.Service(() => new DemoOpening());
+    private static DemoOpening Current => ms_Current.Value;
 }

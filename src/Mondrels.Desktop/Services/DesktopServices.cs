@@ -17,8 +17,7 @@ public static class DesktopServices
     /// </summary>
     public static void Install(EngineContext context, bool hasWindow, bool offline = false, StandInAdOptions? ads = null)
     {
-        var services = PlatformServices.Of(context);
-        services.Install<IDeviceInfo>(new DesktopDevice { Offline = offline });
+        PlatformServices.Install<IDeviceInfo>(context, new DesktopDevice { Offline = offline });
         if (offline)
             Log.Info("Offline: the device reports no network");
         LocalNotificationSchedule notifications;
@@ -30,17 +29,17 @@ public static class DesktopServices
                 Toast.Show(n.Title.Length > 0 ? "Notification \u00b7 " + n.Title : "Notification", n.Body);
                 notifier.Show(n);
             });
-            services.Install<IClipboard>(new SdlClipboard());
-            services.Install<ILinks>(new DesktopLinks { Notice = Toast.Show });
-            services.Install<IInAppReview>(new DesktopReview());
+            PlatformServices.Install<IClipboard>(context, new SdlClipboard());
+            PlatformServices.Install<ILinks>(context, new DesktopLinks { Notice = Toast.Show });
+            PlatformServices.Install<IInAppReview>(context, new DesktopReview());
         }
         else
         {
             notifications = new LocalNotificationSchedule();
         }
-        services.Install<ILocalNotifications>(notifications);
-        services.Install<IAdNetworkService>(new StandInAdNetworks(ads ?? new StandInAdOptions()));
-        context.Hooks.Add(FramePhase.Update, FrameHook.Services, () => notifications.DeliverDue());
+        PlatformServices.Install<ILocalNotifications>(context, notifications);
+        PlatformServices.Install<IAdNetworkService>(context, new StandInAdNetworks(ads ?? new StandInAdOptions()));
+        MondrelsHooks.Add(context, FramePhase.Update, MondrelsHooks.Services, () => notifications.DeliverDue());
     }
 
 }

@@ -16,7 +16,9 @@ public sealed class BuiltInMaterials
         ["quad"] = () => new Material("quad") { BlendMode = BlendMode.Alpha },
     };
 
-    public static BuiltInMaterials Current => EngineContext.Current.Service(() => new BuiltInMaterials());
+    private static readonly ContextSlot<BuiltInMaterials> ms_Current = new(() => new BuiltInMaterials());
+
+    public static BuiltInMaterials Current => ms_Current.Value;
 
     public void Register(string path, Func<Material> create) => m_Materials[path] = create;
 

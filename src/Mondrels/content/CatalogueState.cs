@@ -11,8 +11,10 @@ using Mondrels.Foundation;
 /// </summary>
 public sealed class CatalogueState
 {
+    private static readonly ContextSlot<CatalogueState> ms_Current = new(() => new CatalogueState());
+
     /// <summary>The catalogue of the current engine context.</summary>
-    public static CatalogueState Current => EngineContext.Current.Service(() => new CatalogueState());
+    public static CatalogueState Current => ms_Current.Value;
 
     public readonly List<BossData> Mondrels = new();
     public BossData? CurrentBoss;

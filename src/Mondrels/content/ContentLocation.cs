@@ -11,8 +11,13 @@ public sealed class ContentLocation
 {
     private string m_ServerUrl = "";
 
+    private static readonly ContextSlot<ContentLocation> ms_Current = new(() => new ContentLocation());
+
     /// <summary>The location of the current engine context.</summary>
-    public static ContentLocation Current => EngineContext.Current.Service(() => new ContentLocation());
+    public static ContentLocation Current => ms_Current.Value;
+
+    /// <summary>The location of <paramref name="context"/>.</summary>
+    public static ContentLocation For(EngineContext context) => ms_Current[context];
 
     /// <summary>The content server root, ending with "/"; empty when no server is known.</summary>
     public string ServerUrl

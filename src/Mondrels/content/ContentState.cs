@@ -11,8 +11,10 @@ using Engine;
 /// </summary>
 public sealed class ContentState
 {
+    private static readonly ContextSlot<ContentState> ms_Current = new(() => new ContentState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static ContentState Current => EngineContext.Current.Service(() => new ContentState());
+    public static ContentState Current => ms_Current.Value;
 
     public SyncManager? Sync;
 

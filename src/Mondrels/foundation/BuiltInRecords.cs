@@ -26,10 +26,13 @@ internal static class BuiltInRecords
         return options;
     }
 
-    /// <summary>The record's text, or null when no root holds it.</summary>
+    /// <summary>
+    /// The record's text, or null when no root holds it. Outside any engine context (a tool's own
+    /// tables) only the app's own copy beside the program is read.
+    /// </summary>
     public static string? LoadText(string path)
     {
-        var file = Resources.Resolve(path, ".json");
+        var file = EngineContext.CurrentOrNull is null ? null : Resources.Resolve(path, ".json");
         if (file is null)
         {
             var own = Path.Combine(AppContext.BaseDirectory, "Resources", path + ".json");

@@ -12,8 +12,10 @@ using Mondrels.Content;
 /// </summary>
 public sealed class FoundationState
 {
+    private static readonly ContextSlot<FoundationState> ms_Current = new(() => new FoundationState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static FoundationState Current => EngineContext.Current.Service(() => new FoundationState());
+    public static FoundationState Current => ms_Current.Value;
 
     public GameOptions? Options;
     public Globals? Globals;

@@ -36,7 +36,9 @@ public static class GameTemplates
         public readonly Sprite Cup = Make("game-cup", CupShape);
     }
 
-    private static Pictures Icons => EngineContext.Current.Service(() => new Pictures());
+    private static readonly ContextSlot<Pictures> ms_Pictures = new(() => new Pictures());
+
+    private static Pictures Icons => ms_Pictures.Value;
 
     /// <summary>The score counter's icon: a star.</summary>
     public static Sprite ScoreSprite => Icons.Star;

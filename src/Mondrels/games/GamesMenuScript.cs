@@ -26,15 +26,12 @@ public class GamesMenuScript : Behaviour
     public const float CloseSeconds = 0.2f;
     public const string UpdateKey = "msg_update";
 
-    private sealed class Holder
-    {
-        public GamesMenuScript? Instance;
-    }
+    private static readonly ContextSlot<GamesMenuScript?> ms_Instance = new();
 
     public static GamesMenuScript? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public GameObject? m_ScrollView;

@@ -39,15 +39,12 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
     public const float MacheteSideCut = 0.35f, MacheteBottomCut = 0.55f;
     public const int TutorialMinFigures = 4;
 
-    private sealed class Holder
-    {
-        public MorlekMacheteGame? Instance;
-    }
+    private static readonly ContextSlot<MorlekMacheteGame?> ms_Instance = new();
 
     public static MorlekMacheteGame? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public float HitAreaSize = 2f;

@@ -29,16 +29,13 @@ public class TervaneShellGame : BaseGame
     public const float AreaScale = AreaUnit / SceneTemplates.ClickAreaSize;
     public const float CupSpacing = 0.14f, CupY = -0.5f, CupWidth = 0.14f, CupHeight = 0.4f;
 
-    private sealed class Holder
-    {
-        public TervaneShellGame? Instance;
-    }
+    private static readonly ContextSlot<TervaneShellGame?> ms_Instance = new();
 
     /// <summary>The running game.</summary>
     public static TervaneShellGame? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public States State;

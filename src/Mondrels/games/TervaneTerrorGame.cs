@@ -45,16 +45,13 @@ public partial class TervaneTerrorGame : VideoBoostGame<TervaneTerrorGame.LevelD
     public const float GunFrameOffset = 0.0015432099f;
     public const float HitRadiusScale = 0.9f;
 
-    private sealed class Holder
-    {
-        public TervaneTerrorGame? Instance;
-    }
+    private static readonly ContextSlot<TervaneTerrorGame?> ms_Instance = new();
 
     /// <summary>The running game.</summary>
     public static TervaneTerrorGame? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public readonly List<TerData> TerDatas = new();

@@ -25,9 +25,18 @@ public class Object2D
         m_host.OnObject2DCreate(this);
     }
 
-    /// <summary>The game that receives new 2D objects: the component of the current boss's scene that hosts them.</summary>
+    private static readonly ContextSlot<IObject2DHost?> ms_Host = new();
+
+    /// <summary>A host of the current context that takes new 2D objects before the current boss's scene does (a test's stand-in game).</summary>
+    public static IObject2DHost? Host
+    {
+        get => ms_Host.Value;
+        set => ms_Host.Value = value;
+    }
+
+    /// <summary>The game that receives new 2D objects: <see cref="Host"/>, else the component of the current boss's scene that hosts them.</summary>
     public static IObject2DHost? OpenGame() =>
-        EngineContext.Current.TryService<IObject2DHost>() ?? MondrelsData.CurrentBoss?.CurrentScene?.GetComponent<IObject2DHost>();
+        ms_Host.Value ?? MondrelsData.CurrentBoss?.CurrentScene?.GetComponent<IObject2DHost>();
 
     /// <summary>
     /// The wrapped node, as the subclasses set it (it keeps the name it had as a field). Setting it

@@ -10,8 +10,10 @@ using Engine.Video;
 /// </summary>
 public sealed class RecordingState
 {
+    private static readonly ContextSlot<RecordingState> ms_Current = new(() => new RecordingState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static RecordingState Current => EngineContext.Current.Service(() => new RecordingState());
+    public static RecordingState Current => ms_Current.Value;
 
     /// <summary>Makes the writer of a new recording: the clip's shape and the folder for its file.</summary>
     public Func<ClipWriterSettings, string, IClipWriter> CreateWriter = static (settings, folder) => new ClipWriter(settings, folder);

@@ -8,8 +8,10 @@ using Engine;
 /// </summary>
 public sealed class ScenesState
 {
+    private static readonly ContextSlot<ScenesState> ms_Current = new(() => new ScenesState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static ScenesState Current => EngineContext.Current.Service(() => new ScenesState());
+    public static ScenesState Current => ms_Current.Value;
 
     public bool IsRewardedVideoReady;
     public long BadgeLastFrame;

@@ -26,7 +26,9 @@ public sealed class ShareManager : Behaviour
         public int Count;
     }
 
-    private static Shared State => EngineContext.Current.Service(() => new Shared());
+    private static readonly ContextSlot<Shared> ms_State = new(() => new Shared());
+
+    private static Shared State => ms_State.Value;
 
     public static ShareManager? Instance => State.Instance is { } m && m ? m : null;
 

@@ -152,7 +152,7 @@ public class TalkingScene : BaseScene
             MicrophoneReady();
     }
 
-    private static IPermissions Permissions => PlatformServices.Of(EngineContext.Current).Get<IPermissions>();
+    private static IPermissions Permissions => Platform.Get<IPermissions>();
 
     public override void OnSceneSuspend()
     {

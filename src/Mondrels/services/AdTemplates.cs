@@ -33,8 +33,10 @@ public static class AdTemplates
         public readonly Sprite Sweep = MakeSweep();
     }
 
+    private static readonly ContextSlot<Pictures> ms_Pictures = new(() => new Pictures());
+
     /// <summary>A soft white band, brightest along its middle.</summary>
-    public static Sprite SweepSprite => EngineContext.Current.Service(() => new Pictures()).Sweep;
+    public static Sprite SweepSprite => ms_Pictures.Value.Sweep;
 
     private static Sprite MakeSweep()
     {

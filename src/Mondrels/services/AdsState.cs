@@ -14,10 +14,12 @@ public sealed class AdsState : IAdsSettings
     /// <summary>The interstitial interval before the remote parameters were read, in seconds.</summary>
     public const float InitialInterstitialShowMinTime = 90;
 
-    /// <summary>The state of the current engine context.</summary>
-    public static AdsState Current => For(EngineContext.Current);
+    private static readonly ContextSlot<AdsState> ms_Current = new(() => new AdsState());
 
-    public static AdsState For(EngineContext context) => context.Service(() => new AdsState());
+    /// <summary>The state of the current engine context.</summary>
+    public static AdsState Current => ms_Current.Value;
+
+    public static AdsState For(EngineContext context) => ms_Current[context];
 
     public AdsManager? Instance;
 

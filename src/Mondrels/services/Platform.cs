@@ -12,11 +12,11 @@ using Engine;
 public static class Platform
 {
     /// <summary>The service <typeparamref name="T"/> of the current context.</summary>
-    public static T Get<T>() where T : class => PlatformServices.Of(EngineContext.Current).Get<T>();
+    public static T Get<T>() where T : class => PlatformServices.Get<T>(EngineContext.Current);
 
     /// <summary>True when the app runs as its Android build (the desktop build poses as one, <see cref="IAppPlatform"/>).</summary>
     public static bool IsAndroid => Get<IAppPlatform>().Platform == RuntimePlatform.Android;
 
     /// <summary>Replaces the service <typeparamref name="T"/> of the current context.</summary>
-    public static void Install<T>(T service) where T : class => PlatformServices.Of(EngineContext.Current).Install(service);
+    public static void Install<T>(T service) where T : class => PlatformServices.Install(EngineContext.Current, service);
 }

@@ -3,33 +3,28 @@ namespace Mondrels.Services;
 using Engine;
 
 /// <summary>
-/// The platform services of one engine context: what was installed, else the default made on
-/// first use. The defaults never leave the process: they log, keep state in memory, or read
-/// the process's own environment. A new service adds its interface to this folder and its
-/// default to <see cref="CreateDefault"/>.
+/// The platform services of each engine context: what was installed, else the default made on
+/// first use, one context slot per service interface. The defaults never leave the process: they
+/// log, keep state in memory, or read the process's own environment. A new service adds its
+/// interface to this folder and its default to <see cref="CreateDefault"/>.
 /// </summary>
-public sealed class PlatformServices
+public static class PlatformServices
 {
-    private readonly Dictionary<Type, object> m_services = new();
-
-    /// <summary>The services of <paramref name="context"/>.</summary>
-    public static PlatformServices Of(EngineContext context) => context.Service(() => new PlatformServices());
-
-    public T Get<T>() where T : class
+    // One slot per service interface, made with the type's first use.
+    private static class Slot<T> where T : class
     {
-        lock (m_services)
-        {
-            if (!m_services.TryGetValue(typeof(T), out var service))
-                m_services[typeof(T)] = service = CreateDefault(typeof(T));
-            return (T)service;
-        }
+        public static readonly ContextSlot<T> Service = new(() => (T)CreateDefault(typeof(T)));
     }
 
-    public void Install<T>(T service) where T : class
+    /// <summary>The service <typeparamref name="T"/> of <paramref name="context"/>.</summary>
+    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> has no default here: it is no platform service.</exception>
+    public static T Get<T>(EngineContext context) where T : class => Slot<T>.Service[context];
+
+    /// <summary>Replaces the service <typeparamref name="T"/> of <paramref name="context"/>.</summary>
+    public static void Install<T>(EngineContext context, T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);
-        lock (m_services)
-            m_services[typeof(T)] = service;
+        Slot<T>.Service[context] = service;
     }
 
     private static object CreateDefault(Type type)

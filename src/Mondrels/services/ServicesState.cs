@@ -9,8 +9,10 @@ using Engine;
 /// </summary>
 public sealed class ServicesState
 {
+    private static readonly ContextSlot<ServicesState> ms_Current = new(() => new ServicesState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static ServicesState Current => EngineContext.Current.Service(() => new ServicesState());
+    public static ServicesState Current => ms_Current.Value;
 
     // Usage counters.
     public int SessionCount;

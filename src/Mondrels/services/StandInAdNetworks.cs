@@ -56,13 +56,15 @@ public sealed class StandInAdNetworks : IAdNetworkService
     {
         private readonly List<StandInAdNetworks> m_StandIns = new();
 
-        public static Stepper For(EngineContext context) => context.Service(() =>
+        private static readonly ContextSlot<Stepper> ms_Current = new(context =>
         {
             var stepper = new Stepper();
-            context.Hooks.Add(FramePhase.Update, FrameHook.Ads, stepper.TakeBackKey);
-            context.Hooks.Add(FramePhase.Render, FrameHook.Ads, stepper.Step);
+            MondrelsHooks.Add(context, FramePhase.Update, MondrelsHooks.Ads, stepper.TakeBackKey);
+            MondrelsHooks.Add(context, FramePhase.Render, MondrelsHooks.Ads, stepper.Step);
             return stepper;
         });
+
+        public static Stepper For(EngineContext context) => ms_Current[context];
 
         public void Add(StandInAdNetworks standIn)
         {

@@ -22,10 +22,7 @@ public sealed class DebugMenu : Behaviour
     /// <summary>The log view shows the newest lines; copying takes all of them.</summary>
     public const int ShownLines = 200;
 
-    private sealed class Holder
-    {
-        public DebugMenu? Instance;
-    }
+    private static readonly ContextSlot<DebugMenu?> ms_Instance = new();
 
     public InputField? m_DebugInput;
     public Text? m_LogText;
@@ -38,8 +35,8 @@ public sealed class DebugMenu : Behaviour
 
     public static DebugMenu? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public bool IsVisible => GameObject.ActiveInHierarchy;

@@ -47,10 +47,7 @@ public sealed class LoadingMenuScript : Behaviour
     /// <summary>Seconds of wall-clock download after which the cancel button shows.</summary>
     private const float ms_CancelButtonStartTime = 4.0f;
 
-    private sealed class Holder
-    {
-        public LoadingMenuScript? Instance;
-    }
+    private static readonly ContextSlot<LoadingMenuScript?> ms_Instance = new();
 
     public GameObject? m_MainPanel;
     public Image? m_BgImage;
@@ -83,8 +80,8 @@ public sealed class LoadingMenuScript : Behaviour
 
     public static LoadingMenuScript? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     /// <summary>The error state: only the back key leaves it.</summary>

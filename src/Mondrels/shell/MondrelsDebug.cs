@@ -27,7 +27,9 @@ public sealed partial class MondrelsDebug : Behaviour
 
     private IDisposable? m_Listener;
 
-    private static Capture State => EngineContext.Current.Service(() => new Capture());
+    private static readonly ContextSlot<Capture> ms_State = new(() => new Capture());
+
+    private static Capture State => ms_State.Value;
 
     /// <summary>A copy of the captured messages, oldest first.</summary>
     public static IReadOnlyList<string> Logs

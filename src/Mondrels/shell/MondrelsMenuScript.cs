@@ -22,10 +22,7 @@ using Text = Engine.UI.Text;
 /// </summary>
 public sealed class MondrelsMenuScript : Behaviour
 {
-    private sealed class Holder
-    {
-        public MondrelsMenuScript? Instance;
-    }
+    private static readonly ContextSlot<MondrelsMenuScript?> ms_Instance = new();
 
     public string m_BossMenuItem = MenuLayout.BossMenuItemTemplate;
     public GameObject? m_MainPanel;
@@ -48,8 +45,8 @@ public sealed class MondrelsMenuScript : Behaviour
 
     public static MondrelsMenuScript? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public bool IsVisible => GameObject.ActiveSelf;

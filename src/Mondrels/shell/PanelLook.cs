@@ -27,10 +27,12 @@ public static class PanelLook
         public readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     }
 
+    private static readonly ContextSlot<Cache> ms_Cache = new(() => new Cache());
+
     /// <summary>The built-in interface picture of that name, loaded once per context.</summary>
     public static Sprite? Picture(string name)
     {
-        var cache = EngineContext.Current.Service(() => new Cache()).Sprites;
+        var cache = ms_Cache.Value.Sprites;
         if (cache.TryGetValue(name, out var sprite))
             return sprite;
         var texture = Texture.Decode(Resources.LoadBytes(TemplateRegistry.PictureFolder + name, ".png"), name);

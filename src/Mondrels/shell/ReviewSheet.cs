@@ -32,13 +32,10 @@ public sealed class ReviewSheet : Behaviour
     /// <summary>The stars tapped so far.</summary>
     public int Stars { get; private set; }
 
-    private sealed class Holder
-    {
-        public ReviewSheet? Sheet;
-    }
+    private static readonly ContextSlot<ReviewSheet?> ms_Sheet = new();
 
     /// <summary>The sheet of the current context that is open; null when none is.</summary>
-    public static ReviewSheet? Current => EngineContext.Current.Service(() => new Holder()).Sheet is { IsOpen: true } s ? s : null;
+    public static ReviewSheet? Current => ms_Sheet.Value is { IsOpen: true } s ? s : null;
 
     /// <summary>True until the sheet was closed.</summary>
     public bool IsOpen => !m_Closing && !IsDestroyed;
@@ -54,7 +51,7 @@ public sealed class ReviewSheet : Behaviour
         var sheet = go.AddComponent<ReviewSheet>();
         sheet.m_Closed = closed;
         sheet.Build(go.Transform, appName);
-        EngineContext.Current.Service(() => new Holder()).Sheet = sheet;
+        ms_Sheet.Value = sheet;
         return sheet;
     }
 

@@ -23,10 +23,7 @@ public sealed class SettingsMenuScript : Behaviour, IPointerDownHandler
     public const int GestureRightNeeds = 7;
     public const int GestureOpens = 14;
 
-    private sealed class Holder
-    {
-        public SettingsMenuScript? Instance;
-    }
+    private static readonly ContextSlot<SettingsMenuScript?> ms_Instance = new();
 
     public GameObject? m_SettingsPanel;
     public Text? m_CacheText;
@@ -39,8 +36,8 @@ public sealed class SettingsMenuScript : Behaviour, IPointerDownHandler
 
     public static SettingsMenuScript? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     /// <summary>The hidden gesture's score.</summary>

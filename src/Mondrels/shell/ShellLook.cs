@@ -36,8 +36,10 @@ public static class ShellLook
         public readonly Sprite Rounded = MakeRounded();
     }
 
+    private static readonly ContextSlot<Pictures> ms_Pictures = new(() => new Pictures());
+
     /// <summary>The rounded picture of the current context.</summary>
-    public static Sprite RoundedSprite => EngineContext.Current.Service(() => new Pictures()).Rounded;
+    public static Sprite RoundedSprite => ms_Pictures.Value.Rounded;
 
     private static Sprite MakeRounded()
     {

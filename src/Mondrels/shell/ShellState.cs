@@ -9,8 +9,10 @@ using Engine;
 /// </summary>
 public sealed class ShellState
 {
+    private static readonly ContextSlot<ShellState> ms_Current = new(() => new ShellState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static ShellState Current => EngineContext.Current.Service(() => new ShellState());
+    public static ShellState Current => ms_Current.Value;
 
     public readonly List<DialogManager> DialogManagers = new();
     public MessageBoxScript? MessageBox;

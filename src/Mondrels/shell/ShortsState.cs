@@ -11,8 +11,10 @@ using Mondrels.Foundation;
 /// </summary>
 public sealed class ShortsState
 {
+    private static readonly ContextSlot<ShortsState> ms_Current = new(() => new ShortsState());
+
     /// <summary>The state of the current engine context.</summary>
-    public static ShortsState Current => EngineContext.Current.Service(() => new ShortsState());
+    public static ShortsState Current => ms_Current.Value;
 
     public SettingsGroup? SettingsGroup;
     public readonly List<ShortVideo> Videos = new();

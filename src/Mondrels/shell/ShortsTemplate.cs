@@ -35,7 +35,9 @@ public static class ShortsTemplate
         public readonly Sprite ShadeDown = MakeShade(darkAtTop: true);
     }
 
-    private static Pictures Shades => EngineContext.Current.Service(() => new Pictures());
+    private static readonly ContextSlot<Pictures> ms_Pictures = new(() => new Pictures());
+
+    private static Pictures Shades => ms_Pictures.Value;
 
     // Black fading to clear, for the text over the video's upper and lower parts.
     private static Sprite MakeShade(bool darkAtTop)

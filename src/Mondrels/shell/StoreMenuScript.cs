@@ -27,10 +27,7 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     /// <summary>Rows this far below the view count as in view, so icons arrive just before they scroll in.</summary>
     public const float ViewMargin = SceneIconLoader.ViewMargin;
 
-    private sealed class Holder
-    {
-        public StoreMenuScript? Instance;
-    }
+    private static readonly ContextSlot<StoreMenuScript?> ms_Instance = new();
 
     public GameObject? m_ScenesPanel;
     public RectTransform? m_ScenesGrid;
@@ -52,8 +49,8 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
 
     public static StoreMenuScript? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public bool IsVisible => GameObject.ActiveSelf;

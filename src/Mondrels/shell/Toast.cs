@@ -33,13 +33,10 @@ public sealed class Toast : Behaviour
     private Text? m_Message;
     private float m_Age = -1;
 
-    private sealed class Holder
-    {
-        public Toast? Toast;
-    }
+    private static readonly ContextSlot<Toast?> ms_Toast = new();
 
     /// <summary>The toast of the current context, when one was made and still lives.</summary>
-    public static Toast? Current => EngineContext.Current.Service(() => new Holder()).Toast is { } t && t ? t : null;
+    public static Toast? Current => ms_Toast.Value is { } t && t ? t : null;
 
     /// <summary>The caption and message on screen; null when no toast shows.</summary>
     public (string Caption, string Message)? Showing =>
@@ -132,7 +129,7 @@ public sealed class Toast : Behaviour
         toast.m_Message.ResizeTextMaxSize = 38;
 
         pill.GameObject.SetActive(false);
-        EngineContext.Current.Service(() => new Holder()).Toast = toast;
+        ms_Toast.Value = toast;
         return toast;
     }
 

@@ -7,8 +7,8 @@ internal sealed class AudioTestKit
 {
     public AudioTestKit()
     {
-        Log.ConsoleEnabled = false;
         Loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         System = AudioSystem.Current;
     }
 

@@ -65,22 +65,28 @@ public class FrameOrderTests
         Assert.Equal(expected, log);
     }
 
+    // A hook of the kind the app adds: last in the end-of-frame phase, where frames are captured.
+    private static readonly FrameHook ms_capture = new("Capture");
+
+    private static FrameHooks WithCapture(EngineLoop loop)
+    {
+        loop.Context.Hooks.Place(HookPlace.Last(FramePhase.EndOfFrame, ms_capture));
+        return loop.Context.Hooks;
+    }
+
     [Fact]
-    public void Hooks_AddedInScrambledOrder_RunInTheTableOrderAroundTheCallbacks()
+    public void Hooks_AddedInScrambledOrder_RunInTheEngineOrderAroundTheCallbacks()
     {
         var loop = new EngineLoop();
         var log = new List<string>();
         var a = Recorder.Make("A", log);
         a.StartCoroutine(AtEndOfFrame(a));
 
-        // Neither the table's order nor the enum's.
+        // Neither the table's order nor the order the fields are declared in.
         var scrambled = new[]
         {
-            (FramePhase.EndOfFrame, FrameHook.Recording), (FramePhase.Update, FrameHook.Audio),
-            (FramePhase.Update, FrameHook.Ads), (FramePhase.Input, FrameHook.UI), (FramePhase.Render, FrameHook.Ads),
-            (FramePhase.Render, FrameHook.Render), (FramePhase.FixedSteps, FrameHook.Physics),
-            (FramePhase.Render, FrameHook.Video), (FramePhase.Update, FrameHook.Video),
-            (FramePhase.Update, FrameHook.Services),
+            (FramePhase.Update, FrameHook.Audio), (FramePhase.Input, FrameHook.UI), (FramePhase.Render, FrameHook.Render),
+            (FramePhase.FixedSteps, FrameHook.Physics), (FramePhase.Render, FrameHook.Video), (FramePhase.Update, FrameHook.Video),
         };
         foreach (var (phase, hook) in scrambled)
             loop.Context.Hooks.Add(phase, hook, () => log.Add($"{phase}:{hook}"));
@@ -91,14 +97,15 @@ public class FrameOrderTests
         {
             "Input:UI",
             "A.FixedUpdate@1", "FixedSteps:Physics",
-            "Update:Video", "Update:Audio", "Update:Services", "Update:Ads", "A.Update@1",
+            "Update:Video", "Update:Audio", "A.Update@1",
             "A.LateUpdate@1",
-            "Render:Video", "Render:Render", "Render:Ads",
-            "A.coEnd@1", "EndOfFrame:Recording",
+            "Render:Video", "Render:Render",
+            "A.coEnd@1",
         };
         Assert.Equal(expected, log.Where(l => !l.Contains(".Awake") && !l.Contains(".OnEnable") && !l.Contains(".Start")));
-        // Every place in the table is in this test.
-        Assert.Equal(EngineLoop.HookOrder.Order(), scrambled.Order());
+        // Every place of the engine is in this test, and a fresh context has those and no others.
+        Assert.Equal(EngineLoop.HookOrder.ToHashSet(), scrambled.ToHashSet());
+        Assert.Equal(EngineLoop.HookOrder.ToArray(), loop.Context.Hooks.Order.ToArray());
     }
 
     private static IEnumerator AtEndOfFrame(Recorder self)
@@ -108,12 +115,69 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void HookOrder_IsGroupedInPhaseOrderWithoutRepeats()
+    public void Place_AfterBeforeFirstAndLast_RunWhereTheyWerePut()
     {
-        var order = EngineLoop.HookOrder;
-        Assert.Equal(order.Length, order.Distinct().Count());
-        var phaseIndex = order.Select(e => Array.IndexOf(EngineLoop.PhaseOrder, e.Phase)).ToArray();
-        Assert.Equal(phaseIndex.Order(), phaseIndex);
+        var loop = new EngineLoop();
+        var log = new List<string>();
+        FrameHook services = new("Services"), ads = new("Ads"), early = new("Early"), sweep = new("Sweep"), capture = new("Capture");
+        // Chained: a later place names an earlier one; a place in a phase with no hooks yet.
+        loop.Context.Hooks.Place(new[]
+        {
+            HookPlace.After(FramePhase.Update, FrameHook.Audio, services),
+            HookPlace.After(FramePhase.Update, services, ads),
+            HookPlace.Before(FramePhase.Update, FrameHook.Video, early),
+            HookPlace.First(FramePhase.Input, sweep),
+            HookPlace.After(FramePhase.Render, FrameHook.Render, ads),
+            HookPlace.Last(FramePhase.EndOfFrame, capture),
+        });
+
+        var order = new[]
+        {
+            (FramePhase.Input, sweep), (FramePhase.Input, FrameHook.UI),
+            (FramePhase.FixedSteps, FrameHook.Physics),
+            (FramePhase.Update, early), (FramePhase.Update, FrameHook.Video), (FramePhase.Update, FrameHook.Audio),
+            (FramePhase.Update, services), (FramePhase.Update, ads),
+            (FramePhase.Render, FrameHook.Video), (FramePhase.Render, FrameHook.Render), (FramePhase.Render, ads),
+            (FramePhase.EndOfFrame, capture),
+        };
+        Assert.Equal(order, loop.Context.Hooks.Order);
+        foreach (var (phase, hook) in order.Reverse())
+            loop.Context.Hooks.Add(phase, hook, () => log.Add($"{phase}:{hook}"));
+        loop.Step(Dt);
+        Assert.Equal(order.Select(e => $"{e.Item1}:{e.Item2}"), log);
+
+        // The engine's table is untouched, and another context has only the engine's places.
+        Assert.Equal(6, EngineLoop.HookOrder.Length);
+        Assert.Equal(EngineLoop.HookOrder.ToArray(), new EngineContext().Hooks.Order.ToArray());
+    }
+
+    [Fact]
+    public void Place_AgainOrElsewhereOrNextToNothing_IsIdempotentOrRefused()
+    {
+        var hooks = new EngineContext().Hooks;
+        var ads = new FrameHook("Ads");
+        var place = HookPlace.After(FramePhase.Render, FrameHook.Render, ads);
+        hooks.Place(place);
+        var before = hooks.Order;
+
+        // The same place again: nothing changes, so each part of the app may place its table.
+        hooks.Place(place);
+        Assert.Equal(before.ToArray(), hooks.Order.ToArray());
+
+        var elsewhere = Assert.Throws<InvalidOperationException>(() => hooks.Place(HookPlace.First(FramePhase.Render, ads)));
+        Assert.Contains("Ads already has a place in the Render phase", elsewhere.Message);
+        var engines = Assert.Throws<InvalidOperationException>(() => hooks.Place(HookPlace.Last(FramePhase.Render, FrameHook.Video)));
+        Assert.Contains("engine's place", engines.Message);
+        var noAnchor = Assert.Throws<ArgumentException>(() => hooks.Place(HookPlace.After(FramePhase.Update, new FrameHook("Nowhere"), new FrameHook("Late"))));
+        Assert.Contains("Nowhere has no place", noAnchor.Message);
+        var sameName = Assert.Throws<ArgumentException>(() => hooks.Place(HookPlace.Last(FramePhase.Render, new FrameHook("Ads"))));
+        Assert.Contains("another Ads hook", sameName.Message);
+        var silent = Assert.Throws<ArgumentException>(() => hooks.Place(HookPlace.Last(FramePhase.Coroutines, new FrameHook("Late"))));
+        Assert.Contains("Coroutines phase runs no hooks", silent.Message);
+        // The same hook may have a place in another phase.
+        hooks.Place(HookPlace.Last(FramePhase.Update, ads));
+        Assert.True(hooks.IsPlaced(FramePhase.Update, ads));
+        Assert.Equal(before.Length + 1, hooks.Order.Length);
     }
 
     [Fact]
@@ -124,7 +188,7 @@ public class FrameOrderTests
         var a = Recorder.Make("A", log);
         a.StartCoroutine(AtEndOfFrame(a));
         RenderSystem.For(loop.Context).Built += _ => log.Add("built");
-        loop.Context.Hooks.Add(FramePhase.EndOfFrame, FrameHook.Recording, () => log.Add("capture"));
+        WithCapture(loop).Add(FramePhase.EndOfFrame, ms_capture, () => log.Add("capture"));
 
         loop.StepToRender(Dt);
         Assert.True(loop.IsFrameOpen);
@@ -181,7 +245,7 @@ public class FrameOrderTests
         var log = new List<string>();
         loop.Context.Hooks.Add(FramePhase.Render, FrameHook.Video, () => throw new InvalidOperationException("picture fault"));
         loop.Context.Hooks.Add(FramePhase.Render, FrameHook.Render, () => log.Add("render"));
-        loop.Context.Hooks.Add(FramePhase.EndOfFrame, FrameHook.Recording, () => log.Add("capture"));
+        WithCapture(loop).Add(FramePhase.EndOfFrame, ms_capture, () => log.Add("capture"));
 
         loop.Step(Dt);
         loop.Step(Dt);

@@ -4,7 +4,11 @@ using Engine;
 
 public sealed class LogTests
 {
-    public LogTests() => Log.ConsoleEnabled = false;
+    public LogTests()
+    {
+        new EngineLoop();
+        Log.ConsoleEnabled = false;
+    }
 
     [Fact]
     public async Task Capture_LinesFromThreadsTasksAndContinuationsOfTheFlow_AllArrive()
@@ -30,6 +34,8 @@ public sealed class LogTests
         using (ExecutionContext.SuppressFlow())
             other = Task.Run(() =>
             {
+                new EngineLoop();
+                Log.ConsoleEnabled = false;
                 using var theirs = new LogCapture();
                 Log.Info("theirs");
                 return theirs.Lines;

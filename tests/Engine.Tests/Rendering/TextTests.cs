@@ -5,7 +5,11 @@ using static RenderTestScene;
 
 public class TextTests
 {
-    private static Font DefaultFont => Font.Default ?? throw new InvalidOperationException("DejaVu Sans is missing; run scripts/setup.");
+    // The default font's file, read on its own: the same metrics every context's default font has.
+    private static readonly Lazy<Font> ms_font = new(() =>
+        Font.LoadFirst(Font.DefaultSearchPaths, "DejaVu Sans") ?? throw new InvalidOperationException("DejaVu Sans is missing; run scripts/setup."));
+
+    private static Font DefaultFont => ms_font.Value;
 
     [Fact]
     public void MeasureWidth_TwoLetters_IsAdvancesPlusKerning()
@@ -75,7 +79,7 @@ public class TextTests
 
         var q = RenderSystem.Current.Queue;
         Assert.Equal(7 * 6, q.Draws.Sum(d => d.IndexCount));
-        Assert.All(q.Draws, d => Assert.Contains(d.State.Texture!, DefaultFont.Pages));
+        Assert.All(q.Draws, d => Assert.Contains(d.State.Texture!, Font.Default!.Pages));
         var b = tr.Bounds;
         Assert.Equal(1f, b.Center.X, 3); // centred on its object by the default pivot
         foreach (var v in q.Vertices.ToArray())

@@ -8,7 +8,11 @@ using Engine.UI;
 
 public class TextLinesAndBestFitTests
 {
-    private static Font DefaultFont => Font.Default ?? throw new InvalidOperationException("DejaVu Sans is missing; run scripts/setup.");
+    // The default font's file, read on its own: the same metrics every context's default font has.
+    private static readonly Lazy<Font> ms_font = new(() =>
+        Font.LoadFirst(Font.DefaultSearchPaths, "DejaVu Sans") ?? throw new InvalidOperationException("DejaVu Sans is missing; run scripts/setup."));
+
+    private static Font DefaultFont => ms_font.Value;
 
     private static (EngineLoop loop, Text text) Label(float w, float h, string value, int size = 40)
     {

@@ -16,6 +16,9 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
     private static readonly string[] ms_FixedRanges = ["breath", "blink", "wait1", "wait2", "listen", "speak"];
     private static readonly string[] ms_DanceRanges = ["dance_ld", "dance_lu", "dance_l", "dance_rd", "dance_ru", "dance_r"];
 
+    // Each test reads the set as the app does, in a context of its own (the fixture built it in another).
+    private readonly Engine.EngineLoop m_Loop = new();
+
     private string VariantDir(string variant) => Path.Combine(set.Tree.Server, variant.Replace('/', Path.DirectorySeparatorChar));
 
     private static FileBundle OpenBundle(string variantDir, SampleBoss boss)

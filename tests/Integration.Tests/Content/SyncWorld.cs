@@ -20,11 +20,6 @@ internal sealed class SyncWorld : IDisposable
 
     public EngineLoop Loop => m_Loop ?? throw new InvalidOperationException("no run started");
 
-    public SyncWorld()
-    {
-        Log.ConsoleEnabled = false;
-    }
-
     /// <summary>Device locale of the runs: Spanish language, German region.</summary>
     public string Locale = "es_DE.UTF-8";
 
@@ -33,6 +28,7 @@ internal sealed class SyncWorld : IDisposable
     {
         EndRun();
         m_Loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         Loop.Context.App.PersistentDataPath = Data;
         Engine.Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
         ContentLocation.Current.ServerUrl = Server.Url;

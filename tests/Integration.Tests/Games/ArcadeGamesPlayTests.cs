@@ -150,8 +150,8 @@ public sealed class ArcadeGamesPlayTests : IDisposable
     /// <summary>The menu scene of a fresh app, with the game loaded through the loader once the catalogue lists it.</summary>
     private GameRun Open(string scene, out GameLoop loop)
     {
-        Log.ConsoleEnabled = false;
         var engine = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = engine.Context;
         Engine.Random.InitState(3);
         SampleApp.Prepare(ctx, m_Data);

@@ -34,8 +34,8 @@ public sealed class SampleGameTests : IDisposable
     [Fact]
     public void SampleGame_OpenedThroughTheLoader_RunsAndTheBackKeyLeavesIt()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = loop.Context;
         SampleApp.Prepare(ctx, m_Data);
         using var server = Program.StartContent(null, ctx);

@@ -49,7 +49,7 @@ public sealed class WindowRun
         using (var host = new GameHost(Loop, new HostOptions { Frames = Frames, WindowWidth = 90, WindowHeight = 160 }))
         {
             // Where the clip recorder captures: the back buffer must hold this frame's drawing.
-            Loop.Context.Hooks.Add(FramePhase.EndOfFrame, FrameHook.Recording, () =>
+            Mondrels.MondrelsHooks.Add(Loop.Context, FramePhase.EndOfFrame, Mondrels.MondrelsHooks.Recording, () =>
             {
                 host.GraphicsDevice.GetBackBufferData(new XRectangle(45, 80, 1, 1), pixel, 0, 1);
                 Captures.Add((Loop.Context.Time.FrameCount, colours.Draws, pixel[0]));

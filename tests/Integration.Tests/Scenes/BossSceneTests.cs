@@ -37,8 +37,8 @@ public sealed class BossSceneTests : IDisposable
     [Fact]
     public void BossScene_TapOnAnAreaThenBack_ShowsTheRangeAndLeavesTheMenuSceneAlone()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = loop.Context;
         SampleApp.Prepare(ctx, m_Data);
         using var server = Program.StartContent(null, ctx);

@@ -38,7 +38,6 @@ public sealed class RecordClipTests : IDisposable
     [Fact]
     public void Record_KeyVoiceAndKey_WritesAWatermarkedClipWithoutThePausedSpansAndPreviewsIt()
     {
-        Log.ConsoleEnabled = false;
         // 1.5 s of quiet (the scene arms), 0.6 s of voice, then quiet while the boss answers.
         const int rate = 22050;
         var voice = new float[rate * 8];
@@ -48,6 +47,7 @@ public sealed class RecordClipTests : IDisposable
         File.WriteAllBytes(mic, WavReader.Write16(voice, 1, rate));
 
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = loop.Context;
         SampleApp.Prepare(ctx, Path.Combine(m_Dir, "data"));
         using var server = Program.StartContent(null, ctx);

@@ -49,8 +49,8 @@ public sealed class RecordSyncTests : IDisposable
     [Fact]
     public void Recording_TenSecondsWithAPause_KeepsTheSoundWithinOneFrameOfThePictures()
     {
-        Log.ConsoleEnabled = false;
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var ctx = loop.Context;
         ctx.App.PersistentDataPath = m_Dir;
         var audio = AudioSystem.Current;

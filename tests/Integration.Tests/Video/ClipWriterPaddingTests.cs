@@ -17,8 +17,8 @@ public sealed class ClipWriterPaddingTests : IDisposable
     [Fact]
     public void Finish_LastFramesRefusedByAFullQueue_TheClipStillLastsUntilTheLastFrameTime()
     {
-        Log.ConsoleEnabled = false;
         new EngineLoop();
+        Log.ConsoleEnabled = false;
         using var writer = new ClipWriter(new ClipWriterSettings { Width = W, Height = H }, m_folder);
         var frame = new byte[W * H * 4];
         // Three seconds of frames offered at once: most find the queue full.

@@ -11,8 +11,6 @@ public sealed class ClipWriterTests : IDisposable
     private const int W = 160, H = 96, Rate = 48000;
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "mondrels-clip-" + Guid.NewGuid().ToString("N"));
 
-    public ClipWriterTests() => Log.ConsoleEnabled = false;
-
     public void Dispose()
     {
         try { Directory.Delete(m_folder, true); } catch (IOException) { }
@@ -62,6 +60,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Finish_NinetyFramesAndThreeSecondTone_ProbesAsThatClip()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var writer = new ClipWriter(Settings(), m_folder);
         WriteFramesAndTone(writer, 90, 3.0, 440);
 
@@ -91,6 +90,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Finish_WrittenClip_PlaysBackItsFrames()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var writer = new ClipWriter(Settings(), m_folder);
         WriteFramesAndTone(writer, 90, 3.0, 440);
         var path = FinishOnLoop(loop, writer)!;
@@ -112,6 +112,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Finish_FramesWithClockGap_FillsGapWithPreviousFrame()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var writer = new ClipWriter(Settings(), m_folder);
         var frame = new byte[W * H * 4];
         // One second of frames, then a jump to 2 s (a frame the player never produced in between).
@@ -145,6 +146,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Finish_OddFrameSize_PaddedToEvenSides()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var writer = new ClipWriter(Settings() with { Width = 161, Height = 97 }, m_folder);
         var frame = new byte[161 * 97 * 4];
         Assert.Throws<ArgumentException>(() => writer.CommitFrame(new byte[W * H * 4], 0));
@@ -160,6 +162,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Finish_NoFrames_ReportsNullAndLeavesNoFiles()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var writer = new ClipWriter(Settings(), m_folder);
 
         Assert.Null(FinishOnLoop(loop, writer));
@@ -170,6 +173,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Destroy_Owner_EndsEncoderAndRemovesFiles()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var owner = new GameObject("recorder");
         owner.SetActive(false); // an owner that never ran still takes its writer along
         var writer = new ClipWriter(Settings(), m_folder, owner);
@@ -202,6 +206,7 @@ public sealed class ClipWriterTests : IDisposable
     public void Dispose_EncoderIgnoringItsInput_ReturnsWhileItRunsAndItEndsLater()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var tools = Path.Combine(Path.GetTempPath(), "mondrels-stuck-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(tools);
         try

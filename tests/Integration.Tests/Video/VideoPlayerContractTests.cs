@@ -11,7 +11,6 @@ public sealed class VideoPlayerContractTests : VideoPlayerContract, IClassFixtur
     public VideoPlayerContractTests(VideoFixture videos)
     {
         m_videos = videos;
-        Log.ConsoleEnabled = false;
     }
 
     protected override IVideoPlayer AddPlayer(GameObject owner) => owner.AddComponent<VideoPlayer>();

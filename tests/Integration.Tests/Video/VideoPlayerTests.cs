@@ -14,7 +14,6 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     public VideoPlayerTests(VideoFixture videos)
     {
         m_videos = videos;
-        Log.ConsoleEnabled = false;
     }
 
     public void Dispose()
@@ -26,6 +25,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     private (EngineLoop loop, VideoPlayer player) Make()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var player = new GameObject("video").AddComponent<VideoPlayer>();
         m_players.Add(player);
         loop.Step(0);
@@ -169,6 +169,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     public void Destroy_InactiveOwnerAfterOpen_EndsStandbyDecoder()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         var owner = new GameObject("hidden thumbnail");
         owner.SetActive(false);
         var player = owner.AddComponent<VideoPlayer>();
@@ -187,6 +188,7 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     public void UnloadScene_WithPlayer_EndsDecoderProcess()
     {
         var loop = new EngineLoop();
+        Log.ConsoleEnabled = false;
         VideoPlayer? player = null;
         loop.Context.Scenes.RegisterBuildScene("video-scene", _ => player = new GameObject("v").AddComponent<VideoPlayer>());
         var scene = loop.Context.Scenes.LoadNow("video-scene");

@@ -11,6 +11,7 @@ public sealed class CopyManagerTests : IDisposable
 
     public CopyManagerTests()
     {
+        new EngineLoop();
         Log.ConsoleEnabled = false;
         m_Cache = m_Dir.Combine("cache");
         Directory.CreateDirectory(m_Cache);

@@ -28,6 +28,9 @@ public class LoadXmlTests
 
     public static TheoryData<string> Forms => new() { "compressed", "text" };
 
+    // The scrambler key comes from the built-in records, read per engine context.
+    public LoadXmlTests() => new Engine.EngineLoop();
+
     [Theory]
     [MemberData(nameof(Forms))]
     public void LoadXml_EitherForm_ReturnsDocument(string form)

@@ -12,11 +12,11 @@ public sealed class MenuStartUpTests : IDisposable
     [Fact]
     public void MenuScene_Loaded_SetsUpOptionsThenSettingsAndSavesChanges()
     {
+        var loop = new EngineLoop();
         var stored = new SettingsGroup(Path.Combine(m_Data, "set.dat"), false);
         stored.SetBool("test_server", true);
         stored.Save();
 
-        var loop = new EngineLoop();
         loop.Context.App.PersistentDataPath = m_Data;
         MondrelsApp.RegisterScenes();
         SceneManager.LoadScene(MondrelsApp.MenuScene);

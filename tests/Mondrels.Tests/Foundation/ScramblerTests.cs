@@ -6,6 +6,9 @@ using Mondrels.Foundation;
 
 public class ScramblerTests
 {
+    // The key comes from the built-in records, read per engine context.
+    public ScramblerTests() => new Engine.EngineLoop();
+
     private static byte[] KeyStream(int length)
     {
         var data = new byte[length];

@@ -7,8 +7,7 @@ public sealed class SettingsGroupTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("mondrels-set-").FullName;
 
-    // A context of the test's own: saving is on unless its options say otherwise, whatever
-    // options other tests leave in the process's last context.
+    // A context of the test's own: saving is on unless its options say otherwise.
     private readonly Engine.EngineLoop m_Loop = new();
 
     public void Dispose() => Directory.Delete(m_Dir, true);

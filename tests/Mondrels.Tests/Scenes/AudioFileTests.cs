@@ -117,7 +117,7 @@ public class AudioFileTests
 
         // Played at its own rate, the stream must give the decoded samples, then silence.
         var audio = new AudioSystem(44100);
-        loop.Context.SetService(audio);
+        AudioSystem.Install(loop.Context, audio);
         var src = new GameObject("s").AddComponent<AudioSource>();
         src.Clip = clip;
         src.Play();
@@ -139,7 +139,7 @@ public class AudioFileTests
         var clip = AudioFile.CreateOgg("s", bytes, true, 1f)!.AudioClip!;
 
         var audio = new AudioSystem(22050);
-        loop.Context.SetService(audio);
+        AudioSystem.Install(loop.Context, audio);
         var src = new GameObject("s").AddComponent<AudioSource>();
         src.Clip = clip;
         src.TimeSamples = 6000;
@@ -180,7 +180,7 @@ public class AudioFileTests
         Assert.True(stream.HasDecoderThread);
 
         var audio = new AudioSystem(22050);
-        loop.Context.SetService(audio);
+        AudioSystem.Install(loop.Context, audio);
         var src = new GameObject("s").AddComponent<AudioSource>();
         src.Clip = file.AudioClip;
         src.Loop = true;

@@ -27,7 +27,7 @@ public class Object2DTests
     {
         var loop = new EngineLoop();
         var game = new TestGame();
-        EngineContext.Current.SetService<IObject2DHost>(game);
+        Object2D.Host = game;
         return (loop, game);
     }
 

@@ -121,7 +121,7 @@ public class OggLimitsTests
         var loop = new EngineLoop();
         var file = AudioFile.CreateOgg("s", Fixture(), true, 1f)!;
         var audio = new AudioSystem(22050);
-        loop.Context.SetService(audio);
+        AudioSystem.Install(loop.Context, audio);
         var src = new GameObject("s").AddComponent<AudioSource>();
         src.Clip = file.AudioClip;
         src.Loop = true;

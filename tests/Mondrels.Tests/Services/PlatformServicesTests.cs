@@ -13,13 +13,22 @@ public sealed class PlatformServicesTests
         typeof(IClipboard).Assembly.GetTypes().Where(t => t.IsInterface && t.IsPublic && t.Namespace == typeof(IClipboard).Namespace
             && !ms_NotServices.Contains(t));
 
-    private static object Get(PlatformServices services, Type type) =>
-        typeof(PlatformServices).GetMethod(nameof(PlatformServices.Get))!.MakeGenericMethod(type).Invoke(services, null)!;
+    private static object Get(EngineContext context, Type type)
+    {
+        try
+        {
+            return typeof(PlatformServices).GetMethod(nameof(PlatformServices.Get))!.MakeGenericMethod(type).Invoke(null, new object[] { context })!;
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            throw inner;
+        }
+    }
 
     [Fact]
     public void Get_EveryServiceInterfaceWithNothingInstalled_GivesOneDefaultPerContext()
     {
-        var services = PlatformServices.Of(new EngineLoop().Context);
+        var services = new EngineLoop().Context;
         var interfaces = ServiceInterfaces().ToList();
         Assert.Contains(typeof(IDeviceInfo), interfaces);
 
@@ -60,16 +69,16 @@ public sealed class PlatformServicesTests
 
         var second = new EngineLoop().Context;
         Assert.IsType<InProcessClipboard>(Platform.Get<IClipboard>());
-        Assert.Same(fake, PlatformServices.Of(first).Get<IClipboard>());
-        Assert.NotSame(PlatformServices.Of(first), PlatformServices.Of(second));
+        Assert.Same(fake, PlatformServices.Get<IClipboard>(first));
+        Assert.NotSame(PlatformServices.Get<IClipboard>(first), PlatformServices.Get<IClipboard>(second));
     }
 
     [Fact]
     public void Get_TypeThatIsNoService_ThrowsNamingWhereDefaultsGo()
     {
-        var services = PlatformServices.Of(new EngineLoop().Context);
+        var context = new EngineLoop().Context;
 
-        var e = Assert.Throws<InvalidOperationException>(() => services.Get<IDisposable>());
+        var e = Assert.Throws<InvalidOperationException>(() => PlatformServices.Get<IDisposable>(context));
         Assert.Contains(nameof(PlatformServices), e.Message);
     }
 }

@@ -81,6 +81,7 @@ public static class SampleBuilder
     /// <summary>Builds the set for <paramref name="bosses"/> into <paramref name="outDir"/>, replacing what was there.</summary>
     public static void Build(string outDir, int seed, IReadOnlyList<SampleBoss> bosses)
     {
+        ToolContext.Ensure();
         outDir = Path.GetFullPath(outDir);
         // The folder is replaced as a whole, so never take over one that a build did not make.
         if (Directory.Exists(outDir) && Directory.EnumerateFileSystemEntries(outDir).Any() && !File.Exists(Path.Combine(outDir, SampleContent.StampFile)))

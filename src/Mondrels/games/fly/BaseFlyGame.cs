@@ -44,10 +44,7 @@ public partial class BaseFlyGame : BaseGame
         Die = 3,
     }
 
-    private sealed class Holder
-    {
-        public BaseFlyGame? Instance;
-    }
+    private static readonly ContextSlot<BaseFlyGame?> ms_Instance = new();
 
     protected SpineObject? m_Sun;
     protected SpineObject? m_Plume;
@@ -74,8 +71,8 @@ public partial class BaseFlyGame : BaseGame
     /// <summary>The running fly game of the current context; set when the game wakes.</summary>
     public static BaseFlyGame? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        protected set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        protected set => ms_Instance.Value = value;
     }
 
     /// <summary>The figure's skeleton and animation names.</summary>
@@ -360,6 +357,9 @@ public partial class BaseFlyGame : BaseGame
 
     protected override void OnUnload()
     {
+        // A later game of the context may have taken the place already.
+        if (Instance == this)
+            Instance = null;
         base.OnUnload();
         if (m_TopTexture is not null)
         {

@@ -45,10 +45,7 @@ public partial class BaseStickGame : BaseGame
         Die = 3,
     }
 
-    private sealed class Holder
-    {
-        public BaseStickGame? Instance;
-    }
+    private static readonly ContextSlot<BaseStickGame?> ms_Instance = new();
 
     protected SpineObject? m_Dirt;
     protected readonly StickActor[] m_Sticks;
@@ -74,8 +71,8 @@ public partial class BaseStickGame : BaseGame
     /// <summary>The running stick game of the current context.</summary>
     public static BaseStickGame? Instance
     {
-        get => EngineContext.Current.Service(() => new Holder()).Instance;
-        private set => EngineContext.Current.Service(() => new Holder()).Instance = value;
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
     }
 
     public int PlatformIndex => m_PlatformIndex;
@@ -99,6 +96,14 @@ public partial class BaseStickGame : BaseGame
         // A lost run is not paused: the actors keep moving behind the finish menu.
         SetUpArcadeRun();
         Instance = this;
+    }
+
+    protected override void OnUnload()
+    {
+        // A later game of the context may have taken the place already.
+        if (Instance == this)
+            Instance = null;
+        base.OnUnload();
     }
 
     protected override void OnStart()
