@@ -3,7 +3,7 @@ namespace Mondrels.Bench;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 /// <summary>
 /// What a read of per-context state costs, 1000 reads an operation: a subsystem through the

@@ -2,6 +2,8 @@ namespace Mondrels.Bench;
 
 using BenchmarkDotNet.Attributes;
 using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
 using Engine;
 using Engine.UI;
 using Mondrels;

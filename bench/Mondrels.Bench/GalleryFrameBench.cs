@@ -72,7 +72,7 @@ public class GalleryFrameBench
     public void Frame()
     {
         int cell = m_step++ % 81;
-        var (x, y) = ContentBuilder.Sample.GameScenes.GunCell(cell % 9, cell / 9);
+        var (x, y) = ContentBuilder.Sample.Games.GameScenes.GunCell(cell % 9, cell / 9);
         m_game.SetGunMoveTo(new Vector2(x, y));
         m_loop.Step(1f / 60f);
     }

@@ -6,7 +6,7 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
 using Mondrels.Scenes;
-using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 
 /// <summary>
 /// A fresh app with the menu scene's managers and the sample Tervane scene current, its bundle

@@ -1,7 +1,8 @@
 namespace Mondrels.Bench;
 
 using BenchmarkDotNet.Attributes;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Video;
 using SkiaSharp;
 
 /// <summary>

@@ -6,7 +6,8 @@ using BenchmarkDotNet.Engines;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Scenes;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Menu;
 
 /// <summary>
 /// From a tap on Tervane's menu tile to the first video frame of the talking scene, every file

@@ -2,7 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine;
 using Engine.Audio;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// A microphone check: asks for the recording permission, captures into a 40 s loop at

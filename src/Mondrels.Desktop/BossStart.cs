@@ -3,7 +3,7 @@ namespace Mondrels.Desktop;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// The developer start into a boss scene: opens the boss's main scene through the loader, as its

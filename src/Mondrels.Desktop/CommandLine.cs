@@ -2,7 +2,7 @@ namespace Mondrels.Desktop;
 
 using Engine.Audio;
 using Engine.MonoGame;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 /// <summary>The executable's parsed command line: the host's options and the app's own (data folder, first scene, content server).</summary>
 public sealed record CommandLine

@@ -18,6 +18,7 @@ public static class DemoScenes
         BuildSceneList.Register(VideoDemo.SceneName, VideoDemo.Build);
         BuildSceneList.Register(ServicesDemo.SceneName, ServicesDemo.Build);
         BuildSceneList.Register(ShortsDemo.SceneName, ShortsDemo.Build);
+        BuildSceneList.Register(HouseAdsDemo.SceneName, HouseAdsDemo.Build);
         BuildSceneList.Register(PhysicsDemo.SceneName, PhysicsDemo.Build);
         BuildSceneList.Register(AudioToneScene.SceneName, AudioToneScene.Build);
         BuildSceneList.Register(AudioToneScene.StallSceneName, AudioToneScene.BuildStalling);

@@ -4,7 +4,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// A scripted session for tests and demos (--drive FILE): one command a line, run in order on the

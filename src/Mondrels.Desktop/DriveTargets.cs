@@ -5,8 +5,16 @@ using Mondrels.Content;
 using Mondrels.Desktop.Demos;
 using Mondrels.Games;
 using Mondrels.Scenes;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ads;
+using Mondrels.Services.HouseAds;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Debug;
+using Mondrels.Shell.Dialogs;
+using Mondrels.Shell.Feed;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Menu;
+using Mondrels.Shell.Picker;
+using Mondrels.Shell.Prompts;
 
 /// <summary>
 /// The states a scripted session can wait for ("wait NAME"), each named after what the user sees

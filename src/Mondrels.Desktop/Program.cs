@@ -72,7 +72,7 @@ public static class Program
 
         using var audio = HostAudio.Install(ctx, options.Host);
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads);
-        Mondrels.Services.AdsState.For(ctx).TestTap = options.AdsTap;
+        Mondrels.Services.Ads.AdsState.For(ctx).TestTap = options.AdsTap;
         // A scripted session that failed (a wait timed out, a shot was not saved) or that had not got
         // to its end when the app quit ends the run with 1.
         bool driveEnded = false, driveFailed = false;

@@ -3,8 +3,10 @@ namespace Mondrels.Desktop;
 using System.Numerics;
 using Engine;
 using Mondrels.Content;
-using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Menu;
+using Mondrels.Shell.Picker;
 
 /// <summary>
 /// The developer start into a screen: once the boss scene of --boss is loaded it opens that boss's

@@ -5,7 +5,7 @@ using Mondrels.Games;
 using Mondrels.Games.Fly;
 using Mondrels.Games.Stick;
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 /// <summary>
 /// The one list of the app's build scenes and the one call that enters a scene into the build
@@ -41,7 +41,6 @@ public static class BuildSceneList
         RegisterGame<MorlekFlyGame>();
 
         // Feature scenes of the app.
-        Register(HouseAdsDemo.SceneName, HouseAdsDemo.Build);
         Register(TestAdsManager.SceneName, TestAdsManager.Build);
 
         // Games played on a boss's video.

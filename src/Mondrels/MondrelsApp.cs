@@ -3,7 +3,11 @@ namespace Mondrels;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.HouseAds;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Prompts;
 
 /// <summary>
 /// The app's composition root: the menu scene's objects (the build scenes are listed in
@@ -17,11 +21,12 @@ public static class MondrelsApp
     /// <summary>Fills the build-scene table of the current context from <see cref="BuildSceneList"/>.</summary>
     public static void RegisterScenes() => BuildSceneList.RegisterAll();
 
-    internal static void BuildMenuScene(Scene scene)
+    /// <summary>Builds the menu scene's objects into <paramref name="scene"/> in their start-up order.</summary>
+    public static void BuildMenuScene(Scene scene)
     {
         new GameObject("MenuScene");
         // The log capture comes first, so the developer menu sees the start-up lines too.
-        new GameObject("MondrelsDebug").AddComponent<Shell.MondrelsDebug>();
+        new GameObject("MondrelsDebug").AddComponent<Shell.Debug.MondrelsDebug>();
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
@@ -32,23 +37,23 @@ public static class MondrelsApp
         // The catalogue model's set-up ends by starting the analytics.
         MondrelsData.AnalyticsStarting += UsageAnalyticsManager.Init;
         // The short-video feed reads its list from every parsed catalogue.
-        MondrelsData.FeedCatalogueArrived += static _ => Shell.ShortsMenu.UpdateXml();
+        MondrelsData.FeedCatalogueArrived += static _ => Shell.Feed.ShortsMenu.UpdateXml();
         new GameObject("MondrelsData").AddComponent<MondrelsData>();
         // Every download client takes its cache root after the sync client exists.
         new GameObject("SyncManager").AddComponent<SyncManager>();
         new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
         // Every screen and scene instantiates its own dialog manager and message box from these.
-        Shell.ShellTemplates.Register();
+        Shell.Dialogs.ShellTemplates.Register();
         Scenes.SceneTemplates.Register();
         Games.GameTemplates.Register();
         AdTemplates.Register();
-        Shell.PickerPanels.Register();
-        Shell.MenuLayout.Register();
-        Shell.ScenesButtonLayout.Register();
+        Shell.Picker.PickerPanels.Register();
+        Shell.Menu.MenuLayout.Register();
+        Shell.Picker.ScenesButtonLayout.Register();
         new GameObject("Globals").AddComponent<Globals>();
         new GameObject("EventManager").AddComponent<EventManager>();
         // The picker's file clients take the sync client's cache root; it lists the boss scenes' items.
-        Shell.PickerPanels.Create(null);
+        Shell.Picker.PickerPanels.Create(null);
         new GameObject("RemoteFilesManager").AddComponent<RemoteFilesManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("NotificationManager").AddComponent<NotificationManager>();
@@ -61,13 +66,13 @@ public static class MondrelsApp
         // The prompt chain; it asks for the house-ad bundle when it starts.
         new GameObject("PromotionManager").AddComponent<PromotionManager>();
         // The loader opens and closes the boss scenes; it takes the sync client and the texts at creation.
-        Shell.MenuLayout.BuildLoader();
+        Shell.Menu.MenuLayout.BuildLoader();
         // The record preview and the share sheet live for the whole run.
         Scenes.RecordMenuScript.Create();
         new GameObject("ShareManager").AddComponent<Scenes.ShareManager>();
         // The short-video feed, hidden until the main menu opens it.
-        Shell.ShortsTemplate.Create();
+        Shell.Feed.ShortsTemplate.Create();
         // The main menu is the first screen; it builds its tiles on its first frame.
-        Shell.MenuLayout.BuildMenu();
+        Shell.Menu.MenuLayout.BuildMenu();
     }
 }

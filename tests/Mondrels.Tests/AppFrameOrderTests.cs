@@ -1,7 +1,7 @@
 namespace Mondrels.Tests;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 /// <summary>Where the app's hooks run among the engine's once the app placed them.</summary>
 public sealed class AppFrameOrderTests

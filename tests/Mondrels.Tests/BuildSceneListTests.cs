@@ -13,7 +13,7 @@ public sealed class BuildSceneListTests
         "TervaneStickGame", "ZarvoStickGame", "MorlekStickGame", "QuillamStickGame", "VarnettiStickGame",
         "BaseFlyGame", "GameFly", "TervaneFlyGame", "ZarvoFlyGame", "QuillamFlyGame", "MorlekFlyGame",
         "TervaneShellGame", "TervaneTerrorGame", "MorlekMacheteGame",
-        "house-ads-demo", "ads-test",
+        "ads-test",
     ];
 
     [Fact]

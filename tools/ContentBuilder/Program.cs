@@ -15,8 +15,8 @@ public static class Program
         ("serve", "serve DIR [--port N]", "serve DIR over HTTP on 127.0.0.1 (a free port unless given) until stopped", ServeVerb.Run),
         ("skeleton-sample", "skeleton-sample DIR [NAME]", "write the sample puppet skeleton (NAME.png, .atlas, .json) into DIR", SkeletonSample),
         ("build", "build DIR [--seed N] [--force]", "generate the sample content set into DIR (nothing to do when its stamp is current)", Sample.SampleBuilder.Run),
-        ("frame", "frame BOSS VARIANT N PNG", "draw frame N of a sample boss's video (def or ipad) as a PNG", Sample.FrameVerb.Run),
-        ("ui-sheet", "ui-sheet PNG", "draw every interface picture of the built-in content side by side as a PNG", Sample.UiSheetVerb.Run),
+        ("frame", "frame BOSS VARIANT N PNG", "draw frame N of a sample boss's video (def or ipad) as a PNG", Sample.Video.FrameVerb.Run),
+        ("ui-sheet", "ui-sheet PNG", "draw every interface picture of the built-in content side by side as a PNG", Sample.UI.UiSheetVerb.Run),
     };
 
     public static int Main(string[] args)

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Shell;
+using Mondrels.Shell.Feed;
 
 /// <summary>
 /// The short-video feed's page change: from a flick to the first frame of the next video playing,

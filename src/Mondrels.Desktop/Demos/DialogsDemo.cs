@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 

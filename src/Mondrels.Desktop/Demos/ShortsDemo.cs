@@ -5,6 +5,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Shell;
+using Mondrels.Shell.Feed;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 

@@ -1,8 +1,11 @@
 namespace Mondrels.Desktop.Services;
 
 using Engine;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
+using Mondrels.Services.Prompts;
+using Mondrels.Shell.Dialogs;
 
 /// <summary>Installs the desktop's platform services into a context; what it leaves out keeps its default.</summary>
 public static class DesktopServices

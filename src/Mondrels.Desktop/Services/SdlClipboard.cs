@@ -2,7 +2,7 @@ namespace Mondrels.Desktop.Services;
 
 using System.Runtime.InteropServices;
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// The desktop's own clipboard, through the SDL library the window is made with. Without SDL's

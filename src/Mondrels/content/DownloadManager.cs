@@ -152,7 +152,7 @@ public sealed class DownloadManager
         m_WebRequest = request;
         // A device without a network fails every request at once, as its HTTP stack would; so does
         // the desktop posing as one (--offline), even for its loopback content server.
-        if (!Services.Platform.Get<Services.IDeviceInfo>().IsInternetReachable)
+        if (!Services.Ports.Platform.Get<Services.Ports.IDeviceInfo>().IsInternetReachable)
         {
             request.Result = DownloadResult.ConnectionError;
             request.Detail = "no network";

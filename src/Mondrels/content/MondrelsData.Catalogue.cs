@@ -3,7 +3,7 @@ namespace Mondrels.Content;
 using System.Xml;
 using Engine;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// Set-up, sorting, catalogue application, extra boss entries and the cache of the catalogue

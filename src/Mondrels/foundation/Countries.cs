@@ -4,7 +4,8 @@ using System.Collections.Immutable;
 using System.Text;
 using Engine;
 using Mondrels.Content;
-using Mondrels.Services;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// The current country and its detection; an object of the menu scene created after

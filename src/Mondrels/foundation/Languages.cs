@@ -2,7 +2,7 @@ namespace Mondrels.Foundation;
 
 using System.ComponentModel;
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// The main text table and the language choice; an object of the menu scene created after

@@ -3,7 +3,7 @@ namespace Mondrels.Foundation;
 using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 using System.Reflection;
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 public static partial class Utility
 {

@@ -8,7 +8,8 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Prompts;
 
 /// <summary>
 /// The base of every game scene: a pause counter, a game step that stands still while paused, 2D

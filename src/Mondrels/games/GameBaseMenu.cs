@@ -12,7 +12,7 @@ using Text = Engine.UI.Text;
 /// binds the current game and hides the menu unless the game starts paused; <see cref="OnShown"/>
 /// follows the end of the show animation.</para>
 /// </summary>
-public class GameBaseMenu : Shell.Dialog
+public class GameBaseMenu : Shell.Dialogs.Dialog
 {
     public enum States
     {

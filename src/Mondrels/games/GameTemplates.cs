@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

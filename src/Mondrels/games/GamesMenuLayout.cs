@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell.Picker;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

@@ -7,8 +7,11 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ads;
+using Mondrels.Shell.Dialogs;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Menu;
+using Mondrels.Shell.Picker;
 using Text = Engine.UI.Text;
 
 /// <summary>

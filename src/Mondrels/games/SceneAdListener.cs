@@ -1,7 +1,7 @@
 namespace Mondrels.Games;
 
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 /// <summary>
 /// Hands the ad facade's reports to a scene's hooks while the scene is open: the reward to

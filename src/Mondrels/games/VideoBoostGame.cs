@@ -4,7 +4,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 using Text = Engine.UI.Text;
 
 /// <summary>

@@ -7,6 +7,7 @@ using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
 using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

@@ -4,8 +4,10 @@ using System.Collections;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Prompts;
+using Mondrels.Shell.Dialogs;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Picker;
 
 // The scene's loaded step, suspend and resume, re-enabling, the frame step with the back and
 // record keys, and the back key's way out of the scene.

@@ -5,7 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 // The side panels at the left and right edge and their buttons: one per range with a button anchor
 // and, in a main scene, one per listed scene of the boss. Positions are canvas units.

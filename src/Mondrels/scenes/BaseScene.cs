@@ -6,8 +6,13 @@ using Engine.Rendering;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.HouseAds;
+using Mondrels.Services.Notifications;
 using Mondrels.Shell;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Picker;
 
 /// <summary>
 /// The root component of every boss scene and game scene. When the root object is created it binds

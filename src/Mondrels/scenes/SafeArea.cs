@@ -3,7 +3,7 @@ namespace Mondrels.Scenes;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 using Mondrels.Shell;
 
 /// <summary>

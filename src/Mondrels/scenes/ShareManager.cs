@@ -2,8 +2,8 @@ namespace Mondrels.Scenes;
 
 using Engine;
 using Mondrels.Foundation;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Dialogs;
 
 /// <summary>
 /// The share sheet. The desktop has none, so a share is recorded (<see cref="LastText"/>,

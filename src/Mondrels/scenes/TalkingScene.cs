@@ -7,8 +7,9 @@ using Engine.Audio;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Picker;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 

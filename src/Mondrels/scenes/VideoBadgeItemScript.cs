@@ -4,7 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 using Mondrels.Shell;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;

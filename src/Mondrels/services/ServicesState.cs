@@ -1,6 +1,10 @@
 namespace Mondrels.Services;
 
 using Engine;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.HouseAds;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Prompts;
 
 /// <summary>
 /// The run state of the service managers of the menu scene: the usage counters, the rating

@@ -1,6 +1,8 @@
 namespace Mondrels.Shell;
 
 using Engine;
+using Mondrels.Shell.Dialogs;
+using Mondrels.Shell.Prompts;
 
 /// <summary>
 /// The shell's run state behind <see cref="DialogManager.Managers"/> and

@@ -1,6 +1,7 @@
 namespace Engine.Tests.UI;
 
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
 public class InputFieldTests

@@ -161,7 +161,7 @@ public sealed class DownloadManagerTests : IDisposable
     {
         using var log = new LogCapture();
         WriteOld();
-        Mondrels.Services.Platform.Install<Mondrels.Services.IDeviceInfo>(new TestSupport.Services.FakeDevice { IsInternetReachable = false });
+        Mondrels.Services.Ports.Platform.Install<Mondrels.Services.Ports.IDeviceInfo>(new TestSupport.Services.FakeDevice { IsInternetReachable = false });
         var dm = NewClient();
 
         dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");

@@ -1,4 +1,5 @@
 using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
 
 namespace Integration.Tests.Content;
 

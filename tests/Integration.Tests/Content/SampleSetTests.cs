@@ -4,6 +4,11 @@ using System.Text;
 using System.Xml;
 using ContentBuilder;
 using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Catalogue;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Sounds;
+using ContentBuilder.Sample.Video;
 using Mondrels.Content;
 using Mondrels.Foundation;
 

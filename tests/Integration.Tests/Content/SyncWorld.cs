@@ -4,8 +4,9 @@ using ContentBuilder;
 using Engine;
 using Mondrels;
 using Mondrels.Content;
+using Mondrels.Desktop.Services;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// A run of the app's menu scene against the loopback content server, over a data folder that
@@ -45,7 +46,7 @@ internal sealed class SyncWorld : IDisposable
         SceneManager.LoadScene(MondrelsApp.MenuScene);
         // The sync on its own: the main menu, which would apply each new catalogue at once and
         // stream its tiles' preview videos, stays out of these runs.
-        Mondrels.Shell.MondrelsMenuScript.Instance?.GameObject.SetActive(false);
+        Mondrels.Shell.Menu.MondrelsMenuScript.Instance?.GameObject.SetActive(false);
     }
 
     public SyncManager Sync => SyncManager.Instance!;

@@ -1,5 +1,7 @@
 using System.Reflection;
 using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Catalogue;
 using Engine;
 using Engine.Rendering;
 using Mondrels.Foundation;

@@ -1,8 +1,11 @@
 namespace Integration.Tests.Foundation;
 
 using Engine;
+using Mondrels.Desktop.Services;
 using Mondrels.Foundation;
 using Mondrels.Services;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
 using TestSupport.Services;
 
 public sealed class CountryLookupTests : IDisposable

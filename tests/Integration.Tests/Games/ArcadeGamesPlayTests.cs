@@ -1,7 +1,7 @@
 namespace Integration.Tests.Games;
 
 using System.Numerics;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Games;
 using Engine;
 using Mondrels;
 using Mondrels.Content;
@@ -9,7 +9,7 @@ using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Games.Fly;
 using Mondrels.Games.Stick;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// Every stick and fly game of the sample set opened from the menu scene through the loader, against

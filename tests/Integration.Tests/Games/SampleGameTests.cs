@@ -6,8 +6,8 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Scenes;
-using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell.Loader;
 using StbImageSharp;
 
 /// <summary>

@@ -1,7 +1,9 @@
 namespace Integration.Tests.Games;
 
 using System.Numerics;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Video;
 using Engine;
 using Engine.UI;
 using Mondrels;
@@ -9,7 +11,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Games;
 using Mondrels.Scenes;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// The three games on the sample bosses' videos, opened through the loader against the embedded

@@ -1,7 +1,8 @@
 namespace Integration.Tests.Scenes;
 
 using System.Diagnostics;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Video;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
@@ -10,7 +11,7 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Scenes;
 using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// A sample boss opened from the menu scene through the loader, against the embedded content server

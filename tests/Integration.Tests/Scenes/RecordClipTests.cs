@@ -10,8 +10,8 @@ using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Desktop.Services;
 using Mondrels.Scenes;
-using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell.Loader;
 
 /// <summary>
 /// A sample boss recorded end to end in real time, against the embedded content server, with the

@@ -1,6 +1,7 @@
 namespace Integration.Tests.Scenes;
 
 using Engine.Audio;
+using Integration.Tests.MonoGame;
 
 /// <summary>
 /// A sample boss opened with a file-fed microphone and OpenAL Soft writing the app's output to a

@@ -5,7 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 using SkiaSharp;
 
 /// <summary>

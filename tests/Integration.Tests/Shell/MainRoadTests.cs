@@ -1,7 +1,8 @@
 namespace Integration.Tests.Shell;
 
 using System.Globalization;
-using Mondrels.Shell;
+using Mondrels.Shell.Menu;
+using Mondrels.Shell.Prompts;
 using StbImageSharp;
 
 /// <summary>

@@ -8,7 +8,7 @@ using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
 using Mondrels.Scenes;
-using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 
 /// <summary>
 /// A fresh engine context with a temporary data folder, the options and settings objects of the

@@ -3,7 +3,7 @@ namespace Mondrels.Tests.Content;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 using TestSupport.Services;
 
 public sealed class MondrelsDataTests : IDisposable

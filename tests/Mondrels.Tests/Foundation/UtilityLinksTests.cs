@@ -2,7 +2,7 @@ namespace Mondrels.Tests.Foundation;
 
 using Engine;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 using TestSupport.Services;
 
 public sealed class UtilityLinksTests

@@ -3,6 +3,8 @@ namespace Mondrels.Tests.Games;
 using System.Collections.Concurrent;
 using System.Numerics;
 using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
 using Engine;
 using Engine.UI;
 using Mondrels.Content;

@@ -1,7 +1,9 @@
 namespace Mondrels.Tests.Games;
 
 using System.Numerics;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Video;
 using Mondrels.Games;
 using Mondrels.Scenes;
 using TestSupport;
@@ -296,14 +298,14 @@ public class GalleryTests
     public void AdFacadeReward_ReachesTheOpenGameOnly()
     {
         using var g = new Gallery();
-        var listener = Mondrels.Services.AdsManager.Listeners.OfType<SceneAdListener>().Single();
+        var listener = Mondrels.Services.Ads.AdsManager.Listeners.OfType<SceneAdListener>().Single();
         g.G.m_StoreItem = StoreItem.Weapon;
         int weapons = g.G.WeaponCount;
         listener.OnRewardedVideoDidiFinish(null!, "");
         Assert.Equal(weapons + 3, g.G.WeaponCount);
         Engine.SceneManager.UnloadSceneAsync(Mondrels.Tests.Scenes.SceneWorld.EngineSceneName);
         g.W.Step(2);
-        Assert.DoesNotContain(Mondrels.Services.AdsManager.Listeners, l => l is SceneAdListener);
+        Assert.DoesNotContain(Mondrels.Services.Ads.AdsManager.Listeners, l => l is SceneAdListener);
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
 using Mondrels.Games;
-using Mondrels.Shell;
 using Mondrels.Services;
+using Mondrels.Shell.Loader;
 
 public class GamesMenuScriptTests
 {

@@ -1,6 +1,8 @@
 namespace Mondrels.Tests.Games;
 
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Sounds;
 using Mondrels.Content;
 using Mondrels.Games;
 using Mondrels.Scenes;

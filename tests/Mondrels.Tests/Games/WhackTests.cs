@@ -1,7 +1,9 @@
 namespace Mondrels.Tests.Games;
 
 using System.Numerics;
-using ContentBuilder.Sample;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Video;
 using Mondrels.Games;
 using static Mondrels.Games.MorlekMacheteGame;
 using static Mondrels.Games.VideoBoostGame;

@@ -4,9 +4,10 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Mondrels.Content;
+using Mondrels.Desktop.Services;
 using Mondrels.Foundation;
+using Mondrels.Services.Ports;
 using Mondrels.Tests.Content;
-using Mondrels.Services;
 
 public sealed class MenuServicesTests : IDisposable
 {

@@ -3,8 +3,8 @@ namespace Mondrels.Tests.Scenes;
 using Engine;
 using Engine.Video;
 using Mondrels.Scenes;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Dialogs;
 using Mondrels.Tests.Content;
 using TestSupport.Services;
 

@@ -6,7 +6,10 @@ using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Scenes;
 using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Loader;
 using TestSupport.Services;
 
 public sealed class SceneSetUpTests

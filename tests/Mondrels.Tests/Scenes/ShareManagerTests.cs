@@ -2,7 +2,7 @@ namespace Mondrels.Tests.Scenes;
 
 using Engine;
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 using TestSupport.Services;
 
 public sealed class ShareManagerTests

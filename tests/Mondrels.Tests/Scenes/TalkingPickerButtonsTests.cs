@@ -4,7 +4,8 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Scenes;
-using Mondrels.Shell;
+using Mondrels.Shell.Menu;
+using Mondrels.Shell.Picker;
 
 public class TalkingPickerButtonsTests
 {

@@ -5,7 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
 using Mondrels.Scenes;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
 
 public sealed class TapAreaTests
 {

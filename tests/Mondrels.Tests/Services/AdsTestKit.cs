@@ -1,7 +1,8 @@
 namespace Mondrels.Tests.Services;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ads;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// The ad facade over the stand-in networks in a test's context, with the AdMob and IronSource

@@ -3,7 +3,8 @@ namespace Mondrels.Tests.Services;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
 using Mondrels.Tests.Content;
 using TestSupport.Services;
 

@@ -5,8 +5,9 @@ using Engine;
 using Engine.Video;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Feed;
 using Mondrels.Tests.Content;
 using TestSupport.Services;
 

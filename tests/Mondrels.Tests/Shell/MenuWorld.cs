@@ -4,7 +4,8 @@ using ContentBuilder;
 using Engine;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Shell;
+using Mondrels.Shell.Loader;
+using Mondrels.Shell.Menu;
 using Mondrels.Tests.Content;
 
 /// <summary>

@@ -5,8 +5,9 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
-using Mondrels.Services;
-using Mondrels.Shell;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Dialogs;
+using Mondrels.Shell.Picker;
 using Mondrels.Tests.Content;
 using TestSupport.Services;
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Mondrels.Foundation;
-using Mondrels.Shell;
+using Mondrels.Shell.Dialogs;
 
 /// <summary>
 /// A fresh loop with the built-in texts, the click sound, an event system and the shell templates,
@@ -40,7 +40,7 @@ internal sealed class ShellTestKit
         go.GetComponent<Canvas>()!.SortingOrder = sortingOrder;
         var manager = go.GetComponent<DialogManager>()!;
         foreach (var name in dialogs)
-            AddDialog<TestDialog>(manager, name, Mondrels.Shell.Dialog.AnimationType.Simple);
+            AddDialog<TestDialog>(manager, name, Mondrels.Shell.Dialogs.Dialog.AnimationType.Simple);
         go.SetActive(true);
         return manager;
     }

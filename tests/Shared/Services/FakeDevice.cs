@@ -1,7 +1,8 @@
 namespace TestSupport.Services;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Desktop.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>A device whose facts the test sets; by default an English desktop with a network and no region.</summary>
 internal sealed class FakeDevice : IDeviceInfo

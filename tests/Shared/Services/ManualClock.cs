@@ -1,7 +1,7 @@
 namespace TestSupport.Services;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// A real-time clock the test moves: frames stepped through <see cref="Step"/> advance it by their

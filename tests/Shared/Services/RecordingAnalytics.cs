@@ -1,6 +1,6 @@
 namespace TestSupport.Services;
 
-using Mondrels.Services;
+using Mondrels.Services.Analytics;
 
 /// <summary>Analytics whose dependency check answers <see cref="Status"/> at once; keeps every event.</summary>
 internal sealed class RecordingAnalytics : IAnalytics

@@ -1,6 +1,6 @@
 namespace TestSupport.Services;
 
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>A clipboard that keeps every text put on it; <see cref="Text"/> is what a paste would read.</summary>
 internal sealed class RecordingClipboard : IClipboard

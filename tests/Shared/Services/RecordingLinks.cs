@@ -1,6 +1,6 @@
 namespace TestSupport.Services;
 
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>Keeps the addresses and store pages it was asked to open, in order; opens nothing.</summary>
 internal sealed class RecordingLinks : ILinks

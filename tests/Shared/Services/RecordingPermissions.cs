@@ -2,7 +2,7 @@ namespace TestSupport.Services;
 
 using Engine;
 using Engine.Audio;
-using Mondrels.Services;
+using Mondrels.Services.Ports;
 
 /// <summary>
 /// Permissions answered as the test scripts them (<see cref="Answer"/>); keeps every request. As

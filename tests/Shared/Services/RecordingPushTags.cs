@@ -1,7 +1,7 @@
 namespace TestSupport.Services;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Notifications;
 
 /// <summary>
 /// Keeps every push tag sent, with the engine time it was sent at, whether or not the service was

@@ -1,7 +1,7 @@
 namespace TestSupport.Services;
 
 using Engine;
-using Mondrels.Services;
+using Mondrels.Services.Prompts;
 
 /// <summary>
 /// A review service whose two steps the test scripts: each answers on the next frame, with a

@@ -1,5 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Catalogue;
+using ContentBuilder.Sample.Games;
+using ContentBuilder.Sample.Promo;
+using ContentBuilder.Sample.Video;
 using Mondrels.Content;
 
 namespace ContentBuilder.Sample;

@@ -1,5 +1,7 @@
 namespace ContentBuilder.Sample;
 
+using ContentBuilder.Sample.Bosses;
+
 /// <summary>Where each generated file goes below the content folder.</summary>
 public sealed class SampleTree(string root)
 {

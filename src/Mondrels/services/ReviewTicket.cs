@@ -1,4 +1,0 @@
-namespace Mondrels.Services;
-
-/// <summary>The review service's permission to show its review form once.</summary>
-public sealed record ReviewTicket(string Id);
