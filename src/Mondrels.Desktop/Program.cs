@@ -71,7 +71,8 @@ public static class Program
         }
 
         using var audio = HostAudio.Install(ctx, options.Host);
-        DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads);
+        DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads,
+            localContentServer: IsLoopbackUrl(ContentLocation.For(ctx).ServerUrl));
         Mondrels.Services.Ads.AdsState.For(ctx).TestTap = options.AdsTap;
         // A scripted session that failed (a wait timed out, a shot was not saved) or that had not got
         // to its end when the app quit ends the run with 1.
@@ -255,6 +256,9 @@ public static class Program
         Log.Info("Content server: " + location.ServerUrl + " (serving " + root + ")");
         return server;
     }
+
+    private static bool IsLoopbackUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
 
     private static bool IsHttpUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

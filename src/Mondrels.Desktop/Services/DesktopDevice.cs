@@ -57,12 +57,21 @@ public sealed class DesktopDevice : IDeviceInfo
     /// <summary>Poses as a device without any network (<c>--offline</c>); tests flip it.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>
+    /// The content server runs on this machine (the embedded one, or a loopback <c>--server</c>):
+    /// the app's downloads reach it without any network, so the device counts as connected unless
+    /// it poses as offline.
+    /// </summary>
+    public bool LocalContentServer { get; init; }
+
     public bool IsInternetReachable
     {
         get
         {
             if (Offline)
                 return false;
+            if (LocalContentServer)
+                return true;
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable();

@@ -18,9 +18,9 @@ public static class DesktopServices
     /// through the desktop's notifier; without one (a headless run) the in-process clipboard and
     /// logged links stay, so a batch run opens nothing.
     /// </summary>
-    public static void Install(EngineContext context, bool hasWindow, bool offline = false, StandInAdOptions? ads = null)
+    public static void Install(EngineContext context, bool hasWindow, bool offline = false, StandInAdOptions? ads = null, bool localContentServer = false)
     {
-        PlatformServices.Install<IDeviceInfo>(context, new DesktopDevice { Offline = offline });
+        PlatformServices.Install<IDeviceInfo>(context, new DesktopDevice { Offline = offline, LocalContentServer = localContentServer });
         if (offline)
             Log.Info("Offline: the device reports no network");
         LocalNotificationSchedule notifications;

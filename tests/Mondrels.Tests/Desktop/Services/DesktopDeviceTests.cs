@@ -28,4 +28,16 @@ public sealed class DesktopDeviceTests
         Assert.Equal(DesktopDevice.DesktopModel, device.Model);
         Assert.False(device.IsEditor);
     }
+
+    // Downloads from a content server on this machine need no network, so a machine whose only
+    // interface is loopback still reaches the sample content; posing as offline still wins.
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    public void IsInternetReachable_LocalContentServer_TrueUnlessOffline(bool offline, bool local, bool reachable)
+    {
+        var device = new DesktopDevice(_ => null) { Offline = offline, LocalContentServer = local };
+        Assert.Equal(reachable, device.IsInternetReachable);
+    }
 }
