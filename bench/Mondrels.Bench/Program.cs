@@ -1,5 +1,6 @@
 namespace Mondrels.Bench;
 
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 public static class Program
@@ -10,7 +11,10 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args).ToList();
+        // Each benchmark builds a project of its own first; on a busy machine that takes longer than
+        // the default two minutes, which would fail a smoke run that has nothing wrong with it.
+        var config = ManualConfig.Create(DefaultConfig.Instance).WithBuildTimeout(TimeSpan.FromMinutes(10));
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config).ToList();
         int status = 0;
         if (summaries.Count == 0 && args.Contains("--filter"))
         {
