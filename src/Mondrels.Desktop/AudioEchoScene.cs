@@ -19,11 +19,15 @@ public sealed class AudioEchoScene : Behaviour
     private AudioClip? m_capture;
     private AudioSource? m_voice;
     private bool m_hearing;
+    private bool m_answering;
     private int m_start;
     private int m_looked;   // capture position of the previous frame's look
     private float m_quiet;
 
-    internal static void Build(Scene scene) => new GameObject("AudioEcho").AddComponent<AudioEchoScene>();
+    /// <summary>The name of the scene's one object.</summary>
+    public const string ObjectName = "AudioEcho";
+
+    internal static void Build(Scene scene) => new GameObject(ObjectName).AddComponent<AudioEchoScene>();
 
     protected override void Start()
     {
@@ -48,6 +52,9 @@ public sealed class AudioEchoScene : Behaviour
         Log.Info(m_capture is null ? "Echo: no microphone" : "Echo: listening");
     }
 
+    /// <summary>How many answers this scene has played to their end.</summary>
+    public int AnswersSpoken { get; private set; }
+
     protected override void Update()
     {
         if (m_capture is null || m_voice is null)
@@ -57,6 +64,11 @@ public sealed class AudioEchoScene : Behaviour
         m_looked = p;
         if (m_voice.IsPlaying)
             return;
+        if (m_answering)
+        {
+            m_answering = false;
+            AnswersSpoken++;
+        }
         m_capture.GetData(m_window, p - Window);
         bool loud = false;
         foreach (var s in m_window)
@@ -89,6 +101,7 @@ public sealed class AudioEchoScene : Behaviour
         m_voice.Clip = clip;
         m_voice.Pitch = EchoPitch;
         m_voice.Play();
+        m_answering = true;
         Log.Info($"Echo: answering {length / (float)Rate:0.00} s");
     }
 

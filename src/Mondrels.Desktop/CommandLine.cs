@@ -155,7 +155,7 @@ public sealed record CommandLine
         "                                           debug (with --developer: the settings panel's gesture)\n" +
         "         --drive FILE                      run a scripted session: tap X Y, back, frames N, wait TARGET, shot PATH,\n" +
         "                                           quit (one a line); TARGET: menu, loader, download, error, scene, game,\n" +
-        "                                           picker, developer, prompt, dialog, feed, ads, ad, demo\n" +
+        "                                           picker, developer, prompt, dialog, feed, ads, ad, demo, answered\n" +
         "         --mic-file FILE.wav               feed the microphone from a WAV file\n" +
         "         --record START:STOP               with --boss: press the record key START s after the scene loaded, again at STOP s\n" +
         "         --mic-permission ANSWER           microphone permission: held, granted (asked; default), denied, never\n" +

@@ -41,6 +41,7 @@ internal static class DriveTargets
         ("ads", "the ad test screen showing every ad the networks offer as loaded", AdsLoaded),
         ("ad", "a stand-in ad covering the window", () => Platform.Get<IAdNetworkService>() is StandInAdNetworks { Screen.IsOpen: true }),
         ("demo", "a demo scene with its opening over", () => DemoOpening.IsOver),
+        ("answered", "the boss (or the echo scene) has spoken an answer to its end", Answered),
     ];
 
     /// <summary>The target called <paramref name="name"/>; null when there is none.</summary>
@@ -88,6 +89,13 @@ internal static class DriveTargets
         if (root.GetComponent<BaseScene>() is not { IsLoaded: true, Visible: true } scene)
             return null;
         return !scene.IsVideo || scene.m_MediaPlayer is { HasFrame: true } ? scene : null;
+    }
+
+    private static bool Answered()
+    {
+        if (ShownScene() is TalkingScene { AnswersSpoken: > 0 })
+            return true;
+        return GameObject.Find(AudioEchoScene.ObjectName)?.GetComponent<AudioEchoScene>() is { AnswersSpoken: > 0 };
     }
 
     private static bool Picker()

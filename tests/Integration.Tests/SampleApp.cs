@@ -19,7 +19,7 @@ internal static class SampleApp
     /// <summary>Steps <paramref name="loop"/> at 60 fps, pausing <paramref name="sleepMs"/> between frames, until <paramref name="until"/> holds; fails after <paramref name="seconds"/>.</summary>
     public static void Pump(EngineLoop loop, Func<bool> until, double seconds, string what, int sleepMs = 15)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = StateWait.Deadline(seconds);
         while (!until())
         {
             Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");

@@ -64,6 +64,9 @@ public class TalkingScene : BaseScene
     private bool m_CaptureRunning;
 
     public SpeakState State => m_SpeakState;
+
+    /// <summary>How many answers the boss has spoken to their end in this scene.</summary>
+    public int AnswersSpoken { get; private set; }
     public bool IsArmed => m_Recording;
     /// <summary>The capture device is running now (ready, shown and not suspended).</summary>
     public bool IsCapturing => m_CaptureRunning;
@@ -374,7 +377,10 @@ public class TalkingScene : BaseScene
             m_SpeakAudioSource.GetOutputData(m_SpeakData, 0);
             SetCurrentAnimationTime(LipLevel(m_SpeakData, m_SpeakLoudnessMultiplyer, m_MinSpeakLoudness), true);
             if (!m_SpeakAudioSource.IsPlaying)
+            {
+                AnswersSpoken++;
                 PlayBreathAnimation();
+            }
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class DownloadManagerTests : IDisposable
     /// <summary>Polls the client once per frame, as its owner does, until it is idle.</summary>
     private void Pump(DownloadManager dm, double seconds = 10)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = StateWait.Deadline(seconds);
         while (dm.IsDownloading)
         {
             Assert.True(DateTime.UtcNow < deadline, "download did not finish");

@@ -54,7 +54,7 @@ internal sealed class SyncWorld : IDisposable
     /// <summary>Steps frames (1/60 s of engine time each) until the condition holds; fails after some wall seconds.</summary>
     public void Pump(Func<bool> until, double seconds = 20, string what = "condition")
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = StateWait.Deadline(seconds);
         while (!until())
         {
             Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");

@@ -45,7 +45,7 @@ public sealed class CountryLookupTests : IDisposable
     private float RunLookup()
     {
         m_Loop.Step(0.1f);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = StateWait.Deadline(10);
         while (Countries.IsDetecting)
         {
             Assert.True(DateTime.UtcNow < deadline, "lookup did not end");

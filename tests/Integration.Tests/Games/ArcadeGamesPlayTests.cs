@@ -199,7 +199,7 @@ public sealed class ArcadeGamesPlayTests : IDisposable
 
         public void Pump(Func<bool> until, double seconds, string what)
         {
-            var deadline = DateTime.UtcNow.AddSeconds(seconds);
+            var deadline = StateWait.Deadline(seconds);
             while (!until())
             {
                 Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");

@@ -227,7 +227,7 @@ public sealed class VideoGamesTests : IDisposable
     /// <summary>Steps frames at about real time (the decoder runs beside the loop) until the condition holds.</summary>
     private void Pump(Func<bool> until, double seconds, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = StateWait.Deadline(seconds);
         while (!until())
         {
             Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");

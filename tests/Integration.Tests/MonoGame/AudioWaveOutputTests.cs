@@ -67,7 +67,10 @@ public class AudioWaveOutputTests
             var conf = Path.Combine(dir.FullName, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wavPath}\n");
 
-            var (exit, output) = RunApp(conf, "--scene", "audio-echo", "--mic-file", micPath, "--frames", "240", "--data", dir.FullName);
+            // Quit once the answer has played out, a few frames later for the output to drain.
+            var script = Path.Combine(dir.FullName, "answer.txt");
+            File.WriteAllText(script, "wait answered\nframes 30\nquit\n");
+            var (exit, output) = RunApp(conf, "--scene", "audio-echo", "--mic-file", micPath, "--drive", script, "--data", dir.FullName);
             Assert.True(exit == 0, output);
             Assert.Contains("Echo: answering", output);
             Assert.True(Underruns(output) == 0, output);

@@ -128,7 +128,7 @@ public sealed class BossSceneTests : IDisposable
 
     private void WaitForNoDecoder()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = StateWait.Deadline(10);
         while (DecodersOfThisRun() > 0)
         {
             Assert.True(DateTime.UtcNow < deadline, "a decoder of the closed scene still runs");

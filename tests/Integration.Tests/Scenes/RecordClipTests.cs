@@ -65,10 +65,10 @@ public sealed class RecordClipTests : IDisposable
         }
         void Until(Func<bool> done, double seconds, string what)
         {
-            var deadline = Stopwatch.StartNew();
+            var deadline = StateWait.Deadline(seconds);
             while (!done())
             {
-                Assert.True(deadline.Elapsed.TotalSeconds < seconds, what + " not reached in time");
+                Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");
                 Frame();
             }
         }
@@ -94,7 +94,7 @@ public sealed class RecordClipTests : IDisposable
         double quietSince = -1;
         while (!(answered && quietSince >= 0 && recording.Elapsed.TotalSeconds - quietSince > 1))
         {
-            Assert.True(recording.Elapsed.TotalSeconds < 30, "the boss never answered");
+            Assert.True(recording.Elapsed.TotalSeconds < StateWait.HangSeconds, "the boss never answered");
             Frame();
             double now = recording.Elapsed.TotalSeconds;
             if (recorder.IsPaused && pausedSince < 0)

@@ -27,8 +27,11 @@ public class TalkingBossTests
             var conf = Path.Combine(dir.FullName, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wavPath}\n");
 
+            // Quit once the answer has played out, a few frames later for the output to drain.
+            var script = Path.Combine(dir.FullName, "answer.txt");
+            File.WriteAllText(script, "wait answered\nframes 30\nquit\n");
             var (exit, output) = AudioWaveOutputTests.RunApp(conf, "--boss", "tervane", "--mic-file", micPath,
-                "--mic-permission", "held", "--frames", "900", "--data", Path.Combine(dir.FullName, "data"));
+                "--mic-permission", "held", "--drive", script, "--data", Path.Combine(dir.FullName, "data"));
             Assert.True(exit == 0, output);
             Assert.Contains("Talking: answering", output);
 

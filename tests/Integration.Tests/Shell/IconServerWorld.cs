@@ -81,7 +81,7 @@ internal sealed class IconServerWorld : IDisposable
 
     public void Pump(Func<bool> until, string what)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = StateWait.Deadline(20);
         while (!until())
         {
             Assert.True(DateTime.UtcNow < deadline, what + " not reached in time");

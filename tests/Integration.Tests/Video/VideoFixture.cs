@@ -61,14 +61,14 @@ public sealed class VideoFixture : IDisposable
         return (int)(bytes / (Width * Height * 3 / 2));
     }
 
-    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/>, failing after a few real seconds.</summary>
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/>, failing once it has hung.</summary>
     public static void StepUntil(EngineLoop loop, Func<bool> done, float dt = 0f, double seconds = 10, string what = "condition")
     {
-        var sw = Stopwatch.StartNew();
+        var deadline = StateWait.Deadline(seconds);
         while (!done())
         {
-            if (sw.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"waited {seconds} s for {what}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"waited {StateWait.HangSeconds} s for {what}");
             loop.Step(dt);
             Thread.Sleep(1);
         }
