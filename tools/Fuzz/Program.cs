@@ -140,6 +140,7 @@ public static class Program
                 var rng = new System.Random(unchecked((int)(nameHash ^ (uint)o.Seed * 2654435761u ^ (uint)i * 40503u)));
                 var file = files[rng.Next(files.Count)];
                 var input = Mutator.Mutate(file.Data, rng);
+                reader.Repair?.Invoke(input, i + 1);
                 var job = new Job(reader, file, input, i + 1);
                 stats.Inputs++;
                 string? kind = null;

@@ -80,15 +80,23 @@ public static class Readers
                 };
             }),
             new Reader("wav", "wav", "BundleResourceManager.LoadAudioFile, all samples read", (world, _, input, _) =>
-                Sound(world, "sounds/fuzz.wav", input, streamed: false)),
-            // Every other input is streamed, the way speech lines are read while they play.
-            new Reader("ogg", "ogg", "BundleResourceManager.LoadAudioFile (whole or streamed), all samples read", (world, _, input, index) =>
-                Sound(world, "sounds/fuzz.ogg", input, streamed: index % 2 == 1)),
+                Sound(world, "sounds/fuzz.wav", input, streamed: false, index: 0)),
+            // Every other input is streamed, the way speech lines are read while they play. Page
+            // checksums are put right after mutating (all but one input in eight), so the damage
+            // reaches the Vorbis decoder; the decoders run on threads of their own.
+            new Reader("ogg", "ogg", "BundleResourceManager.LoadAudioFile (whole, or streamed and read through its read-ahead with seeks)", (world, _, input, index) =>
+                Sound(world, "sounds/fuzz.ogg", input, streamed: index % 2 == 1, index),
+                repair: (input, index) =>
+                {
+                    if (index % 8 != 0)
+                        OggPages.RepairChecksums(input);
+                },
+                allThreads: true),
             new Reader("png", "png", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
                 Picture(world, "fuzz.png", input)),
             new Reader("jpeg", "jpeg", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
                 Picture(world, "fuzz.jpg", input)),
-            new Reader("skeleton", "skeleton", "BundleResourceManager.LoadSkeletonDataAsset (skeleton JSON or atlas replaced)", (world, file, input, _) =>
+            new Reader("skeleton", "skeleton", "BundleResourceManager.LoadSkeletonDataAsset (skeleton JSON or atlas replaced), then played", (world, file, input, index) =>
             {
                 var json = file.Role == "json" ? input : skeleton.Json;
                 var atlas = file.Role == "atlas" ? input : skeleton.Atlas;
@@ -97,13 +105,16 @@ public static class Readers
                 return () => WithBundle(path, b =>
                 {
                     var asset = b.LoadSkeletonDataAsset("fuzz", 1f, false);
-                    return asset is null ? Outcome.Refused : Outcome.Accepted;
+                    if (asset is null)
+                        return Outcome.Refused;
+                    Playback.Skeleton(asset, index);
+                    return Outcome.Accepted;
                 });
             }),
         };
     }
 
-    private static Func<Outcome> Sound(FuzzWorld world, string name, byte[] input, bool streamed)
+    private static Func<Outcome> Sound(FuzzWorld world, string name, byte[] input, bool streamed, int index)
     {
         var path = WriteBundle(world, "sound.bnd", (name, input));
         return () => WithBundle(path, b =>
@@ -111,7 +122,10 @@ public static class Readers
             var sound = b.LoadAudioFile(name, streamed, 1f);
             if (sound is null)
                 return Outcome.Refused;
-            // Playing reads every sample; a copy of the clip does the same without a device.
+            // A streamed sound is read as the mixer reads it; a whole one is in memory already.
+            if (sound.Stream is { } stream)
+                Playback.Stream(stream, index);
+            // Saving a clip reads every sample again; so does a copy of the clip, without a device.
             sound.CloneAudioClip(out _);
             return Outcome.Accepted;
         });

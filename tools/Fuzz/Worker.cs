@@ -19,8 +19,8 @@ public sealed class Job(Reader reader, CorpusFile file, byte[] input, int index)
 /// <summary>
 /// Runs inputs one at a time on a thread of its own, so the caller can give up on one that does
 /// not return. A worker that timed out is abandoned (it is a background thread and may never
-/// come back) and the caller makes a new one. Allocation is measured on this thread only, around
-/// the reader's call and nothing else.
+/// come back) and the caller makes a new one. Allocation is measured around the reader's call and nothing
+/// else: on this thread only, or over all threads for a reader whose work runs on threads of its own.
 /// </summary>
 public sealed class Worker : IDisposable
 {
@@ -74,14 +74,15 @@ public sealed class Worker : IDisposable
         try
         {
             var call = job.Reader.Prepare(world, job.File, job.Input, job.Index);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool all = job.Reader.AllThreads;
+            long before = all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 job.Outcome = call();
             }
             finally
             {
-                job.Allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                job.Allocated = (all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread()) - before;
             }
         }
         catch (Exception e)
