@@ -13,7 +13,7 @@ public enum Outcome
 /// the call returns the outcome, and anything it throws is past the reader's contract.
 /// </summary>
 public sealed class Reader(string name, string corpusKind, string entryPoint, Func<FuzzWorld, CorpusFile, byte[], int, Func<Outcome>> prepare,
-    Action<byte[], int>? repair = null, bool allThreads = false)
+    Action<byte[], int>? repair = null, bool allThreads = false, bool xml = false)
 {
     public string Name { get; } = name;
 
@@ -37,4 +37,7 @@ public sealed class Reader(string name, string corpusKind, string entryPoint, Fu
     /// over all threads while the call runs, not on the worker thread alone.
     /// </summary>
     public bool AllThreads { get; } = allThreads;
+
+    /// <summary>The inputs are XML: every other one is a well-formed edit of its document (see <see cref="Mutator.MutateXml"/>).</summary>
+    public bool Xml { get; } = xml;
 }

@@ -12,6 +12,13 @@ public static class Readers
     public static IReadOnlyList<Reader> All(string contentDir)
     {
         var skeleton = Corpus.Skeleton(contentDir);
+        // Read on first use, on a worker (the catalogue needs an engine context); read-only after.
+        var openings = new Lazy<Dictionary<string, (string Boss, string Element, List<(string Name, byte[] Data)> Entries)>>(() =>
+            Corpus.Openings(contentDir).ToDictionary(
+                o => o.Boss + "/" + Utility.ParseXml(o.Element).DocumentElement!.GetAttribute(BossKeys.ID),
+                o => (o.Boss, o.Element, Corpus.BundleEntries(o.Bundle)), StringComparer.Ordinal));
+        var houseAd = Corpus.BundleEntries(Path.Combine(contentDir, "server", "def", "files", Corpus.HouseAdPrefix + ".bnd"))
+            .Where(e => e.Name != Mondrels.Services.HouseAds.AdMenu.DescriptionFile).ToList();
         return new[]
         {
             new Reader("bundle", "bundle", "FileBundle.OpenBundle + LoadFile of every entry", (_, _, input, _) => () =>
@@ -111,6 +118,48 @@ public static class Readers
                     return Outcome.Accepted;
                 });
             }),
+            new Reader("opening", "opening", "a boss scene opened over its bundle as the loader opens it (description, texts, pictures, sounds), played for some frames",
+                (world, file, input, _) =>
+                {
+                    world.AddMenuScene(contentDir);
+                    var parts = file.Role.Split('/', 3);
+                    var opening = openings.Value[parts[0] + "/" + parts[1]];
+                    var boss = MondrelsData.FindBoss(opening.Boss)!;
+                    var entries = opening.Entries.Select(e => e.Name == parts[2] ? (e.Name, input) : e).ToArray();
+                    var path = boss.RootFolder + parts[1] + "/" + BossKeys.FileData;
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    File.WriteAllBytes(path, BundleBytes.Pack(entries));
+                    return () => SceneOpening.Open(world, boss, opening.Element);
+                }, allThreads: true, xml: true),
+            new Reader("housead", "housead", "the house-ad slider's ads.xml read from its bundle and built (AdMenu.Build), then shown", (world, _, input, _) =>
+            {
+                world.AddMenuScene(contentDir);
+                var path = WriteBundle(world, "promo.bnd", houseAd.Append((Mondrels.Services.HouseAds.AdMenu.DescriptionFile, input)).ToArray());
+                return () => HouseAdShow.Show(world, path);
+            }, allThreads: true, xml: true),
+            new Reader("feed", "feed", "the catalogue's feed list through ShortsMenu.InitVideos, then every video's title, files and addresses", (world, _, input, _) =>
+            {
+                var bytes = Corpus.PackCatalogue(input);
+                return () =>
+                {
+                    var root = Utility.LoadXml(bytes)?.DocumentElement;
+                    if (root is null)
+                        return Outcome.Refused;
+                    // The feed of an earlier input is forgotten, so every input's videos are new.
+                    var state = Mondrels.Shell.Feed.ShortsState.Current;
+                    state.Videos.Clear();
+                    state.VideosDict.Clear();
+                    Mondrels.Shell.Feed.ShortsMenu.InitVideos(root);
+                    foreach (var video in state.Videos)
+                    {
+                        _ = video.Title.Length + video.VideoFile.Length + video.VideoUrl.Length;
+                        _ = video.VideoFileExists;
+                        video.OnPreShow();
+                        video.IsViewed = true;
+                    }
+                    return state.Videos.Count == 0 ? Outcome.Refused : Outcome.Accepted;
+                };
+            }, xml: true),
         };
     }
 
