@@ -17,8 +17,9 @@ public static class Readers
             Corpus.Openings(contentDir).ToDictionary(
                 o => o.Boss + "/" + Utility.ParseXml(o.Element).DocumentElement!.GetAttribute(BossKeys.ID),
                 o => (o.Boss, o.Element, Corpus.BundleEntries(o.Bundle)), StringComparer.Ordinal));
-        var houseAd = Corpus.BundleEntries(Path.Combine(contentDir, "server", "def", "files", Corpus.HouseAdPrefix + ".bnd"))
-            .Where(e => e.Name != Mondrels.Services.HouseAds.AdMenu.DescriptionFile).ToList();
+        var houseAd = new Lazy<List<(string Name, byte[] Data)>>(() =>
+            Corpus.BundleEntries(Path.Combine(contentDir, "server", "def", "files", Corpus.HouseAdPrefix + ".bnd"))
+                .Where(e => e.Name != Mondrels.Services.HouseAds.AdMenu.DescriptionFile).ToList());
         return new[]
         {
             new Reader("bundle", "bundle", "FileBundle.OpenBundle + LoadFile of every entry", (_, _, input, _) => () =>
@@ -134,7 +135,7 @@ public static class Readers
             new Reader("housead", "housead", "the house-ad slider's ads.xml read from its bundle and built (AdMenu.Build), then shown", (world, _, input, _) =>
             {
                 world.AddMenuScene(contentDir);
-                var path = WriteBundle(world, "promo.bnd", houseAd.Append((Mondrels.Services.HouseAds.AdMenu.DescriptionFile, input)).ToArray());
+                var path = WriteBundle(world, "promo.bnd", houseAd.Value.Append((Mondrels.Services.HouseAds.AdMenu.DescriptionFile, input)).ToArray());
                 return () => HouseAdShow.Show(world, path);
             }, allThreads: true, xml: true),
             new Reader("feed", "feed", "the catalogue's feed list through ShortsMenu.InitVideos, then every video's title, files and addresses", (world, _, input, _) =>
