@@ -216,11 +216,10 @@ public static class Program
         var input = File.ReadAllBytes(o.Replay!);
         var worker = new Worker(scratch);
         var job = new Job(reader, files[0], input, o.ReplayIndex);
-        var clock = Stopwatch.StartNew();
         bool done = worker.Run(job, o.TimeLimit);
         var result = !done ? $"no result after {o.TimeLimit.TotalMilliseconds:0} ms"
             : job.Error is not null ? "an exception: " + job.Error
-            : $"{job.Outcome.ToString().ToLowerInvariant()} in {clock.ElapsedMilliseconds} ms, {job.Allocated / (1024.0 * 1024):0.0} MB allocated";
+            : $"{job.Outcome.ToString().ToLowerInvariant()} in {job.Elapsed.TotalMilliseconds:0} ms, {job.Allocated / (1024.0 * 1024):0.0} MB allocated";
         Console.WriteLine($"{reader.Name}: {Path.GetFileName(o.Replay)}: {result}");
         worker.Dispose();
         return done && job.Error is null ? 0 : 1;

@@ -13,6 +13,10 @@ public sealed class Job(Reader reader, CorpusFile file, byte[] input, int index)
     public Exception? Error { get; set; }
     /// <summary>Bytes the reader's call allocated on the worker thread.</summary>
     public long Allocated { get; set; }
+    /// <summary>How long the reader's call took.</summary>
+    public TimeSpan Elapsed { get; set; }
+    /// <summary>Set when the input is in place and the reader's call begins; the time limit runs from here.</summary>
+    public ManualResetEventSlim Started { get; } = new();
     public ManualResetEventSlim Done { get; } = new();
 }
 
@@ -39,10 +43,16 @@ public sealed class Worker : IDisposable
         m_Thread.Start();
     }
 
-    /// <summary>Runs the job; false when it did not finish within <paramref name="limit"/>.</summary>
+    /// <summary>
+    /// Runs the job; false when the reader's call did not finish within <paramref name="limit"/>.
+    /// Putting the input in place (packing, writing files, a new world) is not the reader's time;
+    /// it gets ten times the limit.
+    /// </summary>
     public bool Run(Job job, TimeSpan limit)
     {
         m_Jobs.Add(job);
+        if (WaitHandle.WaitAny([job.Started.WaitHandle, job.Done.WaitHandle], limit * 10) == WaitHandle.WaitTimeout)
+            return false;
         return job.Done.Wait(limit);
     }
 
@@ -74,8 +84,10 @@ public sealed class Worker : IDisposable
         try
         {
             var call = job.Reader.Prepare(world, job.File, job.Input, job.Index);
+            job.Started.Set();
             bool all = job.Reader.AllThreads;
             long before = all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             try
             {
                 job.Outcome = call();
@@ -83,6 +95,7 @@ public sealed class Worker : IDisposable
             finally
             {
                 job.Allocated = (all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread()) - before;
+                job.Elapsed = clock.Elapsed;
             }
         }
         catch (Exception e)
