@@ -140,7 +140,9 @@ public static class Readers
             }, allThreads: true, xml: true),
             new Reader("feed", "feed", "the catalogue's feed list through ShortsMenu.InitVideos, then every video's title, files and addresses", (world, _, input, _) =>
             {
-                var bytes = Corpus.PackCatalogue(input);
+                // Past its size limit the catalogue is refused whatever follows, and packing tens of
+                // megabytes of copied elements takes longer than any reader: the part that decides is packed.
+                var bytes = Corpus.PackCatalogue(input.Length > CatalogueLimits.MaxXmlBytes ? input[..(CatalogueLimits.MaxXmlBytes + 1)] : input);
                 return () =>
                 {
                     var root = Utility.LoadXml(bytes)?.DocumentElement;
