@@ -38,6 +38,8 @@ public sealed class Corpus
                 case ".bnd":
                     c.Add("bundle", rel, "", File.ReadAllBytes(path));
                     c.AddEntries(path, rel);
+                    if (name.StartsWith(HouseAdPrefix, StringComparison.Ordinal))
+                        c.AddHouseAd(path, rel);
                     break;
                 case ".meta":
                     c.Add("sidecar", rel, "", File.ReadAllBytes(path));
@@ -53,6 +55,7 @@ public sealed class Corpus
                     break;
             }
         }
+        c.AddOpenings(contentDir);
         foreach (var png in c["png"].Take(4).ToArray())
             c.Add("jpeg", png.Origin + " as JPEG", "", ToJpeg(png.Data));
         c.Add("settings", "written by SettingsGroup", "", SampleSettings(scratch));
@@ -84,7 +87,86 @@ public sealed class Corpus
         foreach (var boss in doc.DocumentElement!.ChildNodes.OfType<System.Xml.XmlElement>().Where(e => e.Name == BossKeys.Boss))
             boss.SetAttribute(BossKeys.ID, boss.GetAttribute(BossKeys.ID) + "extra");
         Add("extra", rel + " (XML, new ids)", "", System.Text.Encoding.UTF8.GetBytes(doc.OuterXml));
+        // The feed list alone, so the mutations land in it.
+        if (doc.DocumentElement!.ChildNodes.OfType<System.Xml.XmlElement>().FirstOrDefault(e => e.Name == "shorts") is { } shorts)
+            Add("feed", rel + " (feed list)", "", System.Text.Encoding.UTF8.GetBytes("<mondrels>" + shorts.OuterXml + "</mondrels>"));
     }
+
+    /// <summary>
+    /// The boss scenes the sample set serves that open in this build, as (boss id, the scene's
+    /// catalogue element, the bundle's path); from the served catalogue of the default variant.
+    /// </summary>
+    public static IReadOnlyList<(string Boss, string Element, string Bundle)> Openings(string contentDir)
+    {
+        var root = Path.Combine(contentDir, "server", "def");
+        var doc = Utility.LoadXml(Path.Combine(root, BossKeys.MondrelsXml));
+        var names = Mondrels.Scenes.BossSceneTemplate.SceneNames().ToHashSet(StringComparer.Ordinal);
+        var list = new List<(string, string, string)>();
+        if (doc?.DocumentElement is not { } catalogue)
+            return list;
+        foreach (var boss in catalogue.ChildNodes.OfType<System.Xml.XmlElement>().Where(e => e.Name == BossKeys.Boss))
+            foreach (var scene in boss.ChildNodes.OfType<System.Xml.XmlElement>().Where(e => e.Name == "s"))
+            {
+                var id = scene.GetAttribute(BossKeys.ID);
+                var type = scene.GetAttribute("t");
+                var engineScene = type == "2" ? Mondrels.Scenes.BossSceneTemplate.RemoteScene : id;
+                var bundle = Path.Combine(root, boss.GetAttribute(BossKeys.ID), id, BossKeys.FileData);
+                if (type != "1" && names.Contains(engineScene) && File.Exists(bundle))
+                    list.Add((boss.GetAttribute(BossKeys.ID), scene.OuterXml, bundle));
+            }
+        return list;
+    }
+
+    /// <summary>The entries of a bundle by name, in its order.</summary>
+    public static List<(string Name, byte[] Data)> BundleEntries(string path)
+    {
+        var list = new List<(string, byte[])>();
+        using var bundle = FileBundle.OpenBundle(path);
+        if (bundle is null)
+            return list;
+        foreach (var entry in bundle.Entries)
+            if (bundle.LoadFile(entry) is { } data)
+                list.Add((entry.FileName, data));
+        return list;
+    }
+
+    /// <summary>
+    /// Scene openings: of a few bosses' scenes (a talking one, a remote one), the description, one
+    /// text table, one picture and one sound each; the reader puts the mutated entry back into
+    /// its bundle. The role is "boss/scene/entry".
+    /// </summary>
+    private void AddOpenings(string contentDir)
+    {
+        var openings = Openings(contentDir);
+        var chosen = openings.Where(o => !o.Element.Contains("t=\"2\"", StringComparison.Ordinal)).Take(2)
+            .Concat(openings.Where(o => o.Element.Contains("t=\"2\"", StringComparison.Ordinal)).Take(1));
+        foreach (var (boss, element, bundle) in chosen)
+        {
+            var scene = Utility.ParseXml(element).DocumentElement!.GetAttribute(BossKeys.ID);
+            var entries = BundleEntries(bundle);
+            var picks = new[]
+            {
+                entries.FirstOrDefault(e => e.Name == BossSceneData.SceneXml),
+                entries.FirstOrDefault(e => e.Name.StartsWith("Languages/", StringComparison.Ordinal)),
+                entries.FirstOrDefault(e => e.Name.EndsWith(".png", StringComparison.Ordinal)),
+                entries.FirstOrDefault(e => e.Name.StartsWith("sounds/", StringComparison.Ordinal)),
+            };
+            foreach (var (name, data) in picks)
+                if (name is not null)
+                    Add("opening", Path.GetRelativePath(contentDir, bundle) + ":" + name, boss + "/" + scene + "/" + name, data);
+        }
+    }
+
+    /// <summary>A house-ad bundle's description; the reader packs it with the plain bundle's other files.</summary>
+    private void AddHouseAd(string path, string rel)
+    {
+        foreach (var (name, data) in BundleEntries(path))
+            if (name == Mondrels.Services.HouseAds.AdMenu.DescriptionFile)
+                Add("housead", rel + ":" + name, "", data);
+    }
+
+    /// <summary>The name every house-ad bundle of the sample set starts with.</summary>
+    public const string HouseAdPrefix = "promo";
 
     /// <summary>XML in the served catalogue form: one bzip2 stream, scrambled byte-wise.</summary>
     public static byte[] PackCatalogue(byte[] xml)

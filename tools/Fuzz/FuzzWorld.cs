@@ -12,6 +12,8 @@ using Mondrels.Foundation;
 /// </summary>
 public sealed class FuzzWorld : IDisposable
 {
+    private bool m_menu;
+
     public FuzzWorld(string root)
     {
         Folder = Path.Combine(root, "w" + Guid.NewGuid().ToString("N")[..8]);
@@ -40,6 +42,29 @@ public sealed class FuzzWorld : IDisposable
     public BossSceneData Scene { get; }
 
     public string PathFor(string name) => Path.Combine(Folder, name);
+
+    /// <summary>
+    /// The rest of the menu scene, for readers that open scenes and sliders: the reference screen,
+    /// the built-in resources, texts, globals, the event system and the templates. Once per world.
+    /// </summary>
+    public void AddMenuScene(string contentDir)
+    {
+        if (m_menu)
+            return;
+        m_menu = true;
+        var app = Loop.Context.App;
+        app.ScreenWidth = 1080;
+        app.ScreenHeight = 1920;
+        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Resources.AddRoot(Path.Combine(contentDir, "builtin"));
+        new GameObject("Languages").AddComponent<Languages>();
+        new GameObject("Globals").AddComponent<Globals>();
+        new GameObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
+        new GameObject("TemplateRegistry").AddComponent<TemplateRegistry>();
+        Mondrels.Shell.Dialogs.ShellTemplates.Register();
+        Mondrels.Scenes.SceneTemplates.Register();
+        Mondrels.Services.HouseAds.AdTemplates.Register();
+    }
 
     public void Dispose()
     {

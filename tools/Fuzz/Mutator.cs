@@ -75,6 +75,98 @@ public static class Mutator
         return data.ToArray();
     }
 
+    // Attribute values that break readers of numbers, names, paths and lengths.
+    private static readonly string[] ms_Values =
+    {
+        "", "0", "-1", "1", "2147483647", "2147483648", "-2147483648", "99999999999", "1e9", "1e39", "-1e39", "NaN", "Infinity",
+        "0.0000001", "0,5", "1;2", "a", "../../x", "/etc/x", "C:\\x", "\u0000", "тест", new string('9', 300), new string('x', 20_000),
+    };
+
+    private static readonly int[] ms_Copies = { 1, 2, 10, 100, 1000 };
+
+    /// <summary>
+    /// Derives a damaged but well-formed document from a valid XML file, so readers behind the XML
+    /// parser see odd values and shapes rather than parse errors: attribute values replaced with
+    /// edge values or dropped, elements copied (up to a thousand times), removed, renamed after a
+    /// sibling or nested in one another; one to four edits. Null when the bytes are not XML.
+    /// </summary>
+    public static byte[]? MutateXml(byte[] original, System.Random rng)
+    {
+        var doc = new System.Xml.XmlDocument { PreserveWhitespace = true };
+        try
+        {
+            doc.LoadXml(System.Text.Encoding.UTF8.GetString(original));
+        }
+        catch (System.Xml.XmlException)
+        {
+            return null;
+        }
+        if (doc.DocumentElement is not { } root)
+            return null;
+        var elements = root.SelectNodes("descendant-or-self::*")!.Cast<System.Xml.XmlElement>().ToList();
+        int edits = rng.Next(1, 5);
+        for (int k = 0; k < edits; k++)
+        {
+            var e = elements[rng.Next(elements.Count)];
+            switch (rng.Next(6))
+            {
+                case 0:
+                case 1:
+                {
+                    if (e.Attributes.Count == 0)
+                        goto case 2;
+                    var a = e.Attributes[rng.Next(e.Attributes.Count)];
+                    a.Value = rng.Next(4) == 0 ? a.Value + a.Value : ms_Values[rng.Next(ms_Values.Length)];
+                    break;
+                }
+                case 2:
+                    if (e.Attributes.Count > 0)
+                        e.Attributes.RemoveAt(rng.Next(e.Attributes.Count));
+                    break;
+                case 3:
+                {
+                    if (e == root)
+                        break;
+                    int copies = ms_Copies[rng.Next(ms_Copies.Length)];
+                    for (int c = 0; c < copies; c++)
+                        e.ParentNode!.InsertAfter(e.CloneNode(deep: true), e);
+                    break;
+                }
+                case 4:
+                    if (e != root && e.ParentNode is { } parent)
+                    {
+                        parent.RemoveChild(e);
+                        elements = root.SelectNodes("descendant-or-self::*")!.Cast<System.Xml.XmlElement>().ToList();
+                    }
+                    break;
+                default:
+                {
+                    // Renamed after another element, or put inside one (not inside itself).
+                    var other = elements[rng.Next(elements.Count)];
+                    if (e == root || other == e || other.SelectNodes("ancestor::*")!.Cast<System.Xml.XmlNode>().Contains(e))
+                        break;
+                    if (rng.Next(2) == 0)
+                    {
+                        var renamed = doc.CreateElement(other.Name);
+                        foreach (System.Xml.XmlAttribute a in e.Attributes)
+                            renamed.SetAttribute(a.Name, a.Value);
+                        while (e.FirstChild is { } child)
+                            renamed.AppendChild(child);
+                        e.ParentNode!.ReplaceChild(renamed, e);
+                    }
+                    else
+                    {
+                        e.ParentNode!.RemoveChild(e);
+                        other.AppendChild(e);
+                    }
+                    elements = root.SelectNodes("descendant-or-self::*")!.Cast<System.Xml.XmlElement>().ToList();
+                    break;
+                }
+            }
+        }
+        return System.Text.Encoding.UTF8.GetBytes(doc.OuterXml);
+    }
+
     /// <summary>Overwrites a 1-, 2- or 4-byte field (either byte order), or a run of decimal digits in text.</summary>
     private static void EditField(List<byte> data, System.Random rng)
     {

@@ -14,6 +14,10 @@ public sealed class Options
     public string? Content { get; private set; }
     public string Findings { get; private set; } = "fuzz-findings";
     public bool List { get; private set; }
+    /// <summary>A saved input to run once through the one reader named, instead of a fuzz run.</summary>
+    public string? Replay { get; private set; }
+    /// <summary>The replayed input's index (the number in its saved name), which some readers vary their work by.</summary>
+    public int ReplayIndex { get; private set; } = 1;
     public bool Help { get; private set; }
 
     public static Options Parse(string[] args)
@@ -37,6 +41,8 @@ public sealed class Options
                 case "--content": o.Content = Path.GetFullPath(Value()); break;
                 case "--findings": o.Findings = Path.GetFullPath(Value()); break;
                 case "--list": o.List = true; break;
+                case "--replay": o.Replay = Path.GetFullPath(Value()); break;
+                case "--index": o.ReplayIndex = (int)Number(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException("unknown option " + args[i]);
             }

@@ -14,6 +14,7 @@ public static class Program
     private const string Usage = """
         usage: Fuzz [--reader NAME[,NAME...]] [--inputs N] [--minutes M] [--seed S]
                     [--time-limit-ms T] [--alloc-limit-mb A] [--content DIR] [--findings DIR] [--list]
+               Fuzz --reader NAME --replay FILE [--index N] [--time-limit-ms T]
 
           --reader      readers to run (default: all; --list names them)
           --inputs      mutated inputs per reader (default 200 unless --minutes is given)
@@ -24,6 +25,8 @@ public static class Program
                         this or four times the most any valid file of its corpus needs, if more
           --content     the sample content set (default: content/ above this program)
           --findings    where findings are saved (default: fuzz-findings/ in the current folder)
+          --replay      runs one saved input (a finding's .bin) through the reader and prints what it
+                        gave, its time and its allocation; --index is the input's number in the name
         """;
 
     // Saved inputs per reader and kind of finding; the counts go on.
@@ -82,6 +85,8 @@ public static class Program
             _ = new Engine.EngineLoop();
             Engine.Log.ConsoleEnabled = false;
             var corpus = Corpus.Load(content, scratch);
+            if (o.Replay is not null)
+                return chosen.Count == 1 ? Replay(chosen[0], corpus[chosen[0].CorpusKind], o, scratch) : Fail("--replay needs one --reader");
             Console.WriteLine($"fuzz: seed {o.Seed}, {(o.Minutes is { } m ? m.ToString(CultureInfo.InvariantCulture) + " min" : "")}"
                 + $"{(o.Minutes is not null && o.Inputs is not null ? " or " : "")}{(o.Inputs is { } n ? n + " inputs" : "")} per reader, "
                 + $"time limit {o.TimeLimit.TotalMilliseconds:0} ms, content {content}");
@@ -139,7 +144,8 @@ public static class Program
                     break;
                 var rng = new System.Random(unchecked((int)(nameHash ^ (uint)o.Seed * 2654435761u ^ (uint)i * 40503u)));
                 var file = files[rng.Next(files.Count)];
-                var input = Mutator.Mutate(file.Data, rng);
+                var input = (reader.Xml && i % 2 == 1 ? Mutator.MutateXml(file.Data, rng) : null) ?? Mutator.Mutate(file.Data, rng);
+                reader.Repair?.Invoke(input, i + 1);
                 var job = new Job(reader, file, input, i + 1);
                 stats.Inputs++;
                 string? kind = null;
@@ -194,6 +200,29 @@ public static class Program
         {
             worker.Dispose();
         }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("fuzz: " + message);
+        return 2;
+    }
+
+    /// <summary>One saved input through its reader; the corpus file it came from is taken to be the first of its kind.</summary>
+    private static int Replay(Reader reader, IReadOnlyList<CorpusFile> files, Options o, string scratch)
+    {
+        if (files.Count == 0)
+            return Fail($"{reader.Name}: no corpus files");
+        var input = File.ReadAllBytes(o.Replay!);
+        var worker = new Worker(scratch);
+        var job = new Job(reader, files[0], input, o.ReplayIndex);
+        bool done = worker.Run(job, o.TimeLimit);
+        var result = !done ? $"no result after {o.TimeLimit.TotalMilliseconds:0} ms"
+            : job.Error is not null ? "an exception: " + job.Error
+            : $"{job.Outcome.ToString().ToLowerInvariant()} in {job.Elapsed.TotalMilliseconds:0} ms, {job.Allocated / (1024.0 * 1024):0.0} MB allocated";
+        Console.WriteLine($"{reader.Name}: {Path.GetFileName(o.Replay)}: {result}");
+        worker.Dispose();
+        return done && job.Error is null ? 0 : 1;
     }
 
     private static void Save(string folder, Reader reader, string kind, int seed, Job job, string detail, Dictionary<string, int> saved)

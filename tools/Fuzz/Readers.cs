@@ -12,6 +12,14 @@ public static class Readers
     public static IReadOnlyList<Reader> All(string contentDir)
     {
         var skeleton = Corpus.Skeleton(contentDir);
+        // Read on first use, on a worker (the catalogue needs an engine context); read-only after.
+        var openings = new Lazy<Dictionary<string, (string Boss, string Element, List<(string Name, byte[] Data)> Entries)>>(() =>
+            Corpus.Openings(contentDir).ToDictionary(
+                o => o.Boss + "/" + Utility.ParseXml(o.Element).DocumentElement!.GetAttribute(BossKeys.ID),
+                o => (o.Boss, o.Element, Corpus.BundleEntries(o.Bundle)), StringComparer.Ordinal));
+        var houseAd = new Lazy<List<(string Name, byte[] Data)>>(() =>
+            Corpus.BundleEntries(Path.Combine(contentDir, "server", "def", "files", Corpus.HouseAdPrefix + ".bnd"))
+                .Where(e => e.Name != Mondrels.Services.HouseAds.AdMenu.DescriptionFile).ToList());
         return new[]
         {
             new Reader("bundle", "bundle", "FileBundle.OpenBundle + LoadFile of every entry", (_, _, input, _) => () =>
@@ -80,15 +88,23 @@ public static class Readers
                 };
             }),
             new Reader("wav", "wav", "BundleResourceManager.LoadAudioFile, all samples read", (world, _, input, _) =>
-                Sound(world, "sounds/fuzz.wav", input, streamed: false)),
-            // Every other input is streamed, the way speech lines are read while they play.
-            new Reader("ogg", "ogg", "BundleResourceManager.LoadAudioFile (whole or streamed), all samples read", (world, _, input, index) =>
-                Sound(world, "sounds/fuzz.ogg", input, streamed: index % 2 == 1)),
+                Sound(world, "sounds/fuzz.wav", input, streamed: false, index: 0)),
+            // Every other input is streamed, the way speech lines are read while they play. Page
+            // checksums are put right after mutating (all but one input in eight), so the damage
+            // reaches the Vorbis decoder; the decoders run on threads of their own.
+            new Reader("ogg", "ogg", "BundleResourceManager.LoadAudioFile (whole, or streamed and read through its read-ahead with seeks)", (world, _, input, index) =>
+                Sound(world, "sounds/fuzz.ogg", input, streamed: index % 2 == 1, index),
+                repair: (input, index) =>
+                {
+                    if (index % 8 != 0)
+                        OggPages.RepairChecksums(input);
+                },
+                allThreads: true),
             new Reader("png", "png", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
                 Picture(world, "fuzz.png", input)),
             new Reader("jpeg", "jpeg", "BundleResourceManager.LoadTexture2D", (world, _, input, _) =>
                 Picture(world, "fuzz.jpg", input)),
-            new Reader("skeleton", "skeleton", "BundleResourceManager.LoadSkeletonDataAsset (skeleton JSON or atlas replaced)", (world, file, input, _) =>
+            new Reader("skeleton", "skeleton", "BundleResourceManager.LoadSkeletonDataAsset (skeleton JSON or atlas replaced), then played", (world, file, input, index) =>
             {
                 var json = file.Role == "json" ? input : skeleton.Json;
                 var atlas = file.Role == "atlas" ? input : skeleton.Atlas;
@@ -97,13 +113,60 @@ public static class Readers
                 return () => WithBundle(path, b =>
                 {
                     var asset = b.LoadSkeletonDataAsset("fuzz", 1f, false);
-                    return asset is null ? Outcome.Refused : Outcome.Accepted;
+                    if (asset is null)
+                        return Outcome.Refused;
+                    Playback.Skeleton(asset, index);
+                    return Outcome.Accepted;
                 });
             }),
+            new Reader("opening", "opening", "a boss scene opened over its bundle as the loader opens it (description, texts, pictures, sounds), played for some frames",
+                (world, file, input, _) =>
+                {
+                    world.AddMenuScene(contentDir);
+                    var parts = file.Role.Split('/', 3);
+                    var opening = openings.Value[parts[0] + "/" + parts[1]];
+                    var boss = MondrelsData.FindBoss(opening.Boss)!;
+                    var entries = opening.Entries.Select(e => e.Name == parts[2] ? (e.Name, input) : e).ToArray();
+                    var path = boss.RootFolder + parts[1] + "/" + BossKeys.FileData;
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    File.WriteAllBytes(path, BundleBytes.Pack(entries));
+                    return () => SceneOpening.Open(world, boss, opening.Element);
+                }, allThreads: true, xml: true),
+            new Reader("housead", "housead", "the house-ad slider's ads.xml read from its bundle and built (AdMenu.Build), then shown", (world, _, input, _) =>
+            {
+                world.AddMenuScene(contentDir);
+                var path = WriteBundle(world, "promo.bnd", houseAd.Value.Append((Mondrels.Services.HouseAds.AdMenu.DescriptionFile, input)).ToArray());
+                return () => HouseAdShow.Show(world, path);
+            }, allThreads: true, xml: true),
+            new Reader("feed", "feed", "the catalogue's feed list through ShortsMenu.InitVideos, then every video's title, files and addresses", (world, _, input, _) =>
+            {
+                // Past its size limit the catalogue is refused whatever follows, and packing tens of
+                // megabytes of copied elements takes longer than any reader: the part that decides is packed.
+                var bytes = Corpus.PackCatalogue(input.Length > CatalogueLimits.MaxXmlBytes ? input[..(CatalogueLimits.MaxXmlBytes + 1)] : input);
+                return () =>
+                {
+                    var root = Utility.LoadXml(bytes)?.DocumentElement;
+                    if (root is null)
+                        return Outcome.Refused;
+                    // The feed of an earlier input is forgotten, so every input's videos are new.
+                    var state = Mondrels.Shell.Feed.ShortsState.Current;
+                    state.Videos.Clear();
+                    state.VideosDict.Clear();
+                    Mondrels.Shell.Feed.ShortsMenu.InitVideos(root);
+                    foreach (var video in state.Videos)
+                    {
+                        _ = video.Title.Length + video.VideoFile.Length + video.VideoUrl.Length;
+                        _ = video.VideoFileExists;
+                        video.OnPreShow();
+                        video.IsViewed = true;
+                    }
+                    return state.Videos.Count == 0 ? Outcome.Refused : Outcome.Accepted;
+                };
+            }, xml: true),
         };
     }
 
-    private static Func<Outcome> Sound(FuzzWorld world, string name, byte[] input, bool streamed)
+    private static Func<Outcome> Sound(FuzzWorld world, string name, byte[] input, bool streamed, int index)
     {
         var path = WriteBundle(world, "sound.bnd", (name, input));
         return () => WithBundle(path, b =>
@@ -111,7 +174,10 @@ public static class Readers
             var sound = b.LoadAudioFile(name, streamed, 1f);
             if (sound is null)
                 return Outcome.Refused;
-            // Playing reads every sample; a copy of the clip does the same without a device.
+            // A streamed sound is read as the mixer reads it; a whole one is in memory already.
+            if (sound.Stream is { } stream)
+                Playback.Stream(stream, index);
+            // Saving a clip reads every sample again; so does a copy of the clip, without a device.
             sound.CloneAudioClip(out _);
             return Outcome.Accepted;
         });

@@ -13,14 +13,18 @@ public sealed class Job(Reader reader, CorpusFile file, byte[] input, int index)
     public Exception? Error { get; set; }
     /// <summary>Bytes the reader's call allocated on the worker thread.</summary>
     public long Allocated { get; set; }
+    /// <summary>How long the reader's call took.</summary>
+    public TimeSpan Elapsed { get; set; }
+    /// <summary>Set when the input is in place and the reader's call begins; the time limit runs from here.</summary>
+    public ManualResetEventSlim Started { get; } = new();
     public ManualResetEventSlim Done { get; } = new();
 }
 
 /// <summary>
 /// Runs inputs one at a time on a thread of its own, so the caller can give up on one that does
 /// not return. A worker that timed out is abandoned (it is a background thread and may never
-/// come back) and the caller makes a new one. Allocation is measured on this thread only, around
-/// the reader's call and nothing else.
+/// come back) and the caller makes a new one. Allocation is measured around the reader's call and nothing
+/// else: on this thread only, or over all threads for a reader whose work runs on threads of its own.
 /// </summary>
 public sealed class Worker : IDisposable
 {
@@ -39,10 +43,16 @@ public sealed class Worker : IDisposable
         m_Thread.Start();
     }
 
-    /// <summary>Runs the job; false when it did not finish within <paramref name="limit"/>.</summary>
+    /// <summary>
+    /// Runs the job; false when the reader's call did not finish within <paramref name="limit"/>.
+    /// Putting the input in place (packing, writing files, a new world) is not the reader's time;
+    /// it gets ten times the limit.
+    /// </summary>
     public bool Run(Job job, TimeSpan limit)
     {
         m_Jobs.Add(job);
+        if (WaitHandle.WaitAny([job.Started.WaitHandle, job.Done.WaitHandle], limit * 10) == WaitHandle.WaitTimeout)
+            return false;
         return job.Done.Wait(limit);
     }
 
@@ -74,14 +84,18 @@ public sealed class Worker : IDisposable
         try
         {
             var call = job.Reader.Prepare(world, job.File, job.Input, job.Index);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            job.Started.Set();
+            bool all = job.Reader.AllThreads;
+            long before = all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             try
             {
                 job.Outcome = call();
             }
             finally
             {
-                job.Allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                job.Allocated = (all ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread()) - before;
+                job.Elapsed = clock.Elapsed;
             }
         }
         catch (Exception e)

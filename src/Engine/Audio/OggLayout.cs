@@ -47,7 +47,7 @@ public sealed class OggLayout
         // The three header packets are gathered (each within its limit); audio packets only counted.
         var identification = new byte[30];
         int idLength = 0, commentLength = 0, setupLength = 0, headerPacket = 0;
-        byte[]? comment = null;
+        byte[]? comment = null, setup = null;
         int channels = 0, rate = 0, maxPacketFrames = 0;
         long granule = 0;
         uint serial = 0;
@@ -109,6 +109,11 @@ public sealed class OggLayout
                         comment ??= new byte[SoundLimits.MaxCommentBytes];
                         segment.CopyTo(comment.AsSpan(commentLength));
                     }
+                    else
+                    {
+                        setup ??= new byte[SoundLimits.MaxSetupBytes];
+                        segment.CopyTo(setup.AsSpan(setupLength));
+                    }
                     length += l;
                     if (headerPacket == 0) idLength = length;
                     else if (headerPacket == 1) commentLength = length;
@@ -119,7 +124,7 @@ public sealed class OggLayout
                         {
                             0 => ReadIdentification(identification.AsSpan(0, idLength), out channels, out rate, out maxPacketFrames),
                             1 => CheckComment(comment.AsSpan(0, commentLength)),
-                            _ => null,
+                            _ => CheckCodebooks(setup.AsSpan(0, setupLength)),
                         };
                         if (bad is not null)
                             return Fail(out error, bad);
@@ -176,6 +181,99 @@ public sealed class OggLayout
             crc = (crc << 8) ^ table[(int)((crc >> 24) ^ b)];
         }
         return crc;
+    }
+
+    /// <summary>
+    /// Walks the codebooks at the start of the setup header (LSB-first bits) and holds their sizes
+    /// to <see cref="SoundLimits.MaxCodebookValues"/>; null when they are within it. A header
+    /// that ends inside its codebooks is left for the decoder to refuse.
+    /// </summary>
+    private static string? CheckCodebooks(ReadOnlySpan<byte> setup)
+    {
+        if (setup.Length < 8)
+            return null;
+        long bit = 8 * 7;
+        long Read(ReadOnlySpan<byte> p, int count)
+        {
+            long v = 0;
+            for (int i = 0; i < count; i++, bit++)
+            {
+                long at = bit >> 3;
+                if (at >= p.Length)
+                    return -1;
+                v |= (long)((p[(int)at] >> (int)(bit & 7)) & 1) << i;
+            }
+            return v;
+        }
+        static int ILog(long v)
+        {
+            int n = 0;
+            for (; v > 0; v >>= 1)
+                n++;
+            return n;
+        }
+        long books = Read(setup, 8) + 1;
+        long values = 0;
+        for (long b = 0; b < books; b++)
+        {
+            if (Read(setup, 24) != 0x564342)
+                return null;
+            long dimensions = Read(setup, 16);
+            long entries = Read(setup, 24);
+            if (dimensions < 0 || entries < 0)
+                return null;
+            // The decoder sizes its length table before it reads the lengths.
+            if (values + entries > SoundLimits.MaxCodebookValues)
+                return $"the codebooks hold {values + entries} values or more, over the limit of {SoundLimits.MaxCodebookValues}";
+            long ordered = Read(setup, 1);
+            if (ordered == 1)
+            {
+                Read(setup, 5);
+                for (long entry = 0; entry < entries;)
+                {
+                    long run = Read(setup, ILog(entries - entry));
+                    if (run < 0)
+                        return null;
+                    entry += run;
+                }
+            }
+            else
+            {
+                bool sparse = Read(setup, 1) == 1;
+                for (long entry = 0; entry < entries; entry++)
+                    if ((!sparse || Read(setup, 1) == 1) && Read(setup, 5) < 0)
+                        return null;
+            }
+            long lookup = Read(setup, 4);
+            long size = entries;
+            if (lookup is 1 or 2)
+            {
+                Read(setup, 32);
+                Read(setup, 32);
+                long valueBits = Read(setup, 4) + 1;
+                Read(setup, 1);
+                long lookupValues = lookup == 1 ? Lookup1Values(entries, dimensions) : entries * dimensions;
+                bit += lookupValues * valueBits;
+                size = Math.Max(entries, entries * dimensions);
+            }
+            values += size;
+            if (values > SoundLimits.MaxCodebookValues)
+                return $"the codebooks hold {values} values or more, over the limit of {SoundLimits.MaxCodebookValues}";
+        }
+        return null;
+    }
+
+    // The largest n with n^dimensions <= entries.
+    private static long Lookup1Values(long entries, long dimensions)
+    {
+        if (dimensions <= 0)
+            return 0;
+        long n = (long)Math.Floor(Math.Pow(entries, 1.0 / dimensions));
+        while (n > 0 && Math.Pow(n, dimensions) > entries)
+            n--;
+        while (Math.Pow(n + 1, dimensions) <= entries)
+            n++;
+        return n;
     }
 
     private static bool Signature(ReadOnlySpan<byte> packet, byte type) =>

@@ -57,8 +57,12 @@ public sealed class PcmReadAhead : IDisposable
         m_core = new Core(name ?? "", decoder, channels, frames, beforeDecode, headFrames, ringFrames);
     }
 
-    /// <summary>Stops the decoder thread of a read-ahead nobody disposed.</summary>
-    ~PcmReadAhead() => m_core.Close();
+    /// <summary>
+    /// Stops the decoder thread of a read-ahead nobody disposed. A constructor that threw (a bad
+    /// argument, a decoder error in the head) left no state, and the finalizer still runs for it:
+    /// an exception here would end the process.
+    /// </summary>
+    ~PcmReadAhead() => m_core?.Close();
 
     public int Channels => m_core.Channels;
 

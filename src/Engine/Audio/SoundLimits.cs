@@ -28,6 +28,14 @@ public static class SoundLimits
     /// <summary>Largest Ogg Vorbis setup header (the codebooks): encoders write a few kilobytes.</summary>
     public const int MaxSetupBytes = 256 * 1024;
 
+    /// <summary>
+    /// Most codebook values of an Ogg Vorbis setup header: entries, times dimensions where a
+    /// codebook has a lookup table, over all codebooks. The decoder sizes its tables by these, and
+    /// a header of a few bytes can claim 2^24 entries per codebook (an ordered length list); the
+    /// encoders' codebooks hold some tens of thousands in all.
+    /// </summary>
+    public const long MaxCodebookValues = 1L << 21;
+
     /// <summary>Longest a whole-file decode may take before the sound is refused (a 20-minute file decodes in a few seconds).</summary>
     public const int DecodeTimeoutMilliseconds = 20000;
 }

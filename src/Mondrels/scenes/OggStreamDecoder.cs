@@ -37,9 +37,15 @@ internal sealed class OggStreamDecoder : IPcmDecoder
         }
     }
 
+    /// <summary>
+    /// Decodes up to <paramref name="count"/> floats, never past the layout's length: asked for
+    /// samples beyond the end of a damaged last page, the Vorbis decoder can end up in a state in
+    /// which it spins for ever without reading, which no budget or interrupt stops.
+    /// </summary>
     public int Read(float[] buffer, int offset, int count)
     {
         m_stream.Budget = m_budget;
+        count = (int)Math.Min(count, Math.Max(0, m_layout.Frames - m_decodedFrames) * m_layout.Channels);
         int done = 0;
         while (done < count)
         {

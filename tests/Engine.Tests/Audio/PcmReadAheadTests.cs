@@ -316,4 +316,23 @@ public class PcmReadAheadTests
         }
         Assert.Single(log.Lines, l => l.Contains("Sound broken stopped: bad packet", StringComparison.Ordinal));
     }
+
+    /// <summary>A read-ahead whose making throws (a decoder error in the head, a bad argument) is never finished, so its finalizer sees no state.</summary>
+    [Theory]
+    [InlineData("head error")]
+    [InlineData("no channels")]
+    public void MakingFails_TheHalfMadeObjectIsCollectedQuietly(string failure)
+    {
+        var decoder = new RampDecoder(1, 100_000) { FailAt = failure == "head error" ? 10 : long.MaxValue };
+        int channels = failure == "no channels" ? 0 : 1;
+        Assert.ThrowsAny<Exception>(() => MakeAndDrop(decoder, channels));
+        Assert.Equal(failure == "head error", decoder.Disposed);
+        // A finalizer that throws ends the process; the test host would not report the test at all.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void MakeAndDrop(RampDecoder decoder, int channels) => _ = new PcmReadAhead("broken head", decoder, channels, 100_000);
 }

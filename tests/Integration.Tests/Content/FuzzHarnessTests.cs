@@ -9,12 +9,8 @@ using System.Diagnostics;
 /// </summary>
 public sealed class FuzzHarnessTests : IDisposable
 {
-    /// <summary>
-    /// The readers of the short run: those with no findings in longer runs. The picture, Ogg and
-    /// skeleton readers ("png,jpeg,ogg,skeleton") join once their size, length and count limits
-    /// are in; longer runs still find hangs and gigabyte allocations there.
-    /// </summary>
-    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav,ogg,png,jpeg,skeleton";
+    /// <summary>The readers of the short run: every reader of the harness.</summary>
+    public const string ShortRunReaders = "bundle,catalogue,extra,scene,settings,texts,sidecar,wav,ogg,png,jpeg,skeleton,opening,housead,feed";
 
     private const int InputsPerReader = 200;
 

@@ -130,6 +130,34 @@ public class AudioFileTests
         Assert.False(src.IsPlaying);
     }
 
+    /// <summary>
+    /// A file whose last page's position ends its samples inside the last packet (made by the fuzz
+    /// harness): asked for a block past that end, the Vorbis decoder spun for ever on the sound's
+    /// decoder thread. Read through to the end, the stream's decoder must finish or stop.
+    /// </summary>
+    [Fact]
+    public void CreateOgg_StreamedWithADamagedLastPage_ReadsToItsEndAndTheDecoderStops()
+    {
+        _ = new EngineLoop();
+        var file = AudioFile.CreateOgg("s", Fixture("damaged-last-page-mono-22050.ogg"), true, 1f)!;
+        var stream = file.Stream!;
+        Assert.True(stream.HasDecoderThread);
+        var data = new float[AudioClip.StreamChunkFrames];
+        // The decoder works on a thread of its own: a spinning one shows as a read that never gets ready.
+        var reading = Task.Run(() =>
+        {
+            while (stream.Position < stream.Frames)
+            {
+                var spin = new SpinWait();
+                while (!stream.IsAhead(data.Length) && stream.IsDecoderRunning)
+                    spin.SpinOnce(sleep1Threshold: 20);
+                stream.Read(data);
+            }
+        });
+        Assert.True(reading.Wait(TimeSpan.FromMinutes(2)), $"the decoder got no further than frame {stream.Position} of {stream.Frames}");
+        file.Close();
+    }
+
     [Fact]
     public void CreateOgg_StreamedSeek_ContinuesFromThatSample()
     {

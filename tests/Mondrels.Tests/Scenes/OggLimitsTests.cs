@@ -8,7 +8,7 @@ using Mondrels.Scenes;
 /// <summary>Damaged and hostile Ogg files made from the small valid fixture, page by page.</summary>
 public class OggLimitsTests
 {
-    private static byte[] Fixture() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", "tone-mono-22050.ogg"));
+    private static byte[] Fixture(string name = "tone-mono-22050.ogg") => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", name));
 
     /// <summary>The start of each page.</summary>
     private static List<int> Pages(byte[] b)
@@ -79,6 +79,9 @@ public class OggLimitsTests
                         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(Comment(b) + 11 + vendor), 0xFFFFFFFF);
                     }), "count" },
                 { "not Ogg", new byte[200], "no Ogg page" },
+                // A 4 KB file (made by the fuzz harness) whose setup header claims a codebook of
+                // millions of entries in a few bytes: its decoder took 120 MB to decode a second.
+                { "a codebook of millions of entries", Fixture("huge-codebook-mono-22050.ogg"), "codebooks" },
             };
         }
     }
