@@ -6,9 +6,9 @@ using Mondrels.Content;
 
 /// <summary>
 /// Reading every entry of a 50 MB bundle against reading the same file whole with
-/// File.ReadAllBytes (the baseline; the goal is a throughput ratio of at least 0.8).
-/// Entries above 85 kB are large-object allocations, whose gen-2 collections the 50-entry
-/// case shows.
+/// File.ReadAllBytes (the baseline; the goal is a throughput ratio of at least 0.8): each entry
+/// in an array of its own (entries above 85 kB are large-object allocations, whose gen-2
+/// collections the 50-entry case shows), or into one reused buffer, or into pooled buffers.
 /// </summary>
 [MemoryDiagnoser]
 public class BundleReadBench
@@ -56,6 +56,37 @@ public class BundleReadBench
         using var bundle = FileBundle.OpenBundle(m_Bundle)!;
         foreach (var e in bundle.Entries)
             total += bundle.LoadFile(e)!.LongLength;
+        return total;
+    }
+
+    private byte[] m_Buffer = [];
+
+    [Benchmark]
+    public long ReadEveryEntryIntoBuffer()
+    {
+        long total = 0;
+        using var bundle = FileBundle.OpenBundle(m_Bundle)!;
+        foreach (var e in bundle.Entries)
+        {
+            if (m_Buffer.Length < e.Size)
+                m_Buffer = new byte[e.Size];
+            if (!bundle.ReadFile(e, m_Buffer))
+                throw new InvalidOperationException(FileBundle.GetError());
+            total += e.Size;
+        }
+        return total;
+    }
+
+    [Benchmark]
+    public long RentEveryEntry()
+    {
+        long total = 0;
+        using var bundle = FileBundle.OpenBundle(m_Bundle)!;
+        foreach (var e in bundle.Entries)
+        {
+            using var data = bundle.RentFile(e)!;
+            total += data.Length;
+        }
         return total;
     }
 }

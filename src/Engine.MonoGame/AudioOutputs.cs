@@ -10,6 +10,7 @@ public static class AudioOutputs
 
     public static IAudioOutput Create(int sampleRate)
     {
+        AlsaDiagnostics.Silence();
         try
         {
             var output = new OpenAlOutput(sampleRate);

@@ -83,6 +83,11 @@ public sealed class GameHost : Game
 
     protected override void LoadContent()
     {
+        // The GL surface keeps the size it was made with until a first buffer swap: a frame drawn
+        // before one is cut to that size (its other rows stay empty, transparent in a screenshot).
+        // One swap of a cleared buffer makes it take the window's size before the first frame.
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         DeviceReady?.Invoke(GraphicsDevice);
         base.LoadContent();
     }

@@ -20,6 +20,7 @@ public sealed class OpenAlMicrophone : IMicrophoneDevice
     /// <summary>The default input device, or null (logged) when there is none.</summary>
     public static OpenAlMicrophone? TryDefault()
     {
+        AlsaDiagnostics.Silence();
         try
         {
             var device = XnaMicrophone.Default;

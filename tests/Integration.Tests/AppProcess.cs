@@ -13,7 +13,11 @@ internal static class AppProcess
     public static (int exitCode, string output) Run(TimeSpan timeout, params string[] args) => Run(AppDll, timeout, args);
 
     /// <summary>Runs <paramref name="appDll"/> to its end; killed, with a <see cref="TimeoutException"/>, when it outlives <paramref name="timeout"/>.</summary>
-    public static (int exitCode, string output) Run(string appDll, TimeSpan timeout, params string[] args)
+    public static (int exitCode, string output) Run(string appDll, TimeSpan timeout, params string[] args) =>
+        Run(appDll, timeout, "null", args);
+
+    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with OpenAL on the driver <paramref name="soundDriver"/> (ALSOFT_DRIVERS).</summary>
+    public static (int exitCode, string output) Run(string appDll, TimeSpan timeout, string soundDriver, params string[] args)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -25,7 +29,7 @@ internal static class AppProcess
         psi.ArgumentList.Add(appDll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["ALSOFT_DRIVERS"] = soundDriver;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -50,7 +50,7 @@ public sealed class MiniGameSeparationTests
 
         public sealed class Board : IBoard
         {
-            public int Cells;
+            public int Cells = 0;
 
             public static Board Make() => new();
         }
@@ -72,7 +72,7 @@ public sealed class MiniGameSeparationTests
 
         public sealed class Radar
         {
-            public Crumblix.Board? Target;
+            public Crumblix.Board? Target = null;
         }
 
         public sealed class Cannon

@@ -31,6 +31,7 @@ public sealed class Worker : IDisposable
     // Worlds are replaced after this many inputs, so the engine objects of old inputs do not pile up.
     private const int InputsPerWorld = 256;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "A stuck worker thread may still be taking from the queue; it is left to end with the process.")]
     private readonly BlockingCollection<Job> m_Jobs = new();
     private readonly string m_Scratch;
     private readonly Thread m_Thread;

@@ -54,17 +54,27 @@ public sealed class FramePacer
         return (float)Math.Clamp(dt, 0, MaxDelta);
     }
 
-    /// <summary>Sleeps until the next frame is due, then starts it; returns its delta.</summary>
+    /// <summary>
+    /// Sleeps until the next frame is due, then starts it; returns its delta. The wait is a timed
+    /// sleep to the microsecond where the system has one (it does not spin on the processor): the
+    /// thread sleeps to just short of the due time, by the kernel's usual wake-up lateness, and a
+    /// last short sleep covers the rest.
+    /// </summary>
     public float WaitAndBeginFrame()
     {
-        // Sleep while more than a couple of milliseconds remain, then yield to the end so the start is not late.
         for (double left = TimeUntilDue(); left > 0; left = TimeUntilDue())
         {
-            if (left > 0.002)
-                Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            if (PreciseWait.IsFine)
+                PreciseWait.Sleep(left > WakeMargin ? left - WakeMargin : left);
+            else if (left > 0.002)
+                PreciseWait.Sleep(left - 0.0015);
             else
                 Thread.Yield();
         }
         return BeginFrame();
     }
+
+    // How much sooner than due a fine sleep asks to wake: about the kernel's timer slack, so the
+    // frame starts on time and the last sleep is short.
+    private const double WakeMargin = 0.0001;
 }

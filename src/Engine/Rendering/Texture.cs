@@ -70,19 +70,32 @@ public sealed class Texture : EngineObject
     /// decoder runs; false with the reason in <paramref name="error"/>. Logs nothing.
     /// </summary>
     public static bool TryDecode(byte[]? data, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture? texture, out string error)
+        => TryDecode(data, data?.Length ?? 0, name, out texture, out error);
+
+    /// <summary>
+    /// Decodes the first <paramref name="length"/> bytes of <paramref name="data"/> (a reused or
+    /// pooled buffer may be longer than the picture), as <see cref="TryDecode(byte[], string, out Texture, out string)"/>.
+    /// </summary>
+    public static bool TryDecode(byte[]? data, int length, string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture? texture, out string error)
     {
         texture = null;
-        if (data is null || data.Length == 0)
+        if (data is null || length <= 0 || length > data.Length)
         {
             error = "no bytes";
             return false;
         }
-        if (!PictureHeader.TryRead(data, out var header, out error))
+        if (!PictureHeader.TryRead(data.AsSpan(0, length), out var header, out error))
             return false;
         ImageResult img;
         try
         {
-            img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            if (length == data.Length)
+                img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            else
+            {
+                using var bytes = new MemoryStream(data, 0, length, writable: false);
+                img = ImageResult.FromStream(bytes, ColorComponents.RedGreenBlueAlpha);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

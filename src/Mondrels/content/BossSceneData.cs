@@ -182,7 +182,7 @@ public sealed class BossSceneData
 
     public bool LoadIconFromResources()
     {
-        IconTexture = ContentState.Current.BuiltInResources.LoadTexture("mondrels/" + Boss.ID + "/" + ID + "/i");
+        IconTexture = ContentState.Current.BuiltInResources.FindTexture("mondrels/" + Boss.ID + "/" + ID + "/i");
         LocalIconTexture = IconTexture is not null;
         return LocalIconTexture;
     }

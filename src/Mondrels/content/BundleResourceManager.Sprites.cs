@@ -18,15 +18,19 @@ public sealed partial class BundleResourceManager
     {
         if (m_SpriteAtlases.TryGetValue(name, out var cached))
             return cached;
-        var data = LoadFile(name + ".atlas");
-        if (data is null)
-            return null;
+        string text;
+        using (var data = RentFile(name + ".atlas"))
+        {
+            if (data is null)
+                return null;
+            text = Mondrels.Foundation.Utility.DecodeUtf8(data.Span);
+        }
         int slash = name.LastIndexOf('/');
         string folder = slash < 0 ? "" : name[..(slash + 1)];
         SpriteAtlas atlas;
         try
         {
-            atlas = SpriteAtlas.Read(name, Mondrels.Foundation.Utility.DecodeUtf8(data), page => LoadTexture2D(folder + page));
+            atlas = SpriteAtlas.Read(name, text, page => LoadTexture2D(folder + page));
         }
         catch (SkeletonDataException e)
         {

@@ -62,8 +62,17 @@ public sealed partial class BundleResourceManager : IDisposable
     /// <summary>The entry decoded as UTF-8 (a leading byte-order mark dropped); the empty text when missing.</summary>
     public string LoadText(string name)
     {
-        var data = LoadFile(name);
-        return data is null ? "" : Utility.DecodeUtf8(data);
+        using var data = RentFile(name);
+        return data is null ? "" : Utility.DecodeUtf8(data.Span);
+    }
+
+    /// <summary>The entry's bytes in a pooled buffer (dispose to give it back); null when the bundle lacks it.</summary>
+    public PooledEntry? RentFile(string name)
+    {
+        var data = m_FileBundle?.RentFile(name);
+        if (data is null && ShowNotExistsFiles)
+            Log.Warning("FILE BUNDLE NO FILE: " + name);
+        return data;
     }
 
     /// <summary>
@@ -74,10 +83,11 @@ public sealed partial class BundleResourceManager : IDisposable
     {
         if (m_Textures.TryGetValue(name, out var cached))
             return cached;
-        var data = LoadFile(name);
+        using var data = RentFile(name);
         if (data is null)
             return null;
-        if (!Texture.TryDecode(data, name, out var texture, out var error))
+        // The encoded bytes are only read while decoding: a pooled buffer spares a large array per picture.
+        if (!Texture.TryDecode(data.Array, data.Length, name, out var texture, out var error))
         {
             Log.Warning("Can't decode picture " + name + " of " + m_FileName + ": " + error);
             return null;

@@ -259,9 +259,7 @@ public sealed class FileBundle : IDisposable
             }
             // Every byte is overwritten by the read, so skip zeroing (large entries go to the large-object heap).
             var data = GC.AllocateUninitializedArray<byte>(entry.Size);
-            stream.Seek(entry.StartPos, SeekOrigin.Begin);
-            stream.ReadExactly(data);
-            return data;
+            return ReadFile(entry, data) ? data : null;
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
         {
@@ -270,11 +268,83 @@ public sealed class FileBundle : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads <paramref name="entry"/> into the start of <paramref name="destination"/>, which must
+    /// hold at least <see cref="FileEntry.Size"/> bytes; false when it is shorter, the bundle is closed
+    /// or the data cannot be read (the reason in <see cref="GetError"/>). Nothing is allocated, so
+    /// large entries read into a reused or pooled buffer cost no large-object collections.
+    /// </summary>
+    public bool ReadFile(FileEntry? entry, Span<byte> destination)
+    {
+        var stream = m_ReaderStream;
+        if (entry is null || stream is null)
+            return false;
+        if (destination.Length < entry.Size)
+        {
+            SetError($"Buffer of {destination.Length} bytes is too short for entry {entry.FileName} of {entry.Size}");
+            return false;
+        }
+        try
+        {
+            // The file may have shrunk since it was opened; check again before reading.
+            if (entry.StartPos < 0 || entry.Size < 0 || (long)entry.StartPos + entry.Size > stream.Length)
+            {
+                SetError("Entry outside the bundle: " + entry.FileName);
+                return false;
+            }
+            var target = destination[..entry.Size];
+            if (stream is FileStream file)
+            {
+                // One positioned read straight into the buffer: no seek, no copy through the stream's buffer.
+                int done = 0;
+                while (done < target.Length)
+                {
+                    int n = RandomAccess.Read(file.SafeFileHandle, target[done..], entry.StartPos + done);
+                    if (n <= 0)
+                        throw new EndOfStreamException();
+                    done += n;
+                }
+            }
+            else
+            {
+                stream.Seek(entry.StartPos, SeekOrigin.Begin);
+                stream.ReadExactly(target);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            SetError("Can't read entry " + entry.FileName + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The entry named <paramref name="name"/> in a buffer rented from the shared pool; null when
+    /// there is none or it cannot be read. Dispose the lease to give the buffer back; its bytes are
+    /// <see cref="PooledEntry.Span"/> (the rented array may be longer).
+    /// </summary>
+    public PooledEntry? RentFile(string name) => RentFile(GetEntry(name));
+
+    /// <summary>The entry in a buffer rented from the shared pool (see <see cref="RentFile(string)"/>).</summary>
+    public PooledEntry? RentFile(FileEntry? entry)
+    {
+        if (entry is null || m_ReaderStream is null)
+            return null;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(entry.Size, 1));
+        if (!ReadFile(entry, buffer))
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            return null;
+        }
+        return new PooledEntry(buffer, entry.Size);
+    }
+
     /// <summary>The entry's data decoded as UTF-8 (a leading byte-order mark dropped); null when missing.</summary>
     public string? LoadText(string name)
     {
-        var data = LoadFile(name);
-        return data is null ? null : Utility.DecodeUtf8(data);
+        using var data = RentFile(name);
+        return data is null ? null : Utility.DecodeUtf8(data.Span);
     }
 
     /// <summary>
@@ -295,11 +365,11 @@ public sealed class FileBundle : IDisposable
                     Log.Error("Bundle " + m_FileName + ": entry name leaves the folder: " + entry.FileName);
                     return false;
                 }
-                var data = LoadFile(entry);
+                using var data = RentFile(entry);
                 if (data is null)
                     return false;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                Utility.WriteAllBytesFlushed(path, data);
+                Utility.WriteAllBytesFlushed(path, data.Span);
             }
             return true;
         }

@@ -24,6 +24,10 @@ public sealed class RemoteFilesManager : Behaviour
 
     private static ContentState State => ContentState.Current;
 
+    // The loop's waits, made once: a wait holds only its length, and a new one every look would allocate.
+    private static readonly WaitForSecondsRealtime ms_RetryWait = new(RetryDelay);
+    private static readonly WaitForSecondsRealtime ms_IdleWait = new(IdleDelay);
+
     public static RemoteFilesManager? Instance
     {
         get => State.RemoteFilesManager;
@@ -156,7 +160,7 @@ public sealed class RemoteFilesManager : Behaviour
     {
         var state = State;
         yield return null;
-        yield return new WaitForSecondsRealtime(RetryDelay);
+        yield return ms_RetryWait;
         while (true)
         {
             var client = state.RemoteFilesClient;
@@ -175,7 +179,7 @@ public sealed class RemoteFilesManager : Behaviour
                     else
                     {
                         current.Failures++;
-                        yield return new WaitForSecondsRealtime(RetryDelay);
+                        yield return ms_RetryWait;
                     }
                 }
             }
@@ -186,7 +190,7 @@ public sealed class RemoteFilesManager : Behaviour
             }
             else
             {
-                yield return new WaitForSecondsRealtime(IdleDelay);
+                yield return ms_IdleWait;
             }
             yield return null;
         }

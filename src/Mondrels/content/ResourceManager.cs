@@ -68,6 +68,19 @@ public sealed class ResourceManager
         return texture;
     }
 
+    /// <summary>
+    /// The picture root + name when there is one, cached like <see cref="LoadTexture"/>: for pictures
+    /// that are often absent (a scene's built-in icon, which the catalogue's icon replaces), so a
+    /// missing file is no warning. A file that is there and does not decode is still logged.
+    /// </summary>
+    public Texture? FindTexture(string name)
+    {
+        var path = GetFileName(name);
+        if (m_Textures.TryGetValue(path, out var cached))
+            return cached;
+        return Resources.Resolve(path, PictureExtensions) is null ? null : LoadTexture(name);
+    }
+
     public Material? LoadMaterial(string name)
     {
         var path = GetFileName(name);

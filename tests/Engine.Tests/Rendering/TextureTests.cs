@@ -66,6 +66,22 @@ public class TextureTests
         Assert.Equal(255, t.RawData[0]); // stored top row first
     }
 
+    [Fact]
+    public void TryDecode_LeadingPartOfALongerBuffer_SamePixelsAndLengthChecked()
+    {
+        var png = Png(3, 2, (x, y) => ((byte)(x * 80), (byte)(y * 200), 7, 255));
+        // A pooled buffer: the picture, then stale bytes of an earlier, longer one.
+        var buffer = new byte[png.Length + 300];
+        new System.Random(3).NextBytes(buffer);
+        png.CopyTo(buffer, 0);
+
+        Assert.True(Texture.TryDecode(buffer, png.Length, "pooled", out var t, out var error), error);
+        Assert.Equal(Texture.Decode(png)!.RawData, t.RawData);
+        Assert.False(Texture.TryDecode(buffer, buffer.Length + 1, "too long", out _, out _));
+        Assert.False(Texture.TryDecode(buffer, 0, "empty", out _, out _));
+        Assert.False(Texture.TryDecode(buffer, png.Length - 1, "cut", out _, out _));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(new byte[0])]

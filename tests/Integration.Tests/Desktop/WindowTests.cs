@@ -48,6 +48,32 @@ public class WindowTests
         }
     }
 
+    [Theory]
+    [InlineData("540x960")]
+    [InlineData("300x500")]
+    public void ScreenshotOption_OfTheFirstFrame_IsDrawnOverTheWholeWindow(string size)
+    {
+        // The first frame is the one drawn before the window's surface had ever been swapped.
+        var png = Path.Combine(Path.GetTempPath(), $"mondrels-shot-{Guid.NewGuid():N}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"mondrels-data-{Guid.NewGuid():N}");
+        try
+        {
+            var (code, output) = AppProcess.Run(TimeSpan.FromMinutes(2), "--screenshot", png, "--frames", "1", "--size", size, "--data", data);
+            Assert.True(code == 0, output);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+            int seeThrough = 0, firstRow = -1;
+            for (int i = 3; i < image.Data.Length; i += 4)
+                if (image.Data[i] != 255 && seeThrough++ == 0)
+                    firstRow = i / 4 / image.Width;
+            Assert.True(seeThrough == 0, $"{seeThrough} pixels are not opaque, the first in row {firstRow}");
+        }
+        finally
+        {
+            File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public void UnknownScene_ExitsWithTheListOfScenes()
     {

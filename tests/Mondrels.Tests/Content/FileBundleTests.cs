@@ -309,4 +309,65 @@ public sealed class FileBundleTests : IDisposable
         Assert.Null(bundle.LoadFile(entry));
         Assert.True(stream.CanRead);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReadFile_IntoLongerBuffer_FillsItsStartOnlyFromFileOrStream(bool onDisk)
+    {
+        var path = m_Dir.Combine("s.bnd");
+        File.WriteAllBytes(path, SmallBundleBytes());
+        using var stream = new MemoryStream(SmallBundleBytes());
+        using var bundle = onDisk ? FileBundle.OpenBundle(path)! : FileBundle.OpenBundle(stream, "s")!;
+        var buffer = Enumerable.Repeat((byte)0xEE, 8).ToArray();
+
+        Assert.True(bundle.ReadFile(bundle.GetEntry("sub/b.bin"), buffer));
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 0xEE, 0xEE, 0xEE }, buffer);
+        // Reads are positioned: another entry, then the first again.
+        Assert.True(bundle.ReadFile(bundle.GetEntry("a.txt"), buffer));
+        Assert.Equal("abc"u8.ToArray(), buffer[..3]);
+        Assert.True(bundle.ReadFile(bundle.GetEntry("sub/b.bin"), buffer.AsSpan(3)));
+        Assert.Equal(new byte[] { (byte)'a', (byte)'b', (byte)'c', 1, 2, 3, 4, 5 }, buffer);
+    }
+
+    [Fact]
+    public void ReadFile_ShortBufferMissingEntryOrShrunkFile_FalseWithErrorAndBufferUntouched()
+    {
+        var path = m_Dir.Combine("s.bnd");
+        File.WriteAllBytes(path, SmallBundleBytes());
+        using var bundle = FileBundle.OpenBundle(path)!;
+        var buffer = new byte[4];
+
+        Assert.False(bundle.ReadFile(bundle.GetEntry("sub/b.bin"), buffer));
+        Assert.Contains("too short", FileBundle.GetError());
+        Assert.Equal(new byte[4], buffer);
+        Assert.False(bundle.ReadFile(null, buffer));
+        Assert.Null(bundle.RentFile("missing"));
+
+        // The file loses its last entry's bytes after it was opened.
+        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            fs.SetLength(46);
+        Assert.False(bundle.ReadFile(bundle.GetEntry("sub/b.bin"), new byte[8]));
+        Assert.Contains("outside", FileBundle.GetError());
+        Assert.Null(bundle.RentFile("sub/b.bin"));
+    }
+
+    [Fact]
+    public void RentFile_GivesTheEntryAndItsBufferBackOnDispose()
+    {
+        var path = m_Dir.Combine("s.bnd");
+        File.WriteAllBytes(path, SmallBundleBytes());
+        using var bundle = FileBundle.OpenBundle(path)!;
+
+        var data = bundle.RentFile("sub/b.bin")!;
+        Assert.Equal(5, data.Length);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5 }, data.Span.ToArray());
+        Assert.True(data.Array.Length >= 5);
+        data.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => data.Array);
+        data.Dispose(); // once only
+
+        bundle.Close();
+        Assert.Null(bundle.RentFile("a.txt"));
+    }
 }

@@ -21,6 +21,10 @@ public sealed class ShortPage : Behaviour
 {
     /// <summary>Seconds between looks for the loop; positions below 1 s are not counted.</summary>
     public const float LoopCheckInterval = 0.5f;
+
+    // The loop check's wait, made once (a wait holds only its length).
+    private static readonly WaitForSeconds ms_LoopCheckWait = new(LoopCheckInterval);
+
     public const double LoopMinPositionMs = 1000;
 
     // Layout, set by the feed's template.
@@ -240,7 +244,7 @@ public sealed class ShortPage : Behaviour
             {
                 m_LastVideoPosition = 0;
             }
-            yield return new WaitForSeconds(LoopCheckInterval);
+            yield return ms_LoopCheckWait;
         }
     }
 }

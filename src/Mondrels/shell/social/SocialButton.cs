@@ -106,6 +106,9 @@ public sealed class SocialButton : Behaviour
         m_Scaling = null;
     }
 
+    // The pause between pulses, made once (a wait holds only its length).
+    private static readonly WaitForSeconds ms_PulsePause = new(2f);
+
     private IEnumerator Pulse(float delay)
     {
         if (delay > 0)
@@ -119,7 +122,7 @@ public sealed class SocialButton : Behaviour
                 yield return null;
             }
             Transform.LocalScale = Vector3.One;
-            yield return new WaitForSeconds(2f);
+            yield return ms_PulsePause;
             yield return null;
         }
     }

@@ -41,7 +41,7 @@ public sealed class LoaderTests
         Assert.False(w.Loader.m_NetworkErrorText.GameObject.ActiveSelf);
         Assert.True(w.Menu.IsVisible);
         Assert.False(w.Loop.Context.App.QuitRequested);
-        Assert.Equal(1, SceneManager.LoadedScenes.Count);
+        Assert.Single(SceneManager.LoadedScenes);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class LoaderTests
             Assert.False(w.Loader.IsVisible);
             Assert.False(SyncManager.Instance.IsDownloading);
             Assert.True(w.Menu.IsVisible);
-            Assert.Equal(1, SceneManager.LoadedScenes.Count);
+            Assert.Single(SceneManager.LoadedScenes);
         }
         finally
         {

@@ -176,7 +176,7 @@ public sealed class PromptDialogsTests : IDisposable
         dialog.OnSkipButton();
         Assert.Null(m_World.Manager.CurrentDialog);
         Assert.False(scene.m_MicrofoneReady);
-        Assert.Empty(m_World.Analytics.Events.Where(e => e.Name == "achievement"));
+        Assert.DoesNotContain(m_World.Analytics.Events, e => e.Name == "achievement");
     }
 
     [Fact]

@@ -83,7 +83,8 @@ public static class PickerContent
             using (var glow = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 40) })
                 c.DrawCircle(128, 150, 104, glow);
             c.Save();
-            c.ClipRoundRect(new SKRoundRect(new SKRect(24, 24, 232, 232), 28, 28), antialias: true);
+            using (var clip = new SKRoundRect(new SKRect(24, 24, 232, 232), 28, 28))
+                c.ClipRoundRect(clip, antialias: true);
             c.Translate(24, 24);
             Pictures.DrawCrop(c, boss, Pictures.HeadCrop(boss, 1.5f), 208, 208);
             c.Restore();

@@ -62,13 +62,24 @@ public static class ArcadeArt
     /// </summary>
     public static SKBitmap Head(SampleBoss boss, int size, float smile = 0.6f, float mouthOpen = 0f)
     {
-        var bmp = NewBitmap(size, size);
-        using var c = new SKCanvas(bmp);
-        float extent = MathF.Max(boss.Look.HeadW, boss.Look.HeadH) * 1.45f;
-        c.Scale(size / extent, size / extent);
-        c.Translate(extent / 2 - 540, extent / 2 - (BossPainter.HeadCentreY - 40));
-        new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, Pose.Rest with { Smile = smile, MouthOpen = mouthOpen });
-        return bmp;
+        SKBitmap? bmp = NewBitmap(size, size);
+        try
+        {
+            using (var c = new SKCanvas(bmp))
+            {
+                float extent = MathF.Max(boss.Look.HeadW, boss.Look.HeadH) * 1.45f;
+                c.Scale(size / extent, size / extent);
+                c.Translate(extent / 2 - 540, extent / 2 - (BossPainter.HeadCentreY - 40));
+                new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, Pose.Rest with { Smile = smile, MouthOpen = mouthOpen });
+            }
+            var done = bmp;
+            bmp = null;
+            return done;
+        }
+        finally
+        {
+            bmp?.Dispose();
+        }
     }
 
     /// <summary>A rounded bar with a dark outline and a light stripe, for limbs.</summary>

@@ -166,7 +166,8 @@ public static class HouseAds
                 c.DrawPath(path, fin);
             }
             c.DrawOval(0, 215, 35, 60, flame);
-            c.DrawCircle(0, -40, 30, new SKPaint { Color = new SKColor(70, 170, 240), IsAntialias = true });
+            using (var window = new SKPaint { Color = new SKColor(70, 170, 240), IsAntialias = true })
+                c.DrawCircle(0, -40, 30, window);
             c.Restore();
             Centred(c, name, 450, 960, 110, SKColors.White, 820);
             Centred(c, line, 450, 1050, 48, new SKColor(255, 240, 220), 820);
@@ -212,6 +213,7 @@ public static class HouseAds
         c.DrawCircle(bmp.Width * (0.1f + 0.8f * t), bmp.Height * (0.7f - 0.4f * t), 22, body);
         Centred(c, "STARHOPPER", bmp.Width / 2f, bmp.Height * 0.85f, 40, SKColors.White, bmp.Width - 40);
         using var small = new SKPaint { Color = new SKColor(255, 255, 255, 140), IsAntialias = true };
-        c.DrawText(frame.ToString(CultureInfo.InvariantCulture), 8, bmp.Height - 8, new SKFont(ms_Bold.Value, 14), small);
+        using var font = new SKFont(ms_Bold.Value, 14);
+        c.DrawText(frame.ToString(CultureInfo.InvariantCulture), 8, bmp.Height - 8, font, small);
     }
 }
