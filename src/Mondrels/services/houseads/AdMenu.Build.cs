@@ -79,6 +79,12 @@ public sealed partial class AdMenu
     public void Build(XmlElement root, BundleResourceManager bundle)
     {
         ClearPages();
+        if (Child(root, AdKeys.Pages) is { } listed && CountElements(listed) is var listedPages && listedPages > DescriptionLimits.MaxAdPages)
+        {
+            Log.Error($"House-ad slider: the description lists {listedPages} pages, more than {DescriptionLimits.MaxAdPages}; refused");
+            m_BuiltRemote = true;
+            return;
+        }
         m_AdParams = new XmlParams(root);
         if (Child(root, AdKeys.Title) is { } title)
         {
@@ -115,6 +121,15 @@ public sealed partial class AdMenu
         if (totalPages == 0)
             Log.Warning("House-ad slider: the description gave no page");
         m_BuiltRemote = true;
+    }
+
+    private static int CountElements(XmlElement parent)
+    {
+        int count = 0;
+        for (var node = parent.FirstChild; node is not null; node = node.NextSibling)
+            if (node is XmlElement)
+                count++;
+        return count;
     }
 
     private static XmlElement? Child(XmlElement? parent, string name)
