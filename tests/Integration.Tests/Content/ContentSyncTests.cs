@@ -11,11 +11,17 @@ using SkiaSharp;
 public sealed class ContentSyncTests : IDisposable
 {
     private const int VideoSize = 3 * 1024 * 1024;
-    private const int BundleSize = 1024 * 1024;
     private const string Video = "def/tervane/TervaneScene/m.mp4";
     private const string Bundle = "def/tervane/TervaneScene/m.bnd";
 
     private readonly SyncWorld m_World = new();
+
+    // The catalogue gives each file's real size: a body of another size is refused.
+    private int m_BundleSize;
+
+    private int BundleSize => m_BundleSize;
+
+    private float VideoShare => (float)((double)VideoSize / (VideoSize + BundleSize));
 
     public void Dispose() => m_World.Dispose();
 
@@ -25,7 +31,9 @@ public sealed class ContentSyncTests : IDisposable
         var video = new byte[VideoSize];
         new System.Random(7).NextBytes(video);
         m_World.Server.Write(Video, video);
-        m_World.Server.Write(Bundle, BuildBundle());
+        var bundle = BuildBundle();
+        m_BundleSize = bundle.Length;
+        m_World.Server.Write(Bundle, bundle);
         string Hash(string path) => ContentHash.OfFile(Path.Combine(m_World.Server.Root, path));
         m_World.PublishCatalogue($"""
             <mondrels ver="1">
@@ -108,10 +116,10 @@ public sealed class ContentSyncTests : IDisposable
             progress.Add(m_World.Sync.DownloadProgress);
             return m_World.Sync.NeededFiles.Count == 1;
         }, what: "first scene file");
-        Assert.Equal(0.75f, m_World.Sync.DownloadProgress);
+        Assert.Equal(VideoShare, m_World.Sync.DownloadProgress);
         Assert.Equal(progress.Order(), progress);
         Assert.True(File.Exists(Cached("tervane/TervaneScene/m.mp4.meta")));
-        m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > 0.75f, what: "second file started");
+        m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > VideoShare, what: "second file started");
 
         m_World.Sync.Cancel();
         Assert.False(m_World.Sync.IsSuccess);

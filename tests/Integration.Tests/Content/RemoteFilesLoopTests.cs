@@ -23,8 +23,9 @@ public sealed class RemoteFilesLoopTests : IDisposable
         Time.TimeScale = 0; // a paused game must not stall downloads
     }
 
+    // No size: the served bodies differ in length.
     private static string Entry(string name, string children = "") =>
-        $"<f n=\"{name}\" s=\"10\" h=\"h-{name}\"" + (children.Length > 0 ? $" c=\"{children}\"" : "") + " />";
+        $"<f n=\"{name}\" h=\"h-{name}\"" + (children.Length > 0 ? $" c=\"{children}\"" : "") + " />";
 
     private string[] Fetched() => m_World.Server.RequestedPaths
         .Where(p => p.StartsWith("def/files/", StringComparison.Ordinal)).Select(p => p["def/files/".Length..]).ToArray();
