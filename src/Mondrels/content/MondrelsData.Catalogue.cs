@@ -228,6 +228,14 @@ public sealed partial class MondrelsData
     {
         RemoteMondrelsFile = remoteFile;
         var bundle = new BundleResourceManager(remoteFile.LocalPath, true);
+        if (!bundle.HasBundle && File.Exists(remoteFile.LocalPath))
+        {
+            // Asked for again at once: the good copy adds its bosses when it arrives.
+            bundle.Close();
+            RefusedFiles.Drop(remoteFile.LocalPath, "the extra-boss bundle " + remoteFile.Name + " is not a bundle");
+            remoteFile.CheckExists(true, OnMondrelsRemotFileReady);
+            return;
+        }
         string text;
         try
         {

@@ -154,6 +154,59 @@ public sealed class ContentSyncTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]      // a captive portal's page, answered with 200 in place of the bundle
+    [InlineData(false)]     // random bytes of the bundle's size
+    public void SceneBundle_BadBytesThenACleanServer_TheBundleIsFetchedAgainAndOpens(bool portal)
+    {
+        PublishScene();
+        var good = File.ReadAllBytes(Path.Combine(m_World.Server.Root, Bundle));
+        var bad = portal ? System.Text.Encoding.UTF8.GetBytes("<html><body>Sign in to the hotel network</body></html>") : new byte[good.Length];
+        if (!portal)
+            new System.Random(11).NextBytes(bad);
+        m_World.Server.Write(Bundle, bad);
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.NeedUpdateXml, what: "catalogue download");
+        m_World.Sync.UpdateXml();
+        var boss = MondrelsData.FindBoss("tervane")!;
+        var scene = boss.Scenes[0];
+
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "the first sync");
+        // The page has another size than the catalogue gives: refused unstored. The random bytes
+        // are stored, and the bundle reader refuses them when the scene opens.
+        Assert.Equal(!portal, m_World.Sync.IsSuccess);
+        MondrelsData.CurrentBoss = boss;
+        boss.CurrentSceneData = scene;
+        if (!portal)
+        {
+            Assert.True(File.Exists(Cached("tervane/TervaneScene/m.bnd.meta")));
+            boss.LoadResources();
+            Assert.False(scene.IsLoaded);
+            boss.UnloadResources();
+        }
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd")));
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd.meta")));
+
+        // Try again later: the next sync fetches the bundle again, and the good copy opens.
+        m_World.Server.Write(Bundle, good);
+        Assert.Equal(new[] { "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "the second sync");
+        Assert.True(m_World.Sync.IsSuccess);
+        Assert.Equal(2, m_World.Requests(Bundle));
+        boss.LoadResources();
+        try
+        {
+            Assert.True(scene.IsLoaded);
+            Assert.NotNull(scene.LoadSprite("pic.png"));
+        }
+        finally
+        {
+            boss.UnloadResources();
+        }
+    }
+
     [Fact]
     public void NextRuns_ServedSidecar_DecidesWhetherTheCatalogueIsFetchedAgain()
     {

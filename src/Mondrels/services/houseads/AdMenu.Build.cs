@@ -61,6 +61,7 @@ public sealed partial class AdMenu
             if (text.Length == 0)
             {
                 Log.Error($"House-ad slider: {file.Name} has no {DescriptionFile}");
+                Refuse(bundle, file);
                 return;
             }
             doc.LoadXml(text);
@@ -68,11 +69,20 @@ public sealed partial class AdMenu
         catch (XmlException e)
         {
             Log.Error($"House-ad slider: {DescriptionFile} of {file.Name} is not well-formed: {e.Message}");
+            Refuse(bundle, file);
             return;
         }
         var root = doc.DocumentElement!;
         Build(root, bundle);
         m_BuiltRemote = true;
+    }
+
+    // A bundle that does not read is dropped and asked for again, so the next show can use a good copy.
+    private static void Refuse(BundleResourceManager bundle, RemoteFile file)
+    {
+        bundle.Close();
+        RefusedFiles.Drop(file.LocalPath, $"house-ad bundle {file.Name} does not read");
+        file.CheckExists(true, null);
     }
 
     /// <summary>Builds from a description root with the given bundle (the first show does this from the downloaded bundle).</summary>

@@ -77,6 +77,9 @@ public sealed class SceneIconLoader
         {
             scene.LoadIconTexture();
             item.UpdateImage();
+            // Bytes that are no picture were dropped: the next try waits like after a failed download.
+            if (scene.IconTexture is null)
+                m_Pause = RetryPause;
         }
         else
         {
