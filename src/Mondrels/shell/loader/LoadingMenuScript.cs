@@ -85,6 +85,10 @@ public sealed class LoadingMenuScript : Behaviour
     private Coroutine? m_CancelFade;
     private float m_Alpha;
     private float m_WaitPhase;
+    private float m_Progress;
+
+    /// <summary>Seconds without a byte before the bar starts to sweep, so a quick answer shows no sweep.</summary>
+    private const float ms_WaitingStateDelay = 0.5f;
 
     public static LoadingMenuScript? Instance
     {
@@ -112,8 +116,8 @@ public sealed class LoadingMenuScript : Behaviour
     /// <summary>The panel's opacity: 0 hidden, 1 fully shown.</summary>
     public float Opacity => m_Alpha;
 
-    /// <summary>The progress bar's horizontal scale, 0 to 1.</summary>
-    public float Progress => m_ProgressImage?.LocalScale.X ?? 0f;
+    /// <summary>The download progress the bar shows, 0 to 1 (0 while the bar sweeps in the waiting state).</summary>
+    public float Progress => m_Progress;
 
     /// <summary>
     /// A wait for a server that has sent nothing yet (the catalogue, or the scene's files before
@@ -159,6 +163,7 @@ public sealed class LoadingMenuScript : Behaviour
         SetWaiting(false);
         m_WaitPhase = 0f;
         Show(m_LoadingWaitText, false);
+        m_Progress = 0f;
         if (m_ProgressImage is not null)
             m_ProgressImage.LocalScale = new Vector3(0, 1, 1);
         Show(m_CancelButton, false);
@@ -514,8 +519,12 @@ public sealed class LoadingMenuScript : Behaviour
             // Until the first byte, the empty bar would look like nothing happens.
             bool answered = sync.DownloadProgress > 0f;
             SetWaiting(!answered);
-            if (answered && m_ProgressImage is not null)
-                m_ProgressImage.LocalScale = new Vector3(sync.DownloadProgress, 1, 1);
+            if (answered)
+            {
+                m_Progress = sync.DownloadProgress;
+                if (m_ProgressImage is not null)
+                    m_ProgressImage.LocalScale = new Vector3(m_Progress, 1, 1);
+            }
             return;
         }
         if (m_LoadingTime > 0f || m_LoadType == LoadType.None || m_AsyncOperation is { IsDone: false })
@@ -573,6 +582,8 @@ public sealed class LoadingMenuScript : Behaviour
             }
             return;
         }
+        if (Time.WallClock - m_StartDownloadTime < ms_WaitingStateDelay)
+            return;
         m_WaitPhase = (m_WaitPhase + Time.UnscaledDeltaTime) % 1f;
         m_ProgressImage.LocalScale = new Vector3(m_WaitPhase, 1, 1);
         if (image is not null)

@@ -156,9 +156,10 @@ public sealed class LoaderWaitTests : IDisposable
         StepUntil(() => Loader.IsWaitingForSceneFiles && m_Server.RequestedPaths.Contains(SceneFile), "the scene-file request");
         Assert.True(Loader.IsWaitingForAnswer);
         Assert.True(Loader.m_LoadingWaitText!.GameObject.ActiveSelf);
-        // The bar sweeps while nothing arrives.
-        StepUntil(() => Loader.Progress > 0.3f, "the bar sweeping");
+        // The bar sweeps while nothing arrives; no progress is claimed.
+        StepUntil(() => Loader.m_ProgressImage!.LocalScale.X > 0.3f, "the bar sweeping");
         Assert.True(Loader.IsWaitingForSceneFiles);
+        Assert.Equal(0f, Loader.Progress);
 
         PressBack();
         AssertBackAtTheMenu();
