@@ -207,6 +207,24 @@ public sealed class ContentSyncTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(ServerFault.HugeAnnounced, 0L)]                         // 2 GB announced: refused unread
+    [InlineData(ServerFault.Endless, CatalogueLimits.MaxFileBytes + 1L)] // no length: cut one byte past the bound
+    public void CatalogueCheck_CatalogueOverItsBound_RefusedBeforeItIsStoredWhole(ServerFault fault, long read)
+    {
+        PublishScene();
+        m_World.Server.SetFault("def/mondrels.xml", fault);
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Requests("def/mondrels.xml") == 1 && !m_World.Sync.IsDownloading, what: "the refused catalogue");
+
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.False(m_World.Sync.IsXmlDownloaded);
+        Assert.False(File.Exists(Cached("mondrels.xml")));
+        var temp = new FileInfo(Cached(SyncManager.TempFileName));
+        long stored = temp.Exists ? temp.Length : 0;
+        Assert.True(stored <= read, $"{stored} bytes stored");
+    }
+
     [Fact]
     public void NextRuns_ServedSidecar_DecidesWhetherTheCatalogueIsFetchedAgain()
     {
