@@ -9,7 +9,7 @@ namespace Mondrels.Desktop;
 public sealed class DataFolderLock : IDisposable
 {
     /// <summary>The lock file's name in the data folder.</summary>
-    public const string FileName = ".lock";
+    public const string FileName = Mondrels.Content.MondrelsData.DataFolderLockFile;
 
     private readonly FileStream m_Stream;
 
