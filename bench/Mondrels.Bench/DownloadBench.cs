@@ -84,7 +84,8 @@ public class DownloadBench
     [Benchmark]
     public long DownloadToMemory()
     {
-        m_Client.DownloadBuffer(m_Url);
+        // Memory downloads are capped at a megabyte unless the caller says more.
+        m_Client.DownloadBuffer(m_Url, maxBytes: 64 * 1024 * 1024);
         return Poll();
     }
 

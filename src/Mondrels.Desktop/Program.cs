@@ -38,6 +38,13 @@ public static class Program
             Console.Error.WriteLine($"the data folder {dataFolder} can't be used: {dataProblem}");
             return 1;
         }
+        // Two runs on one folder would overwrite each other's settings and counts.
+        using var dataLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"the data folder {dataFolder} can't be used: {lockProblem}");
+            return 1;
+        }
         if (options.Host.ScreenshotPath is { } shot && WritableFileProblem(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"the screenshot can't be saved as {shot}: {shotProblem}");

@@ -30,6 +30,8 @@ public static class MondrelsApp
         // Start-up order matters: each object reads state an earlier one set.
         new GameObject("GameOptions").AddComponent<GameOptions>();
         new GameObject("Settings").AddComponent<Settings>();
+        // No recording runs yet: what a killed one left in the records folder goes.
+        Scenes.VideoRecorder.SweepRecords(Application.PersistentDataPath);
         // The launch counters read and store the main settings.
         new GameObject("BossAnalytics").AddComponent<BossAnalytics>();
         new GameObject("Languages").AddComponent<Languages>();

@@ -16,8 +16,45 @@ internal static class AppProcess
     public static (int exitCode, string output) Run(string appDll, TimeSpan timeout, params string[] args) =>
         Run(appDll, timeout, "null", args);
 
-    /// <summary>As <see cref="Run(string, TimeSpan, string[])"/>, with OpenAL on the driver <paramref name="soundDriver"/> (ALSOFT_DRIVERS).</summary>
+    /// <summary>
+    /// As <see cref="Run(string, TimeSpan, string[])"/>, with OpenAL on the driver <paramref name="soundDriver"/>
+    /// (ALSOFT_DRIVERS). A run given no --data gets a fresh data folder of its own: runs of the tests
+    /// side by side must not share one (the second would find it in use).
+    /// </summary>
     public static (int exitCode, string output) Run(string appDll, TimeSpan timeout, string soundDriver, params string[] args)
+    {
+        if (Array.IndexOf(args, "--data") >= 0)
+            return RunWithData(appDll, timeout, soundDriver, args);
+        var data = Directory.CreateTempSubdirectory("mondrels-app-data-").FullName;
+        try
+        {
+            return RunWithData(appDll, timeout, soundDriver, [.. args, "--data", data]);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts the app with <paramref name="args"/> as given; the caller owns (and ends) the process.</summary>
+    public static Process Start(string appDll, params string[] args)
+    {
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!hasDisplay)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(appDll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        return Process.Start(psi)!;
+    }
+
+    private static (int exitCode, string output) RunWithData(string appDll, TimeSpan timeout, string soundDriver, string[] args)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };

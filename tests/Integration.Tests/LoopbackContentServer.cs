@@ -16,6 +16,14 @@ public enum ServerFault
     StalledBody,
     /// <summary>The headers (with the full length) and half the body, then the connection drops.</summary>
     TruncatedBody,
+    /// <summary>The headers (with the full length), then one byte of the body every <see cref="LoopbackContentServer.TrickleInterval"/>.</summary>
+    Trickle,
+    /// <summary>Headers announcing a 2 GB body, then zeros as fast as the client takes them.</summary>
+    HugeAnnounced,
+    /// <summary>A body of no announced length (chunked) that never ends: zeros as fast as the client takes them.</summary>
+    Endless,
+    /// <summary>The connection is accepted and the request read, but no answer ever comes.</summary>
+    NoAnswer,
 }
 
 /// <summary>
@@ -45,6 +53,14 @@ public sealed class LoopbackContentServer : IDisposable
 
     /// <summary>A fault for every request; per-path faults win over it.</summary>
     public ServerFault Fault { get; set; }
+
+    /// <summary>The pause between the bytes of a <see cref="ServerFault.Trickle"/> body.</summary>
+    public TimeSpan TrickleInterval { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Bytes written by the faults that stream (<see cref="ServerFault.HugeAnnounced"/>, <see cref="ServerFault.Endless"/>, <see cref="ServerFault.Trickle"/>).</summary>
+    public long StreamedBytes => Interlocked.Read(ref m_Streamed);
+
+    private long m_Streamed;
 
     /// <summary>Requests so far, counted before any fault.</summary>
     public int RequestCount => m_Requests.Count;
@@ -93,6 +109,16 @@ public sealed class LoopbackContentServer : IDisposable
             case ServerFault.TruncatedBody:
                 await PartialBody(ctx, path, fault == ServerFault.StalledBody);
                 return;
+            case ServerFault.Trickle:
+                await Trickle(ctx, path);
+                return;
+            case ServerFault.HugeAnnounced:
+            case ServerFault.Endless:
+                await Zeros(ctx, fault == ServerFault.HugeAnnounced ? 2L << 30 : null);
+                return;
+            case ServerFault.NoAnswer:
+                await Hold(ctx);
+                return;
             default:
                 await next(ctx);
                 return;
@@ -113,6 +139,65 @@ public sealed class LoopbackContentServer : IDisposable
             ctx.Abort();
             return;
         }
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, m_Stop.Token);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, wait.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        ctx.Abort();
+    }
+
+    private async Task Trickle(HttpContext ctx, string path)
+    {
+        var file = Path.Combine(Root, path);
+        var data = File.Exists(file) ? await File.ReadAllBytesAsync(file) : new byte[4096];
+        ctx.Response.StatusCode = StatusCodes.Status200OK;
+        ctx.Response.ContentType = "application/octet-stream";
+        ctx.Response.ContentLength = data.Length;
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, m_Stop.Token);
+        try
+        {
+            await ctx.Response.StartAsync(wait.Token);
+            for (int i = 0; i < data.Length; i++)
+            {
+                await Task.Delay(TrickleInterval, wait.Token);
+                await ctx.Response.Body.WriteAsync(data.AsMemory(i, 1), wait.Token);
+                await ctx.Response.Body.FlushAsync(wait.Token);
+                Interlocked.Increment(ref m_Streamed);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            ctx.Abort();
+        }
+    }
+
+    private async Task Zeros(HttpContext ctx, long? announced)
+    {
+        ctx.Response.StatusCode = StatusCodes.Status200OK;
+        ctx.Response.ContentType = "application/octet-stream";
+        ctx.Response.ContentLength = announced;
+        var chunk = new byte[64 * 1024];
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, m_Stop.Token);
+        try
+        {
+            for (long sent = 0; announced is null || sent < announced; sent += chunk.Length)
+            {
+                await ctx.Response.Body.WriteAsync(chunk, wait.Token);
+                Interlocked.Add(ref m_Streamed, chunk.Length);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or InvalidOperationException)
+        {
+            ctx.Abort();
+        }
+    }
+
+    private async Task Hold(HttpContext ctx)
+    {
         using var wait = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, m_Stop.Token);
         try
         {

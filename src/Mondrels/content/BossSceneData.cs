@@ -121,7 +121,12 @@ public sealed class BossSceneData
         IsPlayed = true;
         var description = SceneDescription.Load(this, BundleResourceManager);
         if (description is null)
+        {
+            // A bundle that opens but holds no readable description is as wrong as one that does not open.
+            if (BundleResourceManager is { HasBundle: true } bundle && DataFile is not null)
+                DropBundle(bundle, "its scene description does not read");
             return;
+        }
         description.ApplyTo(this);
         IsLoaded = true;
     }
@@ -132,7 +137,11 @@ public sealed class BossSceneData
         if (DataFile is null)
             Log.Warning($"Scene {Boss.ID}/{ID}: the catalogue lists no {BossKeys.FileData}");
         else
+        {
             BundleResourceManager = new BundleResourceManager(RootFolder + DataFile.Name, true);
+            if (!BundleResourceManager.HasBundle && File.Exists(RootFolder + DataFile.Name))
+                DropBundle(BundleResourceManager, "not a bundle (" + FileBundle.GetError() + ")");
+        }
         ResourceManager = new ResourceManager("mondrels/" + Boss.ID + "/" + ID + "/");
         LanguageGroup = new LanguageGroup();
         LanguageGroup.Load(Languages.CurrentLanguage, BundleResourceManager);
@@ -141,6 +150,17 @@ public sealed class BossSceneData
             animation.Reset();
         LoadAllSounds();
         SettingsGroup?.AddSessions();
+    }
+
+    // The cached bundle is refused: closed, deleted with its sidecar, so the next opening fetches it.
+    private void DropBundle(BundleResourceManager bundle, string reason)
+    {
+        bundle.UnloadResources();
+        bundle.Close();
+        // The closed manager stays in place and yields nothing, as for a missing file.
+        RefusedFiles.Drop(bundle.FileName, $"the bundle of scene {Boss.ID}/{ID} is refused: {reason}");
+        if (DataFile is not null)
+            DataFile.Exists = false;
     }
 
     public void UnloadResources()
@@ -187,13 +207,35 @@ public sealed class BossSceneData
         return LocalIconTexture;
     }
 
-    /// <summary>The cached icon file as a texture, once the catalogue lists one.</summary>
+    /// <summary>
+    /// The cached icon file as a texture, once the catalogue lists one. An icon that does not decode
+    /// is dropped (no texture), so it is fetched again.
+    /// </summary>
     public void LoadIconTexture()
     {
         UnloadIconTexture();
         if (IconFile is null)
             return;
-        IconTexture = Utility.LoadTexture2D(RootFolder + BossKeys.FileIcon);
+        var path = RootFolder + BossKeys.FileIcon;
+        byte[]? bytes = null;
+        try
+        {
+            if (File.Exists(path))
+                bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Can't read icon " + path + ": " + e.Message);
+        }
+        // A missing file is not there yet: nothing to refuse.
+        if (bytes is not null)
+        {
+            string error = "empty";
+            if (bytes.Length > 0 && Texture.TryDecode(bytes, Path.GetFileNameWithoutExtension(path), out var texture, out error))
+                IconTexture = texture;
+            else
+                RefusedFiles.Drop(path, $"the icon of scene {Boss.ID}/{ID} does not decode ({error})");
+        }
         IconFile.Exists = IconTexture is not null;
     }
 

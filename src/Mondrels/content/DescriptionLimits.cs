@@ -25,4 +25,11 @@ public static class DescriptionLimits
 
     /// <summary>Buttons under "buttons": a handful fit on a portrait screen.</summary>
     public const int MaxButtons = 100;
+
+    /// <summary>
+    /// Pages of a house-ad description ("ads.xml"): a slider shows a few, and each page is built
+    /// (pictures decoded, players made) on the frame that first shows the slider, so the bound also
+    /// keeps that frame short. A longer list refuses the description.
+    /// </summary>
+    public const int MaxAdPages = 20;
 }

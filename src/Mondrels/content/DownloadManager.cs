@@ -10,8 +10,11 @@ using Mondrels.Foundation;
 /// memory, and calls <see cref="Update"/> once per frame. The transfer runs on a task; only
 /// <see cref="Update"/>, on the frame loop, moves files or changes state the owner sees, so a
 /// target and its sidecar change only after a complete, successful request.
-/// Requests time out when connecting takes longer than <see cref="ConnectTimeout"/> and when no
-/// byte (headers or body) arrives for <see cref="StallTimeout"/>.
+/// Requests time out when connecting takes longer than <see cref="ConnectTimeout"/>, when no
+/// byte (headers or body) arrives for <see cref="StallTimeout"/>, when the body arrives slower than
+/// the context's <see cref="DownloadLimits"/> allow, and (memory downloads) past their deadline.
+/// A body larger than the request's cap, or not of the size the catalogue gives, is refused: on
+/// its announced length before it is read, else as soon as it has grown past the bound.
 /// </summary>
 public sealed class DownloadManager
 {
@@ -44,19 +47,37 @@ public sealed class DownloadManager
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Abort has no timer or wait handle, and the frame loop may cancel it after the transfer has ended.")]
     private sealed class Request
     {
-        public Request(string url, bool isBuffer)
+        public Request(string url, bool isBuffer, long size, long maxBytes, DownloadLimits limits)
         {
             Url = url;
             IsBuffer = isBuffer;
+            Size = size > 0 ? size : 0;
+            MaxBytes = maxBytes > 0 ? maxBytes : long.MaxValue;
+            Deadline = isBuffer ? limits.BufferDeadline : Timeout.InfiniteTimeSpan;
+            MinimumBytesPerSecond = limits.MinimumBytesPerSecond;
+            RateWindow = limits.RateWindow;
         }
 
         public readonly string Url;
         public readonly bool IsBuffer;
+        /// <summary>The exact body length the catalogue gives; 0 when it gives none.</summary>
+        public readonly long Size;
+        public readonly long MaxBytes;
+        public readonly TimeSpan Deadline;
+        public readonly long MinimumBytesPerSecond;
+        public readonly TimeSpan RateWindow;
         public readonly CancellationTokenSource Abort = new();
         public long Received;
         public DownloadResult Result = DownloadResult.InProgress;
         public string Detail = "";
         public byte[]? Data;
+
+        // The transfer task's rate window: when it began and the bytes received by then.
+        public long WindowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        public long WindowBytes;
+
+        /// <summary>The most bytes the body may have: the catalogue's size, else the cap.</summary>
+        public long Limit => Size > 0 ? Math.Min(Size, MaxBytes) : MaxBytes;
     }
 
     private readonly string m_RootFolder;
@@ -106,9 +127,11 @@ public sealed class DownloadManager
     /// <summary>
     /// GETs <paramref name="url"/> into the temporary file; on success it replaces
     /// <paramref name="file"/> and, with a non-empty <paramref name="hash"/>, the sidecar gets it.
-    /// A target outside the cache root is refused with a log line.
+    /// With a <paramref name="size"/> above 0 (the catalogue's), a body of another length is
+    /// refused; with a <paramref name="maxBytes"/> above 0, a longer one is. A target outside the
+    /// cache root is refused with a log line.
     /// </summary>
-    public void Download(string url, string file, string? hash)
+    public void Download(string url, string file, string? hash, long size = 0, long maxBytes = 0)
     {
         if (m_Downloading)
         {
@@ -123,11 +146,14 @@ public sealed class DownloadManager
         }
         m_File = Path.GetFullPath(file);
         m_FileHash = hash ?? "";
-        Start(url, isBuffer: false);
+        Start(url, isBuffer: false, size, maxBytes);
     }
 
-    /// <summary>GETs <paramref name="url"/> into memory (<see cref="Data"/>).</summary>
-    public void DownloadBuffer(string url)
+    /// <summary>
+    /// GETs <paramref name="url"/> into memory (<see cref="Data"/>); a body longer than
+    /// <paramref name="maxBytes"/> is refused, unread when its announced length says so.
+    /// </summary>
+    public void DownloadBuffer(string url, int maxBytes = DownloadLimits.DefaultMaxBufferBytes)
     {
         if (m_Downloading)
         {
@@ -136,16 +162,16 @@ public sealed class DownloadManager
         }
         m_File = "";
         m_FileHash = "";
-        Start(url, isBuffer: true);
+        Start(url, isBuffer: true, 0, maxBytes > 0 ? maxBytes : DownloadLimits.DefaultMaxBufferBytes);
     }
 
-    private void Start(string url, bool isBuffer)
+    private void Start(string url, bool isBuffer, long size, long maxBytes)
     {
         m_Url = url;
         m_IsBuffer = isBuffer;
         m_Downloading = true;
         m_Success = false;
-        var request = new Request(url, isBuffer);
+        var request = new Request(url, isBuffer, size, maxBytes, DownloadLimits.Current);
         var previous = m_Async;
         var stall = StallTimeout;
         var temp = m_TempFile;
@@ -223,9 +249,18 @@ public sealed class DownloadManager
     /// <summary>Storing the body failed (disk full, no access): our side, not the network's.</summary>
     private sealed class StorageException(Exception inner) : Exception(inner.Message, inner);
 
+    /// <summary>The body is not one to keep (too long, not the catalogue's size).</summary>
+    private sealed class RefusedException(string message) : Exception(message);
+
+    /// <summary>The body arrives slower than the minimum rate.</summary>
+    private sealed class TooSlowException(string message) : Exception(message);
+
     private static async Task Transfer(Request r, string tempFile, TimeSpan stallTimeout)
     {
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(r.Abort.Token);
+        using var deadline = new CancellationTokenSource();
+        if (r.Deadline != Timeout.InfiniteTimeSpan)
+            deadline.CancelAfter(r.Deadline);
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(r.Abort.Token, deadline.Token);
         try
         {
             timer.CancelAfter(stallTimeout);
@@ -237,6 +272,12 @@ public sealed class DownloadManager
                 return;
             }
             long? expected = response.Content.Headers.ContentLength;
+            // Refused on the headers alone: nothing of such a body is read.
+            if (r.Size > 0 && expected is { } announcedSize && announcedSize != r.Size)
+                throw new RefusedException($"announced {announcedSize} bytes, the catalogue gives {r.Size}");
+            if (expected is { } announcedLength && announcedLength > r.MaxBytes)
+                throw new RefusedException($"announced {announcedLength} bytes, more than the {r.MaxBytes} allowed");
+            r.WindowStart = System.Diagnostics.Stopwatch.GetTimestamp();
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
             var reader = new BodyReader(body, r, timer, stallTimeout);
             if (!r.IsBuffer)
@@ -253,13 +294,31 @@ public sealed class DownloadManager
                 r.Data = null;
                 return;
             }
+            if (r.Size > 0 && r.Received != r.Size)
+                throw new RefusedException($"a body of {r.Received} bytes, the catalogue gives {r.Size}");
             r.Result = DownloadResult.Success;
         }
         catch (Exception e)
         {
+            r.Data = null;
             if (r.Abort.IsCancellationRequested)
             {
                 r.Result = DownloadResult.Aborted;
+            }
+            else if (e is RefusedException)
+            {
+                r.Result = DownloadResult.Refused;
+                r.Detail = e.Message;
+            }
+            else if (e is TooSlowException)
+            {
+                r.Result = DownloadResult.ConnectionError;
+                r.Detail = e.Message;
+            }
+            else if (deadline.IsCancellationRequested)
+            {
+                r.Result = DownloadResult.ConnectionError;
+                r.Detail = $"not done after {r.Deadline.TotalSeconds:0.###} s";
             }
             else if (timer.IsCancellationRequested)
             {
@@ -281,9 +340,35 @@ public sealed class DownloadManager
         private async ValueTask<int> Read(Memory<byte> into)
         {
             timer.CancelAfter(stallTimeout);
+            // One byte past the bound is enough to know; the rest is never asked for.
+            long limit = r.Limit;
+            long room = limit == long.MaxValue ? long.MaxValue : limit - Interlocked.Read(ref r.Received) + 1;
+            if (room < into.Length)
+                into = into[..(int)Math.Max(1, room)];
             int n = await body.ReadAsync(into, timer.Token).ConfigureAwait(false);
-            Interlocked.Add(ref r.Received, n);
+            long received = Interlocked.Add(ref r.Received, n);
+            if (received > limit)
+                throw new RefusedException(r.Size > 0
+                    ? $"the body is longer than the {r.Size} bytes the catalogue gives"
+                    : $"the body is longer than the {r.MaxBytes} bytes allowed");
+            if (n > 0)
+                CheckRate(received);
             return n;
+        }
+
+        // At the end of each rate window, the window's bytes must reach the minimum rate.
+        private void CheckRate(long received)
+        {
+            if (r.MinimumBytesPerSecond <= 0 || r.RateWindow <= TimeSpan.Zero)
+                return;
+            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(r.WindowStart);
+            if (elapsed < r.RateWindow)
+                return;
+            double rate = (received - r.WindowBytes) / elapsed.TotalSeconds;
+            if (rate < r.MinimumBytesPerSecond)
+                throw new TooSlowException($"{rate:0.#} bytes/s, slower than {r.MinimumBytesPerSecond}");
+            r.WindowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            r.WindowBytes = received;
         }
 
         /// <summary>A body of announced length, read straight into its array; a longer body fails.</summary>

@@ -13,4 +13,10 @@ public enum DownloadResult
     DataProcessingError = 4,
     /// <summary>Cancelled by the owner.</summary>
     Aborted = 5,
+    /// <summary>
+    /// The body was refused: larger than the request's cap, or not of the size the catalogue gives
+    /// (a captive portal's page instead of the file). Checked against the announced length before
+    /// reading, and while reading.
+    /// </summary>
+    Refused = 6,
 }

@@ -21,6 +21,12 @@ public sealed partial class MondrelsData
     // Settings files stay when the cache is emptied.
     private const string KeptFile = "set.dat";
 
+    /// <summary>
+    /// The file in the data folder's root that the running app holds to keep a second run off the
+    /// folder; deleting every data file leaves it, since a deleted lock would let a second run in.
+    /// </summary>
+    public const string DataFolderLockFile = ".lock";
+
     /// <summary>The built-in boss entries in their order; null takes the built-in boss list.</summary>
     public List<BossSettings>? BossSettings;
 
@@ -228,6 +234,14 @@ public sealed partial class MondrelsData
     {
         RemoteMondrelsFile = remoteFile;
         var bundle = new BundleResourceManager(remoteFile.LocalPath, true);
+        if (!bundle.HasBundle && File.Exists(remoteFile.LocalPath))
+        {
+            // Asked for again at once: the good copy adds its bosses when it arrives.
+            bundle.Close();
+            RefusedFiles.Drop(remoteFile.LocalPath, "the extra-boss bundle " + remoteFile.Name + " is not a bundle");
+            remoteFile.CheckExists(true, OnMondrelsRemotFileReady);
+            return;
+        }
         string text;
         try
         {
@@ -315,10 +329,10 @@ public sealed partial class MondrelsData
         UnloadAllIcons();
     }
 
-    /// <summary>Deletes every file of the data folder, settings and catalogue included; in-memory state stays.</summary>
+    /// <summary>Deletes every file of the data folder, settings and catalogue included (the folder's lock file stays); in-memory state stays.</summary>
     public static void DeleteAllData()
     {
-        Utility.DeleteFolderFiles(CacheRoot, false, false, null);
+        Utility.DeleteFolderFiles(CacheRoot, false, false, [DataFolderLockFile]);
         UnloadAllIcons();
     }
 

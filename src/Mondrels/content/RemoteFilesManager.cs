@@ -186,7 +186,7 @@ public sealed class RemoteFilesManager : Behaviour
             else if (NextWaitingFile() is { } next)
             {
                 state.CurrentRemoteFile = next;
-                client.Download(next.RemotePath, next.LocalPath, next.Hash);
+                client.Download(next.RemotePath, next.LocalPath, next.Hash, size: next.Size);
             }
             else
             {

@@ -303,7 +303,8 @@ public sealed class SyncManager : Behaviour
         else if (!string.Equals(text, m_XmlFileHash, StringComparison.Ordinal))
         {
             m_Job = DownloadJob.Load_Xml;
-            DownloadFileHash(ms_MondrelsXml, text);
+            // A catalogue past its bound is refused on its announced length, not after it is stored.
+            m_DownloadManager.Download(m_RootUrl + ms_MondrelsXml, m_RootFolder + ms_MondrelsXml, text, maxBytes: CatalogueLimits.MaxFileBytes);
         }
         else
         {
@@ -342,7 +343,8 @@ public sealed class SyncManager : Behaviour
         if (m_NeededFiles is { Count: > 0 } files)
         {
             m_CurrentFile = files[0];
-            DownloadFileHash(m_CurrentFile.RelativePath, m_CurrentFile.Hash);
+            m_DownloadManager.Download(m_RootUrl + m_CurrentFile.RelativePath, m_RootFolder + m_CurrentFile.RelativePath,
+                m_CurrentFile.Hash, size: m_CurrentFile.Size);
             return;
         }
         m_NeededFiles = null;

@@ -69,8 +69,23 @@ public partial class BaseScene
             case VideoEventType.Error:
                 Log.Error($"Scene {m_SceneData?.Boss.ID}/{m_SceneData?.ID}: the video can't be played");
                 m_CurrentAnimation = null;
+                DropVideoIfNotAVideo();
                 ShowSceneError();
                 break;
+        }
+    }
+
+    // A downloaded video that is no MP4 at all is dropped with its sidecar, so the next opening
+    // fetches it; one that looks like an MP4 stays (the player may have failed for reasons of its own).
+    private void DropVideoIfNotAVideo()
+    {
+        if (m_SceneData is not { VideoFile: { } file } scene || (!string.IsNullOrEmpty(scene.Video) && scene.Video != file.Name))
+            return;
+        var path = scene.GetFilePath(file.Name);
+        if (File.Exists(path) && !RefusedFiles.LooksLikeMp4(path))
+        {
+            RefusedFiles.Drop(path, $"the video of scene {scene.Boss.ID}/{scene.ID} is not an MP4");
+            file.Exists = false;
         }
     }
 

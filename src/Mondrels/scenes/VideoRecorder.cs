@@ -44,6 +44,42 @@ public sealed class VideoRecorder : Behaviour
         private set => RecordingState.Current.Recorder = value;
     }
 
+    /// <summary>
+    /// Deletes what recordings that were cut short (the app killed mid-recording or mid-finish) left
+    /// in the records folder of <paramref name="dataFolder"/>: every clip writer's file ("clip-*": the raw
+    /// picture and sound parts and unmuxed clips). The last finished clip, <see cref="ClipName"/>, stays.
+    /// Run at start, before any recording; returns the number of files deleted.
+    /// </summary>
+    public static int SweepRecords(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, RecordsFolder);
+        if (!Directory.Exists(folder))
+            return 0;
+        int deleted = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "clip-*"))
+            {
+                try
+                {
+                    File.Delete(file);
+                    deleted++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Recorder: can't delete the left-over {file}: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Recorder: can't list {folder}: {e.Message}");
+        }
+        if (deleted > 0)
+            Log.Info($"Recorder: {deleted} left-over parts of cut-short recordings deleted");
+        return deleted;
+    }
+
     public IPausableClock? Clock => m_Clock;
     public string? VideoPath => m_VideoPath;
     public bool CanRecord => m_MediaPlayer is not null;

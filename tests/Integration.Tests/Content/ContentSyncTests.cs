@@ -11,11 +11,17 @@ using SkiaSharp;
 public sealed class ContentSyncTests : IDisposable
 {
     private const int VideoSize = 3 * 1024 * 1024;
-    private const int BundleSize = 1024 * 1024;
     private const string Video = "def/tervane/TervaneScene/m.mp4";
     private const string Bundle = "def/tervane/TervaneScene/m.bnd";
 
     private readonly SyncWorld m_World = new();
+
+    // The catalogue gives each file's real size: a body of another size is refused.
+    private int m_BundleSize;
+
+    private int BundleSize => m_BundleSize;
+
+    private float VideoShare => (float)((double)VideoSize / (VideoSize + BundleSize));
 
     public void Dispose() => m_World.Dispose();
 
@@ -25,7 +31,9 @@ public sealed class ContentSyncTests : IDisposable
         var video = new byte[VideoSize];
         new System.Random(7).NextBytes(video);
         m_World.Server.Write(Video, video);
-        m_World.Server.Write(Bundle, BuildBundle());
+        var bundle = BuildBundle();
+        m_BundleSize = bundle.Length;
+        m_World.Server.Write(Bundle, bundle);
         string Hash(string path) => ContentHash.OfFile(Path.Combine(m_World.Server.Root, path));
         m_World.PublishCatalogue($"""
             <mondrels ver="1">
@@ -108,10 +116,10 @@ public sealed class ContentSyncTests : IDisposable
             progress.Add(m_World.Sync.DownloadProgress);
             return m_World.Sync.NeededFiles.Count == 1;
         }, what: "first scene file");
-        Assert.Equal(0.75f, m_World.Sync.DownloadProgress);
+        Assert.Equal(VideoShare, m_World.Sync.DownloadProgress);
         Assert.Equal(progress.Order(), progress);
         Assert.True(File.Exists(Cached("tervane/TervaneScene/m.mp4.meta")));
-        m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > 0.75f, what: "second file started");
+        m_World.Pump(() => m_World.Requests(Bundle) == 1 && m_World.Sync.DownloadProgress > VideoShare, what: "second file started");
 
         m_World.Sync.Cancel();
         Assert.False(m_World.Sync.IsSuccess);
@@ -144,6 +152,77 @@ public sealed class ContentSyncTests : IDisposable
         {
             boss.UnloadResources();
         }
+    }
+
+    [Theory]
+    [InlineData(true)]      // a captive portal's page, answered with 200 in place of the bundle
+    [InlineData(false)]     // random bytes of the bundle's size
+    public void SceneBundle_BadBytesThenACleanServer_TheBundleIsFetchedAgainAndOpens(bool portal)
+    {
+        PublishScene();
+        var good = File.ReadAllBytes(Path.Combine(m_World.Server.Root, Bundle));
+        var bad = portal ? System.Text.Encoding.UTF8.GetBytes("<html><body>Sign in to the hotel network</body></html>") : new byte[good.Length];
+        if (!portal)
+            new System.Random(11).NextBytes(bad);
+        m_World.Server.Write(Bundle, bad);
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.NeedUpdateXml, what: "catalogue download");
+        m_World.Sync.UpdateXml();
+        var boss = MondrelsData.FindBoss("tervane")!;
+        var scene = boss.Scenes[0];
+
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "the first sync");
+        // The page has another size than the catalogue gives: refused unstored. The random bytes
+        // are stored, and the bundle reader refuses them when the scene opens.
+        Assert.Equal(!portal, m_World.Sync.IsSuccess);
+        MondrelsData.CurrentBoss = boss;
+        boss.CurrentSceneData = scene;
+        if (!portal)
+        {
+            Assert.True(File.Exists(Cached("tervane/TervaneScene/m.bnd.meta")));
+            boss.LoadResources();
+            Assert.False(scene.IsLoaded);
+            boss.UnloadResources();
+        }
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd")));
+        Assert.False(File.Exists(Cached("tervane/TervaneScene/m.bnd.meta")));
+
+        // Try again later: the next sync fetches the bundle again, and the good copy opens.
+        m_World.Server.Write(Bundle, good);
+        Assert.Equal(new[] { "m.bnd" }, m_World.Sync.GetNeededSceneFiles(scene).Select(f => f.Name));
+        m_World.Sync.DownloadSceneFiles(scene);
+        m_World.Pump(() => !m_World.Sync.IsDownloading, what: "the second sync");
+        Assert.True(m_World.Sync.IsSuccess);
+        Assert.Equal(2, m_World.Requests(Bundle));
+        boss.LoadResources();
+        try
+        {
+            Assert.True(scene.IsLoaded);
+            Assert.NotNull(scene.LoadSprite("pic.png"));
+        }
+        finally
+        {
+            boss.UnloadResources();
+        }
+    }
+
+    [Theory]
+    [InlineData(ServerFault.HugeAnnounced, 0L)]                         // 2 GB announced: refused unread
+    [InlineData(ServerFault.Endless, CatalogueLimits.MaxFileBytes + 1L)] // no length: cut one byte past the bound
+    public void CatalogueCheck_CatalogueOverItsBound_RefusedBeforeItIsStoredWhole(ServerFault fault, long read)
+    {
+        PublishScene();
+        m_World.Server.SetFault("def/mondrels.xml", fault);
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Requests("def/mondrels.xml") == 1 && !m_World.Sync.IsDownloading, what: "the refused catalogue");
+
+        Assert.False(m_World.Sync.IsSuccess);
+        Assert.False(m_World.Sync.IsXmlDownloaded);
+        Assert.False(File.Exists(Cached("mondrels.xml")));
+        var temp = new FileInfo(Cached(SyncManager.TempFileName));
+        long stored = temp.Exists ? temp.Length : 0;
+        Assert.True(stored <= read, $"{stored} bytes stored");
     }
 
     [Fact]

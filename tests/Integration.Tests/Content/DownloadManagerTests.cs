@@ -220,6 +220,136 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Empty(dm.Data!);
     }
 
+    [Theory]
+    [InlineData(ServerFault.HugeAnnounced, 0L)]          // 2 GB announced: refused on the headers, nothing read
+    [InlineData(ServerFault.Endless, 4096L + 1)]         // no length: read until one byte past the cap
+    public void DownloadBuffer_BodyOverTheCap_RefusedBeforeItIsReadWhole(ServerFault fault, long read)
+    {
+        using var log = new LogCapture();
+        m_Server.SetFault("def/mondrels.xml.meta", fault);
+        var dm = NewClient();
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/mondrels.xml.meta"), maxBytes: 4096);
+        Pump(dm);
+
+        Assert.False(dm.IsSuccess);
+        Assert.Equal(DownloadResult.Refused, dm.Result);
+        Assert.Equal(read, dm.DownloadedBytes);
+        Assert.Null(dm.Data);
+        Assert.True(log.Contains("Refused: " + m_Server.UrlOf("def/mondrels.xml.meta")));
+    }
+
+    [Fact]
+    public void DownloadBuffer_NoCapGiven_TheDefaultCapHolds()
+    {
+        m_Server.SetFault("def/mondrels.xml.meta", ServerFault.Endless);
+        var dm = NewClient();
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/mondrels.xml.meta"));
+        Pump(dm);
+
+        Assert.Equal(DownloadResult.Refused, dm.Result);
+        Assert.Equal(DownloadLimits.DefaultMaxBufferBytes + 1, dm.DownloadedBytes);
+    }
+
+    [Theory]
+    [InlineData(ServerFault.HugeAnnounced, 0L)]
+    [InlineData(ServerFault.Endless, 64L * 1024 + 1)]
+    public void Download_FileOverItsCap_RefusedUnstoredAndOldFilesKept(ServerFault fault, long read)
+    {
+        WriteOld();
+        m_Server.SetFault("def/boss/scene/m.bnd", fault);
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc", maxBytes: 64 * 1024);
+        Pump(dm);
+
+        Assert.Equal(DownloadResult.Refused, dm.Result);
+        Assert.Equal(read, dm.DownloadedBytes);
+        Assert.True(new FileInfo(dm.TempFile) is { Exists: false } or { Length: <= 64 * 1024 + 1 });
+        AssertOldUntouched();
+    }
+
+    [Theory]
+    [InlineData(16, true)]      // the served file's length
+    [InlineData(15, false)]     // announced longer than the catalogue says
+    [InlineData(17, false)]     // announced shorter
+    [InlineData(0, true)]       // the catalogue gives no size
+    public void Download_CatalogueSize_ABodyOfAnotherSizeIsRefused(int size, bool kept)
+    {
+        WriteOld();
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc", size: size);
+        Pump(dm);
+
+        Assert.Equal(kept ? DownloadResult.Success : DownloadResult.Refused, dm.Result);
+        if (kept)
+            Assert.Equal("new bundle bytes", File.ReadAllText(m_Target));
+        else
+            AssertOldUntouched();
+    }
+
+    [Fact]
+    public void Download_CatalogueSize_AnEndlessBodyIsCutOneBytePastIt()
+    {
+        m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.Endless);
+        var dm = NewClient();
+
+        dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc", size: 1000);
+        Pump(dm);
+
+        Assert.Equal(DownloadResult.Refused, dm.Result);
+        Assert.Equal(1001, dm.DownloadedBytes);
+        Assert.False(File.Exists(m_Target));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Download_TricklingBody_FailsBelowTheMinimumRateThoughBytesKeepComing(bool buffer)
+    {
+        using var log = new LogCapture();
+        m_Server.Write("def/mondrels.xml.meta", new string('h', 200));
+        m_Server.SetFault("def/mondrels.xml.meta", ServerFault.Trickle);
+        m_Server.TrickleInterval = TimeSpan.FromMilliseconds(20);
+        var limits = DownloadLimits.Current;
+        limits.RateWindow = TimeSpan.FromMilliseconds(300);
+        limits.MinimumBytesPerSecond = 1000;
+        var dm = NewClient();
+
+        if (buffer)
+            dm.DownloadBuffer(m_Server.UrlOf("def/mondrels.xml.meta"));
+        else
+            dm.Download(m_Server.UrlOf("def/mondrels.xml.meta"), m_Target, "abc");
+        Pump(dm);
+
+        Assert.Equal(DownloadResult.ConnectionError, dm.Result);
+        Assert.InRange(dm.DownloadedBytes, 1, 199);
+        Assert.True(log.Contains("slower than 1000"));
+        Assert.False(File.Exists(m_Target));
+    }
+
+    [Fact]
+    public void DownloadBuffer_PastItsDeadline_FailsEvenAtAGoodRate()
+    {
+        using var log = new LogCapture();
+        m_Server.Write("def/mondrels.xml.meta", new string('h', 2000));
+        m_Server.SetFault("def/mondrels.xml.meta", ServerFault.Trickle);
+        m_Server.TrickleInterval = TimeSpan.FromMilliseconds(2);
+        var limits = DownloadLimits.Current;
+        limits.BufferDeadline = TimeSpan.FromMilliseconds(400);
+        limits.MinimumBytesPerSecond = 0;
+        var dm = NewClient();
+
+        dm.DownloadBuffer(m_Server.UrlOf("def/mondrels.xml.meta"));
+        Pump(dm);
+
+        Assert.Equal(DownloadResult.ConnectionError, dm.Result);
+        Assert.True(log.Contains("not done after 0.4 s"));
+        Assert.Null(dm.Data);
+    }
+
     [Fact]
     public void Cancel_Running_IdleFailedAndNextRequestReusesTempFile()
     {

@@ -23,8 +23,9 @@ public sealed class RemoteFilesLoopTests : IDisposable
         Time.TimeScale = 0; // a paused game must not stall downloads
     }
 
+    // No size: the served bodies differ in length.
     private static string Entry(string name, string children = "") =>
-        $"<f n=\"{name}\" s=\"10\" h=\"h-{name}\"" + (children.Length > 0 ? $" c=\"{children}\"" : "") + " />";
+        $"<f n=\"{name}\" h=\"h-{name}\"" + (children.Length > 0 ? $" c=\"{children}\"" : "") + " />";
 
     private string[] Fetched() => m_World.Server.RequestedPaths
         .Where(p => p.StartsWith("def/files/", StringComparison.Ordinal)).Select(p => p["def/files/".Length..]).ToArray();
@@ -54,6 +55,39 @@ public sealed class RemoteFilesLoopTests : IDisposable
         m_World.Frames(30);
         Assert.Equal(0, late);
         Assert.Equal(5, Fetched().Length);
+    }
+
+    [Fact]
+    public void HouseAdBundle_BadBytesThenACleanServer_DroppedFetchedAgainAndShown()
+    {
+        var stage = Directory.CreateTempSubdirectory("mondrels-promo-").FullName;
+        var built = Path.Combine(stage, "promo.bnd");
+        File.WriteAllText(Path.Combine(stage, "ads.xml"), "<ads><pages><a><image image=\"a.png\"/></a><b><image image=\"b.png\"/></b></pages></ads>");
+        Assert.True(FileBundle.BuildFromFolder(stage, built));
+        var good = File.ReadAllBytes(built);
+        Directory.Delete(stage, true);
+        // Bytes of the listed size that are no bundle.
+        var junk = new byte[good.Length];
+        new System.Random(5).NextBytes(junk);
+        m_World.Server.Write("def/files/promo.bnd", junk);
+        m_World.PublishCatalogue($"<mondrels ver=\"1\"><par_and in_ads=\"promo\" /><files><f n=\"promo.bnd\" s=\"{good.Length}\" h=\"h-promo\" /></files></mondrels>");
+        m_World.StartMenu();
+        m_World.Pump(() => m_World.Sync.NeedUpdateXml, what: "catalogue");
+        m_World.Sync.UpdateXml();
+        var file = RemoteFilesManager.NeedFile("promo.bnd", null)!;
+        m_World.Pump(() => file.Ready, what: "the first copy");
+
+        // The slider's reader refuses it: no show, and the file and its sidecar are gone.
+        Assert.False(Mondrels.Services.HouseAds.AdMenu.Show(true));
+        Assert.False(File.Exists(file.LocalPath));
+        Assert.False(File.Exists(file.LocalPath + HashSidecar.Extension));
+
+        // Asked for again: the clean copy arrives and shows.
+        m_World.Server.Write("def/files/promo.bnd", good);
+        m_World.Pump(() => file.Ready, what: "the second copy");
+        Assert.Equal(2, m_World.Requests("def/files/promo.bnd"));
+        Assert.True(Mondrels.Services.HouseAds.AdMenu.Show(true));
+        Assert.Equal(2, Mondrels.Services.HouseAds.AdMenu.Instance!.Pages.Count);
     }
 
     [Fact]

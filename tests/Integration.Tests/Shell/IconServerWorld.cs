@@ -46,10 +46,11 @@ internal sealed class IconServerWorld : IDisposable
         var boss = MondrelsData.AddBoss("tervane", "t", "main", BossPost.President, CountryID.None, SystemLanguage.Unknown, false, true);
         var xml = new StringBuilder("<mondrels ver=\"1\"><boss id=\"tervane\"><s id=\"main\" t=\"0\" ct=\"100\" />");
         string type = games ? "1" : "0", name = games ? "Game" : "Scene";
+        var icon = Png();
         for (int i = 1; i <= count; i++)
         {
-            xml.Append($"<s id=\"{prefix}{i}\" t=\"{type}\" en=\"{name} {i}\" ct=\"{100 - i}\"><f n=\"i.png\" s=\"1\" h=\"h\" /></s>");
-            Server.Write($"def/tervane/{prefix}{i}/i.png", Png());
+            xml.Append($"<s id=\"{prefix}{i}\" t=\"{type}\" en=\"{name} {i}\" ct=\"{100 - i}\"><f n=\"i.png\" s=\"{icon.Length}\" h=\"h\" /></s>");
+            Server.Write($"def/tervane/{prefix}{i}/i.png", icon);
         }
         boss.UpdateXml(Utility.ParseXml(xml.Append("</boss></mondrels>").ToString())!.DocumentElement!);
         return boss;

@@ -330,6 +330,19 @@ public sealed class MondrelsDataTests : IDisposable
     }
 
     [Fact]
+    public void DeleteAllData_TheRunningAppsLockFile_Stays()
+    {
+        CreateModel();
+        var data = m_World.Data;
+        var held = data.Write(MondrelsData.DataFolderLockFile, "1234\n");
+        data.Write("set.dat", new byte[10]);
+
+        MondrelsData.DeleteAllData();
+
+        Assert.Equal(new[] { held }, Directory.GetFiles(data.Path, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void DeleteCache_DownloadedFiles_SizeZeroAfterwardsSettingsAndRootFilesSurvive()
     {
         CreateModel();

@@ -61,6 +61,7 @@ public sealed partial class AdMenu
             if (text.Length == 0)
             {
                 Log.Error($"House-ad slider: {file.Name} has no {DescriptionFile}");
+                Refuse(bundle, file);
                 return;
             }
             doc.LoadXml(text);
@@ -68,6 +69,7 @@ public sealed partial class AdMenu
         catch (XmlException e)
         {
             Log.Error($"House-ad slider: {DescriptionFile} of {file.Name} is not well-formed: {e.Message}");
+            Refuse(bundle, file);
             return;
         }
         var root = doc.DocumentElement!;
@@ -75,10 +77,24 @@ public sealed partial class AdMenu
         m_BuiltRemote = true;
     }
 
+    // A bundle that does not read is dropped and asked for again, so the next show can use a good copy.
+    private static void Refuse(BundleResourceManager bundle, RemoteFile file)
+    {
+        bundle.Close();
+        RefusedFiles.Drop(file.LocalPath, $"house-ad bundle {file.Name} does not read");
+        file.CheckExists(true, null);
+    }
+
     /// <summary>Builds from a description root with the given bundle (the first show does this from the downloaded bundle).</summary>
     public void Build(XmlElement root, BundleResourceManager bundle)
     {
         ClearPages();
+        if (Child(root, AdKeys.Pages) is { } listed && CountElements(listed) is var listedPages && listedPages > DescriptionLimits.MaxAdPages)
+        {
+            Log.Error($"House-ad slider: the description lists {listedPages} pages, more than {DescriptionLimits.MaxAdPages}; refused");
+            m_BuiltRemote = true;
+            return;
+        }
         m_AdParams = new XmlParams(root);
         if (Child(root, AdKeys.Title) is { } title)
         {
@@ -115,6 +131,15 @@ public sealed partial class AdMenu
         if (totalPages == 0)
             Log.Warning("House-ad slider: the description gave no page");
         m_BuiltRemote = true;
+    }
+
+    private static int CountElements(XmlElement parent)
+    {
+        int count = 0;
+        for (var node = parent.FirstChild; node is not null; node = node.NextSibling)
+            if (node is XmlElement)
+                count++;
+        return count;
     }
 
     private static XmlElement? Child(XmlElement? parent, string name)

@@ -6,6 +6,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.Video;
+using Mondrels.Content;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
@@ -178,6 +179,11 @@ public sealed class ShortPage : Behaviour
 
     private void OnPlayerEvent(IVideoPlayer player, VideoEventType e)
     {
+        if (e == VideoEventType.Error)
+        {
+            OnVideoError();
+            return;
+        }
         if (e != VideoEventType.FirstFrameReady || !IsActiveAndEnabled)
             return;
         if (VideoFrame is not null)
@@ -193,6 +199,20 @@ public sealed class ShortPage : Behaviour
             StartCoroutine(_PlayAfterLoadingPage(menu));
         else
             Play();
+    }
+
+    // A cached file that is no MP4 at all is dropped with its sidecar and queued again; the page
+    // waits for it as for any video still to come.
+    private void OnVideoError()
+    {
+        if (m_Video is not { } video || !video.VideoFileExists || RefusedFiles.LooksLikeMp4(video.VideoFile))
+            return;
+        RefusedFiles.Drop(video.VideoFile, $"short video {video.ID} is not an MP4");
+        MediaPlayer?.Close();
+        m_Loaded = false;
+        (ShortsMenu.Instance?.Cache ?? ShortsCache.Instance)?.GetVideoUrl(video);
+        if (IsActiveAndEnabled)
+            StartCoroutine(_LoadingBar());
     }
 
     private IEnumerator _PlayAfterLoadingPage(ShortsMenu menu)

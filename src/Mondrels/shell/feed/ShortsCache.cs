@@ -93,7 +93,7 @@ public sealed class ShortsCache : Behaviour
             {
                 var next = m_Cache[0];
                 m_CurrentVideo = next;
-                client.Download(next.VideoUrl, next.VideoFile, next.VideoHash);
+                client.Download(next.VideoUrl, next.VideoFile, next.VideoHash, size: next.VideoSize);
                 // A refused target (outside the cache) ends the request at once.
                 if (!client.IsDownloading)
                 {

@@ -20,9 +20,11 @@ using Text = Engine.UI.Text;
 /// panel in, makes sure a catalogue is there and the scene's files are on disk (downloading them
 /// with a progress bar, and a cancel button once the download has run for 4 s), starts the
 /// engine's additive load or unload, waits until it is done and the new scene reports itself loaded,
-/// switches the menus that belong to the job and fades out. A catalogue or scene-file download that
-/// fails with nothing to fall back on leaves the screen in the error state, which only the back key
-/// ends.
+/// switches the menus that belong to the job and fades out. While it waits for the catalogue or the
+/// scene's files, the back key (and the cancel button, shown once the wait has run for 4 s) ends
+/// the job and the download and returns to the menus as they were. A catalogue or scene-file
+/// download that fails with nothing to fall back on leaves the screen in the error state, which
+/// only the back key ends.
 /// <para>Lifecycle: an object of the menu scene, made after the sync client and the text tables;
 /// Awake hides it. While hidden it is inactive and does nothing.</para>
 /// </summary>
@@ -66,6 +68,8 @@ public sealed class LoadingMenuScript : Behaviour
     public Text? m_LoadingWaitText;
     public Image? m_CancelButton;
     public Text? m_NetworkErrorText;
+    /// <summary>Under the error: how to leave it.</summary>
+    public Text? m_BackHintText;
 
     private LoadType m_LoadType;
     private float m_LoadingTime;
@@ -80,6 +84,11 @@ public sealed class LoadingMenuScript : Behaviour
     private bool m_Fading;
     private Coroutine? m_CancelFade;
     private float m_Alpha;
+    private float m_WaitPhase;
+    private float m_Progress;
+
+    /// <summary>Seconds without a byte before the bar starts to sweep, so a quick answer shows no sweep.</summary>
+    private const float ms_WaitingStateDelay = 0.5f;
 
     public static LoadingMenuScript? Instance
     {
@@ -107,8 +116,14 @@ public sealed class LoadingMenuScript : Behaviour
     /// <summary>The panel's opacity: 0 hidden, 1 fully shown.</summary>
     public float Opacity => m_Alpha;
 
-    /// <summary>The progress bar's horizontal scale, 0 to 1.</summary>
-    public float Progress => m_ProgressImage?.LocalScale.X ?? 0f;
+    /// <summary>The download progress the bar shows, 0 to 1 (0 while the bar sweeps in the waiting state).</summary>
+    public float Progress => m_Progress;
+
+    /// <summary>
+    /// A wait for a server that has sent nothing yet (the catalogue, or the scene's files before
+    /// their first byte): the wait text shows and the bar sweeps instead of standing empty.
+    /// </summary>
+    public bool IsWaitingForAnswer { get; private set; }
 
     public bool IsCancelButtonShown => m_CancelButton is not null && m_CancelButton.GameObject.ActiveSelf;
 
@@ -118,6 +133,8 @@ public sealed class LoadingMenuScript : Behaviour
         m_LoadType = LoadType.None;
         if (m_NetworkErrorText is not null)
             m_NetworkErrorText.Value = Languages.GetString("error_network");
+        if (m_BackHintText is not null)
+            m_BackHintText.Value = Languages.GetString("loading_back_hint");
         m_Boss = null;
         m_BossScene = null;
         m_AsyncOperation = null;
@@ -141,8 +158,12 @@ public sealed class LoadingMenuScript : Behaviour
         m_Fading = false;
         m_CancelFade = null;
         Show(m_NetworkErrorText, false);
+        Show(m_BackHintText, false);
         Show(m_LoadingProgressText, false);
+        SetWaiting(false);
+        m_WaitPhase = 0f;
         Show(m_LoadingWaitText, false);
+        m_Progress = 0f;
         if (m_ProgressImage is not null)
             m_ProgressImage.LocalScale = new Vector3(0, 1, 1);
         Show(m_CancelButton, false);
@@ -340,18 +361,26 @@ public sealed class LoadingMenuScript : Behaviour
                     EnterError();
                     return;
                 }
-                m_DownloadingMondrelsXml = true;
+                WaitForCatalogue();
                 return;
             }
             if (!MondrelsData.XmlUpdated)
                 MondrelsData.UpdateXml();
             if (sync.IsDownloadingXml)
             {
-                m_DownloadingMondrelsXml = true;
+                WaitForCatalogue();
                 return;
             }
         }
         CheckSceneFiles();
+    }
+
+    private void WaitForCatalogue()
+    {
+        m_DownloadingMondrelsXml = true;
+        m_StartDownloadTime = Time.WallClock;
+        Show(m_CancelButton, false);
+        Show(m_LoadingWaitText, true);
     }
 
     private void CheckSceneFiles()
@@ -434,11 +463,23 @@ public sealed class LoadingMenuScript : Behaviour
             return;
         }
         var sync = m_SyncManager;
+        if ((m_DownloadingMondrelsXml || m_DownloadingSceneFiles) && Input.BackPressed)
+        {
+            // A wait is left like the cancel button leaves it, however slow the server is.
+            Input.ConsumeBack();
+            OnButtonCancelLoading();
+            return;
+        }
         if (m_DownloadingMondrelsXml)
         {
             if (sync is null || sync.IsDownloading)
+            {
+                ShowCancelButtonAfterAWhile();
+                SetWaiting(true);
                 return;
+            }
             m_DownloadingMondrelsXml = false;
+            SetWaiting(false);
             if (sync.IsSuccess)
             {
                 sync.UpdateXml();
@@ -474,10 +515,16 @@ public sealed class LoadingMenuScript : Behaviour
                 }
                 return;
             }
-            if (!IsCancelButtonShown && Time.WallClock - m_StartDownloadTime > ms_CancelButtonStartTime)
-                m_CancelFade = StartCoroutine(ShowCancelButton());
-            if (m_ProgressImage is not null)
-                m_ProgressImage.LocalScale = new Vector3(sync.DownloadProgress, 1, 1);
+            ShowCancelButtonAfterAWhile();
+            // Until the first byte, the empty bar would look like nothing happens.
+            bool answered = sync.DownloadProgress > 0f;
+            SetWaiting(!answered);
+            if (answered)
+            {
+                m_Progress = sync.DownloadProgress;
+                if (m_ProgressImage is not null)
+                    m_ProgressImage.LocalScale = new Vector3(m_Progress, 1, 1);
+            }
             return;
         }
         if (m_LoadingTime > 0f || m_LoadType == LoadType.None || m_AsyncOperation is { IsDone: false })
@@ -517,6 +564,38 @@ public sealed class LoadingMenuScript : Behaviour
         FadeOut();
     }
 
+    // The waiting state: the bar sweeps from left to right, once a second, fading in and out.
+    private void SetWaiting(bool waiting)
+    {
+        bool was = IsWaitingForAnswer;
+        IsWaitingForAnswer = waiting;
+        if (m_ProgressImage is null)
+            return;
+        var image = m_ProgressImage.GameObject.GetComponent<Image>();
+        if (!waiting)
+        {
+            if (was)
+            {
+                m_ProgressImage.LocalScale = new Vector3(0, 1, 1);
+                if (image is not null)
+                    image.Color = image.Color with { A = 1f };
+            }
+            return;
+        }
+        if (Time.WallClock - m_StartDownloadTime < ms_WaitingStateDelay)
+            return;
+        m_WaitPhase = (m_WaitPhase + Time.UnscaledDeltaTime) % 1f;
+        m_ProgressImage.LocalScale = new Vector3(m_WaitPhase, 1, 1);
+        if (image is not null)
+            image.Color = image.Color with { A = MathF.Sin(MathF.PI * m_WaitPhase) };
+    }
+
+    private void ShowCancelButtonAfterAWhile()
+    {
+        if (!IsCancelButtonShown && m_CancelFade is null && Time.WallClock - m_StartDownloadTime > ms_CancelButtonStartTime)
+            m_CancelFade = StartCoroutine(ShowCancelButton());
+    }
+
     private IEnumerator ShowCancelButton()
     {
         var image = m_CancelButton!;
@@ -537,7 +616,11 @@ public sealed class LoadingMenuScript : Behaviour
     {
         IsError = true;
         m_DownloadingSceneFiles = false;
+        SetWaiting(false);
+        if (m_ProgressImage is not null)
+            m_ProgressImage.LocalScale = new Vector3(0, 1, 1);
         Show(m_NetworkErrorText, true);
+        Show(m_BackHintText, true);
         Show(m_LoadingWaitText, false);
     }
 
@@ -549,6 +632,7 @@ public sealed class LoadingMenuScript : Behaviour
         Log.Info("Loader: cancelled");
         m_LoadType = LoadType.None;
         m_DownloadingSceneFiles = false;
+        m_DownloadingMondrelsXml = false;
         m_SyncManager?.Cancel();
         FadeOut();
         UsageAnalyticsManager.LogEvent(ms_Refund, ms_ScreenName, m_BossScene?.ID ?? "");

@@ -313,6 +313,8 @@ public static class MenuLayout
         loader.m_NetworkErrorText = Centered(objects, "NetworkErrorText", new Vector2(960, 160), new Vector2(0, -290), 48, ErrorColor, bold: true);
         loader.m_NetworkErrorText.LineSpacing = 1.15f;
         loader.m_NetworkErrorText.GameObject.SetActive(false);
+        loader.m_BackHintText = Centered(objects, "BackHintText", new Vector2(960, 70), new Vector2(0, -520), 38, new Color(1, 1, 1, 0.85f));
+        loader.m_BackHintText.GameObject.SetActive(false);
 
         var track = ShellLook.Centered(objects, "ProgressBar", new Vector2(760, 44), new Vector2(0, -420));
         var trackImage = PictureImage(track, ProgressBarPicture, ProgressTrack, 20);

@@ -77,6 +77,9 @@ public sealed class SceneIconLoader
         {
             scene.LoadIconTexture();
             item.UpdateImage();
+            // Bytes that are no picture were dropped: the next try waits like after a failed download.
+            if (scene.IconTexture is null)
+                m_Pause = RetryPause;
         }
         else
         {
@@ -122,7 +125,7 @@ public sealed class SceneIconLoader
         if (m_Pause > 0 || m_DownloadItem is not null || m_Downloads.IsDownloading || SyncManager.Instance is not { } sync)
             return;
         m_DownloadItem = item;
-        m_Downloads.Download(sync.RootUrl + icon.RelativePath, icon.FullPath, null);
+        m_Downloads.Download(sync.RootUrl + icon.RelativePath, icon.FullPath, null, size: icon.Size);
         if (!m_Downloads.IsDownloading)
         {
             // Refused at once (a target outside the cache): counts as a failure.

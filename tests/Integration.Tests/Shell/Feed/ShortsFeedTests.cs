@@ -75,6 +75,29 @@ public sealed class ShortsFeedTests : IDisposable
     }
 
     [Fact]
+    public void Cache_BytesThatAreNoVideo_DroppedAndFetchedAgainOnceTheServerIsClean()
+    {
+        var menu = Start(("tervane", "1"));
+        var served = Path.Combine(m_World.Server.Root, "def", "shorts", "tervane", "1", "1.mp4");
+        var good = File.ReadAllBytes(served);
+        // Random bytes of the listed size: the download takes them, the player does not.
+        var junk = new byte[good.Length];
+        new System.Random(9).NextBytes(junk);
+        File.WriteAllBytes(served, junk);
+        var cached = Cached("tervane", "1");
+        using var log = new LogCapture();
+
+        menu.Show(true);
+        m_World.Pump(() => log.Contains("short video tervane_1 is not an MP4"), 30, "the refused video");
+        File.WriteAllBytes(served, good);
+        m_World.Pump(() => menu.CurrentPage is { IsPlaying: true }, 30, "the clean copy playing");
+
+        Assert.True(m_World.Requests("def/shorts/tervane/1/1.mp4") >= 2);
+        Assert.Equal(good, File.ReadAllBytes(cached));
+        Assert.Equal(ContentHash.OfFile(cached), File.ReadAllText(cached + ".meta"));
+    }
+
+    [Fact]
     public void Cache_VideoThatFails_GoesBehindTheNextOneAndIsRetried()
     {
         var menu = Start(("tervane", "1"), ("morlek", "1"), ("quillam", "1"));

@@ -60,6 +60,29 @@ public sealed class StoreMenuIconTests : IDisposable
     }
 
     [Fact]
+    public void Update_IconBytesThatAreNoPicture_DroppedAndFetchedAgainOnceTheServerIsClean()
+    {
+        // Bytes of the icon's size that no decoder takes.
+        var good = File.ReadAllBytes(Path.Combine(m_World.Server.Root, "def/tervane/s1/i.png"));
+        var junk = new byte[good.Length];
+        new System.Random(3).NextBytes(junk);
+        m_World.Server.Write("def/tervane/s1/i.png", junk);
+        var cached = Path.Combine(m_World.Data, "tervane", "s1", "i.png");
+        m_Store.ShowScenes(true);
+        // Refused like a failed download: dropped, and a pause before the next try.
+        Pump(() => m_Store.DownloadPause > 0, "the pause after the refused icon");
+
+        Assert.False(Shown(1));
+        Assert.False(File.Exists(cached));
+        Assert.Equal(Paths(1, 1), Requested());
+
+        m_World.Server.Write("def/tervane/s1/i.png", good);
+        Pump(() => Shown(1), "the first icon fetched again");
+        Assert.Equal(2, Requested().Count(p => p == "def/tervane/s1/i.png"));
+        Assert.Equal(good, File.ReadAllBytes(cached));
+    }
+
+    [Fact]
     public void Update_IconHeldByTheServer_NoSecondDownloadStartsMeanwhile()
     {
         m_World.Server.SetFault("def/tervane/s1/i.png", ServerFault.StalledBody);

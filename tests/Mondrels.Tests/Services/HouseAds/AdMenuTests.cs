@@ -210,6 +210,23 @@ public sealed class AdMenuTests : IDisposable
         Assert.Single(log2.Lines, l => l.Contains("no pages to show", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Mondrels.Content.DescriptionLimits.MaxAdPages, true)]
+    [InlineData(Mondrels.Content.DescriptionLimits.MaxAdPages + 1, false)]
+    [InlineData(1000, false)]
+    public void Show_PageCount_AboveTheBoundTheDescriptionIsRefusedUnbuilt(int pages, bool shown)
+    {
+        var list = string.Concat(Enumerable.Range(0, pages).Select(i => $"<p{i}><image image=\"a.png\"/></p{i}>"));
+        using var log = new LogCapture();
+        m_World.Bundle("promo_l_en.bnd", $"<ads><pages>{list}</pages></ads>");
+        var menu = m_World.Menu();
+
+        Assert.Equal(shown, AdMenu.Show(true));
+        Assert.Equal(shown ? pages : 0, menu.Pages.Count);
+        Assert.Equal(shown ? pages : 0, menu.Dots.Count);
+        Assert.Equal(!shown, log.Contains($"lists {pages} pages, more than"));
+    }
+
     [Fact]
     public void VideoPage_FirstFrame_SlideTimeIsItsLengthLessAFifth()
     {
