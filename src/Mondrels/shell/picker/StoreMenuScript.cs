@@ -46,7 +46,6 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
 
     private readonly List<StoreSceneButtonScript> m_ScenesButtons = new();
     private readonly List<StoreSceneButtonScript> m_GamesButtons = new();
-    private Rect m_ViewportRect;
     private BossData? m_Boss;
     private SceneIconLoader? m_Icons;
     private Coroutine? m_Closing;
@@ -191,12 +190,15 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     {
         m_Icons?.Update(Time.DeltaTime);
         if (m_ScenesPanel is not null && m_ScenesPanel.ActiveInHierarchy)
-            m_Icons?.UpdateIcons(m_ScenesButtons, m_ScenesGrid, m_ViewportRect.Height);
+            m_Icons?.UpdateIcons(m_ScenesButtons, m_ScenesGrid, ViewportHeight(m_ScenesGrid));
         if (m_GamesPanel is not null && m_GamesPanel.ActiveInHierarchy)
-            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, m_ViewportRect.Height);
+            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, ViewportHeight(m_GamesGrid));
         if (Input.BackPressed && LoadingMenuScript.Instance is not { IsVisible: true })
             Hide();
     }
+
+    // Read each frame, in the canvas's units like the grid's cells: the canvas scales to the window after the panel opens.
+    private static float ViewportHeight(RectTransform? grid) => grid?.Parent is RectTransform viewport ? viewport.Rect.Height : 0;
 
     private void Show(bool show, bool games)
     {
@@ -209,9 +211,6 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
             m_GamesPanel?.SetActive(games);
             m_ScenesPanel?.SetActive(!games);
             Application.TargetFrameRate = 60;
-            var grid = games ? m_GamesGrid : m_ScenesGrid;
-            if (grid?.Parent is RectTransform viewport)
-                m_ViewportRect = viewport.Rect;
             foreach (var item in games ? m_GamesButtons : m_ScenesButtons)
                 item.UpdateBadge();
             AdsManager.ShowBanner(true);
