@@ -479,6 +479,8 @@ public class TalkingScene : BaseScene
 
     public override void OnRecordKey()
     {
+        if (!IsRecordButtonActive)
+            return;
         base.OnRecordKey();
         if (m_RecordButtonClicked && videoRecorder is not null && videoRecorder.IsRecording && m_SpeakState == SpeakState.Listen)
         {

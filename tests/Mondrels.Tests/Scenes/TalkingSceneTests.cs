@@ -163,11 +163,41 @@ public class TalkingSceneTests
         s.OnRecordKey();
         Assert.True(s.videoRecorder!.IsRecording);
         Assert.True(s.videoRecorder.IsPaused);
-        Assert.False(s.m_RecordButton!.Interactable);
+        Assert.False(s.IsRecordButtonActive);
         t.StepUntil(() => s.State == TalkingScene.SpeakState.Speak);
         Assert.False(s.videoRecorder.IsPaused);
         t.StepUntil(() => s.State == TalkingScene.SpeakState.Stop);
         Assert.True(s.m_RecordButton.Interactable);
+    }
+
+    [Fact]
+    public void RecordKey_WhileTheButtonIsGreyed_DoesNotStopTheRecording()
+    {
+        using var t = new Talking();
+        var s = t.Scene;
+        void PressR()
+        {
+            t.World.World.Loop.Context.Input.KeyDown(KeyCode.R);
+            t.Step();
+            t.World.World.Loop.Context.Input.KeyUp(KeyCode.R);
+            t.Step();
+        }
+
+        PressR();
+        Assert.True(s.m_RecordButtonClicked);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Listen);
+        Assert.False(s.IsRecordButtonActive);
+
+        PressR();
+        s.OnRecordKey();
+        Assert.True(s.m_RecordButtonClicked);
+        Assert.True(s.videoRecorder!.IsRecording);
+        Assert.True(s.videoRecorder.IsPaused);
+
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Stop);
+        Assert.True(s.IsRecordButtonActive);
+        PressR();
+        Assert.False(s.m_RecordButtonClicked);
     }
 
     [Fact]
