@@ -122,8 +122,15 @@ public static class ShortsTemplate
         ShellLook.Rounded(finger, new Color(1, 1, 1, 0.85f), 75).RaycastTarget = false;
         ShellLook.Label(ShellLook.Stretched(finger, "Arrow"), "\u2191", 90, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
         hint.m_Finger = finger;
-        var label = ShellLook.Centered(rt, "Label", new Vector2(900, 90), new Vector2(0, 400));
-        ShellLook.Label(label, Languages.GetString("shorts_hint", "Swipe up for the next video"), 50, Color.White, TextAnchor.MiddleCenter, bold: true);
+        // On a dark pill with an outline: the hint stands over the video, often over a white face or shirt.
+        var backdrop = ShellLook.Centered(rt, "LabelBackdrop", new Vector2(960, 120), new Vector2(0, 400));
+        ShellLook.Rounded(backdrop, TextShade, 60).RaycastTarget = false;
+        var label = ShellLook.Centered(backdrop, "Label", new Vector2(920, 90), Vector2.Zero);
+        var hintText = ShellLook.Label(label, Languages.GetString("shorts_hint", "Swipe up for the next video"), 50, Color.White, TextAnchor.MiddleCenter, bold: true);
+        hintText.ResizeTextForBestFit = true;
+        hintText.ResizeTextMinSize = 30;
+        hintText.ResizeTextMaxSize = 50;
+        Outlined(hintText);
         rt.GameObject.SetActive(false);
         return hint;
     }
@@ -177,6 +184,7 @@ public static class ShortsTemplate
 
         var title = At(content, "Title", Vector2.Zero, new Vector2(800, 150), new Vector2(250, 470), new Vector2(0, 0.5f));
         var titleText = ShellLook.Label(title, "", 54, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Outlined(titleText);
 
         var badge = At(content, "New", Vector2.Zero, new Vector2(150, 64), new Vector2(140, 580), new Vector2(0.5f, 0.5f));
         ShellLook.Rounded(badge, ShellLook.AccentColor, 32).RaycastTarget = false;
@@ -196,6 +204,18 @@ public static class ShortsTemplate
         page.m_Title = titleText;
         page.m_BottomPanel = BuildBottomPanel(content);
         return page;
+    }
+
+    /// <summary>The dark of the shade and outline that keep white text readable over any video.</summary>
+    public static readonly Color TextShade = new(0, 0, 0, 0.55f);
+
+    /// <summary>A dark outline around a label drawn over the video, so white text shows on white clothes too.</summary>
+    public static Outline Outlined(Text text)
+    {
+        var outline = text.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0, 0, 0, 0.8f);
+        outline.EffectDistance = new Vector2(3, -3);
+        return outline;
     }
 
     private static ShortPageBottomPanel BuildBottomPanel(RectTransform content)

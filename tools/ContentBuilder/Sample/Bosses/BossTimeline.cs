@@ -96,7 +96,7 @@ public sealed class BossTimeline
 
           <ui_objects>
             <object name="PromoCorner">
-              <rect_transform anchor_min="0,0" anchor_max="0,0" anchored_position="190,330" size="300,110"/>
+              <rect_transform anchor_min="0,0" anchor_max="0,0" anchored_position="190,215" size="300,110"/>
               <button name="PromoButton" and_action="com.sample.starhopper">
                 <create_condition sessions="2,0"/>
                 <rect_transform size="300,110"/>
