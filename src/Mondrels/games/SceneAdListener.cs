@@ -13,6 +13,9 @@ public sealed class SceneAdListener : IAdListener
 
     public SceneAdListener(BaseScene scene) => m_Scene = scene;
 
+    /// <summary>The scene this listener speaks for.</summary>
+    public BaseScene Scene => m_Scene;
+
     public void OnRewardedVideoDidiFinish(AdNetwork network, string placement)
     {
         if (m_Scene)

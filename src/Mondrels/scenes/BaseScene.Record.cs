@@ -45,9 +45,15 @@ public partial class BaseScene
         ShellLook.Label(label, "REC", 24, Color.White, TextAnchor.MiddleCenter, bold: true);
     }
 
+    /// <summary>
+    /// Whether the record button takes presses now; the record key (R, the back key's stop, --record)
+    /// obeys it like a tap on the button, so a press while it is greyed (the boss listening) does nothing.
+    /// </summary>
+    public bool IsRecordButtonActive => m_RecordButton is not null && m_RecordButton.Interactable;
+
     private void RecordKey()
     {
-        if (m_RecordButton is null)
+        if (m_RecordButton is null || !m_RecordButton.Interactable)
             return;
         videoRecorder ??= GameObject.AddComponent<VideoRecorder>();
         if (!m_RecordButtonClicked)

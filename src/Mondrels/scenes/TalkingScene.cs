@@ -37,6 +37,11 @@ public class TalkingScene : BaseScene
     public const float AnswerPitch = 1.2f;
     /// <summary>Frames the microphone waits, after 0.2 s of a listenable range, before it is armed.</summary>
     public const int ArmFrames = 4;
+    /// <summary>
+    /// The longest stretch the boss listens to: the listen range repeats until the voice has been quiet for
+    /// a second, or this long has been heard, and then the whole stretch is answered.
+    /// </summary>
+    public const float MaxListenSeconds = 15f;
 
     public BossAnimation? m_SpeakAnimation;
     public BossAnimation? m_ListenAnimation;
@@ -62,6 +67,7 @@ public class TalkingScene : BaseScene
     public float m_StartRecorderTime;
 
     private bool m_CaptureRunning;
+    private float m_ListenSeconds;
 
     public SpeakState State => m_SpeakState;
 
@@ -81,14 +87,14 @@ public class TalkingScene : BaseScene
     /// <summary>
     /// The length of the heard stretch from <paramref name="start"/> to the write position
     /// <paramref name="position"/> in a loop of <paramref name="total"/> samples, with a long stretch's
-    /// last <see cref="TrimSamples"/> dropped.
+    /// last <see cref="TrimSamples"/> dropped unless <paramref name="trim"/> is false.
     /// </summary>
-    public static int HeardLength(int position, int start, int total)
+    public static int HeardLength(int position, int start, int total, bool trim = true)
     {
         if (position <= start)
             position += total;
         int n = position - start;
-        return n < TrimSamples + 1 ? n : n - TrimSamples;
+        return !trim || n < TrimSamples + 1 ? n : n - TrimSamples;
     }
 
     /// <summary>The lip-sync gain of a voice whose mean sample magnitude is <paramref name="mean"/>: quieter voices get more.</summary>
@@ -286,6 +292,19 @@ public class TalkingScene : BaseScene
         base.PlayAnimation(animation, repeatCount, stopPrev);
     }
 
+    /// <summary>The listen range is shorter than what a person may say: while listening it starts over instead of ending the listen.</summary>
+    public override void OnAnimationFinished(BossAnimation animation)
+    {
+        if (m_SpeakState == SpeakState.Listen && m_Recording && ReferenceEquals(animation, m_ListenAnimation))
+        {
+            m_AnimationRepeatCount = 1;
+            m_AnimationTime = 0f;
+            SetCurrentAnimationTime(0f, false);
+            return;
+        }
+        base.OnAnimationFinished(animation);
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();
@@ -365,10 +384,15 @@ public class TalkingScene : BaseScene
                 if (HasVoice(m_RecordData))
                     m_RecordNoiseTime = ms_RecordNoiseTime;
                 m_RecordNoiseTime -= dt;
+                m_ListenSeconds += dt;
                 if (m_RecordNoiseTime <= 0f)
                 {
                     m_RecordNoiseTime = 0f;
-                    Speak();
+                    Speak(trim: true);
+                }
+                else if (m_ListenSeconds >= MaxListenSeconds)
+                {
+                    Speak(trim: false);
                 }
             }
         }
@@ -388,19 +412,21 @@ public class TalkingScene : BaseScene
     {
         PlayAnimation(m_ListenAnimation, 1, false);
         m_SpeakState = SpeakState.Listen;
+        m_ListenSeconds = 0f;
         Screen.SleepTimeout = Screen.NeverSleep;
         if (videoRecorder is not null && videoRecorder && videoRecorder.IsRecording)
             videoRecorder.PauseRecording();
         EnableRecordButton(false);
     }
 
-    private void Speak()
+    // After the closing second of quiet most of it is dropped; a stretch cut off at its longest is kept whole.
+    private void Speak(bool trim)
     {
         if (!m_Recording || m_RecordingAudioClip is not { } clip)
             return;
         int p = Microphone.GetPosition(m_MicrofoneDevice);
         DestroyAnswer();
-        int length = HeardLength(p, m_StartListenSample, clip.Samples);
+        int length = HeardLength(p, m_StartListenSample, clip.Samples, trim);
         Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
         var samples = new float[length];
         clip.GetData(samples, m_StartListenSample);
@@ -485,6 +511,8 @@ public class TalkingScene : BaseScene
 
     public override void OnRecordKey()
     {
+        if (!IsRecordButtonActive)
+            return;
         base.OnRecordKey();
         if (m_RecordButtonClicked && videoRecorder is not null && videoRecorder.IsRecording && m_SpeakState == SpeakState.Listen)
         {

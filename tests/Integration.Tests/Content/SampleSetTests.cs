@@ -209,6 +209,45 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
             Assert.All(new[] { "dance_ld", "dance_rd" }, id => Assert.True(anims.First(a => a.GetAttribute("n") == id).HasAttribute("area")));
     }
 
+    // The picker's further scenes open and play: remote scenes (the app's shared talking scene) with a video of
+    // the boss and a bundle whose description fits that video, never the "update the app" dead end.
+    [Theory]
+    [MemberData(nameof(ScenesByVariant))]
+    public void FurtherScenes_EveryItem_IsARemoteSceneWithAVideoAndADescriptionThatFitsIt(string variant, string bossId)
+    {
+        var boss = SampleCast.Find(bossId);
+        var dir = VariantDir(variant);
+        var catalogue = Utility.LoadXml(Path.Combine(dir, "mondrels.xml")) ?? throw new Xunit.Sdk.XunitException("no catalogue");
+        Assert.Contains(BossSceneData.RemoteSceneName, Mondrels.Scenes.BossSceneTemplate.SceneNames());
+        foreach (var item in PickerContent.Items.Where(i => !i.Game))
+        {
+            string id = PickerContent.ItemId(boss, item);
+            var entry = catalogue.SelectSingleNode($"mondrels/boss[@id='{boss.Id}']/s[@id='{id}']") as XmlElement
+                ?? throw new Xunit.Sdk.XunitException("no catalogue entry " + id);
+            Assert.Equal(((int)BossSceneType.Remote).ToString(CultureInfo.InvariantCulture), entry.GetAttribute("t"));
+            Assert.Equal(["i.png", "m.mp4", "m.bnd"], entry.ChildNodes.OfType<XmlElement>().Select(f => f.GetAttribute("n")));
+
+            using var bundle = FileBundle.OpenBundle(Path.Combine(dir, boss.Id, id, "m.bnd")) ?? throw new Xunit.Sdk.XunitException("no bundle for " + id);
+            var root = SceneXml(bundle);
+            Assert.Equal(id, root.GetAttribute("id"));
+            Assert.Equal("m.mp4", root.GetAttribute("video"));
+            var sounds = root["sounds"]!.ChildNodes.OfType<XmlElement>().Select(x => x.GetAttribute("n")).ToHashSet();
+            var anims = root["anims"]!.ChildNodes.OfType<XmlElement>().ToList();
+            Assert.All(new[] { "breath", "blink", "listen", "speak" }, r => Assert.Contains(anims, a => a.GetAttribute("n") == r));
+            Assert.Contains(anims, a => a.HasAttribute("area"));
+            Assert.Contains(anims, a => a.HasAttribute("btn_anchor") && !a.HasAttribute("area") && bundle.GetEntry(a.GetAttribute("btn_image")) is not null);
+            double duration = VideoDuration(Path.Combine(dir, boss.Id, id, "m.mp4")), previousEnd = -1;
+            foreach (var a in anims)
+            {
+                double st = Seconds(a, "st"), et = Seconds(a, "et");
+                Assert.True(st > previousEnd && et >= st && et < duration, $"{id} {a.GetAttribute("n")}: {st}..{et} after {previousEnd}, video {duration}");
+                previousEnd = et;
+                foreach (var sound in a.GetAttribute("sound").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    Assert.True(sounds.Contains(sound) && bundle.GetEntry("sounds/" + sound + ".wav") is not null, id + " sound " + sound);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ScenesByVariant))]
     public void Video_AtEveryRangeStart_ShowsThatRangesLabel(string variant, string bossId)

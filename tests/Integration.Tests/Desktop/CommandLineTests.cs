@@ -75,4 +75,28 @@ public class CommandLineTests
         Assert.Equal(answer, o.Host.MicPermission);
         Assert.Equal(error, o.Error);
     }
+
+    // Every "./run ..." example of the README parses as written, and the recording example holds the
+    // microphone: with --boss nothing asks for it, so without that the clip would be silent.
+    [Fact]
+    public void Readme_RunExamples_ParseAndTheRecordingOneHoldsTheMicrophone()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Mondrels.sln")))
+            root = Path.GetDirectoryName(root.TrimEnd('/')) ?? throw new InvalidOperationException("no checkout above the tests");
+        string readme = File.ReadAllText(Path.Combine(root, "README.md"));
+        var examples = System.Text.RegularExpressions.Regex.Matches(readme, @"`(?:xvfb-run -a |LANG=\S+ )?\./run ([^`]*)`")
+            .Select(m => m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(a => a.Length > 0 && a.All(x => !x.Contains('|', StringComparison.Ordinal) && !x.StartsWith("NAME", StringComparison.Ordinal) && !x.StartsWith("...", StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(examples.Count >= 5, "examples found: " + examples.Count);
+        foreach (var args in examples)
+        {
+            var parsed = CommandLine.Parse(args);
+            Assert.True(parsed.Error is null && parsed.Unknown.Count == 0, string.Join(' ', args) + ": " + parsed.Error + string.Join(' ', parsed.Unknown));
+        }
+        var recording = examples.Select(CommandLine.Parse).Where(o => o.Record is not null && o.Host.MicFile is not null).ToList();
+        Assert.NotEmpty(recording);
+        Assert.All(recording, o => Assert.Equal(PermissionAnswer.Held, o.Host.MicPermission));
+    }
 }

@@ -1,6 +1,7 @@
 namespace Mondrels.Tests.Scenes;
 
 using Engine;
+using Engine.UI;
 using Engine.Video;
 using Mondrels.Scenes;
 using Mondrels.Services.Ports;
@@ -82,6 +83,21 @@ public sealed class RecordMenuScriptTests
         // The first saved clip stays.
         Assert.Equal(2, Directory.GetFiles(album).Length);
         Assert.True(File.Exists(Path.Combine(album, "TheMondrels (2).mp4")));
+    }
+
+    [Fact]
+    public void OnButtonSave_TheToast_LeavesTheSaveAndShareButtonsInSight()
+    {
+        using var k = new Kit();
+        k.Menu.Show(true, k.Clip);
+        k.World.Step();
+        k.Menu.OnButtonSave();
+        k.World.Step(30);
+
+        var pill = (RectTransform)Toast.Current!.Transform.GetChild(0);
+        Assert.True(pill.GameObject.ActiveSelf);
+        foreach (var button in new[] { k.Menu.SaveButton!, k.Menu.ShareButton! })
+            Assert.False(pill.WorldRect().Overlaps(((RectTransform)button.Transform).WorldRect()), button.GameObject.Name);
     }
 
     [Fact]

@@ -65,12 +65,12 @@ public class TalkingSceneTests
         public readonly float[] Voice;
         private readonly float[] m_mix = new float[2 * 800];
 
-        public Talking(float amplitude = 0.5f)
+        public Talking(float amplitude = 0.5f, float voiceSeconds = 0.6f)
         {
             World = new SceneWorld(TalkingAnims, rootAttributes: "autoplay='' record='1'", load: false, build: static (n, add) => BossSceneTemplate.Build<TalkingScene>(n, add));
             Permission.Configure(PermissionAnswer.Held);
-            Voice = new float[Rate * 4];
-            for (int i = Rate; i < Rate + Rate * 6 / 10; i++)
+            Voice = new float[(int)(Rate * (voiceSeconds + 3.4f))];
+            for (int i = Rate; i < Rate + (int)(Rate * voiceSeconds); i++)
                 Voice[i] = amplitude * MathF.Sin(2 * MathF.PI * 300 * i / Rate);
             Mic = new FileMicrophone("voice", Voice, Rate, realtime: false);
             MicrophoneSystem.Current.AddDevice(Mic);
@@ -140,6 +140,21 @@ public class TalkingSceneTests
         Assert.Equal("breath", s.m_CurrentAnimation!.ID);
     }
 
+    // The listen range is 2 s long: a longer voice is heard whole while it repeats, up to the longest listen.
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(20f, TalkingScene.MaxListenSeconds)]
+    public void Voice_LongerThanTheListenRange_IsAnsweredWhole(float voiceSeconds, float answeredSeconds)
+    {
+        using var t = new Talking(voiceSeconds: voiceSeconds);
+        var s = t.Scene;
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Listen);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Speak, max: 60 * 25);
+
+        Assert.Equal("speak", s.m_CurrentAnimation!.ID);
+        Assert.InRange(s.m_SpeakAudio!.Samples / (float)Rate, answeredSeconds - 0.1f, answeredSeconds + 0.5f);
+    }
+
     [Fact]
     public void Listen_PausesARunningRecordingUntilTheAnswer()
     {
@@ -163,11 +178,41 @@ public class TalkingSceneTests
         s.OnRecordKey();
         Assert.True(s.videoRecorder!.IsRecording);
         Assert.True(s.videoRecorder.IsPaused);
-        Assert.False(s.m_RecordButton!.Interactable);
+        Assert.False(s.IsRecordButtonActive);
         t.StepUntil(() => s.State == TalkingScene.SpeakState.Speak);
         Assert.False(s.videoRecorder.IsPaused);
         t.StepUntil(() => s.State == TalkingScene.SpeakState.Stop);
         Assert.True(s.m_RecordButton.Interactable);
+    }
+
+    [Fact]
+    public void RecordKey_WhileTheButtonIsGreyed_DoesNotStopTheRecording()
+    {
+        using var t = new Talking();
+        var s = t.Scene;
+        void PressR()
+        {
+            t.World.World.Loop.Context.Input.KeyDown(KeyCode.R);
+            t.Step();
+            t.World.World.Loop.Context.Input.KeyUp(KeyCode.R);
+            t.Step();
+        }
+
+        PressR();
+        Assert.True(s.m_RecordButtonClicked);
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Listen);
+        Assert.False(s.IsRecordButtonActive);
+
+        PressR();
+        s.OnRecordKey();
+        Assert.True(s.m_RecordButtonClicked);
+        Assert.True(s.videoRecorder!.IsRecording);
+        Assert.True(s.videoRecorder.IsPaused);
+
+        t.StepUntil(() => s.State == TalkingScene.SpeakState.Stop);
+        Assert.True(s.IsRecordButtonActive);
+        PressR();
+        Assert.False(s.m_RecordButtonClicked);
     }
 
     [Fact]

@@ -107,6 +107,10 @@ public static class SampleBuilder
         foreach (var boss in bosses.Where(b => b.GameScene is not null))
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => SceneFiles.WriteGame(layout, boss, video));
+        foreach (var boss in bosses)
+            foreach (var item in PickerContent.Items.Where(i => !i.Game))
+                foreach (var video in VideoLayout.All)
+                    jobs.Add(() => PickerContent.WriteScene(layout, boss, item, video));
         foreach (var game in GameScenes.Of(bosses))
             foreach (var video in VideoLayout.All)
                 jobs.Add(() => GameScenes.WriteScene(layout, game, video, seed));
@@ -131,6 +135,7 @@ public static class SampleBuilder
                 GameScenes.Pack(layout, video.Variant, game);
             foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
                 ArcadeSamples.Publish(layout, video.Variant, game);
+            PickerContent.PackScenes(layout, bosses, video.Variant);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
             Publishing.WriteSidecars(variantDir);

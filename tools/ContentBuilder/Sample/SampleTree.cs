@@ -21,5 +21,8 @@ public sealed class SampleTree(string root)
     public string PackageFile(SampleBoss boss, string name) => Path.Combine(Package, "mondrels", boss.Id, boss.MainScene, name);
     public string GameDir(string variant, SampleBoss boss) => Path.Combine(Variant(variant), boss.Id, boss.GameScene!);
     public string GameStaging(string variant, SampleBoss boss) => Path.Combine(Staging, variant, boss.Id, boss.GameScene!);
+    /// <summary>A further scene's folder on the server and its bundle's staging folder.</summary>
+    public string ItemDir(string variant, SampleBoss boss, string id) => Path.Combine(Variant(variant), boss.Id, id);
+    public string ItemStaging(string variant, SampleBoss boss, string id) => Path.Combine(Staging, variant, boss.Id, id);
     public string GamePackageFile(SampleBoss boss, string name) => Path.Combine(Package, "mondrels", boss.Id, boss.GameScene!, name);
 }

@@ -3,6 +3,7 @@ namespace Mondrels.Shell.Dialogs;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Mondrels.Scenes;
 using Mondrels.Shell.Prompts;
 using Color = Engine.Color;
 using Text = Engine.UI.Text;
@@ -92,9 +93,20 @@ public sealed class Toast : Behaviour
         float a = m_Age < FadeSeconds ? m_Age / FadeSeconds : m_Age > total - FadeSeconds ? (total - m_Age) / FadeSeconds : 1f;
         m_Group.Alpha = Mathf.Clamp01(a);
         var rt = (RectTransform)m_Group.Transform;
-        // Above an open review sheet, whose buttons stay in sight.
-        float bottom = ReviewSheet.Current is not null ? Bottom + ReviewSheet.CardSize.Y + 20 : Bottom;
-        rt.AnchoredPosition = new Vector2(0, bottom - 30 * (1 - Mathf.Clamp01(a)));
+        rt.AnchoredPosition = new Vector2(0, BottomNow() - 30 * (1 - Mathf.Clamp01(a)));
+    }
+
+    /// <summary>
+    /// Where the pill's centre stands now: above an open review sheet or the clip preview's save and share
+    /// buttons, whose buttons stay in sight, else at <see cref="Bottom"/>.
+    /// </summary>
+    public static float BottomNow()
+    {
+        if (ReviewSheet.Current is not null)
+            return Bottom + ReviewSheet.CardSize.Y + 20;
+        if (RecordMenuScript.Instance is { IsVisible: true })
+            return ShellLook.Reference.Y / 2 + RecordMenuLayout.PillsY + RecordMenuLayout.PillSize.Y / 2 + 24 + Size.Y / 2;
+        return Bottom;
     }
 
     private static Toast Create()

@@ -133,14 +133,14 @@ public sealed class ShortPageBottomPanel : Behaviour
         {
             case Network.TikTok:
                 if (value.Length == 0)
-                    return (TikTokRoot + settings.TikTokUserName, "");
+                    return (SocialLinks.TikTokAccount(settings.TikTokUserName), "");
                 if (value.StartsWith("https", StringComparison.Ordinal))
                     return (value, "");
                 if (!value.Contains('@'))
-                    return (TikTokRoot + settings.TikTokUserName + "/video/" + value, "");
+                    return (SocialLinks.TikTokAccount(settings.TikTokUserName) + "/video/" + value, "");
                 return (TikTokRoot + value, "");
             case Network.Youtube:
-                return value.Length == 0 ? (YoutubeRoot + settings.YoutubeUrl, "") : (YoutubeRoot + "shorts/" + value, "");
+                return value.Length == 0 ? (SocialLinks.YoutubeChannel(settings.YoutubeUrl), "") : (YoutubeRoot + "shorts/" + value, "");
             case Network.Instagram:
                 if (items is { Length: >= 2 } && value.Length > 0)
                     return (InstagramRoot + "reel/" + value + "/", "");

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Mondrels.Foundation;
 using Mondrels.Services;
 using Mondrels.Shell.Social;
 using Color = Engine.Color;
@@ -103,7 +104,7 @@ public static class ShortsTemplate
         shadeImage.Sprite = Shades.ShadeDown;
         shadeImage.RaycastTarget = false;
         var title = At(top, "Title", new Vector2(0, 0.5f), new Vector2(520, 100), new Vector2(60, 10), new Vector2(0, 0.5f));
-        ShellLook.Label(title, "Clipvane", 64, Color.White, TextAnchor.MiddleLeft, bold: true);
+        ShellLook.Label(title, Languages.GetString("shorts_title", "Clipvane"), 64, Color.White, TextAnchor.MiddleLeft, bold: true);
         var close = At(top, "CloseButton", new Vector2(1, 0.5f), new Vector2(112, 112), new Vector2(-80, 10), new Vector2(0.5f, 0.5f));
         ShellLook.Rounded(close, ControlColor, 56);
         close.GameObject.AddComponent<BaseButton>().OnClick.AddListener(menu.OnCloseButton);
@@ -121,8 +122,15 @@ public static class ShortsTemplate
         ShellLook.Rounded(finger, new Color(1, 1, 1, 0.85f), 75).RaycastTarget = false;
         ShellLook.Label(ShellLook.Stretched(finger, "Arrow"), "\u2191", 90, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
         hint.m_Finger = finger;
-        var label = ShellLook.Centered(rt, "Label", new Vector2(900, 90), new Vector2(0, 400));
-        ShellLook.Label(label, "Swipe up for the next video", 50, Color.White, TextAnchor.MiddleCenter, bold: true);
+        // On a dark pill with an outline: the hint stands over the video, often over a white face or shirt.
+        var backdrop = ShellLook.Centered(rt, "LabelBackdrop", new Vector2(960, 120), new Vector2(0, 400));
+        ShellLook.Rounded(backdrop, TextShade, 60).RaycastTarget = false;
+        var label = ShellLook.Centered(backdrop, "Label", new Vector2(920, 90), Vector2.Zero);
+        var hintText = ShellLook.Label(label, Languages.GetString("shorts_hint", "Swipe up for the next video"), 50, Color.White, TextAnchor.MiddleCenter, bold: true);
+        hintText.ResizeTextForBestFit = true;
+        hintText.ResizeTextMinSize = 30;
+        hintText.ResizeTextMaxSize = 50;
+        Outlined(hintText);
         rt.GameObject.SetActive(false);
         return hint;
     }
@@ -132,16 +140,16 @@ public static class ShortsTemplate
         var rt = ShellLook.Stretched(root, "LoadingPage");
         rt.GameObject.AddComponent<Image>().Color = ScreenColor;
         var logo = ShellLook.Centered(rt, "Logo", new Vector2(900, 140), new Vector2(0, 120));
-        ShellLook.Label(logo, "Clipvane", 110, Color.White, TextAnchor.MiddleCenter, bold: true);
+        ShellLook.Label(logo, Languages.GetString("shorts_title", "Clipvane"), 110, Color.White, TextAnchor.MiddleCenter, bold: true);
         var sub = ShellLook.Centered(rt, "Subtitle", new Vector2(900, 70), new Vector2(0, 20));
-        ShellLook.Label(sub, "Short videos of the bosses", 44, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleCenter);
+        ShellLook.Label(sub, Languages.GetString("shorts_subtitle", "Short videos of the bosses"), 44, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleCenter);
         var track = ShellLook.Centered(rt, "BarTrack", new Vector2(520, 16), new Vector2(0, -90));
         ShellLook.Rounded(track, new Color(1, 1, 1, 0.15f), 8).RaycastTarget = false;
         var bar = ShellLook.Centered(track, "Bar", new Vector2(520, 16), Vector2.Zero);
         var barImage = ShellLook.Rounded(bar, ShellLook.AccentColor, 8);
         barImage.RaycastTarget = false;
         var error = ShellLook.Centered(rt, "Error", new Vector2(940, 200), new Vector2(0, -260));
-        ShellLook.Label(error, "No connection.\nThe short videos need the internet.", 46, Color.White, TextAnchor.MiddleCenter);
+        ShellLook.Label(error, Languages.GetString("shorts_error", "The videos could not be loaded.\nCheck your internet connection."), 46, Color.White, TextAnchor.MiddleCenter);
         var page = rt.GameObject.AddComponent<ShortsLoadingPage>();
         page.m_LoadingImage = barImage;
         page.m_ErrorText = error;
@@ -176,10 +184,11 @@ public static class ShortsTemplate
 
         var title = At(content, "Title", Vector2.Zero, new Vector2(800, 150), new Vector2(250, 470), new Vector2(0, 0.5f));
         var titleText = ShellLook.Label(title, "", 54, Color.White, TextAnchor.MiddleLeft, bold: true);
+        Outlined(titleText);
 
         var badge = At(content, "New", Vector2.Zero, new Vector2(150, 64), new Vector2(140, 580), new Vector2(0.5f, 0.5f));
         ShellLook.Rounded(badge, ShellLook.AccentColor, 32).RaycastTarget = false;
-        ShellLook.Label(ShellLook.Stretched(badge, "Label"), "NEW", 36, Color.White, TextAnchor.MiddleCenter, bold: true);
+        ShellLook.Label(ShellLook.Stretched(badge, "Label"), Languages.GetString("txt_new", "NEW"), 36, Color.White, TextAnchor.MiddleCenter, bold: true);
 
         var bar = ShellLook.Centered(content, "LoadingBar", new Vector2(520, 16), Vector2.Zero);
         var barImage = ShellLook.Rounded(bar, ShellLook.AccentColor, 8);
@@ -197,6 +206,18 @@ public static class ShortsTemplate
         return page;
     }
 
+    /// <summary>The dark of the shade and outline that keep white text readable over any video.</summary>
+    public static readonly Color TextShade = new(0, 0, 0, 0.55f);
+
+    /// <summary>A dark outline around a label drawn over the video, so white text shows on white clothes too.</summary>
+    public static Outline Outlined(Text text)
+    {
+        var outline = text.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0, 0, 0, 0.8f);
+        outline.EffectDistance = new Vector2(3, -3);
+        return outline;
+    }
+
     private static ShortPageBottomPanel BuildBottomPanel(RectTransform content)
     {
         var rt = new GameObject("BottomPanel", content).AddComponent<RectTransform>();
@@ -206,7 +227,7 @@ public static class ShortsTemplate
         var join = At(rt, "JoinPanel", new Vector2(0.5f, 0), new Vector2(760, 86), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
         var joinRest = ShellLook.Stretched(join, "Banner");
         ShellLook.Rounded(joinRest, new Color(1, 1, 1, 0.92f), 43).RaycastTarget = false;
-        ShellLook.Label(ShellLook.Stretched(joinRest, "Label"), "Join us for more bosses!", 44, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
+        ShellLook.Label(ShellLook.Stretched(joinRest, "Label"), Languages.GetString("shorts_join", "Join us for more bosses!"), 44, ShellLook.TitleColor, TextAnchor.MiddleCenter, bold: true);
         panel.m_JoinPanel = joinRest;
         join.GameObject.SetActive(true);
         joinRest.GameObject.SetActive(false);

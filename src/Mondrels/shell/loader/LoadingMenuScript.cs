@@ -62,6 +62,11 @@ public sealed class LoadingMenuScript : Behaviour
     public Text? m_LoadingProgressText;
     public Image? m_BossImage;
     public Image? m_BossRoundImage;
+
+    /// <summary>The round portrait's side inside its ring, in canvas units.</summary>
+    public const float RoundSide = 540f;
+    /// <summary>A square icon's side in the round frame: its corners stay inside the circle.</summary>
+    public const float IconInRoundSide = 380f;
     public Text? m_TitleText;
     public Text? m_GamesTitleText;
     public RectTransform? m_ProgressImage;
@@ -255,6 +260,7 @@ public sealed class LoadingMenuScript : Behaviour
                 Show(m_BossRoundImage, true);
                 if (m_BossRoundImage is not null)
                     m_BossRoundImage.Sprite = boss.RoundProfileSprite;
+                FitRound(RoundSide);
                 SetText(m_TitleText, string.Format("<size=70>{0}</size>\n{1}", boss.PostName.ToUpperInvariant(), boss.Name.ToUpperInvariant()));
                 SetText(m_LoadingWaitText, Languages.GetString("loading_boss"));
                 SetText(m_GamesTitleText, "");
@@ -267,7 +273,12 @@ public sealed class LoadingMenuScript : Behaviour
             Show(m_BossRoundImage, true);
             Show(m_BossImage, false);
             if (m_BossRoundImage is not null)
-                m_BossRoundImage.Sprite = IconSprite(scene) ?? registry?.GameEmptyProfile;
+            {
+                var icon = IconSprite(scene);
+                m_BossRoundImage.Sprite = icon ?? registry?.GameEmptyProfile;
+                // A game's icon is a square card: it stands inside the round frame, not over its edge.
+                FitRound(icon is null ? RoundSide : IconInRoundSide);
+            }
             SetText(m_GamesTitleText, scene.Name);
             SetText(m_TitleText, "");
             SetText(m_LoadingWaitText, Languages.GetString("loading_game"));
@@ -282,6 +293,12 @@ public sealed class LoadingMenuScript : Behaviour
             SetText(m_GamesTitleText, "");
             SetText(m_LoadingWaitText, Languages.GetString("loading_scene"));
         }
+    }
+
+    private void FitRound(float side)
+    {
+        if (m_BossRoundImage?.Transform is RectTransform rt)
+            rt.SizeDelta = new System.Numerics.Vector2(side, side);
     }
 
     private static Sprite? IconSprite(BossSceneData scene)

@@ -294,7 +294,7 @@ public static class MenuLayout
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Sprite = TemplateRegistry.Instance?.WhiteCircleSprite;
         ringImage.Color = Gold;
-        var round = ShellLook.Centered(ring, "BossRoundImage", new Vector2(540, 540), Vector2.Zero);
+        var round = ShellLook.Centered(ring, "BossRoundImage", new Vector2(LoadingMenuScript.RoundSide), Vector2.Zero);
         loader.m_BossRoundImage = round.GameObject.AddComponent<Image>();
         loader.m_BossRoundImage.PreserveAspect = true;
         var rect = ShellLook.Centered(objects, "BossImage", new Vector2(480, 600), new Vector2(0, 330));

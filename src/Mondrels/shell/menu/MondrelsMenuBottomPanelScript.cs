@@ -45,13 +45,13 @@ public sealed class MondrelsMenuBottomPanelScript : Behaviour
     public void OnButtonTikTok()
     {
         Globals.PlayClick();
-        SocialLinks.Open(SocialLinks.TikTokWeb + SocialLinks.Part(Edition.TikTokUserName));
+        SocialLinks.Open(SocialLinks.TikTokAccount(Edition.TikTokUserName));
     }
 
     public void OnButtonYoutube()
     {
         Globals.PlayClick();
-        SocialLinks.Open(SocialLinks.YoutubeWeb + Edition.YoutubeUrl.TrimStart('/'));
+        SocialLinks.Open(SocialLinks.YoutubeChannel(Edition.YoutubeUrl));
     }
 
     public void OnButtonInstagram()

@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Mondrels.Content;
 using Mondrels.Foundation;
+using Mondrels.Games;
 using Mondrels.Scenes;
 using Mondrels.Services.Ads;
 using Mondrels.Services.Analytics;
@@ -17,7 +18,7 @@ using Text = Engine.UI.Text;
 /// over the boss's main scene. A tap opens the item through the loader. Icons are fetched lazily,
 /// only for the rows in view and one at a time; a failed fetch pauses all of them for
 /// <see cref="ms_DownloadStartTime"/> seconds. While hidden, the picker passes the ad layer's
-/// events on to the boss scene that is shown. The icons come through a <see cref="SceneIconLoader"/>.
+/// events on to the boss scene that is shown, unless that scene hears the ad layer itself. The icons come through a <see cref="SceneIconLoader"/>.
 /// <para>Lifecycle: an object of the menu scene for the whole run, made after the sync client and
 /// the template registry. Awake stores <see cref="Instance"/>, makes the icon loader and the
 /// message box, hides the picker and registers with the ad layer; Update advances the icon client,
@@ -45,7 +46,6 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
 
     private readonly List<StoreSceneButtonScript> m_ScenesButtons = new();
     private readonly List<StoreSceneButtonScript> m_GamesButtons = new();
-    private Rect m_ViewportRect;
     private BossData? m_Boss;
     private SceneIconLoader? m_Icons;
     private Coroutine? m_Closing;
@@ -160,7 +160,8 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         if (IsVisible || CurrentScene() is not { } scene)
             return;
         UsageAnalyticsManager.LogEvent("unlock_achievement", "achievement_id", m_Boss!.CurrentSceneData?.ID + "_I");
-        scene.OnRewardedVideoDidiFinish();
+        if (!HearsAdsItself(scene))
+            scene.OnRewardedVideoDidiFinish();
     }
 
     public void OnAdDidStart(AdNetwork network, string placement)
@@ -168,7 +169,8 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         if (IsVisible)
             return;
         m_Boss = MondrelsData.CurrentBoss;
-        CurrentScene()?.OnAdDidStart(network, placement);
+        if (CurrentScene() is { } scene && !HearsAdsItself(scene))
+            scene.OnAdDidStart(network, placement);
     }
 
     public void OnAdDidFinish(AdNetwork network, string placement)
@@ -176,7 +178,8 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         if (IsVisible)
             return;
         m_Boss = MondrelsData.CurrentBoss;
-        CurrentScene()?.OnAdDidFinish(network, placement);
+        if (CurrentScene() is { } scene && !HearsAdsItself(scene))
+            scene.OnAdDidFinish(network, placement);
     }
 
     /// <summary>The first and last item of the rows in view of a grid; (0, -1) when it has no items.</summary>
@@ -187,12 +190,15 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
     {
         m_Icons?.Update(Time.DeltaTime);
         if (m_ScenesPanel is not null && m_ScenesPanel.ActiveInHierarchy)
-            m_Icons?.UpdateIcons(m_ScenesButtons, m_ScenesGrid, m_ViewportRect.Height);
+            m_Icons?.UpdateIcons(m_ScenesButtons, m_ScenesGrid, ViewportHeight(m_ScenesGrid));
         if (m_GamesPanel is not null && m_GamesPanel.ActiveInHierarchy)
-            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, m_ViewportRect.Height);
+            m_Icons?.UpdateIcons(m_GamesButtons, m_GamesGrid, ViewportHeight(m_GamesGrid));
         if (Input.BackPressed && LoadingMenuScript.Instance is not { IsVisible: true })
             Hide();
     }
+
+    // Read each frame, in the canvas's units like the grid's cells: the canvas scales to the window after the panel opens.
+    private static float ViewportHeight(RectTransform? grid) => grid?.Parent is RectTransform viewport ? viewport.Rect.Height : 0;
 
     private void Show(bool show, bool games)
     {
@@ -205,9 +211,6 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
             m_GamesPanel?.SetActive(games);
             m_ScenesPanel?.SetActive(!games);
             Application.TargetFrameRate = 60;
-            var grid = games ? m_GamesGrid : m_ScenesGrid;
-            if (grid?.Parent is RectTransform viewport)
-                m_ViewportRect = viewport.Rect;
             foreach (var item in games ? m_GamesButtons : m_ScenesButtons)
                 item.UpdateBadge();
             AdsManager.ShowBanner(true);
@@ -229,6 +232,18 @@ public sealed class StoreMenuScript : Behaviour, IAdListener
         yield return new WaitForSeconds(CloseDelay);
         GameObject.SetActive(false);
         m_Closing = null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="scene"/> is registered with the ad layer itself (as a listener or through a
+    /// <see cref="SceneAdListener"/>): such a scene hears every event from there, so the picker passes it nothing.
+    /// </summary>
+    public static bool HearsAdsItself(BaseScene scene)
+    {
+        foreach (var listener in AdsManager.Listeners)
+            if (ReferenceEquals(listener, scene) || listener is SceneAdListener own && ReferenceEquals(own.Scene, scene))
+                return true;
+        return false;
     }
 
     private static BaseScene? CurrentScene() =>

@@ -28,6 +28,24 @@ public static class SocialLinks
     public const string MakerSite = "https://www.mondrels-app.example/";
     public const string PrivacyPolicyPath = "en/privacy_policy.html";
 
+    /// <summary>
+    /// The short-video account page of <paramref name="userName"/>, as the edition record names it
+    /// ("mondrels"; a leading "@" is taken as part of the handle, not doubled).
+    /// </summary>
+    public static string TikTokAccount(string userName) => TikTokWeb + Part(userName.Trim().TrimStart('@'));
+
+    /// <summary>
+    /// The video channel the edition record's YouTube entry names: a whole web address as it stands,
+    /// otherwise a path on the video site ("@mondrels", "/c/mondrels").
+    /// </summary>
+    public static string YoutubeChannel(string entry)
+    {
+        string value = entry.Trim();
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            return value;
+        return YoutubeWeb + value.TrimStart('/');
+    }
+
     /// <summary>An http(s) address, or a deep link of a known network app.</summary>
     public static bool IsAllowed(string? url)
     {

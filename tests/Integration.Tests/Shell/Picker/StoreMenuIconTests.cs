@@ -40,9 +40,15 @@ public sealed class StoreMenuIconTests : IDisposable
 
     private bool Shown(int item) => m_Store.ScenesButtons[item - 1].ShowsIcon;
 
-    [Fact]
-    public void Update_PanelOpen_FetchesOnlyTheRowsInViewInGridOrderThenTheScrolledTo()
+    // The view is measured in the canvas's design units whatever the window's size in pixels.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void Update_PanelOpen_FetchesOnlyTheRowsInViewInGridOrderThenTheScrolledTo(int width, int height)
     {
+        m_World.Loop.Context.App.ScreenWidth = width;
+        m_World.Loop.Context.App.ScreenHeight = height;
+        Step(1);
         m_Store.ShowScenes(true);
         // Rows of 600 units in a view of 1700 (and the margin below it): the first four rows.
         Pump(() => Shown(8), "the icons in view");

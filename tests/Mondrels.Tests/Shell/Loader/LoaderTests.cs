@@ -107,4 +107,25 @@ public sealed class LoaderTests
         Assert.Equal(1f, w.Loader.Opacity);
         Assert.Equal(1f, w.Loader.m_ObjectsCanvasGroup!.Alpha);
     }
+
+    // A game's square icon stands inside the round gold frame; a boss's round portrait fills it.
+    [Fact]
+    public void LoadBossGame_SquareIcon_StaysInsideTheRoundFrame()
+    {
+        const string games = "<mondrels ver=\"1\"><boss id=\"tervane\"><s id=\"TervaneScene\" t=\"0\" u=\"1\"><f n=\"m.bnd\" s=\"1000\" h=\"0123abcd\" /></s>" +
+            "<s id=\"TervaneTerrorGame\" t=\"1\" u=\"1\"><f n=\"m.bnd\" s=\"1000\" h=\"0123abcd\" /></s></boss></mondrels>";
+        using var w = new MenuWorld(games);
+        SyncManager.Instance!.Cancel();
+        var game = MondrelsData.FindBoss("tervane")!.Scenes.First(s => s.IsGame);
+        game.IconTexture = new Engine.Rendering.Texture(8, 8, new byte[8 * 8 * 4], "icon");
+
+        w.Loader.LoadBossGame(game, false);
+        w.Step(2);
+
+        var round = (Engine.UI.RectTransform)w.Loader.m_BossRoundImage!.Transform;
+        var ring = (Engine.UI.RectTransform)round.Parent!;
+        float halfDiagonal = round.Rect.Width / 2 * MathF.Sqrt(2);
+        Assert.True(round.GameObject.ActiveInHierarchy);
+        Assert.True(halfDiagonal <= ring.Rect.Width / 2, $"the icon's corners stand {halfDiagonal} from the centre of a frame {ring.Rect.Width / 2} round");
+    }
 }

@@ -25,15 +25,25 @@ public sealed class BossTimeline
     }
 
     public SampleBoss Boss { get; }
+    /// <summary>The catalogue id of the scene this timeline is the video and description of.</summary>
+    public string SceneId { get; }
     public IReadOnlyList<Placed> Ranges { get; }
     public int FrameCount { get; }
 
+    /// <summary>The boss's main scene.</summary>
     public BossTimeline(SampleBoss boss)
+        : this(boss, Specs(boss), boss.MainScene)
+    {
+    }
+
+    /// <summary>Another scene of the boss (a further scene of the picker) made of <paramref name="specs"/>.</summary>
+    public BossTimeline(SampleBoss boss, IEnumerable<RangeSpec> specs, string sceneId)
     {
         Boss = boss;
+        SceneId = sceneId;
         var list = new List<Placed>();
         int frame = 0;
-        foreach (var r in Specs(boss))
+        foreach (var r in specs)
         {
             list.Add(new Placed(r, frame));
             frame += r.Frames;
@@ -96,7 +106,7 @@ public sealed class BossTimeline
 
           <ui_objects>
             <object name="PromoCorner">
-              <rect_transform anchor_min="0,0" anchor_max="0,0" anchored_position="190,330" size="300,110"/>
+              <rect_transform anchor_min="0,0" anchor_max="0,0" anchored_position="190,215" size="300,110"/>
               <button name="PromoButton" and_action="com.sample.starhopper">
                 <create_condition sessions="2,0"/>
                 <rect_transform size="300,110"/>
@@ -111,7 +121,7 @@ public sealed class BossTimeline
     /// <summary>"scene.xml" for one variant: the tap areas depend on where the figure stands in that video.</summary>
     public byte[] SceneXml(VideoLayout layout) => Publishing.SceneXml(w =>
     {
-        w.WriteAttributeString("id", Boss.MainScene);
+        w.WriteAttributeString("id", SceneId);
         w.WriteAttributeString("align", "0");
         w.WriteAttributeString("video", "m.mp4");
         w.WriteAttributeString("autoplay", "breath");
@@ -125,8 +135,8 @@ public sealed class BossTimeline
             WriteAnim(w, placed, layout);
         w.WriteEndElement();
 
-        // The first boss's scene carries a declarative house-ad button, shown from the second launch on.
-        if (Boss.Id == SampleCast.Bosses[0].Id)
+        // The first boss's main scene carries a declarative house-ad button, shown from the second launch on.
+        if (Boss.Id == SampleCast.Bosses[0].Id && SceneId == Boss.MainScene)
             w.WriteRaw(UiObjects);
     });
 

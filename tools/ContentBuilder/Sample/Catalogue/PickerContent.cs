@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Xml;
 using ContentBuilder.Sample.Bosses;
 using ContentBuilder.Sample.UI;
+using ContentBuilder.Sample.Video;
 using SkiaSharp;
 
 namespace ContentBuilder.Sample.Catalogue;
@@ -9,8 +10,9 @@ namespace ContentBuilder.Sample.Catalogue;
 /// <summary>
 /// The scene picker's sample entries: every boss gets further scenes in the catalogue (its games
 /// are the real arcade games), each with its own icon on the content server (a head shot of the boss on a coloured card with
-/// the item's emblem). None of them has an engine scene in this build, so opening one shows the
-/// update notice; the picker's grids, names and lazily fetched icons are what they demonstrate.
+/// the item's emblem). Each is a remote scene: a short video of the boss in its own look (idle,
+/// listening and speaking ranges, so it talks back like the main scene, and the item's own ranges
+/// behind a tap area and a side button) with its bundle, played by the app's shared remote scene.
 /// Also the pictures of the social buttons and the settings panel's logo, invented glyphs in the
 /// shell's look.
 /// </summary>
@@ -27,6 +29,64 @@ public static class PickerContent
     ];
 
     public static string ItemId(SampleBoss boss, Item item) => boss.MainScene.Replace("Scene", "", StringComparison.Ordinal) + item.Suffix;
+
+    /// <summary>
+    /// The ranges of an item's video: the talking scene's idle, listen and speak ranges, then the item's own two,
+    /// one behind a tap area and one behind a side button (a range with an area gets no button).
+    /// </summary>
+    public static IEnumerable<RangeSpec> Ranges(Item item)
+    {
+        yield return new RangeSpec("breath", 50, Motions.Breath);
+        yield return new RangeSpec("blink", 10, Motions.Blink);
+        // Short: the scene repeats it for as long as the person speaks.
+        yield return new RangeSpec("listen", 50, Motions.Listen);
+        yield return new RangeSpec("speak", 25, Motions.Speak) { Active = false };
+        switch (item.Suffix)
+        {
+            case "Song":
+                yield return new RangeSpec("sing", 50, Motions.Laugh) { Sounds = ["laugh"], ButtonAnchor = 1, ButtonImage = "btn_wave.png" };
+                yield return new RangeSpec("sway", 30, Motions.Step(-1, 0.6f)) { Area = AreaTarget.Belly, Sounds = ["hello"], AnimEnd = ["blink"] };
+                break;
+            case "Speech":
+                yield return new RangeSpec("greet", 45, Motions.Wave) { ButtonAnchor = 1, ButtonImage = "btn_wave.png", Sounds = ["hello"] };
+                yield return new RangeSpec("insist", 35, Motions.Poke) { Area = AreaTarget.Belly, Sounds = ["poke"] };
+                break;
+            case "Party":
+                yield return new RangeSpec("dance_l", 30, Motions.Finale(-1)) { Area = AreaTarget.LeftFoot, NonStop = true, Sounds = ["laugh"] };
+                yield return new RangeSpec("dance_r", 30, Motions.Finale(1)) { NonStop = true, Sounds = ["hello"], ButtonAnchor = 1, ButtonImage = "btn_wave.png" };
+                break;
+            default:
+                yield return new RangeSpec("forecast", 40, Motions.Shrug) { Sounds = ["shrug"], ButtonAnchor = 1, ButtonImage = "btn_wave.png" };
+                yield return new RangeSpec("look", 45, Motions.LookAround) { Area = AreaTarget.Cheek, Sounds = ["slap"] };
+                break;
+        }
+    }
+
+    /// <summary>An item's video on the server and its bundle's contents (description, texts, button picture, the boss's sounds).</summary>
+    public static void WriteScene(SampleTree tree, SampleBoss boss, Item item, VideoLayout video)
+    {
+        string id = ItemId(boss, item);
+        var timeline = new BossTimeline(boss, Ranges(item), id);
+        VideoRenderer.Encode(timeline, video, Path.Combine(tree.ItemDir(video.Variant, boss, id), "m.mp4"));
+        var bundle = tree.ItemStaging(video.Variant, boss, id);
+        Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
+        File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), timeline.SceneXml(video));
+        foreach (var lang in TextTables.Languages)
+            File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), TextTables.Scene(boss, lang));
+        File.WriteAllBytes(Path.Combine(bundle, "btn_wave.png"), Pictures.WaveButton(boss));
+        SampleBuilder.CopyTree(tree.Sounds(boss), bundle);
+    }
+
+    /// <summary>Packs each item's bundle into its folder on the server.</summary>
+    public static void PackScenes(SampleTree tree, IReadOnlyList<SampleBoss> bosses, string variant)
+    {
+        foreach (var boss in bosses)
+            foreach (var item in Items.Where(i => !i.Game))
+            {
+                string id = ItemId(boss, item);
+                Publishing.Pack(tree.ItemStaging(variant, boss, id), Path.Combine(tree.ItemDir(variant, boss, id), "m.bnd"));
+            }
+    }
 
     /// <summary>Writes each boss's item icons below the variant folder (before its sidecars are written).</summary>
     public static void WriteIcons(IReadOnlyList<SampleBoss> bosses, string variantDir)
@@ -54,14 +114,18 @@ public static class PickerContent
                 var file = Path.Combine(variantDir, boss.Id, id, "i.png");
                 var s = catalogue.CreateElement("s");
                 s.SetAttribute("id", id);
-                s.SetAttribute("t", item.Game ? "1" : "0");
+                // A further scene plays in the shared remote scene; its files are listed below.
+                s.SetAttribute("t", item.Game ? "1" : "2");
                 s.SetAttribute("u", "1");
                 s.SetAttribute("en", item.En);
                 s.SetAttribute("es", item.Es);
                 s.SetAttribute("ru", item.Ru);
                 // Listed after the main scene, newest first, in the table's order.
                 s.SetAttribute("ct", (boss.CreationTime - 1 - i).ToString(CultureInfo.InvariantCulture));
-                s.AppendChild(Publishing.FileEntry(catalogue, "i.png", file));
+                if (item.Game)
+                    s.AppendChild(Publishing.FileEntry(catalogue, "i.png", file));
+                else
+                    Publishing.AddFiles(s, Path.GetDirectoryName(file)!, "i.png", "m.mp4", "m.bnd");
                 element.AppendChild(s);
             }
         }
