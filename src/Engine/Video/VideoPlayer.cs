@@ -452,7 +452,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (!m_textureDirty || m_shownBuffer is null || m_info is null || m_texture is null)
             return;
         m_textureDirty = false;
-        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.RawData);
+        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.RawData, VideoSystem.For(m_ctx).ConversionWorkers);
         m_texture.MarkChanged();
     }
 

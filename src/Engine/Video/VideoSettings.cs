@@ -25,6 +25,15 @@ public sealed class VideoSettings
     /// <summary>Memory cap, in bytes, of the decoded frames a new player keeps for seeks.</summary>
     public long FrameCacheBytes { get; set; } = DefaultFrameCacheBytes;
 
+    /// <summary>Decoder threads per decoder process; 0 (the default) for one per processor, at most <see cref="MaxDecoderThreads"/>.</summary>
+    public int DecoderThreads { get; set; }
+
+    /// <summary>Most threads a decoder process is given when <see cref="DecoderThreads"/> is 0.</summary>
+    public const int MaxDecoderThreads = 8;
+
+    /// <summary>The thread count a decoder process is started with.</summary>
+    public int DecoderThreadCount => DecoderThreads > 0 ? DecoderThreads : Math.Clamp(Environment.ProcessorCount, 1, MaxDecoderThreads);
+
     /// <summary>How long a probe of a file or stream may take before the open fails.</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(20);
 
