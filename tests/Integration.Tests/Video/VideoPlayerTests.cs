@@ -71,6 +71,37 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_QuarterTurnTaggedFile_PlaysUprightAtItsShownSize()
+    {
+        // A phone's upright clip: the pictures are stored lying, with a tag that turns them for display.
+        var turned = Path.Combine(m_videos.Folder, "turned.mp4");
+        var remux = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y", "-i", m_videos.ThreeSeconds,
+            "-c", "copy", "-metadata:s:v:0", "rotate=90", turned,
+        }) { UseShellExecute = false })!;
+        remux.WaitForExit();
+        Assert.Equal(0, remux.ExitCode);
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, turned, autoPlay: false);
+        player.Seek(1000);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+
+        Assert.Equal((VideoFixture.Height, VideoFixture.Width, 90), (player.Width, player.Height, player.Info!.Rotation));
+        var got = new byte[player.Width * player.Height * 4];
+        Assert.True(player.ExtractFrame(got));
+        var painted = new byte[got.Length];
+        IndexedVideo.Paint(painted, VideoFixture.Width, VideoFixture.Height, 30);
+        // The tag turns the picture a quarter anticlockwise: the shown pixel (x, y) is the stored pixel (W - 1 - y, x).
+        double error = 0;
+        for (int y = 0; y < player.Height; y++)
+            for (int x = 0; x < player.Width; x++)
+                for (int c = 0; c < 3; c++)
+                    error += Math.Abs(got[(y * player.Width + x) * 4 + c] - painted[(x * VideoFixture.Width + VideoFixture.Width - 1 - y) * 4 + c]);
+        Assert.True(error / (got.Length * 3 / 4) < 8, $"mean error {error / (got.Length * 3 / 4)}");
+    }
+
+    [Fact]
     public void Seek_InsideRangeSeenBefore_ServedAtOnceWithoutNewDecoder()
     {
         var (loop, player) = Make();
