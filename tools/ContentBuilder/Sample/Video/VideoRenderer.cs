@@ -19,8 +19,8 @@ public static class VideoRenderer
         canvas.Scale(layout.PixelScale);
         painter.Draw(canvas, pose);
         canvas.Restore();
-        FrameLabel.Draw(canvas, layout.Height, range.Range.Id, frame);
         canvas.Flush();
+        FrameCode.Stamp(bmp, range.Range.Id, frame);
         return bmp;
     }
 
