@@ -41,6 +41,8 @@ internal static class BenchVideos
     {
         var loop = new EngineLoop();
         Log.ConsoleEnabled = false;
+        var settings = VideoSettings.Current;
+        settings.FrameBudgetBytes = Math.Max(settings.FrameBudgetBytes, cacheBytes);
         var player = new GameObject("bench video").AddComponent<VideoPlayer>();
         player.FrameCacheBytes = cacheBytes;
         loop.Step(0);

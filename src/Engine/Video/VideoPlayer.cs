@@ -18,6 +18,14 @@ using Engine.Rendering;
 /// range stop restarting decoders after the range has been seen.
 /// </para>
 /// <para>
+/// The cache is sized from what the player plays: a player that is only played on (a feed page,
+/// a tile's loop) keeps the frames of a short window, or the whole video when that is smaller;
+/// one that is sought (the ranges of a scene, a game's frames) may keep up to
+/// <see cref="FrameCacheBytes"/> of the video. Every player of the context shares one budget
+/// (<see cref="VideoSettings.FrameBudgetBytes"/>) and the frame buffers, which are reused; an
+/// inactive player keeps only a few frames.
+/// </para>
+/// <para>
 /// A file or stream that ends before its header says (cut short, or a server that stopped
 /// sending) ends at its last picture: a decoder that stops short is started again at most
 /// <see cref="DecoderPool.RestartLimit"/> times at the frame it did not give, then the frame
@@ -29,6 +37,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 {
     /// <summary>The cache never holds fewer frames than this, whatever the setting.</summary>
     private const int MinCachedFrames = 4;
+    /// <summary>Frames a player that is only played on (never sought) keeps behind the one on screen.</summary>
+    public const int PlayingCacheFrames = 12;
     /// <summary>How far ahead of the shown frame a decoder fills free cache room, in seconds.</summary>
     private const double PrefetchSeconds = 8;
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
@@ -37,6 +47,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly VideoPlayback m_playback;
     private readonly DecoderPool m_decoders;
+    private readonly FrameMemory m_memory;
     private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
@@ -45,6 +56,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private Task<VideoInfo>? m_probe;
     private CancellationTokenSource? m_probeCancel;
     private bool m_prefetch;
+    private bool m_sought;
     private byte[]? m_shownBuffer;
     private bool m_textureDirty;
     private bool m_registered;
@@ -53,7 +65,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     public VideoPlayer()
     {
         m_playback = new VideoPlayback(this, this);
-        m_decoders = new DecoderPool(m_ctx);
+        m_memory = VideoSystem.For(m_ctx).Frames;
+        m_decoders = new DecoderPool(m_ctx, m_memory);
         m_cache = new FrameCache(0) { Recycle = OnCacheDropped };
     }
 
@@ -95,7 +108,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// <summary>What the probe found, once the video is open; null before.</summary>
     public VideoInfo? Info => m_info;
 
-    /// <summary>The memory cap of the player's decoded frames (cached and in flight); defaults to <see cref="VideoSettings.FrameCacheBytes"/>.</summary>
+    /// <summary>
+    /// The most memory the player's decoded frames (cached and in flight) may take when it is
+    /// sought; defaults to <see cref="VideoSettings.FrameCacheBytes"/>. What it plays and the
+    /// context's shared budget may give it less.
+    /// </summary>
     public long FrameCacheBytes
     {
         get => m_cacheBytes >= 0 ? m_cacheBytes : m_decoders.Settings.FrameCacheBytes;
@@ -108,6 +125,17 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 
     /// <summary>Bytes of decoded frames held in the cache now.</summary>
     public long CachedBytes => m_cache.UsedBytes;
+
+    /// <summary>The cache's cap now, from what the player plays and what the other players hold.</summary>
+    public long CacheCapBytes => m_cache.CapacityBytes;
+
+    /// <summary>Bytes of decoded frames the player holds: its cache and, while a decoder runs, the frames in flight.</summary>
+    public long HeldBytes => m_cache.UsedBytes + (m_decoders.Session is null ? 0 : InFlightBytes);
+
+    private long InFlightBytes => (long)m_decoders.FrameBytes * (DecoderPool.QueueCapacity + 1 + DecoderPool.SpareBuffers);
+
+    /// <summary>Frame buffers the players of this player's context have allocated so far (the rest were reused).</summary>
+    public long FrameBufferAllocations => m_memory.Allocations;
 
     /// <summary>Number of frames in the cache now.</summary>
     public int CachedFrames => m_cache.Count;
@@ -138,6 +166,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             return false;
         }
         m_source = source;
+        m_memory.Add(this);
         m_playback.Open(autoPlay);
         // Ends the processes even when the object never becomes active before it goes.
         VideoSystem.For(m_ctx).Watch(this, this);
@@ -157,10 +186,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_probe = null;
         m_decoders.Close();
         m_cache.Clear();
+        m_memory.Remove(this);
         m_playback.Close();
         m_source = null;
         m_info = null;
-        m_prefetch = m_textureDirty = false;
+        m_prefetch = m_sought = m_textureDirty = false;
         m_shownBuffer = null;
     }
 
@@ -197,9 +227,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             return;
         VideoSystem.For(m_ctx).Add(this);
         m_registered = true;
+        ApplyCacheCap();
     }
 
-    protected override void OnDisable() => Unregister();
+    protected override void OnDisable()
+    {
+        Unregister();
+        ApplyCacheCap();
+    }
 
     protected override void OnDestroy() => Dispose();
 
@@ -216,6 +251,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         // A paused player that is sought is being driven frame by frame: decode ahead into free cache room.
         if (IsOpen && !IsPlaying)
             m_prefetch = true;
+        if (IsOpen && !m_sought)
+        {
+            m_sought = true;
+            ApplyCacheCap();
+        }
         m_playback.Seek(ms, fast);
     }
 
@@ -281,16 +321,25 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     }
 
     /// <summary>
-    /// The cache gets the cap minus room for the frames in flight (the decoder's queue, the
-    /// buffer being read and the spare buffers), so all decoded frames of the player stay under
-    /// the cap; it never holds fewer than a few frames.
+    /// Sizes the cache from what the player plays: up to <see cref="FrameCacheBytes"/> of the
+    /// video once it is sought, a short window while it is only played on, a few frames while it
+    /// is inactive; never more than the shared budget leaves beside the other players' frames,
+    /// and in each case minus room for the frames in flight (the decoder's queue, the buffer
+    /// being read and the ones on their way back). It never holds fewer than a few frames.
     /// </summary>
     private void ApplyCacheCap()
     {
         long frameBytes = m_decoders.FrameBytes;
-        long inFlight = frameBytes * (DecoderPool.QueueCapacity + 1 + DecoderPool.SpareBuffers);
         long minimum = frameBytes * MinCachedFrames;
-        m_cache.CapacityBytes = Math.Max(FrameCacheBytes - inFlight, minimum);
+        long wish = FrameCacheBytes;
+        if (m_info is not null)
+            wish = Math.Min(wish, frameBytes * (m_playback.LastIndex + 1L) + InFlightBytes);
+        if (!m_sought)
+            wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
+        if (!m_registered)
+            wish = minimum + InFlightBytes;
+        long left = m_decoders.Settings.FrameBudgetBytes - m_memory.HeldByOthers(this);
+        m_cache.CapacityBytes = Math.Max(Math.Min(wish, left) - InFlightBytes, minimum);
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>
@@ -299,6 +348,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         var session = m_decoders.Session;
         if (session is null || m_info is null)
             return;
+        ApplyCacheCap();
         int frameBytes = m_decoders.FrameBytes;
         bool prefetch = m_prefetch && !IsPlaying;
         int prefetchEnd = prefetch ? Math.Max(target, CurrentFrame) + (int)(PrefetchSeconds * m_info.FrameRate) : target;

@@ -25,6 +25,9 @@ internal sealed class VideoSystem
 
     public static VideoSystem For(EngineContext ctx) => ms_current[ctx];
 
+    /// <summary>The players' shared decoded-frame budget and free frame buffers.</summary>
+    public FrameMemory Frames { get; } = new();
+
     /// <summary>The threads that convert the players' pictures for display, shared by the context's players.</summary>
     public YuvBandWorkers ConversionWorkers { get; } = new();
 

@@ -142,6 +142,51 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Play_NeverSought_KeepsAShortWindowAndReusesItsFrameBuffers()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
+        long allocatedAtStart = player.FrameBufferAllocations;
+
+        VideoFixture.PlayFrames(loop, player, 160);
+
+        Assert.Equal(80, player.CurrentFrame);
+        Assert.InRange(player.CachedFrames, 1, VideoPlayer.PlayingCacheFrames);
+        // 80 pictures went by; the buffers of the window and the decoder's queue were filled again.
+        Assert.InRange(player.FrameBufferAllocations - allocatedAtStart, 0, 2 * VideoPlayer.PlayingCacheFrames);
+        Assert.Equal(player.CurrentFrame, ShownIndex(player));
+    }
+
+    [Fact]
+    public void Seek_TwoPlayersOverWholeVideos_ShareTheContextsBudget()
+    {
+        var (loop, first) = Make();
+        int frameBytes = VideoFixture.Width * VideoFixture.Height * 3 / 2;
+        long budget = 60L * frameBytes;
+        VideoSettings.Current.FrameBudgetBytes = budget;
+        var second = new GameObject("second video").AddComponent<VideoPlayer>();
+        m_players.Add(second);
+        OpenAndWait(loop, first, m_videos.ThreeSeconds, autoPlay: false);
+        OpenAndWait(loop, second, m_videos.ThreeSeconds, autoPlay: false);
+
+        foreach (var player in new[] { first, second, first })
+        {
+            for (int f = 0; f < 90; f += 3)
+            {
+                player.Seek(f * 1000.0 / 30);
+                VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: $"frame {f}");
+                Assert.InRange(first.HeldBytes + second.HeldBytes, 0, budget + 2 * 4L * frameBytes);
+            }
+        }
+        Assert.True(second.CachedFrames >= 4, $"second keeps {second.CachedFrames}");
+        Assert.Equal(second.CurrentFrame, ShownIndex(second));
+
+        // An inactive player gives its room back.
+        first.GameObject.SetActive(false);
+        Assert.InRange(first.CachedFrames, 0, 4);
+    }
+
+    [Fact]
     public void Destroy_OwnerObject_EndsDecoderProcess()
     {
         var (loop, player) = Make();
