@@ -1,5 +1,6 @@
 namespace Engine.Video;
 
+using Engine.Audio;
 using Engine.Rendering;
 
 /// <summary>
@@ -26,6 +27,14 @@ using Engine.Rendering;
 /// inactive player keeps only a few frames.
 /// </para>
 /// <para>
+/// The file's sound track, when it has one (and is no longer than <see cref="MaxSoundSeconds"/>),
+/// is decoded off the frame loop once the video opens and plays through the mixer on an
+/// <see cref="AudioSource"/> beside the player, at <see cref="Volume"/>, in step with the
+/// picture: it starts at the clock's time, holds while the clock holds (paused, seeking, before
+/// the first picture) and is put back on the clock when the two drift apart by more than
+/// <see cref="SoundDriftSeconds"/> (a seek, a loop, a mixer that ran ahead).
+/// </para>
+/// <para>
 /// A file or stream that ends before its header says (cut short, or a server that stopped
 /// sending) ends at its last picture: a decoder that stops short is started again at most
 /// <see cref="DecoderPool.RestartLimit"/> times at the frame it did not give, then the frame
@@ -44,6 +53,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
     private const int FastSeekTolerance = 3;
 
+    /// <summary>Longest sound track decoded and played, in seconds; a longer one is left silent.</summary>
+    public const double MaxSoundSeconds = 120;
+    /// <summary>How far the sound may drift from the picture's clock before it is put back on it.</summary>
+    public const double SoundDriftSeconds = 0.1;
+
     private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly VideoPlayback m_playback;
     private readonly DecoderPool m_decoders;
@@ -57,6 +71,13 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private CancellationTokenSource? m_probeCancel;
     private bool m_prefetch;
     private bool m_sought;
+    private float m_volume = 1f;
+    private Task<float[]?>? m_soundDecode;
+    private CancellationTokenSource? m_soundCancel;
+    private AudioSource? m_sound;
+    private AudioClip? m_soundClip;
+    private bool m_soundRunning;
+    private long m_soundMixMark;
     private byte[]? m_shownBuffer;
     private bool m_textureDirty;
     private bool m_registered;
@@ -104,6 +125,21 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     public int CurrentFrame => m_playback.ShownIndex;
     public long FramesProduced => m_playback.FramesProduced;
     public Texture? Texture => m_texture;
+
+    /// <summary>Loudness 0..1 of the file's sound track (default 1; 0 plays it silent).</summary>
+    public float Volume
+    {
+        get => m_volume;
+        set
+        {
+            m_volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (m_sound is not null)
+                m_sound.Volume = m_volume;
+        }
+    }
+
+    /// <summary>The source that plays the file's sound track, once it is decoded; null for a file without one.</summary>
+    public AudioSource? SoundSource => m_soundClip is null ? null : m_sound;
 
     /// <summary>What the probe found, once the video is open; null before.</summary>
     public VideoInfo? Info => m_info;
@@ -175,6 +211,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         var token = m_probeCancel.Token;
         m_probe = Task.Run(() => VideoProbe.ProbeAsync(source!, settings, token), token);
         m_decoders.Open(source!);
+        m_soundCancel = new CancellationTokenSource();
+        var soundToken = m_soundCancel.Token;
+        m_soundDecode = Task.Run(() => VideoSound.DecodeAsync(source!, settings, AudioSystem.For(m_ctx).SampleRate, MaxSoundSeconds, soundToken), soundToken);
         return true;
     }
 
@@ -184,6 +223,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_probeCancel?.Dispose();
         m_probeCancel = null;
         m_probe = null;
+        m_soundCancel?.Cancel();
+        m_soundCancel?.Dispose();
+        m_soundCancel = null;
+        m_soundDecode = null;
+        DropSound();
         m_decoders.Close();
         m_cache.Clear();
         m_memory.Remove(this);
@@ -251,7 +295,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         // A paused player that is sought is being driven frame by frame: decode ahead into free cache room.
         if (IsOpen && !IsPlaying)
             m_prefetch = true;
-        if (IsOpen && !m_sought)
+        // A rewind to the start is no range: only a seek elsewhere makes the player one that is sought.
+        if (IsOpen && !m_sought && ms > 0)
         {
             m_sought = true;
             ApplyCacheCap();
@@ -264,6 +309,81 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (m_probe is not null && !TakeProbe())
             return;
         m_playback.Tick(dt);
+        if (m_soundDecode is { IsCompleted: true })
+            TakeSound();
+        SyncSound();
+    }
+
+    /// <summary>Makes the decoded sound track a clip on the player's sound source; a file without one stays silent.</summary>
+    private void TakeSound()
+    {
+        var decode = m_soundDecode!;
+        m_soundDecode = null;
+        if (!decode.IsCompletedSuccessfully || decode.Result is not { Length: > 0 } samples)
+            return;
+        int rate = AudioSystem.For(m_ctx).SampleRate;
+        m_soundClip = AudioClip.Create("video sound", samples.Length / VideoSound.Channels, VideoSound.Channels, rate, false);
+        m_soundClip.SetData(samples, 0);
+        if (m_sound is null)
+        {
+            m_sound = GameObject.AddComponent<AudioSource>();
+            m_sound.PlayOnAwake = false;
+        }
+        m_sound.Clip = m_soundClip;
+        m_sound.Volume = m_volume;
+        m_soundRunning = false;
+    }
+
+    /// <summary>Keeps the sound track with the picture's clock: playing while the clock runs, put back on it when it drifts.</summary>
+    private void SyncSound()
+    {
+        var sound = m_sound;
+        var clip = m_soundClip;
+        if (sound is null || clip is null)
+            return;
+        double clock = CurrentTimeMs / 1000.0;
+        bool run = IsPlaying && HasFrame && !IsSeeking && m_registered && clock < clip.Length;
+        if (!run)
+        {
+            if (m_soundRunning)
+                sound.Stop();
+            m_soundRunning = false;
+            return;
+        }
+        sound.Pitch = Math.Clamp(PlaybackRate, 0f, 3f);
+        // The source's time moves only as the mixer mixes (without a device pulling the mix it stands),
+        // and a start reaches the mixer a block later: look at the drift once the mixer has mixed
+        // for a while since the last start.
+        var audio = AudioSystem.For(m_ctx);
+        long mixed = audio.FramesMixed;
+        bool drifted = mixed - m_soundMixMark > audio.SampleRate / 20 && Math.Abs(sound.Time - clock) > SoundDriftSeconds;
+        if (!m_soundRunning || drifted)
+        {
+            m_soundMixMark = mixed;
+            sound.Stop();
+            sound.Time = (float)clock;
+            sound.Play();
+            m_soundRunning = true;
+        }
+    }
+
+    private void DropSound()
+    {
+        if (EngineContext.CurrentOrNull is null)
+        {
+            // Disposed away from the frame loop: the source leaves the mixer with its object.
+            m_soundRunning = false;
+            m_soundClip = null;
+            return;
+        }
+        if (m_sound is not null && m_soundRunning)
+            m_sound.Stop();
+        m_soundRunning = false;
+        if (m_sound is not null)
+            m_sound.Clip = null;
+        if (m_soundClip is not null)
+            EngineObject.Destroy(m_soundClip);
+        m_soundClip = null;
     }
 
     bool IFrameSource.TryShowNow(int index)

@@ -234,6 +234,25 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
     }
 
     [Fact]
+    public async Task FeedVideos_EachHasASoundTrackAsLongAsItsPictures()
+    {
+        var shorts = Directory.GetFiles(Path.Combine(VariantDir("def"), "shorts"), "1.mp4", SearchOption.AllDirectories);
+        Assert.NotEmpty(shorts);
+        foreach (var path in shorts)
+        {
+            Assert.True(Engine.Video.VideoSource.TryCreate(path, out var source, out var error), error);
+            var settings = new Engine.Video.VideoSettings();
+            var info = await Engine.Video.VideoProbe.ProbeAsync(source!, settings);
+            var sound = await Engine.Video.VideoSound.DecodeAsync(source!, settings, 48000, 120);
+
+            Assert.NotNull(sound);
+            double seconds = sound!.Length / 2 / 48000.0;
+            Assert.InRange(seconds, info.DurationSeconds - 0.1, info.DurationSeconds + 0.1);
+            Assert.True(sound.Max(Math.Abs) > 0.1f, $"{path}: a near-silent track");
+        }
+    }
+
+    [Fact]
     public void FrameCode_InTheCorner_IsFaintAgainstThePictureAndNoTextLabelIsDrawn()
     {
         var layout = VideoLayout.Def;

@@ -186,6 +186,85 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         Assert.InRange(first.CachedFrames, 0, 4);
     }
 
+    /// <summary>A 3 s picture with a 3 s sound beside it: a 440 Hz tone (ffmpeg's, amplitude 1/8), silent from 2 s on.</summary>
+    private string ToneVideo()
+    {
+        var path = Path.Combine(m_videos.Folder, "tone.mp4");
+        if (File.Exists(path))
+            return path;
+        var make = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
+            "-f", "lavfi", "-i", "testsrc=size=160x96:rate=30:duration=3",
+            "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000:duration=2,apad=whole_dur=3",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "192k", "-shortest", path + ".part.mp4",
+        }) { UseShellExecute = false })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        File.Move(path + ".part.mp4", path, overwrite: true);
+        return path;
+    }
+
+    /// <summary>Steps the loop in real time while pulling the mix as a device would; returns the loudest sample heard.</summary>
+    private static float PlayWithSound(EngineLoop loop, Engine.Audio.AudioSystem audio, double seconds)
+    {
+        var block = new float[800 * Engine.Audio.AudioSystem.OutputChannels];
+        float peak = 0;
+        var sw = Stopwatch.StartNew();
+        for (int step = 1; step <= (int)(seconds * 60); step++)
+        {
+            loop.Step(1f / 60);
+            audio.Mix(block);
+            foreach (var v in block)
+                peak = Math.Max(peak, Math.Abs(v));
+            while (sw.Elapsed.TotalSeconds < step / 60.0)
+                Thread.Sleep(1);
+        }
+        return peak;
+    }
+
+    [Fact]
+    public void Play_FileWithASoundTrack_ItsSoundPlaysThroughTheMixerAtTheVolumeWithThePicture()
+    {
+        var (loop, player) = Make();
+        var audio = Engine.Audio.AudioSystem.Current;
+        OpenAndWait(loop, player, ToneVideo(), autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track");
+        Assert.Equal(0, PlayWithSound(loop, audio, 0.2)); // standing on the first frame: silent
+
+        player.Play();
+        float full = PlayWithSound(loop, audio, 0.4);
+        player.Volume = 0.5f;
+        float half = PlayWithSound(loop, audio, 0.4);
+
+        Assert.InRange(full, 0.05f, 0.13f);
+        Assert.InRange(half / full, 0.4f, 0.6f);
+        var sound = player.SoundSource!;
+        Assert.Equal(0.5f, sound.Volume);
+        Assert.True(sound.IsPlaying);
+        Assert.InRange(sound.Time - player.CurrentTimeMs / 1000, -0.15, 0.15);
+
+        // A seek puts the sound where the picture is: past 2 s the tone is over.
+        player.Seek(2300);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+        PlayWithSound(loop, audio, 0.1);
+        Assert.InRange(sound.Time, 2.2, 2.7);
+        Assert.InRange(PlayWithSound(loop, audio, 0.3), 0, 0.02f);
+
+        player.Pause();
+        PlayWithSound(loop, audio, 0.1);
+        Assert.False(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void Open_FileWithoutASoundTrack_HasNoSoundSource()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.OneSecond, autoPlay: true);
+        VideoFixture.PlayFrames(loop, player, 30);
+        Assert.Null(player.SoundSource);
+    }
+
     [Fact]
     public void Destroy_OwnerObject_EndsDecoderProcess()
     {
