@@ -29,19 +29,30 @@ public static class VideoSound
         using var child = ChildProcess.Start(settings.FfmpegPath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
-        var bytes = new MemoryStream();
-        var buffer = new byte[64 * 1024];
+        // Read in chunks below the large-object size, so only the samples themselves are a large object.
+        const int ChunkBytes = 64 * 1024;
+        var chunks = new List<byte[]>();
+        long total = 0;
+        int filled = ChunkBytes;
         try
         {
-            int n;
-            while ((n = await child.StandardOutput.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
+            while (true)
             {
-                if (bytes.Length + n > limit)
+                if (filled == ChunkBytes)
+                {
+                    chunks.Add(new byte[ChunkBytes]);
+                    filled = 0;
+                }
+                int n = await child.StandardOutput.ReadAsync(chunks[^1].AsMemory(filled), timeout.Token).ConfigureAwait(false);
+                if (n == 0)
+                    break;
+                filled += n;
+                total += n;
+                if (total > limit)
                 {
                     Log.Info($"VideoPlayer: the sound track of {source} is longer than {maxSeconds} s; the video plays silent");
                     return null;
                 }
-                bytes.Write(buffer, 0, n);
             }
             await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
         }
@@ -53,16 +64,25 @@ public static class VideoSound
         {
             return null;
         }
-        if (bytes.Length == 0)
+        if (total == 0)
             return null; // no sound track (ffmpeg says there is no stream to write)
         if (child.ExitCodeOr(-1) != 0)
         {
             Log.Warning($"VideoPlayer: cannot decode the sound track of {source}: {ChildProcess.Summarize(child.ErrorText)}");
             return null;
         }
-        int floats = (int)(bytes.Length / sizeof(float)) / Channels * Channels;
+        int floats = (int)(total / sizeof(float)) / Channels * Channels;
         var samples = new float[floats];
-        MemoryMarshal.Cast<byte, float>(bytes.GetBuffer().AsSpan(0, floats * sizeof(float))).CopyTo(samples);
+        var target = MemoryMarshal.AsBytes(samples.AsSpan());
+        int at = 0;
+        foreach (var chunk in chunks)
+        {
+            int n = Math.Min(chunk.Length, target.Length - at);
+            if (n <= 0)
+                break;
+            chunk.AsSpan(0, n).CopyTo(target[at..]);
+            at += n;
+        }
         return samples;
     }
 }
