@@ -13,7 +13,7 @@ namespace Engine.Video;
 internal sealed class FrameMemory
 {
     /// <summary>Most bytes of free buffers kept for reuse; beyond that a returned buffer is left to the collector.</summary>
-    public const long MaxFreeBytes = 24L * 1024 * 1024;
+    public const long MaxFreeBytes = 12L * 1024 * 1024;
 
     private readonly object m_lock = new();
     private readonly Dictionary<int, Stack<byte[]>> m_free = new();

@@ -47,7 +47,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// <summary>The cache never holds fewer frames than this, whatever the setting.</summary>
     private const int MinCachedFrames = 4;
     /// <summary>Frames a player that is only played on (never sought) keeps behind the one on screen.</summary>
-    public const int PlayingCacheFrames = 12;
+    public const int PlayingCacheFrames = 6;
     /// <summary>How far ahead of the shown frame a decoder fills free cache room, in seconds.</summary>
     private const double PrefetchSeconds = 8;
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>

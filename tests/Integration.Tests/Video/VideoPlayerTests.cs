@@ -152,8 +152,8 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
 
         Assert.Equal(80, player.CurrentFrame);
         Assert.InRange(player.CachedFrames, 1, VideoPlayer.PlayingCacheFrames);
-        // 80 pictures went by; the buffers of the window and the decoder's queue were filled again.
-        Assert.InRange(player.FrameBufferAllocations - allocatedAtStart, 0, 2 * VideoPlayer.PlayingCacheFrames);
+        // 80 pictures went by; the buffers of the window and the decoder's queue (8) were filled again.
+        Assert.InRange(player.FrameBufferAllocations - allocatedAtStart, 0, VideoPlayer.PlayingCacheFrames + 12);
         Assert.Equal(player.CurrentFrame, ShownIndex(player));
     }
 
