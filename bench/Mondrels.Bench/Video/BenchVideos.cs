@@ -10,15 +10,15 @@ internal static class BenchVideos
 {
     public const int Width = 720, Height = 1280;
 
-    public static string Get(int frames, int gop)
+    public static string Get(int frames, int gop, int width = Width, int height = Height)
     {
         var folder = Path.Combine(Path.GetTempPath(), "mondrels-bench");
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, $"indexed-{Width}x{Height}-{frames}-g{gop}.mp4");
+        var path = Path.Combine(folder, $"indexed-{width}x{height}-{frames}-g{gop}.mp4");
         if (!File.Exists(path))
         {
             var part = path + ".part.mp4";
-            IndexedVideo.Write(part, Width, Height, frames, 30, gop);
+            IndexedVideo.Write(part, width, height, frames, 30, gop);
             File.Move(part, path, overwrite: true);
         }
         return path;
@@ -41,6 +41,8 @@ internal static class BenchVideos
     {
         var loop = new EngineLoop();
         Log.ConsoleEnabled = false;
+        var settings = VideoSettings.Current;
+        settings.FrameBudgetBytes = Math.Max(settings.FrameBudgetBytes, cacheBytes);
         var player = new GameObject("bench video").AddComponent<VideoPlayer>();
         player.FrameCacheBytes = cacheBytes;
         loop.Step(0);

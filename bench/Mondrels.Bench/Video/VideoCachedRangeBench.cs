@@ -16,7 +16,7 @@ using Engine.Video;
 public class VideoCachedRangeBench
 {
     private const int RangeStart = 60, RangeFrames = 162;
-    private const long Cap = VideoSettings.DefaultFrameCacheBytes;
+    private const long Cap = 256L * 1024 * 1024;
     private EngineLoop m_loop = null!;
     private VideoPlayer m_player = null!;
     private System.Random m_rng = null!;

@@ -1,11 +1,10 @@
 namespace Engine.Video;
 
-using System.Collections.Concurrent;
-
 /// <summary>
 /// The decoder processes of one player and the frame buffers they fill: the running
 /// <see cref="DecoderSession"/>, a standby decoder started ahead so that a seek finds ffmpeg
-/// already loaded, and a few spare buffers. Sessions and processes the player is done with end
+/// already loaded; the frame buffers come from, and go back to, the context's shared
+/// <see cref="FrameMemory"/>. Sessions and processes the player is done with end
 /// off the frame loop, so a seek or a close never waits for a process.
 /// <para>Called on the frame loop; <see cref="Rent"/> and <see cref="GiveBack"/> also from the sessions' reader threads.</para>
 /// </summary>
@@ -13,8 +12,8 @@ internal sealed class DecoderPool
 {
     /// <summary>Decoded frames a session may hold ready beyond the one on screen.</summary>
     public const int QueueCapacity = 8;
-    /// <summary>Spare frame buffers kept for the decoder to fill.</summary>
-    public const int SpareBuffers = 4;
+    /// <summary>Frame buffers counted as in flight besides the queue: the one being read and a few on their way back.</summary>
+    public const int SpareBuffers = 2;
     /// <summary>
     /// How often a decoder is started again at a frame the one before stopped short of (a file
     /// or stream that ends early, a dropped connection), before the player gives up on that frame.
@@ -22,14 +21,17 @@ internal sealed class DecoderPool
     public const int RestartLimit = 2;
 
     private readonly EngineContext m_ctx;
-    private readonly ConcurrentBag<byte[]> m_buffers = new();
+    private readonly FrameMemory m_memory;
     private VideoSettings? m_settings;
     private VideoSource? m_source;
     private Task<ChildProcess>? m_standby;
-    private int m_bufferCount;
     private int m_frameBytes;
 
-    public DecoderPool(EngineContext ctx) => m_ctx = ctx;
+    public DecoderPool(EngineContext ctx, FrameMemory memory)
+    {
+        m_ctx = ctx;
+        m_memory = memory;
+    }
 
     public VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
 
@@ -60,7 +62,7 @@ internal sealed class DecoderPool
         return ShortEnds;
     }
 
-    /// <summary>Bytes of one decoded frame; buffers of another size are not kept.</summary>
+    /// <summary>Bytes of one decoded frame: the size of the buffers the decoders are given.</summary>
     public int FrameBytes
     {
         get => Volatile.Read(ref m_frameBytes);
@@ -81,7 +83,7 @@ internal sealed class DecoderPool
         PrepareStandby();
     }
 
-    /// <summary>Ends every decoder and forgets the spare buffers.</summary>
+    /// <summary>Ends every decoder.</summary>
     public void Close()
     {
         Stop();
@@ -89,8 +91,6 @@ internal sealed class DecoderPool
         m_source = null;
         LastDecoded = -1;
         ShortEnds = 0;
-        m_buffers.Clear();
-        Interlocked.Exchange(ref m_bufferCount, 0);
     }
 
     /// <summary>
@@ -126,25 +126,9 @@ internal sealed class DecoderPool
         session?.Dispose();
     }
 
-    public byte[] Rent()
-    {
-        int size = FrameBytes;
-        while (m_buffers.TryTake(out var b))
-        {
-            Interlocked.Decrement(ref m_bufferCount);
-            if (b.Length == size)
-                return b;
-        }
-        return new byte[size];
-    }
+    public byte[] Rent() => m_memory.Rent(FrameBytes);
 
-    public void GiveBack(byte[] frame)
-    {
-        if (frame.Length != FrameBytes || Volatile.Read(ref m_bufferCount) >= SpareBuffers)
-            return;
-        Interlocked.Increment(ref m_bufferCount);
-        m_buffers.Add(frame);
-    }
+    public void GiveBack(byte[] frame) => m_memory.GiveBack(frame);
 
     /// <summary>Starts the next decoder ahead, off the frame loop, so a seek finds it loaded.</summary>
     private void PrepareStandby()

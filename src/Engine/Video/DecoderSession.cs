@@ -91,17 +91,20 @@ internal sealed class DecoderSession : IDisposable
     /// protocols the video itself needs; reading the playlist from the pipe is added.
     /// </summary>
     public static ChildProcess StartStandby(VideoSettings settings, string protocols) =>
-        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols), redirectInput: true, redirectOutput: true, settings.ProcessShutdownGrace);
+        ChildProcess.Start(settings.FfmpegPath, StandbyArguments(protocols, settings.DecoderThreadCount), redirectInput: true, redirectOutput: true, settings.ProcessShutdownGrace);
 
     /// <summary>
     /// The standby's arguments. Timestamps are kept as the playlist gives them (the start time
     /// maps to 0), so the frames before the start, decoded from the key frame before it, have
-    /// negative times and the select filter drops them; one thread keeps the first frame quick.
+    /// negative times and the select filter drops them. The decoder runs on
+    /// <paramref name="threads"/> threads: a seek far from its key frame decodes every frame
+    /// in between, which is where the threads pay; the few frames of delay that frame threads
+    /// add to the first picture cost far less.
     /// </summary>
-    public static List<string> StandbyArguments(string protocols) => new()
+    public static List<string> StandbyArguments(string protocols, int threads) => new()
     {
         "-hide_banner", "-nostdin", "-loglevel", "error",
-        "-copyts", "-threads", "1",
+        "-copyts", "-threads", Math.Max(1, threads).ToString(System.Globalization.CultureInfo.InvariantCulture),
         "-f", "concat", "-safe", "0", "-protocol_whitelist", "pipe," + protocols,
         "-i", "pipe:0",
         "-map", "0:v:0", "-an", "-sn", "-dn",

@@ -46,6 +46,9 @@ public interface IVideoPlayer
     bool HasFrame { get; }
     bool Loop { get; set; }
     float PlaybackRate { get; set; }
+
+    /// <summary>Loudness 0..1 of the file's sound track, played through the mixer in step with the picture (default 1).</summary>
+    float Volume { get; set; }
     double CurrentTimeMs { get; }
     double DurationMs { get; }
     int Width { get; }

@@ -22,6 +22,8 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     private int m_seekDelay;
     private bool m_dirty, m_registered, m_broken;
 
+    private float m_volume = 1f;
+
     public ScriptedVideoPlayer() => m_playback = new VideoPlayback(this, this);
 
     public event Action<IVideoPlayer, VideoEventType>? Events
@@ -121,6 +123,13 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     {
         m_seeks.Add((ms, true));
         m_playback.Seek(ms, fast: true);
+    }
+
+    /// <summary>Kept for the caller to read back; scripted videos have no sound.</summary>
+    public float Volume
+    {
+        get => m_volume;
+        set => m_volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
     public bool ExtractFrame(Span<byte> rgba) => VideoPlayerParts.Extract(this, HasFrame, m_texture, rgba);

@@ -14,6 +14,12 @@ public sealed record VideoInfo(int Width, int Height, double FrameRate, double D
     /// </summary>
     public IReadOnlyList<double>? FrameTimesMs { get; init; }
 
+    /// <summary>
+    /// The quarter turn, in degrees (0, 90, 180, 270), the file is tagged to be shown with; the
+    /// decoder applies it, and <see cref="Width"/> and <see cref="Height"/> are already the turned size.
+    /// </summary>
+    public int Rotation { get; init; }
+
     /// <summary>Bytes of one decoded frame in the player's planar 4:2:0 format.</summary>
     public int FrameBytes => YuvConverter.FrameBytes(Width, Height);
 

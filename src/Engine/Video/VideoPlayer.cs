@@ -1,5 +1,6 @@
 namespace Engine.Video;
 
+using Engine.Audio;
 using Engine.Rendering;
 
 /// <summary>
@@ -18,6 +19,22 @@ using Engine.Rendering;
 /// range stop restarting decoders after the range has been seen.
 /// </para>
 /// <para>
+/// The cache is sized from what the player plays: a player that is only played on (a feed page,
+/// a tile's loop) keeps the frames of a short window, or the whole video when that is smaller;
+/// one that is sought (the ranges of a scene, a game's frames) may keep up to
+/// <see cref="FrameCacheBytes"/> of the video. Every player of the context shares one budget
+/// (<see cref="VideoSettings.FrameBudgetBytes"/>) and the frame buffers, which are reused; an
+/// inactive player keeps only a few frames.
+/// </para>
+/// <para>
+/// The file's sound track, when it has one (and is no longer than <see cref="MaxSoundSeconds"/>),
+/// is decoded off the frame loop once the video opens and plays through the mixer on an
+/// <see cref="AudioSource"/> beside the player, at <see cref="Volume"/>, in step with the
+/// picture: it starts at the clock's time, holds while the clock holds (paused, seeking, before
+/// the first picture) and is put back on the clock when the two drift apart by more than
+/// <see cref="SoundDriftSeconds"/> (a seek, a loop, a mixer that ran ahead).
+/// </para>
+/// <para>
 /// A file or stream that ends before its header says (cut short, or a server that stopped
 /// sending) ends at its last picture: a decoder that stops short is started again at most
 /// <see cref="DecoderPool.RestartLimit"/> times at the frame it did not give, then the frame
@@ -29,14 +46,22 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 {
     /// <summary>The cache never holds fewer frames than this, whatever the setting.</summary>
     private const int MinCachedFrames = 4;
+    /// <summary>Frames a player that is only played on (never sought) keeps behind the one on screen.</summary>
+    public const int PlayingCacheFrames = 6;
     /// <summary>How far ahead of the shown frame a decoder fills free cache room, in seconds.</summary>
     private const double PrefetchSeconds = 8;
     /// <summary>How far a fast seek may land from its target while the exact frame is decoded.</summary>
     private const int FastSeekTolerance = 3;
 
+    /// <summary>Longest sound track decoded and played, in seconds; a longer one is left silent.</summary>
+    public const double MaxSoundSeconds = 120;
+    /// <summary>How far the sound may drift from the picture's clock before it is put back on it.</summary>
+    public const double SoundDriftSeconds = 0.1;
+
     private readonly EngineContext m_ctx = EngineContext.Current;
     private readonly VideoPlayback m_playback;
     private readonly DecoderPool m_decoders;
+    private readonly FrameMemory m_memory;
     private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
@@ -45,6 +70,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private Task<VideoInfo>? m_probe;
     private CancellationTokenSource? m_probeCancel;
     private bool m_prefetch;
+    private bool m_sought;
+    private float m_volume = 1f;
+    private Task<float[]?>? m_soundDecode;
+    private CancellationTokenSource? m_soundCancel;
+    private AudioSource? m_sound;
+    private AudioClip? m_soundClip;
+    private bool m_soundRunning;
+    private long m_soundMixMark;
     private byte[]? m_shownBuffer;
     private bool m_textureDirty;
     private bool m_registered;
@@ -53,7 +86,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     public VideoPlayer()
     {
         m_playback = new VideoPlayback(this, this);
-        m_decoders = new DecoderPool(m_ctx);
+        m_memory = VideoSystem.For(m_ctx).Frames;
+        m_decoders = new DecoderPool(m_ctx, m_memory);
         m_cache = new FrameCache(0) { Recycle = OnCacheDropped };
     }
 
@@ -92,10 +126,29 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     public long FramesProduced => m_playback.FramesProduced;
     public Texture? Texture => m_texture;
 
+    /// <summary>Loudness 0..1 of the file's sound track (default 1; 0 plays it silent).</summary>
+    public float Volume
+    {
+        get => m_volume;
+        set
+        {
+            m_volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (m_sound is not null)
+                m_sound.Volume = m_volume;
+        }
+    }
+
+    /// <summary>The source that plays the file's sound track, once it is decoded; null for a file without one.</summary>
+    public AudioSource? SoundSource => m_soundClip is null ? null : m_sound;
+
     /// <summary>What the probe found, once the video is open; null before.</summary>
     public VideoInfo? Info => m_info;
 
-    /// <summary>The memory cap of the player's decoded frames (cached and in flight); defaults to <see cref="VideoSettings.FrameCacheBytes"/>.</summary>
+    /// <summary>
+    /// The most memory the player's decoded frames (cached and in flight) may take when it is
+    /// sought; defaults to <see cref="VideoSettings.FrameCacheBytes"/>. What it plays and the
+    /// context's shared budget may give it less.
+    /// </summary>
     public long FrameCacheBytes
     {
         get => m_cacheBytes >= 0 ? m_cacheBytes : m_decoders.Settings.FrameCacheBytes;
@@ -108,6 +161,17 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 
     /// <summary>Bytes of decoded frames held in the cache now.</summary>
     public long CachedBytes => m_cache.UsedBytes;
+
+    /// <summary>The cache's cap now, from what the player plays and what the other players hold.</summary>
+    public long CacheCapBytes => m_cache.CapacityBytes;
+
+    /// <summary>Bytes of decoded frames the player holds: its cache and, while a decoder runs, the frames in flight.</summary>
+    public long HeldBytes => m_cache.UsedBytes + (m_decoders.Session is null ? 0 : InFlightBytes);
+
+    private long InFlightBytes => (long)m_decoders.FrameBytes * (DecoderPool.QueueCapacity + 1 + DecoderPool.SpareBuffers);
+
+    /// <summary>Frame buffers the players of this player's context have allocated so far (the rest were reused).</summary>
+    public long FrameBufferAllocations => m_memory.Allocations;
 
     /// <summary>Number of frames in the cache now.</summary>
     public int CachedFrames => m_cache.Count;
@@ -138,6 +202,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             return false;
         }
         m_source = source;
+        m_memory.Add(this);
         m_playback.Open(autoPlay);
         // Ends the processes even when the object never becomes active before it goes.
         VideoSystem.For(m_ctx).Watch(this, this);
@@ -146,6 +211,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         var token = m_probeCancel.Token;
         m_probe = Task.Run(() => VideoProbe.ProbeAsync(source!, settings, token), token);
         m_decoders.Open(source!);
+        m_soundCancel = new CancellationTokenSource();
+        var soundToken = m_soundCancel.Token;
+        m_soundDecode = Task.Run(() => VideoSound.DecodeAsync(source!, settings, AudioSystem.For(m_ctx).SampleRate, MaxSoundSeconds, soundToken), soundToken);
         return true;
     }
 
@@ -155,12 +223,18 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_probeCancel?.Dispose();
         m_probeCancel = null;
         m_probe = null;
+        m_soundCancel?.Cancel();
+        m_soundCancel?.Dispose();
+        m_soundCancel = null;
+        m_soundDecode = null;
+        DropSound();
         m_decoders.Close();
         m_cache.Clear();
+        m_memory.Remove(this);
         m_playback.Close();
         m_source = null;
         m_info = null;
-        m_prefetch = m_textureDirty = false;
+        m_prefetch = m_sought = m_textureDirty = false;
         m_shownBuffer = null;
     }
 
@@ -197,9 +271,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             return;
         VideoSystem.For(m_ctx).Add(this);
         m_registered = true;
+        ApplyCacheCap();
     }
 
-    protected override void OnDisable() => Unregister();
+    protected override void OnDisable()
+    {
+        Unregister();
+        ApplyCacheCap();
+    }
 
     protected override void OnDestroy() => Dispose();
 
@@ -216,6 +295,12 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         // A paused player that is sought is being driven frame by frame: decode ahead into free cache room.
         if (IsOpen && !IsPlaying)
             m_prefetch = true;
+        // A rewind to the start is no range: only a seek elsewhere makes the player one that is sought.
+        if (IsOpen && !m_sought && ms > 0)
+        {
+            m_sought = true;
+            ApplyCacheCap();
+        }
         m_playback.Seek(ms, fast);
     }
 
@@ -224,6 +309,81 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (m_probe is not null && !TakeProbe())
             return;
         m_playback.Tick(dt);
+        if (m_soundDecode is { IsCompleted: true })
+            TakeSound();
+        SyncSound();
+    }
+
+    /// <summary>Makes the decoded sound track a clip on the player's sound source; a file without one stays silent.</summary>
+    private void TakeSound()
+    {
+        var decode = m_soundDecode!;
+        m_soundDecode = null;
+        if (!decode.IsCompletedSuccessfully || decode.Result is not { Length: > 0 } samples)
+            return;
+        int rate = AudioSystem.For(m_ctx).SampleRate;
+        m_soundClip = AudioClip.Create("video sound", samples.Length / VideoSound.Channels, VideoSound.Channels, rate, false);
+        m_soundClip.SetData(samples, 0);
+        if (m_sound is null)
+        {
+            m_sound = GameObject.AddComponent<AudioSource>();
+            m_sound.PlayOnAwake = false;
+        }
+        m_sound.Clip = m_soundClip;
+        m_sound.Volume = m_volume;
+        m_soundRunning = false;
+    }
+
+    /// <summary>Keeps the sound track with the picture's clock: playing while the clock runs, put back on it when it drifts.</summary>
+    private void SyncSound()
+    {
+        var sound = m_sound;
+        var clip = m_soundClip;
+        if (sound is null || clip is null)
+            return;
+        double clock = CurrentTimeMs / 1000.0;
+        bool run = IsPlaying && HasFrame && !IsSeeking && m_registered && clock < clip.Length;
+        if (!run)
+        {
+            if (m_soundRunning)
+                sound.Stop();
+            m_soundRunning = false;
+            return;
+        }
+        sound.Pitch = Math.Clamp(PlaybackRate, 0f, 3f);
+        // The source's time moves only as the mixer mixes (without a device pulling the mix it stands),
+        // and a start reaches the mixer a block later: look at the drift once the mixer has mixed
+        // for a while since the last start.
+        var audio = AudioSystem.For(m_ctx);
+        long mixed = audio.FramesMixed;
+        bool drifted = mixed - m_soundMixMark > audio.SampleRate / 20 && Math.Abs(sound.Time - clock) > SoundDriftSeconds;
+        if (!m_soundRunning || drifted)
+        {
+            m_soundMixMark = mixed;
+            sound.Stop();
+            sound.Time = (float)clock;
+            sound.Play();
+            m_soundRunning = true;
+        }
+    }
+
+    private void DropSound()
+    {
+        if (EngineContext.CurrentOrNull is null)
+        {
+            // Disposed away from the frame loop: the source leaves the mixer with its object.
+            m_soundRunning = false;
+            m_soundClip = null;
+            return;
+        }
+        if (m_sound is not null && m_soundRunning)
+            m_sound.Stop();
+        m_soundRunning = false;
+        if (m_sound is not null)
+            m_sound.Clip = null;
+        if (m_soundClip is not null)
+            EngineObject.Destroy(m_soundClip);
+        m_soundClip = null;
     }
 
     bool IFrameSource.TryShowNow(int index)
@@ -281,16 +441,25 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     }
 
     /// <summary>
-    /// The cache gets the cap minus room for the frames in flight (the decoder's queue, the
-    /// buffer being read and the spare buffers), so all decoded frames of the player stay under
-    /// the cap; it never holds fewer than a few frames.
+    /// Sizes the cache from what the player plays: up to <see cref="FrameCacheBytes"/> of the
+    /// video once it is sought, a short window while it is only played on, a few frames while it
+    /// is inactive; never more than the shared budget leaves beside the other players' frames,
+    /// and in each case minus room for the frames in flight (the decoder's queue, the buffer
+    /// being read and the ones on their way back). It never holds fewer than a few frames.
     /// </summary>
     private void ApplyCacheCap()
     {
         long frameBytes = m_decoders.FrameBytes;
-        long inFlight = frameBytes * (DecoderPool.QueueCapacity + 1 + DecoderPool.SpareBuffers);
         long minimum = frameBytes * MinCachedFrames;
-        m_cache.CapacityBytes = Math.Max(FrameCacheBytes - inFlight, minimum);
+        long wish = FrameCacheBytes;
+        if (m_info is not null)
+            wish = Math.Min(wish, frameBytes * (m_playback.LastIndex + 1L) + InFlightBytes);
+        if (!m_sought)
+            wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
+        if (!m_registered)
+            wish = minimum + InFlightBytes;
+        long left = m_decoders.Settings.FrameBudgetBytes - m_memory.HeldByOthers(this);
+        m_cache.CapacityBytes = Math.Max(Math.Min(wish, left) - InFlightBytes, minimum);
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>
@@ -299,6 +468,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         var session = m_decoders.Session;
         if (session is null || m_info is null)
             return;
+        ApplyCacheCap();
         int frameBytes = m_decoders.FrameBytes;
         bool prefetch = m_prefetch && !IsPlaying;
         int prefetchEnd = prefetch ? Math.Max(target, CurrentFrame) + (int)(PrefetchSeconds * m_info.FrameRate) : target;
@@ -452,7 +622,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (!m_textureDirty || m_shownBuffer is null || m_info is null || m_texture is null)
             return;
         m_textureDirty = false;
-        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.RawData);
+        YuvConverter.For(m_info.Matrix).ToRgba(m_shownBuffer, m_info.Width, m_info.Height, m_texture.RawData, VideoSystem.For(m_ctx).ConversionWorkers);
         m_texture.MarkChanged();
     }
 

@@ -4,7 +4,9 @@ using System.Globalization;
 using System.Text.Json;
 
 /// <summary>
-/// Reads size, frame rate, length and colour matrix of a video with ffprobe. A video whose
+/// Reads size, frame rate, length and colour matrix of a video with ffprobe. The size is the
+/// one the decoder puts out: a stream tagged to be shown turned a quarter (phones record
+/// upright video that way) is turned by the decoder, so its width and height trade places. A video whose
 /// stream says its frames are not evenly spaced (its average rate is not its base rate) also
 /// has its frames' own times read, from the packets' timestamps (a second, longer run that
 /// reads the file but decodes nothing); constant-rate videos skip it.
@@ -18,7 +20,7 @@ public static class VideoProbe
     public static async Task<VideoInfo> ProbeAsync(VideoSource source, VideoSettings settings, CancellationToken cancel = default)
     {
         string json = await RunAsync(source, settings, cancel,
-            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,time_base,nb_frames,duration,start_time,color_space,color_range:format=duration",
+            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,time_base,nb_frames,duration,start_time,color_space,color_range:stream_side_data=rotation:stream_tags=rotate:format=duration",
             "-of", "json").ConfigureAwait(false);
         var info = Parse(json, out double timeBase) ?? throw new InvalidDataException($"no picture stream in {source}");
         if (timeBase <= 0)
@@ -145,7 +147,38 @@ public static class VideoProbe
             duration = frames / fps;
         var matrix = YuvConverter.MatrixFor(Str(s, "color_space"), Str(s, "color_range"));
         double start = Dbl(Str(s, "start_time"));
-        return new VideoInfo(width, height, fps, duration, frames, matrix, Math.Max(0, start));
+        int rotation = Rotation(s);
+        if (rotation % 180 != 0)
+            (width, height) = (height, width);
+        return new VideoInfo(width, height, fps, duration, frames, matrix, Math.Max(0, start)) { Rotation = rotation };
+    }
+
+    /// <summary>
+    /// The turn the stream is tagged with, in degrees 0, 90, 180 or 270: its display matrix's
+    /// rotation, else the older "rotate" tag; 0 without either or for an angle off the quarters.
+    /// </summary>
+    private static int Rotation(JsonElement stream)
+    {
+        double degrees = 0;
+        bool found = false;
+        if (stream.TryGetProperty("side_data_list", out var sideData) && sideData.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in sideData.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("rotation", out _))
+                {
+                    degrees = Dbl(Str(item, "rotation"));
+                    found = true;
+                    break;
+                }
+            }
+        }
+        if (!found && stream.TryGetProperty("tags", out var tags) && tags.ValueKind == JsonValueKind.Object)
+            degrees = Dbl(Str(tags, "rotate"));
+        double quarters = Math.Round(degrees / 90);
+        if (Math.Abs(degrees - quarters * 90) > 1)
+            return 0;
+        return (int)(((quarters % 4) + 4) % 4) * 90;
     }
 
     private static string? Str(JsonElement e, string name) =>

@@ -7,8 +7,11 @@ namespace Engine.Video;
 /// </summary>
 public sealed class VideoSettings
 {
-    /// <summary>Default memory cap of one player's decoded-frame cache: 256 MiB.</summary>
-    public const long DefaultFrameCacheBytes = 256L * 1024 * 1024;
+    /// <summary>Default memory cap of one sought player's decoded frames: 64 MiB.</summary>
+    public const long DefaultFrameCacheBytes = 64L * 1024 * 1024;
+
+    /// <summary>Default memory budget of all of a context's players' decoded frames together: 96 MiB.</summary>
+    public const long DefaultFrameBudgetBytes = 96L * 1024 * 1024;
 
     private static readonly ContextSlot<VideoSettings> ms_current = new(() => new VideoSettings());
 
@@ -24,6 +27,18 @@ public sealed class VideoSettings
 
     /// <summary>Memory cap, in bytes, of the decoded frames a new player keeps for seeks.</summary>
     public long FrameCacheBytes { get; set; } = DefaultFrameCacheBytes;
+
+    /// <summary>Memory budget, in bytes, that all players of the context share for their decoded frames.</summary>
+    public long FrameBudgetBytes { get; set; } = DefaultFrameBudgetBytes;
+
+    /// <summary>Decoder threads per decoder process; 0 (the default) for one per processor, at most <see cref="MaxDecoderThreads"/>.</summary>
+    public int DecoderThreads { get; set; }
+
+    /// <summary>Most threads a decoder process is given when <see cref="DecoderThreads"/> is 0.</summary>
+    public const int MaxDecoderThreads = 8;
+
+    /// <summary>The thread count a decoder process is started with.</summary>
+    public int DecoderThreadCount => DecoderThreads > 0 ? DecoderThreads : Math.Clamp(Environment.ProcessorCount, 1, MaxDecoderThreads);
 
     /// <summary>How long a probe of a file or stream may take before the open fails.</summary>
     public TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(20);

@@ -25,6 +25,12 @@ internal sealed class VideoSystem
 
     public static VideoSystem For(EngineContext ctx) => ms_current[ctx];
 
+    /// <summary>The players' shared decoded-frame budget and free frame buffers.</summary>
+    public FrameMemory Frames { get; } = new();
+
+    /// <summary>The threads that convert the players' pictures for display, shared by the context's players.</summary>
+    public YuvBandWorkers ConversionWorkers { get; } = new();
+
     public void Add(IVideoTick player)
     {
         if (!m_players.Contains(player))

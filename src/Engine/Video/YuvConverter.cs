@@ -64,9 +64,10 @@ public sealed class YuvConverter
 
     /// <summary>
     /// Converts <paramref name="yuv"/> (Y plane, then U, then V) into <paramref name="rgba"/>.
-    /// Large frames are split into bands of rows converted in parallel.
+    /// With <paramref name="workers"/>, large frames are split into bands of rows converted on
+    /// its threads and the calling one; without, the calling thread converts the whole frame.
     /// </summary>
-    public unsafe void ToRgba(ReadOnlySpan<byte> yuv, int width, int height, Span<byte> rgba)
+    public unsafe void ToRgba(ReadOnlySpan<byte> yuv, int width, int height, Span<byte> rgba, YuvBandWorkers? workers = null)
     {
         if (yuv.Length < FrameBytes(width, height))
             throw new ArgumentException("frame too short", nameof(yuv));
@@ -77,24 +78,17 @@ public sealed class YuvConverter
         fixed (byte* dst = rgba)
         {
             var job = new Job(this, src, (uint*)dst, width, height);
-            int bands = width * height >= ParallelPixels ? Math.Min(Environment.ProcessorCount, MaxBands) : 1;
-            if (bands <= 1)
-            {
+            if (workers is null || workers.Bands <= 1 || width * height < ParallelPixels)
                 job.Rows(0, chromaRows);
-            }
             else
-            {
-                int per = (chromaRows + bands - 1) / bands;
-                Parallel.For(0, bands, b => job.Rows(b * per, Math.Min(chromaRows, (b + 1) * per)));
-            }
+                workers.Run(job, chromaRows);
         }
     }
 
     private const int ParallelPixels = 200_000;
-    private const int MaxBands = 8;
 
     /// <summary>One conversion: pointers into the pinned frames, shared by the bands.</summary>
-    private readonly unsafe struct Job
+    internal readonly unsafe struct Job
     {
         private readonly YuvConverter m_c;
         private readonly byte* m_y, m_u, m_v;

@@ -27,6 +27,20 @@ public class VideoProbeTests
     }
 
     [Theory]
+    [InlineData("\"side_data_list\": [ { \"side_data_type\": \"Display Matrix\", \"rotation\": -90 } ]", 270, 96, 160)]
+    [InlineData("\"side_data_list\": [ { \"rotation\": 90 } ]", 90, 96, 160)]
+    [InlineData("\"side_data_list\": [ { \"rotation\": 180 } ]", 180, 160, 96)]
+    [InlineData("\"tags\": { \"rotate\": \"90\" }", 90, 96, 160)]
+    [InlineData("\"tags\": { \"rotate\": \"45\" }", 0, 160, 96)]
+    [InlineData("\"side_data_list\": [ { \"side_data_type\": \"Other\" } ], \"tags\": { }", 0, 160, 96)]
+    public void Parse_RotationTag_SizeIsTheTurnedOne(string extra, int rotation, int width, int height)
+    {
+        var info = VideoProbe.Parse(Json("\"width\": 160, \"height\": 96, \"r_frame_rate\": \"30/1\", " + extra))!;
+
+        Assert.Equal((rotation, width, height), (info.Rotation, info.Width, info.Height));
+    }
+
+    [Theory]
     [InlineData("{ \"streams\": [] }")]
     [InlineData("{ \"streams\": [ { \"width\": 0, \"height\": 96 } ] }")]
     [InlineData("{ }")]

@@ -56,6 +56,47 @@ public class YuvConverterTests
     }
 
     [Theory]
+    [InlineData(721, 1283, 3)] // odd size: the bands do not divide the chroma rows evenly
+    [InlineData(640, 720, 8)]
+    [InlineData(640, 720, 1)]
+    public void ToRgba_OnBandWorkers_GivesTheSameBytesAsOneThread(int w, int h, int bands)
+    {
+        var yuv = new byte[YuvConverter.FrameBytes(w, h)];
+        new System.Random(7).NextBytes(yuv);
+        var alone = new byte[w * h * 4];
+        var banded = new byte[w * h * 4];
+        using var workers = new YuvBandWorkers(bands);
+        var converter = YuvConverter.For(YuvMatrix.Bt709Limited);
+
+        converter.ToRgba(yuv, w, h, alone);
+        for (int round = 0; round < 3; round++)
+        {
+            Array.Clear(banded);
+            converter.ToRgba(yuv, w, h, banded, workers);
+            Assert.Equal(alone, banded);
+        }
+    }
+
+    [Fact]
+    public void BandWorkers_EndWhenIdle_AndStartAgainForTheNextPicture()
+    {
+        const int w = 640, h = 480;
+        var yuv = new byte[YuvConverter.FrameBytes(w, h)];
+        var rgba = new byte[w * h * 4];
+        using var workers = new YuvBandWorkers(4);
+        var converter = YuvConverter.For(YuvMatrix.Bt601Limited);
+
+        converter.ToRgba(yuv, w, h, rgba, workers);
+        Assert.Equal(3, workers.RunningWorkers);
+        Assert.True(SpinWait.SpinUntil(() => workers.RunningWorkers == 0, TimeSpan.FromMinutes(1)), "idle workers still run");
+
+        Array.Fill(yuv, (byte)235, 0, w * h);
+        Array.Fill(yuv, (byte)128, w * h, yuv.Length - w * h);
+        converter.ToRgba(yuv, w, h, rgba, workers);
+        Assert.All(rgba, b => Assert.Equal(255, b));
+    }
+
+    [Theory]
     [InlineData("bt709", "tv", YuvMatrix.Bt709Limited)]
     [InlineData("bt709", "pc", YuvMatrix.Bt709Full)]
     [InlineData("smpte170m", "pc", YuvMatrix.Bt601Full)]

@@ -250,14 +250,16 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
 
     [Theory]
     [MemberData(nameof(ScenesByVariant))]
-    public void Video_AtEveryRangeStart_ShowsThatRangesLabel(string variant, string bossId)
+    public void Video_AtEveryRangeStart_CarriesThatRangesFrameCode(string variant, string bossId)
     {
         var boss = SampleCast.Find(bossId);
         var layout = VideoLayout.All.First(l => l.Variant == variant);
         var dir = VariantDir(variant);
         using var bundle = OpenBundle(dir, boss);
         var anims = SceneXml(bundle)["anims"]!.ChildNodes.OfType<XmlElement>().ToList();
-        var ids = anims.Select(a => a.GetAttribute("n")).ToList();
+        var ids = anims.Select(a => a.GetAttribute("n")).Distinct().ToList();
+        // The ranges of a scene tell their frames apart by their codes.
+        Assert.Equal(ids.Count, ids.Select(FrameCode.RangeCode).Distinct().Count());
         var video = Path.Combine(dir, boss.Id, boss.MainScene, "m.mp4");
 
         Parallel.ForEach(anims, a =>
@@ -265,14 +267,55 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
             string id = a.GetAttribute("n");
             double st = Seconds(a, "st");
             int frame = (int)Math.Round(st * VideoLayout.Fps);
-            var label = LabelBox(ExtractFrame(video, st, layout), layout);
-            // The drawn label must match its own range and frame better than any other range
-            // at that frame or its own range one frame either side.
-            var candidates = ids.Select(other => (other, frame)).Append((id, frame - 1)).Append((id, frame + 1)).Distinct();
-            var best = candidates.MinBy(c => Difference(label, FrameLabel.RenderBox(c.Item1, c.Item2)));
-            Assert.Equal((id, frame), best);
-            Assert.True(Difference(label, FrameLabel.RenderBox(id, frame)) < 12, $"{id} at {st}: label unlike its drawing");
+            var picture = ExtractFrame(video, st, layout);
+            Assert.Equal((FrameCode.RangeCode(id), frame), FrameCode.Read(picture, layout.Width, layout.Height));
         });
+    }
+
+    [Fact]
+    public async Task FeedVideos_EachHasASoundTrackAsLongAsItsPictures()
+    {
+        var shorts = Directory.GetFiles(Path.Combine(VariantDir("def"), "shorts"), "1.mp4", SearchOption.AllDirectories);
+        Assert.NotEmpty(shorts);
+        foreach (var path in shorts)
+        {
+            Assert.True(Engine.Video.VideoSource.TryCreate(path, out var source, out var error), error);
+            var settings = new Engine.Video.VideoSettings();
+            var info = await Engine.Video.VideoProbe.ProbeAsync(source!, settings);
+            var sound = await Engine.Video.VideoSound.DecodeAsync(source!, settings, 48000, 120);
+
+            Assert.NotNull(sound);
+            double seconds = sound!.Length / 2 / 48000.0;
+            Assert.InRange(seconds, info.DurationSeconds - 0.1, info.DurationSeconds + 0.1);
+            Assert.True(sound.Max(Math.Abs) > 0.1f, $"{path}: a near-silent track");
+        }
+    }
+
+    [Fact]
+    public void FrameCode_InTheCorner_IsFaintAgainstThePictureAndNoTextLabelIsDrawn()
+    {
+        var layout = VideoLayout.Def;
+        var boss = SampleCast.Find("tervane");
+        var video = Path.Combine(VariantDir("def"), boss.Id, boss.MainScene, "m.mp4");
+        var picture = ExtractFrame(video, 23 / (double)VideoLayout.Fps, layout);
+        var box = FrameCode.Box(layout.Height);
+        // The strip just right of the code shows the picture as drawn: the code's cells stay within a
+        // small step of it, where a caption's white letters on black would be far off.
+        int reference = box.Right + 2;
+        for (int y = box.Top; y < box.Bottom; y++)
+            for (int x = box.Left; x < box.Right; x++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int got = picture[(y * layout.Width + x) * 4 + c], under = picture[(y * layout.Width + reference) * 4 + c];
+                    Assert.InRange(got, under - 2 * FrameCode.Shade - 8, under + 2 * FrameCode.Shade + 8);
+                }
+        // Where the caption used to be (150 x 20 above the bottom margin), nothing but the floor and the code.
+        for (int y = layout.Height - 24; y < layout.Height - 4; y++)
+            for (int x = box.Right + 1; x < 154; x++)
+            {
+                int o = (y * layout.Width + x) * 4;
+                Assert.InRange(picture[o] + picture[o + 1] + picture[o + 2], 3 * 40, 3 * 200);
+            }
     }
 
     [Theory]
@@ -421,25 +464,6 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
         p.WaitForExit();
         Assert.Equal(layout.Width * layout.Height * 4, ms.Length);
         return ms.ToArray();
-    }
-
-    private static byte[] LabelBox(byte[] frame, VideoLayout layout)
-    {
-        var box = FrameLabel.Box(layout.Height);
-        var result = new byte[FrameLabel.Width * FrameLabel.Height * 4];
-        for (int y = 0; y < FrameLabel.Height; y++)
-            Array.Copy(frame, ((box.Top + y) * layout.Width + box.Left) * 4, result, y * FrameLabel.Width * 4, FrameLabel.Width * 4);
-        return result;
-    }
-
-    /// <summary>Mean absolute difference of the colour channels.</summary>
-    private static double Difference(byte[] a, byte[] b)
-    {
-        long sum = 0;
-        for (int i = 0; i < a.Length; i++)
-            if (i % 4 != 3)
-                sum += Math.Abs(a[i] - b[i]);
-        return sum / (a.Length * 0.75);
     }
 }
 

@@ -204,24 +204,13 @@ public sealed class VideoGamesTests : IDisposable
     private static bool LabelOnScreen(BaseScene scene, string range) =>
         scene.m_MediaPlayer!.CurrentFrame >= 0 && LabelMatches(scene, range, scene.m_MediaPlayer.CurrentFrame);
 
-    /// <summary>The video picture on the screen carries the label of <paramref name="range"/> and <paramref name="frame"/>.</summary>
+    /// <summary>The video picture on the screen carries the frame code of <paramref name="range"/> and <paramref name="frame"/>.</summary>
     private static bool LabelMatches(BaseScene scene, string range, int frame)
     {
         var texture = scene.m_VideoFrame!.Texture;
         if (texture is null || scene.m_MediaPlayer!.CurrentFrame != frame)
             return false;
-        int w = texture.Width, h = texture.Height;
-        var box = FrameLabel.Box(h);
-        var label = new byte[FrameLabel.Width * FrameLabel.Height * 4];
-        var pixels = texture.RawData;
-        for (int y = 0; y < FrameLabel.Height; y++)
-            Array.Copy(pixels, ((box.Top + y) * w + box.Left) * 4, label, y * FrameLabel.Width * 4, FrameLabel.Width * 4);
-        var expected = FrameLabel.RenderBox(range, frame);
-        long sum = 0;
-        for (int i = 0; i < label.Length; i++)
-            if (i % 4 != 3)
-                sum += Math.Abs(label[i] - expected[i]);
-        return sum / (label.Length * 0.75) < 12;
+        return FrameCode.Shows(texture.RawData, texture.Width, texture.Height, range, frame);
     }
 
     /// <summary>Steps frames at about real time (the decoder runs beside the loop) until the condition holds.</summary>

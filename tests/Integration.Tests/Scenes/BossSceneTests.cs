@@ -72,7 +72,7 @@ public sealed class BossSceneTests : IDisposable
         }
         Assert.Equal("shrug", scene.m_CurrentAnimation?.ID);
 
-        // The picture on the screen shows the range's own label within the next frames.
+        // The picture on the screen shows the range's own frame code within the next frames.
         var shrug = new BossTimeline(SampleCast.Find("tervane")).Find("shrug");
         string? shown = null;
         SampleApp.Pump(loop, () => (shown = LabelOnScreen(scene)) == "shrug", 30, "the shrug picture");
@@ -93,35 +93,21 @@ public sealed class BossSceneTests : IDisposable
         WaitForNoDecoder();
     }
 
-    /// <summary>The range whose label the video picture on the screen shows, by the closest drawing of the label.</summary>
+    /// <summary>The range whose frame code the video picture on the screen carries.</summary>
     private static string? LabelOnScreen(BaseScene scene)
     {
         var player = scene.m_MediaPlayer!;
         var texture = scene.m_VideoFrame!.Texture;
         if (texture is null || player.CurrentFrame < 0)
             return null;
-        int w = texture.Width, h = texture.Height;
-        var box = FrameLabel.Box(h);
-        var label = new byte[FrameLabel.Width * FrameLabel.Height * 4];
-        var pixels = texture.RawData;
-        for (int y = 0; y < FrameLabel.Height; y++)
-            Array.Copy(pixels, ((box.Top + y) * w + box.Left) * 4, label, y * FrameLabel.Width * 4, FrameLabel.Width * 4);
+        if (FrameCode.Read(texture.RawData, texture.Width, texture.Height) is not { } code)
+            return null;
         // The picture may trail the player's frame counter by a few frames on a loaded machine.
         int frame = player.CurrentFrame;
+        if (code.Frame < frame - 6 || code.Frame > frame + 1)
+            return null;
         string[] ids = ["breath", "blink", "wait1", "wait2", "poke", "slap", "shrug", "laugh", "wave"];
-        var (best, difference) = ids
-            .SelectMany(id => Enumerable.Range(Math.Max(0, frame - 6), 8).Select(f => (id, d: Difference(label, FrameLabel.RenderBox(id, f)))))
-            .MinBy(c => c.d);
-        return difference < 12 ? best : null;
-    }
-
-    private static double Difference(byte[] a, byte[] b)
-    {
-        long sum = 0;
-        for (int i = 0; i < a.Length; i++)
-            if (i % 4 != 3)
-                sum += Math.Abs(a[i] - b[i]);
-        return sum / (a.Length * 0.75);
+        return ids.FirstOrDefault(id => FrameCode.RangeCode(id) == code.Range);
     }
 
     /// <summary>Steps frames at about real time (the decoder runs beside the loop) until the condition holds.</summary>

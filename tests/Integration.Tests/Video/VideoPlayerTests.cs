@@ -71,6 +71,37 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_QuarterTurnTaggedFile_PlaysUprightAtItsShownSize()
+    {
+        // A phone's upright clip: the pictures are stored lying, with a tag that turns them for display.
+        var turned = Path.Combine(m_videos.Folder, "turned.mp4");
+        var remux = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y", "-i", m_videos.ThreeSeconds,
+            "-c", "copy", "-metadata:s:v:0", "rotate=90", turned,
+        }) { UseShellExecute = false })!;
+        remux.WaitForExit();
+        Assert.Equal(0, remux.ExitCode);
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, turned, autoPlay: false);
+        player.Seek(1000);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+
+        Assert.Equal((VideoFixture.Height, VideoFixture.Width, 90), (player.Width, player.Height, player.Info!.Rotation));
+        var got = new byte[player.Width * player.Height * 4];
+        Assert.True(player.ExtractFrame(got));
+        var painted = new byte[got.Length];
+        IndexedVideo.Paint(painted, VideoFixture.Width, VideoFixture.Height, 30);
+        // The tag turns the picture a quarter anticlockwise: the shown pixel (x, y) is the stored pixel (W - 1 - y, x).
+        double error = 0;
+        for (int y = 0; y < player.Height; y++)
+            for (int x = 0; x < player.Width; x++)
+                for (int c = 0; c < 3; c++)
+                    error += Math.Abs(got[(y * player.Width + x) * 4 + c] - painted[(x * VideoFixture.Width + VideoFixture.Width - 1 - y) * 4 + c]);
+        Assert.True(error / (got.Length * 3 / 4) < 8, $"mean error {error / (got.Length * 3 / 4)}");
+    }
+
+    [Fact]
     public void Seek_InsideRangeSeenBefore_ServedAtOnceWithoutNewDecoder()
     {
         var (loop, player) = Make();
@@ -108,6 +139,130 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
 
         Assert.Equal(60, player.CurrentFrame);
         Assert.InRange(player.CachedBytes, frameBytes, 10L * frameBytes);
+    }
+
+    [Fact]
+    public void Play_NeverSought_KeepsAShortWindowAndReusesItsFrameBuffers()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
+        long allocatedAtStart = player.FrameBufferAllocations;
+
+        VideoFixture.PlayFrames(loop, player, 160);
+
+        Assert.Equal(80, player.CurrentFrame);
+        Assert.InRange(player.CachedFrames, 1, VideoPlayer.PlayingCacheFrames);
+        // 80 pictures went by; the buffers of the window and the decoder's queue (8) were filled again.
+        Assert.InRange(player.FrameBufferAllocations - allocatedAtStart, 0, VideoPlayer.PlayingCacheFrames + 12);
+        Assert.Equal(player.CurrentFrame, ShownIndex(player));
+    }
+
+    [Fact]
+    public void Seek_TwoPlayersOverWholeVideos_ShareTheContextsBudget()
+    {
+        var (loop, first) = Make();
+        int frameBytes = VideoFixture.Width * VideoFixture.Height * 3 / 2;
+        long budget = 60L * frameBytes;
+        VideoSettings.Current.FrameBudgetBytes = budget;
+        var second = new GameObject("second video").AddComponent<VideoPlayer>();
+        m_players.Add(second);
+        OpenAndWait(loop, first, m_videos.ThreeSeconds, autoPlay: false);
+        OpenAndWait(loop, second, m_videos.ThreeSeconds, autoPlay: false);
+
+        foreach (var player in new[] { first, second, first })
+        {
+            for (int f = 0; f < 90; f += 3)
+            {
+                player.Seek(f * 1000.0 / 30);
+                VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: $"frame {f}");
+                Assert.InRange(first.HeldBytes + second.HeldBytes, 0, budget + 2 * 4L * frameBytes);
+            }
+        }
+        Assert.True(second.CachedFrames >= 4, $"second keeps {second.CachedFrames}");
+        Assert.Equal(second.CurrentFrame, ShownIndex(second));
+
+        // An inactive player gives its room back.
+        first.GameObject.SetActive(false);
+        Assert.InRange(first.CachedFrames, 0, 4);
+    }
+
+    /// <summary>A 3 s picture with a 3 s sound beside it: a 440 Hz tone (ffmpeg's, amplitude 1/8), silent from 2 s on.</summary>
+    private string ToneVideo()
+    {
+        var path = Path.Combine(m_videos.Folder, "tone.mp4");
+        if (File.Exists(path))
+            return path;
+        var make = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
+            "-f", "lavfi", "-i", "testsrc=size=160x96:rate=30:duration=3",
+            "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000:duration=2,apad=whole_dur=3",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "192k", "-shortest", path + ".part.mp4",
+        }) { UseShellExecute = false })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        File.Move(path + ".part.mp4", path, overwrite: true);
+        return path;
+    }
+
+    /// <summary>Steps the loop in real time while pulling the mix as a device would; returns the loudest sample heard.</summary>
+    private static float PlayWithSound(EngineLoop loop, Engine.Audio.AudioSystem audio, double seconds)
+    {
+        var block = new float[800 * Engine.Audio.AudioSystem.OutputChannels];
+        float peak = 0;
+        var sw = Stopwatch.StartNew();
+        for (int step = 1; step <= (int)(seconds * 60); step++)
+        {
+            loop.Step(1f / 60);
+            audio.Mix(block);
+            foreach (var v in block)
+                peak = Math.Max(peak, Math.Abs(v));
+            while (sw.Elapsed.TotalSeconds < step / 60.0)
+                Thread.Sleep(1);
+        }
+        return peak;
+    }
+
+    [Fact]
+    public void Play_FileWithASoundTrack_ItsSoundPlaysThroughTheMixerAtTheVolumeWithThePicture()
+    {
+        var (loop, player) = Make();
+        var audio = Engine.Audio.AudioSystem.Current;
+        OpenAndWait(loop, player, ToneVideo(), autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track");
+        Assert.Equal(0, PlayWithSound(loop, audio, 0.2)); // standing on the first frame: silent
+
+        player.Play();
+        float full = PlayWithSound(loop, audio, 0.4);
+        player.Volume = 0.5f;
+        float half = PlayWithSound(loop, audio, 0.4);
+
+        Assert.InRange(full, 0.05f, 0.13f);
+        Assert.InRange(half / full, 0.4f, 0.6f);
+        var sound = player.SoundSource!;
+        Assert.Equal(0.5f, sound.Volume);
+        Assert.True(sound.IsPlaying);
+        Assert.InRange(sound.Time - player.CurrentTimeMs / 1000, -0.15, 0.15);
+
+        // A seek puts the sound where the picture is: past 2 s the tone is over.
+        player.Seek(2300);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+        PlayWithSound(loop, audio, 0.1);
+        Assert.InRange(sound.Time, 2.2, 2.7);
+        Assert.InRange(PlayWithSound(loop, audio, 0.3), 0, 0.02f);
+
+        player.Pause();
+        PlayWithSound(loop, audio, 0.1);
+        Assert.False(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void Open_FileWithoutASoundTrack_HasNoSoundSource()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.OneSecond, autoPlay: true);
+        VideoFixture.PlayFrames(loop, player, 30);
+        Assert.Null(player.SoundSource);
     }
 
     [Fact]

@@ -119,7 +119,8 @@ public static class SampleBuilder
                 jobs.Add(() => ArcadeSamples.Stage(layout, boss, game, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
-            jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path)));
+            jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path),
+                clip.Path.StartsWith("shorts/", StringComparison.Ordinal) ? ShortSoundtrack.For(clip.Frames) : null));
         jobs.Add(() => HouseAds.Write(layout.Variant("def"), Path.Combine(layout.Staging, "house-ads")));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
         foreach (var video in VideoLayout.All.Skip(1))

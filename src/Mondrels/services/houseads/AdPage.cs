@@ -251,9 +251,11 @@ public sealed class AdPage : Behaviour
                     AudioSource.Stop();
                 MediaPlayer?.Pause();
             }
-            // The video layer plays pictures only; the page's loudness goes to its sound.
+            // The page's loudness goes to its sound and to its video's sound track.
             if (AudioSource is not null)
                 AudioSource.Volume = value;
+            if (MediaPlayer is not null)
+                MediaPlayer.Volume = value;
             m_Volume = value;
         }
     }

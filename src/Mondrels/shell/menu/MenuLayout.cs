@@ -263,6 +263,8 @@ public static class MenuLayout
         frame.VideoUI = ui;
         var player = new GameObject("MediaPlayer", rt).AddComponent<VideoPlayer>();
         player.Loop = true;
+        // A tile's loop is a silent preview beside the menu's own sounds.
+        player.Volume = 0;
         frame.MediaPlayer = player;
         return rt.GameObject;
     }

@@ -67,8 +67,8 @@ public sealed class GameTimeline
         painter.Draw(canvas, range.Range.Motion(local));
         range.Range.Overlay?.Invoke(canvas, layout, local);
         canvas.Restore();
-        FrameLabel.Draw(canvas, layout.Height, range.Range.Id, frame);
         canvas.Flush();
+        FrameCode.Stamp(bmp, range.Range.Id, frame);
         return bmp;
     }
 

@@ -1,0 +1,94 @@
+namespace Engine.Video;
+
+/// <summary>
+/// The decoded-frame memory of one engine context's players: one budget they share (each
+/// player's cache gets what its own wish asks, at most what the others leave of the budget) and
+/// the free frame buffers, kept by size, that the decoders fill again instead of allocating (a
+/// frame is a large object: allocating one per picture keeps the large-object heap growing).
+/// <para>
+/// The players are listed and sized on the frame loop; <see cref="Rent"/> and
+/// <see cref="GiveBack"/> are also called from the decoders' reader threads and take a lock.
+/// </para>
+/// </summary>
+internal sealed class FrameMemory
+{
+    /// <summary>Most bytes of free buffers kept for reuse; beyond that a returned buffer is left to the collector.</summary>
+    public const long MaxFreeBytes = 12L * 1024 * 1024;
+
+    private readonly object m_lock = new();
+    private readonly Dictionary<int, Stack<byte[]>> m_free = new();
+    private readonly List<VideoPlayer> m_players = new();
+    private long m_freeBytes;
+
+    /// <summary>Buffers handed out that were newly allocated (for tests and benchmarks of the reuse).</summary>
+    public long Allocations { get; private set; }
+
+    /// <summary>Bytes of free buffers kept now.</summary>
+    public long FreeBytes
+    {
+        get
+        {
+            lock (m_lock)
+                return m_freeBytes;
+        }
+    }
+
+    public void Add(VideoPlayer player)
+    {
+        if (!m_players.Contains(player))
+            m_players.Add(player);
+    }
+
+    public void Remove(VideoPlayer player) => m_players.Remove(player);
+
+    /// <summary>Bytes of decoded frames the players other than <paramref name="player"/> hold.</summary>
+    public long HeldByOthers(VideoPlayer player)
+    {
+        long sum = 0;
+        foreach (var p in m_players)
+            if (!ReferenceEquals(p, player))
+                sum += p.HeldBytes;
+        return sum;
+    }
+
+    /// <summary>Bytes of decoded frames all players hold.</summary>
+    public long Held
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var p in m_players)
+                sum += p.HeldBytes;
+            return sum;
+        }
+    }
+
+    /// <summary>A buffer of <paramref name="size"/> bytes: a free one when there is one, else a new one.</summary>
+    public byte[] Rent(int size)
+    {
+        lock (m_lock)
+        {
+            if (m_free.TryGetValue(size, out var stack) && stack.Count > 0)
+            {
+                m_freeBytes -= size;
+                return stack.Pop();
+            }
+            Allocations++;
+        }
+        return new byte[size];
+    }
+
+    /// <summary>Keeps <paramref name="buffer"/> for a later <see cref="Rent"/> of its size, while the free buffers stay under <see cref="MaxFreeBytes"/>.</summary>
+    public void GiveBack(byte[] buffer)
+    {
+        lock (m_lock)
+        {
+            if (m_freeBytes + buffer.Length > MaxFreeBytes)
+                return;
+            if (!m_free.TryGetValue(buffer.Length, out var stack))
+                m_free[buffer.Length] = stack = new Stack<byte[]>();
+            stack.Push(buffer);
+            m_freeBytes += buffer.Length;
+        }
+    }
+}
