@@ -38,23 +38,10 @@ internal static class AppProcess
     }
 
     /// <summary>Starts the app with <paramref name="args"/> as given; the caller owns (and ends) the process.</summary>
-    public static Process Start(string appDll, params string[] args)
-    {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!hasDisplay)
-        {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("dotnet");
-        }
-        psi.ArgumentList.Add(appDll);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        return Process.Start(psi)!;
-    }
+    public static Process Start(string appDll, params string[] args) => Process.Start(StartInfo(appDll, "null", args))!;
 
-    private static (int exitCode, string output) RunWithData(string appDll, TimeSpan timeout, string soundDriver, string[] args)
+    /// <summary>How to start the app: under this display, else xvfb-run's, with OpenAL on <paramref name="soundDriver"/>.</summary>
+    private static ProcessStartInfo StartInfo(string appDll, string soundDriver, string[] args)
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -67,7 +54,12 @@ internal static class AppProcess
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = soundDriver;
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    private static (int exitCode, string output) RunWithData(string appDll, TimeSpan timeout, string soundDriver, string[] args)
+    {
+        using var p = Process.Start(StartInfo(appDll, soundDriver, args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

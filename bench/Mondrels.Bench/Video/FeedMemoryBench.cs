@@ -21,55 +21,18 @@ public class FeedMemoryBench
     private const int Videos = 12;
     private const float Dt = 1f / 60;
 
-    private EngineLoop m_loop = null!;
-    private string m_data = "";
-    private ShortsMenu m_menu = null!;
+    private FeedBenchWorld m_world = null!;
     private int m_direction = 1;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        var clip = BenchVideos.Get(150, 25, 540, 960);
-        m_data = BenchFolder.Create("feed-memory");
-        m_loop = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        m_loop.Context.App.PersistentDataPath = m_data;
-        m_loop.Context.App.ScreenWidth = 1080;
-        m_loop.Context.App.ScreenHeight = 1920;
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("run from a checkout");
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
-        new GameObject("GameOptions").AddComponent<GameOptions>().LocalTest = true;
-        new GameObject("Settings").AddComponent<Settings>();
-        new GameObject("Languages").AddComponent<Languages>();
-        new GameObject("EventManager").AddComponent<EventManager>();
-        foreach (var settings in BossSettings.LoadBuiltIn())
-            MondrelsData.AddBoss(settings);
-        File.WriteAllBytes(Path.Combine(m_data, BossKeys.MondrelsXml), new byte[] { 1 });
-        new GameObject("SyncManager").AddComponent<SyncManager>();
+    private EngineLoop m_loop => m_world.Loop;
 
-        var entries = string.Concat(Enumerable.Range(1, Videos).Select(i => $"<v n=\"{i}\" t=\"{100 - i}\" en=\"video {i}\" />"));
-        ShortsMenu.InitVideos(Utility.ParseXml($"<mondrels ver=\"1\"><shorts><tervane>{entries}</tervane></shorts></mondrels>").DocumentElement);
-        foreach (var video in ShortsMenu.Videos)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(video.VideoFile)!);
-            File.Copy(clip, video.VideoFile, overwrite: true);
-        }
-        m_menu = ShortsTemplate.Create();
-        m_menu.Show(true);
-        BenchVideos.StepUntil(m_loop, () => m_menu.CurrentPage is { IsPlaying: true } && !m_menu.IsClipvaneDialogVisible, Dt);
-    }
+    private ShortsMenu m_menu => m_world.Menu;
+
+    [GlobalSetup]
+    public void Setup() => m_world = new FeedBenchWorld("feed-memory", BenchVideos.Get(150, 25, 540, 960), Videos);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        foreach (var scene in m_loop.Context.Scenes.LoadedScenes.ToArray())
-            foreach (var root in scene.Roots.ToArray())
-                EngineObject.Destroy(root);
-        m_loop.Step(Dt);
-        Directory.Delete(m_data, recursive: true);
-    }
+    public void Cleanup() => m_world.Dispose();
 
     [Benchmark]
     public long FlickForAWhile()
