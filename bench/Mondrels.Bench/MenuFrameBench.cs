@@ -18,33 +18,14 @@ public class MenuFrameBench
 {
     private const float Dt = 1f / 60;
 
-    private EngineLoop m_loop = null!;
-    private ContentServer.ContentServer? m_server;
-    private string m_data = "";
+    private MenuBenchApp m_app = null!;
+
+    private EngineLoop m_loop => m_app.Loop;
 
     [GlobalSetup]
     public void Setup()
     {
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("run from a checkout");
-        var root = Path.Combine(checkout, "content", "server");
-        if (!Directory.Exists(root))
-            throw new InvalidOperationException("no sample content: run scripts/setup");
-        m_data = BenchFolder.Create("menu-frame");
-        m_loop = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        var ctx = m_loop.Context;
-        ctx.App.PersistentDataPath = m_data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
-        m_server = new ContentServer.ContentServer(root);
-        m_server.Start();
-        ContentLocation.For(ctx).ServerUrl = m_server.Url;
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        m_loop.Step(Dt);
+        m_app = new MenuBenchApp("menu-frame");
         var clock = Stopwatch.StartNew();
         while (SyncManager.Instance is not { IsDownloading: false })
         {
@@ -68,11 +49,7 @@ public class MenuFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_server?.Dispose();
-        Directory.Delete(m_data, true);
-    }
+    public void Cleanup() => m_app.Dispose();
 
     [Benchmark]
     public void Frame() => m_loop.Step(Dt);

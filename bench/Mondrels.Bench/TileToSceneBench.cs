@@ -23,35 +23,16 @@ public class TileToSceneBench
 {
     private const float Dt = 1f / 60;
 
-    private EngineLoop m_loop = null!;
-    private ContentServer.ContentServer? m_server;
-    private string m_data = "";
+    private MenuBenchApp m_app = null!;
+
+    private EngineLoop m_loop => m_app.Loop;
     private BossButtonScript m_tile = null!;
     private BossData m_boss = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var checkout = SampleContent.FindCheckout(AppContext.BaseDirectory)
-            ?? throw new InvalidOperationException("run from a checkout");
-        var root = Path.Combine(checkout, "content", "server");
-        if (!Directory.Exists(root))
-            throw new InvalidOperationException("no sample content: run scripts/setup");
-        m_data = BenchFolder.Create("tile-scene");
-        m_loop = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        var ctx = m_loop.Context;
-        ctx.App.PersistentDataPath = m_data;
-        ctx.App.ScreenWidth = 540;
-        ctx.App.ScreenHeight = 960;
-        Resources.AddRoot(Path.Combine(checkout, "src", "Mondrels", "Resources"));
-        Resources.AddRoot(Path.Combine(checkout, "content", "builtin"));
-        m_server = new ContentServer.ContentServer(root);
-        m_server.Start();
-        ContentLocation.For(ctx).ServerUrl = m_server.Url;
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        m_loop.Step(Dt);
+        m_app = new MenuBenchApp("tile-scene");
         m_boss = MondrelsData.FindBoss("tervane")!;
         m_tile = MondrelsMenuScript.Instance!.BossButtons.Single(b => b.Item == m_boss);
         // No microphone prompt in the way; the first visit fills the cache.
@@ -64,11 +45,7 @@ public class TileToSceneBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_server?.Dispose();
-        Directory.Delete(m_data, true);
-    }
+    public void Cleanup() => m_app.Dispose();
 
     [Benchmark]
     public void TapToFirstFrame()
