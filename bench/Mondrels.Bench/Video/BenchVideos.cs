@@ -25,6 +25,23 @@ internal static class BenchVideos
     }
 
     /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> (at most 20 s of real time).</summary>
+    /// <summary>
+    /// Seeks <paramref name="player"/> (30 fps) to a random frame of <paramref name="frames"/> that is
+    /// neither cached nor shown and steps until that frame is on display; its index.
+    /// </summary>
+    public static int SeekToNewFrame(EngineLoop loop, Engine.Video.VideoPlayer player, System.Random rng, int frames)
+    {
+        int frame;
+        do frame = rng.Next(0, frames);
+        while (player.IsFrameCached(frame) || frame == player.CurrentFrame);
+        player.Seek(frame * 1000.0 / 30);
+        StepUntil(loop, () => !player.IsSeeking);
+        loop.Step(0); // the drawing phase converts the new picture for display
+        if (player.CurrentFrame != frame)
+            throw new InvalidOperationException($"showed {player.CurrentFrame}, wanted {frame}");
+        return frame;
+    }
+
     public static void StepUntil(EngineLoop loop, Func<bool> done, float dt = 0f)
     {
         var sw = Stopwatch.StartNew();

@@ -34,16 +34,5 @@ public class VideoLongGopSeekBench
     public void Cleanup() => m_player.Dispose();
 
     [Benchmark]
-    public int SeekToNewFrame()
-    {
-        int frame;
-        do frame = m_rng.Next(0, Frames);
-        while (m_player.IsFrameCached(frame) || frame == m_player.CurrentFrame);
-        m_player.Seek(frame * 1000.0 / 30);
-        BenchVideos.StepUntil(m_loop, () => !m_player.IsSeeking);
-        m_loop.Step(0);
-        if (m_player.CurrentFrame != frame)
-            throw new InvalidOperationException($"showed {m_player.CurrentFrame}, wanted {frame}");
-        return frame;
-    }
+    public int SeekToNewFrame() => BenchVideos.SeekToNewFrame(m_loop, m_player, m_rng, Frames);
 }
