@@ -112,6 +112,10 @@ public sealed class VideoGamesTests : IDisposable
         var gun = timeline.Find("gun");
 
         // A miss: a held finger at an empty spot high on the left; the picture is that cell's aim frame.
+        // The aim's seek runs in real time beside the loop while the figures walk in game time; on a
+        // loaded machine they could all get away (and end the level) before the picture arrives, so
+        // game time runs slowly until the aim frame is on screen.
+        Time.TimeScale = 0.1f;
         var finger = new Vector2(-3.5f, 2.5f);
         Ctx.Input.PointerDown(1, Screen(finger));
         int cell = TervaneTerrorGame.GunFrame(finger + new Vector2(0, g.m_SightDY), g.GameWidth, false);
@@ -130,6 +134,7 @@ public sealed class VideoGamesTests : IDisposable
             NoteFigures();
             return LabelMatches(g, "gun", g.m_MediaPlayer!.CurrentFrame);
         }, 10, "the aim frame's label");
+        Time.TimeScale = 1f;
         if (!figureNear)
             Assert.Equal(0, g.Score);
 
