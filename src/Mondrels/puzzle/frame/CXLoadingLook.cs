@@ -98,7 +98,7 @@ public static class CXLoadingLook
             cardImage.Color = new Color(1f, 1f, 1f, 0.92f);
         var pictureRt = new GameObject("Picture", rt).AddComponent<RectTransform>();
         pictureRt.Pivot = new Vector2(0.5f, 0.5f);
-        pictureRt.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(400, 300), new Vector2(0, -190));
+        pictureRt.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(500, 330), new Vector2(0, -200));
         var pictureImage = pictureRt.GameObject.AddComponent<Image>();
         pictureImage.Sprite = picture;
         pictureImage.PreserveAspect = true;
@@ -106,7 +106,7 @@ public static class CXLoadingLook
         var textRt = new GameObject("Text", rt).AddComponent<RectTransform>();
         textRt.Pivot = new Vector2(0.5f, 0f);
         textRt.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(-100, 220), new Vector2(0, 40));
-        Label(textRt, 44, TipTextColor).GameObject.AddComponent<LangText>().Identifier = key;
+        Label(textRt, 50, TipTextColor).GameObject.AddComponent<LangText>().Identifier = key;
         return rt.GameObject;
     }
 
