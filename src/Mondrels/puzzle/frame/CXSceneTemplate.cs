@@ -16,7 +16,8 @@ public static class CXSceneTemplate
 {
     public static readonly Color Background = new(0.2f, 0.11f, 0.36f, 1f);
 
-    public static CXGame Build(Scene scene)
+    /// <summary>Builds the scene's objects; <paramref name="options"/> sets the build switches before anything reads them.</summary>
+    public static CXGame Build(Scene scene, Action<CXOptions>? options = null)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
@@ -31,12 +32,13 @@ public static class CXSceneTemplate
         var panel = new GameObject("Panel", root.Transform).AddComponent<RectTransform>();
         panel.StretchToParent();
         panel.GameObject.AddComponent<CXSafeArea>();
-        var options = new GameObject(nameof(CXOptions), root.Transform).AddComponent<CXOptions>();
+        var switches = new GameObject(nameof(CXOptions), root.Transform).AddComponent<CXOptions>();
         var game = root.AddComponent<CXGame>();
         game.AddSafeArea = false;
         // The scale's match is the puzzle's own (CXCanvasScaler); the scene base leaves it alone.
         game.CanvasMatch = -1f;
-        game.m_Options = options;
+        game.m_Options = switches;
+        options?.Invoke(switches);
         var mixer = AudioSystem.Current.DefaultMixer;
         game.SoundMixerGroup = mixer.FindGroup("Sound");
         game.MusicMixerGroup = mixer.FindGroup("Music");
