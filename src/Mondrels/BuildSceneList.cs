@@ -1,5 +1,6 @@
 namespace Mondrels;
 
+using Crumblix;
 using Engine;
 using Mondrels.Games;
 using Mondrels.Games.Fly;
@@ -47,6 +48,10 @@ public static class BuildSceneList
         RegisterVideoGame<TervaneShellGame>(VideoGameScenes.ShellGame);
         RegisterVideoGame<TervaneTerrorGame>(VideoGameScenes.TerrorGame);
         RegisterVideoGame<MorlekMacheteGame>(VideoGameScenes.MacheteGame);
+
+        // The block puzzle: its main scene and the level scene it loads additively for each level.
+        Register(CXGame.SceneName, static scene => CXSceneTemplate.Build(scene));
+        Register(CXGamePlay.SceneName, CXGamePlay.Build);
     }
 
     /// <summary>Enters the scene <paramref name="name"/> into the current context's build; a second entry of a name replaces the first.</summary>

@@ -14,6 +14,7 @@ public sealed class BuildSceneListTests
         "BaseFlyGame", "GameFly", "TervaneFlyGame", "ZarvoFlyGame", "QuillamFlyGame", "MorlekFlyGame",
         "TervaneShellGame", "TervaneTerrorGame", "MorlekMacheteGame",
         "ads-test",
+        "Crumblix", "CXGamePlay",
     ];
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using ContentBuilder.Sample.Bosses;
 using ContentBuilder.Sample.Catalogue;
+using ContentBuilder.Sample.Crumblix;
 using ContentBuilder.Sample.Games;
 using ContentBuilder.Sample.Promo;
 using ContentBuilder.Sample.Video;
@@ -117,6 +118,8 @@ public static class SampleBuilder
         foreach (var boss in bosses)
             foreach (var game in ArcadeSamples.Of(boss))
                 jobs.Add(() => ArcadeSamples.Stage(layout, boss, game, seed));
+        if (bosses.Any(CrumblixSample.IsOf))
+            jobs.Add(() => CrumblixSample.Stage(layout, seed));
         // Loose clips go below the first variant; the previews are copied to the others.
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path),
@@ -136,6 +139,8 @@ public static class SampleBuilder
                 GameScenes.Pack(layout, video.Variant, game);
             foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
                 ArcadeSamples.Publish(layout, video.Variant, game);
+            if (bosses.Any(CrumblixSample.IsOf))
+                CrumblixSample.Publish(layout, video.Variant);
             PickerContent.PackScenes(layout, bosses, video.Variant);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
@@ -159,6 +164,8 @@ public static class SampleBuilder
                 CopyFile(Path.Combine(layout.GameDir("def", boss), name), layout.GamePackageFile(boss, name));
         foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
             ArcadeSamples.Package(layout, game);
+        if (bosses.Any(CrumblixSample.IsOf))
+            CrumblixSample.Package(layout);
 
         BuiltinFiles.Write(layout, bosses);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using ContentBuilder.Sample.Bosses;
+using ContentBuilder.Sample.Crumblix;
 using ContentBuilder.Sample.Games;
 using ContentBuilder.Sample.Promo;
 
@@ -44,6 +45,8 @@ public static class CatalogueXml
                 b.AppendChild(GameScene(doc, boss, variantDir));
             foreach (var game in ArcadeSamples.Of(boss))
                 b.AppendChild(ArcadeSamples.CatalogueEntry(doc, game, variantDir));
+            if (CrumblixSample.IsOf(boss))
+                b.AppendChild(CrumblixSample.CatalogueEntry(doc, variantDir));
             root.AppendChild(b);
         }
         return doc;

@@ -1,0 +1,115 @@
+namespace Integration.Tests.Games;
+
+using Crumblix;
+using Engine;
+using Mondrels;
+using Mondrels.Content;
+using Mondrels.Desktop;
+using Mondrels.Shell.Loader;
+
+/// <summary>
+/// The block puzzle of the boss "yorvan" opened from the games list through the app's loader, against
+/// the embedded content server over the checkout's sample content, on the desktop's half-size portrait
+/// screen: the map with its music, the play control's level road through the puzzle's own loading
+/// screen and back, and the way out of the puzzle, all by taps on the screen.
+/// </summary>
+public sealed class PuzzleGameTests : IDisposable
+{
+    private const float Dt = 1f / 60;
+    private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-puzzle-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_Data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Puzzle_FromTheGamesList_PlaysALevelRoadAndLeaves()
+    {
+        var engine = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        var ctx = engine.Context;
+        Engine.Random.InitState(5);
+        SampleApp.Prepare(ctx, m_Data);
+        using var server = Program.StartContent(null, ctx);
+        Assert.NotNull(server);
+        MondrelsApp.RegisterScenes();
+        var menuScene = SceneManager.LoadScene(MondrelsApp.MenuScene);
+        var sync = SyncManager.Instance!;
+        SampleApp.Pump(engine, () =>
+        {
+            if (!sync.IsMondrelsFileExists && !sync.IsDownloadingXml && !sync.IsXmlDownloaded)
+                sync.DownloadMondrelsXml();
+            if (sync.IsDownloadingXml)
+                return false;
+            sync.UpdateXml();
+            return MondrelsData.FindScene(CXGame.SceneName) is not null;
+        }, 30, "the catalogue listing the puzzle");
+        var data = MondrelsData.FindScene(CXGame.SceneName)!;
+        Assert.Equal("yorvan", data.Boss.ID);
+        Assert.Contains(data, MondrelsData.ScenesInGames);
+
+        // The map, with its music.
+        LoadingMenuScript.Instance!.LoadBossGame(data, true);
+        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
+        var game = CXGame.Instance!;
+        Assert.False(game.HasError);
+        var sound = CXSoundManager.Instance!;
+        var music = sound.m_MusicAudioSource!;
+        Assert.NotNull(sound.m_MenuMusic);
+        Assert.Same(sound.m_MenuMusic, music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("Level 1", game.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last());
+
+        // The play control: the loading screen with a loading tip, held while the level loads and for at least 1.8 s.
+        var loading = game.LoadingMenu!;
+        Tap(engine, game.PlayButton.GameObject);
+        Assert.True(loading.GameObject.ActiveSelf);
+        Assert.StartsWith("CXLoadingTip", loading.CurrentTip!.Name);
+        Assert.True(loading.m_LoadingTips.Count >= 2);
+        SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is { IsLoaded: true }, 20, "the level scene");
+        Assert.Equal(2, SceneManager.LoadedScenes.Count(s => s.Name is CXGame.SceneName or CXGamePlay.SceneName));
+        Assert.False(game.m_Panel!.GameObject.ActiveSelf);
+        SampleApp.Pump(engine, () => !loading.GameObject.ActiveSelf, 20, "the loading screen gone");
+        Assert.True(Time.UnscaledTime - loading.StartLoadingTime >= 1.8f);
+        Assert.Same(sound.m_GameMusic, music.Clip);
+        Assert.True(music.IsPlaying);
+
+        // Back to the map through the exit job, with the map's music.
+        var level = CXGamePlay.Instance!;
+        Tap(engine, level.ExitButton!.GameObject);
+        Assert.True(loading.GameObject.ActiveSelf);
+        Assert.Equal(CXLoadingMenu.JobType.ExitLevel, loading.Job);
+        SampleApp.Pump(engine, () => !loading.GameObject.ActiveSelf, 20, "the map again");
+        Assert.Null(SceneManager.GetSceneByName(CXGamePlay.SceneName));
+        Assert.True(game.m_Panel.GameObject.ActiveSelf);
+        Assert.Same(sound.m_MenuMusic, music.Clip);
+        Assert.True(music.IsPlaying);
+
+        // The back key does not leave the puzzle; its exit control does.
+        ctx.Input.PressBack();
+        for (int i = 0; i < 30; i++)
+            engine.Step(Dt);
+        Assert.Same(game, CXGame.Instance);
+        Assert.True(game.GameObject.ActiveInHierarchy);
+        Tap(engine, game.ExitButton!.GameObject);
+        SampleApp.Pump(engine, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible, 20, "the puzzle closed");
+        Assert.Same(menuScene, SceneManager.LoadedScenes.Single());
+    }
+
+    // A tap at the middle of a control on an overlay canvas, whose world is the screen's pixels from the bottom left.
+    private static void Tap(EngineLoop engine, GameObject control)
+    {
+        var centre = control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+        engine.Context.Input.PointerDown(1, centre);
+        engine.Step(Dt);
+        engine.Context.Input.PointerUp(1, centre);
+        engine.Step(Dt);
+    }
+}
