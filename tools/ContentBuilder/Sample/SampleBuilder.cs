@@ -4,6 +4,7 @@ using ContentBuilder.Sample.Bosses;
 using ContentBuilder.Sample.Catalogue;
 using ContentBuilder.Sample.Games;
 using ContentBuilder.Sample.Promo;
+using ContentBuilder.Sample.Skyrend;
 using ContentBuilder.Sample.Video;
 using Mondrels.Content;
 
@@ -121,6 +122,7 @@ public static class SampleBuilder
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path),
                 clip.Path.StartsWith("shorts/", StringComparison.Ordinal) ? ShortSoundtrack.For(clip.Frames) : null));
+        jobs.Add(() => SkyrendSample.Stage(layout));
         jobs.Add(() => HouseAds.Write(layout.Variant("def"), Path.Combine(layout.Staging, "house-ads")));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
         foreach (var video in VideoLayout.All.Skip(1))
@@ -136,6 +138,7 @@ public static class SampleBuilder
                 GameScenes.Pack(layout, video.Variant, game);
             foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
                 ArcadeSamples.Publish(layout, video.Variant, game);
+            SkyrendSample.Publish(layout, video.Variant);
             PickerContent.PackScenes(layout, bosses, video.Variant);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
@@ -144,6 +147,7 @@ public static class SampleBuilder
             GameScenes.AddToCatalogue(catalogue, bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
             HouseAds.AddToCatalogue(catalogue, variantDir);
+            SkyrendSample.AddToCatalogue(catalogue, variantDir);
             PickerContent.AddToCatalogue(catalogue, bosses, variantDir);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
@@ -159,6 +163,7 @@ public static class SampleBuilder
                 CopyFile(Path.Combine(layout.GameDir("def", boss), name), layout.GamePackageFile(boss, name));
         foreach (var game in bosses.SelectMany(ArcadeSamples.Of))
             ArcadeSamples.Package(layout, game);
+        SkyrendSample.Package(layout);
 
         BuiltinFiles.Write(layout, bosses);
 
