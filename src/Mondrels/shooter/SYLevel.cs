@@ -48,6 +48,9 @@ public partial class SYLevel : Behaviour
 
     public PoolManager? Pools => m_PoolManager;
 
+    /// <summary>The world position of the last pointer event.</summary>
+    public Vector2 LastPointer => m_LastPointer;
+
     protected override void Awake()
     {
         ms_Instance.Value = this;

@@ -27,7 +27,16 @@ public static class SkyrendSample
     /// <summary>Writes the bundle's contents and the icon into the staging folder.</summary>
     public static void Stage(SampleTree tree)
     {
-        var bundle = BundleFolder(tree);
+        WriteBundle(BundleFolder(tree), withMusic: true);
+        File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), Pictures.ShooterIcon());
+    }
+
+    /// <summary>
+    /// The bundle's contents into <paramref name="bundle"/>: description, texts, pictures and sounds;
+    /// the music tracks (encoded through ffmpeg) only with <paramref name="withMusic"/>.
+    /// </summary>
+    public static void WriteBundle(string bundle, bool withMusic)
+    {
         Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
         Directory.CreateDirectory(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
@@ -37,9 +46,10 @@ public static class SkyrendSample
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         foreach (var name in SkyrendSounds.Effects)
             File.WriteAllBytes(Path.Combine(bundle, "sounds", name + ".wav"), SoundSynth.Wav(SkyrendSounds.Effect(name)));
+        if (!withMusic)
+            return;
         foreach (var name in SkyrendSounds.Music)
             SoundSynth.WriteOgg(SkyrendSounds.Track(name), Path.Combine(bundle, "sounds", name + ".ogg"));
-        File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), Pictures.ShooterIcon());
     }
 
     /// <summary>
