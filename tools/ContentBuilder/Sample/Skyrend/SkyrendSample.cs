@@ -15,8 +15,8 @@ public static class SkyrendSample
 {
     public const string Boss = "games";
     public const string Scene = "GameSkyrend";
-    /// <summary>The creation time the catalogue gives the game (before every other game's).</summary>
-    public const int CreationTime = 1700000500;
+    /// <summary>The creation time the catalogue gives the game: the newest, so it heads the games list.</summary>
+    public const int CreationTime = 1700003000;
 
     private static string Staging(SampleTree tree) => Path.Combine(tree.Staging, "skyrend");
 
