@@ -153,7 +153,8 @@ public static class Program
         if (options.Boss is null)
             return null;
         var boss = MondrelsData.FindBoss(options.Boss);
-        if (boss is null || boss.IsGames)
+        // The games entry has no scene of its own; it opens only a game named with --boss-scene.
+        if (boss is null || (boss.IsGames && options.BossScene is null))
         {
             var ids = MondrelsData.Mondrels.Where(b => !b.IsGames).Select(b => b.ID);
             return $"no boss named '{options.Boss}'; bosses: {string.Join(", ", ids)}";

@@ -7,6 +7,7 @@ using Mondrels.Games.Fly;
 using Mondrels.Games.Stick;
 using Mondrels.Scenes;
 using Mondrels.Services.Ads;
+using Skyrend;
 
 /// <summary>
 /// The one list of the app's build scenes and the one call that enters a scene into the build
@@ -43,6 +44,9 @@ public static class BuildSceneList
 
         // Feature scenes of the app.
         Register(TestAdsManager.SceneName, TestAdsManager.Build);
+
+        // The space shooter: its main scene and the level scene it loads on top.
+        SkyrendScenes.Register(Register);
 
         // Games played on a boss's video.
         RegisterVideoGame<TervaneShellGame>(VideoGameScenes.ShellGame);

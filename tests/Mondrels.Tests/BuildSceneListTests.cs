@@ -4,7 +4,7 @@ using Engine;
 
 public sealed class BuildSceneListTests
 {
-    /// <summary>Every scene of the app's build: the menu, the built-in bosses' main scenes, the remote scene, the games and the feature scenes.</summary>
+    /// <summary>Every scene of the app's build: the menu, the built-in bosses' main scenes, the remote scene, the games (the shooter with its level scene) and the feature scenes.</summary>
     public static readonly string[] AppScenes =
     [
         "menu",
@@ -13,6 +13,7 @@ public sealed class BuildSceneListTests
         "TervaneStickGame", "ZarvoStickGame", "MorlekStickGame", "QuillamStickGame", "VarnettiStickGame",
         "BaseFlyGame", "GameFly", "TervaneFlyGame", "ZarvoFlyGame", "QuillamFlyGame", "MorlekFlyGame",
         "TervaneShellGame", "TervaneTerrorGame", "MorlekMacheteGame",
+        "GameSkyrend", "SYLevel",
         "ads-test",
         "Crumblix", "CXGamePlay",
     ];

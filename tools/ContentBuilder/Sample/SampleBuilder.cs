@@ -5,6 +5,7 @@ using ContentBuilder.Sample.Catalogue;
 using ContentBuilder.Sample.Crumblix;
 using ContentBuilder.Sample.Games;
 using ContentBuilder.Sample.Promo;
+using ContentBuilder.Sample.Skyrend;
 using ContentBuilder.Sample.Video;
 using Mondrels.Content;
 
@@ -124,6 +125,7 @@ public static class SampleBuilder
         foreach (var clip in ExtraVideos.Clips(bosses))
             jobs.Add(() => VideoRenderer.Encode(clip.Frames, clip.Layout, Path.Combine(layout.Variant("def"), clip.Path),
                 clip.Path.StartsWith("shorts/", StringComparison.Ordinal) ? ShortSoundtrack.For(clip.Frames) : null));
+        jobs.Add(() => SkyrendSample.Stage(layout));
         jobs.Add(() => HouseAds.Write(layout.Variant("def"), Path.Combine(layout.Staging, "house-ads")));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
         foreach (var video in VideoLayout.All.Skip(1))
@@ -141,6 +143,7 @@ public static class SampleBuilder
                 ArcadeSamples.Publish(layout, video.Variant, game);
             if (bosses.Any(CrumblixSample.IsOf))
                 CrumblixSample.Publish(layout, video.Variant);
+            SkyrendSample.Publish(layout, video.Variant);
             PickerContent.PackScenes(layout, bosses, video.Variant);
             var variantDir = layout.Variant(video.Variant);
             PickerContent.WriteIcons(bosses, variantDir);
@@ -149,6 +152,7 @@ public static class SampleBuilder
             GameScenes.AddToCatalogue(catalogue, bosses, variantDir);
             ExtraVideos.AddToCatalogue(catalogue, bosses, variantDir, withShorts: video == VideoLayout.Def);
             HouseAds.AddToCatalogue(catalogue, variantDir);
+            SkyrendSample.AddToCatalogue(catalogue, variantDir);
             PickerContent.AddToCatalogue(catalogue, bosses, variantDir);
             Publishing.WriteCatalogue(catalogue, Path.Combine(variantDir, "mondrels.xml"));
         }
@@ -166,6 +170,7 @@ public static class SampleBuilder
             ArcadeSamples.Package(layout, game);
         if (bosses.Any(CrumblixSample.IsOf))
             CrumblixSample.Package(layout);
+        SkyrendSample.Package(layout);
 
         BuiltinFiles.Write(layout, bosses);
 

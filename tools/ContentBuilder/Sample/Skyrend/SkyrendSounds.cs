@@ -1,0 +1,137 @@
+using ContentBuilder.Sample.Sounds;
+
+namespace ContentBuilder.Sample.Skyrend;
+
+/// <summary>
+/// The shooter's sounds, mono at <see cref="SoundSynth.Rate"/>: short interface one-shots and the
+/// music tracks, each a whole number of bars long so it loops without a seam.
+/// </summary>
+public static class SkyrendSounds
+{
+    private const int Rate = SoundSynth.Rate;
+
+    /// <summary>The one-shots, as WAV.</summary>
+    public static readonly string[] Effects = ["click", "btn_tab"];
+
+    /// <summary>The music tracks, as Ogg Vorbis streamed from the bundle.</summary>
+    public static readonly string[] Music =
+        ["music_menu", "music_game_0", "music_game_1", "music_game_2", "music_boss", "music_win", "music_defeat"];
+
+    public static float[] Effect(string name) => name switch
+    {
+        "click" => Blip(0.05f, 1800, 1200, 0.5f),
+        "btn_tab" => Blip(0.09f, 700, 1100, 0.45f),
+        _ => throw new ArgumentException("unknown shooter sound " + name),
+    };
+
+    /// <summary>A track: a chord progression as bass, arpeggio and a light beat at its own tempo and key.</summary>
+    public static float[] Track(string name) => name switch
+    {
+        "music_menu" => Loop(96, 57, [0, 5, 3, 7], arpeggio: [0, 7, 12, 7], beat: false, minor: true),
+        "music_game_0" => Loop(132, 52, [0, 0, 8, 10], arpeggio: [0, 12, 7, 12], beat: true, minor: true),
+        "music_game_1" => Loop(140, 55, [0, 3, 5, 3], arpeggio: [0, 7, 10, 12], beat: true, minor: true),
+        "music_game_2" => Loop(126, 50, [0, 10, 8, 7], arpeggio: [0, 3, 7, 12], beat: true, minor: true),
+        "music_boss" => Loop(150, 45, [0, 1, 0, 6], arpeggio: [0, 6, 12, 6], beat: true, minor: true),
+        "music_win" => Loop(120, 60, [0, 5, 7, 0], arpeggio: [0, 4, 7, 12], beat: true, minor: false),
+        "music_defeat" => Loop(72, 48, [0, 8, 5, 7], arpeggio: [12, 7, 3, 0], beat: false, minor: true),
+        _ => throw new ArgumentException("unknown shooter track " + name),
+    };
+
+    private static float[] Blip(float seconds, float from, float to, float volume)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / s.Length;
+            phase += 2 * Math.PI * (from + (to - from) * t) / Rate;
+            float env = MathF.Min(1, t * 40) * MathF.Pow(1 - t, 2);
+            s[i] = MathF.Sign(MathF.Sin((float)phase)) * 0.35f * env * volume + MathF.Sin((float)phase) * 0.5f * env * volume;
+        }
+        return s;
+    }
+
+    // Four bars of four beats; each bar's root is the key's note plus the progression's step.
+    private static float[] Loop(int bpm, int keyNote, int[] progression, int[] arpeggio, bool beat, bool minor)
+    {
+        int beatLength = Rate * 60 / bpm;
+        int bars = progression.Length;
+        var s = new float[beatLength * 4 * bars];
+        int third = minor ? 3 : 4;
+        for (int bar = 0; bar < bars; bar++)
+        {
+            int root = keyNote + progression[bar];
+            for (int b = 0; b < 4; b++)
+            {
+                int start = (bar * 4 + b) * beatLength;
+                // Bass on every beat, an octave jump on the off-beat.
+                Note(s, start, beatLength / 2, Freq(root - 12), 0.32f, square: false, decay: 5);
+                Note(s, start + beatLength / 2, beatLength / 2, Freq(root), 0.22f, square: false, decay: 7);
+                // A sixteenth arpeggio over the chord.
+                for (int k = 0; k < 4; k++)
+                {
+                    int step = arpeggio[(b * 4 + k) % arpeggio.Length];
+                    int note = root + 12 + (step == 7 || step == 0 || step == 12 ? step : step == 3 || step == 4 ? third : step);
+                    Note(s, start + k * beatLength / 4, beatLength / 4, Freq(note), 0.1f, square: true, decay: 14);
+                }
+                // A pad holding the chord's third and fifth.
+                Note(s, start, beatLength, Freq(root + third), 0.05f, square: false, decay: 0.5f);
+                Note(s, start, beatLength, Freq(root + 7), 0.05f, square: false, decay: 0.5f);
+                if (beat)
+                {
+                    Kick(s, start, beatLength / 2);
+                    if (b % 2 == 1)
+                        Hat(s, start, beatLength / 3, (uint)(bar * 4 + b + 1));
+                    Hat(s, start + beatLength / 2, beatLength / 6, (uint)(bar * 4 + b + 101));
+                }
+            }
+        }
+        float max = 1e-6f;
+        foreach (var v in s)
+            max = MathF.Max(max, MathF.Abs(v));
+        for (int i = 0; i < s.Length; i++)
+            s[i] = s[i] / max * 0.8f;
+        return s;
+    }
+
+    private static float Freq(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    private static void Note(float[] s, int start, int length, float freq, float volume, bool square, float decay)
+    {
+        for (int i = 0; i < length && start + i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float edge = MathF.Min(1f, MathF.Min(i / 60f, (length - i) / 60f));
+            float wave = MathF.Sin(2 * MathF.PI * freq * t);
+            if (square)
+                wave = MathF.Sign(wave) * 0.6f + wave * 0.4f;
+            s[start + i] += wave * volume * MathF.Exp(-t * decay) * edge;
+        }
+    }
+
+    private static void Kick(float[] s, int start, int length)
+    {
+        double phase = 0;
+        for (int i = 0; i < length && start + i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += 2 * Math.PI * (50 + 90 * MathF.Exp(-t * 30)) / Rate;
+            s[start + i] += MathF.Sin((float)phase) * 0.45f * MathF.Exp(-t * 9) * MathF.Min(1f, (length - i) / 60f);
+        }
+    }
+
+    // A burst of noise from a fixed xorshift seed, so every build gives the same bytes.
+    private static void Hat(float[] s, int start, int length, uint seed)
+    {
+        uint x = seed * 2654435761u | 1;
+        float lp = 0;
+        for (int i = 0; i < length && start + i < s.Length; i++)
+        {
+            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            float n = (x & 0xffff) / 32768f - 1f;
+            lp += (n - lp) * 0.6f;
+            float t = (float)i / Rate;
+            s[start + i] += (n - lp) * 0.12f * MathF.Exp(-t * 60) * MathF.Min(1f, (length - i) / 30f);
+        }
+    }
+}
