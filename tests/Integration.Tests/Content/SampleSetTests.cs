@@ -6,6 +6,7 @@ using ContentBuilder;
 using ContentBuilder.Sample;
 using ContentBuilder.Sample.Bosses;
 using ContentBuilder.Sample.Catalogue;
+using ContentBuilder.Sample.Crumblix;
 using ContentBuilder.Sample.Games;
 using ContentBuilder.Sample.Sounds;
 using ContentBuilder.Sample.Video;
@@ -87,6 +88,8 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
             if (boss.GameScene is not null)
                 expected.Add(boss.GameScene);
             expected.AddRange(arcade.Select(g => g.Scene));
+            if (CrumblixSample.IsOf(boss))
+                expected.Add(CrumblixSample.Scene);
             expected.AddRange(GameScenes.Of([boss]).Select(g => g.Id));
             expected.AddRange(PickerContent.Items.Select(item => PickerContent.ItemId(boss, item)));
             Assert.Equal(expected, scenes.Skip(1).Select(s => s.GetAttribute("id")));

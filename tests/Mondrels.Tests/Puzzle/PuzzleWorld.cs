@@ -11,7 +11,7 @@ using Mondrels.Tests.Content;
 /// <summary>
 /// The puzzle's main scene in a fresh context: the menu scene's texts, options, settings, templates
 /// and event system, the boss "yorvan" with the game scene "Crumblix" whose bundle holds the sample
-/// set's scene description and English texts (no pictures) and short stand-ins for its sounds, and
+/// set's scene description, English texts, board atlas and hammer skeleton (no frame pictures) and short stand-ins for its sounds, and
 /// the puzzle's two engine scenes as the app registers them. The screen is the 1080 x 1920
 /// reference, so view pixels are canvas units.
 /// </summary>
@@ -38,6 +38,9 @@ internal sealed class PuzzleWorld : IDisposable
         {
             folder.Write("scene.xml", CrumblixSample.SceneXml());
             folder.Write("Languages/en.txt", CrumblixSample.TextTable());
+            CrumblixBoard.WriteAtlas(folder.Path);
+            Directory.CreateDirectory(folder.Combine("spine"));
+            CrumblixBoard.WriteHammer(folder.Combine("spine"));
             foreach (var name in CrumblixSounds.Effects.Concat(CrumblixSounds.Musics))
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             Assert.True(FileBundle.BuildFromFolder(folder.Path, Data.RootFolder + "m.bnd"));

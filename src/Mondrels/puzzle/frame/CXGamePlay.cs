@@ -39,10 +39,24 @@ public sealed class CXGamePlay : Behaviour
         set => ms_Statics.Value.LevelIndex = value;
     }
 
+    /// <summary>The goal steps the board reported in this level, in order: goal, colour and action (0 destroyed, 1 collect item sent, 2 collect item arrived).</summary>
+    public readonly List<(CXGoalType Goal, CXColor Color, int Action)> m_GoalReports = new();
+
     /// <summary>The control that leaves the level.</summary>
     public Button? ExitButton { get; private set; }
 
-    protected override void Awake() => ms_Statics.Value.Instance = this;
+    /// <summary>Makes this the current level; the board's shared tables start again, since the bundle's pictures go with each level.</summary>
+    protected override void Awake()
+    {
+        ms_Statics.Value.Instance = this;
+        CXBlockItem.ResetSprites();
+    }
+
+    /// <summary>A goal step of the board.</summary>
+    public void OnGoal(CXGoalType goal, CXColor color, int action) => m_GoalReports.Add((goal, color, action));
+
+    /// <summary>Whether the level's goal of that kind and colour is reached; the goal panel answers, and until it shows none is.</summary>
+    public bool IsGoalCompleted(CXGoalType goal, CXColor color) => false;
 
     protected override void OnDestroy()
     {

@@ -5,10 +5,10 @@ namespace ContentBuilder.Sample.Crumblix;
 /// <summary>The puzzle's drawing helpers: its candy palette, bevelled blocks, glossy buttons and chunky lettering.</summary>
 public static class CrumblixArt
 {
-    /// <summary>The block colours, in the order the board's colours are numbered from 1.</summary>
+    /// <summary>The block colours in the order the board numbers them from 1: red, green, blue, yellow, orange, purple.</summary>
     public static readonly SKColor[] BlockColors =
     [
-        new(232, 64, 80), new(255, 196, 48), new(56, 140, 236), new(72, 196, 96), new(164, 88, 220), new(255, 132, 40),
+        new(232, 64, 80), new(72, 196, 96), new(56, 140, 236), new(255, 196, 48), new(255, 132, 40), new(164, 88, 220),
     ];
 
     public static readonly SKColor Ink = new(58, 30, 96);

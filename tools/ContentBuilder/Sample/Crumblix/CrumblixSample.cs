@@ -50,6 +50,9 @@ public static class CrumblixSample
         File.WriteAllBytes(Path.Combine(bundle, "Languages", "en.txt"), TextTable());
         foreach (var (name, bytes) in CrumblixPictures.All())
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
+        CrumblixBoard.WriteAtlas(bundle);
+        Directory.CreateDirectory(Path.Combine(bundle, "spine"));
+        CrumblixBoard.WriteHammer(Path.Combine(bundle, "spine"));
         CrumblixSounds.Write(Path.Combine(bundle, "sounds"), seed);
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
     }

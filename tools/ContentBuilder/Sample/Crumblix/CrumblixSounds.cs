@@ -3,7 +3,8 @@ using ContentBuilder.Sample.Sounds;
 namespace ContentBuilder.Sample.Crumblix;
 
 /// <summary>
-/// The puzzle's sounds: the button click, three block-crumble variants and two music loops (the
+/// The puzzle's sounds: the button click, three block-crumble variants, two knocks of a block struck
+/// without breaking and two music loops (the
 /// map's calm one and the level's brisker one), each a whole number of bars so it loops seamlessly.
 /// </summary>
 public static class CrumblixSounds
@@ -11,7 +12,7 @@ public static class CrumblixSounds
     public const int BlockVariants = 3;
     private const int Rate = SoundSynth.Rate;
 
-    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3"];
+    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2"];
     public static readonly string[] Musics = ["cx_music_map", "cx_music_game"];
 
     /// <summary>Writes every sound into the bundle's "sounds" folder: effects as WAV, music as Ogg Vorbis.</summary>
@@ -27,6 +28,7 @@ public static class CrumblixSounds
     public static float[] Effect(string name, System.Random rng) => name switch
     {
         "cx_click" => Click(),
+        _ when name.StartsWith("cx_block_hit_", StringComparison.Ordinal) => Knock(rng, 1f + 0.2f * (name[^1] - '1')),
         _ when name.StartsWith("cx_block_", StringComparison.Ordinal) => Crumble(rng, 1f + 0.16f * (name[^1] - '1')),
         _ => throw new ArgumentException("unknown puzzle sound " + name),
     };
@@ -39,6 +41,20 @@ public static class CrumblixSounds
         {
             float t = (float)i / Rate;
             s[i] = (MathF.Sin(2 * MathF.PI * 1400 * t) * 0.6f + MathF.Sin(2 * MathF.PI * 2300 * t) * 0.3f) * MathF.Exp(-t * 90) * 0.8f;
+        }
+        return s;
+    }
+
+    // A short hollow knock: a block of the board struck without breaking.
+    private static float[] Knock(System.Random rng, float pitch)
+    {
+        var s = new float[(int)(Rate * 0.16f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float body = MathF.Sin(2 * MathF.PI * 300 * pitch * t) * MathF.Exp(-t * 30) * 0.6f;
+            float click = (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-t * 120) * 0.4f;
+            s[i] = body + click;
         }
         return s;
     }
