@@ -41,6 +41,12 @@ public class BossOpenBench
         // No microphone prompt in the way.
         Foundation.Settings.MicrophonePrompted = true;
         Until(() => SyncManager.Instance is { IsDownloading: false }, "the catalogue check", null);
+        // Past the tiles' first pictures, which are the menu's work and not the opening's.
+        for (int i = 0; i < 600; i++)
+        {
+            m_loop.Step(Dt);
+            Thread.Yield();
+        }
         Report("first opening", Open());
         Close();
         Report("second opening", Open());
