@@ -16,7 +16,7 @@ using Mondrels.Shell.Menu;
 /// player, and a microphone that speaks for 0.6 s every 3 s in real time, so the boss listens,
 /// answers and seeks through its ranges. The setup runs it for 34 s of frames at 60 a second and
 /// prints the exceptions thrown meanwhile on any thread (the goal is none: the normal path uses
-/// results) and the frame thread's bytes a frame. The benchmark is one such frame.
+/// results) and the frame thread's bytes a frame, after a first answer. The benchmark is one such frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TalkingMicBench
@@ -27,6 +27,7 @@ public class TalkingMicBench
     private MenuBenchApp m_app = null!;
     private readonly ConcurrentDictionary<string, int> m_thrown = new();
     private volatile bool m_counting;
+    private readonly BenchAudioOutput m_output = new();
 
     private EngineLoop m_loop => m_app.Loop;
 
@@ -34,6 +35,7 @@ public class TalkingMicBench
     public void Setup()
     {
         m_app = new MenuBenchApp("talking-mic");
+        AudioSystem.Current.SetOutput(m_output);
         var boss = MondrelsData.FindBoss("tervane")!;
         Foundation.Settings.MicrophonePrompted = true;
         Permission.Configure(PermissionAnswer.Held);
@@ -44,21 +46,16 @@ public class TalkingMicBench
             && boss.CurrentScene?.GetComponent<TalkingScene>() is { IsLoaded: true, m_MediaPlayer.FramesProduced: > 0 }, "the scene open");
         var scene = boss.CurrentScene!.GetComponent<TalkingScene>()!;
 
+        // The first answer makes the answer's clip and buffer; what follows is the steady state.
+        int answers = scene.AnswersSpoken;
+        Paced(8);
+        if (scene.AnswersSpoken == answers)
+            throw new InvalidOperationException($"the boss did not answer: {scene.State}, armed {scene.IsArmed}");
         AppDomain.CurrentDomain.FirstChanceException += OnThrown;
         m_counting = true;
-        int answers = scene.AnswersSpoken;
+        answers = scene.AnswersSpoken;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        int frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(34))
-        {
-            m_loop.Step(Dt);
-            frames++;
-            // Paced like the window, so the decoder, the microphone and the mixer keep their own time.
-            var due = TimeSpan.FromSeconds(frames * (double)Dt);
-            if (due > clock.Elapsed)
-                Thread.Sleep(due - clock.Elapsed);
-        }
+        int frames = Paced(34);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         m_counting = false;
         AppDomain.CurrentDomain.FirstChanceException -= OnThrown;
@@ -66,6 +63,22 @@ public class TalkingMicBench
             + $"{m_thrown.Values.Sum()} exceptions");
         foreach (var (what, count) in m_thrown.OrderByDescending(t => t.Value))
             Console.WriteLine($"//   {count} x {what}");
+    }
+
+    // Frames for that many seconds, paced like the window, so the decoder, the microphone and the mixer keep their own time.
+    private int Paced(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            m_loop.Step(Dt);
+            frames++;
+            var due = TimeSpan.FromSeconds(frames * (double)Dt);
+            if (due > clock.Elapsed)
+                Thread.Sleep(due - clock.Elapsed);
+        }
+        return frames;
     }
 
     private void OnThrown(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
@@ -93,7 +106,12 @@ public class TalkingMicBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_app.Dispose();
+    public void Cleanup()
+    {
+        AudioSystem.For(m_loop.Context).SetOutput(null);
+        m_output.Dispose();
+        m_app.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => m_loop.Step(Dt);

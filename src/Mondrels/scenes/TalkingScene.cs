@@ -261,7 +261,8 @@ public class TalkingScene : BaseScene
     {
         if (!m_MicrofoneReady || m_CaptureRunning || m_Suspended || !GameObject.ActiveInHierarchy)
             return;
-        m_RecordingAudioClip = Microphone.Start(m_MicrofoneDevice, true, m_TotalListenTime, m_MicrofoneFreq);
+        // A capture started again (each resume) fills the clip it had, instead of a new one of some megabytes.
+        m_RecordingAudioClip = Microphone.Start(m_MicrofoneDevice, true, m_TotalListenTime, m_MicrofoneFreq, m_RecordingAudioClip);
         m_CaptureRunning = m_RecordingAudioClip is not null;
     }
 
@@ -429,12 +430,13 @@ public class TalkingScene : BaseScene
         StopAnswer();
         int length = HeardLength(p, m_StartListenSample, clip.Samples, trim);
         Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
-        // One clip and one buffer, as long as the capture's loop, serve every answer of the scene.
-        if (m_SpeakAudio is not { IsLoaded: true } answer || answer.Capacity < clip.Samples || answer.Frequency != m_MicrofoneFreq)
+        // One clip and one buffer, as long as the longest listen (and its last second), serve every answer of the scene.
+        if (m_SpeakAudio is not { IsLoaded: true } answer || answer.Capacity < length || answer.Frequency != m_MicrofoneFreq)
         {
             DestroyAnswer();
-            answer = m_SpeakAudio = AudioClip.CreateResizable("Answer", clip.Samples, 1, m_MicrofoneFreq);
-            m_AnswerSamples = new float[clip.Samples];
+            int capacity = Math.Max(length, Math.Min(clip.Samples, (int)(MaxListenSeconds * m_MicrofoneFreq) + m_RecordDataSize + m_MicrofoneFreq));
+            answer = m_SpeakAudio = AudioClip.CreateResizable("Answer", capacity, 1, m_MicrofoneFreq);
+            m_AnswerSamples = new float[capacity];
         }
         var samples = m_AnswerSamples.AsSpan(0, length);
         clip.GetData(samples, m_StartListenSample);
