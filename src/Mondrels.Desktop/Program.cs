@@ -28,6 +28,9 @@ public static class Program
             return 2;
         }
 
+        // The code of the first screen compiles on workers while this thread starts the server and the window.
+        StartupCode.Begin();
+
         if (ContentProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -69,8 +72,9 @@ public static class Program
             Console.Error.WriteLine($"--server needs an http or https address, not '{options.ServerUrl}'");
             return 2;
         }
-        using var contentServer = StartContent(options.ServerUrl, ctx);
-        timings?.Mark("content server started");
+        // The embedded server starts on a worker while the scenes, the sound and the window are set up;
+        // the services are the first to need its address.
+        using var content = new ContentStart(Task.Run(() => StartContent(options.ServerUrl, ctx)));
 
         MondrelsApp.RegisterScenes();
         DemoScenes.RegisterAll();
@@ -84,6 +88,8 @@ public static class Program
         timings?.Mark("scenes registered");
         using var audio = HostAudio.Install(ctx, options.Host);
         timings?.Mark("audio output open");
+        content.Wait();
+        timings?.Mark("content server started");
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads,
             localContentServer: IsLoopbackUrl(ContentLocation.For(ctx).ServerUrl));
         Mondrels.Services.Ads.AdsState.For(ctx).TestTap = options.AdsTap;
@@ -127,6 +133,14 @@ public static class Program
         // The sound stops before the window closes the audio device the output shares.
         audio.Dispose();
         return DriveExit(host.ExitCode);
+    }
+
+    // The embedded content server's start on a worker: Wait waits for it, Dispose stops the server.
+    private sealed class ContentStart(Task<ContentServer?> start) : IDisposable
+    {
+        public void Wait() => start.Wait();
+
+        public void Dispose() => start.GetAwaiter().GetResult()?.Dispose();
     }
 
     /// <summary>
