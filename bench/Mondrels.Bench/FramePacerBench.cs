@@ -1,7 +1,6 @@
 namespace Mondrels.Bench;
 
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Engine;
 
@@ -17,25 +16,6 @@ public class FramePacerBench
     private double m_cpuStart;
     private long m_frames;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public nint Seconds;
-        public nint Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // CLOCK_THREAD_CPUTIME_ID: the calling thread's processor time.
-    private static double ThreadCpuSeconds()
-    {
-        if (!OperatingSystem.IsLinux())
-            return Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
-        ClockGetTime(3, out var t);
-        return t.Seconds + t.Nanoseconds * 1e-9;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -48,14 +28,14 @@ public class FramePacerBench
     [IterationSetup]
     public void StartIteration()
     {
-        m_cpuStart = ThreadCpuSeconds();
+        m_cpuStart = ThreadClock.Seconds();
         m_frames = 0;
     }
 
     [IterationCleanup]
     public void EndIteration()
     {
-        double cpu = ThreadCpuSeconds() - m_cpuStart;
+        double cpu = ThreadClock.Seconds() - m_cpuStart;
         if (m_frames > 0)
             Console.WriteLine($"// CPU per paced frame: {cpu / m_frames * 1000:0.000} ms over {m_frames} frames");
     }

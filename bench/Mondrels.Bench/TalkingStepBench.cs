@@ -23,7 +23,9 @@ public class TalkingStepBench
     private EngineLoop m_loop = null!;
     private string m_data = "";
 
-    private void Setup()
+    private void Setup() => Setup(null);
+
+    private void Setup(float[]? heard)
     {
         m_loop = SampleBossWorld.Open("talking-step", out m_data);
         var ctx = m_loop.Context;
@@ -35,7 +37,7 @@ public class TalkingStepBench
         var room = new float[22050 * 60];
         for (int i = 0; i < room.Length; i++)
             room[i] = (float)(rng.NextDouble() - 0.5) * 0.05f;
-        m_mic = new FileMicrophone("room", room, 22050, realtime: false);
+        m_mic = new FileMicrophone("room", heard ?? room, 22050, realtime: false);
         MicrophoneSystem.Current.AddDevice(m_mic);
         SceneManager.RegisterBuildScene("TervaneScene", s => BossSceneTemplate.Build<TalkingScene>(s.Name, go =>
         {
@@ -88,6 +90,37 @@ public class TalkingStepBench
         m_scene.PlaySpeach(m_Answer, 1f);
     }
 
+    private const int Rate = 22050;
+    private const int CycleSamples = Rate * 3;
+    private const int Answers = 120;
+
+    // Every 3 s a voice of 0.6 s (a loud 220 Hz tone), then the quiet room, for every answer the run asks.
+    private static float[] Voices()
+    {
+        var rng = new System.Random(2);
+        var heard = new float[CycleSamples * (Answers + 4)];
+        for (int i = 0; i < heard.Length; i++)
+        {
+            int t = i % CycleSamples;
+            heard[i] = t < Rate * 6 / 10 ? 0.6f * MathF.Sin(2 * MathF.PI * 220 * t / Rate) : (float)(rng.NextDouble() - 0.5) * 0.05f;
+        }
+        return heard;
+    }
+
+    [GlobalSetup(Target = nameof(Answer))]
+    public void SetupAnswer()
+    {
+        Setup(Voices());
+        m_scene.PlayBreathAnimation();
+        m_scene.m_Recording = true;
+        // The first answers make the answer's clip and buffer.
+        for (int i = 0; i < 2; i++)
+            Answer();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = Answer();
+        Console.WriteLine($"// an answer: {GC.GetAllocatedBytesForCurrentThread() - before} B on the frame thread over its {frames} frames");
+    }
+
     /// <summary>Armed and idle: the latest 3072 captured samples checked for a voice.</summary>
     [Benchmark]
     public void Detect() => m_scene.MicrophoneStep(0.02f);
@@ -95,4 +128,31 @@ public class TalkingStepBench
     /// <summary>Answering: the voice's output window and the mouth's place in the held range.</summary>
     [Benchmark]
     public void LipSync() => m_scene.MicrophoneStep(0.02f);
+
+    /// <summary>
+    /// One answer, frame by frame at 1/60 s: the voice heard, the quiet after it, the answer made
+    /// from what was heard and spoken (here its voice is stopped at once, as the mixer does not
+    /// run), then the scene armed again and waiting for the next voice. Returns the frames it took.
+    /// </summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    [IterationCount(100)]
+    [WarmupCount(5)]
+    public int Answer()
+    {
+        int frames = 0;
+        int spoken = m_scene.AnswersSpoken;
+        while (m_scene.AnswersSpoken == spoken || m_scene.State != TalkingScene.SpeakState.Stop || !m_scene.IsArmed)
+        {
+            if (++frames > 60 * 30)
+                throw new InvalidOperationException($"no answer: {m_scene.State} armed {m_scene.IsArmed}");
+            if (m_scene.State == TalkingScene.SpeakState.Speak)
+                m_scene.m_SpeakAudioSource?.Stop();
+            else if (m_scene.State == TalkingScene.SpeakState.Stop && m_scene.AnswersSpoken != spoken)
+                m_scene.m_Recording = true;
+            m_mic.Advance(1.0 / 60);
+            m_loop.Step(1f / 60f);
+        }
+        return frames;
+    }
 }

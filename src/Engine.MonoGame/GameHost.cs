@@ -88,6 +88,7 @@ public sealed class GameHost : Game
         // One swap of a cleared buffer makes it take the window's size before the first frame.
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         GraphicsDevice.Present();
+        m_options.Timings?.Mark("window and device ready");
         DeviceReady?.Invoke(GraphicsDevice);
         base.LoadContent();
     }
@@ -109,8 +110,10 @@ public sealed class GameHost : Game
         m_pacer.SetFrameRate(app.TargetFrameRate);
         // The pacer clamps long stalls (a dragged window, a debugger) so the game does not jump.
         float dt = m_pacer.WaitAndBeginFrame();
+        m_options.Timings?.BeginFrame();
         ForwardTouches(view);
         m_loop.StepToRender(dt);
+        m_options.Timings?.EndStep();
         base.Update(gameTime);
     }
 
@@ -171,6 +174,7 @@ public sealed class GameHost : Game
         m_loop.EndFrame();
 
         m_frames++;
+        m_options.Timings?.EndFrame(m_frames);
         if (m_options.Frames > 0 && m_frames >= m_options.Frames)
         {
             if (m_options.ScreenshotPath is not null && !TrySaveScreenshot(m_options.ScreenshotPath))

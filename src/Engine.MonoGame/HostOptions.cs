@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// <summary>How the permission stand-in answers the microphone request.</summary>
     public PermissionAnswer MicPermission { get; init; } = PermissionAnswer.Granted;
 
+    /// <summary>Logs start-up marks and long frames (see <see cref="FrameTimings"/>); null logs none.</summary>
+    public FrameTimings? Timings { get; init; }
+
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 }

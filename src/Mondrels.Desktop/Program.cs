@@ -12,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // MONDRELS_TIMING=1 logs where start-up time goes and the frames that stall.
+        var timings = Environment.GetEnvironmentVariable("MONDRELS_TIMING") == "1" ? new FrameTimings() : null;
         var options = CommandLine.Parse(args);
         if (options.Help)
         {
@@ -25,6 +27,9 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+
+        // The code of the first screen compiles on workers while this thread starts the server and the window.
+        StartupCode.Begin();
 
         if (ContentProblem() is { } problem)
         {
@@ -53,6 +58,7 @@ public static class Program
 
         var loop = new EngineLoop();
         var ctx = loop.Context;
+        timings?.Mark("main: options, content and data folder checked");
         // The app's own hooks take their places in the frame before any part adds one.
         MondrelsHooks.Place(ctx);
         using var signals = QuitSignals.Install(ctx);
@@ -66,7 +72,9 @@ public static class Program
             Console.Error.WriteLine($"--server needs an http or https address, not '{options.ServerUrl}'");
             return 2;
         }
-        using var contentServer = StartContent(options.ServerUrl, ctx);
+        // The embedded server starts on a worker while the scenes, the sound and the window are set up;
+        // the services are the first to need its address.
+        using var content = new ContentStart(Task.Run(() => StartContent(options.ServerUrl, ctx)));
 
         MondrelsApp.RegisterScenes();
         DemoScenes.RegisterAll();
@@ -77,10 +85,15 @@ public static class Program
             return 2;
         }
 
+        timings?.Mark("scenes registered");
         using var audio = HostAudio.Install(ctx, options.Host);
+        timings?.Mark("audio output open");
+        content.Wait();
+        timings?.Mark("content server started");
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads,
             localContentServer: IsLoopbackUrl(ContentLocation.For(ctx).ServerUrl));
         Mondrels.Services.Ads.AdsState.For(ctx).TestTap = options.AdsTap;
+        timings?.Mark("services installed");
         // A scripted session that failed (a wait timed out, a shot was not saved) or that had not got
         // to its end when the app quit ends the run with 1.
         bool driveEnded = false, driveFailed = false;
@@ -104,7 +117,8 @@ public static class Program
             return DriveExit(0);
         }
 
-        using var host = new GameHost(loop, options.Host);
+        using var host = new GameHost(loop, options.Host with { Timings = timings });
+        timings?.Mark("window made");
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };
@@ -114,10 +128,19 @@ public static class Program
             Console.Error.WriteLine(bossProblem);
             return 2;
         }
+        timings?.Mark("first scene built");
         host.Run();
         // The sound stops before the window closes the audio device the output shares.
         audio.Dispose();
         return DriveExit(host.ExitCode);
+    }
+
+    // The embedded content server's start on a worker: Wait waits for it, Dispose stops the server.
+    private sealed class ContentStart(Task<ContentServer?> start) : IDisposable
+    {
+        public void Wait() => start.Wait();
+
+        public void Dispose() => start.GetAwaiter().GetResult()?.Dispose();
     }
 
     /// <summary>

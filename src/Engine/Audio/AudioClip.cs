@@ -67,8 +67,42 @@ public sealed class AudioClip : EngineObject
         return new AudioClip(name ?? "", lengthSamples, channels, frequency, streamed, read, seek);
     }
 
+    /// <summary>
+    /// An in-memory clip that holds up to <paramref name="capacitySamples"/> frames and plays the
+    /// first <see cref="Samples"/> of them, set with <see cref="SetLength"/> (at first all of them):
+    /// one clip reused for sounds of changing length allocates nothing after it is made.
+    /// </summary>
+    public static AudioClip CreateResizable(string name, int capacitySamples, int channels, int frequency)
+    {
+        var clip = Create(name, capacitySamples, channels, frequency, false);
+        clip.Capacity = capacitySamples;
+        return clip;
+    }
+
+    /// <summary>Frames a clip made with <see cref="CreateResizable"/> can hold; its length for any other.</summary>
+    public int Capacity
+    {
+        get => m_capacity < 0 ? Samples : m_capacity;
+        private set => m_capacity = value;
+    }
+
+    private int m_capacity = -1;
+
+    /// <summary>
+    /// Sets the length of a clip made with <see cref="CreateResizable"/> to <paramref name="lengthSamples"/>
+    /// frames, keeping its samples; false (nothing changed) for another clip, an unloaded one or a
+    /// length past its capacity. Set it while no voice plays the clip.
+    /// </summary>
+    public bool SetLength(int lengthSamples)
+    {
+        if (m_capacity < 0 || m_data is null || lengthSamples < 0 || lengthSamples > m_capacity)
+            return false;
+        Samples = lengthSamples;
+        return true;
+    }
+
     /// <summary>Length in frames.</summary>
-    public int Samples { get; }
+    public int Samples { get; private set; }
     public int Channels { get; }
     /// <summary>Sample rate in Hz.</summary>
     public int Frequency { get; }
@@ -84,22 +118,26 @@ public sealed class AudioClip : EngineObject
     /// Copies samples into <paramref name="data"/> starting at frame <paramref name="offsetSamples"/>,
     /// continuing at the start when the clip's end is passed. False for a streamed or unloaded clip.
     /// </summary>
-    public bool GetData(float[] data, int offsetSamples)
+    public bool GetData(float[] data, int offsetSamples) => data is not null && GetData(data.AsSpan(), offsetSamples);
+
+    /// <summary>As <see cref="GetData(float[], int)"/>, into a span (a part of a reused buffer).</summary>
+    public bool GetData(Span<float> data, int offsetSamples)
     {
         var src = m_data;
-        if (src is null || data is null)
+        if (src is null)
             return false;
-        if (src.Length == 0)
+        int end = Samples * Channels;
+        if (end == 0)
         {
-            Array.Clear(data);
+            data.Clear();
             return true;
         }
         int pos = Wrap(offsetSamples) * Channels;
         int done = 0;
         while (done < data.Length)
         {
-            int n = Math.Min(data.Length - done, src.Length - pos);
-            Array.Copy(src, pos, data, done, n);
+            int n = Math.Min(data.Length - done, end - pos);
+            src.AsSpan(pos, n).CopyTo(data.Slice(done, n));
             done += n;
             pos = 0;
         }
@@ -112,13 +150,14 @@ public sealed class AudioClip : EngineObject
     public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
     {
         var dst = m_data;
-        if (dst is null || dst.Length == 0)
+        int end = Samples * Channels;
+        if (dst is null || end == 0)
             return false;
         int pos = Wrap(offsetSamples) * Channels;
         int done = 0;
         while (done < data.Length)
         {
-            int n = Math.Min(data.Length - done, dst.Length - pos);
+            int n = Math.Min(data.Length - done, end - pos);
             data.Slice(done, n).CopyTo(dst.AsSpan(pos, n));
             done += n;
             pos = 0;

@@ -43,7 +43,14 @@ public sealed class MicrophoneSystem
         return null;
     }
 
-    public AudioClip? Start(string? deviceName, bool loop, int lengthSec, int frequency)
+    public AudioClip? Start(string? deviceName, bool loop, int lengthSec, int frequency) => Start(deviceName, loop, lengthSec, frequency, null);
+
+    /// <summary>
+    /// Starts a capture as <see cref="Start(string, bool, int, int)"/> does; into <paramref name="reuse"/>,
+    /// silenced first, when it is a loaded in-memory mono clip of that length and rate (a capture
+    /// started again, as a scene does on every resume, then allocates nothing), else into a new clip.
+    /// </summary>
+    public AudioClip? Start(string? deviceName, bool loop, int lengthSec, int frequency, AudioClip? reuse)
     {
         var device = Find(deviceName);
         if (device is null)
@@ -59,7 +66,17 @@ public sealed class MicrophoneSystem
             return null;
         }
         End(device);
-        var clip = AudioClip.Create("Microphone", lengthSec * frequency, 1, frequency, false);
+        AudioClip clip;
+        if (reuse is { IsLoaded: true, IsStream: false, Channels: 1, Data: { } data } && reuse.Frequency == frequency
+            && reuse.Samples == lengthSec * frequency && data.Length == reuse.Samples)
+        {
+            Array.Clear(data);
+            clip = reuse;
+        }
+        else
+        {
+            clip = AudioClip.Create("Microphone", lengthSec * frequency, 1, frequency, false);
+        }
         var capture = new MicrophoneCapture(device, clip, loop);
         bool started;
         try { started = device.Start(capture, frequency); }

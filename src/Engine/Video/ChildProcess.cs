@@ -85,17 +85,22 @@ public sealed partial class ChildProcess : IDisposable
     /// <summary>Waits up to <paramref name="timeout"/> for the process to exit and its error output to be read to the end.</summary>
     public bool WaitForEnd(TimeSpan timeout)
     {
-        using var cancel = new CancellationTokenSource(timeout);
+        // A wait that runs out is an answer, not a fault: no cancellation is thrown for it.
         try
         {
-            Process.WaitForExitAsync(cancel.Token).GetAwaiter().GetResult();
-            return true;
+            return Process.WaitForExitAsync().Wait(timeout);
         }
-        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is AggregateException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             return false;
         }
     }
+
+    /// <summary>
+    /// The caller's reader of <see cref="StandardOutput"/> closes it itself once it stops reading, so
+    /// the shutdown leaves it alone: closing it under a read in progress would fail that read.
+    /// </summary>
+    public bool OutputClosedByReader { get; set; }
 
     /// <summary>
     /// The error output in short for a log line: its last <paramref name="maxLines"/> distinct
@@ -144,7 +149,7 @@ public sealed partial class ChildProcess : IDisposable
         var pipes = new List<Task>(2);
         if (m_redirectInput)
             pipes.Add(ClosePipe(() => Process.StandardInput.BaseStream));
-        if (m_redirectOutput)
+        if (m_redirectOutput && !OutputClosedByReader)
             pipes.Add(ClosePipe(() => Process.StandardOutput.BaseStream));
         try
         {
@@ -162,16 +167,9 @@ public sealed partial class ChildProcess : IDisposable
 
     private async Task<bool> ExitsWithin(TimeSpan time)
     {
-        using var timeout = new CancellationTokenSource(time);
-        try
-        {
-            await Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
-            return true;
-        }
-        catch (OperationCanceledException)
-        {
-            return Process.HasExited;
-        }
+        var exited = Process.WaitForExitAsync();
+        await Task.WhenAny(exited, Task.Delay(time)).ConfigureAwait(false);
+        return exited.IsCompletedSuccessfully || Process.HasExited;
     }
 
     private static Task ClosePipe(Func<Stream> pipe) => Task.Run(() =>

@@ -47,6 +47,8 @@ internal sealed class DecoderSession : IDisposable
         m_frameBytes = info.FrameBytes;
         m_queue = new BlockingCollection<(int, byte[])>(Math.Max(1, queueCapacity));
         m_process = standby;
+        // The reader closes the output once it stops, so the shutdown never closes it under a read.
+        m_process.OutputClosedByReader = true;
         try
         {
             var playlist = System.Text.Encoding.UTF8.GetBytes(DecoderPlaylist.For(source, info, startIndex));
@@ -134,6 +136,8 @@ internal sealed class DecoderSession : IDisposable
         return false;
     }
 
+    // Stopping is a normal end, seen as a flag between reads and between waits for room in the
+    // queue, not as an exception. The pipe's reads throw only when something really failed.
     private void ReadLoop()
     {
         var output = m_process.StandardOutput;
@@ -145,25 +149,43 @@ internal sealed class DecoderSession : IDisposable
             {
                 var buffer = m_rent();
                 int read = output.ReadAtLeast(buffer.AsSpan(0, m_frameBytes), m_frameBytes, throwOnEndOfStream: false);
-                if (read < m_frameBytes)
+                if (read < m_frameBytes || !Queue((index, buffer), token))
                 {
                     m_return(buffer);
                     break;
                 }
-                m_queue.Add((index++, buffer), token);
+                index++;
                 m_decoded++;
             }
         }
-        catch (OperationCanceledException) { }
         catch (IOException) { }
         catch (ObjectDisposedException) { }
         catch (InvalidOperationException) { }
         finally
         {
+            // A decoder still writing ends on its broken pipe instead of waiting to be killed.
+            ClosePipe(output);
             if (!token.IsCancellationRequested)
                 NoteEnd();
             m_ended = true;
         }
+    }
+
+    private const int QueueWaitMs = 50;
+
+    // Waits for room in the queue; false once the session is stopped.
+    private bool Queue((int, byte[]) item, CancellationToken token)
+    {
+        while (!m_queue.TryAdd(item, QueueWaitMs, CancellationToken.None))
+            if (token.IsCancellationRequested)
+                return false;
+        return true;
+    }
+
+    private static void ClosePipe(Stream output)
+    {
+        try { output.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     /// <summary>Waits for the decoder to exit and keeps what it said was wrong, if anything.</summary>

@@ -52,6 +52,10 @@ public sealed class BossSceneData
     public int UnlockAdType;
     public int CreationTime;
 
+    // Read ahead for the next opening, and the one being taken over while LoadResources runs.
+    private ScenePreparation? m_Prepared;
+    private ScenePreparation? m_Taken;
+
     /// <summary>The scene description has been read (once per run).</summary>
     public bool IsLoaded;
     public bool Recordable = true;
@@ -119,7 +123,7 @@ public sealed class BossSceneData
         if (IsLoaded)
             return;
         IsPlayed = true;
-        var description = SceneDescription.Load(this, BundleResourceManager);
+        var description = m_Taken is { DescriptionRead: true } prepared ? prepared.Description : SceneDescription.Load(this, BundleResourceManager);
         if (description is null)
         {
             // A bundle that opens but holds no readable description is as wrong as one that does not open.
@@ -131,25 +135,83 @@ public sealed class BossSceneData
         IsLoaded = true;
     }
 
-    /// <summary>Opens the bundle, the built-in folder and the texts, reads the description once, loads the sounds and counts the opening.</summary>
+    /// <summary>
+    /// Starts the reads of <see cref="LoadResources"/> on a worker thread (the bundle, the texts,
+    /// the description the first time, the sounds), so the opening's frame only takes them over;
+    /// null when the catalogue lists no bundle. A preparation made earlier and not yet taken over
+    /// is discarded. <see cref="LoadResources"/> waits for one still reading.
+    /// </summary>
+    public ScenePreparation? PrepareResources()
+    {
+        DiscardPreparedResources();
+        if (DataFile is null)
+            return null;
+        m_Prepared = new ScenePreparation(this, RootFolder + DataFile.Name);
+        return m_Prepared;
+    }
+
+    /// <summary>Closes a preparation that no opening took over (a loading that was given up).</summary>
+    public void DiscardPreparedResources()
+    {
+        m_Prepared?.Discard();
+        m_Prepared = null;
+    }
+
+    /// <summary>
+    /// Opens the bundle, the built-in folder and the texts, reads the description once, loads the
+    /// sounds and counts the opening; what <see cref="PrepareResources"/> read ahead is taken over
+    /// instead of read again.
+    /// </summary>
     public void LoadResources()
     {
-        if (DataFile is null)
-            Log.Warning($"Scene {Boss.ID}/{ID}: the catalogue lists no {BossKeys.FileData}");
-        else
+        var prepared = TakePrepared();
+        m_Taken = prepared;
+        try
         {
-            BundleResourceManager = new BundleResourceManager(RootFolder + DataFile.Name, true);
-            if (!BundleResourceManager.HasBundle && File.Exists(RootFolder + DataFile.Name))
-                DropBundle(BundleResourceManager, "not a bundle (" + FileBundle.GetError() + ")");
+            if (DataFile is null)
+                Log.Warning($"Scene {Boss.ID}/{ID}: the catalogue lists no {BossKeys.FileData}");
+            else
+            {
+                BundleResourceManager = prepared?.Bundle ?? new BundleResourceManager(RootFolder + DataFile.Name, true);
+                if (!BundleResourceManager.HasBundle && File.Exists(RootFolder + DataFile.Name))
+                    DropBundle(BundleResourceManager, "not a bundle (" + (prepared?.BundleError ?? FileBundle.GetError()) + ")");
+            }
+            ResourceManager = new ResourceManager("mondrels/" + Boss.ID + "/" + ID + "/");
+            if (prepared?.Texts is { } texts)
+                LanguageGroup = texts;
+            else
+            {
+                LanguageGroup = new LanguageGroup();
+                LanguageGroup.Load(Languages.CurrentLanguage, BundleResourceManager);
+            }
+            Load();
+            foreach (var animation in Animations)
+                animation.Reset();
+            LoadAllSounds();
         }
-        ResourceManager = new ResourceManager("mondrels/" + Boss.ID + "/" + ID + "/");
-        LanguageGroup = new LanguageGroup();
-        LanguageGroup.Load(Languages.CurrentLanguage, BundleResourceManager);
-        Load();
-        foreach (var animation in Animations)
-            animation.Reset();
-        LoadAllSounds();
+        finally
+        {
+            m_Taken = null;
+        }
         SettingsGroup?.AddSessions();
+    }
+
+    // The preparation made for this opening, its reads over; null (and discarded) when it failed,
+    // read another file or another language than this opening would.
+    private ScenePreparation? TakePrepared()
+    {
+        var prepared = m_Prepared;
+        m_Prepared = null;
+        if (prepared is null)
+            return null;
+        prepared.Take();
+        if (prepared.Failed || DataFile is null || prepared.Bundle?.FileName != RootFolder + DataFile.Name
+            || prepared.Language != Languages.CurrentLanguage || (prepared.DescriptionRead && IsLoaded))
+        {
+            prepared.Discard();
+            return null;
+        }
+        return prepared;
     }
 
     // The cached bundle is refused: closed, deleted with its sidecar, so the next opening fetches it.
@@ -192,13 +254,19 @@ public sealed class BossSceneData
         foreach (var entry in Sounds.Values)
         {
             var bundle = BundleResourceManager;
-            var file = bundle?.LoadAudioFile("sounds/" + entry.Name + ".ogg", entry.IsStream, entry.Volume)
-                ?? bundle?.LoadAudioFile("sounds/" + entry.Name + ".wav", entry.IsStream, entry.Volume);
+            var file = m_Taken is not null && m_Taken.Sounds.TryGetValue(entry.Name, out var read) && ReferenceEquals(bundle, m_Taken.Bundle)
+                ? read
+                : LoadSound(bundle, entry);
             entry.AudioFile = file;
             if (file is null && bundle is { HasBundle: true })
                 Log.Warning($"Scene {Boss.ID}/{ID}: no sound {entry.Name}");
         }
     }
+
+    /// <summary>The scene sound <paramref name="entry"/> from the bundle's "sounds/" folder, as Ogg Vorbis, else as WAV; null when it has neither.</summary>
+    internal static AudioFile? LoadSound(BundleResourceManager? bundle, AudioFileData entry) =>
+        bundle?.LoadAudioFile("sounds/" + entry.Name + ".ogg", entry.IsStream, entry.Volume)
+        ?? bundle?.LoadAudioFile("sounds/" + entry.Name + ".wav", entry.IsStream, entry.Volume);
 
     public bool LoadIconFromResources()
     {

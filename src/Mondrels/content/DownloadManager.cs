@@ -36,7 +36,9 @@ public sealed class DownloadManager
     {
         ConnectTimeout = ConnectTimeout,
         AutomaticDecompression = System.Net.DecompressionMethods.None,
-        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+        // An idle connection is kept until the server closes it: the pool's own closing of one
+        // fails the read it keeps waiting on it, an exception on every quiet spell of the app.
+        PooledConnectionIdleTimeout = Timeout.InfiniteTimeSpan,
     })
     {
         // Large files are fine as long as they keep arriving; the stall timer watches that.

@@ -46,6 +46,7 @@ public class TalkingScene : BaseScene
     public BossAnimation? m_SpeakAnimation;
     public BossAnimation? m_ListenAnimation;
     public AudioClip? m_SpeakAudio;
+    private float[] m_AnswerSamples = [];
     public AudioSource? m_SpeakAudioSource;
     public int m_SpeachIndex;
     public SpeakState m_SpeakState;
@@ -260,7 +261,8 @@ public class TalkingScene : BaseScene
     {
         if (!m_MicrofoneReady || m_CaptureRunning || m_Suspended || !GameObject.ActiveInHierarchy)
             return;
-        m_RecordingAudioClip = Microphone.Start(m_MicrofoneDevice, true, m_TotalListenTime, m_MicrofoneFreq);
+        // A capture started again (each resume) fills the clip it had, instead of a new one of some megabytes.
+        m_RecordingAudioClip = Microphone.Start(m_MicrofoneDevice, true, m_TotalListenTime, m_MicrofoneFreq, m_RecordingAudioClip);
         m_CaptureRunning = m_RecordingAudioClip is not null;
     }
 
@@ -425,14 +427,22 @@ public class TalkingScene : BaseScene
         if (!m_Recording || m_RecordingAudioClip is not { } clip)
             return;
         int p = Microphone.GetPosition(m_MicrofoneDevice);
-        DestroyAnswer();
+        StopAnswer();
         int length = HeardLength(p, m_StartListenSample, clip.Samples, trim);
         Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
-        var samples = new float[length];
+        // One clip and one buffer, as long as the longest listen (and its last second), serve every answer of the scene.
+        if (m_SpeakAudio is not { IsLoaded: true } answer || answer.Capacity < length || answer.Frequency != m_MicrofoneFreq)
+        {
+            DestroyAnswer();
+            int capacity = Math.Max(length, Math.Min(clip.Samples, (int)(MaxListenSeconds * m_MicrofoneFreq) + m_RecordDataSize + m_MicrofoneFreq));
+            answer = m_SpeakAudio = AudioClip.CreateResizable("Answer", capacity, 1, m_MicrofoneFreq);
+            m_AnswerSamples = new float[capacity];
+        }
+        var samples = m_AnswerSamples.AsSpan(0, length);
         clip.GetData(samples, m_StartListenSample);
         float gain = SpeakGain(MeanMagnitude(samples));
-        m_SpeakAudio = AudioClip.Create("Answer", length, 1, m_MicrofoneFreq, false);
-        m_SpeakAudio.SetData(samples, 0);
+        answer.SetLength(length);
+        answer.SetData(samples, 0);
         m_SpeakLoudnessMultiplyer = gain;
         m_MinSpeakLoudness = -0.05f;
         PlaySpeach(m_SpeakAudio, 1f);
@@ -440,15 +450,21 @@ public class TalkingScene : BaseScene
             m_SpeakAudioSource.Pitch = AnswerPitch;
     }
 
-    private void DestroyAnswer()
+    // The voice source lets go of the answer clip, so it can be filled again.
+    private void StopAnswer()
     {
-        if (m_SpeakAudio is null)
-            return;
-        if (m_SpeakAudioSource is not null && ReferenceEquals(m_SpeakAudioSource.Clip, m_SpeakAudio))
+        if (m_SpeakAudio is not null && m_SpeakAudioSource is not null && ReferenceEquals(m_SpeakAudioSource.Clip, m_SpeakAudio))
         {
             m_SpeakAudioSource.Stop();
             m_SpeakAudioSource.Clip = null;
         }
+    }
+
+    private void DestroyAnswer()
+    {
+        if (m_SpeakAudio is null)
+            return;
+        StopAnswer();
         m_SpeakAudio.UnloadAudioData();
         Destroy(m_SpeakAudio);
         m_SpeakAudio = null;

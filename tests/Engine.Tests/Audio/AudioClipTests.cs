@@ -20,6 +20,32 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void Resizable_SetLength_PlaysAndWrapsAtTheNewLengthWithinItsCapacity()
+    {
+        var clip = AudioClip.CreateResizable("", 6, 1, 22050);
+        clip.SetData(new[] { 0f, 1, 2, 3, 4, 5 }, 0);
+
+        Assert.True(clip.SetLength(3));
+        Assert.Equal((3, 6), (clip.Samples, clip.Capacity));
+        var data = new float[4];
+        Assert.True(clip.GetData(data, 1));
+        Assert.Equal(new[] { 1f, 2, 0, 1 }, data);
+        // Writes wrap at the length too, leaving the rest of the buffer alone.
+        clip.SetData(new[] { 7f, 8 }, 2);
+        Assert.True(clip.SetLength(6));
+        var all = new float[6];
+        clip.GetData(all.AsSpan(), 0);
+        Assert.Equal(new[] { 8f, 1, 7, 3, 4, 5 }, all);
+
+        Assert.False(clip.SetLength(7));
+        Assert.False(clip.SetLength(-1));
+        Assert.Equal(6, clip.Samples);
+        var plain = AudioClip.Create("", 6, 1, 22050, false);
+        Assert.False(plain.SetLength(3));
+        Assert.Equal((6, 6), (plain.Samples, plain.Capacity));
+    }
+
+    [Fact]
     public void SetData_PastEnd_ContinuesAtStart()
     {
         var clip = AudioClip.Create("", 4, 2, 22050, false);

@@ -58,8 +58,21 @@ public sealed class SceneDescriptionTests : IDisposable
     private static byte[] Ogg() =>
         File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Scenes", "Fixtures", "tone-mono-22050.ogg"));
 
-    /// <summary>Packs the entries as the scene's cached bundle, then opens the scene the way the scene base does.</summary>
+    /// <summary>
+    /// Packs the entries as the scene's cached bundle, then opens the scene the way the scene base
+    /// does; with <see cref="m_Prepared"/>, as the loader does, its reads done ahead on a worker.
+    /// </summary>
     private BossSceneData Open(string sceneId, params (string Name, byte[] Data)[] entries)
+    {
+        var scene = Pack(sceneId, entries);
+        m_Boss.CurrentSceneData = scene;
+        if (m_Prepared)
+            scene.PrepareResources();
+        m_Boss.LoadResources();
+        return scene;
+    }
+
+    private BossSceneData Pack(string sceneId, params (string Name, byte[] Data)[] entries)
     {
         var scene = m_Boss.FindScene(sceneId)!;
         using var src = new TempDir();
@@ -67,10 +80,10 @@ public sealed class SceneDescriptionTests : IDisposable
             src.Write(name, data);
         Directory.CreateDirectory(scene.RootFolder);
         Assert.True(FileBundle.BuildFromFolder(src.Path, scene.RootFolder + "m.bnd"), FileBundle.GetError());
-        m_Boss.CurrentSceneData = scene;
-        m_Boss.LoadResources();
         return scene;
     }
+
+    private bool m_Prepared;
 
     private static (string, byte[]) Xml(string text) => ("scene.xml", System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -159,9 +172,12 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Equal("scene", scene.XmlData!.Name);
     }
 
-    [Fact]
-    public void LoadAllSounds_OggThenWav_FillsEntriesAndLogsTheMissing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadAllSounds_OggThenWav_FillsEntriesAndLogsTheMissing(bool prepared)
     {
+        m_Prepared = prepared;
         using var log = new LogCapture();
         var scene = OpenRanges();
 
@@ -173,7 +189,7 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Equal("sounds/speach/speach_1.wav", scene.GetAudioFileData("speach/speach_1")!.AudioFile!.Name);
         Assert.Null(scene.GetAudioFileData("lost")!.AudioFile);
         Assert.Null(scene.GetAudioFileData("speach/speach_0")!.AudioFile);
-        Assert.True(log.Contains("no sound lost"));
+        Assert.Single(log.Lines, l => l.Contains("no sound lost", StringComparison.Ordinal));
         Assert.Equal(new[] { "theme" }, scene.Musics.Select(m => m.Name));
         Assert.Null(scene.GetAudioFileData("nothing"));
     }
@@ -227,9 +243,12 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Equal("x", scene.Animations.Single().ID);
     }
 
-    [Fact]
-    public void LoadResources_SecondOpening_ReusesTheDescriptionAndCountsASession()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadResources_SecondOpening_ReusesTheDescriptionAndCountsASession(bool prepared)
     {
+        m_Prepared = prepared;
         var scene = OpenRanges();
         var ranges = scene.Animations.ToList();
         var hello = scene.GetAnimation("hello")!;
@@ -254,12 +273,15 @@ public sealed class SceneDescriptionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("<scene id=\"main\"><anims>")]
-    [InlineData("not xml at all")]
-    [InlineData("<?xml version=\"1.0a\"?><scene id=\"main\" />")]
-    public void LoadResources_DescriptionMissingOrBroken_LogsAndStaysUnread(string? text)
+    [InlineData(null, false)]
+    [InlineData("<scene id=\"main\"><anims>", false)]
+    [InlineData("not xml at all", false)]
+    [InlineData("<?xml version=\"1.0a\"?><scene id=\"main\" />", false)]
+    [InlineData(null, true)]
+    [InlineData("not xml at all", true)]
+    public void LoadResources_DescriptionMissingOrBroken_LogsAndStaysUnread(string? text, bool prepared)
     {
+        m_Prepared = prepared;
         using var log = new LogCapture();
         var entries = text is null ? new[] { ("sounds/hi.wav", Wav()) } : new[] { Xml(text) };
         var scene = Open("main", entries);
@@ -328,15 +350,55 @@ public sealed class SceneDescriptionTests : IDisposable
         Assert.Equal(DescriptionLimits.MaxRanges, scene.Animations.Count);
     }
 
-    [Fact]
-    public void LoadResources_NoBundleOnDisk_DoesNotThrow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadResources_NoBundleOnDisk_DoesNotThrow(bool prepared)
     {
         var scene = m_Boss.FindScene("main")!;
         m_Boss.CurrentSceneData = scene;
+        if (prepared)
+            scene.PrepareResources();
         m_Boss.LoadResources();
 
         Assert.False(scene.IsLoaded);
         Assert.False(scene.BundleResourceManager!.HasBundle);
+        m_Boss.UnloadResources();
+    }
+
+    [Fact]
+    public void LoadResources_AfterPreparing_TakesOverWhatWasReadAhead()
+    {
+        var scene = Pack("main", Xml(Ranges), ("sounds/theme.ogg", Ogg()), ("sounds/hi.wav", Wav()));
+        m_Boss.CurrentSceneData = scene;
+        var preparation = scene.PrepareResources()!;
+        while (!preparation.IsDone)
+            Thread.Yield();
+        // The prepared bundle is open already: a file replaced now is not read by this opening.
+        Pack("main", Xml("<scene id=\"main\"><anims /></scene>"));
+
+        m_Boss.LoadResources();
+
+        Assert.Equal(7, scene.Animations.Count);
+        Assert.Equal("sounds/hi.wav", scene.GetAudioFileData("hi")!.AudioFile!.Name);
+        Assert.True(scene.GetAudioFileData("theme")!.AudioFile!.IsStream);
+        Assert.Equal(1, scene.Sessions);
+        m_Boss.UnloadResources();
+    }
+
+    [Fact]
+    public void PrepareResources_GivenUp_LeavesTheNextOpeningToReadAfresh()
+    {
+        var scene = Pack("main", Xml("<scene id=\"main\"><anims /></scene>"));
+        m_Boss.CurrentSceneData = scene;
+        scene.PrepareResources();
+        scene.DiscardPreparedResources();
+        Pack("main", Xml(Ranges), ("sounds/hi.wav", Wav()));
+
+        m_Boss.LoadResources();
+
+        Assert.Equal(7, scene.Animations.Count);
+        Assert.NotNull(scene.GetAudioFileData("hi")!.AudioFile);
         m_Boss.UnloadResources();
     }
 }

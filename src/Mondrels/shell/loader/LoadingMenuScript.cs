@@ -81,6 +81,7 @@ public sealed class LoadingMenuScript : Behaviour
     private BossData? m_Boss;
     private BossSceneData? m_BossScene;
     private AsyncOperation? m_AsyncOperation;
+    private ScenePreparation? m_Preparation;
     private SyncManager? m_SyncManager;
     private double m_StartDownloadTime;
     private bool m_DownloadingSceneFiles;
@@ -156,6 +157,7 @@ public sealed class LoadingMenuScript : Behaviour
 
     protected override void OnDisable()
     {
+        DiscardPreparation();
         m_LoadType = LoadType.None;
         IsError = false;
         m_DownloadingSceneFiles = false;
@@ -422,8 +424,27 @@ public sealed class LoadingMenuScript : Behaviour
         StartJob();
     }
 
+    // The scene's files are read and decoded on a worker first, while the loader keeps moving; the
+    // job itself starts on the frame after they are ready, so the scene's build only takes them over.
     private void StartJob()
     {
+        m_Preparation?.Scene.DiscardPreparedResources();
+        m_Preparation = null;
+        var opened = m_LoadType switch
+        {
+            LoadType.BossScene_Load => m_Boss!.Scenes.Count > 0 ? m_Boss.Scenes[0] : null,
+            LoadType.BossGame_Load => m_BossScene,
+            LoadType.BossGame_Unload when !(m_LoadedFromGames || m_Boss!.IsGames) => m_Boss!.Scenes.Count > 0 ? m_Boss.Scenes[0] : null,
+            _ => null,
+        };
+        m_Preparation = opened?.PrepareResources();
+        if (m_Preparation is null)
+            RunJob();
+    }
+
+    private void RunJob()
+    {
+        m_Preparation = null;
         var boss = m_Boss!;
         var scene = m_BossScene!;
         string main = boss.Scenes.Count > 0 ? boss.Scenes[0].ID : "";
@@ -544,6 +565,12 @@ public sealed class LoadingMenuScript : Behaviour
             }
             return;
         }
+        if (m_Preparation is not null)
+        {
+            if (m_Preparation.IsDone && m_LoadType != LoadType.None)
+                RunJob();
+            return;
+        }
         if (m_LoadingTime > 0f || m_LoadType == LoadType.None || m_AsyncOperation is { IsDone: false })
             return;
         switch (m_LoadType)
@@ -647,12 +674,20 @@ public sealed class LoadingMenuScript : Behaviour
         if (m_LoadType == LoadType.None)
             return;
         Log.Info("Loader: cancelled");
+        DiscardPreparation();
         m_LoadType = LoadType.None;
         m_DownloadingSceneFiles = false;
         m_DownloadingMondrelsXml = false;
         m_SyncManager?.Cancel();
         FadeOut();
         UsageAnalyticsManager.LogEvent(ms_Refund, ms_ScreenName, m_BossScene?.ID ?? "");
+    }
+
+    // A loading given up before its scene was built leaves no bundle open.
+    private void DiscardPreparation()
+    {
+        m_Preparation?.Scene.DiscardPreparedResources();
+        m_Preparation = null;
     }
 
     /// <summary>In the error state and fully shown, starts the fade-out.</summary>

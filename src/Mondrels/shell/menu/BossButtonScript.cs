@@ -40,7 +40,19 @@ public sealed class BossButtonScript : Behaviour, BossData.IMenuTile
 
     public bool IsShorts { get; set; }
 
-    public Sprite? ProfileSprite => m_ProfileImage?.Sprite;
+    /// <summary>The tile's picture; asked for before the menu got to it, it is loaded at once.</summary>
+    public Sprite? ProfileSprite
+    {
+        get
+        {
+            LoadPicture();
+            return m_ProfileImage?.Sprite;
+        }
+    }
+
+    // The picture SetItem left for a later frame, and the bundle it comes from.
+    private bool m_PicturePending;
+    private BundleResourceManager? m_PictureBundle;
 
     /// <summary>The preview video element; null until a preview was started.</summary>
     public VideoFrame? PreviewVideo => m_VideoFrame;
@@ -51,10 +63,14 @@ public sealed class BossButtonScript : Behaviour, BossData.IMenuTile
         item.ButtonScript = this;
         if (m_ProfileImage is not null)
         {
-            m_ProfileImage.Sprite = item.IsRemote && bundelManager is not null
-                ? bundelManager.LoadSprite(item.ID + "/profile.png")
-                : item.LoadSpriteResource("profile");
-            m_ProfileImage.Color = m_ProfileImage.Sprite is null ? new Engine.Color(1, 1, 1, 0) : Engine.Color.White;
+            // The menu loads the built-in tiles' pictures one a frame (LoadPicture), so its first frame does not wait for them all.
+            m_ProfileImage.Sprite = null;
+            m_ProfileImage.Color = new Engine.Color(1, 1, 1, 0);
+            m_PicturePending = true;
+            m_PictureBundle = bundelManager;
+            // The caller closes the extra bosses' bundle once its tiles are made: theirs are read now.
+            if (item.IsRemote && bundelManager is not null)
+                LoadPicture();
         }
         bool single = GameOptions.IsSingleBoss;
         if (item.IsGames)
@@ -89,6 +105,21 @@ public sealed class BossButtonScript : Behaviour, BossData.IMenuTile
         UpdateBadge();
         if (m_DownloadIcon is not null)
             m_DownloadIcon.SetActive(single && item != MondrelsData.CurrentBoss && !item.IsGames);
+    }
+
+    /// <summary>Reads and shows the picture <see cref="SetItem"/> left pending; false when none was pending.</summary>
+    public bool LoadPicture()
+    {
+        if (!m_PicturePending || m_ProfileImage is null || Item is not { } item)
+            return false;
+        m_PicturePending = false;
+        var bundle = m_PictureBundle;
+        m_PictureBundle = null;
+        m_ProfileImage.Sprite = item.IsRemote && bundle is not null
+            ? bundle.LoadSprite(item.ID + "/profile.png")
+            : item.LoadSpriteResource("profile");
+        m_ProfileImage.Color = m_ProfileImage.Sprite is null ? new Engine.Color(1, 1, 1, 0) : Engine.Color.White;
+        return true;
     }
 
     public void InitShorts()

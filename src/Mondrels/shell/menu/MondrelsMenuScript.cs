@@ -291,6 +291,10 @@ public sealed class MondrelsMenuScript : Behaviour
 
     protected override void Update()
     {
+        // The tiles' pictures appear one a frame as they load.
+        foreach (var tile in m_BossButtons)
+            if (tile && tile.LoadPicture())
+                break;
         var loader = LoadingMenuScript.Instance;
         bool loaderHidden = loader is null || !loader.IsVisible;
         var sync = SyncManager.Instance;
