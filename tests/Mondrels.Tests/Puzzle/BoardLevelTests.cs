@@ -11,7 +11,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void EmptyCellRecords_GiveAFullRandomBoard_InTheLevelsColours_With361Tiles()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         var colours = w.Level.LevelData!.Colors;
         var blocks = w.Field.GetAllBlocks(CXColor.All);
         Assert.Equal(81, blocks.Count);
@@ -64,7 +64,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void StartCodes_PlaceTheSpecials()
     {
-        using var w = new LevelWorld(2);
+        using var w = new LevelWorld(1);
         Assert.Equal(CXSpecialType.HorizontalRocket, ((CXSpecialItem)w.Cell(1, 2).Item!).SpecialType);
         Assert.Equal(CXSpecialType.VerticalRocket, ((CXSpecialItem)w.Cell(7, 2).Item!).SpecialType);
         Assert.IsType<CXBombItem>(w.Cell(4, 4).Item);
@@ -79,7 +79,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void TapWhileTapsAreHeld_IsDropped_NotQueued()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.Bomb, 4, 4));
         w.Field.DisableClick();
         w.Tap(4, 4);
@@ -95,7 +95,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void Rocket_SweepsItsRowOnce_AndTheLineRefillsAfterTheFlight()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.HorizontalRocket, 2, 4));
         var row = Enumerable.Range(0, 9).Where(x => x != 2).Select(x => w.Cell(x, 4).Item!).ToList();
         var above = w.Cell(5, 3).Item!;
@@ -120,7 +120,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void Bomb_ClearsItsNeighbours_ATenthOfASecondAfterUse_ACornerBombOnlyThree()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.Bomb, 4, 4), (CXItemType.Bomb, 0, 0));
         var around = new[] { (3, 3), (4, 3), (5, 3), (5, 4), (5, 5), (4, 5), (3, 5), (3, 4) }.Select(p => w.Cell(p.Item1, p.Item2).Item!).ToList();
         var outside = w.Cell(6, 4).Item!;
@@ -144,7 +144,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void RocketReachingABomb_SetsItOff_AndTheBombBlastsItsNeighbours()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.VerticalRocket, 6, 8), (CXItemType.Bomb, 6, 3));
         var bomb = (CXBombItem)w.Cell(6, 3).Item!;
         var beside = w.Cell(7, 2).Item!;
@@ -160,7 +160,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void ArmedSpecial_WithNoDelay_GoesOffOnTheNextFrame()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.Bomb, 4, 4));
         var bomb = (CXSpecialItem)w.Cell(4, 4).Item!;
         bomb.UseTimer(0f);
@@ -172,7 +172,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void LandingBlocks_DipAndSquash_ThenComeBackToRest()
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         w.Lay((CXItemType.Bomb, 4, 8));
         w.Tap(4, 8);
         w.StepUntil(() => w.Cell(4, 7).Item is null, 60);
@@ -195,7 +195,7 @@ public sealed class BoardLevelTests
     [InlineData(CXColor.Purple, 5)]
     public void BlockBurst_ShowsTheColoursFrameOfTheSheet(CXColor color, int frame)
     {
-        using var w = new LevelWorld(1);
+        using var w = new LevelWorld(2);
         Assert.Equal(frame / 6f, CXBlockExplosionParticle.StartFrame(color), 5);
         var pool = w.Resources.BlockData!.Prefabs[0].Pool!;
         var particle = (CXBlockExplosionParticle)w.Resources.GetParticle(pool, default, color)!;

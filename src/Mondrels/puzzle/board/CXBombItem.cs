@@ -34,7 +34,7 @@ public sealed class CXBombItem : CXSpecialItem
         if (BombParticles is not null)
         {
             BombParticles.GameObject.SetActive(true);
-            BombParticles.Play();
+            BombParticles.Play(false);
         }
     }
 

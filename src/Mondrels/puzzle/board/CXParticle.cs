@@ -23,6 +23,7 @@ public class CXParticle : PoolObject
     public ParticleSystem? Particles;
     public readonly List<ParticleShadow> ParticleShadows = new();
     private bool m_Started;
+    private ParticleSystem[]? m_Systems;
 
     /// <summary>Starts the effect; the colour variants set their colour first, then call this.</summary>
     public virtual void Init(CXColor color)
@@ -46,7 +47,10 @@ public class CXParticle : PoolObject
         }
         if (Particles is not null)
         {
-            Particles.Play();
+            // The main system and the systems below it, found once: starting a pooled effect allocates nothing.
+            m_Systems ??= Particles.GameObject.GetComponentsInChildren<ParticleSystem>(true);
+            foreach (var system in m_Systems)
+                system.Play(false);
             m_Started = true;
         }
     }

@@ -52,8 +52,8 @@ public sealed class CXRocketItem : CXSpecialItem
         ShowSprite(false);
         ExplodeRoot?.SetActive(true);
         ResetHeads();
-        LeftStars?.Play();
-        RightStars?.Play();
+        LeftStars?.Play(false);
+        RightStars?.Play(false);
         var field = CXGameField.Instance;
         field?.DisableClick();
         m_Holding = field is not null;

@@ -26,13 +26,13 @@ public sealed class CXSpecialItemGlow : PoolObject
             if (!GameObject.ActiveSelf)
                 GameObject.SetActive(true);
             m_Enable = true;
-            Sparks?.Play();
-            Background?.Play();
+            Sparks?.Play(false);
+            Background?.Play(false);
         }
         else
         {
-            Sparks?.Stop();
-            Background?.Stop();
+            Sparks?.Stop(false);
+            Background?.Stop(false);
         }
     }
 

@@ -190,13 +190,11 @@ public sealed class CXGamePlay : Behaviour
             m_ScoreText.Value = CXLanguage.FormatString(ScoreKey, m_Scores);
     }
 
-    /// <summary>A pointer released over the level becomes the board's pending tap while moves are left and no event holds taps back.</summary>
-    protected override void Update()
+    /// <summary>A tap on the level's touch surface becomes the board's pending tap while moves are left and no event holds taps back.</summary>
+    public void OnInputPointerUp(Vector2 screen)
     {
-        if (m_GameField is null || !Engine.Input.GetMouseButtonUp(0))
-            return;
-        if (m_Moves > 0 && m_EnableEventsCounter == 0 && !m_LevelCompleted)
-            m_GameField.OnPointerUp(Engine.Input.MousePosition);
+        if (m_GameField is not null && m_Moves > 0 && m_EnableEventsCounter == 0 && !m_LevelCompleted)
+            m_GameField.OnPointerUp(screen);
     }
 
     /// <summary>Makes this the current level; the board's shared tables start again, since the bundle's pictures go with each level.</summary>
@@ -293,6 +291,12 @@ public sealed class CXGamePlay : Behaviour
         text.Style = Text.FontStyle.Bold;
         text.RaycastTarget = false;
         text.Value = CXLanguage.FormatString(CXGame.LevelKey, LevelIndex);
+
+        var input = new GameObject("InputArea", root.Transform).AddComponent<RectTransform>();
+        input.StretchToParent();
+        input.Transform.SetSiblingIndex(0);
+        input.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        input.GameObject.AddComponent<CXInputArea>().OnTap = level.OnInputPointerUp;
 
         level.m_MovesText = Label(panel, "Moves", new Vector2(-230, -230), 54);
         level.m_ScoreText = Label(panel, "Score", new Vector2(230, -230), 54);

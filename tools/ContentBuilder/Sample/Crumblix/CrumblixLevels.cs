@@ -6,8 +6,8 @@ namespace ContentBuilder.Sample.Crumblix;
 
 /// <summary>
 /// The puzzle's sample levels, JSON records of its built-in folder ("mondrels/yorvan/Crumblix/CXLevels/0001"
-/// and on): a full board of random blocks (no cell records), a full board with a rocket of each way,
-/// a bomb and a disco, a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
+/// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
+/// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
 /// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles.
 /// </summary>
 public static class CrumblixLevels
@@ -41,7 +41,6 @@ public static class CrumblixLevels
 
     private static List<Level> All() =>
     [
-        new(25, [1000, 2500, 4000], ms_Four, [], [], []),
         Board(22, ms_Four, (x, y) => (x, y) switch
         {
             (1, 2) => new Cell("HorizontalRocket"),
@@ -52,6 +51,7 @@ public static class CrumblixLevels
             (4, 3) => new Cell("HorizontalRocket"),
             _ => new Cell("Block"),
         }),
+        new(25, [1000, 2500, 4000], ms_Four, [], [], []),
         Board(20, ms_Four, (x, y) => x < 7 && y < 7 ? (x, y) == (3, 3) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(24, ms_Four, (x, y) => new Cell("Block"), [new("HorizontalRocket", 3, "None", 4, 8), new("Bomb", 2, "None", 6, 10), new("VerticalRocket", 3, "None", 5, 9)]),
         Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall") : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16)]),
