@@ -15,7 +15,9 @@ public sealed class CXBombItem : CXSpecialItem
     /// <summary>The bomb data's template of the explosion.</summary>
     public const int ExplosionIndex = 0;
 
-    private static readonly (int X, int Y)[] ms_Around = [(-1, -1), (0, -1), (1, -1), (1, 0), (1, 1), (0, 1), (-1, 1), (-1, 0)];
+    /// <summary>The neighbours clockwise from the top left, row 0 on top: x offsets, then y offsets.</summary>
+    private static ReadOnlySpan<int> AroundX => [-1, 0, 1, 1, 1, 0, -1, -1];
+    private static ReadOnlySpan<int> AroundY => [-1, -1, -1, 0, 1, 1, 1, 0];
 
     public ParticleSystem? BombParticles;
     public readonly List<CXCell> m_Cells = new(10);
@@ -72,9 +74,9 @@ public sealed class CXBombItem : CXSpecialItem
         var field = CXGameField.Instance;
         if (field is not null && m_BombCell is { } home)
         {
-            foreach (var (dx, dy) in ms_Around)
+            for (int k = 0; k < AroundX.Length; k++)
             {
-                int x = home.X + dx, y = home.Y + dy;
+                int x = home.X + AroundX[k], y = home.Y + AroundY[k];
                 if (x is < 0 or >= CXGameField.Size || y is < 0 or >= CXGameField.Size)
                     continue;
                 var cell = field.m_Cells[x, y];
