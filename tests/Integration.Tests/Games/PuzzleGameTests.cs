@@ -81,8 +81,21 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.Same(sound.m_GameMusic, music.Clip);
         Assert.True(music.IsPlaying);
 
-        // Back to the map through the exit job, with the map's music.
+        // The first level's board with its start rockets and bombs; a tap on the rocket sweeps its row and costs a move.
         var level = CXGamePlay.Instance!;
+        var field = CXGameField.Instance!;
+        Assert.Equal(81, field.m_Cells.Cast<CXCell>().Count(c => c.Item is not null));
+        var rocket = Assert.IsType<CXRocketItem>(field.m_Cells[1, 2].Item);
+        int moves = level.Moves;
+        var at = level.GameCamera!.WorldToScreenPoint(field.m_Cells[1, 2].Transform.Position);
+        engine.Context.Input.PointerDown(1, new System.Numerics.Vector2(at.X, at.Y));
+        engine.Step(Dt);
+        engine.Context.Input.PointerUp(1, new System.Numerics.Vector2(at.X, at.Y));
+        SampleApp.Pump(engine, () => rocket.IsUsed && field.m_Cells[8, 2].Item is null, 5, "the rocket's sweep");
+        Assert.Equal(moves - 1, level.Moves);
+        SampleApp.Pump(engine, () => field.m_Cells.Cast<CXCell>().All(c => c.Item is { Falling: false }) && field.m_EnableClickCounter == 0, 10, "the board refilled");
+
+        // Back to the map through the exit job, with the map's music.
         Tap(engine, level.ExitButton!.GameObject);
         Assert.True(loading.GameObject.ActiveSelf);
         Assert.Equal(CXLoadingMenu.JobType.ExitLevel, loading.Job);

@@ -9,7 +9,7 @@ using Mondrels.Content;
 /// <summary>
 /// A board in a fresh context without a bundle: the level root (which takes the goal reports), the
 /// 9 by 9 field with every cell in use, and pools of blocks and of a plain item kind whose hits,
-/// goal and collect item a test sets. Frames are 1/60 s.
+/// goal and collect item a test sets. The board's refills are held. Frames are 1/60 s.
 /// </summary>
 internal sealed class BoardWorld : IDisposable
 {
@@ -40,6 +40,8 @@ internal sealed class BoardWorld : IDisposable
             for (int y = 0; y < 9; y++)
                 used[x, y] = true;
         Field.InitColumns(used);
+        // The tests drive the columns' refill checks themselves: the board's own refills are held.
+        Field.DisableNewFalling();
 
         WallData = new GameObject("WallData").AddComponent<CXItemData>();
         WallData.Type = CXItemType.Wall;

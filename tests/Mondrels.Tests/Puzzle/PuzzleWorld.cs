@@ -13,7 +13,7 @@ using Mondrels.Tests.Content;
 /// and event system, the boss "yorvan" with the game scene "Crumblix" whose bundle holds the sample
 /// set's scene description, English texts, board atlas and hammer skeleton (no frame pictures) and short stand-ins for its sounds, and
 /// the puzzle's two engine scenes as the app registers them. The screen is the 1080 x 1920
-/// reference, so view pixels are canvas units.
+/// reference, so view pixels are canvas units. The sample levels are in a built-in folder of the context.
 /// </summary>
 internal sealed class PuzzleWorld : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed class PuzzleWorld : IDisposable
     public readonly BossSceneData Data;
     public readonly List<LogEntry> Logged = new();
     private readonly IDisposable m_Capture;
+    private readonly TempDir m_BuiltIn = new();
 
     public PuzzleWorld(bool load = true)
     {
@@ -45,6 +46,9 @@ internal sealed class PuzzleWorld : IDisposable
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             Assert.True(FileBundle.BuildFromFolder(folder.Path, Data.RootFolder + "m.bnd"));
         }
+        // The sample levels as the app's built-in folder holds them.
+        CrumblixLevels.Write(m_BuiltIn.Path);
+        Resources.AddRoot(m_BuiltIn.Path);
         MondrelsData.CurrentBoss = Boss;
         Boss.CurrentSceneData = Data;
         BuildSceneList.Register(CXGame.SceneName, static scene => CXSceneTemplate.Build(scene));
@@ -78,5 +82,6 @@ internal sealed class PuzzleWorld : IDisposable
     {
         m_Capture.Dispose();
         World.Dispose();
+        m_BuiltIn.Dispose();
     }
 }

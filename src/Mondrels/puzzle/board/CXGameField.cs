@@ -2,14 +2,17 @@ namespace Crumblix;
 
 using System.Numerics;
 using Engine;
+using Engine.Physics2D;
+using Mondrels.Foundation;
 
 /// <summary>
-/// The level's 9 by 9 board as its items and columns see it: the cell grid and its geometry, the
-/// nine columns, the container of the items, the start velocity of a fall, the drop schedule and the
-/// one counter that gives items their ids and sweeps their hit indices. Each frame it moves the
-/// falling items, lowest first.
-/// <para>Lifecycle: Awake makes it the current board and makes its 81 cells; OnDestroy, when the
-/// level scene goes, clears that; Update runs the falling pass.</para>
+/// The level's 9 by 9 board: the cell grid and its geometry, the nine columns, the containers of
+/// cells and items, the drop schedule and the one counter that gives items their ids and sweeps
+/// their hit indices. Each frame it refills the columns, moves the falling items (lowest first),
+/// labels the specials that can combine and turns a pending tap into a move. Taps are taken only
+/// while nothing holds them back; a tap made meanwhile is dropped, not queued.
+/// <para>Lifecycle: Awake makes it the current board and makes its 81 cells; <see cref="Init"/> sets it
+/// up for a level; OnDestroy, when the level scene goes, clears the current board.</para>
 /// </summary>
 public sealed class CXGameField : Behaviour
 {
@@ -18,6 +21,8 @@ public sealed class CXGameField : Behaviour
     public const float CellAreaShare = 0.95f;
     /// <summary>The spawn points stand this share of the board's height above the top row.</summary>
     public const float SpawnHeight = 0.465f;
+    /// <summary>A tap postpones the check for a board without moves by this long.</summary>
+    public const float ShuffleCheckDelay = 0.5f;
 
     private static readonly ContextSlot<CXGameField?> ms_Instance = new();
 
@@ -31,10 +36,30 @@ public sealed class CXGameField : Behaviour
     public readonly CXColumn?[] m_Columns = new CXColumn?[Size];
     public readonly List<CXFallingInfo> FallingsInfo = new();
     public int m_LastHitIndex = 1;
+    public int m_CalcStep;
+    public bool m_OnPointerUp;
+    private Vector2 m_PointerPosition;
+    public CXLevelData? m_LevelData;
+    public readonly List<CXBlockItem> m_TempBlocks = new(40);
+    public readonly List<CXSpecialItem> m_TempSpecials = new(40);
+    public readonly List<CXItem> m_TempItems = new(81);
+    public readonly List<CXCell> m_TempCells = new(40);
+    public int m_EnableClickCounter;
     /// <summary>While above 0, resting items do not start to fall; falling ones finish their fall.</summary>
     public int m_EnableFallingCounter;
+    public int m_EnableNewFallingCounter;
+    public bool m_SpecialTimerEnabled = true;
+    public bool m_NeedShuffle;
+    public bool m_CheckShuffle;
+    public float m_CheckShuffleTime;
+    private float m_FallingHoldUntil = -1f;
 
     public static CXGameField? Instance => ms_Instance.Value is { } f && f ? f : null;
+
+    public CXCell[,] Cells => m_Cells;
+    public CXColumn?[] Columns => m_Columns;
+    public bool SpecialTimerEnabled => m_SpecialTimerEnabled;
+    public CXLevelData? LevelData => m_LevelData;
 
     /// <summary>Sizes the board for a play area <paramref name="areaWidth"/> wide; call before it wakes.</summary>
     public void SetArea(float areaWidth)
@@ -47,10 +72,10 @@ public sealed class CXGameField : Behaviour
     {
         ms_Instance.Value = this;
         var parent = m_CellContainer ?? Transform;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
             {
-                var cell = new GameObject("Cell" + x + "_" + y, parent).AddComponent<CXCell>();
+                var cell = new GameObject("cell", parent).AddComponent<CXCell>();
                 var p = GetCellPosition(x, y);
                 cell.Init(x, y, p.X, p.Y);
                 cell.Transform.LocalPosition = new Vector3(p, 0f);
@@ -72,6 +97,49 @@ public sealed class CXGameField : Behaviour
     }
 
     public CXCell? GetCell(int x, int y) => x is >= 0 and < Size && y is >= 0 and < Size ? m_Cells[x, y] : null;
+
+    // Set-up.
+
+    /// <summary>
+    /// Sets the board up for <paramref name="levelData"/>: the columns over the level's cells (which
+    /// take a pick box), the drop schedule, and the cell container shifted so that a board whose
+    /// cells do not reach the right or bottom edge sits in the middle.
+    /// </summary>
+    public void Init(CXLevelData levelData)
+    {
+        m_LevelData = levelData;
+        m_SpecialTimerEnabled = true;
+        m_OnPointerUp = false;
+        levelData.Init();
+        var used = new bool[Size, Size];
+        int maxX = 0, maxY = 0;
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                if (levelData.GetCell(x, y).Empty)
+                    continue;
+                used[x, y] = true;
+                maxX = Math.Max(maxX, x);
+                maxY = Math.Max(maxY, y);
+            }
+        InitColumns(used, levelData.Fallings);
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                if (!used[x, y])
+                    continue;
+                var cell = m_Cells[x, y];
+                var box = cell.GameObject.GetComponent<BoxCollider2D>() ?? cell.GameObject.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(m_CellSize, m_CellSize);
+                cell.GameObject.Layer = CXLayers.Cell;
+            }
+        var shift = new Vector3(m_CellSize / 2f * (Size - 1 - maxX), -m_CellSize / 2f * (Size - 1 - maxY), 0f);
+        if (m_CellContainer is not null)
+            m_CellContainer.LocalPosition = shift;
+        if (m_ItemContainer is not null && !ReferenceEquals(m_ItemContainer, m_CellContainer))
+            m_ItemContainer.LocalPosition = shift;
+        Physics2D.SyncTransforms();
+    }
 
     /// <summary>Sets up the columns for the cells <paramref name="used"/> marks ([x, y]), top to bottom, and the drop schedule.</summary>
     public void InitColumns(bool[,] used, IEnumerable<CXFallingData>? schedule = null)
@@ -97,8 +165,164 @@ public sealed class CXGameField : Behaviour
                 FallingsInfo.Add(new CXFallingInfo(data));
     }
 
-    /// <summary>A fresh hit index, never 0 or 1.</summary>
-    public int GetHitIndex() => ++m_LastHitIndex;
+    /// <summary>Places the level's start items, bottom row first, and their overlays.</summary>
+    public void CreateLevelItems()
+    {
+        if (m_LevelData is not { } level)
+            return;
+        for (int y = Size - 1; y >= 0; y--)
+            for (int x = 0; x < Size; x++)
+            {
+                var record = level.GetCell(x, y);
+                if (record.Type is not (CXItemType.None or CXItemType.EMPTY) && m_Cells[x, y].Item is null)
+                    CreateItem(record.Type, x, y, record.Color, record.Param);
+                if (record.Type2 is not (CXItemType.None or CXItemType.EMPTY))
+                    CreateItem2(record.Type2, x, y);
+            }
+    }
+
+    /// <summary>Starts the same level again: the items go, the start items come back and the drop schedule starts over.</summary>
+    public void ReplayLevel()
+    {
+        DestroyAllItems();
+        CreateLevelItems();
+        FallingsInfo.Clear();
+        if (m_LevelData is not null)
+            foreach (var data in m_LevelData.Fallings)
+                FallingsInfo.Add(new CXFallingInfo(data));
+    }
+
+    /// <summary>Every item and overlay goes back to its pool.</summary>
+    public void DestroyAllItems()
+    {
+        foreach (var column in m_Columns)
+        {
+            if (column is null)
+                continue;
+            while (column.Items.Count > 0)
+            {
+                var item = column.Items[0];
+                int before = column.Items.Count;
+                item.ReturnToPool();
+                if (column.Items.Count == before)
+                    column.Items.RemoveAt(0);
+            }
+            column.Items.Clear();
+        }
+        for (int y = Size - 1; y >= 0; y--)
+            for (int x = 0; x < Size; x++)
+                if (m_Cells[x, y].Item2 is { } overlay)
+                    overlay.ReturnToPool();
+    }
+
+    // Item creation.
+
+    /// <summary>A start item of <paramref name="itemType"/> in cell (x, y).</summary>
+    public CXItem? CreateItem(CXItemType itemType, int x, int y, CXColor color, int param)
+    {
+        var resources = CXResourceManager.Instance;
+        CXItem? item = itemType switch
+        {
+            CXItemType.Block => CreateBlock(x, y, color),
+            CXItemType.HorizontalRocket => resources?.GetHorizontalRocket(),
+            CXItemType.Bomb => resources?.GetBomb(),
+            CXItemType.Disco => resources?.GetDisco(color == CXColor.None ? GetLevelRandomColor() : color),
+            CXItemType.VerticalRocket => resources?.GetVerticalRocket(),
+            _ => resources?.GetItem(itemType, color, param),
+        };
+        if (item is not null && itemType != CXItemType.Block)
+            ApplyPosition(item, x, y);
+        return item;
+    }
+
+    /// <summary>An overlay of <paramref name="itemType"/> on cell (x, y).</summary>
+    public CXItem? CreateItem2(CXItemType itemType, int x, int y)
+    {
+        var item = CXResourceManager.Instance?.GetItem(itemType, CXColor.None, 0);
+        if (item is not null)
+            ApplyPosition2(item, x, y);
+        return item;
+    }
+
+    /// <summary>A dropped item of <paramref name="itemType"/> at the spawn point of <paramref name="column"/>.</summary>
+    public CXItem? CreateItem(CXItemType itemType, CXColor color, int column)
+    {
+        var resources = CXResourceManager.Instance;
+        CXItem? item = itemType switch
+        {
+            CXItemType.Block => resources?.GetBlock(color == CXColor.None ? GetLevelRandomColor() : color),
+            CXItemType.HorizontalRocket => resources?.GetHorizontalRocket(),
+            CXItemType.Bomb => resources?.GetBomb(),
+            CXItemType.Disco => resources?.GetDisco(color == CXColor.None ? GetLevelRandomColor() : color),
+            CXItemType.VerticalRocket => resources?.GetVerticalRocket(),
+            _ => resources?.GetItem(itemType, color, 0),
+        };
+        if (item is not null)
+            ApplyPosition(item, column);
+        return item;
+    }
+
+    /// <summary>A block of <paramref name="color"/> (a random level colour for None) in cell (x, y).</summary>
+    public CXBlockItem? CreateBlock(int x, int y, CXColor color)
+    {
+        var block = CXResourceManager.Instance?.GetBlock(color == CXColor.None ? GetLevelRandomColor() : color);
+        if (block is not null)
+            ApplyPosition(block, x, y);
+        return block;
+    }
+
+    public CXBlockItem? CreateRandomBlock() => CXResourceManager.Instance?.GetBlock(GetLevelRandomColor());
+
+    public CXBlockItem? CreateRandomBlock(int column)
+    {
+        var block = CreateRandomBlock();
+        if (block is not null)
+            ApplyPosition(block, column);
+        return block;
+    }
+
+    public CXBlockItem? CreateRandomBlock(int x, int y)
+    {
+        var block = CreateRandomBlock();
+        if (block is not null)
+            ApplyPosition(block, x, y);
+        return block;
+    }
+
+    /// <summary>A uniformly drawn entry of the level's colours (a colour listed twice is twice as likely); red without a level.</summary>
+    public CXColor GetLevelRandomColor()
+    {
+        if (m_LevelData is not { Colors.Count: > 0 } level)
+            return CXColor.Red;
+        return level.Colors[Utility.RandRange(level.Colors.Count)];
+    }
+
+    /// <summary>The next dropped item of <paramref name="column"/>: the first schedule line that fires, else a random block.</summary>
+    public CXItem? CreateRandomFallingItem(int column)
+    {
+        foreach (var info in FallingsInfo)
+            if (info.Step())
+                return CreateItem(info.Data.Type, info.Data.Color, column);
+        return CreateRandomBlock(column);
+    }
+
+    // Placement.
+
+    /// <summary>Puts <paramref name="item"/> at rest in cell (x, y), first in column x's list.</summary>
+    public void ApplyPosition(CXItem item, int x, int y)
+    {
+        item.Transform.SetParent(m_ItemContainer ?? Transform, false);
+        item.LocalPosition = GetCellPosition(x, y);
+        item.SetCell(m_Cells[x, y]);
+        item.SetColumn(m_Columns[x]);
+    }
+
+    /// <summary>Drops <paramref name="item"/> into the column numbered <paramref name="column"/>.</summary>
+    public void ApplyPosition(CXItem item, int column)
+    {
+        if (m_Columns[column] is { } c)
+            ApplyPosition(item, c);
+    }
 
     /// <summary>
     /// Drops <paramref name="item"/> into <paramref name="column"/>: at the spawn point under the item
@@ -114,6 +338,209 @@ public sealed class CXGameField : Behaviour
         item.Falling = true;
         item.FallingVelocity = m_FallingVelocity;
         item.SetColumn(column);
+    }
+
+    /// <summary>Puts the overlay <paramref name="item"/> on cell (x, y); it joins no column.</summary>
+    public void ApplyPosition2(CXItem item, int x, int y)
+    {
+        item.Transform.SetParent(m_ItemContainer ?? Transform, false);
+        item.LocalPosition = GetCellPosition(x, y);
+        item.SetCell(m_Cells[x, y]);
+    }
+
+    // Queries.
+
+    /// <summary>The cell a board position falls in (truncated toward zero); none off the board.</summary>
+    public CXCell? GetNearestCell(Vector2 pos)
+    {
+        float a = m_CellAreaSize, c = m_CellSize;
+        int row = (int)MathF.Truncate((a / 2f - pos.Y) / c);
+        int column = (int)MathF.Truncate((pos.X + a / 2f) / c);
+        return row is >= 0 and < Size && column is >= 0 and < Size ? m_Cells[column, row] : null;
+    }
+
+    /// <summary>The board cell whose pick box holds the world <paramref name="point"/>.</summary>
+    public CXCell? GetCellItem(Vector2 point) =>
+        Physics2D.OverlapPoint(point, CXLayers.CellMask) is { } collider ? collider.GetComponent<CXCell>() : null;
+
+    /// <summary>The cell under the pointer, seen through the level's camera.</summary>
+    public CXCell? GetClickedCell() => GetCellAtScreen(Engine.Input.MousePosition);
+
+    public CXItem? GetClickedItem() => GetClickedCell()?.Item;
+
+    private CXCell? GetCellAtScreen(Vector2 screen)
+    {
+        if (CXGamePlay.Instance?.GameCamera is not { } camera)
+            return null;
+        var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return GetCellItem(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>The blocks at rest, row by row from the top; All takes every colour. The list is the board's scratch list.</summary>
+    public List<CXBlockItem> GetAllBlocks(CXColor color)
+    {
+        m_TempBlocks.Clear();
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                if (m_Cells[x, y].Item is CXBlockItem { Type: CXItemType.Block } block && (color == CXColor.All || block.Color == color))
+                    m_TempBlocks.Add(block);
+        return m_TempBlocks;
+    }
+
+    /// <summary>The items at rest of <paramref name="itemType"/>, column by column. The list is the board's scratch list.</summary>
+    public List<CXItem> GetAllItems(CXItemType itemType)
+    {
+        m_TempItems.Clear();
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+                if (m_Cells[x, y].Item is { } item && item.Type == itemType)
+                    m_TempItems.Add(item);
+        return m_TempItems;
+    }
+
+    public bool IsAnyFallingBlock(CXColor color)
+    {
+        foreach (var column in m_Columns)
+            if (column is not null && column.IsAnyFallingBlock(color))
+                return true;
+        return false;
+    }
+
+    public CXSpecialItem? GetUnusedSpecialItem()
+    {
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                if (m_Cells[x, y].Item is CXSpecialItem { IsUsed: false } special)
+                    return special;
+        return null;
+    }
+
+    public CXSpecialItem? GetAnySpecialItem()
+    {
+        m_TempSpecials.Clear();
+        foreach (var column in m_Columns)
+            if (column is not null)
+                foreach (var item in column.Items)
+                    if (item is CXSpecialItem special)
+                        m_TempSpecials.Add(special);
+        return m_TempSpecials.Count == 0 ? null : m_TempSpecials[Utility.RandRange(m_TempSpecials.Count)];
+    }
+
+    /// <summary>Falling is held, or a special in a column is in use or armed.</summary>
+    public bool IsAnyUsedSpecialItem()
+    {
+        if (m_EnableFallingCounter > 0)
+            return true;
+        foreach (var column in m_Columns)
+            if (column is not null)
+                foreach (var item in column.Items)
+                    if (item is CXSpecialItem special && (special.IsUsed || special.TimerOn))
+                        return true;
+        return false;
+    }
+
+    /// <summary>A fresh hit index, never 0 or 1.</summary>
+    public int GetHitIndex() => ++m_LastHitIndex;
+
+    // Counters and switches.
+
+    public void EnableClick() => m_EnableClickCounter--;
+
+    public void DisableClick() => m_EnableClickCounter++;
+
+    public void EnableFalling() => m_EnableFallingCounter--;
+
+    public void DisableFalling() => m_EnableFallingCounter++;
+
+    public void EnableNewFalling() => m_EnableNewFallingCounter--;
+
+    public void DisableNewFalling() => m_EnableNewFallingCounter++;
+
+    public void EnableSpecialTimer() => m_SpecialTimerEnabled = true;
+
+    public void DisableSpecialTimer() => m_SpecialTimerEnabled = false;
+
+    /// <summary>Holds falling for <paramref name="seconds"/> of game time; the board itself releases the hold.</summary>
+    public void HoldFalling(float seconds)
+    {
+        if (m_FallingHoldUntil < 0f)
+            DisableFalling();
+        m_FallingHoldUntil = MathF.Max(m_FallingHoldUntil, Time.CurrentTime + seconds);
+    }
+
+    // Input.
+
+    /// <summary>A tap is pending at the pointer's current place.</summary>
+    public void OnPointerUp() => OnPointerUp(Engine.Input.MousePosition);
+
+    /// <summary>A tap is pending at the screen point <paramref name="screen"/>.</summary>
+    public void OnPointerUp(Vector2 screen)
+    {
+        m_OnPointerUp = true;
+        m_PointerPosition = screen;
+    }
+
+    public void OnLoadingMenuClosed() => m_CheckShuffle = true;
+
+    // Frame step.
+
+    protected override void Update()
+    {
+        if (m_FallingHoldUntil >= 0f && Time.CurrentTime >= m_FallingHoldUntil)
+        {
+            m_FallingHoldUntil = -1f;
+            EnableFalling();
+        }
+        if (m_EnableNewFallingCounter == 0)
+            for (int x = 0; x < Size; x++)
+                if (m_Columns[x] is { } column && column.Cells.Count > 0 && column.NeedFall())
+                    CreateRandomFallingItem(x);
+        CalculateField();
+        if (m_EnableClickCounter == 0 && m_EnableFallingCounter == 0)
+        {
+            if (CXOptions.Instance?.RandomClick == true)
+            {
+                if (Time.FrameCount % 4 == 1)
+                {
+                    int x = Utility.RandRange(Size), y = Utility.RandRange(Size);
+                    if (m_Cells[x, y].Item is { } item)
+                        ClickItem(item);
+                }
+            }
+            else if (m_OnPointerUp)
+            {
+                m_OnPointerUp = false;
+                if (GetCellAtScreen(m_PointerPosition) is { Item: { } item })
+                    ClickItem(item);
+            }
+        }
+        m_OnPointerUp = false;
+        if (CXOptions.Instance is { SimulateDelay: > 0 } options)
+            Thread.Sleep(Utility.RandRange(options.SimulateDelay));
+    }
+
+    /// <summary>The falling pass, then the labelling of the specials at rest.</summary>
+    public void CalculateField()
+    {
+        m_NeedShuffle = false;
+        m_CalcStep = 1;
+        foreach (var cell in m_Cells)
+            cell.C = 0;
+        UpdateFallingItems();
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var cell = m_Cells[x, y];
+                if (cell.C != 0 || cell.Item is not CXSpecialItem { TimerOn: false } special || !special.Visible)
+                    continue;
+                m_TempSpecials.Clear();
+                CalcStepSpecial(special);
+                bool group = m_TempSpecials.Count >= 2;
+                foreach (var s in m_TempSpecials)
+                    if (!s.IsUsed)
+                        s.EnableGlow(group);
+                m_CalcStep++;
+            }
     }
 
     /// <summary>The pass that moves the falling items: columns from the right, in each the lowest item first.</summary>
@@ -143,5 +570,40 @@ public sealed class CXGameField : Behaviour
         }
     }
 
-    protected override void Update() => UpdateFallingItems();
+    /// <summary>Labels <paramref name="special"/>'s group of touching specials at rest, depth first, into the special scratch list.</summary>
+    public void CalcStepSpecial(CXSpecialItem special)
+    {
+        if (special.Cell is not { } cell)
+            return;
+        cell.C = m_CalcStep;
+        m_TempSpecials.Add(special);
+        CalcCellSpecial(GetCell(cell.X, cell.Y - 1));
+        CalcCellSpecial(GetCell(cell.X + 1, cell.Y));
+        CalcCellSpecial(GetCell(cell.X, cell.Y + 1));
+        CalcCellSpecial(GetCell(cell.X - 1, cell.Y));
+    }
+
+    public void CalcCellSpecial(CXCell? cell)
+    {
+        if (cell is { Empty: false, C: 0, Item: CXSpecialItem { TimerOn: false } special } && special.Visible)
+            CalcStepSpecial(special);
+    }
+
+    /// <summary>
+    /// A tap on <paramref name="item"/>: a special whose delayed use is armed ignores it; any other
+    /// special is used (hit index 1) and the move counts. Blocks answer with their own reaction.
+    /// </summary>
+    public void ClickItem(CXItem item)
+    {
+        m_CheckShuffleTime = Time.CurrentTime + ShuffleCheckDelay;
+        if (item is CXSpecialItem special)
+        {
+            if (special.TimerOn)
+                return;
+            special.OnHit(1, null);
+            CXGamePlay.Instance?.OnMove();
+            return;
+        }
+        item.OnClick();
+    }
 }

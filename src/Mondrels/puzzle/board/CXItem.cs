@@ -32,6 +32,7 @@ public class CXItem : BaseObject2D
     public SortingGroup? SortingGroup;
     public readonly List<AudioClip> HitSounds = new();
     public CXItemData? ItemData;
+    public CXStopFallingAnimation? StopFallingAnimation;
     public int DestroyParticle = -1;
     public int CollectItem = -1;
     public float FallingVelocity;
@@ -133,7 +134,8 @@ public class CXItem : BaseObject2D
         }
     }
 
-    public virtual void OnStopFalling() { }
+    /// <summary>The item has landed: its landing dip, when it has one.</summary>
+    public virtual void OnStopFalling() => StopFallingAnimation?.Play();
 
     public virtual void Shake() { }
 
@@ -248,11 +250,33 @@ public class CXItem : BaseObject2D
         return m_HitCount == 0;
     }
 
-    /// <summary>The destruction's notice to the cell, whose overlay takes a hit from it; the destroy particle comes with the level's resources.</summary>
+    /// <summary>The destruction's burst and its notice to the cell, whose overlay takes a hit from it.</summary>
     protected virtual void _OnDestroyed()
     {
+        if (DestroyParticle >= 0 && Cell is not null && ItemData is not null)
+            CreateParticle(DestroyParticle, false);
         if (Type <= CXItemType.ITEM2 && Cell is { } cell)
             cell.OnItemDestroyed(this);
+    }
+
+    /// <summary>The particle of the item data's template <paramref name="index"/>; none when there is no such template or pool.</summary>
+    public CXParticle? CreateParticle(int index, bool asChild)
+    {
+        if (ItemData is not { } data || index < 0 || index >= data.Prefabs.Count || data.Prefabs[index].Pool is not { } pool)
+            return null;
+        return CreateParticle(pool, asChild);
+    }
+
+    /// <summary>A particle of <paramref name="pool"/> at the item, coloured like it; as a child it moves with the item.</summary>
+    public CXParticle? CreateParticle(ObjectPool pool, bool asChild)
+    {
+        var particle = CXResourceManager.Instance?.GetParticle(pool, LocalPosition, Color);
+        if (particle is null)
+            return null;
+        if (asChild)
+            particle.Transform.SetParent(Transform, true);
+        particle.Transform.Position = new Vector3(Position, 0f);
+        return particle;
     }
 
     /// <summary>The hit's result: the goal report and hit sound, then, when no hits are left, the destruction and the return to the pool.</summary>

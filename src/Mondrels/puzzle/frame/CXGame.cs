@@ -83,6 +83,7 @@ public sealed partial class CXGame : BaseGame, IAdListener
         Countries.Language = m_SceneData?.LanguageGroup;
 
         CreateSoundManager();
+        new GameObject(nameof(CXResourceManager), Transform).AddComponent<CXResourceManager>();
         BuildMap();
         LoadingMenu = CXLoadingMenu.Create(this);
     }

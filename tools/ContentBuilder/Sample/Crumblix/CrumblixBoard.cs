@@ -25,6 +25,11 @@ public static class CrumblixBoard
                 yield return "cx_block_" + i.ToString(CultureInfo.InvariantCulture) + hint;
         yield return "cx_block_shadow";
         yield return "cx_block_glow";
+        foreach (var (name, bitmap) in CrumblixSpecials.Pictures())
+        {
+            bitmap.Dispose();
+            yield return name;
+        }
     }
 
     /// <summary>Writes "cx_board.png" and "cx_board.atlas" into <paramref name="dir"/> (the bundle's root).</summary>
@@ -38,7 +43,9 @@ public static class CrumblixBoard
                     pictures["cx_block_" + i.ToString(CultureInfo.InvariantCulture) + Hints[h]] = Block(CrumblixArt.BlockColors[i], h);
             pictures["cx_block_shadow"] = Shadow();
             pictures["cx_block_glow"] = ArcadeArt.Puff(160, new SKColor(255, 250, 210, 200));
-            AtlasWriter.Write(dir, AtlasName, pictures, 1024);
+            foreach (var (name, bitmap) in CrumblixSpecials.Pictures())
+                pictures[name] = bitmap;
+            AtlasWriter.Write(dir, AtlasName, pictures, 2048);
         }
         finally
         {

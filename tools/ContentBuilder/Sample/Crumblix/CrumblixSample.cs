@@ -26,6 +26,7 @@ public static class CrumblixSample
         ("btn_play", "Play"),
         ("str_level", "Level {0}"),
         ("str_level_score", "Score: {0}"),
+        ("str_moves", "Moves: {0}"),
         ("str_loading", "Loading..."),
         ("tip_loading_1", "Tap two or more touching blocks of one colour to crumble them."),
         ("tip_loading_2", "Crumble big groups to make rockets, bombs and disco balls."),
@@ -73,6 +74,7 @@ public static class CrumblixSample
         Directory.CreateDirectory(to);
         foreach (var name in new[] { "m.bnd", "i.png" })
             File.Copy(Path.Combine(Dir(tree, "def"), name), Path.Combine(to, name), overwrite: true);
+        CrumblixLevels.Write(tree.Builtin);
     }
 
     /// <summary>The puzzle's catalogue scene: a game (type 1) listed in the games, open from the start.</summary>

@@ -12,7 +12,7 @@ public static class CrumblixSounds
     public const int BlockVariants = 3;
     private const int Rate = SoundSynth.Rate;
 
-    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2"];
+    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create"];
     public static readonly string[] Musics = ["cx_music_map", "cx_music_game"];
 
     /// <summary>Writes every sound into the bundle's "sounds" folder: effects as WAV, music as Ogg Vorbis.</summary>
@@ -28,6 +28,9 @@ public static class CrumblixSounds
     public static float[] Effect(string name, System.Random rng) => name switch
     {
         "cx_click" => Click(),
+        "cx_rocket" => Whoosh(rng),
+        "cx_bomb" => Boom(rng),
+        "cx_special_create" => Chime(),
         _ when name.StartsWith("cx_block_hit_", StringComparison.Ordinal) => Knock(rng, 1f + 0.2f * (name[^1] - '1')),
         _ when name.StartsWith("cx_block_", StringComparison.Ordinal) => Crumble(rng, 1f + 0.16f * (name[^1] - '1')),
         _ => throw new ArgumentException("unknown puzzle sound " + name),
@@ -41,6 +44,55 @@ public static class CrumblixSounds
         {
             float t = (float)i / Rate;
             s[i] = (MathF.Sin(2 * MathF.PI * 1400 * t) * 0.6f + MathF.Sin(2 * MathF.PI * 2300 * t) * 0.3f) * MathF.Exp(-t * 90) * 0.8f;
+        }
+        return s;
+    }
+
+    // A rising whoosh of filtered noise: a rocket's two heads leaving.
+    private static float[] Whoosh(System.Random rng)
+    {
+        var s = new float[(int)(Rate * 0.6f)];
+        float low = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float k = 0.05f + 0.5f * t;
+            low += ((float)(rng.NextDouble() * 2 - 1) - low) * k;
+            phase += 2 * MathF.PI * (300 + 900 * t) / Rate;
+            float env = MathF.Min(1, t * 20) * MathF.Exp(-t * 4);
+            s[i] = (low * 0.9f + MathF.Sin(phase) * 0.15f) * env;
+        }
+        return s;
+    }
+
+    // A low thump under a burst of noise: the bomb.
+    private static float[] Boom(System.Random rng)
+    {
+        var s = new float[(int)(Rate * 0.7f)];
+        float low = 0, phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += 2 * MathF.PI * (110 - 60 * MathF.Min(1, t * 3)) / Rate;
+            low += ((float)(rng.NextDouble() * 2 - 1) - low) * 0.12f;
+            s[i] = MathF.Sin(phase) * MathF.Exp(-t * 6) * 0.8f + low * MathF.Exp(-t * 9) * 1.2f;
+        }
+        return s;
+    }
+
+    // Three quick rising bell notes: a special made.
+    private static float[] Chime()
+    {
+        var s = new float[(int)(Rate * 0.5f)];
+        float[] notes = [784f, 988f, 1319f];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int start = (int)(n * 0.07f * Rate);
+            for (int i = start; i < s.Length; i++)
+            {
+                float t = (float)(i - start) / Rate;
+                s[i] += (MathF.Sin(2 * MathF.PI * notes[n] * t) + 0.25f * MathF.Sin(4 * MathF.PI * notes[n] * t)) * MathF.Exp(-t * 9) * 0.3f;
+            }
         }
         return s;
     }

@@ -1,0 +1,76 @@
+namespace Mondrels.Tests.Puzzle;
+
+using System.Numerics;
+using Crumblix;
+using Engine;
+
+/// <summary>
+/// A sample level played in the puzzle's real level scene: the puzzle world without a loading
+/// minimum, the level <c>index</c> loaded through the map's road and the loading screen closed.
+/// Taps go to the board as pointer-ups at a cell's place on the screen.
+/// </summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public readonly PuzzleWorld Puzzle = new(load: false);
+
+    public LevelWorld(int index)
+    {
+        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o => o.FastLoading = true));
+        Puzzle.Load();
+        CXSettings.LastLevel = index;
+        CXGamePlay.LevelIndex = index;
+        Puzzle.Game.LoadLevel();
+        var menu = Puzzle.Game.LoadingMenu!;
+        Puzzle.StepUntil(() => Puzzle.LevelLoaded && !menu.GameObject.ActiveSelf, 300);
+    }
+
+    public CXGamePlay Level => CXGamePlay.Instance ?? throw new InvalidOperationException("no level");
+
+    public CXGameField Field => CXGameField.Instance ?? throw new InvalidOperationException("no board");
+
+    public CXResourceManager Resources => CXResourceManager.Instance!;
+
+    public CXCell Cell(int x, int y) => Field.m_Cells[x, y];
+
+    public void Step(int frames = 1) => Puzzle.Step(frames);
+
+    public int StepUntil(Func<bool> done, int maxFrames) => Puzzle.StepUntil(done, maxFrames);
+
+    /// <summary>Steps for <paramref name="seconds"/> of game time.</summary>
+    public void StepFor(float seconds)
+    {
+        float end = Time.CurrentTime + seconds;
+        Puzzle.StepUntil(() => Time.CurrentTime >= end, 10000);
+    }
+
+    /// <summary>Waits until every column is full and nothing falls.</summary>
+    public void Settle() => StepUntil(() => Field.m_Columns.All(c => c is null || (c.Items.Count == c.Cells.Count && c.Items.All(i => !i.Falling))), 2000);
+
+    /// <summary>A pointer-up over the centre of cell (x, y), as level play passes it on.</summary>
+    public void Tap(int x, int y)
+    {
+        var world = Cell(x, y).Transform.Position;
+        var screen = Level.GameCamera!.WorldToScreenPoint(world);
+        Field.OnPointerUp(new Vector2(screen.X, screen.Y));
+        Step();
+    }
+
+    /// <summary>Clears the board and fills every board cell with red and green blocks in a checker (no group of two), then puts <paramref name="items"/> in place.</summary>
+    public void Lay(params (CXItemType Type, int X, int Y)[] items)
+    {
+        Field.DestroyAllItems();
+        for (int y = 8; y >= 0; y--)
+            for (int x = 0; x < 9; x++)
+            {
+                if (Cell(x, y).Empty)
+                    continue;
+                int i = Array.FindIndex(items, it => it.X == x && it.Y == y);
+                if (i >= 0)
+                    Field.CreateItem(items[i].Type, x, y, CXColor.Blue, 0);
+                else
+                    Field.CreateBlock(x, y, (x + y) % 2 == 0 ? CXColor.Red : CXColor.Green);
+            }
+    }
+
+    public void Dispose() => Puzzle.Dispose();
+}

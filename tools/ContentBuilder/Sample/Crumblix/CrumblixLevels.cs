@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace ContentBuilder.Sample.Crumblix;
+
+/// <summary>
+/// The puzzle's sample levels, JSON records of its built-in folder ("mondrels/yorvan/Crumblix/CXLevels/0001"
+/// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
+/// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
+/// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles.
+/// </summary>
+public static class CrumblixLevels
+{
+    public const string Folder = "CXLevels";
+
+    private sealed record Cell(string Type, string Color = "None", int Param = 0, string Type2 = "None");
+
+    private sealed record Falling(string Type, int Count, string Color, int MinRate, int MaxRate);
+
+    private sealed record Goal(string Type, int Count, string Color = "None");
+
+    private sealed record Level(int Moves, int[] Scores, string[] Colors, Cell[] Cells, Goal[] Goals, Falling[] Fallings);
+
+    private static readonly string[] ms_Four = ["Red", "Green", "Blue", "Yellow"];
+    private static readonly string[] ms_Five = ["Red", "Green", "Blue", "Yellow", "Purple"];
+
+    /// <summary>Writes the levels into the built-in folder <paramref name="builtin"/>.</summary>
+    public static void Write(string builtin)
+    {
+        var dir = Path.Combine(builtin, "mondrels", CrumblixSample.Boss, CrumblixSample.Scene, Folder);
+        Directory.CreateDirectory(dir);
+        var levels = All();
+        for (int i = 0; i < levels.Count; i++)
+            File.WriteAllText(Path.Combine(dir, (i + 1).ToString("0000", CultureInfo.InvariantCulture) + ".json"),
+                JsonSerializer.Serialize(levels[i], new JsonSerializerOptions { WriteIndented = false }), new UTF8Encoding(false));
+    }
+
+    /// <summary>The number of sample levels.</summary>
+    public static int Count => All().Count;
+
+    private static List<Level> All() =>
+    [
+        Board(22, ms_Four, (x, y) => (x, y) switch
+        {
+            (1, 2) => new Cell("HorizontalRocket"),
+            (7, 2) => new Cell("VerticalRocket"),
+            (4, 4) => new Cell("Bomb"),
+            (4, 6) => new Cell("Disco", "Blue"),
+            (5, 4) => new Cell("Bomb"),
+            (4, 3) => new Cell("HorizontalRocket"),
+            _ => new Cell("Block"),
+        }),
+        new(25, [1000, 2500, 4000], ms_Four, [], [], []),
+        Board(20, ms_Four, (x, y) => x < 7 && y < 7 ? (x, y) == (3, 3) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
+        Board(24, ms_Four, (x, y) => new Cell("Block"), [new("HorizontalRocket", 3, "None", 4, 8), new("Bomb", 2, "None", 6, 10), new("VerticalRocket", 3, "None", 5, 9)]),
+        Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall") : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16)]),
+        Board(25, ms_Four, (x, y) => y is >= 3 and <= 5 ? new Cell("Block", Type2: "Bubble") : (x, y) == (4, 1) ? new Cell("HorizontalRocket") : new Cell("Block"), goals: [new("Bubble", 27)]),
+        Board(22, ms_Four, (x, y) => Math.Abs(x - 4) + Math.Abs(y - 4) <= 4 ? (x, y) == (4, 4) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
+        Board(22, ms_Four, (x, y) => x is 3 or 4 or 5 && y is 3 or 4 or 5 ? new Cell("None") : (x, y) == (4, 1) ? new Cell("VerticalRocket") : new Cell("Block")),
+        Board(22, ms_Four, (x, y) => (x < 4 && y < 4) || (x > 4 && y > 4) || (x > 4 && y < 4) || (x < 4 && y > 4) ? new Cell("Block") : new Cell("None")),
+        Board(26, ms_Five, (x, y) => (x, y) switch
+        {
+            (0, 0) or (8, 0) => new Cell("Bomb"),
+            (4, 0) => new Cell("VerticalRocket"),
+            _ when y == 7 => new Cell("Wall"),
+            _ => new Cell("Block"),
+        }, [new("HorizontalRocket", 2, "None", 6, 12)], [new("Wall", 9)]),
+    ];
+
+    private static Level Board(int moves, string[] colors, Func<int, int, Cell> cell, Falling[]? fallings = null, Goal[]? goals = null)
+    {
+        var cells = new Cell[81];
+        for (int y = 0; y < 9; y++)
+            for (int x = 0; x < 9; x++)
+                cells[x + 9 * y] = cell(x, y);
+        return new Level(moves, [1000, 2500, 4000], colors, cells, goals ?? [], fallings ?? []);
+    }
+}

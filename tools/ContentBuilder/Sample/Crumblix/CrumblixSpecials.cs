@@ -1,0 +1,299 @@
+using System.Globalization;
+using ContentBuilder.Sample.Games;
+using SkiaSharp;
+
+namespace ContentBuilder.Sample.Crumblix;
+
+/// <summary>
+/// The board atlas's further pictures: the 15 background tiles "cx_f_0" to "cx_f_14" (each the
+/// patch around one point of the board's half-cell grid: which of its four quarters lie on the board
+/// decides its shape, and a lighter rim runs along the board's outline), the rockets and their flying
+/// head, the bomb, the disco balls of the six colours, the six-colour explosion sheets (puffs and
+/// fragments), bursts and stars, and two obstacles (a wooden box and a bubble).
+/// </summary>
+public static class CrumblixSpecials
+{
+    /// <summary>Tiles are drawn at the spacing of the half-cell grid: 1.045 / 2 units at 100 pixels a unit, rounded up.</summary>
+    public const int TileSize = 53;
+    public static readonly SKColor BoardFill = new(40, 22, 78, 255);
+    public static readonly SKColor BoardRim = new(196, 168, 255, 235);
+
+    /// <summary>Which quarters (top left, top right, bottom right, bottom left) of each tile lie on the board.</summary>
+    private static readonly bool[][] ms_Quarters =
+    [
+        [false, false, true, false], // A0 outer corner, top left
+        [false, false, false, true], // A1 outer corner, top right
+        [true, false, false, false], // A2 outer corner, bottom right
+        [false, true, false, false], // A3 outer corner, bottom left
+        [false, false, true, true], // H1 top edge
+        [true, false, false, true], // V1 right edge
+        [true, true, false, false], // H2 bottom edge
+        [false, true, true, false], // V2 left edge
+        [false, true, true, true], // C0 inner corner, top left
+        [true, false, true, true], // C1 inner corner, top right
+        [true, true, false, true], // C2 inner corner, bottom right
+        [true, true, true, false], // C3 inner corner, bottom left
+        [false, true, false, true], // B0 diagonal joint, top right
+        [true, false, true, false], // B1 diagonal joint, bottom right
+        [true, true, true, true], // M inside
+    ];
+
+    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every picture this class adds to the board atlas, by name; the caller disposes them.</summary>
+    public static IEnumerable<(string Name, SKBitmap Bitmap)> Pictures()
+    {
+        for (int i = 0; i < ms_Quarters.Length; i++)
+            yield return ("cx_f_" + N(i), Tile(ms_Quarters[i]));
+        yield return ("cx_rocket_h", Rocket(horizontal: true));
+        yield return ("cx_rocket_v", Rocket(horizontal: false));
+        yield return ("cx_rocket_head", RocketHead());
+        yield return ("cx_bomb", Bomb());
+        for (int i = 0; i < CrumblixArt.BlockColors.Length; i++)
+        {
+            var color = CrumblixArt.BlockColors[i];
+            yield return ("cx_disco_" + N(i), Disco(color));
+            yield return ("cx_puff_" + N(i), ArcadeArt.Puff(96, CrumblixArt.Tint(color, 0.3f)));
+            yield return ("cx_frag_" + N(i), Fragment(color, i));
+        }
+        yield return ("cx_burst", ArcadeArt.Puff(96, new SKColor(255, 214, 120, 230)));
+        yield return ("cx_star", Star(48, new SKColor(255, 246, 190)));
+        yield return ("cx_chip", Fragment(new SKColor(196, 140, 80), 7));
+        yield return ("cx_box", Box());
+        yield return ("cx_bubble", Bubble());
+    }
+
+    private static SKBitmap Tile(bool[] quarters)
+    {
+        int s = TileSize;
+        float h = s / 2f, rim = 7f;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = BoardRim };
+        // The rim: each board quarter grown by the rim's width, rounded, under the fill.
+        for (int q = 0; q < 4; q++)
+            if (quarters[q])
+            {
+                var r = Quarter(q, h, s);
+                r.Inflate(rim, rim);
+                c.DrawRoundRect(r, rim, rim, paint);
+            }
+        paint.IsAntialias = false;
+        paint.BlendMode = SKBlendMode.Src;
+        paint.Color = BoardFill;
+        for (int q = 0; q < 4; q++)
+            if (quarters[q])
+                c.DrawRect(Quarter(q, h, s), paint);
+        return bmp;
+    }
+
+    private static SKRect Quarter(int q, float h, float s) => q switch
+    {
+        0 => new SKRect(0, 0, h, h),
+        1 => new SKRect(h, 0, s, h),
+        2 => new SKRect(h, h, s, s),
+        _ => new SKRect(0, h, h, s),
+    };
+
+    private static SKBitmap Rocket(bool horizontal)
+    {
+        var bmp = ArcadeArt.NewBitmap(CrumblixBoard.BlockSize, CrumblixBoard.BlockSize);
+        using var c = new SKCanvas(bmp);
+        float m = CrumblixBoard.BlockSize / 2f;
+        if (!horizontal)
+        {
+            c.Translate(m, m);
+            c.RotateDegrees(90);
+            c.Translate(-m, -m);
+        }
+        using var paint = new SKPaint { IsAntialias = true };
+        // Two rocket halves back to back: red noses out, a white body with a band, fins.
+        var body = new SKRect(18, m - 20, CrumblixBoard.BlockSize - 18, m + 20);
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, body.Top), new SKPoint(0, body.Bottom),
+            [new SKColor(255, 255, 255), new SKColor(190, 196, 220)], SKShaderTileMode.Clamp);
+        c.DrawRoundRect(body, 14, 14, paint);
+        paint.Shader = null;
+        paint.Color = new SKColor(232, 64, 80);
+        using (var path = new SKPath())
+        {
+            path.MoveTo(4, m);
+            path.LineTo(26, m - 20);
+            path.LineTo(26, m + 20);
+            path.Close();
+            path.MoveTo(CrumblixBoard.BlockSize - 4, m);
+            path.LineTo(CrumblixBoard.BlockSize - 26, m - 20);
+            path.LineTo(CrumblixBoard.BlockSize - 26, m + 20);
+            path.Close();
+            c.DrawPath(path, paint);
+        }
+        paint.Color = new SKColor(56, 140, 236);
+        c.DrawRect(m - 8, m - 20, 16, 40, paint);
+        paint.Color = new SKColor(255, 196, 48);
+        c.DrawRoundRect(new SKRect(m - 30, m - 34, m + 30, m - 22), 5, 5, paint);
+        c.DrawRoundRect(new SKRect(m - 30, m + 22, m + 30, m + 34), 5, 5, paint);
+        paint.Color = new SKColor(58, 30, 96);
+        c.DrawCircle(m - 30, m, 6, paint);
+        c.DrawCircle(m + 30, m, 6, paint);
+        return bmp;
+    }
+
+    // The half-rocket that flies, pointing right (turned for the other ways), its flame behind.
+    private static SKBitmap RocketHead()
+    {
+        var bmp = ArcadeArt.NewBitmap(120, 60);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 30), new SKPoint(40, 30),
+            [new SKColor(255, 220, 80, 0), new SKColor(255, 140, 40, 230)], SKShaderTileMode.Clamp);
+        c.DrawOval(new SKRect(0, 14, 56, 46), paint);
+        paint.Shader = null;
+        paint.Color = new SKColor(240, 242, 250);
+        c.DrawRoundRect(new SKRect(36, 12, 96, 48), 12, 12, paint);
+        paint.Color = new SKColor(232, 64, 80);
+        using var path = new SKPath();
+        path.MoveTo(118, 30);
+        path.LineTo(90, 12);
+        path.LineTo(90, 48);
+        path.Close();
+        c.DrawPath(path, paint);
+        paint.Color = new SKColor(56, 140, 236);
+        c.DrawCircle(68, 30, 7, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Bomb()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(s * 0.4f, s * 0.45f), s * 0.45f,
+            [new SKColor(110, 100, 150), new SKColor(34, 26, 60)], SKShaderTileMode.Clamp);
+        c.DrawCircle(s / 2f, s * 0.56f, s * 0.36f, paint);
+        paint.Shader = null;
+        paint.Color = new SKColor(90, 80, 120);
+        c.DrawRoundRect(new SKRect(s * 0.56f, s * 0.14f, s * 0.78f, s * 0.3f), 5, 5, paint);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 5;
+        paint.Color = new SKColor(200, 160, 100);
+        using (var fuse = new SKPath())
+        {
+            fuse.MoveTo(s * 0.68f, s * 0.16f);
+            fuse.QuadTo(s * 0.76f, s * 0.02f, s * 0.86f, s * 0.1f);
+            c.DrawPath(fuse, paint);
+        }
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = new SKColor(255, 255, 255, 110);
+        c.DrawOval(new SKRect(s * 0.28f, s * 0.34f, s * 0.48f, s * 0.48f), paint);
+        return bmp;
+    }
+
+    private static SKBitmap Disco(SKColor color)
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true };
+        float r = s * 0.42f, m = s / 2f;
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(m - r * 0.3f, m - r * 0.3f), r * 1.4f,
+            [CrumblixArt.Tint(color, 0.6f), color, CrumblixArt.Shade(color, 0.5f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        c.DrawCircle(m, m, r, paint);
+        paint.Shader = null;
+        // Mirror facets: a grid of small lighter squares clipped to the ball.
+        using var clip = new SKPath();
+        clip.AddCircle(m, m, r);
+        c.Save();
+        c.ClipPath(clip, antialias: true);
+        for (int gy = 0; gy < 7; gy++)
+            for (int gx = 0; gx < 7; gx++)
+            {
+                paint.Color = (gx + gy) % 2 == 0 ? new SKColor(255, 255, 255, 80) : new SKColor(0, 0, 0, 40);
+                c.DrawRect(m - r + gx * r * 2 / 7f + 1, m - r + gy * r * 2 / 7f + 1, r * 2 / 7f - 2, r * 2 / 7f - 2, paint);
+            }
+        c.Restore();
+        paint.Color = new SKColor(255, 255, 255, 220);
+        c.DrawCircle(m - r * 0.4f, m - r * 0.45f, r * 0.14f, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Fragment(SKColor color, int seed)
+    {
+        var rng = new System.Random(300 + seed);
+        var bmp = ArcadeArt.NewBitmap(40, 40);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = color };
+        using var path = new SKPath();
+        for (int k = 0; k < 5; k++)
+        {
+            float a = k * MathF.Tau / 5 + (float)rng.NextDouble() * 0.5f;
+            float d = 12 + (float)rng.NextDouble() * 7;
+            var p = new SKPoint(20 + MathF.Cos(a) * d, 20 + MathF.Sin(a) * d);
+            if (k == 0)
+                path.MoveTo(p);
+            else
+                path.LineTo(p);
+        }
+        path.Close();
+        c.DrawPath(path, paint);
+        paint.Color = CrumblixArt.Tint(color, 0.45f);
+        c.DrawCircle(16, 15, 5, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Star(int size, SKColor color)
+    {
+        var bmp = ArcadeArt.NewBitmap(size, size);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = color };
+        float m = size / 2f;
+        using var path = new SKPath();
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4 - MathF.PI / 2;
+            float d = k % 2 == 0 ? m * 0.95f : m * 0.3f;
+            var p = new SKPoint(m + MathF.Cos(a) * d, m + MathF.Sin(a) * d);
+            if (k == 0)
+                path.MoveTo(p);
+            else
+                path.LineTo(p);
+        }
+        path.Close();
+        c.DrawPath(path, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Box()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(120, 70, 34) };
+        var r = new SKRect(6, 6, s - 6, s - 6);
+        c.DrawRoundRect(r, 12, 12, paint);
+        paint.Color = new SKColor(196, 132, 70);
+        c.DrawRoundRect(new SKRect(14, 14, s - 14, s - 14), 6, 6, paint);
+        paint.Color = new SKColor(160, 100, 50);
+        for (int i = 0; i < 3; i++)
+            c.DrawRect(14, 26 + i * 28, s - 28, 6, paint);
+        paint.Color = new SKColor(120, 70, 34);
+        paint.StrokeWidth = 12;
+        paint.Style = SKPaintStyle.Stroke;
+        c.DrawLine(20, 20, s - 20, s - 20, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Bubble()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(s / 2f, s / 2f), s * 0.5f,
+            [new SKColor(180, 230, 255, 20), new SKColor(180, 230, 255, 60), new SKColor(220, 245, 255, 190)], [0f, 0.75f, 1f], SKShaderTileMode.Clamp);
+        c.DrawCircle(s / 2f, s / 2f, s * 0.48f, paint);
+        paint.Shader = null;
+        paint.Color = new SKColor(255, 255, 255, 200);
+        c.DrawOval(new SKRect(s * 0.22f, s * 0.2f, s * 0.42f, s * 0.32f), paint);
+        return bmp;
+    }
+}
