@@ -89,6 +89,7 @@ public partial class GameSkyrend : BaseGame
         PhysicsAutoSimulation = false;
         GameArea = new Rect(-GameHalfWidth, -GameHalfHeight, 2 * GameHalfWidth, 2 * GameHalfHeight);
         FitCamera();
+        MountCameraShake();
         m_CountryTableBefore = Countries.Language;
         m_CountryTableTaken = true;
         Countries.Language = m_SceneData?.LanguageGroup;
@@ -111,6 +112,16 @@ public partial class GameSkyrend : BaseGame
         ScreenWidth = a * 2f * h;
         if ((GameCamera ?? Camera.Main) is { } camera)
             camera.OrthographicSize = h;
+    }
+
+    // The camera hangs under a rig that the shake moves, so the camera's own place stays the game's.
+    private void MountCameraShake()
+    {
+        var camera = GameCamera ?? Camera.Main;
+        var rig = new GameObject("CameraShake");
+        if (camera is not null)
+            camera.Transform.SetParent(rig.Transform, true);
+        rig.AddComponent<SYCameraShake>().camTransform = rig.Transform;
     }
 
     protected override void OnStart()
@@ -221,6 +232,7 @@ public partial class GameSkyrend : BaseGame
         Level = null;
         m_AsyncOperation = null;
         State = States.Menu;
+        SYCameraShake.Instance?.ResetShake();
         ShowMainMenu(true);
         AudioListener.Pause = false;
     }
