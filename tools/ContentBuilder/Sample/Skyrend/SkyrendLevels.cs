@@ -29,8 +29,6 @@ public static class SkyrendLevels
     /// <summary>Writes the level and wave records below <paramref name="folder"/> (the game's built-in folder).</summary>
     public static void WriteRecords(string folder)
     {
-        Directory.CreateDirectory(Path.Combine(folder, "Levels"));
-        Directory.CreateDirectory(Path.Combine(folder, "Waves"));
         for (int level = 1; level <= Count; level++)
         {
             var waves = Waves(level);
@@ -42,12 +40,20 @@ public static class SkyrendLevels
                 WavesData = new SYWaveData?[waves.Count],
                 Rewards = Rewards(level),
             };
-            File.WriteAllText(Path.Combine(folder, "Levels", string.Create(CultureInfo.InvariantCulture, $"Level{level:000}.json")),
-                JsonSerializer.Serialize(record, ms_Json));
-            for (int w = 0; w < waves.Count; w++)
-                File.WriteAllText(Path.Combine(folder, "Waves", string.Create(CultureInfo.InvariantCulture, $"wave_{level}_{w + 1}.json")),
-                    JsonSerializer.Serialize(waves[w], ms_Json));
+            WriteLevel(folder, level, record, waves);
         }
+    }
+
+    /// <summary>One level's record and, as "Waves/wave_L_W", its wave records, in the form the game reads.</summary>
+    public static void WriteLevel(string folder, int level, SYLevelRecord record, IReadOnlyList<SYWaveData> waves)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "Levels"));
+        Directory.CreateDirectory(Path.Combine(folder, "Waves"));
+        File.WriteAllText(Path.Combine(folder, "Levels", string.Create(CultureInfo.InvariantCulture, $"Level{level:000}.json")),
+            JsonSerializer.Serialize(record, ms_Json));
+        for (int w = 0; w < waves.Count; w++)
+            File.WriteAllText(Path.Combine(folder, "Waves", string.Create(CultureInfo.InvariantCulture, $"wave_{level}_{w + 1}.json")),
+                JsonSerializer.Serialize(waves[w], ms_Json));
     }
 
     private static SYLevelRewardData[] Rewards(int level) => level switch
