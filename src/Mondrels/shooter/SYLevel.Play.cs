@@ -386,10 +386,15 @@ public partial class SYLevel
         AudioListener.Pause = false;
     }
 
+    /// <summary>The back key pauses a running level, and closes the pause panel again.</summary>
     protected override void Update()
     {
-        if (Input.BackPressed && Time.TimeScale != 0f)
+        if (!Input.BackPressed)
+            return;
+        if (Time.TimeScale != 0f)
             Pause(true);
+        else if (PauseMenu is { ActiveSelf: true })
+            UnPause();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -228,7 +228,7 @@ public sealed class SYLevelPlayTests
     }
 
     [Fact]
-    public void Pause_EscapeThenFocusLoss_StopsTimeAndTheListenerWithTheMenuShown()
+    public void Pause_EscapeTwiceThenFocusLoss_StopsAndResumesTimeAndTheListener()
     {
         using var run = new Run();
         var level = run.Start(1);
@@ -237,7 +237,9 @@ public sealed class SYLevelPlayTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.Pause);
         Assert.True(level.PauseMenu!.ActiveSelf);
-        level.UnPause();
+        run.World.Step();
+        run.World.Context.Input.PressBack();
+        run.World.Step();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.False(level.PauseMenu.ActiveSelf);
