@@ -174,6 +174,12 @@ public partial class GameSkyrend : BaseGame
     public void ShowPlayMenu() => ShowMenu(1);
     public void ShowStoreMenu() => ShowMenu(2);
 
+    /// <summary>How many levels the game's built-in folder holds.</summary>
+    public int LevelCount => m_SceneData?.ResourceManager is { } resources ? SYLevelTemplates.CountLevels(resources) : 0;
+
+    /// <summary>The level the play button starts: the highest unlocked one, or the last level once every one is won.</summary>
+    public int PlayableLevel => Math.Max(0, Math.Min(SYSettings.LastLevel, LevelCount - 1));
+
     /// <summary>The settings popup; nothing while the game has none.</summary>
     public virtual void ShowSettingsMenu() { }
 
@@ -234,6 +240,9 @@ public partial class GameSkyrend : BaseGame
         State = States.Menu;
         SYCameraShake.Instance?.ResetShake();
         ShowMainMenu(true);
+        // The play tab names the level its button starts now.
+        if (Menus[1] is { } play)
+            SYLanguage.ApplyTexts(play);
         AudioListener.Pause = false;
     }
 

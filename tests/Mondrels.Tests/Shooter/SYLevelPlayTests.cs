@@ -104,8 +104,9 @@ public sealed class SYLevelPlayTests
             run.Analytics.Events.Where(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
         Assert.Contains(run.Push.Sent, t => t.Key == "SY" && t.Value == "1");
 
-        // A replay of the won level pays only what was picked up.
+        // Back on the tabs the play button starts level 2; a replay of the won level pays only what was picked up.
         level.ExitLevel();
+        Assert.Contains("Level 2", world.Game.Menus[1]!.GetComponentsInChildren<Engine.UI.Text>(true).Select(t => t.Value));
         var replay = run.Start(0);
         replay.AddCollectedCoins(10);
         replay.FinishLevel();
