@@ -87,7 +87,9 @@ public partial class SYLevel
             var (key, primary, click) = buttons[i];
             float y = -card.SizeDelta.Y / 2 + 110 + 150 * (buttons.Length - 1 - i);
             var button = ShellLook.PillButton(card, key, "", new Vector2(560, 120), new Vector2(0, y), primary, click);
-            button.GetComponentInChildren<Text>()!.GameObject.AddComponent<LangText>().Identifier = key;
+            // The button's own label, not the spare text the button keeps beside it.
+            if (button.Transform.Find("Label") is { } label)
+                label.GameObject.AddComponent<LangText>().Identifier = key;
         }
         root.GameObject.SetActive(false);
         return root.GameObject;
