@@ -225,6 +225,17 @@ public partial class GameSkyrend : BaseGame
         }
     }
 
+    /// <summary>The share of the ship's sideways offset the view drifts by.</summary>
+    public const float CameraFollow = 0.025f;
+
+    // After every per-frame step: while a ship flies, the view drifts by a fortieth of its sideways offset.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (Level is { } level && level && level.Ship is BaseObject2D ship && ship && (GameCamera ?? Camera.Main) is { } camera)
+            camera.Transform.LocalPosition = new Vector3(ship.PositionX * CameraFollow, 0f, -10f);
+    }
+
     /// <summary>Leaves the level: menu music, time scale 1, the level scene unloaded, the menus back, the listener's pause lifted.</summary>
     public void ExitLevel()
     {
