@@ -100,6 +100,8 @@ public sealed class SYLevelPlayTests
         Assert.Equal(357 + 25, SYSettings.Coins);
         Assert.Equal(1, SYSettings.LastLevel);
         Assert.True(level.VictoryMenu!.ActiveSelf);
+        Assert.Equal("+382 coins", level.VictoryCoins!.Value);
+        Assert.Same(SYMusicManager.Instance!.WinSource, SYMusicManager.Instance.LastMusic);
         Assert.Equal(new[] { ("level_start", "level_name", "SY_1"), ("level_end", "level_name", "SY_1") },
             run.Analytics.Events.Where(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
         Assert.Contains(run.Push.Sent, t => t.Key == "SY" && t.Value == "1");
