@@ -239,7 +239,9 @@ public partial class SYLevel
         {
             if (CurrentWave is not { } wave)
             {
-                FinishLevel();
+                // A record without a playable wave ends; a level that never loaded stays empty until left.
+                if (LevelData is not null)
+                    FinishLevel();
                 return;
             }
             wave.StartSpawn();

@@ -213,6 +213,22 @@ public sealed class SYLevelPlayTests
     }
 
     [Fact]
+    public void LoadLevel_NoTemplateForTheLevel_LogsAndStaysEmptyWithoutPaying()
+    {
+        using var run = new Run();
+        var level = run.Start(SkyrendLevelsCount);
+        Assert.Contains(run.World.Logged, e => e.Text == "Wrong level prefab");
+        Assert.Empty(level.Waves);
+        level.StartLevelAfisha();
+        run.World.Step(400);
+        Assert.False(level.IsFinished);
+        Assert.Equal(0, SYSettings.Coins);
+        Assert.DoesNotContain(run.Analytics.Events, e => e.Name == "level_start");
+    }
+
+    private const int SkyrendLevelsCount = ContentBuilder.Sample.Skyrend.SkyrendLevels.Count;
+
+    [Fact]
     public void LevelStart_TenTimes_CopiesTheRecordsSoTheDifficultyAppliesOnce()
     {
         var wave = LevelRecords.Wave(LevelRecords.Columns(0));
