@@ -185,7 +185,7 @@ public partial class GameSkyrend
         var play = ShellLook.Centered(screen, "PlayBtn", new Vector2(460, 460), new Vector2(0, 40));
         PictureImage(play, "btn_play.png", raycast: true);
         var button = play.GameObject.AddComponent<BaseButton>();
-        button.OnClick.AddListener(() => ShowPlayLevelMenu(SYSettings.LastLevel));
+        button.OnClick.AddListener(() => ShowPlayLevelMenu(PlayableLevel));
         var level = ShellLook.Centered(screen, "Level", new Vector2(900, 100), new Vector2(0, -290));
         ShellLook.Label(level, "", 70, TitleColor, TextAnchor.MiddleCenter, bold: true);
         level.GameObject.AddComponent<SYLevelTitleText>();

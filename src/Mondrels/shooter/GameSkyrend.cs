@@ -89,6 +89,7 @@ public partial class GameSkyrend : BaseGame
         PhysicsAutoSimulation = false;
         GameArea = new Rect(-GameHalfWidth, -GameHalfHeight, 2 * GameHalfWidth, 2 * GameHalfHeight);
         FitCamera();
+        MountCameraShake();
         m_CountryTableBefore = Countries.Language;
         m_CountryTableTaken = true;
         Countries.Language = m_SceneData?.LanguageGroup;
@@ -111,6 +112,16 @@ public partial class GameSkyrend : BaseGame
         ScreenWidth = a * 2f * h;
         if ((GameCamera ?? Camera.Main) is { } camera)
             camera.OrthographicSize = h;
+    }
+
+    // The camera hangs under a rig that the shake moves, so the camera's own place stays the game's.
+    private void MountCameraShake()
+    {
+        var camera = GameCamera ?? Camera.Main;
+        var rig = new GameObject("CameraShake");
+        if (camera is not null)
+            camera.Transform.SetParent(rig.Transform, true);
+        rig.AddComponent<SYCameraShake>().camTransform = rig.Transform;
     }
 
     protected override void OnStart()
@@ -163,6 +174,12 @@ public partial class GameSkyrend : BaseGame
     public void ShowPlayMenu() => ShowMenu(1);
     public void ShowStoreMenu() => ShowMenu(2);
 
+    /// <summary>How many levels the game's built-in folder holds.</summary>
+    public int LevelCount => m_SceneData?.ResourceManager is { } resources ? SYLevelTemplates.CountLevels(resources) : 0;
+
+    /// <summary>The level the play button starts: the highest unlocked one, or the last level once every one is won.</summary>
+    public int PlayableLevel => Math.Max(0, Math.Min(SYSettings.LastLevel, LevelCount - 1));
+
     /// <summary>The settings popup; nothing while the game has none.</summary>
     public virtual void ShowSettingsMenu() { }
 
@@ -208,6 +225,17 @@ public partial class GameSkyrend : BaseGame
         }
     }
 
+    /// <summary>The share of the ship's sideways offset the view drifts by.</summary>
+    public const float CameraFollow = 0.025f;
+
+    // After every per-frame step: while a ship flies, the view drifts by a fortieth of its sideways offset.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (Level is { } level && level && level.Ship is BaseObject2D ship && ship && (GameCamera ?? Camera.Main) is { } camera)
+            camera.Transform.LocalPosition = new Vector3(ship.PositionX * CameraFollow, 0f, -10f);
+    }
+
     /// <summary>Leaves the level: menu music, time scale 1, the level scene unloaded, the menus back, the listener's pause lifted.</summary>
     public void ExitLevel()
     {
@@ -221,7 +249,11 @@ public partial class GameSkyrend : BaseGame
         Level = null;
         m_AsyncOperation = null;
         State = States.Menu;
+        SYCameraShake.Instance?.ResetShake();
         ShowMainMenu(true);
+        // The play tab names the level its button starts now.
+        if (Menus[1] is { } play)
+            SYLanguage.ApplyTexts(play);
         AudioListener.Pause = false;
     }
 

@@ -106,6 +106,24 @@ public sealed class GameSkyrendTests
     }
 
     [Fact]
+    public void CameraFollow_ShipOffToTheSide_DriftsTheViewByAFortiethAndBackOnLeaving()
+    {
+        using var world = new SkyrendWorld();
+        var level = world.StartLevel(0);
+        var ship = Assert.IsType<SYPlaceholderShip>(level.Ship);
+        // Once it has flown in, a drag takes it to the side.
+        world.StepUntil(() => { ship.AddMoveTo(new Vector2(2f, 0f)); return ship.PositionX > 0f; });
+        world.Step();
+        world.Step();
+        var camera = world.Game.GameCamera!.Transform;
+        Assert.Equal(2f, ship.PositionX, 4);
+        Assert.Equal(new Vector3(0.05f, 0f, -10f), camera.LocalPosition);
+        level.ExitLevel();
+        world.Step();
+        Assert.Equal(new Vector3(0f, 0f, -10f), camera.LocalPosition);
+    }
+
+    [Fact]
     public void BackKey_OnTheMenus_LeavesTheGameOpen()
     {
         using var world = new SkyrendWorld();

@@ -39,11 +39,20 @@ internal sealed class SkyrendWorld : IDisposable
         };
     }
 
-    public SkyrendWorld(Vector2? screen = null, Action<SettingsGroup>? settings = null, bool load = true, string language = "en")
+    /// <summary>The game's built-in folder of this world, where its level and wave records lie.</summary>
+    public readonly string Records;
+    private readonly TempDir m_Builtin = new();
+
+    /// <param name="records">Writes the level and wave records into the game's built-in folder; the sample's by default.</param>
+    public SkyrendWorld(Vector2? screen = null, Action<SettingsGroup>? settings = null, bool load = true, string language = "en",
+        Action<string>? records = null)
     {
         World = new CatalogueWorld(language);
         m_Capture = Log.Capture(Logged.Add);
         World.AddMenuScene(games: true);
+        Records = SkyrendSample.BuiltinFolder(m_Builtin.Path);
+        (records ?? SkyrendLevels.WriteRecords)(Records);
+        Resources.AddRoot(m_Builtin.Path);
         if (screen is { } size)
         {
             World.Loop.Context.App.ScreenWidth = (int)size.X;
@@ -106,5 +115,14 @@ internal sealed class SkyrendWorld : IDisposable
     {
         m_Capture.Dispose();
         World.Dispose();
+        m_Builtin.Dispose();
+    }
+
+    /// <summary>Steps one frame at a time until <paramref name="done"/> holds; the scaled time it took.</summary>
+    public float TimeUntil(Func<bool> done, int maxFrames = 3000)
+    {
+        float start = Time.CurrentTime;
+        StepUntil(done, maxFrames);
+        return Time.CurrentTime - start;
     }
 }

@@ -173,6 +173,7 @@ public static class SampleBuilder
         SkyrendSample.Package(layout);
 
         BuiltinFiles.Write(layout, bosses);
+        SkyrendSample.WriteBuiltin(layout);
 
         Directory.Delete(layout.Staging, recursive: true);
         if (Directory.Exists(outDir))

@@ -26,14 +26,24 @@ public static class SkyrendPictures
         yield return ("btn_play.png", PlayButton());
         yield return ("menu_ship.png", Fighter(560));
         yield return ("menu_chest.png", Chest(560));
+        yield return ("p_shot.png", Bolt());
     }
 
     /// <summary>
     /// A starfield with soft nebulae, w x h, that tiles vertically: every star and cloud near an edge
     /// is drawn again one height away, so the bottom row continues into the top one.
     /// </summary>
-    public static byte[] SpaceBackground(int w, int h, int seed, SKColor top, SKColor bottom, SKColor nebula) => ArcadeArt.DrawPng(w, h, c =>
+    public static byte[] SpaceBackground(int w, int h, int seed, SKColor top, SKColor bottom, SKColor nebula)
     {
+        using var bmp = SpaceBackgroundBitmap(w, h, seed, top, bottom, nebula);
+        return ArcadeArt.Png(bmp);
+    }
+
+    /// <summary>As <see cref="SpaceBackground"/>, as a bitmap to draw more on (the caller disposes it).</summary>
+    public static SKBitmap SpaceBackgroundBitmap(int w, int h, int seed, SKColor top, SKColor bottom, SKColor nebula)
+    {
+        var bmp = ArcadeArt.NewBitmap(w, h);
+        using var c = new SKCanvas(bmp);
         using (var sky = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [top, bottom, top], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
@@ -64,7 +74,8 @@ public static class SkyrendPictures
             foreach (float dy in new[] { -h, 0f, h })
                 c.DrawCircle(x, y + dy, r, star);
         }
-    });
+        return bmp;
+    }
 
     private static byte[] Bar(int w, int h, bool top) => ArcadeArt.DrawPng(w, h, c =>
     {
@@ -320,6 +331,18 @@ public static class SkyrendPictures
             coin.Color = i % 3 == 0 ? new SKColor(255, 236, 140) : new SKColor(246, 190, 50);
             c.DrawOval(new SKRect(x - 26, y - 12, x + 26, y + 12), coin);
         }
+    });
+
+    /// <summary>The placeholder fighter's bolt: a short glowing streak, 12 x 44 pixels.</summary>
+    private static byte[] Bolt() => ArcadeArt.DrawPng(12, 44, c =>
+    {
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 44),
+                [new SKColor(255, 255, 230), new SKColor(120, 220, 255, 0)], SKShaderTileMode.Clamp),
+        };
+        c.DrawRoundRect(new SKRect(2, 0, 10, 44), 4, 4, glow);
     });
 
     private static SKColor Lighter(SKColor c, float t) => new(

@@ -42,8 +42,9 @@ public static class SkyrendSample
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         foreach (var lang in SkyrendTexts.Languages)
             File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), SkyrendTexts.Table(lang));
-        foreach (var (name, bytes) in SkyrendPictures.All())
+        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
+        SkyrendEnemy.WriteAll(Path.Combine(bundle, "spine"));
         foreach (var name in SkyrendSounds.Effects)
             File.WriteAllBytes(Path.Combine(bundle, "sounds", name + ".wav"), SoundSynth.Wav(SkyrendSounds.Effect(name)));
         if (!withMusic)
@@ -86,6 +87,11 @@ public static class SkyrendSample
         File.Copy(Path.Combine(Staging(tree), "i.png"), Path.Combine(dir, "i.png"), overwrite: true);
         Publishing.Pack(BundleFolder(tree), Path.Combine(dir, "m.bnd"));
     }
+
+    /// <summary>The game's built-in folder "mondrels/games/GameSkyrend/": its level and wave records.</summary>
+    public static string BuiltinFolder(string builtinRoot) => Path.Combine(builtinRoot, "mondrels", Boss, Scene);
+
+    public static void WriteBuiltin(SampleTree tree) => SkyrendLevels.WriteRecords(BuiltinFolder(tree.Builtin));
 
     /// <summary>The def variant's files as packaged data.</summary>
     public static void Package(SampleTree tree)

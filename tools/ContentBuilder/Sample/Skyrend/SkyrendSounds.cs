@@ -11,7 +11,7 @@ public static class SkyrendSounds
     private const int Rate = SoundSynth.Rate;
 
     /// <summary>The one-shots, as WAV.</summary>
-    public static readonly string[] Effects = ["click", "btn_tab"];
+    public static readonly string[] Effects = ["click", "btn_tab", "wave_title", "boss_come"];
 
     /// <summary>The music tracks, as Ogg Vorbis streamed from the bundle.</summary>
     public static readonly string[] Music =
@@ -21,6 +21,8 @@ public static class SkyrendSounds
     {
         "click" => Blip(0.05f, 1800, 1200, 0.5f),
         "btn_tab" => Blip(0.09f, 700, 1100, 0.45f),
+        "wave_title" => Chime([72, 79, 84], 0.11f),
+        "boss_come" => Siren(),
         _ => throw new ArgumentException("unknown shooter sound " + name),
     };
 
@@ -36,6 +38,33 @@ public static class SkyrendSounds
         "music_defeat" => Loop(72, 48, [0, 8, 5, 7], arpeggio: [12, 7, 3, 0], beat: false, minor: true),
         _ => throw new ArgumentException("unknown shooter track " + name),
     };
+
+    // A rising arpeggio of soft bells.
+    private static float[] Chime(int[] notes, float step)
+    {
+        var s = new float[(int)((step * notes.Length + 0.5f) * Rate)];
+        for (int k = 0; k < notes.Length; k++)
+            Note(s, (int)(k * step * Rate), (int)(0.5f * Rate), Freq(notes[k]), 0.4f, square: false, decay: 6);
+        return s;
+    }
+
+    // Two falling horn blasts over a low rumble.
+    private static float[] Siren()
+    {
+        var s = new float[(int)(1.4f * Rate)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float blast = t < 0.6f ? t / 0.6f : (t - 0.7f) / 0.7f;
+            float f = t < 0.6f ? 330 - 90 * blast : 300 - 110 * MathF.Max(0, blast);
+            phase += 2 * Math.PI * f / Rate;
+            float env = MathF.Min(1, MathF.Min(t * 30, (1.4f - t) * 6)) * (t is > 0.6f and < 0.7f ? 0.2f : 1f);
+            float wave = MathF.Sin((float)phase) * 0.6f + MathF.Sign(MathF.Sin((float)phase * 0.5f)) * 0.15f;
+            s[i] = (wave + MathF.Sin(2 * MathF.PI * 55 * t) * 0.3f) * env * 0.6f;
+        }
+        return s;
+    }
 
     private static float[] Blip(float seconds, float from, float to, float volume)
     {

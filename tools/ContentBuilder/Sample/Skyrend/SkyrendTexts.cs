@@ -24,6 +24,14 @@ public static class SkyrendTexts
         ("txt_garage", "Your fighter is fuelled and ready", "Ваш истребитель заправлен и готов"),
         ("txt_store", "Coins buy new ships,\nupgrades and boosters", "За монеты — новые корабли,\nулучшения и бонусы"),
         ("s_legionnaire_n", "Legionnaire", "Легионер"),
+        ("afisha_level", "Level {0}", "Уровень {0}"),
+        ("afisha_wave", "Wave {0} of {1}", "Волна {0} из {1}"),
+        ("txt_pause", "Paused", "Пауза"),
+        ("btn_resume", "Resume", "Продолжить"),
+        ("btn_leave", "Leave level", "Выйти"),
+        ("txt_victory", "Level complete!", "Уровень пройден!"),
+        ("txt_coins_won", "+{0} coins", "+{0} монет"),
+        ("btn_continue", "Continue", "Дальше"),
     ];
 
     public static byte[] Table(string language)
