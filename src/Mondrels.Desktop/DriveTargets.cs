@@ -86,7 +86,8 @@ internal static class DriveTargets
     {
         if (LoaderShown || MondrelsData.CurrentBoss?.CurrentScene is not { } root || !root)
             return null;
-        if (root.GetComponent<BaseScene>() is not { IsLoaded: true, Visible: true } scene)
+        // Its buttons also fade back in once the loader has gone: shown when that fade is over.
+        if (root.GetComponent<BaseScene>() is not { IsLoaded: true, Visible: true, m_StartFadeFrames: < 0 } scene)
             return null;
         return !scene.IsVideo || scene.m_MediaPlayer is { HasFrame: true } ? scene : null;
     }

@@ -67,7 +67,7 @@ public sealed class BossSceneTests : IDisposable
         // machine the picture may trail the player's frame counter by many frames, so the code is
         // matched on its own (the range and a frame inside it). A tap in the very frame an idle range
         // ends can lose to the next idle range, and on a loaded machine the range's pictures can come
-        // too late to be shown at all: then the picture moves on to a later range, and the finger
+        // too late to be shown at all: then the picture moves on to another range, and the finger
         // tries again.
         int shownFrame = -1;
         var seen = new List<string>();
@@ -88,8 +88,9 @@ public sealed class BossSceneTests : IDisposable
                 if (code is { } shown && shown.Range == FrameCode.RangeCode("shrug")
                     && shown.Frame >= shrug.StartFrame && shown.Frame <= shrug.EndFrame)
                     shownFrame = shown.Frame;
-                // Past the range: the scene plays another one and the picture shows a frame beyond it.
-                leftRange = scene.m_CurrentAnimation?.ID != "shrug" && code is { } later && later.Frame > shrug.EndFrame;
+                // Past the range: the scene plays another one and the picture shows a frame outside it.
+                leftRange = scene.m_CurrentAnimation?.ID != "shrug" && code is { } other
+                    && (other.Frame < shrug.StartFrame || other.Frame > shrug.EndFrame);
                 return shownFrame >= 0 || leftRange;
             }, 30, "the shrug picture");
         }
