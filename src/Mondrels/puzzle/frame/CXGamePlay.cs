@@ -340,6 +340,9 @@ public sealed class CXGamePlay : Behaviour
         field.m_ItemContainer = new GameObject("Items", board.Transform).Transform;
         board.AddComponent<CXLevelBuilder>();
         board.SetActive(true);
+        var group = new GameObject("BlockGroup", field.m_ItemContainer).AddComponent<CXBlockGroup>();
+        group.Prepare();
+        field.m_BlockGroup = group;
         return board;
     }
 }

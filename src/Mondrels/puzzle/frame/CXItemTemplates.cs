@@ -103,6 +103,7 @@ public static class CXItemTemplates
         block.StopFallingAnimation = block.RelativeContainer!.GameObject.AddComponent<CXStopFallingBlockAnimation>();
         block.TotalHitCount = 1;
         block.DestroyParticle = 0;
+        go.AddComponent<CXShakeAnimation>().TransformNode = block.RelativeContainer;
         foreach (var name in new[] { "cx_block_hit_1", "cx_block_hit_2" })
             if (Sound(name) is { } clip)
                 block.HitSounds.Add(clip);
