@@ -28,6 +28,8 @@ public sealed class CXGameField : Behaviour
 
     public Transform? m_CellContainer;
     public Transform? m_ItemContainer;
+    /// <summary>The merge of a group of five or more into a special; taps wait while it runs.</summary>
+    public CXBlockGroup? m_BlockGroup;
     /// <summary>The vertical velocity an item takes when it starts to fall (negative: down).</summary>
     public float m_FallingVelocity = -4f;
     public float m_CellAreaSize = 9.9f * CellAreaShare;
@@ -496,7 +498,7 @@ public sealed class CXGameField : Behaviour
                 if (m_Columns[x] is { } column && column.Cells.Count > 0 && column.NeedFall())
                     CreateRandomFallingItem(x);
         CalculateField();
-        if (m_EnableClickCounter == 0 && m_EnableFallingCounter == 0)
+        if (m_EnableClickCounter == 0 && m_EnableFallingCounter == 0 && !(m_BlockGroup is { } group && group.GameObject.ActiveSelf))
         {
             if (CXOptions.Instance?.RandomClick == true)
             {
@@ -519,7 +521,7 @@ public sealed class CXGameField : Behaviour
             Thread.Sleep(Utility.RandRange(options.SimulateDelay));
     }
 
-    /// <summary>The falling pass, then the labelling of the specials at rest.</summary>
+    /// <summary>The falling pass, then the labelling of the groups of touching blocks of one colour and of touching specials, with each block's hint of what its group would make.</summary>
     public void CalculateField()
     {
         m_NeedShuffle = false;
@@ -527,20 +529,98 @@ public sealed class CXGameField : Behaviour
         foreach (var cell in m_Cells)
             cell.C = 0;
         UpdateFallingItems();
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        bool completed = CXGamePlay.Instance?.IsLevelCompleted == true;
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
             {
                 var cell = m_Cells[x, y];
-                if (cell.C != 0 || cell.Item is not CXSpecialItem { TimerOn: false } special || !special.Visible)
+                if (cell.C != 0)
                     continue;
-                m_TempSpecials.Clear();
-                CalcStepSpecial(special);
-                bool group = m_TempSpecials.Count >= 2;
-                foreach (var s in m_TempSpecials)
-                    if (!s.IsUsed)
-                        s.EnableGlow(group);
-                m_CalcStep++;
+                if (cell.Item is CXBlockItem { Type: CXItemType.Block } block)
+                {
+                    m_TempBlocks.Clear();
+                    CalcStepBlock(block);
+                    var hint = completed ? CXSpecialType.None : Hint(m_TempBlocks.Count);
+                    foreach (var b in m_TempBlocks)
+                        b.SpecialType = hint;
+                    m_CalcStep++;
+                }
+                else if (cell.Item is CXSpecialItem { TimerOn: false } special && special.Visible)
+                {
+                    m_TempSpecials.Clear();
+                    CalcStepSpecial(special);
+                    bool group = m_TempSpecials.Count >= 2;
+                    foreach (var s in m_TempSpecials)
+                        if (!s.IsUsed)
+                            s.EnableGlow(group);
+                    m_CalcStep++;
+                }
             }
+    }
+
+    /// <summary>What a tap on a group of <paramref name="count"/> blocks makes.</summary>
+    public static CXSpecialType Hint(int count) => count switch
+    {
+        >= 9 => CXSpecialType.Disco,
+        >= 7 => CXSpecialType.Bomb,
+        >= 5 => CXSpecialType.HorizontalRocket,
+        _ => CXSpecialType.None,
+    };
+
+    /// <summary>Labels <paramref name="block"/>'s group of touching resting blocks of its colour, depth first, into the block scratch list.</summary>
+    public void CalcStepBlock(CXBlockItem block)
+    {
+        if (block.Cell is not { } cell)
+            return;
+        m_TempBlocks.Add(block);
+        cell.C = m_CalcStep;
+        int x = cell.X, y = cell.Y;
+        if (x >= 1)
+            CalcCellBlock(m_Cells[x - 1, y], block);
+        if (x <= 7)
+            CalcCellBlock(m_Cells[x + 1, y], block);
+        if (y >= 1)
+            CalcCellBlock(m_Cells[x, y - 1], block);
+        if (y <= 7)
+            CalcCellBlock(m_Cells[x, y + 1], block);
+    }
+
+    public void CalcCellBlock(CXCell cell, CXBlockItem block)
+    {
+        if (cell is { Empty: false, C: 0, Item: CXBlockItem { Type: CXItemType.Block } next } && !next.Falling && next.Color == block.Color)
+            CalcStepBlock(next);
+    }
+
+    /// <summary>Fills the block scratch list with the blocks labelled like <paramref name="block"/>'s cell, column by column.</summary>
+    public void GetNearBlocks(CXBlockItem block)
+    {
+        m_TempBlocks.Clear();
+        if (block.Cell is not { C: not 0 } home)
+            return;
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+                if (m_Cells[x, y].C == home.C && m_Cells[x, y].Item is CXBlockItem b)
+                    m_TempBlocks.Add(b);
+    }
+
+    /// <summary>Fills the special scratch list with the specials labelled like <paramref name="special"/>'s cell, column by column.</summary>
+    public void GetNearSpecials(CXSpecialItem special)
+    {
+        m_TempSpecials.Clear();
+        if (special.Cell is not { C: not 0 } home)
+            return;
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+                if (m_Cells[x, y].C == home.C && m_Cells[x, y].Item is CXSpecialItem s)
+                    m_TempSpecials.Add(s);
+    }
+
+    /// <summary>Asks cell (x, y) whether its item reacts to the blast of <paramref name="block"/> beside it; a cell that does joins the cell scratch list.</summary>
+    public void CellOnBlock(int x, int y, CXBlockItem block)
+    {
+        var cell = m_Cells[x, y];
+        if (cell.OnBlock(block))
+            m_TempCells.Add(cell);
     }
 
     /// <summary>The pass that moves the falling items: columns from the right, in each the lowest item first.</summary>
@@ -591,17 +671,70 @@ public sealed class CXGameField : Behaviour
 
     /// <summary>
     /// A tap on <paramref name="item"/>: a special whose delayed use is armed ignores it; any other
-    /// special is used (hit index 1) and the move counts. Blocks answer with their own reaction.
+    /// special is used (hit index 1) and the move counts. A lone block wobbles for free; a group of
+    /// two to four blocks crumbles, and a group of five or more merges into a special; the items
+    /// beside the group take its blast. Other items answer with their own reaction.
     /// </summary>
     public void ClickItem(CXItem item)
     {
         m_CheckShuffleTime = Time.CurrentTime + ShuffleCheckDelay;
+        var level = CXGamePlay.Instance;
         if (item is CXSpecialItem special)
         {
             if (special.TimerOn)
                 return;
+            // Specials used together are the combos' work; until then the tapped one goes off alone.
             special.OnHit(1, null);
-            CXGamePlay.Instance?.OnMove();
+            level?.OnMove();
+            return;
+        }
+        if (item is CXBlockItem { Type: CXItemType.Block } block)
+        {
+            GetNearBlocks(block);
+            int n = m_TempBlocks.Count;
+            if (n <= 1)
+            {
+                block.Shake();
+                return;
+            }
+            level?.OnMove();
+            m_TempCells.Clear();
+            foreach (var b in m_TempBlocks)
+            {
+                if (b.Cell is not { } cell)
+                    continue;
+                int x = cell.X, y = cell.Y;
+                if (x > 0)
+                    CellOnBlock(x - 1, y, b);
+                if (x <= 7)
+                    CellOnBlock(x + 1, y, b);
+                if (y > 0)
+                    CellOnBlock(x, y - 1, b);
+                if (y <= 7)
+                    CellOnBlock(x, y + 1, b);
+                if (n <= 4)
+                    b.OnHit(0, null);
+            }
+            if (n <= 4)
+            {
+                CXSoundManager.PlayBlock();
+            }
+            else
+            {
+                int at = m_TempBlocks.IndexOf(block);
+                if (at > 0)
+                {
+                    m_TempBlocks.RemoveAt(at);
+                    m_TempBlocks.Insert(0, block);
+                }
+                foreach (var b in m_TempBlocks)
+                    if (b.Cell?.Item2 is { } overlay)
+                        overlay.OnHit(0, b);
+                foreach (var cell in m_TempCells)
+                    cell.Lock(0.4f);
+                m_BlockGroup?.Init(m_TempBlocks);
+            }
+            level?.AddScores(CXScores.Blocks(n));
             return;
         }
         item.OnClick();

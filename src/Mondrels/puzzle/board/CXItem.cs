@@ -137,7 +137,10 @@ public class CXItem : BaseObject2D
     /// <summary>The item has landed: its landing dip, when it has one.</summary>
     public virtual void OnStopFalling() => StopFallingAnimation?.Play();
 
-    public virtual void Shake() { }
+    /// <summary>The item's wobble, when its template has one.</summary>
+    public virtual void Shake() => (m_Shake ??= GetComponent<CXShakeAnimation>())?.Shake();
+
+    private CXShakeAnimation? m_Shake;
 
     /// <summary>Each frame from the board: a falling item accelerates down to its landing cell; a resting one starts to fall when the cell below is free.</summary>
     public virtual void UpdateFalling()

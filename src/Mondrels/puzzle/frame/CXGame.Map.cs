@@ -19,6 +19,8 @@ public sealed partial class CXGame
     public const string LogoPicture = "cx_logo.png";
     public const string PlayButtonPicture = "cx_btn_play.png";
     public const string ExitButtonPicture = "cx_btn_exit.png";
+    public const string InvalidClickSound = "cx_invalid";
+    public const string SpecialCreateSound = "cx_special_create";
     public const string CoinPicture = "cx_coin.png";
     public const string CoinsBarPicture = "cx_bar.png";
 
@@ -54,6 +56,8 @@ public sealed partial class CXGame
         manager.m_ClickSound = Clip(ClickSound);
         for (int i = 1; Clip(BlockSoundPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } block; i++)
             manager.m_BlockSounds.Add(block);
+        manager.m_InvalidClickSound = Clip(InvalidClickSound);
+        manager.m_SpecialCreateSound = Clip(SpecialCreateSound);
         manager.m_MenuMusic = Clip(MenuMusicSound);
         manager.m_GameMusic = Clip(GameMusicSound);
         var music = AddMusicSource(null, go);

@@ -58,6 +58,8 @@ public sealed class CXGamePlay : Behaviour
     public Camera? GameCamera;
     public CXGameField? m_GameField;
     public CXLevelBuilder? m_LevelBuilder;
+    /// <summary>The screen shakes: 0 the backdrop, 1 the board's items, 2 the whole board (the hammer's).</summary>
+    public CXShakeManager? ShakeManager;
     /// <summary>The board background's sprites, shaded together by the tips.</summary>
     public readonly List<SpriteRenderer> CellRenderers = new();
     public int m_EnableEventsCounter;
@@ -257,9 +259,10 @@ public sealed class CXGamePlay : Behaviour
         camera.OrthographicSize = fit.HalfHeight;
         camera.BackgroundColor = new Color(0.14f, 0.09f, 0.27f, 1f);
 
+        GameObject? back = null;
         if (bundle?.LoadSprite(BackgroundPicture) is { } bg)
         {
-            var back = new GameObject("LevelBackground");
+            back = new GameObject("LevelBackground");
             var renderer = back.AddComponent<SpriteRenderer>();
             renderer.Sprite = bg;
             renderer.SortingOrder = -100;
@@ -280,6 +283,7 @@ public sealed class CXGamePlay : Behaviour
         level.GameCamera = camera;
         level.m_GameField = board.GetComponent<CXGameField>();
         level.m_LevelBuilder = board.GetComponent<CXLevelBuilder>();
+        level.ShakeManager = BuildShakes(back?.Transform, level.m_GameField!.m_ItemContainer, board.Transform);
 
         var title = new GameObject("Title", panel).AddComponent<RectTransform>();
         title.Pivot = new Vector2(0.5f, 0.5f);
@@ -326,6 +330,20 @@ public sealed class CXGamePlay : Behaviour
         return text;
     }
 
+    private static CXShakeManager BuildShakes(params Transform?[] roots)
+    {
+        var go = new GameObject("ShakeManager");
+        go.SetActive(false);
+        foreach (var root in roots)
+        {
+            var shake = go.AddComponent<CXShake>();
+            shake.m_ShakeRoot = root;
+        }
+        var manager = go.AddComponent<CXShakeManager>();
+        go.SetActive(true);
+        return manager;
+    }
+
     /// <summary>The board over the play area: the field with its cell and item containers, the level builder and the level's pools.</summary>
     private static GameObject BuildBoard(Rect area)
     {
@@ -340,6 +358,9 @@ public sealed class CXGamePlay : Behaviour
         field.m_ItemContainer = new GameObject("Items", board.Transform).Transform;
         board.AddComponent<CXLevelBuilder>();
         board.SetActive(true);
+        var group = new GameObject("BlockGroup", field.m_ItemContainer).AddComponent<CXBlockGroup>();
+        group.Prepare();
+        field.m_BlockGroup = group;
         return board;
     }
 }

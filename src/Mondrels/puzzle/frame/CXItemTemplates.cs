@@ -44,8 +44,11 @@ public static class CXItemTemplates
         Prefabs.Register(items + "PlaceBurst", () => Burst("PlaceBurst", "cx_star", 10, 2.5f, 0.4f, 0.35f));
         Prefabs.Register(items + "ComboBurst", () => Burst("ComboBurst", "cx_burst", 18, 4f, 0.5f, 0.5f));
         Prefabs.Register(items + "Glow", Glow);
-        Prefabs.Register(items + "Wall", () => Obstacle(scale, "Wall", CXItemType.Wall, "cx_box", 1));
-        Prefabs.Register(items + "Bubble", () => Obstacle(scale, "Bubble", CXItemType.Bubble, "cx_bubble", 1));
+        Prefabs.Register(items + "Wall", () => Layered<CXBoxItem>(scale, "Wall", "cx_box_"));
+        Prefabs.Register(items + "LightWall", () => Layered<CXLightWallItem>(scale, "LightWall", "cx_lwall_"));
+        Prefabs.Register(items + "Balloon", () => Balloon(scale));
+        Prefabs.Register(items + "Avocado", () => Avocado(scale));
+        Prefabs.Register(items + "Bubble", () => Obstacle<CXBubbleItem>(scale, "Bubble", "cx_bubble", 1).GameObject);
         Prefabs.Register(items + "ObstacleBurst", () => Burst("ObstacleBurst", "cx_chip", 10, 3f, 0.5f, 0.35f));
 
         var t = (string name) => new ObjectTemplate(items + name);
@@ -56,7 +59,10 @@ public static class CXItemTemplates
         Data(dataFolder + "04_Bomb", CXItemType.Bomb, CXGoalType.None, new(t("Bomb"), 3), [new(t("BombExplosion"), 2)]);
         Data(dataFolder + "05_Disco", CXItemType.Disco, CXGoalType.None, new(t("Disco"), 1), [new(t("DiscoExplosion"), 1)]);
         Data(dataFolder + "06_UIParticles", CXItemType.UIParticles, CXGoalType.None, new(), []);
-        Data(dataFolder + "10_Wall", CXItemType.Wall, CXGoalType.Wall, new(t("Wall"), 10), [new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "10_Wall", CXItemType.Wall, CXGoalType.Wall, new(t("Wall"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "12_LightWall", CXItemType.LightWall, CXGoalType.LightWall, new(t("LightWall"), 10), [new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "13_Balloon", CXItemType.Balloon, CXGoalType.Balloon, new(t("Balloon"), 10), [new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "14_Avocado", CXItemType.Avocado, CXGoalType.Avocado, new(t("Avocado"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "11_Bubble", CXItemType.Bubble, CXGoalType.Bubble, new(t("Bubble"), 10), [new(t("ObstacleBurst"), 4)]);
     }
 
@@ -103,29 +109,57 @@ public static class CXItemTemplates
         block.StopFallingAnimation = block.RelativeContainer!.GameObject.AddComponent<CXStopFallingBlockAnimation>();
         block.TotalHitCount = 1;
         block.DestroyParticle = 0;
+        go.AddComponent<CXShakeAnimation>().TransformNode = block.RelativeContainer;
         foreach (var name in new[] { "cx_block_hit_1", "cx_block_hit_2" })
             if (Sound(name) is { } clip)
                 block.HitSounds.Add(clip);
         return go;
     }
 
-    private static GameObject Obstacle(float scale, string name, CXItemType type, string picture, int hits)
+    private static T Obstacle<T>(float scale, string name, string? picture, int hits) where T : CXItemSprite, new()
     {
-        var item = Item<CXItemSprite>(name, scale, out var go);
+        var item = Item<T>(name, scale, out var go);
         item.StopFallingAnimation = item.RelativeContainer!.GameObject.AddComponent<CXStopFallingBlockAnimation>();
-        item.Type = type;
         item.TotalHitCount = hits;
         item.DestroyParticle = 0;
-        item.SpriteRenderer!.Sprite = Sprite(picture);
-        if (type > CXItemType.ITEM2)
+        if (picture is not null)
+            item.SpriteRenderer!.Sprite = Sprite(picture);
+        if (item.Type > CXItemType.ITEM2)
         {
             item.CanFall = false;
             item.ShadowRenderer!.GameObject.SetActive(false);
             item.ShadowRenderer = null;
+            item.SpriteRenderer!.SortingOrder = 40;
         }
         if (Sound("cx_block_hit_1") is { } clip)
             item.HitSounds.Add(clip);
-        return go;
+        return item;
+    }
+
+    // Three pictures per colour, colour None first: one, two and three hits left.
+    private static GameObject Layered<T>(float scale, string name, string prefix) where T : CXBoxItem, new()
+    {
+        var item = Obstacle<T>(scale, name, null, 1);
+        for (int c = 0; c <= (int)CXColor.Purple; c++)
+            for (int h = 1; h <= 3; h++)
+                item.m_Sprites.Add(Sprite(prefix + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + h.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return item.GameObject;
+    }
+
+    private static GameObject Balloon(float scale)
+    {
+        var item = Obstacle<CXBalloonItem>(scale, "Balloon", null, 1);
+        for (int c = 0; c <= (int)CXColor.Purple; c++)
+            item.m_Sprites.Add(Sprite("cx_balloon_" + c.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return item.GameObject;
+    }
+
+    private static GameObject Avocado(float scale)
+    {
+        var item = Obstacle<CXAvocadoItem>(scale, "Avocado", null, 2);
+        item.m_Sprites.Add(Sprite("cx_avocado_0"));
+        item.m_Sprites.Add(Sprite("cx_avocado_1"));
+        return item.GameObject;
     }
 
     private static GameObject Rocket(float scale, CXSpecialType kind)

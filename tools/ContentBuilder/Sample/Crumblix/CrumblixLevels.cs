@@ -8,7 +8,8 @@ namespace ContentBuilder.Sample.Crumblix;
 /// The puzzle's sample levels, JSON records of its built-in folder ("mondrels/yorvan/Crumblix/CXLevels/0001"
 /// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
 /// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
-/// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles.
+/// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles,
+/// and balloons, light walls and avocados. Boxes and light walls come with params 0 to 2.
 /// </summary>
 public static class CrumblixLevels
 {
@@ -54,7 +55,7 @@ public static class CrumblixLevels
         new(25, [1000, 2500, 4000], ms_Four, [], [], []),
         Board(20, ms_Four, (x, y) => x < 7 && y < 7 ? (x, y) == (3, 3) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(24, ms_Four, (x, y) => new Cell("Block"), [new("HorizontalRocket", 3, "None", 4, 8), new("Bomb", 2, "None", 6, 10), new("VerticalRocket", 3, "None", 5, 9)]),
-        Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall") : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16)]),
+        Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall", x < 4 ? "None" : ms_Five[x % 5], x % 3) : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16)]),
         Board(25, ms_Four, (x, y) => y is >= 3 and <= 5 ? new Cell("Block", Type2: "Bubble") : (x, y) == (4, 1) ? new Cell("HorizontalRocket") : new Cell("Block"), goals: [new("Bubble", 27)]),
         Board(22, ms_Four, (x, y) => Math.Abs(x - 4) + Math.Abs(y - 4) <= 4 ? (x, y) == (4, 4) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(22, ms_Four, (x, y) => x is 3 or 4 or 5 && y is 3 or 4 or 5 ? new Cell("None") : (x, y) == (4, 1) ? new Cell("VerticalRocket") : new Cell("Block")),
@@ -66,6 +67,13 @@ public static class CrumblixLevels
             _ when y == 7 => new Cell("Wall"),
             _ => new Cell("Block"),
         }, [new("HorizontalRocket", 2, "None", 6, 12)], [new("Wall", 9)]),
+        Board(26, ms_Four, (x, y) => (x, y) switch
+        {
+            (0, 8) or (8, 8) => new Cell("Avocado"),
+            _ when y == 2 => new Cell("Balloon", x % 3 == 0 ? "None" : ms_Four[x % 4]),
+            _ when y == 5 => new Cell("LightWall", x % 2 == 0 ? "None" : ms_Four[x % 4], x % 3),
+            _ => new Cell("Block"),
+        }, goals: [new("Balloon", 9), new("LightWall", 9), new("Avocado", 2)]),
     ];
 
     private static Level Board(int moves, string[] colors, Func<int, int, Cell> cell, Falling[]? fallings = null, Goal[]? goals = null)

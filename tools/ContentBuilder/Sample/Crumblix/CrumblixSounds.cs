@@ -12,7 +12,7 @@ public static class CrumblixSounds
     public const int BlockVariants = 3;
     private const int Rate = SoundSynth.Rate;
 
-    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create"];
+    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create", "cx_invalid"];
     public static readonly string[] Musics = ["cx_music_map", "cx_music_game"];
 
     /// <summary>Writes every sound into the bundle's "sounds" folder: effects as WAV, music as Ogg Vorbis.</summary>
@@ -31,6 +31,7 @@ public static class CrumblixSounds
         "cx_rocket" => Whoosh(rng),
         "cx_bomb" => Boom(rng),
         "cx_special_create" => Chime(),
+        "cx_invalid" => Buzz(),
         _ when name.StartsWith("cx_block_hit_", StringComparison.Ordinal) => Knock(rng, 1f + 0.2f * (name[^1] - '1')),
         _ when name.StartsWith("cx_block_", StringComparison.Ordinal) => Crumble(rng, 1f + 0.16f * (name[^1] - '1')),
         _ => throw new ArgumentException("unknown puzzle sound " + name),
@@ -76,6 +77,19 @@ public static class CrumblixSounds
             phase += 2 * MathF.PI * (110 - 60 * MathF.Min(1, t * 3)) / Rate;
             low += ((float)(rng.NextDouble() * 2 - 1) - low) * 0.12f;
             s[i] = MathF.Sin(phase) * MathF.Exp(-t * 6) * 0.8f + low * MathF.Exp(-t * 9) * 1.2f;
+        }
+        return s;
+    }
+
+    // A low, dull double buzz: a tap that does nothing.
+    private static float[] Buzz()
+    {
+        var s = new float[(int)(Rate * 0.22f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float gate = t < 0.08f || (t > 0.12f && t < 0.2f) ? 1f : 0f;
+            s[i] = MathF.Sign(MathF.Sin(2 * MathF.PI * 140 * t)) * 0.18f * gate * MathF.Exp(-t * 6);
         }
         return s;
     }

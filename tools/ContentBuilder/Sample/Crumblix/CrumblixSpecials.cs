@@ -9,7 +9,7 @@ namespace ContentBuilder.Sample.Crumblix;
 /// patch around one point of the board's half-cell grid: which of its four quarters lie on the board
 /// decides its shape, and a lighter rim runs along the board's outline), the rockets and their flying
 /// head, the bomb, the disco balls of the six colours, the six-colour explosion sheets (puffs and
-/// fragments), bursts and stars, and two obstacles (a wooden box and a bubble).
+/// fragments), bursts and stars, and the obstacles: boxes and light walls (three per colour, colour None first, by hits left), balloons of each colour, the avocado whole and halved, and the bubble.
 /// </summary>
 public static class CrumblixSpecials
 {
@@ -59,7 +59,18 @@ public static class CrumblixSpecials
         yield return ("cx_burst", ArcadeArt.Puff(96, new SKColor(255, 214, 120, 230)));
         yield return ("cx_star", Star(48, new SKColor(255, 246, 190)));
         yield return ("cx_chip", Fragment(new SKColor(196, 140, 80), 7));
-        yield return ("cx_box", Box());
+        for (int c = 0; c <= CrumblixArt.BlockColors.Length; c++)
+        {
+            var tint = c == 0 ? (SKColor?)null : CrumblixArt.BlockColors[c - 1];
+            for (int h = 1; h <= 3; h++)
+            {
+                yield return ("cx_box_" + N(c) + "_" + N(h), Box(tint, h));
+                yield return ("cx_lwall_" + N(c) + "_" + N(h), LightWall(tint, h));
+            }
+            yield return ("cx_balloon_" + N(c), Balloon(tint ?? new SKColor(254, 86, 153)));
+        }
+        yield return ("cx_avocado_0", Avocado(whole: true));
+        yield return ("cx_avocado_1", Avocado(whole: false));
         yield return ("cx_bubble", Bubble());
     }
 
@@ -262,23 +273,100 @@ public static class CrumblixSpecials
         return bmp;
     }
 
-    private static SKBitmap Box()
+    // A wooden box, banded in its colour when it has one, with one, two or three layers of planks.
+    private static SKBitmap Box(SKColor? tint, int hits)
+    {
+        int s = CrumblixBoard.BlockSize;
+        float step = (s - 44f) / Math.Max(1, hits);
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(120, 70, 34) };
+        c.DrawRoundRect(new SKRect(6, 6, s - 6, s - 6), 12, 12, paint);
+        paint.Color = hits == 1 ? new SKColor(214, 160, 96) : hits == 2 ? new SKColor(196, 132, 70) : new SKColor(170, 108, 52);
+        c.DrawRoundRect(new SKRect(14, 14, s - 14, s - 14), 6, 6, paint);
+        paint.Color = new SKColor(140, 86, 40);
+        for (int i = 0; i < hits + 1; i++)
+            c.DrawRect(14, 22 + i * step, s - 28, 5, paint);
+        if (hits >= 2)
+        {
+            paint.StrokeWidth = 10;
+            paint.Style = SKPaintStyle.Stroke;
+            paint.Color = new SKColor(120, 70, 34);
+            c.DrawLine(20, 20, s - 20, s - 20, paint);
+            if (hits == 3)
+                c.DrawLine(s - 20, 20, 20, s - 20, paint);
+            paint.Style = SKPaintStyle.Fill;
+        }
+        if (tint is { } t)
+        {
+            paint.Color = t;
+            c.DrawRoundRect(new SKRect(s / 2f - 18, 4, s / 2f + 18, s - 4), 8, 8, paint);
+            paint.Color = CrumblixArt.Tint(t, 0.4f);
+            c.DrawRoundRect(new SKRect(s / 2f - 12, 8, s / 2f - 4, s - 8), 4, 4, paint);
+        }
+        return bmp;
+    }
+
+    // A pane of frosted glass, tinted by its colour, with cracks for each hit it has lost.
+    private static SKBitmap LightWall(SKColor? tint, int hits)
     {
         int s = CrumblixBoard.BlockSize;
         var bmp = ArcadeArt.NewBitmap(s, s);
         using var c = new SKCanvas(bmp);
-        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(120, 70, 34) };
-        var r = new SKRect(6, 6, s - 6, s - 6);
-        c.DrawRoundRect(r, 12, 12, paint);
-        paint.Color = new SKColor(196, 132, 70);
-        c.DrawRoundRect(new SKRect(14, 14, s - 14, s - 14), 6, 6, paint);
-        paint.Color = new SKColor(160, 100, 50);
-        for (int i = 0; i < 3; i++)
-            c.DrawRect(14, 26 + i * 28, s - 28, 6, paint);
-        paint.Color = new SKColor(120, 70, 34);
-        paint.StrokeWidth = 12;
+        var color = tint ?? new SKColor(200, 226, 255);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(s, s),
+            [CrumblixArt.Tint(color, 0.7f).WithAlpha(230), CrumblixArt.Tint(color, 0.3f).WithAlpha(200)], SKShaderTileMode.Clamp);
+        c.DrawRoundRect(new SKRect(6, 6, s - 6, s - 6), 16, 16, paint);
+        paint.Shader = null;
         paint.Style = SKPaintStyle.Stroke;
-        c.DrawLine(20, 20, s - 20, s - 20, paint);
+        paint.StrokeWidth = 5;
+        paint.Color = CrumblixArt.Shade(color, 0.6f);
+        c.DrawRoundRect(new SKRect(8, 8, s - 8, s - 8), 14, 14, paint);
+        paint.StrokeWidth = 3;
+        paint.Color = new SKColor(255, 255, 255, 220);
+        for (int i = 0; i < hits; i++)
+            c.DrawLine(24 + i * 26, 20, 40 + i * 26, 56 + (i % 2) * 20, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Balloon(SKColor color)
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 200), Style = SKPaintStyle.Stroke, StrokeWidth = 3 };
+        c.DrawLine(s / 2f, s * 0.8f, s / 2f + 6, s - 4, paint);
+        paint.Style = SKPaintStyle.Fill;
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(s * 0.4f, s * 0.32f), s * 0.5f,
+            [CrumblixArt.Tint(color, 0.5f), color, CrumblixArt.Shade(color, 0.6f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        c.DrawOval(new SKRect(s * 0.18f, s * 0.06f, s * 0.82f, s * 0.8f), paint);
+        paint.Shader = null;
+        paint.Color = new SKColor(255, 255, 255, 170);
+        c.DrawOval(new SKRect(s * 0.3f, s * 0.16f, s * 0.44f, s * 0.34f), paint);
+        return bmp;
+    }
+
+    private static SKBitmap Avocado(bool whole)
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(46, 96, 40) };
+        var r = new SKRect(s * 0.18f, s * 0.08f, s * 0.82f, s * 0.94f);
+        c.DrawOval(r, paint);
+        paint.Color = new SKColor(190, 220, 110);
+        r.Inflate(-8, -8);
+        c.DrawOval(r, paint);
+        paint.Color = whole ? new SKColor(150, 96, 50) : new SKColor(230, 240, 170);
+        c.DrawCircle(s / 2f, s * 0.6f, s * 0.17f, paint);
+        if (!whole)
+        {
+            paint.Color = new SKColor(120, 160, 70);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = 4;
+            c.DrawLine(s * 0.3f, s * 0.3f, s * 0.45f, s * 0.45f, paint);
+        }
         return bmp;
     }
 
