@@ -28,8 +28,10 @@ public static class Program
             return 2;
         }
 
-        // The code of the first screen compiles on workers while this thread starts the server and the window.
-        StartupCode.Begin();
+        // The menu's code compiles on a worker while this thread starts the server and the window.
+        // A demo scene has no menu to show first, and its audio thread would only contend with it.
+        if (options.Scene is null)
+            StartupCode.Begin();
 
         if (ContentProblem() is { } problem)
         {
