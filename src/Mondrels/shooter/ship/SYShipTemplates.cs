@@ -43,10 +43,10 @@ public static class SYShipTemplates
             return pool;
         var (picture, scale) = name switch
         {
-            "bullet2" => ("bullet2.png", 0.55f),
-            "bullet3" => ("bullet3.png", 0.45f),
-            "bullet4" => ("bullet4.png", 0.4f),
-            _ => ("bullet.png", 0.45f),
+            "bullet2" => ("bullet2.png", 0.8f),
+            "bullet3" => ("bullet3.png", 0.7f),
+            "bullet4" => ("bullet4.png", 0.6f),
+            _ => ("bullet.png", 0.7f),
         };
         return pools.AddPool(name, SYBullet.Template(name, picture, scale), size);
     }
