@@ -200,4 +200,71 @@ public sealed class SYShipTests
         Assert.False(ship.Visible);
         Assert.True(level.IsFinished);
     }
+
+    // Nighthawk volleys by weapon level (from 1): bullets and the period that follows.
+    [Theory]
+    [InlineData(1, 2, 0.5f)]
+    [InlineData(2, 2, 0.5f)]
+    [InlineData(3, 5, 0.5f)]
+    [InlineData(4, 5, 0.47f)]
+    [InlineData(7, 5, 0.38f)]
+    public void Nighthawk_Volley_ByWeaponLevel(int level, int bullets, float period)
+    {
+        var (world, _, ship) = Fly("s_nighthawk");
+        using var _w = world;
+        world.StepUntil(() => ship.ShipType!.IsShotting);
+        for (int i = 1; i < level; i++)
+            ship.AddWeaponLevel();
+        var kind = Assert.IsType<SYShipNighthawk>(ship.ShipType);
+        Assert.Equal(level, kind.WeaponLevel);
+        Assert.Equal(bullets, kind.Shot());
+        Assert.Equal(period, kind.ShotTimer.TotalTime, 4);
+    }
+
+    [Fact]
+    public void Nighthawk_Beam_Reaches20AtLowVolume_ATargetAboveShortensItAndBurnsIt()
+    {
+        var (world, level, ship) = Fly("s_nighthawk");
+        using var _w = world;
+        world.StepUntil(() => ship.ShipType!.IsShotting);
+        var kind = Assert.IsType<SYShipNighthawk>(ship.ShipType);
+        ship.AddMoveTo(new Vector2(-3.3f, 0f) - new Vector2(ship.PositionX, 0f));
+        world.StepUntil(() => ship.Position == ship.MoveTo);
+        foreach (var enemy in level.Enemies.ToList())
+            enemy.Kill();
+        world.Step();
+        Assert.Equal(20f, kind.BeamLength);
+        Assert.Equal(SYShipNighthawk.QuietVolume, kind.LaserAudioSource!.Volume);
+        var target = PlaceTarget(ship.Position + new Vector2(0f, 5.3f));
+        world.StepUntil(() => target.Taken > 0f);
+        Assert.InRange(kind.BeamLength, 4.9f, 5.1f);
+        Assert.Equal(1f, kind.LaserAudioSource.Volume);
+        Assert.True(kind.MainLaser!.Visible);
+    }
+
+    [Fact]
+    public void Vityaz_Lasers_LockOnTheNearestEnemy_FadeOverFourTenths_NoneWithoutEnemies()
+    {
+        var (world, level, ship) = Fly("s_vityaz");
+        using var _w = world;
+        world.StepUntil(() => ship.ShipType!.IsShotting);
+        var kind = Assert.IsType<SYShipVityaz>(ship.ShipType);
+        Assert.Equal(2, kind.Lasers.Count);
+        kind.StopShotting();
+        foreach (var enemy in level.Enemies.ToList())
+            enemy.Kill();
+        world.Step();
+        world.StepUntil(() => kind.Lasers.All(l => !l.Visible));
+        Assert.Equal(0, kind.ShotLaser());
+        var target = PlaceTarget(new Vector2(0f, 3f));
+        world.Step();
+        Assert.Equal(2, kind.ShotLaser());
+        Assert.True(target.Taken > 0f);
+        var laser = kind.Lasers[0];
+        Assert.True(laser.Visible);
+        Assert.InRange(Vector2.Distance(laser.Target, target.Position), 0f, 0.31f);
+        float shown = 0f;
+        world.StepUntil(() => { shown += Time.DeltaTime; return !laser.Visible; });
+        Assert.InRange(shown, SYVityazLaser.FadeTime - 0.02f, SYVityazLaser.FadeTime + 0.05f);
+    }
 }

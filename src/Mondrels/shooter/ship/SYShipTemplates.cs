@@ -60,12 +60,45 @@ public static class SYShipTemplates
             "s_caesar" => go.AddComponent<SYShipCaesar>(),
             "s_centurion" => go.AddComponent<SYShipCenturion>(),
             "s_draconarius" => go.AddComponent<SYShipDraconarius>(),
+            "s_nighthawk" => go.AddComponent<SYShipNighthawk>(),
+            "s_vityaz" => go.AddComponent<SYShipVityaz>(),
             _ => go.AddComponent<SYShipLegionnaire>(),
         };
         kind.SkinName = id;
         kind.ShipData = SYShips.Instance?.Find(id);
-        kind.m_BulletPosition = BuildMuzzles(go.Transform);
+        kind.m_BulletPosition = id switch
+        {
+            "s_nighthawk" => BuildRow(go.Transform, 5, 0.12f),
+            "s_vityaz" => BuildVityaz(go.Transform),
+            _ => BuildMuzzles(go.Transform),
+        };
         return go;
+    }
+
+    /// <summary>One group of <paramref name="count"/> guns in a row <paramref name="step"/> apart across the nose.</summary>
+    public static Transform BuildRow(Transform parent, int count, float step)
+    {
+        var root = new GameObject("BulletPosition", parent).Transform;
+        root.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        AddRow(root, "g0", count, step, 0f);
+        return root;
+    }
+
+    /// <summary>Group 0, four guns across the nose; group 1, the two laser emitters at the wing tips.</summary>
+    public static Transform BuildVityaz(Transform parent)
+    {
+        var root = new GameObject("BulletPosition", parent).Transform;
+        root.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        AddRow(root, "g0", 4, 0.1f, 0f);
+        AddRow(root, "g1", 2, 0.78f, -0.45f);
+        return root;
+    }
+
+    private static void AddRow(Transform root, string name, int count, float step, float y)
+    {
+        var group = new GameObject(name, root).Transform;
+        for (int i = 0; i < count; i++)
+            new GameObject("m" + i, group).Transform.LocalPosition = new Vector3((i - (count - 1) / 2f) * step, y, 0f);
     }
 
     /// <summary>
