@@ -267,4 +267,19 @@ public sealed class SYShipTests
         world.StepUntil(() => { shown += Time.DeltaTime; return !laser.Visible; });
         Assert.InRange(shown, SYVityazLaser.FadeTime - 0.02f, SYVityazLaser.FadeTime + 0.05f);
     }
+
+    [Fact]
+    public void Trigger_AnEnemyFlyingIntoTheShipInPlay_DestroysIt_AndTheFirstLevelRespawnsIt()
+    {
+        var (world, _, ship) = Fly();
+        using var _w = world;
+        world.StepUntil(() => ship.State == SYShip.States.Play);
+        int died = 0;
+        ship.OnShipDied += () => died++;
+        var enemy = PlaceTarget(ship.Position + new Vector2(0f, 2f));
+        world.Step();
+        enemy.Position = ship.Position;
+        world.StepUntil(() => died > 0);
+        Assert.Equal(SYShip.States.Respawn, ship.State);
+    }
 }

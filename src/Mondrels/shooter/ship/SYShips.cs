@@ -1,5 +1,6 @@
 namespace Skyrend;
 
+using System.Collections.Immutable;
 using Engine;
 using Mondrels.Content;
 
@@ -14,7 +15,7 @@ public sealed class SYShips
     public const string RecordFolder = "Ships/";
 
     /// <summary>The ships the game knows, the default first.</summary>
-    public static readonly IReadOnlyList<string> KnownIds =
+    public static readonly ImmutableArray<string> KnownIds =
         [SYSettings.DefaultShip, "s_caesar", "s_centurion", "s_draconarius", "s_nighthawk", "s_vityaz"];
 
     private static readonly ContextSlot<SYShips?> ms_Instance = new();
