@@ -282,4 +282,22 @@ public sealed class SYShipTests
         world.StepUntil(() => died > 0);
         Assert.Equal(SYShip.States.Respawn, ship.State);
     }
+
+    [Theory]
+    [InlineData(0f, 10)]
+    [InlineData(1.5f, 6)]
+    [InlineData(2.95f, 1)]
+    public void CoinPickup_OfTheSample_PaysByHowFarItsSpinHasRun(float trackTime, int coins)
+    {
+        var (world, level, ship) = Fly();
+        using var _w = world;
+        var coin = SpineObject2D.Create<SYPill>("pill", 0.01f).Instantiate()!.GetComponent<SYPill>()!;
+        coin.tagInt = SYTags.Pill;
+        coin.PillType = SYPillType.Coin;
+        coin.SetSkin("coin", true);
+        coin.PlayAnimation("coin", false, 1f);
+        coin.SetTrackTime(0, trackTime);
+        ship.OnContact(coin);
+        Assert.Equal(coins, level.CollectedCoins);
+    }
 }
