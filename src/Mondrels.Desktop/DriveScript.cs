@@ -9,7 +9,7 @@ using Mondrels.Shell.Loader;
 /// <summary>
 /// A scripted session for tests and demos (--drive FILE): one command a line, run in order on the
 /// frame loop. "tap X Y" presses and lifts a finger at design pixels (1080 x 1920, from the top
-/// left); "back" presses the back key; "frames N" waits N frames; "wait NAME" waits until the state
+/// left); "drag X1 Y1 X2 Y2 N" presses at the first point, moves to the second over N frames and lifts; "back" presses the back key; "frames N" waits N frames; "wait NAME" waits until the state
 /// <see cref="DriveTargets"/> names holds (the main menu with nothing over it, the loader, a boss
 /// scene's picture, the picker, a dialog, ...); "shot PATH" saves the drawn frame; "quit" ends the
 /// run. While the loader shows, its progress is logged when it changes. A wait that lasts more than
@@ -72,6 +72,32 @@ public sealed class DriveScript : Behaviour
                     EngineContext.Current.Input.PointerDown(1, at);
                     yield return null;
                     EngineContext.Current.Input.PointerUp(1, at);
+                    yield return null;
+                    break;
+                case "drag":
+                    // drag X1 Y1 X2 Y2 FRAMES: a finger pressed at the first point, moved in a straight
+                    // line to the second over FRAMES frames, and lifted there.
+                    var d = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    var v = new float[5];
+                    bool parsed = d.Length == 5;
+                    for (int i = 0; parsed && i < 5; i++)
+                        parsed = float.TryParse(d[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]);
+                    if (!parsed || v[4] < 1)
+                    {
+                        Fail("drag needs X1 Y1 X2 Y2 FRAMES in design pixels: " + line);
+                        yield break;
+                    }
+                    float ds = Screen.Width / 1080f;
+                    Vector2 Point(float t) => new((v[0] + (v[2] - v[0]) * t) * ds, Screen.Height - (v[1] + (v[3] - v[1]) * t) * ds);
+                    EngineContext.Current.Input.PointerDown(1, Point(0f));
+                    yield return null;
+                    int steps = (int)v[4];
+                    for (int i = 1; i <= steps; i++)
+                    {
+                        EngineContext.Current.Input.PointerMove(1, Point(i / (float)steps));
+                        yield return null;
+                    }
+                    EngineContext.Current.Input.PointerUp(1, Point(1f));
                     yield return null;
                     break;
                 case "back":

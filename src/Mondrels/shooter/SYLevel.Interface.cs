@@ -22,7 +22,7 @@ public partial class SYLevel
     public Text? VictoryCoins;
 
     /// <summary>
-    /// Makes the ship of each level of the current context; null flies the placeholder fighter. A
+    /// Makes the ship of each level of the current context; null flies the player's ship. A
     /// test puts its stand-in ship here.
     /// </summary>
     public static Func<SYLevel, ISYLevelShip?>? ShipMaker
@@ -117,12 +117,14 @@ public partial class SYLevel
     /// <summary>The defeat; until the game has its popup, the level is left.</summary>
     protected virtual void ShowDefeat() => ExitLevel();
 
-    private void StartPlaceholderShip()
+    private void StartShip()
     {
         if (m_Ship is not null)
             return;
-        var ship = ShipMaker is { } maker ? maker(this) : SYPlaceholderShip.Create(this);
-        SetShip(ship);
-        (ship as SYPlaceholderShip)?.FlyIn();
+        var resources = Mondrels.Content.MondrelsData.CurrentBoss?.CurrentSceneData?.ResourceManager;
+        if (SYShips.Instance is null)
+            SYShips.Load(resources);
+        m_PoolManager?.GetOrAddPool(SYBlast.PoolName, BaseObject2D.Create<SYBlast>(SYBlast.PoolName, SYBlast.SetUp), SYBlast.PoolSize);
+        SetShip(ShipMaker is { } maker ? maker(this) : SYShip.Create(this));
     }
 }

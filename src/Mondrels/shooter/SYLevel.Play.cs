@@ -75,7 +75,7 @@ public partial class SYLevel
         CollectedCoins = 0;
         DieCount = 0;
         LoadLevel();
-        StartPlaceholderShip();
+        StartShip();
     }
 
     /// <summary>Builds the level: its record, background, waves, boss and enemy pools, then its music and reports.</summary>

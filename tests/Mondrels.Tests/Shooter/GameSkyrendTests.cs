@@ -110,10 +110,11 @@ public sealed class GameSkyrendTests
     {
         using var world = new SkyrendWorld();
         var level = world.StartLevel(0);
-        var ship = Assert.IsType<SYPlaceholderShip>(level.Ship);
+        var ship = Assert.IsType<SYShip>(level.Ship);
         // Once it has flown in, a drag takes it to the side.
-        world.StepUntil(() => { ship.AddMoveTo(new Vector2(2f, 0f)); return ship.PositionX > 0f; });
-        world.Step();
+        world.StepUntil(() => ship.State == SYShip.States.Play);
+        ship.AddMoveTo(new Vector2(2f, 0f));
+        world.StepUntil(() => ship.PositionX == 2f);
         world.Step();
         var camera = world.Game.GameCamera!.Transform;
         Assert.Equal(2f, ship.PositionX, 4);

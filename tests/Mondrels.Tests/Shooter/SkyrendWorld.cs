@@ -52,6 +52,7 @@ internal sealed class SkyrendWorld : IDisposable
         World.AddMenuScene(games: true);
         Records = SkyrendSample.BuiltinFolder(m_Builtin.Path);
         (records ?? SkyrendLevels.WriteRecords)(Records);
+        SkyrendShips.WriteRecords(Records);
         Resources.AddRoot(m_Builtin.Path);
         if (screen is { } size)
         {

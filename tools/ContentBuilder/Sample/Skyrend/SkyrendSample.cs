@@ -42,9 +42,10 @@ public static class SkyrendSample
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         foreach (var lang in SkyrendTexts.Languages)
             File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), SkyrendTexts.Table(lang));
-        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()))
+        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()).Concat(SkyrendShips.Pictures()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         SkyrendEnemy.WriteAll(Path.Combine(bundle, "spine"));
+        SkyrendShips.WriteAll(Path.Combine(bundle, "spine"));
         foreach (var name in SkyrendSounds.Effects)
             File.WriteAllBytes(Path.Combine(bundle, "sounds", name + ".wav"), SoundSynth.Wav(SkyrendSounds.Effect(name)));
         if (!withMusic)
@@ -91,7 +92,11 @@ public static class SkyrendSample
     /// <summary>The game's built-in folder "mondrels/games/GameSkyrend/": its level and wave records.</summary>
     public static string BuiltinFolder(string builtinRoot) => Path.Combine(builtinRoot, "mondrels", Boss, Scene);
 
-    public static void WriteBuiltin(SampleTree tree) => SkyrendLevels.WriteRecords(BuiltinFolder(tree.Builtin));
+    public static void WriteBuiltin(SampleTree tree)
+    {
+        SkyrendLevels.WriteRecords(BuiltinFolder(tree.Builtin));
+        SkyrendShips.WriteRecords(BuiltinFolder(tree.Builtin));
+    }
 
     /// <summary>The def variant's files as packaged data.</summary>
     public static void Package(SampleTree tree)

@@ -11,7 +11,13 @@ public static class SkyrendSounds
     private const int Rate = SoundSynth.Rate;
 
     /// <summary>The one-shots, as WAV.</summary>
-    public static readonly string[] Effects = ["click", "btn_tab", "wave_title", "boss_come"];
+    public static readonly string[] Effects =
+    [
+        "click", "btn_tab", "wave_title", "boss_come",
+        "ship_come", "ship_go", "ship_expl", "weapon_open", "weapon_close",
+        "s_legionnaire_shot", "shot", "shot2", "s_nighthawk_shot", "s_nighthawk_laser", "s_vityaz_shot", "s_vityaz_laser",
+        "power", "coin_collect", "magnet", "super", "shield",
+    ];
 
     /// <summary>The music tracks, as Ogg Vorbis streamed from the bundle.</summary>
     public static readonly string[] Music =
@@ -23,6 +29,23 @@ public static class SkyrendSounds
         "btn_tab" => Blip(0.09f, 700, 1100, 0.45f),
         "wave_title" => Chime([72, 79, 84], 0.11f),
         "boss_come" => Siren(),
+        "ship_come" => Whoosh(0.9f, 120, 420, 0.5f),
+        "ship_go" => Whoosh(1.0f, 200, 900, 0.5f),
+        "ship_expl" => Boom(0.9f, 0.9f, 7u),
+        "weapon_open" => Blip(0.18f, 300, 900, 0.35f),
+        "weapon_close" => Blip(0.18f, 900, 300, 0.35f),
+        "s_legionnaire_shot" => Blip(0.05f, 1500, 700, 0.18f),
+        "shot" => Blip(0.05f, 1200, 600, 0.18f),
+        "shot2" => Blip(0.08f, 700, 250, 0.25f),
+        "s_nighthawk_shot" => Blip(0.07f, 1000, 400, 0.2f),
+        "s_nighthawk_laser" => Hum(1f, 180, 0.3f),
+        "s_vityaz_shot" => Blip(0.04f, 1800, 900, 0.15f),
+        "s_vityaz_laser" => Whoosh(0.3f, 1400, 500, 0.35f),
+        "power" => Chime([67, 71, 74, 79], 0.07f),
+        "coin_collect" => Chime([84, 91], 0.06f),
+        "magnet" => Chime([60, 64, 67], 0.09f),
+        "super" => Chime([72, 76, 79, 84], 0.06f),
+        "shield" => Chime([65, 69, 72], 0.09f),
         _ => throw new ArgumentException("unknown shooter sound " + name),
     };
 
@@ -62,6 +85,56 @@ public static class SkyrendSounds
             float env = MathF.Min(1, MathF.Min(t * 30, (1.4f - t) * 6)) * (t is > 0.6f and < 0.7f ? 0.2f : 1f);
             float wave = MathF.Sin((float)phase) * 0.6f + MathF.Sign(MathF.Sin((float)phase * 0.5f)) * 0.15f;
             s[i] = (wave + MathF.Sin(2 * MathF.PI * 55 * t) * 0.3f) * env * 0.6f;
+        }
+        return s;
+    }
+
+    // A noisy sweep: a rising or falling band of noise over a tone.
+    private static float[] Whoosh(float seconds, float from, float to, float volume)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        uint seed = 12345u;
+        double phase = 0;
+        float low = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / s.Length;
+            seed = seed * 1664525u + 1013904223u;
+            float noise = (seed >> 8) / 8388608f - 1f;
+            float k = 0.02f + 0.2f * t;
+            low += (noise - low) * k;
+            phase += 2 * Math.PI * (from + (to - from) * t) / Rate;
+            float env = MathF.Sin(MathF.PI * t);
+            s[i] = (low * 0.8f + MathF.Sin((float)phase) * 0.3f) * env * volume;
+        }
+        return s;
+    }
+
+    // An explosion: low-passed noise with a falling thump.
+    private static float[] Boom(float seconds, float volume, uint seed)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float low = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            seed = seed * 1664525u + 1013904223u;
+            float noise = (seed >> 8) / 8388608f - 1f;
+            low += (noise - low) * 0.08f;
+            float thump = MathF.Sin(2 * MathF.PI * (90 - 50 * t) * t) * MathF.Exp(-t * 6);
+            s[i] = (low * 1.6f + thump * 0.5f) * MathF.Exp(-t * 4) * volume;
+        }
+        return s;
+    }
+
+    // A steady buzzing hum that loops cleanly over a whole number of periods.
+    private static float[] Hum(float seconds, float freq, float volume)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Rate;
+            s[i] = (MathF.Sin(2 * MathF.PI * freq * t) * 0.6f + MathF.Sin(2 * MathF.PI * freq * 2 * t) * 0.3f) * volume;
         }
         return s;
     }
