@@ -49,6 +49,10 @@ public static class CXItemTemplates
         Prefabs.Register(items + "Balloon", () => Balloon(scale));
         Prefabs.Register(items + "Avocado", () => Avocado(scale));
         Prefabs.Register(items + "Bubble", () => Obstacle<CXBubbleItem>(scale, "Bubble", "cx_bubble", 1).GameObject);
+        Prefabs.Register(items + "Nachos", () => Nachos(scale));
+        Prefabs.Register(items + "NachosChip", () => Collect<CXNachosCollectItem>(scale * 0.8f, "NachosChip", "cx_nacho_chip", CXGoalType.Nachos, new Vector2(-40f, 40f)).GameObject);
+        Prefabs.Register(items + "Armadillo", () => Armadillo(scale));
+        Prefabs.Register(items + "ArmadilloCollect", () => ArmadilloCollect(scale));
         Prefabs.Register(items + "ObstacleBurst", () => Burst("ObstacleBurst", "cx_chip", 10, 3f, 0.5f, 0.35f));
 
         var t = (string name) => new ObjectTemplate(items + name);
@@ -63,6 +67,8 @@ public static class CXItemTemplates
         Data(dataFolder + "12_LightWall", CXItemType.LightWall, CXGoalType.LightWall, new(t("LightWall"), 10), [new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "13_Balloon", CXItemType.Balloon, CXGoalType.Balloon, new(t("Balloon"), 10), [new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "14_Avocado", CXItemType.Avocado, CXGoalType.Avocado, new(t("Avocado"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "15_Nachos", CXItemType.Nachos, CXGoalType.Nachos, new(t("Nachos"), 10), [new(t("ObstacleBurst"), 4), new(t("NachosChip"), 8)]);
+        Data(dataFolder + "16_Armadillo", CXItemType.Armadillo, CXGoalType.Armadillo, new(t("Armadillo"), 10), [new(t("ArmadilloCollect"), 4)]);
         Data(dataFolder + "11_Bubble", CXItemType.Bubble, CXGoalType.Bubble, new(t("Bubble"), 10), [new(t("ObstacleBurst"), 4)]);
     }
 
@@ -159,6 +165,70 @@ public static class CXItemTemplates
         var item = Obstacle<CXAvocadoItem>(scale, "Avocado", null, 2);
         item.m_Sprites.Add(Sprite("cx_avocado_0"));
         item.m_Sprites.Add(Sprite("cx_avocado_1"));
+        return item.GameObject;
+    }
+
+    private static GameObject Nachos(float scale)
+    {
+        var item = Obstacle<CXNachosItem>(scale, "Nachos", "cx_nachos", 3);
+        item.CollectItem = CXNachosItem.ChipIndex;
+        return item.GameObject;
+    }
+
+    // The hats sit on the picture as its children, one shown at a time.
+    private static void Hats(SpriteRenderer sprite)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var hat = new GameObject("Hat", sprite.Transform).AddComponent<SpriteRenderer>();
+            hat.Sprite = Sprite("cx_hat_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            hat.SortingOrder = sprite.SortingOrder + 1;
+            hat.Transform.LocalPosition = new Vector3(-0.05f, 0.3f, 0f);
+            hat.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+            hat.GameObject.SetActive(false);
+        }
+    }
+
+    private static GameObject Armadillo(float scale)
+    {
+        var item = Item<CXArmadilloItem>("Armadillo", scale, out var go);
+        item.StopFallingAnimation = item.RelativeContainer!.GameObject.AddComponent<CXStopFallingArmadilloAnimation>();
+        item.TotalHitCount = 1;
+        item.CollectItem = 0;
+        item.SpriteRenderer!.Sprite = Sprite("cx_armadillo");
+        item.m_LandingSound = Sound("cx_collect");
+        Hats(item.SpriteRenderer);
+        return go;
+    }
+
+    /// <summary>A collect item: its picture over a shadow, drawn above the board's items.</summary>
+    private static T Collect<T>(float scale, string name, string picture, CXGoalType goal, Vector2 rotation) where T : CXCollectItem, new()
+    {
+        var go = new GameObject(name);
+        var item = go.AddComponent<T>();
+        item.GoalType = goal;
+        item.RotationRange = rotation;
+        var visual = new GameObject("Visual", go.Transform);
+        item.RelativeContainer = visual.Transform;
+        var shadow = new GameObject("Shadow", visual.Transform).AddComponent<SpriteRenderer>();
+        shadow.Sprite = Sprite(picture);
+        shadow.Color = new Color(0f, 0f, 0f, 0f);
+        shadow.SortingOrder = ParticleOrder + 4;
+        shadow.Transform.LocalPosition = new Vector3(0.06f, -0.1f, 0f);
+        shadow.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        item.ShadowRenderer = shadow;
+        var sprite = new GameObject("Sprite", visual.Transform).AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite(picture);
+        sprite.SortingOrder = ParticleOrder + 5;
+        sprite.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        item.SpriteRenderer = sprite;
+        return item;
+    }
+
+    private static GameObject ArmadilloCollect(float scale)
+    {
+        var item = Collect<CXArmadilloCollectItem>(scale, "ArmadilloCollect", "cx_armadillo", CXGoalType.Armadillo, Vector2.Zero);
+        Hats(item.SpriteRenderer!);
         return item.GameObject;
     }
 
