@@ -319,6 +319,15 @@ public sealed class CXGameField : Behaviour
         item.LocalPosition = GetCellPosition(x, y);
         item.SetCell(m_Cells[x, y]);
         item.SetColumn(m_Columns[x]);
+        if (item is CXBigItem big)
+            foreach (var part in big.Parts)
+            {
+                int px = x + part.Offset.X, py = y + part.Offset.Y;
+                if (px is >= 0 and < Size && py is >= 0 and < Size)
+                    ApplyPosition(part, px, py);
+                else
+                    Log.Error($"Big item part off the board: {px}, {py}");
+            }
     }
 
     /// <summary>Drops <paramref name="item"/> into the column numbered <paramref name="column"/>.</summary>

@@ -77,6 +77,87 @@ public static class CrumblixSpecials
         yield return ("cx_armadillo", Armadillo());
         for (int i = 0; i < ms_HatColors.Length; i++)
             yield return ("cx_hat_" + N(i), Hat(i));
+        yield return ("cx_jar", Jar());
+        yield return ("cx_jar_base", JarShelf());
+        yield return ("cx_paint", ArcadeArt.Puff(64, new SKColor(90, 170, 240, 230)));
+        yield return ("cx_goldbag", GoldBag());
+        yield return ("cx_coin", Coin());
+    }
+
+    // A small paint tin with a blue drip over its rim.
+    private static SKBitmap Jar()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(170, 178, 190) };
+        c.DrawRoundRect(new SKRect(s * 0.18f, s * 0.22f, s * 0.82f, s * 0.92f), 8, 8, paint);
+        paint.Color = new SKColor(210, 216, 226);
+        c.DrawOval(new SKRect(s * 0.18f, s * 0.12f, s * 0.82f, s * 0.32f), paint);
+        paint.Color = new SKColor(60, 140, 230);
+        c.DrawOval(new SKRect(s * 0.24f, s * 0.15f, s * 0.76f, s * 0.29f), paint);
+        c.DrawRoundRect(new SKRect(s * 0.3f, s * 0.22f, s * 0.4f, s * 0.5f), 5, 5, paint);
+        paint.Color = new SKColor(240, 240, 245);
+        c.DrawRect(new SKRect(s * 0.18f, s * 0.5f, s * 0.82f, s * 0.7f), paint);
+        paint.Color = new SKColor(230, 80, 90);
+        c.DrawCircle(s * 0.5f, s * 0.6f, s * 0.07f, paint);
+        return bmp;
+    }
+
+    // The wooden shelf the jars stand on, two cells wide.
+    private static SKBitmap JarShelf()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(150, 100, 60) };
+        c.DrawRoundRect(new SKRect(s * 0.04f, s * 0.8f, s * 0.96f, s * 0.94f), 4, 4, paint);
+        paint.Color = new SKColor(120, 78, 44);
+        c.DrawRect(new SKRect(s * 0.1f, s * 0.94f, s * 0.16f, s), paint);
+        c.DrawRect(new SKRect(s * 0.84f, s * 0.94f, s * 0.9f, s), paint);
+        return bmp;
+    }
+
+    // A plump sack tied at the neck, a coin sign on its front.
+    private static SKBitmap GoldBag()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(176, 130, 70) };
+        c.DrawOval(new SKRect(s * 0.1f, s * 0.3f, s * 0.9f, s * 0.96f), paint);
+        using (var neck = new SKPath())
+        {
+            neck.MoveTo(s * 0.36f, s * 0.34f);
+            neck.LineTo(s * 0.26f, s * 0.08f);
+            neck.LineTo(s * 0.74f, s * 0.08f);
+            neck.LineTo(s * 0.64f, s * 0.34f);
+            neck.Close();
+            c.DrawPath(neck, paint);
+        }
+        paint.Color = new SKColor(120, 70, 30);
+        c.DrawRect(new SKRect(s * 0.32f, s * 0.28f, s * 0.68f, s * 0.34f), paint);
+        paint.Color = new SKColor(250, 200, 50);
+        c.DrawCircle(s * 0.5f, s * 0.64f, s * 0.17f, paint);
+        paint.Color = new SKColor(200, 140, 20);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 4;
+        c.DrawCircle(s * 0.5f, s * 0.64f, s * 0.12f, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Coin()
+    {
+        int s = 40;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(250, 204, 60) };
+        c.DrawCircle(s / 2f, s / 2f, s * 0.45f, paint);
+        paint.Color = new SKColor(214, 150, 20);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 3;
+        c.DrawCircle(s / 2f, s / 2f, s * 0.32f, paint);
+        return bmp;
     }
 
     private static readonly SKColor[] ms_HatColors = [new(214, 60, 60), new(60, 120, 214), new(240, 190, 40)];
