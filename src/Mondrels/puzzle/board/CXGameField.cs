@@ -32,6 +32,8 @@ public sealed class CXGameField : Behaviour
     public CXBlockGroup? m_BlockGroup;
     /// <summary>The vertical velocity an item takes when it starts to fall (negative: down).</summary>
     public float m_FallingVelocity = -4f;
+    /// <summary>When the next armadillo may be collected at the earliest, so armadillos landing together go one after another.</summary>
+    public float m_LastArmadilloLandingTime = float.NegativeInfinity;
     public float m_CellAreaSize = 9.9f * CellAreaShare;
     public float m_CellSize = 9.9f * CellAreaShare / Size;
     public readonly CXCell[,] m_Cells = new CXCell[Size, Size];
@@ -317,6 +319,15 @@ public sealed class CXGameField : Behaviour
         item.LocalPosition = GetCellPosition(x, y);
         item.SetCell(m_Cells[x, y]);
         item.SetColumn(m_Columns[x]);
+        if (item is CXBigItem big)
+            foreach (var part in big.Parts)
+            {
+                int px = x + part.Offset.X, py = y + part.Offset.Y;
+                if (px is >= 0 and < Size && py is >= 0 and < Size)
+                    ApplyPosition(part, px, py);
+                else
+                    Log.Error($"Big item part off the board: {px}, {py}");
+            }
     }
 
     /// <summary>Drops <paramref name="item"/> into the column numbered <paramref name="column"/>.</summary>

@@ -322,8 +322,16 @@ public class CXItem : BaseObject2D
         OnCreateCollectItem();
     }
 
-    /// <summary>Sends the item's collect item to the goal panel; the collect items come with the level's resources.</summary>
-    public virtual void OnCreateCollectItem() { }
+    /// <summary>Sends the item's collect item, of its item data's templates, from the item to the goal panel.</summary>
+    public virtual void OnCreateCollectItem() => SpawnCollectItem(Position);
+
+    /// <summary>The item's collect item started at the world point given; none when its data has no such template.</summary>
+    public CXCollectItem? SpawnCollectItem(Vector2 worldPosition)
+    {
+        if (ItemData is null || CollectItem < 0 || CollectItem >= ItemData.Prefabs.Count || ItemData.Prefabs[CollectItem].Pool is not { } pool)
+            return null;
+        return CXResourceManager.Instance?.GetCollectItem(pool, worldPosition, this);
+    }
 
     public virtual void OnCellChanged() { }
 

@@ -115,6 +115,10 @@ public sealed class CXLevelData
         foreach (var goal in Goals ?? [])
             if (goal is null || goal.Count < 0 || !Enum.IsDefined(goal.Type))
                 return "goals";
+        // The gold bag reports no goal step, so a level asking for it could never be won.
+        foreach (var goal in Goals ?? [])
+            if (goal.Type == CXGoalType.BigGoldBag)
+                return "goal " + goal.Type + ": never reported";
         Goals ??= [];
         Fallings ??= [];
         Prises ??= [];

@@ -214,6 +214,12 @@ public sealed class CXGamePlay : Behaviour
             AddScores(GoalScore);
     }
 
+    /// <summary>The goal panel's answer to where the icon of a goal kind and colour sits (world units); none until the panel shows.</summary>
+    public Func<CXGoalType, CXColor, Vector3>? GoalItemPositions;
+
+    /// <summary>Where a collect item of that goal and colour flies: the goal panel's icon, the zero vector when no entry matches.</summary>
+    public Vector3 GetGoalItemPosition(CXGoalType goal, CXColor color) => GoalItemPositions?.Invoke(goal, color) ?? Vector3.Zero;
+
     /// <summary>Whether the level's goal of that kind and colour is reached; the goal panel answers, and until it shows none is.</summary>
     public bool IsGoalCompleted(CXGoalType goal, CXColor color) => false;
 

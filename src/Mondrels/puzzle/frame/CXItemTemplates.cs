@@ -49,6 +49,14 @@ public static class CXItemTemplates
         Prefabs.Register(items + "Balloon", () => Balloon(scale));
         Prefabs.Register(items + "Avocado", () => Avocado(scale));
         Prefabs.Register(items + "Bubble", () => Obstacle<CXBubbleItem>(scale, "Bubble", "cx_bubble", 1).GameObject);
+        Prefabs.Register(items + "Nachos", () => Nachos(scale));
+        Prefabs.Register(items + "NachosChip", () => Collect<CXNachosCollectItem>(scale * 0.8f, "NachosChip", "cx_nacho_chip", CXGoalType.Nachos, new Vector2(-40f, 40f)).GameObject);
+        Prefabs.Register(items + "Armadillo", () => Armadillo(scale));
+        Prefabs.Register(items + "ArmadilloCollect", () => ArmadilloCollect(scale));
+        Prefabs.Register(items + "PaintJar", () => PaintJar(scale, cell));
+        Prefabs.Register(items + "BigGoldBag", () => GoldBag(scale, cell));
+        Prefabs.Register(items + "PaintSplash", () => Burst("PaintSplash", "cx_paint", 12, 3.5f, 0.5f, 0.4f));
+        Prefabs.Register(items + "CoinBurst", () => Burst("CoinBurst", "cx_coin", 20, 4.5f, 0.6f, 0.35f));
         Prefabs.Register(items + "ObstacleBurst", () => Burst("ObstacleBurst", "cx_chip", 10, 3f, 0.5f, 0.35f));
 
         var t = (string name) => new ObjectTemplate(items + name);
@@ -63,6 +71,10 @@ public static class CXItemTemplates
         Data(dataFolder + "12_LightWall", CXItemType.LightWall, CXGoalType.LightWall, new(t("LightWall"), 10), [new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "13_Balloon", CXItemType.Balloon, CXGoalType.Balloon, new(t("Balloon"), 10), [new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "14_Avocado", CXItemType.Avocado, CXGoalType.Avocado, new(t("Avocado"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
+        Data(dataFolder + "15_Nachos", CXItemType.Nachos, CXGoalType.Nachos, new(t("Nachos"), 10), [new(t("ObstacleBurst"), 4), new(t("NachosChip"), 8)]);
+        Data(dataFolder + "16_Armadillo", CXItemType.Armadillo, CXGoalType.Armadillo, new(t("Armadillo"), 10), [new(t("ArmadilloCollect"), 4)]);
+        Data(dataFolder + "20_BigGoldBag", CXItemType.BigGoldBag, CXGoalType.BigGoldBag, new(t("BigGoldBag"), 2), [new(t("CoinBurst"), 2)]);
+        Data(dataFolder + "21_PaintJar", CXItemType.PaintJar, CXGoalType.PaintJar, new(t("PaintJar"), 2), [new(t("ObstacleBurst"), 2), new(t("PaintSplash"), 4)]);
         Data(dataFolder + "11_Bubble", CXItemType.Bubble, CXGoalType.Bubble, new(t("Bubble"), 10), [new(t("ObstacleBurst"), 4)]);
     }
 
@@ -160,6 +172,125 @@ public static class CXItemTemplates
         item.m_Sprites.Add(Sprite("cx_avocado_0"));
         item.m_Sprites.Add(Sprite("cx_avocado_1"));
         return item.GameObject;
+    }
+
+    private static GameObject Nachos(float scale)
+    {
+        var item = Obstacle<CXNachosItem>(scale, "Nachos", "cx_nachos", 3);
+        item.CollectItem = CXNachosItem.ChipIndex;
+        return item.GameObject;
+    }
+
+    // The hats sit on the picture as its children, one shown at a time.
+    private static void Hats(SpriteRenderer sprite)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var hat = new GameObject("Hat", sprite.Transform).AddComponent<SpriteRenderer>();
+            hat.Sprite = Sprite("cx_hat_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            hat.SortingOrder = sprite.SortingOrder + 1;
+            hat.Transform.LocalPosition = new Vector3(-0.05f, 0.3f, 0f);
+            hat.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+            hat.GameObject.SetActive(false);
+        }
+    }
+
+    private static GameObject Armadillo(float scale)
+    {
+        var item = Item<CXArmadilloItem>("Armadillo", scale, out var go);
+        item.StopFallingAnimation = item.RelativeContainer!.GameObject.AddComponent<CXStopFallingArmadilloAnimation>();
+        item.TotalHitCount = 1;
+        item.CollectItem = 0;
+        item.SpriteRenderer!.Sprite = Sprite("cx_armadillo");
+        item.m_LandingSound = Sound("cx_collect");
+        Hats(item.SpriteRenderer);
+        return go;
+    }
+
+    /// <summary>A collect item: its picture over a shadow, drawn above the board's items.</summary>
+    private static T Collect<T>(float scale, string name, string picture, CXGoalType goal, Vector2 rotation) where T : CXCollectItem, new()
+    {
+        var go = new GameObject(name);
+        var item = go.AddComponent<T>();
+        item.GoalType = goal;
+        item.RotationRange = rotation;
+        var visual = new GameObject("Visual", go.Transform);
+        item.RelativeContainer = visual.Transform;
+        var shadow = new GameObject("Shadow", visual.Transform).AddComponent<SpriteRenderer>();
+        shadow.Sprite = Sprite(picture);
+        shadow.Color = new Color(0f, 0f, 0f, 0f);
+        shadow.SortingOrder = ParticleOrder + 4;
+        shadow.Transform.LocalPosition = new Vector3(0.06f, -0.1f, 0f);
+        shadow.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        item.ShadowRenderer = shadow;
+        var sprite = new GameObject("Sprite", visual.Transform).AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite(picture);
+        sprite.SortingOrder = ParticleOrder + 5;
+        sprite.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        item.SpriteRenderer = sprite;
+        return item;
+    }
+
+    private static GameObject ArmadilloCollect(float scale)
+    {
+        var item = Collect<CXArmadilloCollectItem>(scale, "ArmadilloCollect", "cx_armadillo", CXGoalType.Armadillo, Vector2.Zero);
+        Hats(item.SpriteRenderer!);
+        return item.GameObject;
+    }
+
+    // A 2 by 2 big item anchored in its lower left cell: the part to its right at the bottom, two parts above; the picture centred over the four cells.
+    private static T Big<T>(float scale, float cell, string name, int hits) where T : CXBigItem, new()
+    {
+        var item = Item<T>(name, scale, out var go);
+        item.StopFallingAnimation = item.RelativeContainer!.GameObject.AddComponent<CXStopFallingBlockAnimation>();
+        item.TotalHitCount = hits;
+        var centre = new Vector3(cell / 2f, cell / 2f, 0f);
+        item.SpriteRenderer!.Transform.LocalPosition = centre;
+        item.SpriteRenderer.Transform.LocalScale = new Vector3(scale * 2f, scale * 2f, 1f);
+        item.ShadowRenderer!.Transform.LocalPosition += centre;
+        item.ShadowRenderer.Transform.LocalScale = new Vector3(scale * 2f, scale * 2f, 1f);
+        foreach (var (x, y, bottom) in new[] { (1, 0, true), (0, -1, false), (1, -1, false) })
+        {
+            var part = new GameObject("Part", go.Transform).AddComponent<CXFakeItem>();
+            part.Offset = (x, y);
+            (bottom ? item.BottomItems : item.TopItems).Add(part);
+        }
+        go.AddComponent<CXShakeAnimation>().TransformNode = item.RelativeContainer;
+        if (Sound("cx_block_hit_2") is { } clip)
+            item.HitSounds.Add(clip);
+        return item;
+    }
+
+    private static GameObject GoldBag(float scale, float cell)
+    {
+        var bag = Big<CXBigGoldBagItem>(scale, cell, "BigGoldBag", 4);
+        bag.SpriteRenderer!.Sprite = Sprite("cx_goldbag");
+        bag.DestroyParticle = 0;
+        return bag.GameObject;
+    }
+
+    // Six jars stacked three, two and one; the top jar goes first.
+    private static GameObject PaintJar(float scale, float cell)
+    {
+        var jar = Big<CXPaintJarItem>(scale, cell, "PaintJar", 6);
+        jar.SpriteRenderer!.Sprite = Sprite("cx_jar_base");
+        var stack = new GameObject("Jars", jar.SpriteRenderer.Transform.Parent!).Transform;
+        stack.LocalPosition = new Vector3(cell / 2f, cell / 2f, 0f);
+        (float X, float Y)[] places = [(-0.62f, -0.5f), (0f, -0.5f), (0.62f, -0.5f), (-0.31f, 0.1f), (0.31f, 0.1f), (0f, 0.7f)];
+        foreach (var (x, y) in places)
+        {
+            var one = new GameObject("Jar", stack).AddComponent<CXPaintJar>();
+            one.Transform.LocalPosition = new Vector3(x * cell, y * cell, 0f);
+            var container = new GameObject("Container", one.Transform);
+            one.RelativeContainer = container.Transform;
+            var picture = new GameObject("Picture", container.Transform).AddComponent<SpriteRenderer>();
+            picture.Sprite = Sprite("cx_jar");
+            picture.SortingOrder = 12;
+            picture.Transform.LocalPosition = new Vector3(0f, 0.2f * cell, 0f);
+            picture.Transform.LocalScale = new Vector3(scale * 0.6f, scale * 0.6f, 1f);
+            jar.m_Jars.Add(one);
+        }
+        return jar.GameObject;
     }
 
     private static GameObject Rocket(float scale, CXSpecialType kind)

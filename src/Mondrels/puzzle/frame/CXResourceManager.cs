@@ -203,6 +203,19 @@ public sealed class CXResourceManager : Behaviour
         return particle;
     }
 
+    /// <summary>A collect item of <paramref name="pool"/> under the board's item container at the world point given, sent on its way for <paramref name="item"/>.</summary>
+    public CXCollectItem? GetCollectItem(ObjectPool pool, Vector2 worldPosition, CXItem item)
+    {
+        var instance = pool.GetInstance();
+        if (instance?.GetComponent<CXCollectItem>() is not { } collect)
+            return null;
+        if (CXGameField.Instance?.m_ItemContainer is { } container)
+            collect.Transform.SetParent(container, false);
+        collect.Transform.Position = new Vector3(worldPosition, 0f);
+        collect.Init(item);
+        return collect;
+    }
+
     public CXItemData? GetItemData(CXItemType type)
     {
         if (ItemsData.TryGetValue(type, out var data))

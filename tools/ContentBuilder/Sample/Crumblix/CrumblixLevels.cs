@@ -9,7 +9,7 @@ namespace ContentBuilder.Sample.Crumblix;
 /// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
 /// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
 /// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles,
-/// and balloons, light walls and avocados. Boxes and light walls come with params 0 to 2.
+/// balloons, light walls and avocados, and nachos bowls with armadillos in three hats, and a 2 by 2 paint jar with a gold bag. Boxes and light walls come with params 0 to 2.
 /// </summary>
 public static class CrumblixLevels
 {
@@ -74,6 +74,21 @@ public static class CrumblixLevels
             _ when y == 5 => new Cell("LightWall", x % 2 == 0 ? "None" : ms_Four[x % 4], x % 3),
             _ => new Cell("Block"),
         }, goals: [new("Balloon", 9), new("LightWall", 9), new("Avocado", 2)]),
+        Board(24, ms_Four, (x, y) => (x, y) switch
+        {
+            (2, 6) => new Cell("Nachos"),
+            (6, 6) => new Cell("Nachos"),
+            (1, 0) or (4, 0) or (7, 0) => new Cell("Armadillo", Param: x / 3),
+            _ => new Cell("Block"),
+        }, goals: [new("Nachos", 6), new("Armadillo", 3)]),
+        Board(25, ms_Four, (x, y) => (x, y) switch
+        {
+            (3, 5) => new Cell("PaintJar"),
+            (4, 5) or (3, 4) or (4, 4) => new Cell("EMPTY"),
+            (6, 8) => new Cell("BigGoldBag"),
+            (7, 8) or (6, 7) or (7, 7) => new Cell("EMPTY"),
+            _ => new Cell("Block"),
+        }, goals: [new("PaintJar", 6)]),
     ];
 
     private static Level Board(int moves, string[] colors, Func<int, int, Cell> cell, Falling[]? fallings = null, Goal[]? goals = null)

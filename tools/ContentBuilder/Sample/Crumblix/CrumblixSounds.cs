@@ -12,7 +12,7 @@ public static class CrumblixSounds
     public const int BlockVariants = 3;
     private const int Rate = SoundSynth.Rate;
 
-    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create", "cx_invalid"];
+    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create", "cx_invalid", "cx_collect"];
     public static readonly string[] Musics = ["cx_music_map", "cx_music_game"];
 
     /// <summary>Writes every sound into the bundle's "sounds" folder: effects as WAV, music as Ogg Vorbis.</summary>
@@ -30,7 +30,7 @@ public static class CrumblixSounds
         "cx_click" => Click(),
         "cx_rocket" => Whoosh(rng),
         "cx_bomb" => Boom(rng),
-        "cx_special_create" => Chime(),
+        "cx_special_create" or "cx_collect" => Chime(),
         "cx_invalid" => Buzz(),
         _ when name.StartsWith("cx_block_hit_", StringComparison.Ordinal) => Knock(rng, 1f + 0.2f * (name[^1] - '1')),
         _ when name.StartsWith("cx_block_", StringComparison.Ordinal) => Crumble(rng, 1f + 0.16f * (name[^1] - '1')),

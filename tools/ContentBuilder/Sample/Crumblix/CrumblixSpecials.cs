@@ -72,6 +72,201 @@ public static class CrumblixSpecials
         yield return ("cx_avocado_0", Avocado(whole: true));
         yield return ("cx_avocado_1", Avocado(whole: false));
         yield return ("cx_bubble", Bubble());
+        yield return ("cx_nachos", Nachos());
+        yield return ("cx_nacho_chip", NachoChip());
+        yield return ("cx_armadillo", Armadillo());
+        for (int i = 0; i < ms_HatColors.Length; i++)
+            yield return ("cx_hat_" + N(i), Hat(i));
+        yield return ("cx_jar", Jar());
+        yield return ("cx_jar_base", JarShelf());
+        yield return ("cx_paint", ArcadeArt.Puff(64, new SKColor(90, 170, 240, 230)));
+        yield return ("cx_goldbag", GoldBag());
+        yield return ("cx_coin", Coin());
+    }
+
+    // A small paint tin with a blue drip over its rim.
+    private static SKBitmap Jar()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(170, 178, 190) };
+        c.DrawRoundRect(new SKRect(s * 0.18f, s * 0.22f, s * 0.82f, s * 0.92f), 8, 8, paint);
+        paint.Color = new SKColor(210, 216, 226);
+        c.DrawOval(new SKRect(s * 0.18f, s * 0.12f, s * 0.82f, s * 0.32f), paint);
+        paint.Color = new SKColor(60, 140, 230);
+        c.DrawOval(new SKRect(s * 0.24f, s * 0.15f, s * 0.76f, s * 0.29f), paint);
+        c.DrawRoundRect(new SKRect(s * 0.3f, s * 0.22f, s * 0.4f, s * 0.5f), 5, 5, paint);
+        paint.Color = new SKColor(240, 240, 245);
+        c.DrawRect(new SKRect(s * 0.18f, s * 0.5f, s * 0.82f, s * 0.7f), paint);
+        paint.Color = new SKColor(230, 80, 90);
+        c.DrawCircle(s * 0.5f, s * 0.6f, s * 0.07f, paint);
+        return bmp;
+    }
+
+    // The wooden shelf the jars stand on, two cells wide.
+    private static SKBitmap JarShelf()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(150, 100, 60) };
+        c.DrawRoundRect(new SKRect(s * 0.04f, s * 0.8f, s * 0.96f, s * 0.94f), 4, 4, paint);
+        paint.Color = new SKColor(120, 78, 44);
+        c.DrawRect(new SKRect(s * 0.1f, s * 0.94f, s * 0.16f, s), paint);
+        c.DrawRect(new SKRect(s * 0.84f, s * 0.94f, s * 0.9f, s), paint);
+        return bmp;
+    }
+
+    // A plump sack tied at the neck, a coin sign on its front.
+    private static SKBitmap GoldBag()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(176, 130, 70) };
+        c.DrawOval(new SKRect(s * 0.1f, s * 0.3f, s * 0.9f, s * 0.96f), paint);
+        using (var neck = new SKPath())
+        {
+            neck.MoveTo(s * 0.36f, s * 0.34f);
+            neck.LineTo(s * 0.26f, s * 0.08f);
+            neck.LineTo(s * 0.74f, s * 0.08f);
+            neck.LineTo(s * 0.64f, s * 0.34f);
+            neck.Close();
+            c.DrawPath(neck, paint);
+        }
+        paint.Color = new SKColor(120, 70, 30);
+        c.DrawRect(new SKRect(s * 0.32f, s * 0.28f, s * 0.68f, s * 0.34f), paint);
+        paint.Color = new SKColor(250, 200, 50);
+        c.DrawCircle(s * 0.5f, s * 0.64f, s * 0.17f, paint);
+        paint.Color = new SKColor(200, 140, 20);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 4;
+        c.DrawCircle(s * 0.5f, s * 0.64f, s * 0.12f, paint);
+        return bmp;
+    }
+
+    private static SKBitmap Coin()
+    {
+        int s = 40;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(250, 204, 60) };
+        c.DrawCircle(s / 2f, s / 2f, s * 0.45f, paint);
+        paint.Color = new SKColor(214, 150, 20);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 3;
+        c.DrawCircle(s / 2f, s / 2f, s * 0.32f, paint);
+        return bmp;
+    }
+
+    private static readonly SKColor[] ms_HatColors = [new(214, 60, 60), new(60, 120, 214), new(240, 190, 40)];
+
+    // A bowl heaped with chips.
+    private static SKBitmap Nachos()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (int i = 0; i < 7; i++)
+        {
+            float cx = s * (0.25f + 0.08f * i), cy = s * (0.42f - 0.06f * MathF.Sin(i * 1.3f));
+            using var path = Triangle(cx, cy, s * 0.16f, i * 40f);
+            paint.Color = i % 2 == 0 ? new SKColor(238, 186, 70) : new SKColor(222, 160, 50);
+            c.DrawPath(path, paint);
+        }
+        paint.Color = new SKColor(176, 64, 44);
+        using (var bowl = new SKPath())
+        {
+            bowl.MoveTo(s * 0.1f, s * 0.5f);
+            bowl.LineTo(s * 0.9f, s * 0.5f);
+            bowl.QuadTo(s * 0.85f, s * 0.92f, s * 0.5f, s * 0.92f);
+            bowl.QuadTo(s * 0.15f, s * 0.92f, s * 0.1f, s * 0.5f);
+            c.DrawPath(bowl, paint);
+        }
+        paint.Color = new SKColor(236, 206, 120);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 5;
+        c.DrawLine(s * 0.18f, s * 0.66f, s * 0.82f, s * 0.66f, paint);
+        return bmp;
+    }
+
+    private static SKPath Triangle(float cx, float cy, float r, float degrees)
+    {
+        var path = new SKPath();
+        for (int k = 0; k < 3; k++)
+        {
+            float a = (degrees + k * 120f - 90f) * MathF.PI / 180f;
+            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            if (k == 0)
+                path.MoveTo(p);
+            else
+                path.LineTo(p);
+        }
+        path.Close();
+        return path;
+    }
+
+    private static SKBitmap NachoChip()
+    {
+        int s = CrumblixBoard.BlockSize / 2;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(240, 184, 60) };
+        using var path = Triangle(s / 2f, s * 0.56f, s * 0.44f, 0f);
+        c.DrawPath(path, paint);
+        paint.Color = new SKColor(200, 120, 40);
+        for (int i = 0; i < 3; i++)
+            c.DrawCircle(s * (0.4f + 0.1f * i), s * (0.5f + 0.08f * (i % 2)), 2.5f, paint);
+        return bmp;
+    }
+
+    // A curled-up armadillo: banded shell, snout and tail.
+    private static SKBitmap Armadillo()
+    {
+        int s = CrumblixBoard.BlockSize;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(150, 116, 96) };
+        c.DrawOval(new SKRect(s * 0.12f, s * 0.3f, s * 0.88f, s * 0.92f), paint);
+        paint.Color = new SKColor(120, 88, 72);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 4;
+        for (int i = 1; i < 5; i++)
+        {
+            float x = s * (0.12f + 0.76f * i / 5f);
+            c.DrawArc(new SKRect(x - s * 0.12f, s * 0.32f, x + s * 0.12f, s * 0.9f), -90f, 180f, false, paint);
+        }
+        paint.Style = SKPaintStyle.Fill;
+        paint.Color = new SKColor(200, 160, 140);
+        c.DrawOval(new SKRect(s * 0.72f, s * 0.6f, s * 0.96f, s * 0.8f), paint);
+        paint.Color = SKColors.Black;
+        c.DrawCircle(s * 0.8f, s * 0.66f, 3.5f, paint);
+        return bmp;
+    }
+
+    // A small pointed party hat with a pompom.
+    private static SKBitmap Hat(int i)
+    {
+        int s = CrumblixBoard.BlockSize / 2;
+        var bmp = ArcadeArt.NewBitmap(s, s);
+        using var c = new SKCanvas(bmp);
+        using var paint = new SKPaint { IsAntialias = true, Color = ms_HatColors[i] };
+        using (var path = new SKPath())
+        {
+            path.MoveTo(s * 0.5f, s * 0.12f);
+            path.LineTo(s * 0.85f, s * 0.9f);
+            path.LineTo(s * 0.15f, s * 0.9f);
+            path.Close();
+            c.DrawPath(path, paint);
+        }
+        paint.Color = SKColors.White;
+        c.DrawCircle(s * 0.5f, s * 0.12f, s * 0.1f, paint);
+        paint.Style = SKPaintStyle.Stroke;
+        paint.StrokeWidth = 3;
+        c.DrawLine(s * 0.28f, s * 0.6f, s * 0.72f, s * 0.6f, paint);
+        return bmp;
     }
 
     private static SKBitmap Tile(bool[] quarters)
