@@ -113,14 +113,7 @@ public sealed class CXBombItem : CXSpecialItem
         {
             // Going back early: the held cells and taps are released all the same.
             m_BlastAt = -1f;
-            foreach (var cell in m_Cells)
-                cell.Unlock();
-            m_Cells.Clear();
-            if (m_Holding)
-            {
-                m_Holding = false;
-                CXGameField.Instance?.EnableClick();
-            }
+            ReleaseHeld(m_Cells, ref m_Holding);
         }
         base.ReturnToPool();
     }

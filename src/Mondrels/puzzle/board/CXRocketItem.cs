@@ -112,14 +112,7 @@ public sealed class CXRocketItem : CXSpecialItem
     private void EndFlight()
     {
         m_Flying = false;
-        foreach (var cell in m_Cells)
-            cell.Unlock();
-        m_Cells.Clear();
-        if (m_Holding)
-        {
-            m_Holding = false;
-            CXGameField.Instance?.EnableClick();
-        }
+        ReleaseHeld(m_Cells, ref m_Holding);
     }
 
     public override void ReturnToPool()

@@ -151,4 +151,17 @@ public class CXSpecialItem : CXItemSprite
         if (SpriteRenderer is not null)
             SpriteRenderer.Enabled = show;
     }
+
+    /// <summary>Unlocks the cells a sweep held and gives the board its taps back, once.</summary>
+    protected static void ReleaseHeld(List<CXCell> cells, ref bool holding)
+    {
+        foreach (var cell in cells)
+            cell.Unlock();
+        cells.Clear();
+        if (holding)
+        {
+            holding = false;
+            CXGameField.Instance?.EnableClick();
+        }
+    }
 }
