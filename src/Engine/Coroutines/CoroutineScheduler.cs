@@ -157,7 +157,7 @@ internal sealed class CoroutineScheduler
                     else
                     {
                         // Someone else's routine: poll its completion each frame.
-                        co.Wait = new WaitUntil(() => other.IsDone);
+                        co.Wait = DoneOf(other);
                         co.WaitFrame = m_ctx.Time.FrameCount;
                     }
                     return;
@@ -172,6 +172,10 @@ internal sealed class CoroutineScheduler
             }
         }
     }
+
+    // Its own method, so the closure over the awaited routine is made only here: a lambda in the
+    // switch above would have its captured variable allocated every time a routine resumes.
+    private static WaitUntil DoneOf(Coroutine other) => new(() => other.IsDone);
 
     private void Finish(Coroutine co)
     {

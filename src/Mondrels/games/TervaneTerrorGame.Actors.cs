@@ -3,6 +3,7 @@ namespace Mondrels.Games;
 using System.Numerics;
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
 using Mondrels.Scenes;
 using Color = Engine.Color;
 using Random = Engine.Random;
@@ -135,17 +136,58 @@ public partial class TervaneTerrorGame
             m_Time -= dT;
             if (m_Time <= 0f)
             {
-                Destroy();
+                Expire();
                 return;
             }
             if (Renderer is not null)
                 Renderer.Color = new Color(1f, 1f, 1f, Math.Clamp(2f * m_Time, 0f, 1f));
         }
+
+        /// <summary>The fade is over; the base destroys the sprite.</summary>
+        protected virtual void Expire() => Destroy();
     }
 
-    /// <summary>Muzzle smoke at the aim point.</summary>
+    /// <summary>
+    /// Muzzle smoke at the aim point. A puff that faded out rests, its picture off, and is handed
+    /// back to the game, which shows it again for a later shot rather than making a new one every
+    /// shot. A resting puff keeps its node active, so its body stays in the world.
+    /// </summary>
     public sealed class SmokeActor : FadingSprite
     {
+        private readonly TervaneTerrorGame m_Game;
+
+        public SmokeActor(TervaneTerrorGame game) => m_Game = game;
+
+        /// <summary>Whether the puff faded out and waits to be shown again.</summary>
+        public bool IsResting { get; private set; }
+
+        /// <summary>A smoke picture from the scene's bundle, as <see cref="SpriteObject.Init"/> loads it.</summary>
+        public static Sprite? LoadPicture(string name) => SceneBundle?.LoadSprite(name);
+
+        public override void Update(float dT)
+        {
+            if (!IsResting)
+                base.Update(dT);
+        }
+
+        /// <summary>Shows the resting puff again with its fade started over.</summary>
+        public void Wake()
+        {
+            IsResting = false;
+            m_Time = ms_Time;
+            if (Renderer is not null)
+                Renderer.Enabled = true;
+        }
+
+        protected override void Expire()
+        {
+            IsResting = true;
+            if (Renderer is not null)
+                Renderer.Enabled = false;
+            if (Rigidbody is not null)
+                Rigidbody.AngularVelocity = 0f;
+            m_Game.m_SmokePool.Push(this);
+        }
     }
 
     /// <summary>The red warning at the edge a figure left by.</summary>
@@ -219,11 +261,42 @@ public partial class TervaneTerrorGame
         laser.PlayAnimation("laser", false, 2f);
     }
 
+    private const int SmokePictureCount = 8;
+
+    private readonly string[] m_SmokePictures =
+        ["smoke_00.png", "smoke_01.png", "smoke_02.png", "smoke_03.png", "smoke_04.png", "smoke_05.png", "smoke_06.png", "smoke_07.png"];
+
+    // The faded puffs ready to be shown again, and the smoke pictures, loaded once each.
+    private readonly Stack<SmokeActor> m_SmokePool = new();
+    private readonly Sprite?[] m_SmokeSprites = new Sprite?[SmokePictureCount];
+    private readonly bool[] m_SmokeSpriteLoaded = new bool[SmokePictureCount];
+
     private void CreateSmoke(Vector2 at)
     {
-        var smoke = new SmokeActor();
-        smoke.Init("smoke", "smoke_0" + Random.Range(0, 8).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        smoke.AddRigidbody(RigidbodyType2D.Kinematic);
+        int picture = Random.Range(0, SmokePictureCount);
+        var smoke = TakePooledSmoke();
+        if (smoke is null)
+        {
+            smoke = new SmokeActor(this);
+            smoke.Init("smoke", m_SmokePictures[picture]);
+            smoke.AddRigidbody(RigidbodyType2D.Kinematic);
+            if (!m_SmokeSpriteLoaded[picture] && smoke.Renderer is not null)
+            {
+                m_SmokeSprites[picture] = smoke.Renderer.Sprite;
+                m_SmokeSpriteLoaded[picture] = true;
+            }
+        }
+        else
+        {
+            if (!m_SmokeSpriteLoaded[picture])
+            {
+                m_SmokeSprites[picture] = SmokeActor.LoadPicture(m_SmokePictures[picture]);
+                m_SmokeSpriteLoaded[picture] = true;
+            }
+            if (smoke.Renderer is not null)
+                smoke.Renderer.Sprite = m_SmokeSprites[picture];
+            smoke.Wake();
+        }
         smoke.Position = at;
         smoke.Rotation = Random.Range(0f, 360f);
         if (smoke.Rigidbody is not null)
@@ -233,6 +306,19 @@ public partial class TervaneTerrorGame
         smoke.SortingOrder = 0;
         if (smoke.Renderer is not null)
             smoke.Renderer.Color = Color.White;
+        OnSmokeShown(smoke);
+    }
+
+    /// <summary>A shot's smoke was made or shown again at the aim point; the base does nothing.</summary>
+    protected virtual void OnSmokeShown(SmokeActor smoke) { }
+
+    // A faded puff whose node is still there (the sweep at a level's end destroys the hidden ones too).
+    private SmokeActor? TakePooledSmoke()
+    {
+        while (m_SmokePool.TryPop(out var smoke))
+            if (smoke.GameObject is { IsDestroyed: false })
+                return smoke;
+        return null;
     }
 
     private void CreateRedSide(TerroristActor ter)

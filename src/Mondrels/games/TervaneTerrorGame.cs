@@ -56,6 +56,7 @@ public partial class TervaneTerrorGame : VideoBoostGame<TervaneTerrorGame.LevelD
 
     public readonly List<TerData> TerDatas = new();
     public readonly List<TerroristActor> Terrorists = new();
+    private readonly List<TerroristActor> m_ShotTargets = new();
 
     public Vector2 m_GunOriginalPos;
     public Vector2 m_GunPos;
@@ -356,9 +357,13 @@ public partial class TervaneTerrorGame : VideoBoostGame<TervaneTerrorGame.LevelD
     {
         CreateSmoke(m_GunPos);
         float power = m_ShotPower * ms_ShotPowerScale;
-        foreach (var ter in Terrorists.ToArray())
+        // A hit may take the figure off the list: walk a copy, kept between shots.
+        m_ShotTargets.Clear();
+        m_ShotTargets.AddRange(Terrorists);
+        foreach (var ter in m_ShotTargets)
             if (ter.IsAlive && Vector2.Distance(ter.Position, m_GunPos) < HitRadiusScale * ter.Size)
                 ter.Shot(power);
+        m_ShotTargets.Clear();
     }
 
     // The weapon.

@@ -10,16 +10,15 @@ using TestSupport;
 using static Mondrels.Games.TervaneTerrorGame;
 using static Mondrels.Games.VideoBoostGame;
 
-/// <summary>The gallery counting its muzzle smokes, one per shot.</summary>
+/// <summary>The gallery counting its muzzle smokes, one per shot (a faded puff is shown again rather than made anew).</summary>
 internal sealed class CountingGallery : TervaneTerrorGame
 {
     public int Shots;
 
-    public override void OnObject2DCreate(Object2D obj)
+    protected override void OnSmokeShown(SmokeActor smoke)
     {
-        if (obj is SmokeActor)
-            Shots++;
-        base.OnObject2DCreate(obj);
+        Shots++;
+        base.OnSmokeShown(smoke);
     }
 }
 
@@ -109,6 +108,37 @@ public class GalleryTests
         Assert.InRange(g.G.Shots, 9, 11);
         int aim = GunFrame(g.G.GunMoveTo, 10f, false);
         Assert.Equal(new HashSet<int> { aim, aim + 81 }, frames);
+    }
+
+    [Fact]
+    public void HeldFinger_ShowsFadedSmokeAgainAndMakesNewOnesOnlyAfterTheSweep()
+    {
+        using var g = new Gallery();
+        g.StartLevel();
+        g.G.OnPointerDownWorld(new Vector2(1, 0));
+        for (int i = 0; i < 240; i++)
+            g.W.Step();
+        var smokes = g.G.Objects2D.OfType<SmokeActor>().ToList();
+        // A puff lasts half a second and a shot comes every fifth: three puffs serve four seconds of fire.
+        Assert.InRange(g.G.Shots, 19, 21);
+        Assert.InRange(smokes.Count, 2, 3);
+        var shown = Assert.Single(smokes, s => !s.IsResting && s.m_Time > FadingSprite.ms_Time - 0.2f);
+        Assert.Equal(g.G.GunPos, shown.Position);
+        // Shown again with its fade started over, not where the last one left off.
+        Assert.InRange(shown.Renderer!.Color.A, 0.6f, 1f);
+        Assert.True(shown.Renderer.Enabled);
+        Assert.NotNull(shown.Renderer.Sprite);
+        Assert.All(smokes.Where(s => s.IsResting), s => Assert.False(s.Renderer!.Enabled));
+
+        // The sweep destroys the hidden puffs too; the next shot makes a fresh one.
+        g.G.DestroyAllObjects2D();
+        g.W.Step();
+        for (int i = 0; i < 24; i++)
+            g.W.Step();
+        var fresh = g.G.Objects2D.OfType<SmokeActor>().ToList();
+        Assert.NotEmpty(fresh);
+        Assert.All(fresh, s => Assert.DoesNotContain(s, smokes));
+        Assert.All(fresh, s => Assert.NotNull(s.GameObject));
     }
 
     [Fact]
