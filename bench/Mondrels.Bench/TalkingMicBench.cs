@@ -27,7 +27,7 @@ public class TalkingMicBench
     private MenuBenchApp m_app = null!;
     private readonly ConcurrentDictionary<string, int> m_thrown = new();
     private volatile bool m_counting;
-    private readonly BenchAudioOutput m_output = new();
+    private readonly NullAudioOutput m_output = new();
 
     private EngineLoop m_loop => m_app.Loop;
 

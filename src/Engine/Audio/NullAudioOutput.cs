@@ -1,7 +1,6 @@
-namespace Engine.MonoGame;
+namespace Engine.Audio;
 
 using System.Diagnostics;
-using Engine.Audio;
 
 /// <summary>
 /// The output used when there is no audio device: a thread mixes in real time and drops the
