@@ -68,6 +68,8 @@ public sealed class GamesMenuIconTests : IDisposable
         m_List.Icons!.Downloads.StallTimeout = TimeSpan.FromSeconds(30);
         m_List.Show(true);
         Pump(() => m_List.Icons.DownloadItem is not null, "the first download");
+        // The request reaches the server on its own time; a loaded machine can take longer than the frames below.
+        Pump(() => Requested().Length > 0, "the first request at the server");
         Step(30);
         Assert.Equal(Paths(1, 1), Requested());
 
