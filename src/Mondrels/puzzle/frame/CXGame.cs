@@ -40,6 +40,8 @@ public sealed partial class CXGame : BaseGame, IAdListener
     /// <summary>The map's background, shown and hidden with the map.</summary>
     public GameObject? Background;
     public CXLoadingMenu? LoadingMenu;
+    /// <summary>The map's dialog layer.</summary>
+    public CXDialogManager? DialogManager;
     public CXOptions? m_Options;
     public readonly List<CXBonusInfo> m_BonusInfo = new();
     private LanguageGroup? m_CountryLanguage;
@@ -85,6 +87,7 @@ public sealed partial class CXGame : BaseGame, IAdListener
         CreateSoundManager();
         new GameObject(nameof(CXResourceManager), Transform).AddComponent<CXResourceManager>();
         BuildMap();
+        BuildDialogs();
         LoadingMenu = CXLoadingMenu.Create(this);
     }
 
@@ -119,6 +122,8 @@ public sealed partial class CXGame : BaseGame, IAdListener
             return;
         if (CXGamePlay.Instance is { } level)
             level.OnBackKey();
+        else if (DialogManager is not null && DialogManager && DialogManager.OnBackKey())
+            Input.ConsumeBack();
     }
 
     public override void OnGameUpdate(float dT) => base.OnGameUpdate(dT);
@@ -150,6 +155,7 @@ public sealed partial class CXGame : BaseGame, IAdListener
         if (GameCamera is not null && GameCamera)
             GameCamera.Enabled = show;
         ShowMainPanel(show);
+        DialogManager?.HideDialogFast();
     }
 
     /// <summary>The menu panel and the background only.</summary>
