@@ -41,6 +41,9 @@ public sealed partial class CXGame
     /// <summary>The play control of the map.</summary>
     public Button? PlayButton { get; private set; }
 
+    /// <summary>The map's coin counter, rolling toward the balance.</summary>
+    public CXCoinsButton? CoinsCounter { get; private set; }
+
     /// <summary>The control that leaves the puzzle.</summary>
     public Button? ExitButton { get; private set; }
 
@@ -97,6 +100,8 @@ public sealed partial class CXGame
         coin.SizeDelta = new Vector2(120, 120);
         Picture(coin, CoinPicture, preserveAspect: true);
         m_CoinsText = Label(Node(bar, "Value", Vector2.Zero, Vector2.One, new Vector2(40, 0)), 54);
+        CoinsCounter = bar.GameObject.AddComponent<CXCoinsButton>();
+        CoinsCounter.CountText = m_CoinsText;
 
         // The exit control, top left.
         var exit = Node(m_Panel, "ExitButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110, -110));
@@ -123,7 +128,7 @@ public sealed partial class CXGame
     /// <summary>The coins and the level the play control opens.</summary>
     public void UpdateMap()
     {
-        if (m_CoinsText is not null)
+        if (m_CoinsText is not null && CoinsCounter is null)
             m_CoinsText.Value = CXSettings.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (m_LevelText is not null)
             m_LevelText.Value = CXLanguage.FormatString(LevelKey, CXSettings.LastPossibleLevel);
