@@ -28,6 +28,9 @@ public sealed class CXCoinsButton : Behaviour
         ShowCount();
     }
 
+    // A label set after the counter was made shows the balance from the first frame.
+    protected override void Start() => ShowCount();
+
     protected override void Update()
     {
         float balance = CXSettings.Coins;

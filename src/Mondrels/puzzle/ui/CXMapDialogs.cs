@@ -1,12 +1,124 @@
 namespace Crumblix;
 
+using System.Numerics;
+using Engine;
+using Engine.UI;
 using Mondrels.Content;
+using Image = Engine.UI.Image;
+using Text = Engine.UI.Text;
 
-/// <summary>The map's dialogs: settings, debug (developer mode only), buy-item and the no-connection notice.</summary>
+/// <summary>
+/// The map's dialogs: settings (music and sound switches, leaving the puzzle, the debug control),
+/// the debug dialog (built only in developer mode), the buy-item dialog and the no-connection
+/// notice on the info layer.
+/// </summary>
 public static class CXMapDialogs
 {
+    public const string RoundPicture = "cx_btn_round.png";
+    public const string MusicPicture = "cx_icon_music.png";
+    public const string SoundPicture = "cx_icon_sound.png";
+    public const string RedLinePicture = "cx_red_line.png";
+    public const string CoinPicture = "cx_coin.png";
+    public const string GlowPicture = "cx_booster_glow.png";
+    public const string NoConnectionPicture = "cx_no_connection.png";
+    public const string InputPicture = "cx_input.png";
+
+    /// <summary>The icon of a booster type (1 to 6).</summary>
+    public static string BoosterPicture(CXBoosterType type) => "cx_booster_" + ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+
     /// <summary>Builds the dialogs into the manager's containers with the pictures of <paramref name="scene"/>'s bundle.</summary>
     public static void Fill(CXDialogManager manager, BossSceneData? scene)
     {
+        var look = new CXUILook(scene);
+        if (manager.m_DialogsContainer is { } dialogs)
+        {
+            manager.m_SettingsDialog = Settings(look, dialogs);
+            manager.m_BuyItemDialog = BuyItem(look, dialogs);
+            if (CXSettingsDialog.DebugAllowed)
+                manager.m_DebugDialog = Debug(look, dialogs);
+        }
+        if (manager.m_InfoDialogsContainer is { } info)
+            manager.m_NoConnectionDialog = NoConnection(look, info);
+    }
+
+    private static CXSettingsDialog Settings(CXUILook look, Transform container)
+    {
+        // Taller by the debug control's row when there is one.
+        float height = CXSettingsDialog.DebugAllowed ? 980 : 800;
+        float top = height / 2;
+        var dialog = look.Dialog<CXSettingsDialog>(container, "SettingsDialog", new Vector2(860, height), "str_settings");
+        var root = dialog.Transform;
+        Switch(look, root, "MusicButton", MusicPicture, "str_music", new Vector2(-160, top - 340), forSound: false);
+        Switch(look, root, "SoundButton", SoundPicture, "str_sound", new Vector2(160, top - 340), forSound: true);
+        look.Button(root, "ExitButton", CXUILook.BluePicture, new Vector2(0, top - 650), new Vector2(480, 170), "btn_exit_game", 58, dialog.OnExitButton);
+        dialog.m_DebugButton = look.Button(root, "DebugButton", CXUILook.OrangePicture, new Vector2(0, top - 825), new Vector2(320, 120), "btn_debug", 46, dialog.OnDebugButton).GameObject;
+        return dialog;
+    }
+
+    private static void Switch(CXUILook look, Transform parent, string name, string icon, string labelKey, Vector2 position, bool forSound)
+    {
+        var rt = CXUILook.Centred(parent, name, position, new Vector2(200, 200));
+        look.Picture(rt, RoundPicture, raycast: true);
+        look.Picture(CXUILook.Centred(rt, "Icon", new Vector2(0, 4), new Vector2(120, 120)), icon);
+        var line = CXUILook.Centred(rt, "RedLine", new Vector2(0, 4), new Vector2(150, 150));
+        look.Picture(line, RedLinePicture);
+        var label = CXUILook.Centred(parent, name + "Label", position + new Vector2(0, -150), new Vector2(300, 70));
+        CXUILook.Label(label, labelKey, 48, CXUILook.Ink);
+        var sound = rt.GameObject.AddComponent<CXSoundButton>();
+        sound.m_ForSound = forSound;
+        sound.m_RedLine = line.GameObject;
+        rt.GameObject.AddComponent<CXButton>().OnClick.AddListener(sound.OnClick);
+    }
+
+    private static CXBuyItemDialog BuyItem(CXUILook look, Transform container)
+    {
+        var dialog = look.Dialog<CXBuyItemDialog>(container, "BuyItemDialog", new Vector2(860, 1100), null);
+        var root = dialog.Transform;
+        look.Picture(CXUILook.Centred(root, "Glow", new Vector2(0, 190), new Vector2(420, 420)), GlowPicture);
+        var icon = CXUILook.Centred(root, "Icon", new Vector2(0, 190), new Vector2(280, 280));
+        dialog.m_Icon = look.Picture(icon, BoosterPicture(CXBoosterType.Rocket));
+        foreach (var type in Enum.GetValues<CXBoosterType>())
+            dialog.m_Sprites.Add(look.Sprite(BoosterPicture(type)));
+        CXUILook.Label(CXUILook.Centred(root, "Count", new Vector2(140, 80), new Vector2(200, 100)), "str_buy_count", 76, CXUILook.White, outline: true);
+        var info = CXUILook.Centred(root, "Info", new Vector2(0, -95), new Vector2(740, 220));
+        dialog.m_InfoText = CXUILook.Label(info, null, 46, CXUILook.Ink);
+        var buy = look.Button(root, "BuyButton", CXUILook.GreenPicture, new Vector2(0, -345), new Vector2(480, 170), null, 0, dialog.OnButtonBuy);
+        look.Picture(CXUILook.Centred(buy.Transform, "Coin", new Vector2(-120, 6), new Vector2(100, 100)), CoinPicture);
+        var price = CXUILook.Centred(buy.Transform, "Price", new Vector2(40, 8), new Vector2(240, 110));
+        dialog.m_PriceText = CXUILook.Label(price, null, 72, CXUILook.White, outline: true);
+        return dialog;
+    }
+
+    private static CXInfoDialog NoConnection(CXUILook look, Transform container)
+    {
+        var dialog = look.Dialog<CXInfoDialog>(container, "NoConnectionDialog", new Vector2(860, 840), "str_no_connection");
+        var root = dialog.Transform;
+        look.Picture(CXUILook.Centred(root, "Icon", new Vector2(0, 150), new Vector2(240, 200)), NoConnectionPicture);
+        CXUILook.Label(CXUILook.Centred(root, "Info", new Vector2(0, -50), new Vector2(740, 200)), "str_no_connection_info", 46, CXUILook.Ink);
+        look.Button(root, "OkButton", CXUILook.GreenPicture, new Vector2(0, -280), new Vector2(400, 150), "btn_ok", 60, dialog.OnCloseButton);
+        return dialog;
+    }
+
+    private static CXDebugDialog Debug(CXUILook look, Transform container)
+    {
+        var dialog = look.Dialog<CXDebugDialog>(container, "DebugDialog", new Vector2(860, 960), "str_debug");
+        var root = dialog.Transform;
+        dialog.m_CurrentLevel = Row(look, root, "Level", "str_debug_level", 200, "btn_set", dialog.OnSetLevelButton);
+        dialog.m_AddBoostersInput = Row(look, root, "Boosters", "str_debug_boosters", -30, "btn_add", dialog.OnAddBostersButton);
+        dialog.m_AddCoinsInput = Row(look, root, "Coins", "str_debug_coins", -260, "btn_add", dialog.OnAddCoinsButton);
+        return dialog;
+    }
+
+    private static InputField Row(CXUILook look, Transform parent, string name, string labelKey, float y, string buttonKey, Action onClick)
+    {
+        CXUILook.Label(CXUILook.Centred(parent, name + "Label", new Vector2(0, y + 80), new Vector2(700, 70)), labelKey, 44, CXUILook.Ink);
+        var field = CXUILook.Centred(parent, name + "Input", new Vector2(-140, y - 20), new Vector2(320, 110));
+        var image = look.Picture(field, InputPicture, raycast: true);
+        image.PreserveAspect = false;
+        var input = field.GameObject.AddComponent<InputField>();
+        var textRt = CXUILook.Centred(field, "Text", Vector2.Zero, new Vector2(280, 90));
+        input.TextComponent = CXUILook.Label(textRt, null, 52, CXUILook.Ink);
+        look.Button(parent, name + "Button", CXUILook.OrangePicture, new Vector2(200, y - 20), new Vector2(260, 120), buttonKey, 46, onClick);
+        return input;
     }
 }

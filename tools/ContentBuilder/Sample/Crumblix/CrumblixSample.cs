@@ -49,12 +49,13 @@ public static class CrumblixSample
         Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         File.WriteAllBytes(Path.Combine(bundle, "Languages", "en.txt"), TextTable());
-        foreach (var (name, bytes) in CrumblixPictures.All())
+        foreach (var (name, bytes) in CrumblixPictures.All().Concat(CrumblixDialogArt.All()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         CrumblixBoard.WriteAtlas(bundle);
         Directory.CreateDirectory(Path.Combine(bundle, "spine"));
         CrumblixBoard.WriteHammer(Path.Combine(bundle, "spine"));
         CrumblixSounds.Write(Path.Combine(bundle, "sounds"), seed);
+        CrumblixDialogSounds.Write(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
     }
 
@@ -97,7 +98,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects)
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
