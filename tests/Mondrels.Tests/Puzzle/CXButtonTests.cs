@@ -21,12 +21,13 @@ public sealed class CXButtonTests
         using var w = new PuzzleWorld();
         var rt = Node(w.Game.m_Panel!, "Button", new Vector2(200, 100));
         Node(rt, "Badge", new Vector2(60, 60)).AnchoredPosition = new Vector2(120, 0);
+        Node(rt, "HiddenGlow", new Vector2(600, 600)).GameObject.SetActive(false);
         var button = rt.GameObject.AddComponent<CXButton>();
         w.Step();
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        // The hit area spans the button and the badge that sticks out to its right.
+        // The hit area spans the button and the badge that sticks out to its right, not the hidden glow.
         var area = button.NonScaledTransform!;
         Assert.Equal(new Vector2(250, 100), area.SizeDelta);
         Assert.Equal(new Vector2(25, 0), area.AnchoredPosition);

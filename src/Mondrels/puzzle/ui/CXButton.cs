@@ -98,7 +98,7 @@ public class CXButton : Button
             NonScaledTransform.LocalScale = m_SavedScale;
     }
 
-    // Sizes the hit area to the bounds of the button and its children, in the button's own space.
+    // Sizes the hit area to the bounds of the button and its shown children, in the button's own space.
     private void FitHitArea()
     {
         if (NonScaledTransform is not { } area || Transform is not RectTransform own)
@@ -108,7 +108,8 @@ public class CXButton : Button
         Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var child in GameObject.GetComponentsInChildren<RectTransform>(true))
         {
-            if (child == own || child == area || child.IsChildOf(area))
+            // Hidden parts (a glow, a lock shown later) do not widen the area.
+            if (child == own || child == area || child.IsChildOf(area) || !child.GameObject.ActiveInHierarchy)
                 continue;
             child.GetWorldCorners(corners);
             foreach (var corner in corners)
