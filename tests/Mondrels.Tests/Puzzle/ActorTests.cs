@@ -116,7 +116,6 @@ public sealed class ActorTests
     {
         var (w, yorvan, hasker) = Level(10);
         using var _w = w;
-        w.Level.onLevelCompleted += _ => { };
         var actors = w.Level.m_ActorsControl!;
 
         w.Level.OnLevelCompleted();

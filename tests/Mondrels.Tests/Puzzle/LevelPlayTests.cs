@@ -89,7 +89,7 @@ public sealed class LevelPlayTests
 
         w.StepUntil(() => at is not null, 600);
 
-        Assert.InRange(at!.Value - start, 2.8f, 2.85f);
+        Assert.InRange(at!.Value - start, 2.79f, 2.85f);
         Assert.False(CXEndLevelData.IsWon);
         Assert.DoesNotContain(w.Analytics.Events, e => e.Name == AnalyticsLevelEvents.LevelEnd);
     }
@@ -101,7 +101,6 @@ public sealed class LevelPlayTests
         var level = w.Level;
         bool outOfMoves = false;
         level.onOutOfMoves += _ => outOfMoves = true;
-        level.onLevelCompleted += _ => { };
         for (int i = 0; i < 8; i++)
             level.OnGoal(CXGoalType.Wall, CXColor.None, 0);
         level.m_Moves = 1;

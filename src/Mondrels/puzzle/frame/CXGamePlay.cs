@@ -127,9 +127,9 @@ public sealed partial class CXGamePlay : Behaviour
     public event Action<CXSpecialItem>? onSpecialItemCreated;
     /// <summary>A booster control was tapped.</summary>
     public event Action<CXUseBoosterButton>? onBoosterButton;
-    /// <summary>The moves ran out and the board has settled: the out-of-moves offer is due.</summary>
+    /// <summary>The moves ran out and the board has settled: the out-of-moves offer is due (until the level's dialogs exist, the level then goes back to the map).</summary>
     public event Action<CXGamePlay>? onOutOfMoves;
-    /// <summary>The goals were reached: the win sequence is due.</summary>
+    /// <summary>The goals were reached: the win sequence is due (until it exists, the level then goes back to the map).</summary>
     public event Action<CXGamePlay>? onLevelCompleted;
 
     public CXLevelData? LevelData => m_LevelData;
@@ -456,8 +456,7 @@ public sealed partial class CXGamePlay : Behaviour
         m_ActorsControl?.OnLevelCompleted();
         UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, LevelName);
         onLevelCompleted?.Invoke(this);
-        if (onLevelCompleted is null)
-            StartCoroutine(WinStandIn());
+        StartCoroutine(WinStandIn());
     }
 
     /// <summary>Seconds from the win to the way back to the map while the win sequence is not in the level.</summary>
@@ -501,8 +500,7 @@ public sealed partial class CXGamePlay : Behaviour
         CXSoundManager.PlayOneShot(m_OutOfMovesSound);
         m_ActorsControl?.OnOutOfMoves();
         onOutOfMoves?.Invoke(this);
-        if (onOutOfMoves is null)
-            StartCoroutine(LostStandIn());
+        StartCoroutine(LostStandIn());
     }
 
     /// <summary>Seconds from the out-of-moves moment to the way back to the map while the level's dialogs are not in the level.</summary>
