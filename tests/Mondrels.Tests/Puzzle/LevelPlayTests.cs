@@ -42,6 +42,11 @@ public sealed class LevelPlayTests
         Assert.Equal(Vector3.Zero, level.GetGoalItemPosition(CXGoalType.Nachos, CXColor.None));
         // The strip above the board, where new items drop in, is covered by the top panel.
         Assert.False(level.IsGoalCompleted(CXGoalType.Avocado, CXColor.None));
+        // The anvil falls from above the top panel's lower edge to below the bottom panel's upper edge.
+        Assert.True(level.m_AnvilRange.X > w.Cell(4, 0).Transform.Position.Y + 2f);
+        Assert.True(level.m_AnvilRange.Y < w.Cell(4, 8).Transform.Position.Y - 1.2f);
+        var band = level.m_MiddleBlackLayer!.Transform;
+        Assert.Equal((level.m_AnvilRange.X - 2f + level.m_AnvilRange.Y + 1.2f) / 2f, band.Position.Y, 3);
     }
 
     [Fact]
@@ -268,6 +273,31 @@ public sealed class LevelPlayTests
         using var w = new LevelWorld(2);
         w.Level.m_Scores = score;
         Assert.Equal(stars, w.Level.LevelStars);
+    }
+
+    [Fact]
+    public void AddedMoves_GoOnPlaying_AndFromTheSecondTimeDropARocket()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var drops = new List<int>();
+        level.BoosterDrops = table => drops.Add(table.TryGetValue(CXBoosterType.Rocket, out int n) ? n : 0);
+        level.m_Moves = 1;
+        level.OnMove();
+        Assert.True(level.m_BottomBlackLayer!.GameObject.ActiveSelf);
+
+        level.AddMoves(5);
+        Assert.Equal(5, level.Moves);
+        Assert.False(level.m_BottomBlackLayer.GameObject.ActiveSelf);
+        Assert.Empty(drops);
+        level.AddMoves(5);
+        Assert.Equal(new[] { 1 }, drops);
+        Assert.Equal(2, level.AddMovesCount);
+        level.ReplayLevel();
+        Assert.Equal(0, level.AddMovesCount);
+        drops.Clear();
+        level.AddMoves(5);
+        Assert.DoesNotContain(1, drops);
     }
 
     [Fact]

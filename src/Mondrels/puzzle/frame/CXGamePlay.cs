@@ -117,6 +117,9 @@ public sealed partial class CXGamePlay : Behaviour
     public Vector2 m_AnvilRange;
     /// <summary>Starts the action of a booster used on a target; the level finishes it at once while none is set.</summary>
     public Action<CXBoosterType, CXItem?>? BoosterActions;
+    /// <summary>Drops boosters onto random blocks of the board, by kind and count (the board's booster manager).</summary>
+    public Action<IReadOnlyDictionary<CXBoosterType, int>>? BoosterDrops;
+    private readonly Dictionary<CXBoosterType, int> m_ExtraRocket = new() { [CXBoosterType.Rocket] = 1 };
     private CXLevelData? m_LevelData;
     private bool m_LevelRefused;
     private bool m_Started;
@@ -313,9 +316,10 @@ public sealed partial class CXGamePlay : Behaviour
             m_GameField.m_CheckShuffle = true;
     }
 
-    /// <summary>The start boosters of the table are taken from the stock (the board's booster manager drops them).</summary>
+    /// <summary>The start boosters of the table drop onto the board and are taken from the stock.</summary>
     public void StartBoosters()
     {
+        BoosterDrops?.Invoke(ms_Statics.Value.StartBoosters);
         foreach (var (type, count) in ms_Statics.Value.StartBoosters)
             if (count > 0)
                 CXSettings.AddBooster(type, -count);
@@ -402,6 +406,8 @@ public sealed partial class CXGamePlay : Behaviour
         ShowBottomBlackLayer(false);
         CXSoundManager.PlayMusic(true, 2f);
         m_ActorsControl?.OnAddMoves();
+        if (AddMovesCount > 0)
+            BoosterDrops?.Invoke(m_ExtraRocket);
         AddMovesCount++;
     }
 
@@ -606,6 +612,33 @@ public sealed partial class CXGamePlay : Behaviour
             return;
         m_Lifted.Add((node, node.Parent, node.GetSiblingIndex()));
         node.SetParent(TopLayer.Transform, true);
+    }
+
+    /// <summary>Each actor above the dimming (the out-of-moves offer shows them over its backdrop) or back in its place.</summary>
+    public void ActorsOnTop(bool yorvan, bool hasker)
+    {
+        if (m_ActorsControl is not { } actors)
+            return;
+        OnTop(actors.YorvanActor?.Transform, yorvan);
+        OnTop(actors.HaskerActor?.Transform, hasker);
+    }
+
+    private void OnTop(Transform? node, bool top)
+    {
+        if (node is null)
+            return;
+        int at = m_Lifted.FindIndex(l => ReferenceEquals(l.Node, node));
+        if (top && at < 0)
+        {
+            Lift(node);
+        }
+        else if (!top && at >= 0)
+        {
+            var (_, parent, index) = m_Lifted[at];
+            m_Lifted.RemoveAt(at);
+            node.SetParent(parent, true);
+            node.SetSiblingIndex(index);
+        }
     }
 
     /// <summary>Everything lifted above the dimming goes back to its place.</summary>
