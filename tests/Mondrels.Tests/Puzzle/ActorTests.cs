@@ -39,6 +39,9 @@ public sealed class ActorTests
             Assert.All(new[] { actor.m_ScareAnimation, actor.m_HappyAnimation, actor.m_LoseAnimation }, l => Assert.True(l.IsComplete));
         }
         Assert.Equal(("cx_yorvan", "cx_hasker"), (yorvan.SpineName, hasker.SpineName));
+        // The scene's sound entries named after skeleton and animation go with those animations.
+        Assert.Equal(new[] { "lose_0", "win_0" }, yorvan.m_Sounds.Keys.Select(a => a.Name).OrderBy(n => n));
+        Assert.Equal(new[] { "win_0" }, hasker.m_Sounds.Keys.Select(a => a.Name));
         // They idle: breathing, with blinks and waits mixed in.
         w.StepFor(20f);
         Assert.Contains(Playing(yorvan), new[] { "breath", "blink", "wait_0", "wait_1" });

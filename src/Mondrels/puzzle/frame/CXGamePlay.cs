@@ -658,16 +658,17 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The three black layers black at <paramref name="alpha"/>, shown while it is above 0.</summary>
     public void SetBlackPanelColor(float alpha)
     {
-        var color = new Color(0f, 0f, 0f, alpha);
-        bool show = alpha > 0f;
-        foreach (var layer in new[] { m_TopBlackLayer, m_BottomBlackLayer })
-        {
-            if (layer is null)
-                continue;
-            layer.Color = color;
-            layer.GameObject.SetActive(show);
-        }
+        SetLayerColor(m_TopBlackLayer, alpha);
+        SetLayerColor(m_BottomBlackLayer, alpha);
         SetMiddleBlackPanelColor(alpha);
+    }
+
+    private static void SetLayerColor(Image? layer, float alpha)
+    {
+        if (layer is null)
+            return;
+        layer.Color = new Color(0f, 0f, 0f, alpha);
+        layer.GameObject.SetActive(alpha > 0f);
     }
 
     /// <summary>The board band's layer only, shown while <paramref name="alpha"/> is above 0.</summary>

@@ -17,7 +17,8 @@ namespace ContentBuilder.Sample.Crumblix;
 /// </summary>
 public static class CrumblixHud
 {
-    public static readonly string[] Sounds = ["cx_out_of_moves", "cx_goal_done", "cx_star_pop"];
+    /// <summary>The level sounds, and the actors' sounds of some animations ("{skeleton}_{animation}").</summary>
+    public static readonly string[] Sounds = ["cx_out_of_moves", "cx_goal_done", "cx_star_pop", "cx_yorvan_win_0", "cx_yorvan_lose_0", "cx_hasker_win_0"];
 
     /// <summary>The opponent, an invented figure of the sample set's look that is not one of its bosses.</summary>
     public static readonly SampleBoss Hasker = new()
@@ -66,6 +67,9 @@ public static class CrumblixHud
         "cx_out_of_moves" => Falling(),
         "cx_goal_done" => Notes([660f, 880f, 1320f], 0.06f, 0.6f),
         "cx_star_pop" => Notes([1047f, 1568f], 0.05f, 0.45f),
+        "cx_yorvan_win_0" => Notes([523f, 659f, 784f, 1047f], 0.09f, 0.9f),
+        "cx_hasker_win_0" => Notes([392f, 494f, 587f, 784f], 0.09f, 0.9f),
+        "cx_yorvan_lose_0" => Falling(),
         _ => throw new ArgumentException("unknown puzzle level sound " + name),
     };
 
