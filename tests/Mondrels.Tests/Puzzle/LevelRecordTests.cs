@@ -25,6 +25,10 @@ public sealed class LevelRecordTests
         { "overlay below 800", "overlay" },
         { "scores descending", "scores" },
         { "no moves", "moves" },
+        { "third star at 0", "scores" },
+        { "five goals", "at most 4" },
+        { "goal colour past All", "colour 8" },
+        { "goal of all colours", null },
     };
 
     [Theory]
@@ -43,6 +47,10 @@ public sealed class LevelRecordTests
             "overlay below 800" => Level(change: l => l.Cells[3].Type2 = CXItemType.Wall),
             "scores descending" => Level(change: l => l.Scores = [300, 200, 100]),
             "no moves" => Level(change: l => l.Moves = 0),
+            "third star at 0" => Level(change: l => l.Scores = [0, 0, 0]),
+            "five goals" => Level(change: l => l.Goals = Enumerable.Range(0, 5).Select(_ => new CXGoalData { Type = CXGoalType.Balloon, Count = 1 }).ToArray()),
+            "goal colour past All" => Level(change: l => l.Goals = [new CXGoalData { Type = CXGoalType.Balloon, Count = 1, Color = (CXColor)8 }]),
+            "goal of all colours" => Level(change: l => l.Goals = [new CXGoalData { Type = CXGoalType.Balloon, Count = 1, Color = CXColor.All }]),
             _ => Level(),
         };
         var result = level.Validate();

@@ -3,6 +3,9 @@ namespace Mondrels.Tests.Puzzle;
 using System.Numerics;
 using Crumblix;
 using Engine;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.Ports;
+using TestSupport.Services;
 
 /// <summary>
 /// A sample level played in the puzzle's real level scene: the puzzle world without a loading
@@ -12,9 +15,12 @@ using Engine;
 internal sealed class LevelWorld : IDisposable
 {
     public readonly PuzzleWorld Puzzle = new(load: false);
+    /// <summary>The analytics events sent from the level's start on.</summary>
+    public readonly RecordingAnalytics Analytics = new();
 
     public LevelWorld(int index)
     {
+        Platform.Install<IAnalytics>(Analytics);
         SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o => o.FastLoading = true));
         Puzzle.Load();
         CXSettings.LastLevel = index;

@@ -42,7 +42,8 @@ internal sealed class PuzzleWorld : IDisposable
             CrumblixBoard.WriteAtlas(folder.Path);
             Directory.CreateDirectory(folder.Combine("spine"));
             CrumblixBoard.WriteHammer(folder.Combine("spine"));
-            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics))
+            CrumblixHud.WriteActors(folder.Combine("spine"));
+            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds))
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             Assert.True(FileBundle.BuildFromFolder(folder.Path, Data.RootFolder + "m.bnd"));
         }

@@ -13,6 +13,8 @@ public sealed class CXLevelData
     public const int cSellSize = 9;
     /// <summary>The highest parameter an obstacle record may carry.</summary>
     public const int MaxParam = 2;
+    /// <summary>The most goals a level may have (the goal panel's entries).</summary>
+    public const int MaxGoals = 4;
 
     public int Moves;
     public int[] Scores = new int[3];
@@ -115,6 +117,12 @@ public sealed class CXLevelData
         foreach (var goal in Goals ?? [])
             if (goal is null || goal.Count < 0 || !Enum.IsDefined(goal.Type))
                 return "goals";
+        // The goal panel shows four entries, and an icon for no colour, each colour or all of them.
+        if ((Goals?.Length ?? 0) > MaxGoals)
+            return "goals: " + Goals!.Length.ToString(CultureInfo.InvariantCulture) + ", at most " + MaxGoals.ToString(CultureInfo.InvariantCulture);
+        foreach (var goal in Goals ?? [])
+            if (goal.Color is < CXColor.None or > CXColor.All)
+                return "goal " + goal.Type + ": colour " + ((int)goal.Color).ToString(CultureInfo.InvariantCulture);
         // The gold bag reports no goal step, so a level asking for it could never be won.
         foreach (var goal in Goals ?? [])
             if (goal.Type == CXGoalType.BigGoldBag)

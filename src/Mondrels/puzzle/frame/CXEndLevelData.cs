@@ -18,4 +18,7 @@ public static class CXEndLevelData
         get => ms_State.Value.IsWon;
         set => ms_State.Value.IsWon = value;
     }
+
+    /// <summary>A level starts (or starts again): not won.</summary>
+    public static void Reset() => ms_State.Value.IsWon = false;
 }

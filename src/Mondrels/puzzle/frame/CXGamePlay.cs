@@ -1,25 +1,29 @@
 namespace Crumblix;
 
+using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Mondrels.Foundation;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.Notifications;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
-using Text = Engine.UI.Text;
 
 /// <summary>
 /// The root of the level scene "CXGamePlay", loaded additively over the puzzle's main scene for one
 /// level and unloaded when the level is left: its camera over the play area, the level's backdrop,
-/// the board, its top panel with the level's title, moves and score and the control that goes back
-/// to the map. It is the board's referee: it counts moves, scores, goal steps and created specials,
-/// and passes taps on to the board while moves are left and no event holds them back.
+/// the board, the heads-up display (goal panel, moves counter, score bar), the two actors and the
+/// dimming layers. It is the board's referee: it counts moves, scores, goal steps and created
+/// specials, decides that the level is won or that the moves ran out, and arbitrates input between
+/// the board and the booster controls with a counter of event holds and the dimming panel.
 /// <para>Lifecycle: Awake makes it the current level; Start loads the level (a level record that is
-/// missing or refused sends the player back to the map once the loading screen has closed);
-/// OnDestroy, when the level scene goes, clears the current level.</para>
+/// missing or refused sends the player back to the map once the loading screen has closed) and sends
+/// the level's push tag; OnDestroy, when the level scene goes, clears the current level.</para>
 /// </summary>
-public sealed class CXGamePlay : Behaviour
+public sealed partial class CXGamePlay : Behaviour
 {
     public const string SceneName = "CXGamePlay";
     public const string BackgroundPicture = "cx_game_bg.jpg";
@@ -28,13 +32,28 @@ public sealed class CXGamePlay : Behaviour
     public const string MovesKey = "str_moves";
     public const string ScoreKey = "str_level_score";
     /// <summary>The score of one goal step.</summary>
-    public const int GoalScore = 100;
+    public const int GoalScore = CXScores.Goal;
+    /// <summary>The push tag naming the level played last.</summary>
+    public const string LevelTag = "CX";
+    public const int m_Dimension = CXGameField.Size;
+    /// <summary>Moves an extra-moves start gives.</summary>
+    public const int StartExtraMoves = 3;
+
+    /// <summary>What the dimming panel is shown for.</summary>
+    public enum ActionType
+    {
+        None = 0,
+        Settings = 1,
+        Booster = 2,
+    }
 
     private sealed class Statics
     {
         public CXGamePlay? Instance;
         public int LevelIndex = 1;
-        public readonly Dictionary<CXSpecialType, int> CreatedSpecials = new();
+        public readonly Dictionary<CXSpecialType, int> CreatedSpecials = new(5);
+        public readonly Dictionary<CXBoosterType, int> StartBoosters = new(3);
+        public bool StartExtraMoves;
     }
 
     private static readonly ContextSlot<Statics> ms_Statics = new(() => new Statics());
@@ -49,36 +68,79 @@ public sealed class CXGamePlay : Behaviour
         set => ms_Statics.Value.LevelIndex = value;
     }
 
+    /// <summary>Boosters dropped onto the board when the next level starts, by kind.</summary>
+    public static IReadOnlyDictionary<CXBoosterType, int> StartBoostersTable => ms_Statics.Value.StartBoosters;
+
     /// <summary>The goal steps the board reported in this level, in order: goal, colour and action (0 destroyed, 1 collect item sent, 2 collect item arrived).</summary>
     public readonly List<(CXGoalType Goal, CXColor Color, int Action)> m_GoalReports = new();
 
     /// <summary>The control that leaves the level.</summary>
-    public Button? ExitButton { get; private set; }
+    public Button? ExitButton { get; set; }
 
     public Camera? GameCamera;
     public CXGameField? m_GameField;
     public CXLevelBuilder? m_LevelBuilder;
     /// <summary>The screen shakes: 0 the backdrop, 1 the board's items, 2 the whole board (the hammer's).</summary>
     public CXShakeManager? ShakeManager;
+    public SpriteRenderer? m_Background;
+    public CXGoalsContainer? m_GoalsContainer;
+    public CXMovesControl? m_MovesControl;
+    public CXScoresBarControl? m_ScoresBarControl;
+    public CXActorsControl? m_ActorsControl;
+    public CXGameBlackPanel? m_BlackPanel;
+    /// <summary>Black layers over the top and the bottom panel (they block those panels' controls while shown).</summary>
+    public Image? m_TopBlackLayer;
+    public Image? m_BottomBlackLayer;
+    /// <summary>The black band over the board, a 0.32-unit high sprite stretched over it.</summary>
+    public SpriteRenderer? m_MiddleBlackLayer;
+    /// <summary>The level canvas's node whose children are drawn above the dimming.</summary>
+    public RectTransform? TopLayer;
+    public readonly List<CXUseBoosterButton> m_BoosterButtons = new();
+    public AudioClip? m_OutOfMovesSound;
     /// <summary>The board background's sprites, shaded together by the tips.</summary>
     public readonly List<SpriteRenderer> CellRenderers = new();
+
     public int m_EnableEventsCounter;
     public int m_Moves;
     public int m_Scores;
     public bool m_LevelCompleted;
+    /// <summary>How often moves were added in this level.</summary>
+    public int AddMovesCount;
+    public ActionType m_ActionType;
+    public CXUseBoosterButton? m_SelectedBoosterButton;
+    public CXItem? m_BoosterClickedItem;
+    /// <summary>While set, a booster selection neither dims the board nor shows the booster tip (a tip guides it).</summary>
+    public bool BoosterHelpTip;
+    public float m_CellAreaSize = CXScreenFit.AreaSize * CXGameField.CellAreaShare;
+    public float m_CellSize = CXScreenFit.AreaSize * CXGameField.CellAreaShare / CXGameField.Size;
+    /// <summary>The anvil's fall, world heights: X where it starts (above the board), Y where it ends (below it).</summary>
+    public Vector2 m_AnvilRange;
+    /// <summary>Starts the action of a booster used on a target; the level finishes it at once while none is set.</summary>
+    public Action<CXBoosterType, CXItem?>? BoosterActions;
+    /// <summary>Drops boosters onto random blocks of the board, by kind and count (the board's booster manager).</summary>
+    public Action<IReadOnlyDictionary<CXBoosterType, int>>? BoosterDrops;
+    private readonly Dictionary<CXBoosterType, int> m_ExtraRocket = new() { [CXBoosterType.Rocket] = 1 };
     private CXLevelData? m_LevelData;
     private bool m_LevelRefused;
-    private Text? m_MovesText;
-    private Text? m_ScoreText;
+    private bool m_Started;
+    private Coroutine? m_OutOfMovesRoutine;
+    private readonly List<(Transform Node, Transform? Parent, int Index)> m_Lifted = new();
 
     /// <summary>A special was made from a block group.</summary>
     public event Action<CXSpecialItem>? onSpecialItemCreated;
+    /// <summary>A booster control was tapped.</summary>
+    public event Action<CXUseBoosterButton>? onBoosterButton;
+    /// <summary>The moves ran out and the board has settled: the out-of-moves offer is due (until the level's dialogs exist, the level then goes back to the map).</summary>
+    public event Action<CXGamePlay>? onOutOfMoves;
+    /// <summary>The goals were reached: the win sequence is due (until it exists, the level then goes back to the map).</summary>
+    public event Action<CXGamePlay>? onLevelCompleted;
 
     public CXLevelData? LevelData => m_LevelData;
     public int Moves => m_Moves;
     public int LevelScore => m_Scores;
     public bool IsLevelCompleted => m_LevelCompleted;
     public bool EventsEnabled => m_EnableEventsCounter == 0;
+    public bool IsEventsEnabled => m_EnableEventsCounter == 0;
 
     /// <summary>The level's score reaches this many of its three star thresholds, in order.</summary>
     public int LevelStars
@@ -102,6 +164,25 @@ public sealed class CXGamePlay : Behaviour
     public static int GetCreatedSpecialCount(CXSpecialType type) =>
         ms_Statics.Value.CreatedSpecials.TryGetValue(type, out int n) ? n : 0;
 
+    /// <summary>Adds <paramref name="count"/> boosters of that kind to those the next level starts with.</summary>
+    public static void AddStartBooster(CXBoosterType type, int count)
+    {
+        var table = ms_Statics.Value.StartBoosters;
+        table[type] = Math.Max(0, (table.TryGetValue(type, out int n) ? n : 0) + count);
+    }
+
+    /// <summary>No start rockets, bombs or discos.</summary>
+    public static void ResetStartBoosters()
+    {
+        var table = ms_Statics.Value.StartBoosters;
+        table[CXBoosterType.Rocket] = 0;
+        table[CXBoosterType.Bomb] = 0;
+        table[CXBoosterType.Disco] = 0;
+    }
+
+    /// <summary>The next level starts with three extra moves and a free rocket.</summary>
+    public static void SetStartExtraMoves() => ms_Statics.Value.StartExtraMoves = true;
+
     /// <summary>
     /// The level record <paramref name="levelIndex"/> ("CXLevels/0007" for level 7) of the puzzle's
     /// built-in folder, checked; none (logged) when it is missing or refused.
@@ -124,21 +205,34 @@ public sealed class CXGamePlay : Behaviour
         return level;
     }
 
-    /// <summary>A level scene with its board loads the level to play.</summary>
-    protected override void Start()
+    /// <summary>Makes this the current level; the board's shared tables start again, since the bundle's pictures go with each level.</summary>
+    protected override void Awake()
     {
-        if (m_GameField is not null)
-            LoadLevel(LevelIndex);
+        ms_Statics.Value.Instance = this;
+        CXBlockItem.ResetSprites();
+        if (CXGame.Instance is { } game)
+        {
+            m_CellAreaSize = game.GameArea.Width * CXGameField.CellAreaShare;
+            m_CellSize = m_CellAreaSize / m_Dimension;
+        }
     }
 
-    /// <summary>Sets the level up: its record, the pools, the board and its start items, moves and score.</summary>
+    /// <summary>A level scene with its board loads the level to play and names it in the push tag.</summary>
+    protected override void Start()
+    {
+        if (m_GameField is null || m_Started)
+            return;
+        m_Started = true;
+        LoadLevel(LevelIndex);
+        if (m_LevelData is not null)
+            NotificationManager.SendTag(LevelTag, LevelIndex);
+    }
+
+    /// <summary>Sets the level up: its record, the pools, the board and its start items, the display, moves and score.</summary>
     public void LoadLevel(int levelIndex)
     {
-        CXEndLevelData.IsWon = false;
-        var created = ms_Statics.Value.CreatedSpecials;
-        created[CXSpecialType.Bomb] = 0;
-        created[CXSpecialType.Disco] = 0;
-        created[CXSpecialType.HorizontalRocket] = 0;
+        CXEndLevelData.Reset();
+        ResetCreatedSpecials();
         m_LevelData = LoadLevelData(levelIndex);
         if (m_LevelData is null)
         {
@@ -151,28 +245,194 @@ public sealed class CXGamePlay : Behaviour
         else
             m_GameField?.Init(m_LevelData);
         m_GameField?.CreateLevelItems();
-        m_Moves = m_LevelData.Moves;
+        m_GoalsContainer?.Init(m_LevelData);
+        InitMoves();
+        m_ScoresBarControl?.Init(m_LevelData);
         m_Scores = 0;
         m_LevelCompleted = false;
-        UpdateTexts();
+        m_GoalReports.Clear();
+        if (m_Background is not null && !CellRenderers.Contains(m_Background))
+            CellRenderers.Add(m_Background);
+        PlaceMiddleBlackLayer();
+        AddMovesCount = 0;
+        UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelStart, AnalyticsLevelEvents.LevelName, LevelName);
     }
 
-    public void EnableEvents() => m_EnableEventsCounter--;
+    /// <summary>The level's name in analytics: "CX_12" for level 12.</summary>
+    public static string LevelName => "CX_" + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void DisableEvents() => m_EnableEventsCounter++;
+    private static void ResetCreatedSpecials()
+    {
+        var created = ms_Statics.Value.CreatedSpecials;
+        created[CXSpecialType.Bomb] = 0;
+        created[CXSpecialType.Disco] = 0;
+        created[CXSpecialType.HorizontalRocket] = 0;
+    }
 
-    /// <summary>One move spent.</summary>
+    /// <summary>The record's moves, three more (and a free start rocket) after an extra-moves offer.</summary>
+    public void InitMoves()
+    {
+        if (m_LevelData is null)
+            return;
+        var statics = ms_Statics.Value;
+        int extra = statics.StartExtraMoves ? StartExtraMoves : 0;
+        m_MovesControl?.Init(m_LevelData, extra);
+        m_Moves = m_LevelData.Moves + extra;
+        if (statics.StartExtraMoves)
+        {
+            AddStartBooster(CXBoosterType.Rocket, 1);
+            CXSettings.AddBooster(CXBoosterType.Rocket, 1);
+            statics.StartExtraMoves = false;
+        }
+    }
+
+    // The band between the top and the bottom black layers: the middle layer stretched over it, the anvil's fall above and below it.
+    private void PlaceMiddleBlackLayer()
+    {
+        if (GameCamera is null || m_TopBlackLayer is null || m_BottomBlackLayer is null)
+            return;
+        var topRect = m_TopBlackLayer.GameObject.GetComponent<RectTransform>()!.WorldRect();
+        var bottomRect = m_BottomBlackLayer.GameObject.GetComponent<RectTransform>()!.WorldRect();
+        float top = GameCamera.ScreenToWorldPoint(new Vector3(0f, topRect.Y, 0f)).Y;
+        float bottom = GameCamera.ScreenToWorldPoint(new Vector3(0f, bottomRect.Y + bottomRect.Height, 0f)).Y;
+        m_AnvilRange = new Vector2(top + 2f, bottom - 1.2f);
+        if (m_MiddleBlackLayer is null)
+            return;
+        m_MiddleBlackLayer.Transform.Position = new Vector3(0f, (top + bottom) / 2f, 0f);
+        m_MiddleBlackLayer.Transform.LocalScale = new Vector3(100f, (top - bottom) * 3.125f, 1f);
+        m_MiddleBlackLayer.SortingOrder = -1;
+    }
+
+    /// <summary>The loading screen has faded out into the level: the start boosters drop and the board may check for moves; a refused level goes back to the map.</summary>
+    public void OnLoadingMenuClosed()
+    {
+        if (m_LevelRefused)
+        {
+            CXLoadingMenu.Instance?.ExitLevel();
+            return;
+        }
+        StartBoosters();
+        if (m_GameField is not null)
+            m_GameField.m_CheckShuffle = true;
+    }
+
+    /// <summary>The start boosters of the table drop onto the board and are taken from the stock.</summary>
+    public void StartBoosters()
+    {
+        BoosterDrops?.Invoke(ms_Statics.Value.StartBoosters);
+        foreach (var (type, count) in ms_Statics.Value.StartBoosters)
+            if (count > 0)
+                CXSettings.AddBooster(type, -count);
+    }
+
+    /// <summary>Plays the same level again in place: board, goals, moves and score start over.</summary>
+    public void ReplayLevel()
+    {
+        if (m_LevelData is null)
+            return;
+        CXEndLevelData.Reset();
+        ResetCreatedSpecials();
+        StopOutOfMoves();
+        m_GameField?.ReplayLevel();
+        m_GoalsContainer?.Init(m_LevelData);
+        InitMoves();
+        m_ScoresBarControl?.Init(m_LevelData);
+        m_Scores = 0;
+        m_GoalReports.Clear();
+        EmptyTopLayer();
+        ShowBottomBlackLayer(false);
+        CXSoundManager.PlayMusic(true, 0f);
+        StartBoosters();
+        AddMovesCount = 0;
+        m_ActorsControl?.OnReplayLevel();
+    }
+
+    /// <summary>Leaves the level: the music stops and the loading screen takes the level scene away.</summary>
+    public void ExitLevel()
+    {
+        CXSoundManager.PlayClick();
+        CXSoundManager.StopMusic(0f);
+        CXLoadingMenu.Instance?.ExitLevel();
+    }
+
+    /// <summary>Takes one hold off input; an enable without a hold is a fault of its caller, logged and ignored, so it cannot release another caller's hold.</summary>
+    public void EnableEvents()
+    {
+        if (m_EnableEventsCounter == 0)
+        {
+            Log.Error("Crumblix: events enabled without a hold");
+            return;
+        }
+        m_EnableEventsCounter--;
+        if (m_EnableEventsCounter == 0)
+            ShowBottomBlackLayer(false);
+    }
+
+    /// <summary>Holds input back (board taps and the bottom panel's controls) until the matching <see cref="EnableEvents"/>.</summary>
+    public void DisableEvents()
+    {
+        if (m_EnableEventsCounter == 0)
+            ShowBottomBlackLayer(true);
+        m_EnableEventsCounter++;
+    }
+
+    private void ShowBottomBlackLayer(bool show)
+    {
+        if (m_BottomBlackLayer is null)
+            return;
+        if (show)
+            m_BottomBlackLayer.Color = new Color(0f, 0f, 0f, 0f);
+        m_BottomBlackLayer.GameObject.SetActive(show);
+    }
+
+    /// <summary>One move spent; the last one starts the wait for the board to settle before the out-of-moves offer.</summary>
     public void OnMove()
     {
-        if (m_Moves > 0)
-            m_Moves--;
-        UpdateTexts();
+        if (m_Moves <= 0)
+            return;
+        m_Moves--;
+        m_MovesControl?.OnMove();
+        m_ActorsControl?.OnMove();
+        if (m_Moves == 0)
+            OutOfMoves();
+    }
+
+    /// <summary>Moves added (the out-of-moves offer): play goes on; from the second time in a level a rocket drops as well.</summary>
+    public void AddMoves(int moves)
+    {
+        StopOutOfMoves();
+        m_Moves += moves;
+        m_MovesControl?.AddMoves(moves);
+        ShowBottomBlackLayer(false);
+        CXSoundManager.PlayMusic(true, 2f);
+        m_ActorsControl?.OnAddMoves();
+        if (AddMovesCount > 0)
+            BoosterDrops?.Invoke(m_ExtraRocket);
+        AddMovesCount++;
     }
 
     public void AddScores(int scores)
     {
         m_Scores += scores;
-        UpdateTexts();
+        m_ScoresBarControl?.AddScores(scores);
+        m_GoalsContainer?.ShowScore(m_Scores);
+    }
+
+    /// <summary>
+    /// A goal step of the board (0 an item gone, 1 its collectable sent, 2 the collectable arrived):
+    /// a visible step on the goal panel scores, and the last one wins the level.
+    /// </summary>
+    public void OnGoal(CXGoalType goal, CXColor color, int action)
+    {
+        m_GoalReports.Add((goal, color, action));
+        bool visible = m_GoalsContainer is { } goals ? goals.OnGoal(goal, color, action) : action != 1;
+        if (visible)
+        {
+            AddScores(GoalScore);
+            if (m_GoalsContainer is { } container && container.GoalsVisibleCompleted())
+                OnLevelCompleted();
+        }
+        m_ActorsControl?.OnGoal();
     }
 
     /// <summary>A special made from a block group: counted by kind (a vertical rocket as a rocket), then announced.</summary>
@@ -184,189 +444,293 @@ public sealed class CXGamePlay : Behaviour
         onSpecialItemCreated?.Invoke(specialItem);
     }
 
-    private void UpdateTexts()
+    public void OnSpecialCombo() => m_ActorsControl?.OnSpecialCombo();
+
+    public void OnGoodAction() => m_ActorsControl?.OnGoodAction();
+
+    public void OnBadAction() => m_ActorsControl?.OnBadAction();
+
+    /// <summary>The goals are reached: every move left scores 200 at once, and the win sequence starts.</summary>
+    public void OnLevelCompleted()
     {
-        if (m_MovesText is not null)
-            m_MovesText.Value = CXLanguage.FormatString(MovesKey, m_Moves);
-        if (m_ScoreText is not null)
-            m_ScoreText.Value = CXLanguage.FormatString(ScoreKey, m_Scores);
+        if (m_LevelCompleted)
+            return;
+        CXSoundManager.StopMusic(0f);
+        m_Scores += m_Moves * CXScores.Move;
+        m_LevelCompleted = true;
+        CXEndLevelData.IsWon = true;
+        m_ActorsControl?.OnLevelCompleted();
+        UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, LevelName);
+        onLevelCompleted?.Invoke(this);
+        StartCoroutine(WinStandIn());
     }
 
-    /// <summary>A tap on the level's touch surface becomes the board's pending tap while moves are left and no event holds taps back.</summary>
+    /// <summary>Seconds from the win to the way back to the map while the win sequence is not in the level.</summary>
+    public const float WinExitDelay = 4.5f;
+
+    // Until the win sequence exists: the next level opens and, once the actors have cheered, the level goes back to the map.
+    private IEnumerator WinStandIn()
+    {
+        CXSettings.LastLevel = Math.Max(CXSettings.LastLevel, LevelIndex + 1);
+        yield return new WaitForSeconds(WinExitDelay);
+        CXLoadingMenu.Instance?.ExitLevel();
+    }
+
+    // The bottom panel blocked, then the wait for the board to settle before the offer.
+    private void OutOfMoves()
+    {
+        ShowBottomBlackLayer(true);
+        StopOutOfMoves();
+        m_OutOfMovesRoutine = StartCoroutine(_OutOfMoves());
+    }
+
+    private void StopOutOfMoves()
+    {
+        if (m_OutOfMovesRoutine is not null)
+            StopCoroutine(m_OutOfMovesRoutine);
+        m_OutOfMovesRoutine = null;
+    }
+
+    private IEnumerator _OutOfMoves()
+    {
+        yield return new WaitForSeconds(1f);
+        while (m_GameField is { } field && field.IsAnyUsedSpecialItem())
+            yield return new WaitForSeconds(1.5f);
+        yield return new WaitForSeconds(1f);
+        if (m_LevelCompleted)
+            yield break;
+        CXSoundManager.StopMusic(0f);
+        yield return new WaitForSeconds(0.8f);
+        m_OutOfMovesRoutine = null;
+        Log.Info("Crumblix: level " + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " out of moves");
+        CXSoundManager.PlayOneShot(m_OutOfMovesSound);
+        m_ActorsControl?.OnOutOfMoves();
+        onOutOfMoves?.Invoke(this);
+        StartCoroutine(LostStandIn());
+    }
+
+    /// <summary>Seconds from the out-of-moves moment to the way back to the map while the level's dialogs are not in the level.</summary>
+    public const float LostExitDelay = 2.5f;
+
+    // Until the out-of-moves and failed dialogs exist: the lost level goes back to the map once the actors have reacted.
+    private IEnumerator LostStandIn()
+    {
+        yield return new WaitForSeconds(LostExitDelay);
+        CXLoadingMenu.Instance?.ExitLevel();
+    }
+
+    /// <summary>A tap on the level's touch surface becomes the board's pending tap while moves are left, no booster is selected and no event holds taps back.</summary>
     public void OnInputPointerUp(Vector2 screen)
     {
-        if (m_GameField is not null && m_Moves > 0 && m_EnableEventsCounter == 0 && !m_LevelCompleted)
+        if (m_GameField is not null && m_Moves > 0 && m_EnableEventsCounter == 0 && !m_LevelCompleted && m_SelectedBoosterButton is null)
             m_GameField.OnPointerUp(screen);
     }
 
-    /// <summary>Makes this the current level; the board's shared tables start again, since the bundle's pictures go with each level.</summary>
-    protected override void Awake()
+    /// <summary>
+    /// A booster control was tapped: with a booster already selected the selection ends (the board
+    /// brightens); otherwise the control is lifted above the dimming and the board dims for the choice
+    /// of a target.
+    /// </summary>
+    public void OnBoosterButton(CXUseBoosterButton button)
     {
-        ms_Statics.Value.Instance = this;
-        CXBlockItem.ResetSprites();
+        if (m_ActionType == ActionType.Booster)
+        {
+            if (m_SelectedBoosterButton is { } selected)
+                selected.Selected = false;
+            button.Selected = false;
+            m_SelectedBoosterButton = null;
+            m_BoosterClickedItem = null;
+            if (m_BlackPanel is { } panel && panel.GameObject.ActiveSelf)
+                panel.Show(false);
+            else
+                OnBlackPanelHided();
+            return;
+        }
+        if (!BoosterHelpTip)
+        {
+            Lift(button.Transform.Parent ?? button.Transform);
+            if (m_MiddleBlackLayer is not null)
+                m_MiddleBlackLayer.SortingOrder = -1;
+            m_BlackPanel?.Show(true);
+        }
+        m_SelectedBoosterButton = button;
+        m_BoosterClickedItem = null;
+        m_ActionType = ActionType.Booster;
+        onBoosterButton?.Invoke(button);
     }
 
-    /// <summary>A goal step of the board; a visible step (an item gone, or its collect item arrived) scores.</summary>
-    public void OnGoal(CXGoalType goal, CXColor color, int action)
+    /// <summary>A tap on the dimming panel at rest: with a booster selected, the item under the pointer becomes its target and the board brightens.</summary>
+    public void OnBlackPanelPointerUp(Vector2 screen)
     {
-        m_GoalReports.Add((goal, color, action));
-        if (action != 1)
-            AddScores(GoalScore);
+        if (m_ActionType != ActionType.Booster)
+            return;
+        if (m_GameField?.GetClickedItem() is not { } item)
+            return;
+        m_BoosterClickedItem = item;
+        m_BlackPanel?.Show(false);
     }
 
-    /// <summary>The goal panel's answer to where the icon of a goal kind and colour sits (world units); none until the panel shows.</summary>
-    public Func<CXGoalType, CXColor, Vector3>? GoalItemPositions;
+    /// <summary>The dimming has faded out: a selected booster with a target is used on it (the bottom panel blocked meanwhile).</summary>
+    public void OnBlackPanelHided()
+    {
+        if (m_ActionType == ActionType.Booster && m_SelectedBoosterButton is { } button && m_BoosterClickedItem is { } target)
+        {
+            ShowBottomBlackLayer(true);
+            button.UseBooster(target);
+        }
+        else if (m_ActionType == ActionType.Booster)
+        {
+            if (m_SelectedBoosterButton is { } selected)
+                selected.Selected = false;
+            m_SelectedBoosterButton = null;
+        }
+        m_ActionType = ActionType.None;
+        EmptyTopLayer();
+    }
+
+    /// <summary>Starts the action of a booster used on <paramref name="target"/>.</summary>
+    public void StartBoosterAction(CXBoosterType type, CXItem? target)
+    {
+        if (BoosterActions is { } actions)
+            actions(type, target);
+        else
+            OnBoosterActionFinished();
+    }
+
+    /// <summary>A booster's action has ended: the bottom panel works again and no booster is selected.</summary>
+    public void OnBoosterActionFinished()
+    {
+        ShowBottomBlackLayer(false);
+        m_SelectedBoosterButton = null;
+        m_BoosterClickedItem = null;
+    }
+
+    // Above the dimming until the top layer is emptied.
+    private void Lift(Transform node)
+    {
+        if (TopLayer is null)
+            return;
+        m_Lifted.Add((node, node.Parent, node.GetSiblingIndex()));
+        node.SetParent(TopLayer.Transform, true);
+    }
+
+    /// <summary>Each actor above the dimming (the out-of-moves offer shows them over its backdrop) or back in its place.</summary>
+    public void ActorsOnTop(bool yorvan, bool hasker)
+    {
+        if (m_ActorsControl is not { } actors)
+            return;
+        OnTop(actors.YorvanActor?.Transform, yorvan);
+        OnTop(actors.HaskerActor?.Transform, hasker);
+    }
+
+    private void OnTop(Transform? node, bool top)
+    {
+        if (node is null)
+            return;
+        int at = m_Lifted.FindIndex(l => ReferenceEquals(l.Node, node));
+        if (top && at < 0)
+        {
+            Lift(node);
+        }
+        else if (!top && at >= 0)
+        {
+            var (_, parent, index) = m_Lifted[at];
+            m_Lifted.RemoveAt(at);
+            node.SetParent(parent, true);
+            node.SetSiblingIndex(index);
+        }
+    }
+
+    /// <summary>Everything lifted above the dimming goes back to its place.</summary>
+    public void EmptyTopLayer()
+    {
+        for (int i = m_Lifted.Count - 1; i >= 0; i--)
+        {
+            var (node, parent, index) = m_Lifted[i];
+            if (!node)
+                continue;
+            node.SetParent(parent, true);
+            node.SetSiblingIndex(index);
+        }
+        m_Lifted.Clear();
+    }
+
+    /// <summary>The three black layers black at <paramref name="alpha"/>, shown while it is above 0.</summary>
+    public void SetBlackPanelColor(float alpha)
+    {
+        SetLayerColor(m_TopBlackLayer, alpha);
+        SetLayerColor(m_BottomBlackLayer, alpha);
+        SetMiddleBlackPanelColor(alpha);
+    }
+
+    private static void SetLayerColor(Image? layer, float alpha)
+    {
+        if (layer is null)
+            return;
+        layer.Color = new Color(0f, 0f, 0f, alpha);
+        layer.GameObject.SetActive(alpha > 0f);
+    }
+
+    /// <summary>The board band's layer only, shown while <paramref name="alpha"/> is above 0.</summary>
+    public void SetMiddleBlackPanelColor(float alpha)
+    {
+        if (m_MiddleBlackLayer is null)
+            return;
+        m_MiddleBlackLayer.Color = new Color(0f, 0f, 0f, alpha);
+        m_MiddleBlackLayer.GameObject.SetActive(alpha > 0f);
+    }
+
+    /// <summary>The board band's depth: 0 under the items, 1 over them, 2 over the specials' effects, else over everything.</summary>
+    public void SetBlackPanelDepth(int depth)
+    {
+        if (m_MiddleBlackLayer is not null)
+            m_MiddleBlackLayer.SortingOrder = depth switch { 0 => -1, 1 => 1, 2 => 1700, _ => 3000 };
+    }
+
+    /// <summary>The board background's sprites shaded to <paramref name="grey"/>.</summary>
+    public void SetCellsColor(float grey)
+    {
+        foreach (var renderer in CellRenderers)
+            if (renderer)
+                renderer.Color = new Color(grey, grey, grey, 1f);
+    }
+
+    /// <summary>A world point on the level canvas: its place in the level camera's view times the canvas size, from the canvas's centre.</summary>
+    public Vector2 WorldToCanvas(Vector3 world)
+    {
+        if (GameCamera is null || GameObject.GetComponent<RectTransform>() is not { } canvas)
+            return Vector2.Zero;
+        var view = GameCamera.WorldToViewportPoint(world);
+        var size = canvas.Rect.Size;
+        return new Vector2(view.X * size.X - size.X / 2f, view.Y * size.Y - size.Y / 2f);
+    }
 
     /// <summary>Where a collect item of that goal and colour flies: the goal panel's icon, the zero vector when no entry matches.</summary>
     public Vector3 GetGoalItemPosition(CXGoalType goal, CXColor color) => GoalItemPositions?.Invoke(goal, color) ?? Vector3.Zero;
 
-    /// <summary>Whether the level's goal of that kind and colour is reached; the goal panel answers, and until it shows none is.</summary>
-    public bool IsGoalCompleted(CXGoalType goal, CXColor color) => false;
+    /// <summary>The goal panel's answer to where the icon of a goal kind and colour sits (world units).</summary>
+    public Func<CXGoalType, CXColor, Vector3>? GoalItemPositions;
+
+    /// <summary>Whether the level's goal of that kind and colour is reached (its logical count is 0).</summary>
+    public bool IsGoalCompleted(CXGoalType goal, CXColor color) => m_GoalsContainer?.GoalCompleted(goal, color) ?? false;
+
+    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens.</summary>
+    public bool OnBackKey()
+    {
+        if (m_ActionType != ActionType.Booster || m_SelectedBoosterButton is not { } button)
+            return false;
+        button.Selected = false;
+        OnBoosterButton(button);
+        return true;
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(ms_Statics.Value.Instance, this))
             ms_Statics.Value.Instance = null;
+        CXResourceManager.Instance?.DestroyPools();
     }
 
-    /// <summary>The loading screen has faded out into the level: the board may check for moves; a refused level goes back to the map.</summary>
-    public void OnLoadingMenuClosed()
-    {
-        if (m_LevelRefused)
-        {
-            CXLoadingMenu.Instance?.ExitLevel();
-            return;
-        }
-        if (m_GameField is not null)
-            m_GameField.m_CheckShuffle = true;
-    }
-
-    /// <summary>The back key inside a level: the level's dialogs take it; with none open, nothing happens.</summary>
-    public bool OnBackKey() => false;
-
-    /// <summary>Leaves the level: the music fades and the loading screen takes the level scene away.</summary>
-    public void ExitLevel()
-    {
-        CXSoundManager.PlayClick();
-        CXSoundManager.StopMusic(0f);
-        CXLoadingMenu.Instance?.ExitLevel();
-    }
-
-    /// <summary>Builds the level scene: its camera fitted like the map's, the backdrop, the top panel.</summary>
-    public static void Build(Scene scene)
-    {
-        var game = CXGame.Instance;
-        var fit = CXScreenFit.For(Screen.Width, Screen.Height);
-        var bundle = game?.SceneData?.BundleResourceManager;
-
-        var cameraObject = new GameObject("LevelCamera");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = fit.HalfHeight;
-        camera.BackgroundColor = new Color(0.14f, 0.09f, 0.27f, 1f);
-
-        GameObject? back = null;
-        if (bundle?.LoadSprite(BackgroundPicture) is { } bg)
-        {
-            back = new GameObject("LevelBackground");
-            var renderer = back.AddComponent<SpriteRenderer>();
-            renderer.Sprite = bg;
-            renderer.SortingOrder = -100;
-            float scale = MathF.Max(fit.ScreenWidth / MathF.Max(0.01f, bg.Size.X), fit.ScreenHeight / MathF.Max(0.01f, bg.Size.Y));
-            back.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        }
-
-        var root = new GameObject(SceneName);
-        root.SetActive(false);
-        var board = BuildBoard(game?.GameArea ?? fit.GameArea);
-        root.AddComponent<Canvas>().SortingOrder = CanvasOrder;
-        root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
-        root.AddComponent<CXCanvasScaler>();
-        var panel = new GameObject("Panel", root.Transform).AddComponent<RectTransform>();
-        panel.StretchToParent();
-        panel.GameObject.AddComponent<CXSafeArea>();
-        var level = root.AddComponent<CXGamePlay>();
-        level.GameCamera = camera;
-        level.m_GameField = board.GetComponent<CXGameField>();
-        level.m_LevelBuilder = board.GetComponent<CXLevelBuilder>();
-        level.ShakeManager = BuildShakes(back?.Transform, level.m_GameField!.m_ItemContainer, board.Transform);
-
-        var title = new GameObject("Title", panel).AddComponent<RectTransform>();
-        title.Pivot = new Vector2(0.5f, 0.5f);
-        title.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(700, 120), new Vector2(0, -110));
-        var text = title.GameObject.AddComponent<Text>();
-        text.FontSize = 72;
-        text.Color = CXGame.LabelColor;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Style = Text.FontStyle.Bold;
-        text.RaycastTarget = false;
-        text.Value = CXLanguage.FormatString(CXGame.LevelKey, LevelIndex);
-
-        var input = new GameObject("InputArea", root.Transform).AddComponent<RectTransform>();
-        input.StretchToParent();
-        input.Transform.SetSiblingIndex(0);
-        input.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        input.GameObject.AddComponent<CXInputArea>().OnTap = level.OnInputPointerUp;
-
-        level.m_MovesText = Label(panel, "Moves", new Vector2(-230, -230), 54);
-        level.m_ScoreText = Label(panel, "Score", new Vector2(230, -230), 54);
-
-        var exit = new GameObject("ExitButton", panel).AddComponent<RectTransform>();
-        exit.Pivot = new Vector2(0.5f, 0.5f);
-        exit.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(130, 130), new Vector2(110, -110));
-        var image = exit.GameObject.AddComponent<Image>();
-        image.Sprite = bundle?.LoadSprite(CXGame.ExitButtonPicture);
-        image.PreserveAspect = true;
-        level.ExitButton = exit.GameObject.AddComponent<Button>();
-        level.ExitButton.OnClick.AddListener(level.ExitLevel);
-        root.SetActive(true);
-    }
-
-    private static Text Label(RectTransform panel, string name, Vector2 at, int size)
-    {
-        var rect = new GameObject(name, panel).AddComponent<RectTransform>();
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(420, 90), at);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = CXGame.LabelColor;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Style = Text.FontStyle.Bold;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static CXShakeManager BuildShakes(params Transform?[] roots)
-    {
-        var go = new GameObject("ShakeManager");
-        go.SetActive(false);
-        foreach (var root in roots)
-        {
-            var shake = go.AddComponent<CXShake>();
-            shake.m_ShakeRoot = root;
-        }
-        var manager = go.AddComponent<CXShakeManager>();
-        go.SetActive(true);
-        return manager;
-    }
-
-    /// <summary>The board over the play area: the field with its cell and item containers, the level builder and the level's pools.</summary>
-    private static GameObject BuildBoard(Rect area)
-    {
-        var board = new GameObject("Board");
-        board.SetActive(false);
-        board.Transform.Position = new Vector3(0f, area.Y + area.Height / 2f, 0f);
-        var pools = new GameObject("Pools", board.Transform).AddComponent<PoolManager>();
-        pools.m_ParentTransform = pools.Transform;
-        var field = board.AddComponent<CXGameField>();
-        field.SetArea(area.Width);
-        field.m_CellContainer = new GameObject("Cells", board.Transform).Transform;
-        field.m_ItemContainer = new GameObject("Items", board.Transform).Transform;
-        board.AddComponent<CXLevelBuilder>();
-        board.SetActive(true);
-        var group = new GameObject("BlockGroup", field.m_ItemContainer).AddComponent<CXBlockGroup>();
-        group.Prepare();
-        field.m_BlockGroup = group;
-        return board;
-    }
+    /// <summary>Builds the level scene (see <see cref="CXLevelLook"/>).</summary>
+    public static void Build(Scene scene) => CXLevelLook.Build(scene);
 }

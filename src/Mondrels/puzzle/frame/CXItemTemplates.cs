@@ -88,6 +88,7 @@ public static class CXItemTemplates
             record.Data = new CXPoolObjectData(data.Prefab, data.Count);
             foreach (var p in prefabs)
                 record.Prefabs.Add(new CXPoolObjectData(p.Prefab, p.Count));
+            CXGoalIcons.Fill(record);
             return go;
         });
 

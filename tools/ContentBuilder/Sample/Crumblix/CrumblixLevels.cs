@@ -55,7 +55,7 @@ public static class CrumblixLevels
         new(25, [1000, 2500, 4000], ms_Four, [], [], []),
         Board(20, ms_Four, (x, y) => x < 7 && y < 7 ? (x, y) == (3, 3) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(24, ms_Four, (x, y) => new Cell("Block"), [new("HorizontalRocket", 3, "None", 4, 8), new("Bomb", 2, "None", 6, 10), new("VerticalRocket", 3, "None", 5, 9)]),
-        Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall", x < 4 ? "None" : ms_Five[x % 5], x % 3) : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16)]),
+        Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall", x < 4 ? "None" : ms_Five[x % 5], x % 3) : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16, "All")]),
         Board(25, ms_Four, (x, y) => y is >= 3 and <= 5 ? new Cell("Block", Type2: "Bubble") : (x, y) == (4, 1) ? new Cell("HorizontalRocket") : new Cell("Block"), goals: [new("Bubble", 27)]),
         Board(22, ms_Four, (x, y) => Math.Abs(x - 4) + Math.Abs(y - 4) <= 4 ? (x, y) == (4, 4) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(22, ms_Four, (x, y) => x is 3 or 4 or 5 && y is 3 or 4 or 5 ? new Cell("None") : (x, y) == (4, 1) ? new Cell("VerticalRocket") : new Cell("Block")),
@@ -73,7 +73,7 @@ public static class CrumblixLevels
             _ when y == 2 => new Cell("Balloon", x % 3 == 0 ? "None" : ms_Four[x % 4]),
             _ when y == 5 => new Cell("LightWall", x % 2 == 0 ? "None" : ms_Four[x % 4], x % 3),
             _ => new Cell("Block"),
-        }, goals: [new("Balloon", 9), new("LightWall", 9), new("Avocado", 2)]),
+        }, goals: [new("Balloon", 9, "All"), new("LightWall", 9, "All"), new("Avocado", 2)]),
         Board(24, ms_Four, (x, y) => (x, y) switch
         {
             (2, 6) => new Cell("Nachos"),

@@ -27,6 +27,7 @@ public static class CrumblixSample
         ("str_level", "Level {0}"),
         ("str_level_score", "Score: {0}"),
         ("str_moves", "Moves: {0}"),
+        ("str_moves_title", "Moves"),
         ("str_loading", "Loading..."),
         ("tip_loading_1", "Tap two or more touching blocks of one colour to crumble them."),
         ("tip_loading_2", "Crumble big groups to make rockets, bombs and disco balls."),
@@ -56,6 +57,8 @@ public static class CrumblixSample
         CrumblixBoard.WriteHammer(Path.Combine(bundle, "spine"));
         CrumblixSounds.Write(Path.Combine(bundle, "sounds"), seed);
         CrumblixDialogSounds.Write(Path.Combine(bundle, "sounds"));
+        CrumblixHud.Write(bundle);
+        CrumblixHud.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
     }
 
@@ -98,7 +101,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);

@@ -1,0 +1,216 @@
+namespace Integration.Tests.Games;
+
+using System.Numerics;
+using Crumblix;
+using Engine;
+using Mondrels;
+using Mondrels.Content;
+using Mondrels.Desktop;
+using Mondrels.Services;
+using Mondrels.Services.Analytics;
+using Mondrels.Services.Notifications;
+using Mondrels.Services.Ports;
+using Mondrels.Shell.Loader;
+using TestSupport.Services;
+
+/// <summary>
+/// Sample levels of the block puzzle played to their end through the app's loader and the map's play
+/// control, against the embedded content server, by pointer events on the half-size portrait screen:
+/// a player who taps groups next to the goal's boxes wins level 10; one who taps any group runs level
+/// 3 out of moves. Each level ends back on the map.
+/// </summary>
+public sealed class PuzzleLevelPlayTests : IDisposable
+{
+    private const float Dt = 1f / 60;
+    private readonly string m_Data = Directory.CreateTempSubdirectory("mondrels-puzzle-play-").FullName;
+    private readonly RecordingAnalytics m_Analytics = new();
+    private readonly RecordingPushTags m_Push = new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_Data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    // The app on the puzzle's map, with the level road opened up to the level to play.
+    private (EngineLoop Engine, IDisposable Server) OpenMap(int level)
+    {
+        var engine = new EngineLoop();
+        Log.ConsoleEnabled = false;
+        var ctx = engine.Context;
+        Engine.Random.InitState(7);
+        SampleApp.Prepare(ctx, m_Data);
+        var server = Program.StartContent(null, ctx);
+        Assert.NotNull(server);
+        Platform.Install<IAnalytics>(m_Analytics);
+        Platform.Install<IPushTags>(m_Push);
+        MondrelsApp.RegisterScenes();
+        SceneManager.LoadScene(MondrelsApp.MenuScene);
+        var sync = SyncManager.Instance!;
+        SampleApp.Pump(engine, () =>
+        {
+            if (!sync.IsMondrelsFileExists && !sync.IsDownloadingXml && !sync.IsXmlDownloaded)
+                sync.DownloadMondrelsXml();
+            if (sync.IsDownloadingXml)
+                return false;
+            sync.UpdateXml();
+            return MondrelsData.FindScene(CXGame.SceneName) is not null;
+        }, 30, "the catalogue listing the puzzle");
+        LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
+        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
+        ServicesState.Current.PushReady = true;
+        CXSettings.LastLevel = level;
+        CXGame.Instance!.UpdateMap();
+        return (engine, server!);
+    }
+
+    private static void Press(EngineLoop engine, Vector2 at)
+    {
+        engine.Context.Input.PointerDown(1, at);
+        engine.Step(Dt);
+        engine.Context.Input.PointerUp(1, at);
+        engine.Step(Dt);
+    }
+
+    private static Vector2 Centre(GameObject control) => control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+
+    private static CXGamePlay PlayFromTheMap(EngineLoop engine)
+    {
+        var loading = CXGame.Instance!.LoadingMenu!;
+        Press(engine, Centre(CXGame.Instance.PlayButton!.GameObject));
+        SampleApp.Pump(engine, () => CXGamePlay.Instance is not null && !loading.GameObject.ActiveSelf, 30, "the level");
+        return CXGamePlay.Instance!;
+    }
+
+    private static bool Settled(CXGamePlay level, CXGameField field) =>
+        level.EventsEnabled && field.m_EnableClickCounter == 0 && !field.IsAnyUsedSpecialItem()
+        && field.m_Cells.Cast<CXCell>().All(c => c.Empty || c.Item is { Falling: false });
+
+    // The cells of the group of touching same-coloured blocks around (x, y).
+    private static List<CXCell> Group(CXGameField field, int x, int y)
+    {
+        var group = new List<CXCell>();
+        if (field.m_Cells[x, y].Item is not CXBlockItem { Type: CXItemType.Block } first)
+            return group;
+        var open = new Stack<CXCell>([field.m_Cells[x, y]]);
+        while (open.Count > 0)
+        {
+            var cell = open.Pop();
+            if (group.Contains(cell))
+                continue;
+            group.Add(cell);
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                if (field.GetCell(cell.X + dx, cell.Y + dy) is { Item: CXBlockItem { Type: CXItemType.Block } b } next && b.Color == first.Color)
+                    open.Push(next);
+        }
+        return group;
+    }
+
+    private static bool NextToABox(CXGameField field, List<CXCell> group) =>
+        group.Any(c => new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }.Any(d => field.GetCell(c.X + d.Item1, c.Y + d.Item2)?.Item?.Type == CXItemType.Wall));
+
+    // The cell a player taps next: a group beside a box when there is one, else any group, else a special.
+    private static CXCell? Choose(CXGameField field, bool forBoxes)
+    {
+        CXCell? any = null;
+        for (int y = 8; y >= 0; y--)
+            for (int x = 0; x < 9; x++)
+            {
+                var group = Group(field, x, y);
+                if (group.Count < 2)
+                    continue;
+                if (!forBoxes || NextToABox(field, group))
+                    return field.m_Cells[x, y];
+                any ??= field.m_Cells[x, y];
+            }
+        return any ?? field.m_Cells.Cast<CXCell>().FirstOrDefault(c => c.Item is CXSpecialItem);
+    }
+
+    private static void TapCell(EngineLoop engine, CXGamePlay level, CXCell cell)
+    {
+        var p = level.GameCamera!.WorldToScreenPoint(cell.Transform.Position);
+        Press(engine, new Vector2(p.X, p.Y));
+    }
+
+    [Fact]
+    public void Puzzle_Level10_WonByTappingGroupsBesideTheBoxes_ScoresTheMovesLeftAndOpensLevel11()
+    {
+        var (engine, server) = OpenMap(10);
+        using var _ = server;
+        var level = PlayFromTheMap(engine);
+        var field = CXGameField.Instance!;
+        var goal = level.m_GoalsContainer!.Items[0];
+        Assert.Equal((CXGoalType.Wall, 9), (goal.GoalData!.Type, goal.VisibleCount));
+        Assert.Equal(("CX", "10"), m_Push.Sent.Select(s => (s.Key, s.Value)).Last(s => s.Key == "CX"));
+        Assert.Contains((AnalyticsLevelEvents.LevelStart, AnalyticsLevelEvents.LevelName, "CX_10"), m_Analytics.Events);
+
+        int taps = 0;
+        var counts = new List<int>();
+        while (!level.IsLevelCompleted)
+        {
+            SampleApp.Pump(engine, () => Settled(level, field) || level.IsLevelCompleted, 20, "the board at rest", sleepMs: 0);
+            if (level.IsLevelCompleted)
+                break;
+            Assert.True(level.Moves > 0, "out of moves with " + goal.VisibleCount + " boxes left");
+            int moves = level.Moves;
+            TapCell(engine, level, Choose(field, forBoxes: true)!);
+            taps++;
+            counts.Add(goal.VisibleCount);
+            SampleApp.Pump(engine, () => level.Moves < moves || level.IsLevelCompleted, 5, "the tap's move", sleepMs: 0);
+        }
+
+        // The count fell to 0 as the boxes went, with the check mark; every move left scored 200.
+        Assert.Equal(counts.OrderByDescending(c => c), counts);
+        Assert.Equal(0, goal.VisibleCount);
+        Assert.True(goal.CheckImage!.GameObject.ActiveSelf);
+        Assert.True(level.LevelScore >= 9 * 100 + level.Moves * CXScores.Move);
+        Assert.True(CXEndLevelData.IsWon);
+        Assert.Contains((AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, "CX_10"), m_Analytics.Events);
+        Assert.True(taps <= 26);
+
+        // Back on the map with the next level open.
+        SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
+        Assert.Equal(11, CXSettings.LastLevel);
+        Assert.Equal("Level 11", CXGame.Instance!.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last());
+    }
+
+    [Fact]
+    public void Puzzle_Level3_PlayedOutOfMoves_ReachesTheOutOfMovesMomentAfterTheBoardSettles_AndReturnsToTheMap()
+    {
+        var (engine, server) = OpenMap(3);
+        using var _ = server;
+        var level = PlayFromTheMap(engine);
+        var field = CXGameField.Instance!;
+        float? outOfMoves = null;
+        level.onOutOfMoves += _ => outOfMoves = Time.CurrentTime;
+        int scoreBefore = 0;
+        var bar = level.m_ScoresBarControl!;
+
+        while (level.Moves > 0)
+        {
+            SampleApp.Pump(engine, () => Settled(level, field), 20, "the board at rest", sleepMs: 0);
+            int moves = level.Moves;
+            scoreBefore = level.LevelScore;
+            TapCell(engine, level, Choose(field, forBoxes: false)!);
+            SampleApp.Pump(engine, () => level.Moves < moves, 5, "the tap's move", sleepMs: 0);
+        }
+        float lastMove = Time.CurrentTime;
+        // Taps after the last move do nothing; the bottom panel is blocked.
+        Assert.True(level.m_BottomBlackLayer!.GameObject.ActiveSelf);
+        SampleApp.Pump(engine, () => outOfMoves is not null, 30, "the out-of-moves moment", sleepMs: 0);
+
+        Assert.InRange(outOfMoves!.Value - lastMove, 2.79f, 6f);
+        Assert.False(level.IsLevelCompleted);
+        Assert.Equal(bar.m_Scores, level.LevelScore);
+        Assert.True(level.LevelScore >= scoreBefore);
+        Assert.DoesNotContain(m_Analytics.Events, e => e.Name == AnalyticsLevelEvents.LevelEnd);
+        SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
+        Assert.False(CXEndLevelData.IsWon);
+        Assert.Equal(3, CXSettings.LastLevel);
+    }
+}
