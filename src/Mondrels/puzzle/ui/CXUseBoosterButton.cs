@@ -36,10 +36,25 @@ public sealed class CXUseBoosterButton : Behaviour
     private bool m_Locked = true;
     private bool m_AutoSelect;
 
-    public bool Selected => m_Selected;
+    /// <summary>Whether it waits for a target; level play clears it when the choice ends.</summary>
+    public bool Selected
+    {
+        get => m_Selected;
+        set
+        {
+            m_Selected = value;
+            UpdateLook();
+        }
+    }
+
     public bool Locked => m_Locked;
     public bool AutoSelect => m_AutoSelect;
-    public CXBoosterType BoosterType => m_BoosterType;
+
+    public CXBoosterType BoosterType
+    {
+        get => m_BoosterType;
+        set => m_BoosterType = value;
+    }
 
     public int Stock => CXSettings.GetBoosterCount(m_BoosterType);
 
@@ -78,7 +93,10 @@ public sealed class CXUseBoosterButton : Behaviour
         {
             m_Selected = !m_Selected;
             UpdateLook();
-            Host?.OnBoosterButton(this);
+            if (Host is { } host)
+                host.OnBoosterButton(this);
+            else
+                CXGamePlay.Instance?.OnBoosterButton(this);
             return;
         }
         m_AutoSelect = true;
@@ -92,6 +110,9 @@ public sealed class CXUseBoosterButton : Behaviour
         m_AutoSelect = false;
         CXSettings.AddInt(CXSettings.GetBoosterKey(m_BoosterType), -1, CXSettings.GetBoosterDefaultCount(m_BoosterType));
         UpdateCount();
-        m_BoosterAction?.Invoke(clickedItem);
+        if (m_BoosterAction is { } action)
+            action(clickedItem);
+        else
+            CXGamePlay.Instance?.StartBoosterAction(m_BoosterType, clickedItem);
     }
 }
