@@ -115,6 +115,24 @@ public sealed class ActorTests
     }
 
     [Fact]
+    public void ActorsOnTop_LiftsEachAskedActorAboveTheDimming_AndPutsItBackInItsPlace()
+    {
+        var (w, yorvan, hasker) = Level();
+        using var _w = w;
+        var home = yorvan.Transform.Parent;
+        int index = yorvan.Transform.GetSiblingIndex();
+        var top = w.Level.TopLayer!.Transform;
+
+        w.Level.ActorsOnTop(true, false);
+        Assert.Same(top, yorvan.Transform.Parent);
+        Assert.Same(home, hasker.Transform.Parent);
+
+        w.Level.ActorsOnTop(false, false);
+        Assert.Same(home, yorvan.Transform.Parent);
+        Assert.Equal(index, yorvan.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void Reactions_TheWin_MakesTheBossHappyAndCheerAfter2Point8Seconds_AndScaresTheOpponent()
     {
         var (w, yorvan, hasker) = Level(10);
