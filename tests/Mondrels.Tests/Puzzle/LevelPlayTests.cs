@@ -148,8 +148,13 @@ public sealed class LevelPlayTests
     {
         var bottom = w.Level.m_ActorsControl!.Transform.Parent!;
         var holder = new GameObject("Boosters", bottom).AddComponent<Engine.UI.RectTransform>();
-        var button = new GameObject("Hammer", holder.Transform).AddComponent<CXUseBoosterButton>();
+        // The hammer is unlocked past level 9; the control reads its lock when it is enabled.
+        CXSettings.LastLevel = 20;
+        var go = new GameObject("Hammer", holder.Transform);
+        go.SetActive(false);
+        var button = go.AddComponent<CXUseBoosterButton>();
         button.BoosterType = CXBoosterType.Hammer;
+        go.SetActive(true);
         w.Level.m_BoosterButtons.Add(button);
         return button;
     }
