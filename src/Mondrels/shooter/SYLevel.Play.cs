@@ -138,6 +138,7 @@ public partial class SYLevel
         if (LevelData.EnemyBoss is { } boss && boss.Instantiate(Transform) is { } bossObject)
         {
             bossObject.Name = "Enemy Boss";
+            bossObject.SetActive(true);
             EnemyBoss = bossObject;
         }
 

@@ -17,11 +17,13 @@ public sealed class SYEnemyTests
         public readonly SYLevel Level;
         public readonly SYShip? Ship;
 
-        public Quiet(bool withShip = false)
+        public StubShip? Stub;
+
+        public Quiet(bool withShip = false, int level = 0)
         {
             World = new SkyrendWorld();
-            SYLevel.ShipMaker = level => new StubShip(level);
-            Level = World.StartLevel(0);
+            SYLevel.ShipMaker = l => Stub = new StubShip(l);
+            Level = World.StartLevel(level);
             if (!withShip)
                 return;
             Ship = SYShip.Create(Level);

@@ -39,6 +39,7 @@ public static class SkyrendLevels
                 Music = level % 4 == 0 ? -1 : (level - 1) % 3,
                 WavesData = new SYWaveData?[waves.Count],
                 Rewards = Rewards(level),
+                EnemyBoss = Boss(level),
             };
             WriteLevel(folder, level, record, waves);
         }
@@ -55,6 +56,14 @@ public static class SkyrendLevels
             File.WriteAllText(Path.Combine(folder, "Waves", string.Create(CultureInfo.InvariantCulture, $"wave_{level}_{w + 1}.json")),
                 JsonSerializer.Serialize(waves[w], ms_Json));
     }
+
+    /// <summary>The boss of the fifth level is the two-armed machine, that of the tenth the diving manta.</summary>
+    public static string? Boss(int level) => level switch
+    {
+        5 => SYBossTemplates.Boss1,
+        10 => SYBossTemplates.Boss2,
+        _ => null,
+    };
 
     private static SYLevelRewardData[] Rewards(int level) => level switch
     {
