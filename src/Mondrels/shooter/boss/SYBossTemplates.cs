@@ -57,15 +57,15 @@ public static class SYBossTemplates
         boss.SpineName = "boss_1";
         boss.PartsData =
         [
-            new SYEBossPartData { ID = "core", Life = 260f, LifeBarPosition = new Vector2(0f, 1.3f), ChildParts = [1, 2] },
+            new SYEBossPartData { ID = "core", Life = 260f, LifeBarPosition = new Vector2(0f, 1.15f), ChildParts = [1, 2] },
             new SYEBossPartData
             {
-                ID = "L_arm", Life = 120f, LifeBarPosition = new Vector2(0f, 0.9f),
+                ID = "L_arm", Life = 120f, LifeBarPosition = new Vector2(-0.3f, -1.45f),
                 DestroySlots = [new SYEBossPartDestroyData { Slot = "L_stump", Attachment = "L_stump" }],
             },
             new SYEBossPartData
             {
-                ID = "R_arm", Life = 120f, LifeBarPosition = new Vector2(0f, 0.9f),
+                ID = "R_arm", Life = 120f, LifeBarPosition = new Vector2(0.3f, -1.45f),
                 DestroySlots = [new SYEBossPartDestroyData { Slot = "R_stump", Attachment = "R_stump" }],
             },
         ];
