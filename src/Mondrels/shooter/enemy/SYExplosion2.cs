@@ -20,8 +20,26 @@ public sealed class SYExplosion2 : BaseObject2D
     public const int PoolSize = 10;
 
     public ParticleSystem? MainParticles;
+    // The systems under the main one, found once: the per-frame check then makes no list.
+    private ParticleSystem[] m_Systems = [];
 
     protected override void OnCreate() => base.OnCreate();
+
+    /// <summary>The main system or one below it still emits or has live particles.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (MainParticles is null)
+                return false;
+            if (m_Systems.Length == 0)
+                m_Systems = MainParticles.GameObject.GetComponentsInChildren<ParticleSystem>(true);
+            foreach (var system in m_Systems)
+                if (system.IsAlive(false))
+                    return true;
+            return false;
+        }
+    }
 
     public void Init(Vector2 position, string sound)
     {
@@ -33,7 +51,7 @@ public sealed class SYExplosion2 : BaseObject2D
 
     protected override void Update()
     {
-        if (MainParticles is null || !MainParticles.IsAlive())
+        if (!IsPlaying)
             ReturnToPool();
     }
 }
