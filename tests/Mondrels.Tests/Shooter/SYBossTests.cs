@@ -189,5 +189,15 @@ public sealed class SYBossTests
         q.World.Step();
         Assert.Equal(1.35f, boss.ShotTrackEntry!.TimeScale, 3);
         Assert.False(boss.Parts[3].IsShootable);
+
+        // The head opens once the plate and both wings are gone; its loss ends the level.
+        Kill(armor);
+        Kill(boss.Parts[1]);
+        Assert.False(boss.Parts[3].IsShootable);
+        Kill(boss.Parts[2]);
+        Assert.True(boss.Parts[3].IsShootable);
+        Kill(boss.Parts[3]);
+        Assert.False(boss.Visible);
+        Assert.Contains("finish", q.Stub!.Calls);
     }
 }

@@ -292,4 +292,23 @@ public sealed class SYEnemyTests
         Assert.Equal(1, died);
         Assert.True(ship.Shield.IsEnding);
     }
+
+    [Fact]
+    public void StartBoosters_AreDroppedOneByOneWhereEnemiesAreDestroyed()
+    {
+        using var q = new Quiet();
+        SYLevel.StartBoosters.Clear();
+        SYLevel.StartBoosters.AddRange([SYPillType.Super, SYPillType.Magnet]);
+        var at = new Vector2(-2f, 1.5f);
+        var enemy = q.Spawn(Cell(), at);
+        enemy.Destroy();
+        var pill = q.Showing<SYPill>().Single();
+        Assert.Equal(SYPillType.Super, pill.PillType);
+        Assert.True(Vector2.Distance(at, pill.Position) < 0.2f);
+        Assert.Equal([SYPillType.Magnet], SYLevel.StartBoosters);
+        q.Spawn(Cell()).Destroy();
+        q.Spawn(Cell()).Destroy();
+        Assert.Empty(SYLevel.StartBoosters);
+        Assert.Equal(2, q.Showing<SYPill>().Count());
+    }
 }
