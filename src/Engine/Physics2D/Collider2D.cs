@@ -16,6 +16,8 @@ public abstract class Collider2D : Behaviour
     internal nkast.Aether.Physics2D.Dynamics.Fixture? m_fixture;
     internal nkast.Aether.Physics2D.Dynamics.Body? m_ownBody;
     internal Rigidbody2D? m_boundBody;
+    // The body found for this collider at the start of the trigger search of a step.
+    internal Rigidbody2D? m_stepBody;
 
     // World-space shape, refreshed from the transform before each use.
     internal bool m_circle;
@@ -44,10 +46,14 @@ public abstract class Collider2D : Behaviour
     {
         get
         {
+            // Indexed: the list's enumerator through the interface would be boxed on every call.
             for (var t = Transform; t is not null; t = t.Parent)
-                foreach (var c in t.GameObject.Components)
-                    if (c is Rigidbody2D rb && rb.IsActiveAndEnabled)
+            {
+                var components = t.GameObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Rigidbody2D rb && rb.IsActiveAndEnabled)
                         return rb;
+            }
             return null;
         }
     }

@@ -159,6 +159,7 @@ internal sealed class PhysicsWorld2D
     }
 
     private int[] m_fill = new int[1];
+    private readonly List<int> m_candidates = new();
 
     private int Cell(float v, float origin, int count) => Math.Clamp((int)MathF.Floor((v - origin) / m_cell), 0, count - 1);
 
@@ -237,6 +238,8 @@ internal sealed class PhysicsWorld2D
         SyncOut();
         m_gridStale = true;
         FindPairs();
+        // Callbacks may move colliders: the next point query builds the grid again.
+        m_gridStale = true;
         Deliver();
     }
 
@@ -390,16 +393,40 @@ internal sealed class PhysicsWorld2D
         }
         if (m_triggers.Count == 0)
             return;
+        // Each collider's shape and body once per step; every trigger of the list is a collider
+        // with IsTrigger set, so a pair of triggers is looked at from the earlier one only.
         foreach (var c in m_colliders)
+        {
             c.Refresh();
+            c.m_stepBody = c.AttachedRigidbody;
+        }
+        // Each trigger meets the colliders of the grid cells its bounds cover, in the order they
+        // were enabled, as a walk over every collider would.
+        BuildGrid();
         foreach (var t in m_triggers)
         {
-            var tb = t.AttachedRigidbody;
-            foreach (var o in m_colliders)
+            var tb = t.m_stepBody;
+            m_candidates.Clear();
+            int x0 = Cell(t.m_min.X, m_gridMin.X, m_gridW), x1 = Cell(t.m_max.X, m_gridMin.X, m_gridW);
+            int y0 = Cell(t.m_min.Y, m_gridMin.Y, m_gridH), y1 = Cell(t.m_max.Y, m_gridMin.Y, m_gridH);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = y * m_gridW + x;
+                    for (int i = m_cellStart[cell]; i < m_cellStart[cell + 1]; i++)
+                        m_candidates.Add(m_cellItems[i]);
+                }
+            m_candidates.Sort();
+            int previous = -1;
+            foreach (int index in m_candidates)
             {
-                if (o == t || (o.IsTrigger && o.m_id < t.m_id && m_triggers.Contains(o)))
+                if (index == previous)
                     continue;
-                var ob = o.AttachedRigidbody;
+                previous = index;
+                var o = m_colliders[index];
+                if (o == t || (o.IsTrigger && o.m_id < t.m_id))
+                    continue;
+                var ob = o.m_stepBody;
                 if ((tb is null && ob is null) || (tb is not null && tb == ob))
                     continue;
                 if (!LayersCollide(t.GameObject.Layer, o.GameObject.Layer) || !t.Overlaps(o))

@@ -72,6 +72,9 @@ public partial class SYLevel
         Physics2D.IgnoreLayerCollision(SYConsts.LayerEnemy, SYConsts.LayerPill);
         Physics2D.IgnoreLayerCollision(SYConsts.LayerEnemyBullet, SYConsts.LayerPill);
         Physics2D.IgnoreLayerCollision(SYConsts.LayerPill, SYConsts.LayerPill);
+        SYLevelTemplates.Register(MondrelsData.CurrentBoss?.CurrentSceneData?.ResourceManager);
+        if (m_PoolManager is not null)
+            SYEnemyTemplates.AddLevelPools(m_PoolManager);
         CollectedCoins = 0;
         DieCount = 0;
         LoadLevel();
@@ -131,9 +134,11 @@ public partial class SYLevel
         if (Waves.Count == 0)
             Log.Error($"Skyrend: level {LevelIndex + 1} has no wave to play; it ends after its card");
 
-        if (LevelData.EnemyBoss is { } boss && boss.Instantiate(Transform, active: false) is { } bossObject)
+        // The boss kinds build their parts at creation and then hide until the boss starts.
+        if (LevelData.EnemyBoss is { } boss && boss.Instantiate(Transform) is { } bossObject)
         {
             bossObject.Name = "Enemy Boss";
+            bossObject.SetActive(true);
             EnemyBoss = bossObject;
         }
 
@@ -202,6 +207,12 @@ public partial class SYLevel
     {
         m_Enemies.Remove(enemy);
         CheckWaveEnd();
+        if (StartBoosters.Count > 0)
+        {
+            var type = StartBoosters[0];
+            StartBoosters.RemoveAt(0);
+            m_PoolManager?.GetInstanceComponent<SYPill>(SYPill.PoolName)?.Init(enemy.Position, type);
+        }
     }
 
     /// <summary>
@@ -294,7 +305,10 @@ public partial class SYLevel
             FinishLevel();
             return;
         }
-        EnemyBoss.SetActive(true);
+        if (EnemyBoss.GetComponent<SYEBoss>() is { } boss)
+            boss.StartBoss();
+        else
+            EnemyBoss.SetActive(true);
         SYMusicManager.PlayOneShot(BossComeSound);
     }
 

@@ -296,6 +296,53 @@ public class PhysicsTests
         Assert.Empty(log);
     }
 
+    [Fact]
+    public void ManyTriggers_SpreadAndClustered_EachMeetsExactlyTheCollidersItOverlaps_InTheOrderTheyWereEnabled()
+    {
+        var loop = new EngineLoop();
+        P2D.AutoSimulation = false;
+        // A row of kinematic trigger shots 1 apart, and a wide static target over shots 3 to 6: a
+        // shot meets its neighbours within 0.5 only (none here) and the target when under it.
+        var logs = new List<List<string>>();
+        for (int i = 0; i < 40; i++)
+        {
+            var shot = new GameObject("shot" + i);
+            shot.Transform.Position = new Vector3(i - 20f, (i % 4) * 0.3f, 0f);
+            shot.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            var c = shot.AddComponent<CircleCollider2D>();
+            c.Radius = 0.2f;
+            c.IsTrigger = true;
+            var log = new List<string>();
+            shot.AddComponent<ContactLog>().Journal = log;
+            logs.Add(log);
+        }
+        var target = new GameObject("target");
+        target.Transform.Position = new Vector3(-15.5f, 0.5f, 0f);
+        target.AddComponent<BoxCollider2D>().Size = new Vector2(3.6f, 2f);
+        var targetLog = new List<string>();
+        target.AddComponent<ContactLog>().Journal = targetLog;
+        // Two shots on top of each other near the far end: a pair of triggers, met once.
+        var twin = new GameObject("twin");
+        twin.Transform.Position = new Vector3(18f, 0.6f, 0f);
+        twin.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var tc = twin.AddComponent<CircleCollider2D>();
+        tc.Radius = 0.2f;
+        tc.IsTrigger = true;
+
+        P2D.Simulate(0.02f);
+
+        for (int i = 0; i < 40; i++)
+        {
+            var expected = new List<string>();
+            if (i is >= 3 and <= 6)
+                expected.Add("trigger-enter target");
+            if (i == 38)
+                expected.Add("trigger-enter twin");
+            Assert.Equal(expected, logs[i]);
+        }
+        Assert.Equal(new[] { "trigger-enter shot3", "trigger-enter shot4", "trigger-enter shot5", "trigger-enter shot6" }, targetLog);
+    }
+
     private sealed class ContactLog : Behaviour
     {
         public List<string> Journal { get; set; } = new();

@@ -103,7 +103,7 @@ public sealed class SYLevelPartsTests
         world.StepUntil(() =>
         {
             foreach (var e in level.Enemies.ToList())
-                e.Kill();
+                e.Destroy();
             return level.CurrentWaveIndex == 1;
         });
         world.StepUntil(() => level.WaveAfisha.IsShowing);

@@ -49,7 +49,7 @@ public sealed class SYLevelPlayTests
             foreach (var enemy in Level.Enemies.ToList())
                 if (!enemy.IsSpawning)
                 {
-                    enemy.Kill();
+                    enemy.Destroy();
                     n++;
                 }
             return n;
@@ -58,7 +58,7 @@ public sealed class SYLevelPlayTests
         public void KillAll()
         {
             foreach (var enemy in Level.Enemies.ToList())
-                enemy.Kill();
+                enemy.Destroy();
         }
 
         public void Dispose() => World.Dispose();

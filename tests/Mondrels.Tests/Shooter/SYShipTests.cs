@@ -231,7 +231,7 @@ public sealed class SYShipTests
         ship.AddMoveTo(new Vector2(-3.3f, 0f) - new Vector2(ship.PositionX, 0f));
         world.StepUntil(() => ship.Position == ship.MoveTo);
         foreach (var enemy in level.Enemies.ToList())
-            enemy.Kill();
+            enemy.Destroy();
         world.Step();
         Assert.Equal(20f, kind.BeamLength);
         Assert.Equal(SYShipNighthawk.QuietVolume, kind.LaserAudioSource!.Volume);
@@ -252,7 +252,7 @@ public sealed class SYShipTests
         Assert.Equal(2, kind.Lasers.Count);
         kind.StopShotting();
         foreach (var enemy in level.Enemies.ToList())
-            enemy.Kill();
+            enemy.Destroy();
         world.Step();
         world.StepUntil(() => kind.Lasers.All(l => !l.Visible));
         Assert.Equal(0, kind.ShotLaser());

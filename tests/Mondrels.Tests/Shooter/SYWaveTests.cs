@@ -151,7 +151,7 @@ public sealed class SYWaveTests
         world.StepUntil(() => level.Enemies.Count == 1);
         float released = Time.CurrentTime;
         var enemy = level.Enemies[0];
-        var cell = enemy.Cell!.Position;
+        var cell = enemy.Data!.Position;
         Assert.True(enemy.IsSpawning);
         world.StepUntil(() => Time.CurrentTime - released >= 1f - 1e-4f);
         float along = (enemy.PositionY + 6f) / (cell.Y + 6f);

@@ -8,17 +8,13 @@ using Mondrels.Content;
 /// The object templates a level loads by name from the game's built-in folder, entered into the
 /// template registry as factories: "Prefabs/Levels/LevelNNN" for every level record
 /// "Levels/LevelNNN.json" (a level object with its <see cref="SYLevelData"/> from a fresh read of
-/// the record) and "Prefabs/Enemies/SYEnemyN" for every enemy kind (a pooled <see cref="SYEnemy"/> on
-/// the skeleton "enemy_N", or "enemy" when the bundle has no skeleton of that kind). A template
+/// the record), and the enemy side's templates (<see cref="SYEnemyTemplates"/>). A template
 /// entered already (by a test, say) is kept.
 /// </summary>
 public static class SYLevelTemplates
 {
     public const int MaxLevels = 999;
     public const string PrefabFolder = "Prefabs/";
-    public const string EnemySkeleton = "enemy";
-    /// <summary>World units per skeleton unit of the wave enemies.</summary>
-    public const float EnemyScale = 0.01f;
 
     /// <summary>"Levels/LevelNNN" for the 1-based level number.</summary>
     public static string LevelName(int number) => string.Create(CultureInfo.InvariantCulture, $"Levels/Level{number:000}");
@@ -47,15 +43,7 @@ public static class SYLevelTemplates
             if (!Prefabs.Exists(key))
                 Prefabs.Register(key, () => BuildLevel(resources, record));
         }
-        foreach (SYEnemyType type in Enum.GetValues<SYEnemyType>())
-        {
-            if (type == SYEnemyType.None)
-                continue;
-            int t = (int)type;
-            var key = resources.GetFileName(PrefabFolder + EnemyName(t));
-            if (!Prefabs.Exists(key))
-                Prefabs.Register(key, () => BuildEnemy(t));
-        }
+        SYEnemyTemplates.Register(resources);
     }
 
     private static GameObject BuildLevel(ResourceManager resources, string recordName)
@@ -68,34 +56,6 @@ public static class SYLevelTemplates
             var boss = string.IsNullOrEmpty(record.EnemyBoss) ? null : SYLevel.LoadPrefab(record.EnemyBoss);
             data.Apply(record, boss);
         }
-        return go;
-    }
-
-    private static GameObject BuildEnemy(int type)
-    {
-        var bundle = MondrelsData.CurrentBoss?.CurrentSceneData?.BundleResourceManager;
-        var skeleton = "enemy_" + type.ToString(CultureInfo.InvariantCulture);
-        var asset = bundle?.LoadSkeletonDataAsset(skeleton, EnemyScale, false) ?? bundle?.LoadSkeletonDataAsset(EnemySkeleton, EnemyScale, false);
-        GameObject go;
-        Engine.Skeletons.SkeletonAnimation? animation = null;
-        if (asset is not null)
-        {
-            animation = Engine.Skeletons.SkeletonAnimation.NewSkeletonAnimationGameObject(asset);
-            go = animation.GameObject;
-            go.Name = "SYEnemy" + type.ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            Log.Error("Can't find spine: " + skeleton);
-            go = new GameObject("SYEnemy" + type.ToString(CultureInfo.InvariantCulture));
-        }
-        go.Layer = SYConsts.LayerEnemy;
-        var collider = go.AddComponent<Engine.Physics2D.CircleCollider2D>();
-        collider.Radius = 0.42f;
-        collider.IsTrigger = true;
-        var enemy = go.AddComponent<SYEnemy>();
-        enemy.Skeleton = animation;
-        enemy.tagInt = SYTags.Enemy;
         return go;
     }
 }

@@ -24,6 +24,7 @@ public sealed class SYShip : BaseObject2D, ISYLevelShip
     public const float FinishY = 8f;
     public const float RespawnShield = 5f;
     public const float TriggerRadius = 0.35f;
+    public const string DieSound = "ship_expl";
 
     private static readonly ContextSlot<SYShip?> ms_Instance = new();
 
@@ -108,9 +109,9 @@ public sealed class SYShip : BaseObject2D, ISYLevelShip
         m_Started = true;
         m_GameArea = GameSkyrend.Instance?.GameArea ?? new Rect(-GameSkyrend.GameHalfWidth, -GameSkyrend.GameHalfHeight,
             2 * GameSkyrend.GameHalfWidth, 2 * GameSkyrend.GameHalfHeight);
-        m_Magnet = MakeEffect("Magnet");
-        m_Super = MakeEffect("Super");
-        m_Shield = MakeEffect("Shield");
+        m_Magnet = MakeEffect("magnet", 0.003f, -3);
+        m_Super = MakeEffect("super", 0.003f, -3);
+        m_Shield = MakeEffect("shield", SYConsts.SpinePillEffectScale, SYConsts.SOrderPillEffect);
         var id = SYShips.CheckedId(SYSettings.CurrentShip);
         if (AddShipType(id) is null && id != SYSettings.DefaultShip)
             AddShipType(SYSettings.DefaultShip);
@@ -122,11 +123,17 @@ public sealed class SYShip : BaseObject2D, ISYLevelShip
         ResetShip();
     }
 
-    private SYPillEffect MakeEffect(string name)
+    public const string PillEffectSkeleton = "pill_effect";
+
+    // An effect on the skeleton "pill_effect" showing its looping animation, off until started.
+    private SYPillEffect MakeEffect(string animation, float scale, int sortingOrder)
     {
-        var go = new GameObject(name, Transform);
+        var go = SpineObject2D.Create<SYPillEffect>(PillEffectSkeleton, scale).Instantiate(Transform, active: false)
+            ?? new GameObject(PillEffectSkeleton, Transform);
         go.SetActive(false);
-        return go.AddComponent<SYPillEffect>();
+        var effect = go.GetComponent<SYPillEffect>() ?? go.AddComponent<SYPillEffect>();
+        effect.Init(Transform, animation, sortingOrder);
+        return effect;
     }
 
     /// <summary>Loads the kind "Ships/" + <paramref name="name"/> under the kinds' root, inactive; null (logged) when missing.</summary>
@@ -281,8 +288,10 @@ public sealed class SYShip : BaseObject2D, ISYLevelShip
         var at = Position;
         GameObject.SetActive(false);
         OnShipDied?.Invoke();
-        SYMusicManager.PlayOneShot("ship_expl");
-        SYBullet.CreateBlast(at);
+        if (PoolManager.Global?.GetInstanceComponent<SYExplosion>(SYExplosion.PoolName) is { } explosion)
+            explosion.Init(at, DieSound);
+        else
+            SYMusicManager.PlayOneShot(DieSound);
         State = States.Die;
         SYLevel.Instance?.OnShipDied();
     }

@@ -18,6 +18,9 @@ public static class SkyrendEnemy
         ("enemy_3", new SKColor(230, 80, 70), new SKColor(255, 200, 120, 210)),
     ];
 
+    /// <summary>Skeleton units per drawn unit: an enemy is 1 world unit across at the game's enemy scale.</summary>
+    public const float EnemyUnits = 0.01f / global::Skyrend.SYEnemy.SkeletonScale;
+
     public static void WriteAll(string spineDir)
     {
         Directory.CreateDirectory(spineDir);
@@ -27,8 +30,10 @@ public static class SkyrendEnemy
 
     private static void Write(string dir, string name, SKColor bodyColor, SKColor wingColor)
     {
-        var d = new SkeletonDocument { Width = 100, Height = 100 };
-        d.AddBone("root");
+        var d = new SkeletonDocument { Width = 100 * EnemyUnits, Height = 100 * EnemyUnits };
+        // Drawn at 100 units across; the root scales it to the game's enemy skeleton scale.
+        var root = d.AddBone("root");
+        root.ScaleX = root.ScaleY = EnemyUnits;
         d.AddBone("body", "root");
         d.AddBone("wing_l", "body", -26, 8);
         d.AddBone("wing_r", "body", 26, 8);

@@ -39,6 +39,7 @@ public static class SkyrendLevels
                 Music = level % 4 == 0 ? -1 : (level - 1) % 3,
                 WavesData = new SYWaveData?[waves.Count],
                 Rewards = Rewards(level),
+                EnemyBoss = Boss(level),
             };
             WriteLevel(folder, level, record, waves);
         }
@@ -55,6 +56,14 @@ public static class SkyrendLevels
             File.WriteAllText(Path.Combine(folder, "Waves", string.Create(CultureInfo.InvariantCulture, $"wave_{level}_{w + 1}.json")),
                 JsonSerializer.Serialize(waves[w], ms_Json));
     }
+
+    /// <summary>The boss of the fifth level is the two-armed machine, that of the tenth the diving manta.</summary>
+    public static string? Boss(int level) => level switch
+    {
+        5 => SYBossTemplates.Boss1,
+        10 => SYBossTemplates.Boss2,
+        _ => null,
+    };
 
     private static SYLevelRewardData[] Rewards(int level) => level switch
     {
@@ -115,11 +124,38 @@ public static class SkyrendLevels
                 }
                 if (level >= 5 && r == 0 && c % 3 == 0)
                     cell.Attack = SYEnemyAttackType.Attack;
+                EarlyLevelTactics(cell, level, r, c);
             }
         // With two sides, the middle column belongs to the left spawner.
         wave.m_Pills = index == 0 ? [new SYPillDensity { Type = SYPillType.Coin, Count = 2 }]
             : level >= 4 ? [new SYPillDensity { Type = SYPillType.PowerUp, Count = 1 }] : [];
+        if (level == 1)
+            wave.m_Pills = index == 0
+                ? [new SYPillDensity { Type = SYPillType.Coin, Count = 2 }, new SYPillDensity { Type = SYPillType.PowerUp, Count = 1 }, new SYPillDensity { Type = SYPillType.Shield, Count = 1 }]
+                : [new SYPillDensity { Type = SYPillType.Magnet, Count = 1 }, new SYPillDensity { Type = SYPillType.Super, Count = 1 }, new SYPillDensity { Type = SYPillType.Coin, Count = 2 }];
         return wave;
+    }
+
+    // The first two levels show every enemy move gently: the front row fires now and then, the
+    // second row's outer drones dive now and then, and the middle one dives when hit.
+    private static void EarlyLevelTactics(SYWaveItem cell, int level, int row, int column)
+    {
+        if (level > 2)
+            return;
+        if (row == 0)
+        {
+            cell.Fire = column % 2 == 0 ? SYEnemyFireType.Fire : SYEnemyFireType.FireOnShot;
+            cell.FireStartDelay = 2.5f + column * 0.6f;
+            cell.FireLoop = 4.5f;
+            cell.FireSpeed = 3f;
+        }
+        else if (row == 1)
+        {
+            cell.Attack = column == 3 ? SYEnemyAttackType.AttackOnShot : column % 2 == 1 ? SYEnemyAttackType.Attack : SYEnemyAttackType.None;
+            cell.AttackStartDelay = 5f + column;
+            cell.AttackLoop = 9f;
+            cell.AttackSpeed = 4f;
+        }
     }
 
     // Enemies come in from the upper corner of their side, column by column.

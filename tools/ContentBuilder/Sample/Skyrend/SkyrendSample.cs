@@ -42,10 +42,12 @@ public static class SkyrendSample
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         foreach (var lang in SkyrendTexts.Languages)
             File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), SkyrendTexts.Table(lang));
-        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()).Concat(SkyrendShips.Pictures()))
+        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()).Concat(SkyrendShips.Pictures()).Concat(SkyrendEnemyArt.Pictures()).Concat(SkyrendBossArt.Pictures()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         SkyrendEnemy.WriteAll(Path.Combine(bundle, "spine"));
         SkyrendShips.WriteAll(Path.Combine(bundle, "spine"));
+        SkyrendEnemyArt.WriteAll(Path.Combine(bundle, "spine"));
+        SkyrendBossArt.WriteAll(Path.Combine(bundle, "spine"));
         foreach (var name in SkyrendSounds.Effects)
             File.WriteAllBytes(Path.Combine(bundle, "sounds", name + ".wav"), SoundSynth.Wav(SkyrendSounds.Effect(name)));
         if (!withMusic)

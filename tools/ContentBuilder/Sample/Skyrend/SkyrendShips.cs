@@ -35,27 +35,6 @@ public static class SkyrendShips
         Directory.CreateDirectory(spineDir);
         foreach (var (id, hull, trim, wing, sweep) in Kinds)
             Write(spineDir, id, hull, trim, wing, sweep);
-        WriteCoin(spineDir);
-    }
-
-    /// <summary>
-    /// The coin pickup "pill", skin "coin": a gold coin that spins for its animation "coin", three
-    /// seconds, through which its worth falls from 10 coins to 1.
-    /// </summary>
-    private static void WriteCoin(string dir)
-    {
-        var d = new SkeletonDocument { Width = 64, Height = 64 };
-        d.AddBone("root");
-        d.AddBone("coin", "root");
-        d.AddSlot("coin", "coin", "coin");
-        d.Skin("default");
-        d.Skin("coin").Add("coin", "coin", new RegionDef { Width = 64, Height = 64 });
-        var spin = new List<KeyDef>();
-        for (int i = 0; i <= 12; i++)
-            spin.Add(new KeyDef(i * 0.25f, MathF.Abs(MathF.Cos(i * MathF.PI / 4f)) * 0.85f + 0.15f, 1));
-        d.AddAnimation("coin").Bone("coin", "scale", spin.ToArray());
-        var coin = SKBitmap.Decode(SkyrendPictures.Coin(64));
-        ArcadeSamples.WriteSkeleton(dir, "pill", d, new Dictionary<string, SKBitmap> { ["coin"] = coin }, 128);
     }
 
     /// <summary>The shots' pictures.</summary>

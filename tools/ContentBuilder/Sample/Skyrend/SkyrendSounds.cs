@@ -17,6 +17,7 @@ public static class SkyrendSounds
         "ship_come", "ship_go", "ship_expl", "weapon_open", "weapon_close",
         "s_legionnaire_shot", "shot", "shot2", "s_nighthawk_shot", "s_nighthawk_laser", "s_vityaz_shot", "s_vityaz_laser",
         "power", "coin_collect", "magnet", "super", "shield",
+        "enemy_die", "enemy_shot", "b1_gun", "b1_open", "b1_move", "b1_expl", "b1_expl_hand", "b2_gun", "b2_attack",
     ];
 
     /// <summary>The music tracks, as Ogg Vorbis streamed from the bundle.</summary>
@@ -46,6 +47,15 @@ public static class SkyrendSounds
         "magnet" => Chime([60, 64, 67], 0.09f),
         "super" => Chime([72, 76, 79, 84], 0.06f),
         "shield" => Chime([65, 69, 72], 0.09f),
+        "enemy_die" => Boom(0.45f, 0.6f, 11u),
+        "enemy_shot" => Blip(0.07f, 600, 300, 0.18f),
+        "b1_gun" => Blip(0.09f, 420, 160, 0.3f),
+        "b1_open" => Whoosh(0.5f, 150, 600, 0.45f),
+        "b1_move" => Whoosh(0.6f, 90, 220, 0.4f),
+        "b1_expl" => Boom(1.4f, 1f, 23u),
+        "b1_expl_hand" => Boom(0.8f, 0.8f, 31u),
+        "b2_gun" => Blip(0.1f, 320, 120, 0.32f),
+        "b2_attack" => Whoosh(0.7f, 500, 120, 0.45f),
         _ => throw new ArgumentException("unknown shooter sound " + name),
     };
 
