@@ -19,7 +19,7 @@ using Text = Engine.UI.Text;
 /// missing or refused sends the player back to the map once the loading screen has closed);
 /// OnDestroy, when the level scene goes, clears the current level.</para>
 /// </summary>
-public sealed class CXGamePlay : Behaviour
+public sealed partial class CXGamePlay : Behaviour
 {
     public const string SceneName = "CXGamePlay";
     public const string BackgroundPicture = "cx_game_bg.jpg";
