@@ -10,8 +10,9 @@ using Mondrels.Foundation;
 /// block moves to another block's cell (one cycle through all of them, so none keeps its cell) in a
 /// one-second animation, with input held meanwhile. The shuffle starts only while nothing falls and
 /// no special is used or armed; it holds falling and the special timer while it runs and checks the
-/// board once more before it swaps. A board where no shuffle can make a group (no colour with two
-/// blocks) has its blocks recoloured instead, so play goes on.
+/// board once more before it swaps. On a board where no arrangement can make a group (no colour
+/// with two blocks) two touching blocks then take one colour, so play goes on instead of shuffling
+/// for ever.
 /// <para>Lifecycle: a companion of the board, idle until <see cref="CheckShuffle"/>.</para>
 /// </summary>
 public sealed class CXShuffleManager : Behaviour
@@ -113,13 +114,6 @@ public sealed class CXShuffleManager : Behaviour
             End(level);
             yield break;
         }
-        if (!CanMakeGroup(m_Blocks))
-        {
-            // No arrangement of these colours has a pair: the blocks take new colours of the level instead.
-            Recolor(field);
-            End(level);
-            yield break;
-        }
         Permute(m_Cells);
         for (int i = 0; i < n; i++)
             if (ReferenceEquals(m_Cells[i].Item, m_Blocks[i]))
@@ -152,6 +146,9 @@ public sealed class CXShuffleManager : Behaviour
         for (int i = 0; i < n; i++)
             m_Blocks[i].LocalPosition = m_Blocks[i].Cell?.Pos ?? m_Blocks[i].LocalPosition;
         m_ShuffleCount++;
+        // No arrangement of these colours has a pair, so shuffling again would never end: two touching blocks take one colour instead.
+        if (!CanMakeGroup(m_Blocks))
+            Recolor(field);
         End(level);
     }
 
@@ -170,7 +167,6 @@ public sealed class CXShuffleManager : Behaviour
             {
                 block.Init(color);
                 other.Init(color);
-                CXSoundManager.PlayOneShot(m_ShuffleSound);
                 return;
             }
         }
