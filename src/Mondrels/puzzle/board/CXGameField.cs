@@ -428,7 +428,7 @@ public sealed class CXGameField : Behaviour
         foreach (var column in m_Columns)
             if (column is not null)
                 foreach (var item in column.Items)
-                    if (item.Falling)
+                    if (item.Falling && !item.IsWaiting)
                         return true;
         return false;
     }
@@ -637,8 +637,12 @@ public sealed class CXGameField : Behaviour
             return false;
         if (GetAllBlocks(CXColor.All).Count < 2)
             return false;
-        return !IsAnyFallingItem() && !IsAnyUsedSpecialItem() && !(m_BlockGroup is { IsMerging: true }) && !(m_SpecialGroup is { IsMerging: true });
+        return !IsAnyFallingItem() && !IsAnyUsedSpecialItem() && !IsBoosterWorking() && !(m_BlockGroup is { IsMerging: true }) && !(m_SpecialGroup is { IsMerging: true });
     }
+
+    /// <summary>A booster acts on the board: an in-level action runs or start boosters are being placed.</summary>
+    public bool IsBoosterWorking() =>
+        m_HammerAction is { IsRunning: true } || m_WBallAction is { IsRunning: true } || m_AnvilAction is { IsRunning: true } || m_BoostersManager is { IsPlacing: true };
 
     /// <summary>What a tap on a group of <paramref name="count"/> blocks makes.</summary>
     public static CXSpecialType Hint(int count) => count switch

@@ -64,7 +64,7 @@ public sealed class CXShuffleManager : Behaviour
     /// <summary>Whether the board may be shuffled now: nothing falls or is held, no special is used or armed.</summary>
     public static bool BoardIsQuiet(CXGameField field) =>
         field.m_EnableFallingCounter == 0 && field.m_EnableClickCounter == 0 && !field.IsAnyUsedSpecialItem()
-        && !field.IsAnyFallingItem() && !(field.m_SpecialGroup is { IsMerging: true }) && !(field.m_BlockGroup is { IsMerging: true });
+        && !field.IsAnyFallingItem() && !field.IsBoosterWorking() && !(field.m_SpecialGroup is { IsMerging: true }) && !(field.m_BlockGroup is { IsMerging: true });
 
     /// <summary>Whether the blocks of <paramref name="blocks"/> hold a colour twice, so some arrangement has a group.</summary>
     public static bool CanMakeGroup(List<CXBlockItem> blocks)
@@ -134,6 +134,20 @@ public sealed class CXShuffleManager : Behaviour
                 block.LocalPosition = own.Pos + f * (m_Cells[i].Pos - own.Pos);
             }
             yield return null;
+        }
+        // Nothing may take a block away while the shuffle holds the board; should it happen all the
+        // same, the blocks go back to their own cells rather than swapping with a stranger.
+        bool intact = true;
+        for (int i = 0; i < n && intact; i++)
+            intact = m_Blocks[i].GameObject.ActiveSelf && m_Blocks[i].Cell is not null && m_Cells[i].Item is CXBlockItem;
+        if (!intact)
+        {
+            Log.Error("Shuffle: the board changed while it was shuffled; nothing swapped");
+            foreach (var block in m_Blocks)
+                if (block.Cell is { } own)
+                    block.LocalPosition = own.Pos;
+            End(level);
+            yield break;
         }
         for (int i = 0; i < n - 1; i++)
         {
