@@ -105,6 +105,21 @@ public sealed class BoosterTests
     }
 
     [Fact]
+    public void WreckingBallOnASmallBoard_ShakesTheCentredItemsBackToTheirPlace()
+    {
+        using var w = new LevelWorld(3);
+        var items = w.Field.m_ItemContainer!;
+        var centred = items.LocalPosition;
+        Assert.NotEqual(System.Numerics.Vector3.Zero, centred);
+        var ball = w.Field.m_WBallAction!;
+        ball.StartAction(w.Cell(3, 3).Item!);
+        w.StepUntil(() => !ball.IsRunning, 300);
+        Assert.True(w.Level.ShakeManager!.m_Shakes.Count > 0);
+        w.StepUntil(() => w.Level.ShakeManager!.m_Shakes.All(s => !s.IsShaking), 600);
+        Assert.Equal(centred, items.LocalPosition);
+    }
+
+    [Fact]
     public void Anvil_HitsTheColumnOnce_AndLocksOnlyTheCellsItEmptied()
     {
         using var w = new LevelWorld(5);

@@ -146,7 +146,7 @@ public static class CXBoardParts
         var combo = go.AddComponent<CXRocketBombItem>();
         combo.UseSound = CXItemTemplates.Sound("cx_combo");
         var spin = new GameObject("Spin", go.Transform);
-        Picture(spin.Transform, "cx_bomb", Vector3.Zero, new Vector2(scale, scale), ComboOrder - 5);
+        Picture(spin.Transform, "cx_bomb", Vector3.Zero, new Vector2(scale, scale), CXRocketBombItem.BackOrder - 1);
         for (int k = 0; k < 2; k++)
             combo.m_Items.Add(Picture(spin.Transform, "cx_spin_rocket", Vector3.Zero, new Vector2(scale, scale), ComboOrder));
         combo.m_UseObjects = spin;
