@@ -28,7 +28,12 @@ internal sealed class LevelWorld : IDisposable
         Puzzle.Game.LoadLevel();
         var menu = Puzzle.Game.LoadingMenu!;
         Puzzle.StepUntil(() => Puzzle.LevelLoaded && !menu.GameObject.ActiveSelf, 300);
+        Level.onSpecialCombo += () => SpecialCombos++;
+        Level.onBoosterActionFinished += () => BoosterActionsFinished++;
     }
+
+    /// <summary>The combos and the finished booster actions the level was told of.</summary>
+    public int SpecialCombos, BoosterActionsFinished;
 
     public CXGamePlay Level => CXGamePlay.Instance ?? throw new InvalidOperationException("no level");
 

@@ -65,7 +65,7 @@ public sealed class CXColumn
     public bool IsAnyFallingBlock(CXColor color)
     {
         foreach (var item in Items)
-            if (item.Type == CXItemType.Block && item.Falling && (color is CXColor.None or CXColor.All || item.Color == color))
+            if (item.Type == CXItemType.Block && item.Falling && !item.IsWaiting && (color is CXColor.None or CXColor.All || item.Color == color))
                 return true;
         return false;
     }
@@ -116,6 +116,14 @@ public sealed class CXColumn
         m_LastNeedFallTime = now;
         if (Items.Count >= Cells.Count)
             return false;
+        // A big item resting in the column closes the cells under it to refills: only the cells above it count.
+        for (int i = 0; i < Cells.Count; i++)
+            if (Cells[i].Item is { Falling: false } item && item is CXFakeItem or CXBigItem)
+            {
+                if (Items.IndexOf(item) >= i)
+                    return false;
+                break;
+            }
         return TopFallingItemsCount() < TopEmptyCellsCount();
     }
 

@@ -30,6 +30,15 @@ public sealed class CXGameField : Behaviour
     public Transform? m_ItemContainer;
     /// <summary>The merge of a group of five or more into a special; taps wait while it runs.</summary>
     public CXBlockGroup? m_BlockGroup;
+    /// <summary>The merge of a tapped group of touching specials into a combo.</summary>
+    public CXSpecialGroup? m_SpecialGroup;
+    public CXBoostersManager? m_BoostersManager;
+    /// <summary>The shuffle of a board without moves.</summary>
+    public CXShuffleManager? m_ShuffleManager;
+    /// <summary>The in-level boosters' actions on the board.</summary>
+    public CXHammerAction? m_HammerAction;
+    public CXWBallAction? m_WBallAction;
+    public CXAnvilAction? m_AnvilAction;
     /// <summary>The vertical velocity an item takes when it starts to fall (negative: down).</summary>
     public float m_FallingVelocity = -4f;
     /// <summary>When the next armadillo may be collected at the earliest, so armadillos landing together go one after another.</summary>
@@ -112,6 +121,8 @@ public sealed class CXGameField : Behaviour
     public void Init(CXLevelData levelData)
     {
         m_LevelData = levelData;
+        if (m_SpecialGroup is null)
+            CXBoardParts.Build(this);
         m_SpecialTimerEnabled = true;
         m_OnPointerUp = false;
         levelData.Init();
@@ -411,6 +422,41 @@ public sealed class CXGameField : Behaviour
         return m_TempItems;
     }
 
+    /// <summary>Any item of a column is falling.</summary>
+    public bool IsAnyFallingItem()
+    {
+        foreach (var column in m_Columns)
+            if (column is not null)
+                foreach (var item in column.Items)
+                    if (item.Falling && !item.IsWaiting)
+                        return true;
+        return false;
+    }
+
+    /// <summary>Two resting blocks of one colour touch somewhere on the board.</summary>
+    public bool HasBlockGroup()
+    {
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                if (m_Cells[x, y].Item is not CXBlockItem { Type: CXItemType.Block } block || block.Falling)
+                    continue;
+                if ((x < Size - 1 && m_Cells[x + 1, y].Item is CXBlockItem { Type: CXItemType.Block } right && !right.Falling && right.Color == block.Color)
+                    || (y < Size - 1 && m_Cells[x, y + 1].Item is CXBlockItem { Type: CXItemType.Block } below && !below.Falling && below.Color == block.Color))
+                    return true;
+            }
+        return false;
+    }
+
+    /// <summary>The in-level booster action of <paramref name="type"/>; none for a start booster.</summary>
+    public CXBoosterAction? GetBoosterAction(CXBoosterType type) => type switch
+    {
+        CXBoosterType.Hammer => m_HammerAction,
+        CXBoosterType.WBall => m_WBallAction,
+        CXBoosterType.Anvil => m_AnvilAction,
+        _ => null,
+    };
+
     public bool IsAnyFallingBlock(CXColor color)
     {
         foreach (var column in m_Columns)
@@ -540,7 +586,9 @@ public sealed class CXGameField : Behaviour
         foreach (var cell in m_Cells)
             cell.C = 0;
         UpdateFallingItems();
-        bool completed = CXGamePlay.Instance?.IsLevelCompleted == true;
+        var level = CXGamePlay.Instance;
+        bool completed = level?.IsLevelCompleted == true;
+        bool shuffle = ConsiderShuffle(level, completed);
         for (int x = 0; x < Size; x++)
             for (int y = 0; y < Size; y++)
             {
@@ -551,6 +599,8 @@ public sealed class CXGameField : Behaviour
                 {
                     m_TempBlocks.Clear();
                     CalcStepBlock(block);
+                    if (m_TempBlocks.Count >= 2)
+                        shuffle = false;
                     var hint = completed ? CXSpecialType.None : Hint(m_TempBlocks.Count);
                     foreach (var b in m_TempBlocks)
                         b.SpecialType = hint;
@@ -567,7 +617,32 @@ public sealed class CXGameField : Behaviour
                     m_CalcStep++;
                 }
             }
+        m_NeedShuffle = shuffle;
+        if (shuffle)
+            m_ShuffleManager?.CheckShuffle();
     }
+
+    /// <summary>
+    /// Whether this frame may ask for a shuffle, before the labelling has looked for groups: two
+    /// blocks at least, checks allowed, half a second past the last tap, nothing held, falling, used
+    /// or armed, no shuffle running, level play's input free and the level not completed.
+    /// </summary>
+    private bool ConsiderShuffle(CXGamePlay? level, bool completed)
+    {
+        if (!m_CheckShuffle || completed || m_ShuffleManager is not { } shuffle || shuffle.IsDoing || shuffle.IsCehcking)
+            return false;
+        if (Time.CurrentTime <= m_CheckShuffleTime || m_EnableFallingCounter != 0 || m_EnableClickCounter != 0)
+            return false;
+        if (level is not null && !level.EventsEnabled)
+            return false;
+        if (GetAllBlocks(CXColor.All).Count < 2)
+            return false;
+        return !IsAnyFallingItem() && !IsAnyUsedSpecialItem() && !IsBoosterWorking() && !(m_BlockGroup is { IsMerging: true }) && !(m_SpecialGroup is { IsMerging: true });
+    }
+
+    /// <summary>A booster acts on the board: an in-level action runs or start boosters are being placed.</summary>
+    public bool IsBoosterWorking() =>
+        m_HammerAction is { IsRunning: true } || m_WBallAction is { IsRunning: true } || m_AnvilAction is { IsRunning: true } || m_BoostersManager is { IsPlacing: true };
 
     /// <summary>What a tap on a group of <paramref name="count"/> blocks makes.</summary>
     public static CXSpecialType Hint(int count) => count switch
@@ -694,8 +769,28 @@ public sealed class CXGameField : Behaviour
         {
             if (special.TimerOn)
                 return;
-            // Specials used together are the combos' work; until then the tapped one goes off alone.
-            special.OnHit(1, null);
+            GetNearSpecials(special);
+            // A special at work stays in its cell until it ends; it never joins a merge.
+            for (int i = m_TempSpecials.Count - 1; i >= 0; i--)
+                if (m_TempSpecials[i].IsUsed && !ReferenceEquals(m_TempSpecials[i], special))
+                    m_TempSpecials.RemoveAt(i);
+            if (m_TempSpecials.Count >= 2 && m_SpecialGroup is { } group)
+            {
+                int at = m_TempSpecials.IndexOf(special);
+                if (at > 0)
+                {
+                    m_TempSpecials.RemoveAt(at);
+                    m_TempSpecials.Insert(0, special);
+                }
+                foreach (var s in m_TempSpecials)
+                    if (s.Cell?.Item2 is { } overlay)
+                        overlay.OnHit(0, s);
+                group.Init(m_TempSpecials);
+            }
+            else
+            {
+                special.OnHit(1, null);
+            }
             level?.OnMove();
             return;
         }

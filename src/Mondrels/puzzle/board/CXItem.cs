@@ -20,6 +20,8 @@ public class CXItem : BaseObject2D
 {
     /// <summary>A fall accelerates downward by this many world units per second squared.</summary>
     public const float FallingAcceleration = 2f;
+    /// <summary>An item this close above its landing cell lands (an item kept a cell above a resting one sits there up to rounding).</summary>
+    public const float LandingSlack = 0.001f;
 
     public CXItemType Type;
     public bool CanFall = true;
@@ -91,6 +93,11 @@ public class CXItem : BaseObject2D
     /// <summary>The kind's own set-up when the item is handed out; nothing in the base.</summary>
     public virtual void Init(CXColor color, int param) { }
 
+    /// <summary>The item falls but waits above a landing cell that is still taken; nothing else waits for it.</summary>
+    public bool IsWaiting => m_Waiting && Falling;
+
+    private bool m_Waiting;
+
     public virtual bool Falling
     {
         get => m_Falling && this && GameObject.ActiveSelf;
@@ -154,7 +161,21 @@ public class CXItem : BaseObject2D
                 return;
             FallingVelocity -= FallingAcceleration * dt;
             LocalPositionY += FallingVelocity * dt;
-            if (LocalPositionY <= target.Pos.Y)
+            m_Waiting = KeepAbove(column);
+            if (target.Item is { Falling: false } occupant && !ReferenceEquals(occupant, this) && this is not (CXFakeItem or CXBigItem))
+            {
+                // The landing cell is still taken (the column is held up below, by a big item that
+                // cannot fall yet): the item waits a cell above it instead of landing on it.
+                float above = target.Pos.Y + (CXGameField.Instance?.m_CellSize ?? 1f);
+                m_Waiting = true;
+                if (LocalPositionY < above)
+                {
+                    LocalPositionY = above;
+                    FallingVelocity = CXGameField.Instance?.m_FallingVelocity ?? 0f;
+                }
+                return;
+            }
+            if (LocalPositionY <= target.Pos.Y + LandingSlack)
             {
                 LocalPosition = target.Pos;
                 SetCell(target);
@@ -167,6 +188,29 @@ public class CXItem : BaseObject2D
             if (below < column.Cells.Count && !column.Cells[below].IsLocked)
                 Falling = true;
         }
+    }
+
+    /// <summary>
+    /// A falling item never passes the item below it in its column's list: one that has caught up
+    /// with a slower falling item (which started later, from rest) stays a cell above it at no more
+    /// than its speed, and one that reaches an item still resting (held while falls are held) waits a
+    /// cell above it. So items never overlap and none lands in a cell another has not yet left.
+    /// True when it waits on a resting item.
+    /// </summary>
+    private bool KeepAbove(CXColumn column)
+    {
+        int i = column.Items.IndexOf(this);
+        if (i < 0 || i + 1 >= column.Items.Count || column.Items[i + 1] is not { } below || below is CXFakeItem)
+            return false;
+        bool resting = !below.Falling;
+        if (resting && below.Cell is null)
+            return false;
+        float gap = CXGameField.Instance?.m_CellSize ?? 1f;
+        if (LocalPositionY >= below.LocalPositionY + gap)
+            return false;
+        LocalPositionY = below.LocalPositionY + gap;
+        FallingVelocity = resting ? CXGameField.Instance?.m_FallingVelocity ?? 0f : MathF.Max(FallingVelocity, below.FallingVelocity);
+        return resting;
     }
 
     /// <summary>

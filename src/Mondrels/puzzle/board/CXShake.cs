@@ -8,7 +8,7 @@ using Mondrels.Foundation;
 /// A screen shake of one part of the level scene: its root jumps to random offsets around its rest
 /// place, fading out (plain, hammer) or swelling and fading (scaled), and comes back to rest at the
 /// end. A new shake replaces a running one at once. It steps from the component's frame step.
-/// <para>Lifecycle: Start records the root's rest place.</para>
+/// <para>Lifecycle: Start records the root's rest place; a shake that starts while none runs records it again.</para>
 /// </summary>
 public sealed class CXShake : Behaviour
 {
@@ -45,6 +45,12 @@ public sealed class CXShake : Behaviour
 
     private void Begin(Kind kind, float length)
     {
+        // A root at rest is taken where it is now: the board's containers are placed for the level
+        // (a smaller board is centred) after the component has started.
+        if (m_ShakeRoot is null)
+            return;
+        if (m_Kind == Kind.None)
+            m_Recorded = false;
         Record();
         m_Kind = kind;
         m_Length = MathF.Max(length, 1e-4f);

@@ -152,6 +152,35 @@ public class CXSpecialItem : CXItemSprite
             SpriteRenderer.Enabled = show;
     }
 
+    private bool m_HoldingEvents;
+
+    /// <summary>A combo at work holds level play's events (input) until <see cref="ReleaseEvents"/>; once.</summary>
+    protected void HoldEvents()
+    {
+        if (m_HoldingEvents || CXGamePlay.Instance is not { } level)
+            return;
+        m_HoldingEvents = true;
+        level.DisableEvents();
+    }
+
+    protected void ReleaseEvents()
+    {
+        if (!m_HoldingEvents)
+            return;
+        m_HoldingEvents = false;
+        CXGamePlay.Instance?.EnableEvents();
+    }
+
+    /// <summary>Hits the item of the cell under the world point <paramref name="point"/> with <paramref name="hitIndex"/>; a destroyed item's cell is locked and joins <paramref name="cells"/>.</summary>
+    protected static void HitCellAt(Vector2 point, int hitIndex, List<CXCell> cells)
+    {
+        if (CXGameField.Instance?.GetCellItem(point) is { Item: { } item } cell && item.OnHit(hitIndex, null))
+        {
+            cell.Lock(0f);
+            cells.Add(cell);
+        }
+    }
+
     /// <summary>Unlocks the cells a sweep held and gives the board its taps back, once.</summary>
     protected static void ReleaseHeld(List<CXCell> cells, ref bool holding)
     {

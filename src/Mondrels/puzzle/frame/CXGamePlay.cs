@@ -115,10 +115,14 @@ public sealed partial class CXGamePlay : Behaviour
     public float m_CellSize = CXScreenFit.AreaSize * CXGameField.CellAreaShare / CXGameField.Size;
     /// <summary>The anvil's fall, world heights: X where it starts (above the board), Y where it ends (below it).</summary>
     public Vector2 m_AnvilRange;
-    /// <summary>Starts the action of a booster used on a target; the level finishes it at once while none is set.</summary>
+    /// <summary>Starts the action of a booster used on a target in place of the board's own action of that kind.</summary>
     public Action<CXBoosterType, CXItem?>? BoosterActions;
-    /// <summary>Drops boosters onto random blocks of the board, by kind and count (the board's booster manager).</summary>
+    /// <summary>Drops boosters onto random blocks in place of the board's booster manager, by kind and count.</summary>
     public Action<IReadOnlyDictionary<CXBoosterType, int>>? BoosterDrops;
+    /// <summary>Two touching specials went off as a combo.</summary>
+    public event Action? onSpecialCombo;
+    /// <summary>A booster's action on the board has ended.</summary>
+    public event Action? onBoosterActionFinished;
     private readonly Dictionary<CXBoosterType, int> m_ExtraRocket = new() { [CXBoosterType.Rocket] = 1 };
     private CXLevelData? m_LevelData;
     private bool m_LevelRefused;
@@ -319,7 +323,7 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The start boosters of the table drop onto the board and are taken from the stock.</summary>
     public void StartBoosters()
     {
-        BoosterDrops?.Invoke(ms_Statics.Value.StartBoosters);
+        DropBoosters(ms_Statics.Value.StartBoosters);
         foreach (var (type, count) in ms_Statics.Value.StartBoosters)
             if (count > 0)
                 CXSettings.AddBooster(type, -count);
@@ -407,7 +411,7 @@ public sealed partial class CXGamePlay : Behaviour
         CXSoundManager.PlayMusic(true, 2f);
         m_ActorsControl?.OnAddMoves();
         if (AddMovesCount > 0)
-            BoosterDrops?.Invoke(m_ExtraRocket);
+            DropBoosters(m_ExtraRocket);
         AddMovesCount++;
     }
 
@@ -444,7 +448,11 @@ public sealed partial class CXGamePlay : Behaviour
         onSpecialItemCreated?.Invoke(specialItem);
     }
 
-    public void OnSpecialCombo() => m_ActorsControl?.OnSpecialCombo();
+    public void OnSpecialCombo()
+    {
+        m_ActorsControl?.OnSpecialCombo();
+        onSpecialCombo?.Invoke();
+    }
 
     public void OnGoodAction() => m_ActorsControl?.OnGoodAction();
 
@@ -593,8 +601,18 @@ public sealed partial class CXGamePlay : Behaviour
     {
         if (BoosterActions is { } actions)
             actions(type, target);
+        else if (target is not null && m_GameField?.GetBoosterAction(type) is { } action)
+            action.StartAction(target);
         else
             OnBoosterActionFinished();
+    }
+
+    private void DropBoosters(IReadOnlyDictionary<CXBoosterType, int> boosters)
+    {
+        if (BoosterDrops is { } drops)
+            drops(boosters);
+        else
+            m_GameField?.m_BoostersManager?.StartBoosters(boosters);
     }
 
     /// <summary>A booster's action has ended: the bottom panel works again and no booster is selected.</summary>
@@ -603,6 +621,7 @@ public sealed partial class CXGamePlay : Behaviour
         ShowBottomBlackLayer(false);
         m_SelectedBoosterButton = null;
         m_BoosterClickedItem = null;
+        onBoosterActionFinished?.Invoke();
     }
 
     // Above the dimming until the top layer is emptied.

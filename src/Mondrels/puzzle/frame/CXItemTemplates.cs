@@ -13,7 +13,7 @@ using Color = Engine.Color;
 /// items, particles and glows they pool under "Prefabs/CXItems/". Pictures come from the board atlas
 /// and sounds from the scene's bundle when a copy is made.
 /// </summary>
-public static class CXItemTemplates
+public static partial class CXItemTemplates
 {
     public const string ItemFolder = "Prefabs/CXItems/";
     /// <summary>The block pictures are drawn this many pixels wide (100 pixels a unit).</summary>
@@ -39,7 +39,9 @@ public static class CXItemTemplates
         Prefabs.Register(items + "VerticalRocket", () => Rocket(scale, CXSpecialType.VerticalRocket));
         Prefabs.Register(items + "Bomb", () => Bomb(scale));
         Prefabs.Register(items + "BombExplosion", () => Burst("BombExplosion", "cx_burst", 26, 5f, 0.55f, 0.5f));
-        Prefabs.Register(items + "Disco", () => Disco(scale));
+        Prefabs.Register(items + "Disco", () => DiscoBall(scale));
+        Prefabs.Register(items + "DiscoRay", DiscoRay);
+        Prefabs.Register(items + "RayReached", () => Burst("RayReached", "cx_star", 8, 2f, 0.35f, 0.3f));
         Prefabs.Register(items + "DiscoExplosion", DiscoExplosion);
         Prefabs.Register(items + "PlaceBurst", () => Burst("PlaceBurst", "cx_star", 10, 2.5f, 0.4f, 0.35f));
         Prefabs.Register(items + "ComboBurst", () => Burst("ComboBurst", "cx_burst", 18, 4f, 0.5f, 0.5f));
@@ -65,7 +67,7 @@ public static class CXItemTemplates
         Data(dataFolder + "02_HorizontalRocket", CXItemType.HorizontalRocket, CXGoalType.None, new(t("HorizontalRocket"), 3), []);
         Data(dataFolder + "03_VerticalRocket", CXItemType.VerticalRocket, CXGoalType.None, new(t("VerticalRocket"), 3), []);
         Data(dataFolder + "04_Bomb", CXItemType.Bomb, CXGoalType.None, new(t("Bomb"), 3), [new(t("BombExplosion"), 2)]);
-        Data(dataFolder + "05_Disco", CXItemType.Disco, CXGoalType.None, new(t("Disco"), 1), [new(t("DiscoExplosion"), 1)]);
+        Data(dataFolder + "05_Disco", CXItemType.Disco, CXGoalType.None, new(t("Disco"), 1), [new(t("DiscoExplosion"), 2), new(t("RayReached"), 20), new(t("DiscoRay"), 20)]);
         Data(dataFolder + "06_UIParticles", CXItemType.UIParticles, CXGoalType.None, new(), []);
         Data(dataFolder + "10_Wall", CXItemType.Wall, CXGoalType.Wall, new(t("Wall"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "12_LightWall", CXItemType.LightWall, CXGoalType.LightWall, new(t("LightWall"), 10), [new(t("ObstacleBurst"), 4)]);
@@ -92,9 +94,9 @@ public static class CXItemTemplates
             return go;
         });
 
-    private static Sprite? Sprite(string name) => CXBoardSprites.Get(name);
+    internal static Sprite? Sprite(string name) => CXBoardSprites.Get(name);
 
-    private static AudioClip? Sound(string name) =>
+    internal static AudioClip? Sound(string name) =>
         MondrelsData.CurrentBoss?.CurrentSceneData?.GetAudioFileData(name)?.AudioFile?.AudioClip;
 
     /// <summary>The common frame of a one-cell item: visual node with its landing dip, picture and shadow.</summary>
@@ -368,17 +370,7 @@ public static class CXItemTemplates
         return go;
     }
 
-    private static GameObject Disco(float scale)
-    {
-        var disco = Item<CXDiscoItem>("Disco", scale, out var go);
-        disco.StopFallingAnimation = disco.RelativeContainer!.GameObject.AddComponent<CXStopFallingSpecialAnimation>();
-        disco.SpecialType = CXSpecialType.Disco;
-        disco.SpriteRenderer!.Sprite = Sprite("cx_disco_0");
-        disco.UseSound = Sound("cx_bomb");
-        return go;
-    }
-
-    private static ParticleSystem OneShot(GameObject go, int count, float speed, float life, float size)
+    internal static ParticleSystem OneShot(GameObject go, int count, float speed, float life, float size)
     {
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
@@ -448,7 +440,7 @@ public static class CXItemTemplates
         return go;
     }
 
-    private static GameObject DiscoExplosion() => Burst<CXDiscoExplosionParticle>("DiscoExplosion", "cx_star", 30, 5f, 0.8f, 0.4f);
+    private static GameObject DiscoExplosion() => Burst<CXDiscoExplosionParticle>("DiscoExplosion", "cx_star", 30, 5f, 1f, 0.4f);
 
     private static GameObject Glow()
     {

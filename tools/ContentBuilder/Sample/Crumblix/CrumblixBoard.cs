@@ -25,7 +25,7 @@ public static class CrumblixBoard
                 yield return "cx_block_" + i.ToString(CultureInfo.InvariantCulture) + hint;
         yield return "cx_block_shadow";
         yield return "cx_block_glow";
-        foreach (var (name, bitmap) in CrumblixSpecials.Pictures())
+        foreach (var (name, bitmap) in CrumblixSpecials.Pictures().Concat(CrumblixCombos.Pictures()))
         {
             bitmap.Dispose();
             yield return name;
@@ -43,7 +43,7 @@ public static class CrumblixBoard
                     pictures["cx_block_" + i.ToString(CultureInfo.InvariantCulture) + Hints[h]] = Block(CrumblixArt.BlockColors[i], h);
             pictures["cx_block_shadow"] = Shadow();
             pictures["cx_block_glow"] = ArcadeArt.Puff(160, new SKColor(255, 250, 210, 200));
-            foreach (var (name, bitmap) in CrumblixSpecials.Pictures())
+            foreach (var (name, bitmap) in CrumblixSpecials.Pictures().Concat(CrumblixCombos.Pictures()))
                 pictures[name] = bitmap;
             AtlasWriter.Write(dir, AtlasName, pictures, 2048);
         }

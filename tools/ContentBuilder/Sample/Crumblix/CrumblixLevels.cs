@@ -9,7 +9,7 @@ namespace ContentBuilder.Sample.Crumblix;
 /// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
 /// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
 /// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles,
-/// balloons, light walls and avocados, and nachos bowls with armadillos in three hats, and a 2 by 2 paint jar with a gold bag. Boxes and light walls come with params 0 to 2.
+/// balloons, light walls and avocados, and nachos bowls with armadillos in three hats, and a 2 by 2 paint jar with a gold bag, a board without moves that is shuffled at once, and a level for each combo (level 15 on: two rockets, bomb and rocket, two bombs, disco and rocket, disco and bomb, two discos). Boxes and light walls come with params 0 to 2.
 /// </summary>
 public static class CrumblixLevels
 {
@@ -89,7 +89,24 @@ public static class CrumblixLevels
             (7, 8) or (6, 7) or (7, 7) => new Cell("EMPTY"),
             _ => new Cell("Block"),
         }, goals: [new("PaintJar", 6)]),
+        // No two touching blocks share a colour: the board is shuffled as soon as the level opens.
+        Board(20, ms_Four, (x, y) => new Cell("Block", ms_Four[(x + 2 * y) % 4])),
+        // One level per combo, the two specials side by side in the middle row.
+        Combo("HorizontalRocket", "VerticalRocket"),
+        Combo("Bomb", "HorizontalRocket"),
+        Combo("Bomb", "Bomb"),
+        Combo("Disco", "VerticalRocket"),
+        Combo("Disco", "Bomb"),
+        Combo("Disco", "Disco"),
     ];
+
+    private static Level Combo(string left, string right) =>
+        Board(20, ms_Four, (x, y) => (x, y) switch
+        {
+            (3, 4) => new Cell(left, left == "Disco" ? "Red" : "None"),
+            (4, 4) => new Cell(right, right == "Disco" ? "Blue" : "None"),
+            _ => new Cell("Block"),
+        });
 
     private static Level Board(int moves, string[] colors, Func<int, int, Cell> cell, Falling[]? fallings = null, Goal[]? goals = null)
     {

@@ -12,7 +12,7 @@ public static class CrumblixSounds
     public const int BlockVariants = 3;
     private const int Rate = SoundSynth.Rate;
 
-    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create", "cx_invalid", "cx_collect"];
+    public static readonly string[] Effects = ["cx_click", "cx_block_1", "cx_block_2", "cx_block_3", "cx_block_hit_1", "cx_block_hit_2", "cx_rocket", "cx_bomb", "cx_special_create", "cx_invalid", "cx_collect", .. CrumblixComboSounds.Effects];
     public static readonly string[] Musics = ["cx_music_map", "cx_music_game"];
 
     /// <summary>Writes every sound into the bundle's "sounds" folder: effects as WAV, music as Ogg Vorbis.</summary>
@@ -25,7 +25,7 @@ public static class CrumblixSounds
         SoundSynth.WriteOgg(Music(calm: false), Path.Combine(dir, "cx_music_game.ogg"));
     }
 
-    public static float[] Effect(string name, System.Random rng) => name switch
+    public static float[] Effect(string name, System.Random rng) => CrumblixComboSounds.Effect(name, rng) ?? name switch
     {
         "cx_click" => Click(),
         "cx_rocket" => Whoosh(rng),
