@@ -39,6 +39,7 @@ public static class SkyrendLevels
                 Music = level % 4 == 0 ? -1 : (level - 1) % 3,
                 WavesData = new SYWaveData?[waves.Count],
                 Rewards = Rewards(level),
+                Story = level == 1 ? SkyrendRoster.FirstStory() : null,
             };
             WriteLevel(folder, level, record, waves);
         }
