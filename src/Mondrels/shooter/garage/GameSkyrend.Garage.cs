@@ -36,7 +36,7 @@ public partial class GameSkyrend
         var name = SYUI.Label(info, "ShipName", "", new Vector2(600, 80), new Vector2(-160, 150), 60, TitleColor, anchor: TextAnchor.MiddleLeft);
         name.GameObject.AddComponent<SYLangTextShipDesc>().ChooseShip = choose;
         var flag = SYUI.PictureAt(info, "Flag", "flag_us.png", new Vector2(90, 60), new Vector2(-420, 75));
-        var nation = SYUI.Label(info, "Nation", "", new Vector2(560, 60), new Vector2(-100, 75), 38, BodyColor, bold: false, anchor: TextAnchor.MiddleLeft);
+        var nation = SYUI.Label(info, "Nation", "", new Vector2(560, 60), new Vector2(-80, 75), 38, BodyColor, bold: false, anchor: TextAnchor.MiddleLeft);
         var level = SYUI.Label(info, "ShipLevel", "", new Vector2(300, 60), new Vector2(330, 150), 40, SYUI.Gold, anchor: TextAnchor.MiddleRight);
         SYUI.PictureAt(info, "PowerIcon", "icon_power.png", new Vector2(70, 70), new Vector2(-420, -10));
         SYUI.Label(info, "PowerCaption", "txt_power", new Vector2(200, 60), new Vector2(-270, -10), 38, BodyColor, bold: false, anchor: TextAnchor.MiddleLeft);

@@ -71,7 +71,8 @@ public partial class GameSkyrend
                 rt.Pivot = new Vector2(0.5f, 0.5f);
                 rt.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(440, 240), Vector2.Zero);
                 ShellLook.Rounded(rt, CardColor, 36).RaycastTarget = true;
-                var portrait = ShellLook.Centered(rt, "Character", new Vector2(220, 220), new Vector2(-100, 0));
+                var portrait = ShellLook.Centered(rt, "Character", new Vector2(420, 420), new Vector2(-105, 6));
+                portrait.LocalScale = new Vector3(0.52f, 0.52f, 1f);
                 var view = Portrait(portrait);
                 var flag = SYUI.PictureAt(rt, "Flag", "flag_us.png", new Vector2(72, 48), new Vector2(110, 60));
                 var name = SYUI.Label(rt, "Name", "", new Vector2(220, 130), new Vector2(110, -30), 36, Color.White);

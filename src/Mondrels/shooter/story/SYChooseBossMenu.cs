@@ -33,7 +33,7 @@ public sealed class SYChooseBossMenu : Behaviour
             go.Name = "boss";
             go.Transform.LocalScale = Vector3.One;
             if (go.Transform is RectTransform rt)
-                rt.AnchoredPosition = new Vector2((i % 2 == 0 ? -1 : 1) * 230f, 560f - 260f * (i / 2));
+                rt.AnchoredPosition = new Vector2((i % 2 == 0 ? -1 : 1) * 230f, 560f - 270f * (i / 2));
             item.Button?.OnClick.AddListener(() => OnButtonBoss(item));
             item.Init(roster[i]);
             Items.Add(item);

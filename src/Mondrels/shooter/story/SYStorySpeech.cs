@@ -65,11 +65,13 @@ public sealed class SYStorySpeech : Behaviour
 
     protected override void Awake() => Prepare();
 
+    // The level's pause button goes while the story holds the game.
     protected override void OnEnable()
     {
         Time.TimeScale = 0f;
         AudioListener.Pause = true;
         m_Wait = 0f;
+        SYLevel.Instance?.PauseButton?.SetActive(false);
     }
 
     protected override void OnDisable()
@@ -77,6 +79,8 @@ public sealed class SYStorySpeech : Behaviour
         m_TextAudio?.Stop();
         AudioListener.Pause = false;
         Time.TimeScale = 1f;
+        if (SYLevel.Instance is { } level && !level.IsResultShown)
+            level.PauseButton?.SetActive(true);
     }
 
     public void ShowSpeech(SYStoryPart storyPart)

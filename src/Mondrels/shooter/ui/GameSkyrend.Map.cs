@@ -47,8 +47,12 @@ public partial class GameSkyrend
         var records = new SYLevelRecord?[levels];
         for (int i = 0; i < levels; i++)
             records[i] = SYPlayLevelMenu.ReadRecord(i);
+        var buttons = new GameObject[levels];
         for (int i = 0; i < levels; i++)
-            BuildLevelButton(root, i, records[i]);
+            buttons[i] = BuildLevelButton(root, i, records[i]);
+        // Activated once all are in: each lays its connector out to the next.
+        foreach (var b in buttons)
+            b.SetActive(true);
         var markers = ShellLook.Stretched(content, "Markers");
         var marker = ShellLook.Centered(markers, "LevelSelect", new Vector2(260, 260), Vector2.Zero);
         var markerGraphic = marker.GameObject.AddComponent<SkeletonGraphic>();
@@ -66,7 +70,6 @@ public partial class GameSkyrend
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.Movement = ScrollRect.MovementType.Clamped;
-        SYUI.Label(screen, "Title", "title_missions", new Vector2(900, 100), new Vector2(0, 690), 68, TitleColor);
         screen.GameObject.SetActive(false);
         var map = screen.GameObject.AddComponent<SYPlayMenu>();
         map.LevelsRoot = root;
@@ -79,7 +82,7 @@ public partial class GameSkyrend
         return screen.GameObject;
     }
 
-    private static void BuildLevelButton(RectTransform root, int index, SYLevelRecord? record)
+    private static GameObject BuildLevelButton(RectTransform root, int index, SYLevelRecord? record)
     {
         var at = MapPosition(index);
         var rt = new GameObject("Level" + (index + 1), root).AddComponent<RectTransform>();
@@ -109,7 +112,7 @@ public partial class GameSkyrend
         level.EnemyBossID = string.IsNullOrEmpty(record?.EnemyBoss) ? "" : "map_boss";
         if (level.HasBoss)
             number.Transform.LocalPosition = new Vector3(0, -58, 0);
-        rt.GameObject.SetActive(true);
+        return rt.GameObject;
     }
 
     private void BuildPlayLevelPopup(RectTransform parent)

@@ -69,7 +69,8 @@ public partial class SYLevel
             view.Create();
             views[i] = view;
         }
-        var card = SYUI.Card(root, "Card", new Vector2(1000, 430), new Vector2(0, -660));
+        var card = ShellLook.Centered(root, "Card", new Vector2(1000, 430), new Vector2(0, -660));
+        ShellLook.Rounded(card, new Color(0.05f, 0.07f, 0.18f, 0.96f)).RaycastTarget = false;
         var title = ShellLook.Label(ShellLook.Centered(card, "Title", new Vector2(900, 70), new Vector2(0, 160)), "", 48, SYUI.Gold,
             TextAnchor.MiddleLeft, bold: true);
         var speech = ShellLook.Label(ShellLook.Centered(card, "Speech", new Vector2(900, 280), new Vector2(0, -30)), "", 44,
