@@ -216,8 +216,11 @@ public partial class GameSkyrend
             m.LanguagesFrame = languages.GameObject;
         });
         sound.OnValueChanged.AddListener(menu.OnSoundVolumeChanged);
-        if (SYMusicManager.Instance is { } musicManager)
-            music.OnValueChanged.AddListener(v => { if (menu.GameObject.ActiveInHierarchy) musicManager.OnMusicVolumeChanged(v); });
+        music.OnValueChanged.AddListener(v =>
+        {
+            if (menu.GameObject.ActiveInHierarchy)
+                SYMusicManager.Instance?.OnMusicVolumeChanged(v);
+        });
         SettingsMenu = menu;
     }
 
