@@ -172,19 +172,19 @@ public partial class SYLevel
 
     private SYVictoryMenu BuildVictory(RectTransform parent)
     {
-        var (panel, frame) = ResultPanel(parent, "VictoryMenu", new Vector2(900, 1180));
+        var (panel, frame) = ResultPanel(parent, "VictoryMenu", new Vector2(900, 1100));
         SYUI.Title(frame, "txt_victory");
-        SYUI.PictureAt(frame, "Star", "victory_star.png", new Vector2(300, 220), new Vector2(0, 330));
+        SYUI.PictureAt(frame, "Star", "victory_star.png", new Vector2(300, 220), new Vector2(0, 300));
         var kinds = new[] { SYPillType.Coin, SYPillType.Coin }.Concat(RewardBoosters).ToArray();
-        var row = ShellLook.Centered(frame, "Rewards", new Vector2(860, 180), new Vector2(0, 130));
+        var row = ShellLook.Centered(frame, "Rewards", new Vector2(860, 180), new Vector2(0, 100));
         var items = new SYRewardItem[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
             items[i] = RewardItem(row, "Reward" + i, kinds[i], new Vector2(-340 + 170 * i, 0));
         SYVictoryMenu? menu = null;
-        var video = SYUI.Button(frame, "btn_double", "btn_double", new Vector2(620, 120), new Vector2(0, -40), SYUI.Green, () => menu?.OnButtonVideo());
-        var next = SYUI.Button(frame, "btn_next", "btn_next", new Vector2(620, 120), new Vector2(0, -190), ShellLook.AccentColor, () => menu?.OnButtonNext());
-        SYUI.Button(frame, "btn_replay", "btn_replay", new Vector2(300, 110), new Vector2(-160, -340), SYUI.Blue, () => menu?.OnButtonReplay(), 44);
-        SYUI.Button(frame, "btn_home", "btn_home", new Vector2(300, 110), new Vector2(160, -340), SYUI.Blue, () => menu?.OnButtonHome(), 44);
+        var video = SYUI.Button(frame, "btn_double", "btn_double", new Vector2(620, 120), new Vector2(0, -80), SYUI.Green, () => menu?.OnButtonVideo());
+        var next = SYUI.Button(frame, "btn_next", "btn_next", new Vector2(620, 120), new Vector2(0, -230), ShellLook.AccentColor, () => menu?.OnButtonNext());
+        SYUI.Button(frame, "btn_replay", "btn_replay", new Vector2(300, 110), new Vector2(-160, -380), SYUI.Blue, () => menu?.OnButtonReplay(), 44);
+        SYUI.Button(frame, "btn_home", "btn_home", new Vector2(300, 110), new Vector2(160, -380), SYUI.Blue, () => menu?.OnButtonHome(), 44);
         menu = panel.GameObject.AddComponent<SYVictoryMenu>();
         menu.RewardItems = items;
         menu.VideoButton = video;

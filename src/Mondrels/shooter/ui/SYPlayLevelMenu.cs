@@ -69,6 +69,7 @@ public sealed class SYPlayLevelMenu : SYPopupMenu
                 }
             }
         }
+        SYRewardItem.LayOut(RewardItems, SYVictoryMenu.RewardStep);
         base.Show();
     }
 

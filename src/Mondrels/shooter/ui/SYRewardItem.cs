@@ -49,4 +49,17 @@ public sealed class SYRewardItem : Behaviour
     }
 
     public void Init() { }
+
+    /// <summary>Spaces the visible entries <paramref name="step"/> apart about the middle of their row.</summary>
+    public static void LayOut(IReadOnlyList<SYRewardItem> items, float step)
+    {
+        int n = 0;
+        foreach (var item in items)
+            if (item.IsVisible)
+                n++;
+        int k = 0;
+        foreach (var item in items)
+            if (item.IsVisible && item.Transform is Engine.UI.RectTransform rt)
+                rt.AnchoredPosition = new System.Numerics.Vector2((k++ - (n - 1) / 2f) * step, rt.AnchoredPosition.Y);
+    }
 }

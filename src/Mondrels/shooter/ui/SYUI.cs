@@ -71,11 +71,14 @@ public static class SYUI
     /// <summary>The label of a button made by <see cref="Button"/>.</summary>
     public static Text? ButtonLabel(Component button) => button.Transform.Find("Label")?.GameObject.GetComponent<Text>();
 
+    /// <summary>The face of the popups' and panels' cards: the menu's card colour, nearly opaque so the level does not show through.</summary>
+    public static readonly Color PanelColor = new(GameSkyrend.CardColor.R, GameSkyrend.CardColor.G, GameSkyrend.CardColor.B, 0.96f);
+
     /// <summary>A dark rounded card.</summary>
     public static RectTransform Card(Transform parent, string name, Vector2 size, Vector2 offset, bool raycast = false)
     {
         var card = ShellLook.Centered(parent, name, size, offset);
-        var image = ShellLook.Rounded(card, GameSkyrend.CardColor);
+        var image = ShellLook.Rounded(card, PanelColor);
         image.RaycastTarget = raycast;
         return card;
     }

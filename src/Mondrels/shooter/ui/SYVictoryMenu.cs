@@ -76,7 +76,11 @@ public sealed class SYVictoryMenu : Behaviour, IAdListener
                 item.IsVisible = false;
             }
         }
+        SYRewardItem.LayOut(RewardItems, RewardStep);
     }
+
+    /// <summary>The distance between two reward entries, in canvas units.</summary>
+    public const float RewardStep = 180f;
 
     public void OnButtonVideo() => AdsManager.ShowRewardedVideoNext();
 
