@@ -387,9 +387,11 @@ public partial class SYLevel
         AudioListener.Pause = true;
     }
 
+    /// <summary>Resumes at once: the pause popup goes without its clip.</summary>
     public void UnPause()
     {
         Time.TimeScale = 1f;
+        PauseMenu?.GameObject.SetActive(false);
         ShowPauseMenu(false);
         AudioListener.Pause = false;
     }

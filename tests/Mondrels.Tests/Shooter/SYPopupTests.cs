@@ -114,10 +114,12 @@ public sealed class SYPopupTests
         }
     }
 
+    // Exactly the price is enough, as for the start boosters.
     [Theory]
-    [InlineData(1000, false, 1000)]
+    [InlineData(999, false, 999)]
+    [InlineData(1000, true, 0)]
     [InlineData(1001, true, 1)]
-    public void Revive_CoinButtonNeedsMoreThanThePrice_AndTheCoinsRevive(int coins, bool shown, int left)
+    public void Revive_CoinButtonNeedsThePrice_AndTheCoinsRevive(int coins, bool shown, int left)
     {
         using var run = new Run(coins: coins);
         var revive = run.Level.ReviveMenu!;

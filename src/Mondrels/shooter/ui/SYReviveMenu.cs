@@ -8,10 +8,10 @@ using Mondrels.Services.Ads;
 using Text = Engine.UI.Text;
 
 /// <summary>
-/// The offer after a death of the ship: revive for coins (the price taken only when the player has
-/// more than it: exactly the price is not enough, as with nothing else in the shop, because the
-/// level credits its coins only when it ends) or for a rewarded video, or give up, which shows the
-/// defeat a second of real time later. It listens to the ad service while it is active.
+/// The offer after a death of the ship: revive for coins (exactly the price is enough, as with the
+/// start boosters; the coins picked up in the level are credited only when it ends, so the button
+/// shown at the offer stays right until it closes) or for a rewarded video, or give up, which shows
+/// the defeat a second of real time later. It listens to the ad service while it is active.
 /// </summary>
 public sealed class SYReviveMenu : Behaviour, IAdListener
 {
@@ -42,8 +42,7 @@ public sealed class SYReviveMenu : Behaviour, IAdListener
         ReviveCoins = Price;
         if (ReviveCoinsText is not null)
             ReviveCoinsText.Value = ReviveCoins.ToString(CultureInfo.InvariantCulture);
-        if (ReviveCoins >= SYSettings.Coins)
-            ReviveCoinsButton?.SetActive(false);
+        ReviveCoinsButton?.SetActive(SYSettings.Coins >= ReviveCoins);
         Frame?.SetActive(true);
         int p = SYLevel.Instance?.ProgressPercent ?? 0;
         if (ReviveTitle is not null)
