@@ -332,4 +332,27 @@ public sealed class SYMenuTests
         counter.Step(0.05f);
         Assert.Equal(1050f, counter.VisibleCoins, 2);
     }
+
+    [Fact]
+    public void BulletTablo_TheLegionnaire_NinePinsLitToItsLevel_MAtItsTop()
+    {
+        using var world = Open();
+        var level = world.StartLevel(0);
+        var ship = Assert.IsType<SYShip>(level.Ship);
+        var tablo = level.BulletTablo!;
+        world.StepUntil(() => tablo.Pins.Count > 1);
+        Assert.Equal(9, tablo.Pins.Count);
+        Assert.Equal(204f, ((RectTransform)tablo.Transform).SizeDelta.X);
+        Assert.Equal(20f, ((RectTransform)tablo.Pins[3].Transform).AnchoredPosition.X);
+        ship.AddWeaponLevel();
+        ship.AddWeaponLevel();
+        world.Step();
+        Assert.Equal(2, ship.WeaponLevel);
+        Assert.Equal(new[] { true, true, true, false }, tablo.Pins.Take(4).Select(p => p.Color == tablo.SelectedPinColor));
+        Assert.Equal("3", tablo.BulletLevel!.Value);
+        for (int i = 0; i < 10; i++)
+            ship.AddWeaponLevel();
+        world.Step();
+        Assert.Equal("M", tablo.BulletLevel.Value);
+    }
 }

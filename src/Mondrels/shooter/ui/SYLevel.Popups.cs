@@ -42,8 +42,11 @@ public partial class SYLevel
         StartBoosters.Clear();
     }
 
+    public SYBulletTablo? BulletTablo;
+
     private void BuildPopups(RectTransform panel)
     {
+        BulletTablo = BuildBulletTablo(panel);
         PauseMenu = BuildPause(panel);
         DefeatMenu = BuildDefeat(panel);
         ReviveMenu = BuildRevive(panel, DefeatMenu);
@@ -87,6 +90,25 @@ public partial class SYLevel
         button.OnClick.AddListener(story.StartNextPart);
         story.Prepare();
         return story;
+    }
+
+    // The weapon-level display in the upper left corner: a row of pins and the level.
+    private static SYBulletTablo BuildBulletTablo(RectTransform parent)
+    {
+        var rt = new GameObject("BulletTablo", parent).AddComponent<RectTransform>();
+        rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(68, 60), new Vector2(40, -100));
+        var level = ShellLook.Label(ShellLook.Centered(rt, "Level", new Vector2(60, 60), new Vector2(-4, 0)), "1", 44, SYUI.Gold,
+            TextAnchor.MiddleCenter, bold: true);
+        var first = new GameObject("Pin0", rt).AddComponent<RectTransform>();
+        first.SetLayout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 40), new Vector2(62, 0));
+        var pin = first.GameObject.AddComponent<Image>();
+        pin.Sprite = ShellLook.RoundedSprite;
+        pin.RaycastTarget = false;
+        var tablo = rt.GameObject.AddComponent<SYBulletTablo>();
+        tablo.FirstPin = pin;
+        tablo.BulletLevel = level;
+        return tablo;
     }
 
     private SYPauseMenu BuildPause(RectTransform parent)
