@@ -98,10 +98,11 @@ public partial class SYLevel
         var rt = new GameObject("BulletTablo", parent).AddComponent<RectTransform>();
         rt.Pivot = new Vector2(0f, 0.5f);
         rt.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(68, 60), new Vector2(40, -100));
-        var level = ShellLook.Label(ShellLook.Centered(rt, "Level", new Vector2(60, 60), new Vector2(-4, 0)), "1", 44, SYUI.Gold,
-            TextAnchor.MiddleCenter, bold: true);
+        var levelRt = new GameObject("Level", rt).AddComponent<RectTransform>();
+        levelRt.SetLayout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(56, 60), new Vector2(20, 0));
+        var level = ShellLook.Label(levelRt, "1", 44, SYUI.Gold, TextAnchor.MiddleCenter, bold: true);
         var first = new GameObject("Pin0", rt).AddComponent<RectTransform>();
-        first.SetLayout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 40), new Vector2(62, 0));
+        first.SetLayout(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 40), new Vector2(66, 0));
         var pin = first.GameObject.AddComponent<Image>();
         pin.Sprite = ShellLook.RoundedSprite;
         pin.RaycastTarget = false;
