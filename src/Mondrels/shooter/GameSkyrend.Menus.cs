@@ -45,11 +45,17 @@ public partial class GameSkyrend
 
         var main = ShellLook.Stretched(m_Panel, "MainMenu");
         MainMenu = main.GameObject;
-        Menus[0] = BuildUpgradeMenu(main);
-        Menus[1] = BuildPlayMenu(main);
-        Menus[2] = BuildStoreMenu(main);
+        Menus[0] = BuildGarage(main);
+        Menus[1] = BuildPlayMap(main);
+        Menus[2] = BuildStore(main);
         TopPanel = BuildTopPanel(main);
         BottomPanel = BuildBottomPanel(main);
+        if (Garage is not null && TabButtons[0] is { } upgradeTab)
+            Garage.GarageAlarmCircle = Alarm(upgradeTab.Transform, new Vector2(70, 80));
+        BuildPlayLevelPopup(main);
+        BuildSettingsPopup(main);
+        // The commander choice is drawn over the menus (the tabs hide while it shows).
+        BuildChooseBoss(m_Panel);
     }
 
     private Sprite? Picture(string name) => m_SceneData?.LoadSprite(name);
@@ -114,6 +120,7 @@ public partial class GameSkyrend
         exit.SetLayout(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(120, 120), new Vector2(-90, 0));
         PictureImage(exit, "btn_exit.png", raycast: true);
         exit.GameObject.AddComponent<Button>().OnClick.AddListener(ExitGame);
+        BuildSettingsButton(rt);
         return rt.GameObject;
     }
 
@@ -163,50 +170,5 @@ public partial class GameSkyrend
             rt.SizeDelta = new Vector2(w, rt.SizeDelta.Y);
             rt.AnchoredPosition = new Vector2(w * i - w, rt.AnchoredPosition.Y);
         }
-    }
-
-    // The three tab screens: a title, a picture on a card and a line below it.
-
-    private GameObject BuildUpgradeMenu(RectTransform parent)
-    {
-        var screen = TabScreen(parent, "UpgradeMenu");
-        Label(screen, "Title", "title_garage", new Vector2(900, 110), new Vector2(0, 560), 76, TitleColor);
-        var card = Card(screen, new Vector2(820, 860), new Vector2(0, 0));
-        PictureImage(ShellLook.Centered(card, "Ship", new Vector2(560, 560), new Vector2(0, 90)), "menu_ship.png");
-        Label(card, "Name", "s_legionnaire_n", new Vector2(760, 80), new Vector2(0, -270), 60, TitleColor);
-        Label(card, "Text", "txt_garage", new Vector2(760, 70), new Vector2(0, -350), 40, BodyColor, bold: false);
-        return screen.GameObject;
-    }
-
-    private GameObject BuildPlayMenu(RectTransform parent)
-    {
-        var screen = TabScreen(parent, "PlayMenu");
-        Label(screen, "Title", "title_missions", new Vector2(900, 110), new Vector2(0, 560), 76, TitleColor);
-        var play = ShellLook.Centered(screen, "PlayBtn", new Vector2(460, 460), new Vector2(0, 40));
-        PictureImage(play, "btn_play.png", raycast: true);
-        var button = play.GameObject.AddComponent<BaseButton>();
-        button.OnClick.AddListener(() => ShowPlayLevelMenu(PlayableLevel));
-        var level = ShellLook.Centered(screen, "Level", new Vector2(900, 100), new Vector2(0, -290));
-        ShellLook.Label(level, "", 70, TitleColor, TextAnchor.MiddleCenter, bold: true);
-        level.GameObject.AddComponent<SYLevelTitleText>();
-        Label(screen, "Text", "txt_play", new Vector2(900, 70), new Vector2(0, -380), 42, BodyColor, bold: false);
-        return screen.GameObject;
-    }
-
-    private GameObject BuildStoreMenu(RectTransform parent)
-    {
-        var screen = TabScreen(parent, "StoreMenu");
-        Label(screen, "Title", "title_store", new Vector2(900, 110), new Vector2(0, 560), 76, TitleColor);
-        var card = Card(screen, new Vector2(820, 860), Vector2.Zero);
-        PictureImage(ShellLook.Centered(card, "Chest", new Vector2(560, 560), new Vector2(0, 90)), "menu_chest.png");
-        Label(card, "Text", "txt_store", new Vector2(760, 140), new Vector2(0, -300), 42, BodyColor, bold: false);
-        return screen.GameObject;
-    }
-
-    private static RectTransform Card(RectTransform parent, Vector2 size, Vector2 offset)
-    {
-        var card = ShellLook.Centered(parent, "Card", size, offset);
-        ShellLook.Rounded(card, CardColor).RaycastTarget = false;
-        return card;
     }
 }

@@ -135,7 +135,7 @@ public partial class GameSkyrend : BaseGame
         SYLanguage.ApplyTexts(GameObject);
         LayOutTabButtons();
         ShowMenu(1);
-        // The commander choice replaces the tabs on a first start, once that screen exists.
+        // The commander choice replaces the tabs on a first start.
         if (ChooseBossMenu is not null && (SYSettings.IsFirstStart || SYOptions.Instance is { ShowMondrelsMenu: true }))
         {
             TopPanel?.SetActive(false);
@@ -180,11 +180,21 @@ public partial class GameSkyrend : BaseGame
     /// <summary>The level the play button starts: the highest unlocked one, or the last level once every one is won.</summary>
     public int PlayableLevel => Math.Max(0, Math.Min(SYSettings.LastLevel, LevelCount - 1));
 
-    /// <summary>The settings popup; nothing while the game has none.</summary>
-    public virtual void ShowSettingsMenu() { }
+    /// <summary>The settings popup.</summary>
+    public virtual void ShowSettingsMenu()
+    {
+        SYMusicManager.PlayClick();
+        SettingsMenu?.Show();
+    }
 
-    /// <summary>The level start popup for <paramref name="levelIndex"/>; until the game has one, the level starts at once.</summary>
-    public virtual void ShowPlayLevelMenu(int levelIndex) => LoadLevel(levelIndex);
+    /// <summary>The level start popup for <paramref name="levelIndex"/>; without one the level starts at once.</summary>
+    public virtual void ShowPlayLevelMenu(int levelIndex)
+    {
+        if (PlayLevelMenu is { } popup)
+            popup.Show(levelIndex);
+        else
+            LoadLevel(levelIndex);
+    }
 
     /// <summary>The camera back at (0, 0, -10); the menu panel and the menu background shown or hidden.</summary>
     public void ShowMainMenu(bool show)
@@ -250,7 +260,9 @@ public partial class GameSkyrend : BaseGame
         m_AsyncOperation = null;
         State = States.Menu;
         SYCameraShake.Instance?.ResetShake();
+        SYLevel.ReturnStartBoosters();
         ShowMainMenu(true);
+        SYGarage.Instance?.UpdateAlarms();
         // The play tab names the level its button starts now.
         if (Menus[1] is { } play)
             SYLanguage.ApplyTexts(play);
@@ -270,8 +282,8 @@ public partial class GameSkyrend : BaseGame
         TopPanel?.SetActive(true);
         BottomPanel?.SetActive(true);
         Menus[1]?.SetActive(true);
+        // The choice screen stays over the menus until the level is in.
         LoadLevel(0);
-        MainMenu?.SetActive(false);
     }
 
     /// <summary>Re-applies the texts under the game after a language change.</summary>

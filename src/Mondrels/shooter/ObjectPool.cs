@@ -34,6 +34,9 @@ public sealed class ObjectPool
     /// <summary>The free copies, all inactive.</summary>
     public int FreeCount => m_Pool.Count;
 
+    /// <summary>The free copies themselves, for a check that none is both free and in use.</summary>
+    public IReadOnlyList<GameObject> FreeCopies => m_Pool;
+
     /// <summary>The last free copy, activated; a new copy when none is free; null for a pool without a template.</summary>
     public GameObject? GetInstance()
     {

@@ -6,15 +6,17 @@ using Engine.UI;
 using Text = Engine.UI.Text;
 
 /// <summary>
-/// The menu's coin counter: shows the stored coins, counting toward a new balance over a short
-/// while instead of jumping; a tap opens the store tab.
+/// The menu's coin counter: shows the stored coins, counting toward a new balance instead of
+/// jumping: 1000 coins a second while the gap is below 250, else four times the gap a second, on
+/// real time (so it counts during a pause too) and never past the balance; a tap opens the store.
 /// <para>Lifecycle: before its first frame it shows the stored coins; each frame it moves the shown
-/// number toward the stored one (real time, so it counts during a pause too).</para>
+/// number toward the stored one.</para>
 /// </summary>
 public sealed class SYCoinsItem : Behaviour
 {
-    /// <summary>The share of the remaining difference closed per second.</summary>
-    public const float CountRate = 6f;
+    /// <summary>Coins a second while the gap is below <see cref="FastGap"/>.</summary>
+    public const float CountRate = 1000f;
+    public const float FastGap = 250f;
 
     public Text? CoinsText;
     public float VisibleCoins;
@@ -26,22 +28,32 @@ public sealed class SYCoinsItem : Behaviour
         Show();
     }
 
-    protected override void Update()
+    protected override void Update() => Step(Time.UnscaledDeltaTime);
+
+    /// <summary>One frame of <paramref name="dt"/> seconds toward the stored coins.</summary>
+    public void Step(float dt)
     {
-        int coins = SYSettings.Coins;
-        if ((int)MathF.Round(VisibleCoins) != coins)
+        float c = SYSettings.Coins, v = VisibleCoins;
+        if (v < c)
         {
-            float step = (coins - VisibleCoins) * MathF.Min(1f, CountRate * Time.UnscaledDeltaTime);
-            VisibleCoins = MathF.Abs(coins - VisibleCoins) <= 1f || MathF.Abs(step) < 1f
-                ? VisibleCoins + MathF.Sign(coins - VisibleCoins) * MathF.Min(MathF.Abs(coins - VisibleCoins), MathF.Max(1f, MathF.Abs(step)))
-                : VisibleCoins + step;
+            float gap = c - v;
+            v = MathF.Min(c, v + dt * CountRate * (gap < FastGap ? 1f : gap / FastGap));
         }
-        Show();
+        else if (v > c)
+        {
+            float gap = v - c;
+            v = MathF.Max(c, v - dt * CountRate * (gap < FastGap ? 1f : gap / FastGap));
+        }
+        if (v != VisibleCoins)
+        {
+            VisibleCoins = v;
+            Show();
+        }
     }
 
     private void Show()
     {
-        int value = (int)MathF.Round(VisibleCoins);
+        int value = (int)VisibleCoins;
         if (value == m_Shown || CoinsText is null)
             return;
         m_Shown = value;

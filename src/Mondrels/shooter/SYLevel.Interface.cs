@@ -9,17 +9,15 @@ using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
-// The level's interface on its panel: the pause button, the level and wave card, and the pause and
-// victory panels (plain cards until the game's own popups take their place). Sizes are canvas
-// units of the 1080 x 1920 reference.
+// The level's interface on its panel: the pause button, the level and wave card, and the level's
+// popups (pause, revive, defeat, victory; built in SYLevel.Popups). Sizes are canvas units of the
+// 1080 x 1920 reference.
 public partial class SYLevel
 {
     private static readonly ContextSlot<Func<SYLevel, ISYLevelShip?>?> ms_ShipMaker = new();
 
     public GameObject? PauseButton;
-    public GameObject? PauseMenu;
-    public GameObject? VictoryMenu;
-    public Text? VictoryCoins;
+    public SYPauseMenu? PauseMenu;
 
     /// <summary>
     /// Makes the ship of each level of the current context; null flies the player's ship. A
@@ -32,7 +30,8 @@ public partial class SYLevel
     }
 
     /// <summary>A result panel shows (victory, defeat or revive): the level does not pause over it.</summary>
-    public bool IsResultShown => VictoryMenu is { } v && v.ActiveSelf;
+    public bool IsResultShown =>
+        VictoryPopup is { IsVisible: true } || DefeatMenu is { IsVisible: true } || ReviveMenu is { IsVisible: true };
 
     partial void OnCreate() => BuildInterface();
 
@@ -50,10 +49,7 @@ public partial class SYLevel
         PauseButton = rt.GameObject;
 
         WaveAfisha = BuildCard(Panel);
-        PauseMenu = BuildPanel(Panel, "PauseMenu", "txt_pause", out _,
-            ("btn_resume", true, UnPause), ("btn_leave", false, ExitLevel));
-        VictoryMenu = BuildPanel(Panel, "VictoryMenu", "txt_victory", out VictoryCoins,
-            ("btn_continue", true, ExitLevel));
+        BuildPopups(Panel);
     }
 
     private static SYWaveAfisha BuildCard(RectTransform panel)
@@ -72,50 +68,40 @@ public partial class SYLevel
         return afisha;
     }
 
-    private static GameObject BuildPanel(RectTransform panel, string name, string titleKey, out Text line,
-        params (string Key, bool Primary, Action Click)[] buttons)
-    {
-        var root = ShellLook.Stretched(panel, name);
-        PanelLook.Fill(root, ShellLook.MessageDim);
-        var card = ShellLook.Centered(root, "Card", new Vector2(820, 560 + 150 * (buttons.Length - 1)), Vector2.Zero);
-        ShellLook.Rounded(card, GameSkyrend.CardColor).RaycastTarget = false;
-        var title = ShellLook.Band(card, "Title", 60, 110, 40, "", 80, GameSkyrend.TitleColor, bold: true);
-        title.GameObject.AddComponent<LangText>().Identifier = titleKey;
-        line = ShellLook.Band(card, "Line", 190, 90, 40, "", 56, new Color(1f, 0.86f, 0.35f, 1f), bold: true);
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var (key, primary, click) = buttons[i];
-            float y = -card.SizeDelta.Y / 2 + 110 + 150 * (buttons.Length - 1 - i);
-            var button = ShellLook.PillButton(card, key, "", new Vector2(560, 120), new Vector2(0, y), primary, click);
-            // The button's own label, not the spare text the button keeps beside it.
-            if (button.Transform.Find("Label") is { } label)
-                label.GameObject.AddComponent<LangText>().Identifier = key;
-        }
-        root.GameObject.SetActive(false);
-        return root.GameObject;
-    }
-
     private void ShowPauseMenu(bool show)
     {
-        PauseMenu?.SetActive(show);
+        if (show)
+            PauseMenu?.Show();
         PauseButton?.SetActive(!show && !IsResultShown);
     }
 
-    /// <summary>The victory panel with the coins paid.</summary>
-    protected virtual void ShowVictory(int paid)
+    /// <summary>The pause popup has closed and the level runs again.</summary>
+    public void OnPauseMenuClosed() => PauseButton?.SetActive(!IsResultShown);
+
+    /// <summary>A revive has closed its panel.</summary>
+    public void OnResultClosed() => PauseButton?.SetActive(true);
+
+    /// <summary>The victory panel of the level just won, before its coins are credited.</summary>
+    protected virtual void ShowVictory(int collected)
     {
-        SYMusicManager.Instance?.PlayWinMusic();
-        if (VictoryCoins is not null)
-            VictoryCoins.Value = SYLanguage.FormatString("txt_coins_won", paid);
-        VictoryMenu?.SetActive(true);
+        int count = SYPlayMenu.Instance is { LevelButtons.Count: > 0 } map ? map.LevelButtons.Count : GameSkyrend.Instance?.LevelCount ?? 0;
+        VictoryPopup?.Show(LevelIndex, collected, LevelData?.Rewards ?? [], count);
         PauseButton?.SetActive(false);
     }
 
-    /// <summary>The revive offer; until the game has its popup, the ship respawns.</summary>
-    protected virtual void ShowRevive() => m_Ship?.Respawn();
+    /// <summary>The revive offer.</summary>
+    protected virtual void ShowRevive()
+    {
+        PauseButton?.SetActive(false);
+        ReviveMenu?.Show();
+    }
 
-    /// <summary>The defeat; until the game has its popup, the level is left.</summary>
-    protected virtual void ShowDefeat() => ExitLevel();
+    /// <summary>The defeat.</summary>
+    protected virtual void ShowDefeat()
+    {
+        PauseButton?.SetActive(false);
+        DefeatMenu?.Show();
+    }
 
     private void StartShip()
     {

@@ -65,7 +65,14 @@ public partial class SYLevel
             ship.ShipStarted += OnShipStarted;
     }
 
-    private void OnShipStarted() => m_Ship?.OpenWeapons();
+    // A story opens the weapons itself, on the part that says so.
+    private void OnShipStarted()
+    {
+        if (Story is { } story && story)
+            story.StartStory();
+        else
+            m_Ship?.OpenWeapons();
+    }
 
     partial void OnLevelStart()
     {
@@ -99,6 +106,7 @@ public partial class SYLevel
         }
         level.Name = template.Name;
         LevelData = level.GetComponent<SYLevelData>();
+        Story = level.GetComponent<SYStory>();
         if (LevelData is null)
         {
             Log.Error("Wrong level prefab");
@@ -338,18 +346,16 @@ public partial class SYLevel
         m_Finished = true;
         int lastLevel = SYSettings.LastLevel;
         UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, LevelName);
-        int paid = CollectedCoins;
+        // The panel reads the stored last level before the first win advances it.
+        ShowVictory(CollectedCoins);
         if (LevelIndex == lastLevel)
         {
-            int reward = GetLevelRewardCoins(LevelIndex);
-            SYSettings.AddCoins(reward);
-            paid += reward;
+            SYSettings.AddCoins(GetLevelRewardCoins(LevelIndex));
             foreach (var r in LevelData?.Rewards ?? [])
                 SYSettings.AddPillCount(r.Booster, r.Count);
             SYSettings.LastLevel = LevelIndex + 1;
         }
         SYSettings.AddCoins(CollectedCoins);
-        ShowVictory(paid);
     }
 
     public void AddCollectedCoins(int coins) => CollectedCoins += coins;
@@ -395,22 +401,23 @@ public partial class SYLevel
         AudioListener.Pause = true;
     }
 
+    /// <summary>Resumes at once: the pause popup goes without its clip.</summary>
     public void UnPause()
     {
         Time.TimeScale = 1f;
+        PauseMenu?.GameObject.SetActive(false);
         ShowPauseMenu(false);
         AudioListener.Pause = false;
     }
 
-    /// <summary>The back key pauses a running level, and closes the pause panel again.</summary>
+    /// <summary>The back key pauses a running level.</summary>
     protected override void Update()
     {
         if (!Input.BackPressed)
             return;
+        // An open popup takes the back key in its own step.
         if (Time.TimeScale != 0f)
             Pause(true);
-        else if (PauseMenu is { ActiveSelf: true })
-            UnPause();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -457,9 +464,21 @@ public partial class SYLevel
 
     partial void OnLevelDestroyed() => SetShip(null);
 
-    public void StartNextLevel() => GameSkyrend.Instance?.ExitLevel();
+    /// <summary>Back to the map, which opens the start popup of the next level.</summary>
+    public void StartNextLevel() => LeaveToStart(LevelIndex + 1);
 
-    public void ReplayLevel() => GameSkyrend.Instance?.ExitLevel();
+    /// <summary>Back to the map, which opens the start popup of this level again.</summary>
+    public void ReplayLevel() => LeaveToStart(LevelIndex);
+
+    private static void LeaveToStart(int levelIndex)
+    {
+        SYPlayMenu.Instance?.StartLevel(levelIndex);
+        if (GameSkyrend.Instance is { } game)
+        {
+            game.ExitLevel();
+            game.ShowPlayMenu();
+        }
+    }
 
     private static IEnumerator After(float seconds, Action then)
     {

@@ -107,8 +107,8 @@ public static class SYSettings
         set => SetString(kBoss, value);
     }
 
-    /// <summary>No commander has been chosen yet.</summary>
-    public static bool IsFirstStart => MainBoss.Length == 0;
+    /// <summary>No commander has been chosen yet, or the stored one names no person of the roster.</summary>
+    public static bool IsFirstStart => MainBoss is not { Length: > 0 } id || (SYMondrels.Instance is { } roster && !roster.HasBoss(id));
 
     /// <summary>The shooter's language (<see cref="Languages.Langs"/>): Russian on a Russian device, else English, until chosen.</summary>
     public static int CurrentLanguage

@@ -34,8 +34,9 @@ public sealed class GameSkyrendTests
         Assert.Equal(new[] { false, true, false }, game.Menus.Select(m => m!.ActiveSelf));
         Assert.Equal(new[] { false, true, false }, game.TabButtons.Select(b => b!.Selected));
         Assert.False(game.m_AnimationAudioSource!.IsPlaying);
-        // The stored texts are applied: the play tab's level title in English.
-        Assert.Equal("Level 1", game.Menus[1]!.GetComponentsInChildren<Text>(true).Select(t => t.Value).Single(v => v.StartsWith("Level", StringComparison.Ordinal)));
+        // The stored texts are applied: the play tab's title in English, the map's level numbers.
+        Assert.Equal("Missions", game.TabButtons[1]!.Title!.Value);
+        Assert.Contains("10", game.Menus[1]!.GetComponentsInChildren<Text>(true).Select(t => t.Value));
 
         world.Tap(Centre(game.TabButtons[0]!.Transform));
         Assert.Equal(0, game.CurrentMenu);

@@ -99,16 +99,16 @@ public sealed class SYLevelPlayTests
         Assert.Contains("finish", run.Ship.Calls);
         Assert.Equal(357 + 25, SYSettings.Coins);
         Assert.Equal(1, SYSettings.LastLevel);
-        Assert.True(level.VictoryMenu!.ActiveSelf);
-        Assert.Equal("+382 coins", level.VictoryCoins!.Value);
+        Assert.True(level.VictoryPopup!.IsVisible);
+        Assert.Equal((357, 25), (level.VictoryPopup.RewardItems[0].Count, level.VictoryPopup.RewardItems[1].Count));
         Assert.Same(SYMusicManager.Instance!.WinSource, SYMusicManager.Instance.LastMusic);
         Assert.Equal(new[] { ("level_start", "level_name", "SY_1"), ("level_end", "level_name", "SY_1") },
             run.Analytics.Events.Where(e => e.Name.StartsWith("level_", StringComparison.Ordinal)));
         Assert.Contains(run.Push.Sent, t => t.Key == "SY" && t.Value == "1");
 
-        // Back on the tabs the play button starts level 2; a replay of the won level pays only what was picked up.
+        // Back on the map level 2 is open; a replay of the won level pays only what was picked up.
         level.ExitLevel();
-        Assert.Contains("Level 2", world.Game.Menus[1]!.GetComponentsInChildren<Engine.UI.Text>(true).Select(t => t.Value));
+        Assert.False(world.Game.PlayMap!.LevelButtons[1].IsLocked);
         var replay = run.Start(0);
         replay.AddCollectedCoins(10);
         replay.FinishLevel();
@@ -255,13 +255,13 @@ public sealed class SYLevelPlayTests
         run.World.Step();
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(AudioListener.Pause);
-        Assert.True(level.PauseMenu!.ActiveSelf);
-        run.World.Step();
+        Assert.True(level.PauseMenu!.IsVisible);
+        // The popup closes on the back key once its show clip has played (on real time).
+        run.World.StepUntil(() => !level.PauseMenu.IsAnimating);
         run.World.Context.Input.PressBack();
-        run.World.Step();
+        run.World.StepUntil(() => !level.PauseMenu.IsVisible);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
-        Assert.False(level.PauseMenu.ActiveSelf);
 
         run.World.World.Loop.SetApplicationFocus(false);
         run.World.Step();

@@ -19,6 +19,7 @@ using Skyrend;
 internal sealed class SkyrendWorld : IDisposable
 {
     public const float Dt = CatalogueWorld.Dt;
+    public const string DefaultCommander = "us_hasker";
 
     private static readonly ConcurrentDictionary<string, Lazy<string>> ms_Staged = new();
     private static readonly string ms_StagingRoot = Path.Combine(Path.GetTempPath(), "mondrels-skyrend-" + Environment.ProcessId);
@@ -41,18 +42,23 @@ internal sealed class SkyrendWorld : IDisposable
 
     /// <summary>The game's built-in folder of this world, where its level and wave records lie.</summary>
     public readonly string Records;
+    private readonly bool m_Story;
     private readonly TempDir m_Builtin = new();
 
     /// <param name="records">Writes the level and wave records into the game's built-in folder; the sample's by default.</param>
+    /// <param name="commander">The stored commander (so the tabs show at start); null for a first start.</param>
+    /// <param name="story">The first level tells its story; off (the developer switch skips it), the ship opens its weapons on arrival.</param>
     public SkyrendWorld(Vector2? screen = null, Action<SettingsGroup>? settings = null, bool load = true, string language = "en",
-        Action<string>? records = null)
+        Action<string>? records = null, string? commander = DefaultCommander, bool story = false)
     {
+        m_Story = story;
         World = new CatalogueWorld(language);
         m_Capture = Log.Capture(Logged.Add);
         World.AddMenuScene(games: true);
         Records = SkyrendSample.BuiltinFolder(m_Builtin.Path);
         (records ?? SkyrendLevels.WriteRecords)(Records);
         SkyrendShips.WriteRecords(Records);
+        SkyrendRoster.WriteRecords(Records);
         Resources.AddRoot(m_Builtin.Path);
         if (screen is { } size)
         {
@@ -64,6 +70,8 @@ internal sealed class SkyrendWorld : IDisposable
         Data.UpdateXml(Utility.ParseXml($"<s id='{SkyrendSample.Scene}' t='1' g='1' u='1'><f n='m.bnd' s='1' h='b'/></s>").DocumentElement!);
         Directory.CreateDirectory(Data.RootFolder);
         Assert.True(FileBundle.BuildFromFolder(Staged(), Data.RootFolder + BossKeys.FileData));
+        if (commander is not null)
+            Data.SettingsGroup!.SetString(SYSettings.kBoss, commander);
         settings?.Invoke(Data.SettingsGroup!);
         MondrelsData.CurrentBoss = Boss;
         Boss.CurrentSceneData = Data;
@@ -85,6 +93,8 @@ internal sealed class SkyrendWorld : IDisposable
         SceneManager.LoadScene(SkyrendSample.Scene);
         Step();
         Game = GameSkyrend.Instance!;
+        if (SYOptions.Instance is { } options)
+            options.FastStory = !m_Story;
         StepUntil(() => Game.IsLoaded, 10);
         Assert.False(Game.HasError);
     }

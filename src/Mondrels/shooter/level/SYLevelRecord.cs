@@ -14,4 +14,6 @@ public sealed class SYLevelRecord
     public int Music = -1;
     public SYWaveData?[] WavesData = [];
     public SYLevelRewardData[] Rewards = [];
+    /// <summary>The story told once the ship has flown in; null or empty for none.</summary>
+    public SYStoryPart[]? Story;
 }

@@ -55,7 +55,20 @@ public static class SYLevelTemplates
         {
             var boss = string.IsNullOrEmpty(record.EnemyBoss) ? null : SYLevel.LoadPrefab(record.EnemyBoss);
             data.Apply(record, boss);
+            if (record.Story is { Length: > 0 } parts)
+                AddStory(go, parts, recordName);
         }
         return go;
+    }
+
+    // The story's parts copied (a start fills in their keys), on the first level's own story kind.
+    private static void AddStory(GameObject go, SYStoryPart[] parts, string recordName)
+    {
+        var story = go.AddComponent<SYStoryData>();
+        story.Parts = parts.Select(p => new SYStoryPart { Boss = p.Boss, Emotion = p.Emotion, Text = p.Text ?? "", Action = p.Action }).ToArray();
+        if (recordName == LevelName(1))
+            go.AddComponent<SYStory001>();
+        else
+            go.AddComponent<SYStory>();
     }
 }

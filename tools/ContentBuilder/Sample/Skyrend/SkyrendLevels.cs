@@ -40,6 +40,7 @@ public static class SkyrendLevels
                 WavesData = new SYWaveData?[waves.Count],
                 Rewards = Rewards(level),
                 EnemyBoss = Boss(level),
+                Story = level == 1 ? SkyrendRoster.FirstStory() : null,
             };
             WriteLevel(folder, level, record, waves);
         }

@@ -42,12 +42,15 @@ public static class SkyrendSample
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         foreach (var lang in SkyrendTexts.Languages)
             File.WriteAllBytes(Path.Combine(bundle, "Languages", lang + ".txt"), SkyrendTexts.Table(lang));
-        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()).Concat(SkyrendShips.Pictures()).Concat(SkyrendEnemyArt.Pictures()).Concat(SkyrendBossArt.Pictures()))
+        foreach (var (name, bytes) in SkyrendPictures.All().Concat(SkyrendLevels.Pictures()).Concat(SkyrendShips.Pictures()).Concat(SkyrendEnemyArt.Pictures()).Concat(SkyrendBossArt.Pictures())
+            .Concat(SkyrendMenuArt.All()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         SkyrendEnemy.WriteAll(Path.Combine(bundle, "spine"));
         SkyrendShips.WriteAll(Path.Combine(bundle, "spine"));
         SkyrendEnemyArt.WriteAll(Path.Combine(bundle, "spine"));
         SkyrendBossArt.WriteAll(Path.Combine(bundle, "spine"));
+        SkyrendMenuArt.WriteMarker(Path.Combine(bundle, "spine"));
+        SkyrendPortraits.WriteAll(Path.Combine(bundle, "spine"));
         foreach (var name in SkyrendSounds.Effects)
             File.WriteAllBytes(Path.Combine(bundle, "sounds", name + ".wav"), SoundSynth.Wav(SkyrendSounds.Effect(name)));
         if (!withMusic)
@@ -98,6 +101,7 @@ public static class SkyrendSample
     {
         SkyrendLevels.WriteRecords(BuiltinFolder(tree.Builtin));
         SkyrendShips.WriteRecords(BuiltinFolder(tree.Builtin));
+        SkyrendRoster.WriteRecords(BuiltinFolder(tree.Builtin));
     }
 
     /// <summary>The def variant's files as packaged data.</summary>

@@ -28,6 +28,9 @@ public static class SkyrendShips
         ("s_vityaz", new SKColor(226, 232, 244), new SKColor(60, 120, 230), new SKColor(150, 170, 210), 0.3f),
     ];
 
+    /// <summary>The nation of each kind, in the order of <see cref="Kinds"/>.</summary>
+    public static readonly string[] Nations = ["France", "Italy", "UnitedKingdom", "Germany", "USA", "RussianFederation"];
+
     private static readonly JsonSerializerOptions ms_Json = new() { WriteIndented = true, Converters = { new JsonStringEnumConverter() } };
 
     public static void WriteAll(string spineDir)
@@ -69,7 +72,7 @@ public static class SkyrendShips
             var record = new
             {
                 ID = Kinds[k].Id,
-                CountryId = "None",
+                CountryId = Nations[k],
                 PriceCoins = k == 0 ? 0 : 1500 * k,
                 PriceCoinsLevel = k == 0 ? 0 : 2 * k,
                 Levels = levels,
@@ -142,6 +145,30 @@ public static class SkyrendShips
             .Bone("gun_l", "scale", new KeyDef(0, 1.2f, 1), new KeyDef(0.1f, 1, 0.85f), new KeyDef(0.2f, 1.2f, 1))
             .Bone("gun_r", "scale", new KeyDef(0, 1.2f, 1), new KeyDef(0.1f, 1, 0.85f), new KeyDef(0.2f, 1.2f, 1));
         ArcadeSamples.WriteSkeleton(dir, id, d, pictures, 512);
+    }
+
+    /// <summary>The garage's icon of ship kind <paramref name="k"/>: its hull, wings and guns seen from above, <paramref name="size"/> pixels square.</summary>
+    public static byte[] Icon(int k, int size)
+    {
+        var (_, hull, trim, wingColor, sweep) = Kinds[k];
+        using var h = Hull(hull, trim);
+        using var w = Wing(wingColor, trim, sweep);
+        using var g = Gun(trim);
+        return ArcadeArt.DrawPng(size, size, c =>
+        {
+            c.Scale(size / 260f);
+            c.Translate(130, 130);
+            using var paint = new SKPaint { IsAntialias = true };
+            foreach (int side in new[] { -1, 1 })
+            {
+                c.Save();
+                c.Scale(side, 1);
+                c.DrawBitmap(g, new SKRect(82, -40, 100, 30), paint);
+                c.DrawBitmap(w, new SKRect(18, -10, 128, 80), paint);
+                c.Restore();
+            }
+            c.DrawBitmap(h, new SKRect(-50, -120, 50, 100), paint);
+        });
     }
 
     private static SKBitmap Hull(SKColor color, SKColor trim)

@@ -18,6 +18,7 @@ public static class SkyrendSounds
         "s_legionnaire_shot", "shot", "shot2", "s_nighthawk_shot", "s_nighthawk_laser", "s_vityaz_shot", "s_vityaz_laser",
         "power", "coin_collect", "magnet", "super", "shield",
         "enemy_die", "enemy_shot", "b1_gun", "b1_open", "b1_move", "b1_expl", "b1_expl_hand", "b2_gun", "b2_attack",
+        "panel_show", "panel_hide", "choose_ship", "select_ship", "add_coins", "win", "speech",
     ];
 
     /// <summary>The music tracks, as Ogg Vorbis streamed from the bundle.</summary>
@@ -56,8 +57,33 @@ public static class SkyrendSounds
         "b1_expl_hand" => Boom(0.8f, 0.8f, 31u),
         "b2_gun" => Blip(0.1f, 320, 120, 0.32f),
         "b2_attack" => Whoosh(0.7f, 500, 120, 0.45f),
+        "panel_show" => Whoosh(0.22f, 300, 1100, 0.3f),
+        "panel_hide" => Whoosh(0.18f, 1000, 300, 0.25f),
+        "choose_ship" => Blip(0.12f, 600, 1300, 0.4f),
+        "select_ship" => Chime([67, 74, 79], 0.07f),
+        "add_coins" => Chime([79, 84, 88, 91], 0.05f),
+        "win" => Chime([60, 64, 67, 72, 76, 79, 84], 0.09f),
+        "speech" => Chatter(),
         _ => throw new ArgumentException("unknown shooter sound " + name),
     };
+
+    // Soft typewriter ticks, a second long, that loop while a story line is typed.
+    private static float[] Chatter()
+    {
+        var s = new float[Rate];
+        var rng = new System.Random(31);
+        for (int k = 0; k < 14; k++)
+        {
+            int at = k * Rate / 14;
+            float f = 900 + rng.Next(700);
+            for (int i = 0; i < Rate / 60 && at + i < s.Length; i++)
+            {
+                float t = i / (float)Rate;
+                s[at + i] += 0.22f * MathF.Sin(2 * MathF.PI * f * t) * MathF.Exp(-t * 220);
+            }
+        }
+        return s;
+    }
 
     /// <summary>A track: a chord progression as bass, arpeggio and a light beat at its own tempo and key.</summary>
     public static float[] Track(string name) => name switch

@@ -37,7 +37,7 @@ public static class SkyrendTexts
     public static byte[] Table(string language)
     {
         var sb = new StringBuilder();
-        foreach (var (key, en, ru) in ms_Texts)
+        foreach (var (key, en, ru) in ms_Texts.Concat(SkyrendMenuTexts.All()))
             sb.Append(key).Append('=').Append((language == "ru" ? ru : en).Replace("\n", "\\n", StringComparison.Ordinal)).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
