@@ -12,6 +12,8 @@ public sealed class SYBossTests
     private static (SYEnemyTests.Quiet Q, T Boss) Start<T>(int level) where T : SYEBoss
     {
         var q = new SYEnemyTests.Quiet(withShip: true, level: level);
+        // The boss aims at the ship, but a hit would end in the revive popup, which pauses the level.
+        q.Ship!.GetComponent<Engine.Physics2D.CircleCollider2D>()!.Enabled = false;
         var boss = Assert.IsType<T>(q.Level.EnemyBoss!.GetComponent<SYEBoss>());
         Assert.False(boss.Visible);
         q.Level.StartEnemyBoss();
