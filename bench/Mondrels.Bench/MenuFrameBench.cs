@@ -3,6 +3,7 @@ namespace Mondrels.Bench;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Video;
 using Mondrels.Content;
 using Mondrels.Shell.Menu;
 
@@ -10,8 +11,10 @@ using Mondrels.Shell.Menu;
 /// One frame of the main menu left alone, without the GPU: the whole app's menu scene against the
 /// embedded content server over the sample content, after the catalogue check, with every tile's
 /// picture loaded (the tiles, the social buttons, the services' frame hooks, the UI and the render
-/// queue). The setup prints the frame thread's bytes a frame over 600 frames. The goal is nothing;
-/// what is left is the tiles' video players' (their picture's colour conversion).
+/// queue). The setup prints the frame thread's bytes a frame over 1500 frames (25 s of the clock,
+/// so each tile's looping preview starts over at least twice, and a decoder that falls behind the
+/// unpaced frames starts again further on) and how many decoder sessions started meanwhile. The
+/// goal is nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class MenuFrameBench
@@ -42,10 +45,22 @@ public class MenuFrameBench
         }
         if (MondrelsMenuScript.Instance is not { } menu || menu.BossButtons.Count == 0)
             throw new InvalidOperationException("the menu did not open");
+        const int frames = 1500;
+        int starts = DecoderStarts(menu);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < frames; i++)
             m_loop.Step(Dt);
-        Console.WriteLine($"// {menu.BossButtons.Count} tiles; {(GC.GetAllocatedBytesForCurrentThread() - before) / 600.0:0.0} B a frame on the frame thread");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// {menu.BossButtons.Count} tiles; {bytes / (double)frames:0.0} B a frame on the frame thread; {DecoderStarts(menu) - starts} decoder sessions started");
+    }
+
+    private static int DecoderStarts(MondrelsMenuScript menu)
+    {
+        int starts = 0;
+        foreach (var tile in menu.BossButtons)
+            if (tile.PreviewVideo?.MediaPlayer is VideoPlayer player)
+                starts += player.DecoderStarts;
+        return starts;
     }
 
     [GlobalCleanup]

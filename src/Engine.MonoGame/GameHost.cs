@@ -12,6 +12,8 @@ using Microsoft.Xna.Framework.Graphics;
 /// tick. Each update runs the
 /// <see cref="EngineLoop"/> up to its drawing phase; each draw runs the registered drawers, then
 /// ends the frame (end-of-frame coroutines and hooks see the drawn back buffer) and can save it.
+/// While it runs, the native heap's free memory goes back to the system every few seconds
+/// (<see cref="NativeHeapTrim"/>).
 /// </summary>
 public sealed class GameHost : Game
 {
@@ -25,6 +27,7 @@ public sealed class GameHost : Game
     private int m_frames;
     private readonly WindowInput m_windowInput;
     private readonly SdlMouseEvents? m_mouseEvents;
+    private readonly NativeHeapTrim m_heapTrim = new();
     private Rect m_view;
     private readonly Dictionary<int, System.Numerics.Vector2> m_touches = new();
     private readonly HashSet<int> m_seenTouches = new();
@@ -68,7 +71,10 @@ public sealed class GameHost : Game
     protected override void Dispose(bool disposing)
     {
         if (disposing)
+        {
             m_mouseEvents?.Dispose();
+            m_heapTrim.Dispose();
+        }
         base.Dispose(disposing);
     }
 

@@ -8,7 +8,8 @@ using System.Numerics;
 /// by rate and bursts; a non-looping system stops emitting at the end and stops playing once its
 /// last particle has died. The random source is reseeded at each play: from
 /// <see cref="RandomSeed"/> unless <see cref="UseAutoRandomSeed"/>, so two systems with one seed and
-/// the same settings make the same particles.
+/// the same settings make the same particles. The source is a few bytes of the system's own state,
+/// reseeded in place, so a play allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -17,7 +18,7 @@ public sealed class ParticleSystem : Renderer
     private float m_time, m_emitCarry;
     private bool m_playing, m_emitting, m_autoPlayPending;
     private int m_burstCursor;
-    private System.Random m_rng = new(0);
+    private ulong m_rng;
     private long m_simulatedFrame = -1;
 
     // Main settings.
@@ -166,8 +167,7 @@ public sealed class ParticleSystem : Renderer
             return;
         if (UseAutoRandomSeed)
             m_seed = (uint)EngineContext.Current.Rng.Next();
-        uint seed = m_seed;
-        m_rng = new System.Random(unchecked((int)seed));
+        m_rng = m_seed;
         m_time = 0;
         m_emitCarry = 0;
         m_burstCursor = 0;
@@ -296,7 +296,15 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private float Next() => (float)m_rng.NextDouble();
+    /// <summary>A float in [0, 1): the top 24 bits of a SplitMix64 step, enough for a particle and reseeded without allocating.</summary>
+    private float Next()
+    {
+        ulong z = m_rng += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 40) * (1f / (1 << 24));
+    }
 
     private void EmitOne()
     {

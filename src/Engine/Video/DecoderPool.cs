@@ -2,10 +2,11 @@ namespace Engine.Video;
 
 /// <summary>
 /// The decoder processes of one player and the frame buffers they fill: the running
-/// <see cref="DecoderSession"/>, a standby decoder started ahead so that a seek finds ffmpeg
-/// already loaded; the frame buffers come from, and go back to, the context's shared
-/// <see cref="FrameMemory"/>. Sessions and processes the player is done with end
-/// off the frame loop, so a seek or a close never waits for a process.
+/// <see cref="DecoderSession"/>, a standby session prepared ahead on the thread pool so that a
+/// seek finds ffmpeg already loaded; the frame buffers come from, and go back to, the context's
+/// shared <see cref="FrameMemory"/>. Sessions and processes the player is done with end
+/// off the frame loop, so a seek or a close never waits for a process. Once a standby is there,
+/// starting a session (a seek, a loop back to the start) allocates nothing on the frame loop.
 /// <para>Called on the frame loop; <see cref="Rent"/> and <see cref="GiveBack"/> also from the sessions' reader threads.</para>
 /// </summary>
 internal sealed class DecoderPool
@@ -24,13 +25,18 @@ internal sealed class DecoderPool
     private readonly FrameMemory m_memory;
     private VideoSettings? m_settings;
     private VideoSource? m_source;
-    private Task<ChildProcess>? m_standby;
+    private readonly Func<byte[]> m_rent;
+    private readonly Action<byte[]> m_giveBack;
+    private Standby? m_standby;
+    private bool m_standbyPending;
     private int m_frameBytes;
 
     public DecoderPool(EngineContext ctx, FrameMemory memory)
     {
         m_ctx = ctx;
         m_memory = memory;
+        m_rent = Rent;
+        m_giveBack = GiveBack;
     }
 
     public VideoSettings Settings => m_settings ??= VideoSettings.For(m_ctx);
@@ -73,7 +79,7 @@ internal sealed class DecoderPool
     public int? SessionProcessId => Session?.ProcessId;
 
     /// <summary>The standby decoder's process id once it started, for the same tests.</summary>
-    public int? StandbyProcessId => m_standby is { IsCompletedSuccessfully: true } t ? t.Result.Process.Id : null;
+    public int? StandbyProcessId => m_standbyPending ? m_standby?.ProcessId : null;
 
     /// <summary>Decodes <paramref name="source"/> from now on; a standby decoder starts for it at once.</summary>
     public void Open(VideoSource source)
@@ -109,8 +115,9 @@ internal sealed class DecoderPool
                 return;
             Stop();
         }
-        var process = TakeStandby();
-        Session = new DecoderSession(process, m_source, info, need, Rent, GiveBack, QueueCapacity);
+        var session = TakeStandby();
+        session.Start(info, need);
+        Session = session;
         Starts++;
         PrepareStandby();
     }
@@ -130,46 +137,108 @@ internal sealed class DecoderPool
 
     public void GiveBack(byte[] frame) => m_memory.GiveBack(frame);
 
-    /// <summary>Starts the next decoder ahead, off the frame loop, so a seek finds it loaded.</summary>
+    /// <summary>Prepares the next session ahead, off the frame loop, so a seek finds its decoder loaded.</summary>
     private void PrepareStandby()
     {
-        if (m_standby is not null || m_source is null)
+        if (m_standbyPending || m_source is null)
             return;
-        var settings = Settings;
-        var protocols = m_source.Protocols;
-        m_standby = Task.Run(() => DecoderSession.StartStandby(settings, protocols));
+        m_standby ??= new Standby(this);
+        m_standby.Begin(Settings, m_source);
+        m_standbyPending = true;
     }
 
-    /// <summary>The standby decoder (waiting at most for its start, a few milliseconds), or a new one.</summary>
-    private ChildProcess TakeStandby()
+    /// <summary>The standby session (waiting at most for its decoder's start, a few milliseconds), or a new one.</summary>
+    private DecoderSession TakeStandby()
     {
-        var pending = m_standby;
-        m_standby = null;
-        if (pending is not null)
+        if (m_standbyPending)
         {
-            try
+            m_standbyPending = false;
+            var session = m_standby!.Take(out var error);
+            if (session is not null)
             {
-                var process = pending.GetAwaiter().GetResult();
-                if (!process.Process.HasExited)
-                    return process;
-                process.Dispose();
+                if (!session.HasExited)
+                    return session;
+                session.Dispose();
             }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            else if (error is not null)
             {
-                Log.Warning($"VideoPlayer: standby decoder failed: {e.Message}");
+                Log.Warning($"VideoPlayer: standby decoder failed: {error.Message}");
             }
         }
-        return DecoderSession.StartStandby(Settings, m_source!.Protocols);
+        return DecoderSession.Prepare(Settings, m_source!, m_rent, m_giveBack, QueueCapacity);
     }
 
     private void DropStandby()
     {
-        var pending = m_standby;
+        if (!m_standbyPending)
+            return;
+        m_standbyPending = false;
+        // Its session ends as soon as it is there; a later standby is prepared by a new worker.
+        m_standby!.Drop();
         m_standby = null;
-        pending?.ContinueWith(t =>
+    }
+
+    /// <summary>
+    /// Prepares one standby session on the thread pool. The frame loop begins it, then takes its
+    /// session (waiting for it) or drops it (the session ends once it is there); one that was
+    /// taken is begun again for the next standby, so a player's restarts reuse it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The event makes an OS handle only when a wait blocks, and that handle is released by its own finalizer; a standby lives as long as its player.")]
+    private sealed class Standby(DecoderPool pool) : IThreadPoolWorkItem
+    {
+        private const int Running = 0, Done = 1, Dropped = 2;
+        private readonly ManualResetEventSlim m_done = new(false);
+        private VideoSettings? m_settings;
+        private VideoSource? m_source;
+        private DecoderSession? m_session;
+        private Exception? m_error;
+        private int m_state;
+
+        /// <summary>The prepared session's decoder process id once it is there.</summary>
+        public int? ProcessId => Volatile.Read(ref m_state) == Done && m_session is { } s ? s.ProcessId : null;
+
+        public void Begin(VideoSettings settings, VideoSource source)
         {
-            if (t.IsCompletedSuccessfully)
-                t.Result.Dispose();
-        }, TaskScheduler.Default);
+            m_settings = settings;
+            m_source = source;
+            m_session = null;
+            m_error = null;
+            m_state = Running;
+            m_done.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                m_session = DecoderSession.Prepare(m_settings!, m_source!, pool.m_rent, pool.m_giveBack, QueueCapacity);
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+            {
+                m_error = e;
+            }
+            // The exchange is a full fence: whoever sees Done sees the session.
+            if (Interlocked.CompareExchange(ref m_state, Done, Running) == Dropped)
+                m_session?.Dispose();
+            m_done.Set();
+        }
+
+        /// <summary>Waits for the session and takes it; null, with the error, when its decoder could not be started.</summary>
+        public DecoderSession? Take(out Exception? error)
+        {
+            m_done.Wait();
+            error = m_error;
+            var session = m_session;
+            m_session = null;
+            return session;
+        }
+
+        /// <summary>The session is not wanted: it ends now when it is there, else as soon as it is.</summary>
+        public void Drop()
+        {
+            if (Interlocked.Exchange(ref m_state, Dropped) == Done)
+                m_session?.Dispose();
+        }
     }
 }

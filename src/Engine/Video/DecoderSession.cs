@@ -8,10 +8,12 @@ using System.Collections.Concurrent;
 /// queue. When the queue is full the reader waits, and so does ffmpeg on its pipe, so a paused
 /// player costs no CPU.
 /// <para>
-/// Loading ffmpeg takes about a tenth of a second, which would be most of a seek. So a decoder
-/// is started ahead as a standby (<see cref="StartStandby"/>) that waits for its input on
-/// standard input: a one-file playlist naming the video and the start time, written when a
-/// seek needs it.
+/// Loading ffmpeg takes about a tenth of a second, which would be most of a seek. So a session
+/// is prepared ahead, off the frame loop (<see cref="Prepare"/>): its decoder is started and
+/// waits for its input on standard input, and its reader thread waits for <see cref="Start"/>,
+/// which only names the frame; the reader then writes the one-file playlist naming the video
+/// and the start time, and reads. Starting and ending a session thus allocate nothing on the
+/// frame loop (a looping preview starts one every loop).
 /// </para>
 /// </summary>
 internal sealed class DecoderSession : IDisposable
@@ -23,48 +25,76 @@ internal sealed class DecoderSession : IDisposable
     /// </summary>
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(5);
     private readonly ChildProcess m_process;
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Drained, not disposed, by Dispose's background task: it holds no OS handle.")]
+    private readonly VideoSource m_source;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Drained, not disposed, by the end work: it holds no OS handle.")]
     private readonly BlockingCollection<(int Index, byte[] Frame)> m_queue;
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed by Dispose's background task once the reader has stopped.")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed by the end work once the reader has stopped.")]
     private readonly CancellationTokenSource m_cancel = new();
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed by the end work once the reader has stopped.")]
+    private readonly ManualResetEventSlim m_go = new(false);
     private readonly Func<byte[]> m_rent;
     private readonly Action<byte[]> m_return;
-    private readonly int m_frameBytes;
     private readonly Thread m_reader;
+    private readonly EndWork m_end;
+    private VideoInfo? m_info;
+    private int m_frameBytes;
     private volatile bool m_ended;
     private volatile int m_decoded;
     private string m_endError = "";
     private int m_disposed;
 
-    /// <summary>Starts decoding <paramref name="source"/> from <paramref name="startIndex"/> on <paramref name="standby"/>, a process from <see cref="StartStandby"/>.</summary>
-    public DecoderSession(ChildProcess standby, VideoSource source, VideoInfo info, int startIndex,
-        Func<byte[]> rent, Action<byte[]> giveBack, int queueCapacity)
+    /// <summary>A session on <paramref name="standby"/>, a process from <see cref="StartStandby"/>, whose reader waits for <see cref="Start"/>.</summary>
+    public DecoderSession(ChildProcess standby, VideoSource source, Func<byte[]> rent, Action<byte[]> giveBack, int queueCapacity)
     {
-        StartIndex = startIndex;
-        NextIndex = startIndex;
+        m_source = source;
         m_rent = rent;
         m_return = giveBack;
-        m_frameBytes = info.FrameBytes;
         m_queue = new BlockingCollection<(int, byte[])>(Math.Max(1, queueCapacity));
         m_process = standby;
         // The reader closes the output once it stops, so the shutdown never closes it under a read.
         m_process.OutputClosedByReader = true;
-        try
-        {
-            var playlist = System.Text.Encoding.UTF8.GetBytes(DecoderPlaylist.For(source, info, startIndex));
-            var input = m_process.StandardInput;
-            input.Write(playlist);
-            input.Close();
-        }
-        catch (IOException)
-        {
-            // A standby that died shows up as a session without frames.
-        }
+        m_end = new EndWork(this);
         m_reader = new Thread(ReadLoop) { IsBackground = true, Name = "video decoder reader" };
         m_reader.Start();
     }
 
-    public int StartIndex { get; }
+    /// <summary>Starts a decoder for <paramref name="source"/> and prepares a session on it. Throws when the program cannot be started.</summary>
+    public static DecoderSession Prepare(VideoSettings settings, VideoSource source, Func<byte[]> rent, Action<byte[]> giveBack, int queueCapacity)
+    {
+        var process = StartStandby(settings, source.Protocols);
+        try
+        {
+            return new DecoderSession(process, source, rent, giveBack, queueCapacity);
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Decodes from <paramref name="startIndex"/> of the video <paramref name="info"/> describes; called once, on the frame loop.</summary>
+    public void Start(VideoInfo info, int startIndex)
+    {
+        StartIndex = startIndex;
+        NextIndex = startIndex;
+        m_info = info;
+        m_frameBytes = info.FrameBytes;
+        // Setting the event publishes the fields above to the reader.
+        m_go.Set();
+    }
+
+    /// <summary>Whether the decoder process has already ended (a standby that died).</summary>
+    public bool HasExited
+    {
+        get
+        {
+            try { return m_process.Process.HasExited; }
+            catch (InvalidOperationException) { return true; }
+        }
+    }
+
+    public int StartIndex { get; private set; }
 
     /// <summary>The index of the next frame this session will hand out.</summary>
     public int NextIndex { get; private set; }
@@ -142,6 +172,15 @@ internal sealed class DecoderSession : IDisposable
     {
         var output = m_process.StandardOutput;
         var token = m_cancel.Token;
+        m_go.Wait();
+        if (token.IsCancellationRequested)
+        {
+            // Ended before it was started: nothing to read.
+            ClosePipe(output);
+            m_ended = true;
+            return;
+        }
+        WritePlaylist();
         int index = StartIndex;
         try
         {
@@ -168,6 +207,21 @@ internal sealed class DecoderSession : IDisposable
             if (!token.IsCancellationRequested)
                 NoteEnd();
             m_ended = true;
+        }
+    }
+
+    private void WritePlaylist()
+    {
+        try
+        {
+            var playlist = System.Text.Encoding.UTF8.GetBytes(DecoderPlaylist.For(m_source, m_info!, StartIndex));
+            var input = m_process.StandardInput;
+            input.Write(playlist);
+            input.Close();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A standby that died shows up as a session without frames.
         }
     }
 
@@ -210,16 +264,25 @@ internal sealed class DecoderSession : IDisposable
         if (Interlocked.Exchange(ref m_disposed, 1) != 0)
             return;
         m_cancel.Cancel();
-        var ended = m_process.Shutdown();
-        Task.Run(async () =>
-        {
-            await ended.ConfigureAwait(false);
-            // Once the process is gone its pipe is at its end, so the reader stops soon.
-            if (!m_reader.Join(ReaderStopMs))
-                return;
-            while (m_queue.TryTake(out var item))
-                m_return(item.Frame);
-            m_cancel.Dispose();
-        });
+        m_go.Set();
+        ThreadPool.UnsafeQueueUserWorkItem(m_end, preferLocal: false);
+    }
+
+    private async Task EndAsync()
+    {
+        await m_process.Shutdown().ConfigureAwait(false);
+        // Once the process is gone its pipe is at its end, so the reader stops soon.
+        if (!m_reader.Join(ReaderStopMs))
+            return;
+        while (m_queue.TryTake(out var item))
+            m_return(item.Frame);
+        m_cancel.Dispose();
+        m_go.Dispose();
+    }
+
+    /// <summary>The end of a session, run on the thread pool; made with the session, so ending one allocates nothing on the frame loop.</summary>
+    private sealed class EndWork(DecoderSession session) : IThreadPoolWorkItem
+    {
+        public void Execute() => _ = session.EndAsync();
     }
 }

@@ -3,12 +3,14 @@ namespace Engine.Video;
 /// <summary>
 /// Decoded frames of one video by frame index, bounded by a memory cap. The least recently
 /// used frame goes first when a new one needs room; a dropped frame's buffer is handed to
-/// <see cref="Recycle"/> so the decoder can fill it again. Used on the frame loop only.
+/// <see cref="Recycle"/> so the decoder can fill it again, and its list node is kept for the next
+/// frame, so a player that plays on stores frames without allocating. Used on the frame loop only.
 /// </summary>
 public sealed class FrameCache
 {
     private readonly Dictionary<int, LinkedListNode<Entry>> m_byIndex = new();
     private readonly LinkedList<Entry> m_lru = new(); // first = least recently used
+    private readonly Stack<LinkedListNode<Entry>> m_spareNodes = new();
     private long m_capacity;
 
     public FrameCache(long capacityBytes) => m_capacity = Math.Max(0, capacityBytes);
@@ -80,7 +82,16 @@ public sealed class FrameCache
             while (UsedBytes + frame.Length > m_capacity && m_lru.First is { } first)
                 Remove(first);
         }
-        var node = m_lru.AddLast(new Entry(index, frame));
+        var entry = new Entry(index, frame);
+        if (m_spareNodes.TryPop(out var node))
+        {
+            node.Value = entry;
+            m_lru.AddLast(node);
+        }
+        else
+        {
+            node = m_lru.AddLast(entry);
+        }
         m_byIndex[index] = node;
         UsedBytes += frame.Length;
         return true;
@@ -109,8 +120,11 @@ public sealed class FrameCache
     {
         m_lru.Remove(node);
         m_byIndex.Remove(node.Value.Index);
-        UsedBytes -= node.Value.Frame.Length;
-        Recycle?.Invoke(node.Value.Frame);
+        var frame = node.Value.Frame;
+        UsedBytes -= frame.Length;
+        node.Value = default;
+        m_spareNodes.Push(node);
+        Recycle?.Invoke(frame);
     }
 
     private readonly record struct Entry(int Index, byte[] Frame);

@@ -4,7 +4,11 @@ namespace Engine.Video;
 /// The decoded-frame memory of one engine context's players: one budget they share (each
 /// player's cache gets what its own wish asks, at most what the others leave of the budget) and
 /// the free frame buffers, kept by size, that the decoders fill again instead of allocating (a
-/// frame is a large object: allocating one per picture keeps the large-object heap growing).
+/// frame is a large object: allocating one per picture keeps the large-object heap growing, and
+/// the collector gives such garbage back only in a full collection). The free buffers cover what a
+/// player hands back when it changes videos (its cache and its decoder's queue), so the next
+/// video's decoder finds them; those of a size no player plays any more are let go (a closed
+/// scene's previews beside the next scene's video).
 /// <para>
 /// The players are listed and sized on the frame loop; <see cref="Rent"/> and
 /// <see cref="GiveBack"/> are also called from the decoders' reader threads and take a lock.
@@ -13,11 +17,12 @@ namespace Engine.Video;
 internal sealed class FrameMemory
 {
     /// <summary>Most bytes of free buffers kept for reuse; beyond that a returned buffer is left to the collector.</summary>
-    public const long MaxFreeBytes = 12L * 1024 * 1024;
+    public const long MaxFreeBytes = 24L * 1024 * 1024;
 
     private readonly object m_lock = new();
     private readonly Dictionary<int, Stack<byte[]>> m_free = new();
     private readonly List<VideoPlayer> m_players = new();
+    private readonly List<int> m_sizesInUse = new(); // under m_lock
     private long m_freeBytes;
 
     /// <summary>Buffers handed out that were newly allocated (for tests and benchmarks of the reuse).</summary>
@@ -37,9 +42,27 @@ internal sealed class FrameMemory
     {
         if (!m_players.Contains(player))
             m_players.Add(player);
+        NoteSizes();
     }
 
-    public void Remove(VideoPlayer player) => m_players.Remove(player);
+    public void Remove(VideoPlayer player)
+    {
+        if (m_players.Remove(player))
+            NoteSizes();
+    }
+
+    /// <summary>Takes note of the frame sizes the players play (called on the frame loop when a player's changes) and lets go of free buffers of other sizes.</summary>
+    public void NoteSizes()
+    {
+        lock (m_lock)
+        {
+            m_sizesInUse.Clear();
+            foreach (var p in m_players)
+                if (p.FrameBytes > 0 && !m_sizesInUse.Contains(p.FrameBytes))
+                    m_sizesInUse.Add(p.FrameBytes);
+            DropUnusedSizes();
+        }
+    }
 
     /// <summary>Bytes of decoded frames the players other than <paramref name="player"/> hold.</summary>
     public long HeldByOthers(VideoPlayer player)
@@ -78,12 +101,27 @@ internal sealed class FrameMemory
         return new byte[size];
     }
 
-    /// <summary>Keeps <paramref name="buffer"/> for a later <see cref="Rent"/> of its size, while the free buffers stay under <see cref="MaxFreeBytes"/>.</summary>
+    // Under m_lock: the free buffers of sizes no player plays go to the collector.
+    private void DropUnusedSizes()
+    {
+        foreach (var (size, stack) in m_free)
+        {
+            if (stack.Count == 0 || m_sizesInUse.Contains(size))
+                continue;
+            m_freeBytes -= (long)size * stack.Count;
+            stack.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="buffer"/> for a later <see cref="Rent"/> of its size, while the free
+    /// buffers stay under <see cref="MaxFreeBytes"/> and a player plays frames of that size.
+    /// </summary>
     public void GiveBack(byte[] buffer)
     {
         lock (m_lock)
         {
-            if (m_freeBytes + buffer.Length > MaxFreeBytes)
+            if (m_freeBytes + buffer.Length > MaxFreeBytes || !m_sizesInUse.Contains(buffer.Length))
                 return;
             if (!m_free.TryGetValue(buffer.Length, out var stack))
                 m_free[buffer.Length] = stack = new Stack<byte[]>();

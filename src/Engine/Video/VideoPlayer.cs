@@ -72,10 +72,12 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private bool m_prefetch;
     private bool m_sought;
     private float m_volume = 1f;
-    private Task<float[]?>? m_soundDecode;
+    private Task<DecodedSound?>? m_soundDecode;
     private CancellationTokenSource? m_soundCancel;
     private AudioSource? m_sound;
     private AudioClip? m_soundClip;
+    /// <summary>The clip the sound tracks are copied into, kept across videos and grown when one is longer.</summary>
+    private AudioClip? m_keptClip;
     private bool m_soundRunning;
     private long m_soundMixMark;
     private byte[]? m_shownBuffer;
@@ -173,6 +175,9 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// <summary>Frame buffers the players of this player's context have allocated so far (the rest were reused).</summary>
     public long FrameBufferAllocations => m_memory.Allocations;
 
+    /// <summary>Bytes of one decoded frame of the video open now (of the last one before its probe answers); 0 before the first.</summary>
+    internal int FrameBytes => m_decoders.FrameBytes;
+
     /// <summary>Number of frames in the cache now.</summary>
     public int CachedFrames => m_cache.Count;
 
@@ -213,7 +218,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_decoders.Open(source!);
         m_soundCancel = new CancellationTokenSource();
         var soundToken = m_soundCancel.Token;
-        m_soundDecode = Task.Run(() => VideoSound.DecodeAsync(source!, settings, AudioSystem.For(m_ctx).SampleRate, MaxSoundSeconds, soundToken), soundToken);
+        m_soundDecode = Task.Run(() => VideoSound.DecodePiecesAsync(source!, settings, AudioSystem.For(m_ctx).SampleRate, MaxSoundSeconds, soundToken), soundToken);
         return true;
     }
 
@@ -260,6 +265,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (m_disposed)
             return;
         Close();
+        DropSound(destroyClip: true);
         m_disposed = true;
         Unregister();
         VideoSystem.For(m_ctx).Unwatch(this);
@@ -314,16 +320,36 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         SyncSound();
     }
 
-    /// <summary>Makes the decoded sound track a clip on the player's sound source; a file without one stays silent.</summary>
+    /// <summary>
+    /// Copies the decoded sound track into the player's clip (made, or grown, when the track does
+    /// not fit) and puts it on the player's sound source; a file without one stays silent.
+    /// </summary>
     private void TakeSound()
     {
         var decode = m_soundDecode!;
         m_soundDecode = null;
-        if (!decode.IsCompletedSuccessfully || decode.Result is not { Length: > 0 } samples)
+        if (!decode.IsCompletedSuccessfully || decode.Result is not { } pieces)
             return;
-        int rate = AudioSystem.For(m_ctx).SampleRate;
-        m_soundClip = AudioClip.Create("video sound", samples.Length / VideoSound.Channels, VideoSound.Channels, rate, false);
-        m_soundClip.SetData(samples, 0);
+        using (pieces)
+        {
+            if (pieces.Frames == 0)
+                return;
+            int rate = AudioSystem.For(m_ctx).SampleRate;
+            var clip = m_keptClip;
+            if (clip is null || clip.IsDestroyed || clip.Frequency != rate || !clip.SetLength(pieces.Frames))
+            {
+                if (clip is not null && !clip.IsDestroyed)
+                    EngineObject.Destroy(clip);
+                // Room for whole seconds more, so the next video's track of about that length fits.
+                int capacity = (pieces.Frames / rate + 2) * rate;
+                clip = AudioClip.CreateResizable("video sound", capacity, VideoSound.Channels, rate);
+                clip.SetLength(pieces.Frames);
+                m_keptClip = clip;
+            }
+            if (clip.Data is { } data)
+                pieces.CopyTo(data.AsSpan(0, pieces.Floats));
+            m_soundClip = clip;
+        }
         if (m_sound is null)
         {
             m_sound = GameObject.AddComponent<AudioSource>();
@@ -367,13 +393,15 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         }
     }
 
-    private void DropSound()
+    /// <summary>Takes the sound track off the source; the clip is kept for the next video's track unless <paramref name="destroyClip"/>.</summary>
+    private void DropSound(bool destroyClip = false)
     {
         if (EngineContext.CurrentOrNull is null)
         {
             // Disposed away from the frame loop: the source leaves the mixer with its object.
             m_soundRunning = false;
             m_soundClip = null;
+            m_keptClip = null;
             return;
         }
         if (m_sound is not null && m_soundRunning)
@@ -381,9 +409,12 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_soundRunning = false;
         if (m_sound is not null)
             m_sound.Clip = null;
-        if (m_soundClip is not null)
-            EngineObject.Destroy(m_soundClip);
         m_soundClip = null;
+        if (destroyClip && m_keptClip is not null)
+        {
+            EngineObject.Destroy(m_keptClip);
+            m_keptClip = null;
+        }
     }
 
     bool IFrameSource.TryShowNow(int index)
@@ -431,6 +462,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         var info = probe.Result;
         m_info = info;
         m_decoders.FrameBytes = info.FrameBytes;
+        m_memory.NoteSizes();
         if (m_texture is null)
             m_texture = new Texture(info.Width, info.Height, "video") { WrapMode = TextureWrapMode.Clamp };
         else if (m_texture.Width != info.Width || m_texture.Height != info.Height)

@@ -7,8 +7,11 @@ namespace Engine.Video;
 /// </summary>
 public sealed class VideoSettings
 {
-    /// <summary>Default memory cap of one sought player's decoded frames: 64 MiB.</summary>
-    public const long DefaultFrameCacheBytes = 64L * 1024 * 1024;
+    /// <summary>
+    /// Default memory cap of one sought player's decoded frames: 48 MiB, which keeps a two-second
+    /// range of a 540 x 960 video (a scene's breathing) whole beside the frames in flight.
+    /// </summary>
+    public const long DefaultFrameCacheBytes = 48L * 1024 * 1024;
 
     /// <summary>Default memory budget of all of a context's players' decoded frames together: 96 MiB.</summary>
     public const long DefaultFrameBudgetBytes = 96L * 1024 * 1024;

@@ -1,7 +1,6 @@
 namespace Engine.Video;
 
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 /// <summary>
 /// Decodes a video's sound track with ffmpeg into interleaved stereo floats at the mixer's rate,
@@ -18,6 +17,20 @@ public static class VideoSound
     /// </summary>
     public static async Task<float[]?> DecodeAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, CancellationToken cancel = default)
     {
+        using var pieces = await DecodePiecesAsync(source, settings, sampleRate, maxSeconds, cancel).ConfigureAwait(false);
+        if (pieces is null)
+            return null;
+        var samples = new float[pieces.Floats];
+        pieces.CopyTo(samples);
+        return samples;
+    }
+
+    /// <summary>
+    /// As <see cref="DecodeAsync"/>, the samples left in the pooled pieces they were read into, so a
+    /// caller that copies them into a clip it keeps allocates no large array for them.
+    /// </summary>
+    public static async Task<DecodedSound?> DecodePiecesAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, CancellationToken cancel = default)
+    {
         var args = new List<string>
         {
             "-hide_banner", "-nostdin", "-loglevel", "error", "-protocol_whitelist", source.Protocols,
@@ -29,60 +42,41 @@ public static class VideoSound
         using var child = ChildProcess.Start(settings.FfmpegPath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
-        // Read in chunks below the large-object size, so only the samples themselves are a large object.
-        const int ChunkBytes = 64 * 1024;
-        var chunks = new List<byte[]>();
-        long total = 0;
-        int filled = ChunkBytes;
+        var pieces = new DecodedSound();
         try
         {
             while (true)
             {
-                if (filled == ChunkBytes)
-                {
-                    chunks.Add(new byte[ChunkBytes]);
-                    filled = 0;
-                }
-                int n = await child.StandardOutput.ReadAsync(chunks[^1].AsMemory(filled), timeout.Token).ConfigureAwait(false);
+                var piece = pieces.Room();
+                int n = await child.StandardOutput.ReadAsync(piece, timeout.Token).ConfigureAwait(false);
                 if (n == 0)
                     break;
-                filled += n;
-                total += n;
-                if (total > limit)
+                pieces.Filled(n);
+                if (pieces.Bytes > limit)
                 {
                     Log.Info($"VideoPlayer: the sound track of {source} is longer than {maxSeconds} s; the video plays silent");
+                    pieces.Dispose();
                     return null;
                 }
             }
             await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or IOException)
         {
+            pieces.Dispose();
             return null;
         }
-        catch (IOException)
+        if (pieces.Bytes == 0)
         {
-            return null;
-        }
-        if (total == 0)
+            pieces.Dispose();
             return null; // no sound track (ffmpeg says there is no stream to write)
+        }
         if (child.ExitCodeOr(-1) != 0)
         {
             Log.Warning($"VideoPlayer: cannot decode the sound track of {source}: {ChildProcess.Summarize(child.ErrorText)}");
+            pieces.Dispose();
             return null;
         }
-        int floats = (int)(total / sizeof(float)) / Channels * Channels;
-        var samples = new float[floats];
-        var target = MemoryMarshal.AsBytes(samples.AsSpan());
-        int at = 0;
-        foreach (var chunk in chunks)
-        {
-            int n = Math.Min(chunk.Length, target.Length - at);
-            if (n <= 0)
-                break;
-            chunk.AsSpan(0, n).CopyTo(target[at..]);
-            at += n;
-        }
-        return samples;
+        return pieces;
     }
 }

@@ -257,6 +257,29 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_FilesOneAfterAnother_EachCarriesOnlyItsOwnSoundTrackInTheKeptClip()
+    {
+        var (loop, player) = Make();
+        var audio = Engine.Audio.AudioSystem.Current;
+        var tone = ToneVideo();
+        OpenAndWait(loop, player, tone, autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track");
+        var clip = player.SoundSource!.Clip;
+
+        // A file without a track leaves the source without a clip; the tone again is copied into the
+        // clip kept from the first time, at its own length, and plays.
+        OpenAndWait(loop, player, m_videos.OneSecond, autoPlay: true);
+        VideoFixture.PlayFrames(loop, player, 30);
+        Assert.Null(player.SoundSource);
+        OpenAndWait(loop, player, tone, autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track again");
+        Assert.Same(clip, player.SoundSource!.Clip);
+        Assert.InRange(clip!.Length, 2.8f, 3.2f);
+        player.Play();
+        Assert.InRange(PlayWithSound(loop, audio, 0.4), 0.05f, 0.13f);
+    }
+
+    [Fact]
     public void Open_FileWithoutASoundTrack_HasNoSoundSource()
     {
         var (loop, player) = Make();

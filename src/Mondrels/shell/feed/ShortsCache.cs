@@ -21,6 +21,10 @@ public sealed class ShortsCache : Behaviour
     /// <summary>Real seconds between looks while nothing is queued.</summary>
     public const float IdleDelay = 0.2f;
 
+    // The waits, made once (a wait holds only its length): the idle look runs five times a second for the whole run.
+    private static readonly WaitForSecondsRealtime ms_IdleWait = new(IdleDelay);
+    private static readonly WaitForSecondsRealtime ms_RetryWait = new(RetryDelay);
+
     private readonly List<ShortVideo> m_Cache = new();
     private ShortVideo? m_CurrentVideo;
     private DownloadManager? m_DownloadManager;
@@ -81,13 +85,13 @@ public sealed class ShortsCache : Behaviour
                     else
                     {
                         OnFailed(current, client);
-                        yield return new WaitForSecondsRealtime(RetryDelay);
+                        yield return ms_RetryWait;
                     }
                 }
             }
             else if (m_Cache.Count == 0)
             {
-                yield return new WaitForSecondsRealtime(IdleDelay);
+                yield return ms_IdleWait;
             }
             else
             {
@@ -99,7 +103,7 @@ public sealed class ShortsCache : Behaviour
                 {
                     m_CurrentVideo = null;
                     OnFailed(next, client);
-                    yield return new WaitForSecondsRealtime(RetryDelay);
+                    yield return ms_RetryWait;
                 }
             }
             yield return null;
