@@ -78,4 +78,36 @@ public sealed class BlastGroupTests
         Assert.Empty(w.Field.m_BlockGroup.m_BlockItems);
         Assert.Equal(81, w.Field.m_Cells.Cast<CXCell>().Count(c => c.Item is not null));
     }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(7, 2)]
+    [InlineData(9, 2)]
+    [InlineData(9, -1)]
+    public void ASweepReachingTheSpecialStillHiddenInTheMerge_LeavesIt_AndItsLaterUseHoldsTapsOnce(int count, int hitIndex)
+    {
+        using var w = Board(count);
+        w.Tap(2, 8);
+        var group = w.Field.m_BlockGroup!;
+        Assert.True(group.IsMerging);
+        var special = Assert.IsAssignableFrom<CXSpecialItem>(w.Cell(2, 8).Item);
+        Assert.True(special.IsHidden);
+        // A rocket, bomb, booster or double disco ring passing over the cell while the blocks still merge.
+        int hit = hitIndex > 0 ? w.Field.GetHitIndex() : hitIndex;
+        Assert.False(special.OnHit(hit, null));
+        Assert.Equal(1, w.Field.m_EnableClickCounter);
+        w.StepUntil(() => !group.IsMerging, 60);
+        Assert.Equal(0, w.Field.m_EnableClickCounter);
+        w.Settle();
+        Assert.True(special.GameObject.ActiveSelf);
+        Assert.False(special.IsUsed);
+        Assert.Same(special, special.Cell?.Item);
+
+        w.Tap(special.Cell!.X, special.Cell.Y);
+        Assert.True(special.IsUsed);
+        w.SettleAll();
+        BoardChecks.AssertBalanced(w);
+        BoardChecks.AssertItemsConsistent(w);
+        BoardChecks.AssertNoErrors(w);
+    }
 }

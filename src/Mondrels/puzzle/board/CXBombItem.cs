@@ -44,9 +44,12 @@ public sealed class CXBombItem : CXSpecialItem
     {
         ShowSprite(false);
         BombParticles?.GameObject.SetActive(false);
-        var field = CXGameField.Instance;
-        field?.DisableClick();
-        m_Holding = field is not null;
+        // One hold per use, however the use was reached.
+        if (!m_Holding && CXGameField.Instance is { } field)
+        {
+            field.DisableClick();
+            m_Holding = true;
+        }
         m_BombCell = Cell;
         CreateParticle(ExplosionIndex, false);
         m_Cells.Clear();

@@ -91,7 +91,7 @@ public sealed class CXDiscoItem : CXSpecialItem
     /// <summary>A tap, a delayed use or a sweep uses it; the double disco's ring (a negative index) makes it burst at once.</summary>
     public override bool OnHit(int hitIndex, CXItem? hitItem)
     {
-        if (IsUsed)
+        if (IsUsed || IsHidden)
             return false;
         if (hitIndex >= 0)
             return base.OnHit(hitIndex, hitItem);

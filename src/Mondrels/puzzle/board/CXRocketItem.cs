@@ -54,9 +54,12 @@ public sealed class CXRocketItem : CXSpecialItem
         ResetHeads();
         LeftStars?.Play(false);
         RightStars?.Play(false);
-        var field = CXGameField.Instance;
-        field?.DisableClick();
-        m_Holding = field is not null;
+        // One hold per use, however the use was reached.
+        if (!m_Holding && CXGameField.Instance is { } field)
+        {
+            field.DisableClick();
+            m_Holding = true;
+        }
         m_Cells.Clear();
         if (Cell is { } cell)
         {

@@ -48,10 +48,16 @@ public class CXSpecialItem : CXItemSprite
         m_DelayRunning = false;
     }
 
-    /// <summary>The use trigger: an anonymous hit or one on a used special does nothing; a special never counts as destroyed.</summary>
+    /// <summary>
+    /// A special a merging block group has made sits hidden in its cell until the merge shows it;
+    /// showing it hands it out afresh (full hits, new id), so nothing may use it before that.
+    /// </summary>
+    public bool IsHidden => !GameObject.ActiveSelf;
+
+    /// <summary>The use trigger: an anonymous hit, one on a used special or one on a hidden special does nothing; a special never counts as destroyed.</summary>
     public override bool OnHit(int hitIndex, CXItem? hitItem)
     {
-        if (hitIndex == 0 || m_HitCount == 0)
+        if (hitIndex == 0 || m_HitCount == 0 || IsHidden)
             return false;
         var cell = Cell;
         m_HitCount--;
