@@ -88,8 +88,10 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     }
 
     private static bool Settled(CXGamePlay level, CXGameField field) =>
-        level.EventsEnabled && field.m_EnableClickCounter == 0 && !field.IsAnyUsedSpecialItem()
-        && field.m_Cells.Cast<CXCell>().All(c => c.Empty || c.Item is { Falling: false });
+        level.EventsEnabled && field.m_EnableClickCounter == 0 && field.m_EnableFallingCounter == 0 && !field.IsAnyUsedSpecialItem()
+        && field.m_SpecialGroup is not { IsMerging: true } && field.m_ShuffleManager is not { IsDoing: true }
+        && field.m_BoostersManager is not { IsPlacing: true } && !field.IsAnyFallingItem()
+        && field.m_Cells.Cast<CXCell>().All(c => !c.IsLockedTime && (c.Empty || c.Item is { Falling: false }));
 
     // The cells of the group of touching same-coloured blocks around (x, y).
     private static List<CXCell> Group(CXGameField field, int x, int y)
