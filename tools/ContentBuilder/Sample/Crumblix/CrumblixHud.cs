@@ -243,27 +243,7 @@ public static class CrumblixHud
 
     private const int HeadPixels = 240;
 
-    private static SKBitmap Head(SampleBoss boss, in Pose pose)
-    {
-        SKBitmap? bmp = ArcadeArt.NewBitmap(HeadPixels, HeadPixels);
-        try
-        {
-            using (var c = new SKCanvas(bmp))
-            {
-                float extent = MathF.Max(boss.Look.HeadW, boss.Look.HeadH) * 1.45f;
-                c.Scale(HeadPixels / extent, HeadPixels / extent);
-                c.Translate(extent / 2 - 540, extent / 2 - (BossPainter.HeadCentreY - 40));
-                new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, pose);
-            }
-            var done = bmp;
-            bmp = null;
-            return done;
-        }
-        finally
-        {
-            bmp?.Dispose();
-        }
-    }
+    private static SKBitmap Head(SampleBoss boss, in Pose pose) => ArcadeArt.Head(boss, HeadPixels, pose);
 
     // Shoulders in the figure's suit, with shirt collar and tie; the hands are mittens of its skin.
     private static SKBitmap Torso(BossLook look)

@@ -60,7 +60,11 @@ public static class ArcadeArt
     /// The boss's head (hair, ears and face, smiling, eyes open) on a transparent square of
     /// <paramref name="size"/> pixels, the face centred a little below the middle.
     /// </summary>
-    public static SKBitmap Head(SampleBoss boss, int size, float smile = 0.6f, float mouthOpen = 0f)
+    public static SKBitmap Head(SampleBoss boss, int size, float smile = 0.6f, float mouthOpen = 0f) =>
+        Head(boss, size, Pose.Rest with { Smile = smile, MouthOpen = mouthOpen });
+
+    /// <summary>The boss's head in <paramref name="pose"/> on a transparent square of <paramref name="size"/> pixels.</summary>
+    public static SKBitmap Head(SampleBoss boss, int size, in Pose pose)
     {
         SKBitmap? bmp = NewBitmap(size, size);
         try
@@ -70,7 +74,7 @@ public static class ArcadeArt
                 float extent = MathF.Max(boss.Look.HeadW, boss.Look.HeadH) * 1.45f;
                 c.Scale(size / extent, size / extent);
                 c.Translate(extent / 2 - 540, extent / 2 - (BossPainter.HeadCentreY - 40));
-                new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, Pose.Rest with { Smile = smile, MouthOpen = mouthOpen });
+                new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, pose);
             }
             var done = bmp;
             bmp = null;

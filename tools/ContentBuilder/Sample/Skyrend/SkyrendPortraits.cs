@@ -73,27 +73,7 @@ public static class SkyrendPortraits
     }
 
     // The head on a transparent square, drawn by the cast's painter in the given pose.
-    private static SKBitmap Head(SampleBoss boss, int size, Pose pose)
-    {
-        SKBitmap? bmp = ArcadeArt.NewBitmap(size, size);
-        try
-        {
-            using (var c = new SKCanvas(bmp))
-            {
-                float extent = MathF.Max(boss.Look.HeadW, boss.Look.HeadH) * 1.45f;
-                c.Scale(size / extent, size / extent);
-                c.Translate(extent / 2 - 540, extent / 2 - (BossPainter.HeadCentreY - 40));
-                new BossPainter(boss, VideoLayout.Def).DrawHeadAlone(c, pose);
-            }
-            var done = bmp;
-            bmp = null;
-            return done;
-        }
-        finally
-        {
-            bmp?.Dispose();
-        }
-    }
+    private static SKBitmap Head(SampleBoss boss, int size, Pose pose) => ArcadeArt.Head(boss, size, pose);
 
     // Shoulders in the suit with the shirt collar and tie.
     private static SKBitmap Shoulders(BossLook look)
