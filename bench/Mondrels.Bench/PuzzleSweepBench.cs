@@ -28,26 +28,7 @@ public class PuzzleSweepBench
     {
         m_loop = new EngineLoop();
         Log.ConsoleEnabled = false;
-        new GameObject("CXGamePlay").AddComponent<CXGamePlay>();
-        var board = new GameObject("Board");
-        board.SetActive(false);
-        var pools = new GameObject("Pools", board.Transform).AddComponent<PoolManager>();
-        pools.m_ParentTransform = pools.Transform;
-        m_field = board.AddComponent<CXGameField>();
-        m_field.m_CellContainer = new GameObject("Cells", board.Transform).Transform;
-        m_field.m_ItemContainer = new GameObject("Items", board.Transform).Transform;
-        board.SetActive(true);
-        var manager = new GameObject("Resources");
-        manager.SetActive(false);
-        m_resources = manager.AddComponent<CXResourceManager>();
-        m_resources.Resources = new ResourceManager("bench/puzzle/");
-        manager.SetActive(true);
-
-        var level = new CXLevelData { Moves = 1000, Scores = [1, 2, 3], Colors = [CXColor.Red, CXColor.Green, CXColor.Blue, CXColor.Yellow] };
-        m_resources.Prepare(level);
-        m_field.Init(level);
-        m_field.CreateLevelItems();
-        m_field.m_CheckShuffle = false;
+        (m_field, m_resources) = PuzzleBenchBoard.Build();
         for (int i = 0; i < 600; i++)
             Frame();
         Console.WriteLine($"// {m_maxFalling} items falling at most in a frame");
