@@ -24,7 +24,8 @@ public class SkyrendShipBench
     {
         m_Loop = new EngineLoop();
         Log.ConsoleEnabled = false;
-        _ = new PoolManager();
+        // The level's global blast pool, which every bullet that meets an enemy draws its flash from.
+        new PoolManager().GetOrAddPool(SYBlast.PoolName, BaseObject2D.Create<SYBlast>(SYBlast.PoolName, SYBlast.SetUp), SYBlast.PoolSize);
         for (int c = 0; c < 7; c++)
             for (int r = 0; r < 5; r++)
             {

@@ -24,12 +24,22 @@ public sealed class SkeletonData
     /// <summary>The scale the file was loaded at.</summary>
     public float Scale { get; set; } = 1;
 
-    public BoneData? FindBone(string name) => Bones.Find(b => b.Name == name);
-    public SlotData? FindSlot(string name) => Slots.Find(s => s.Name == name);
-    public Skin? FindSkin(string name) => Skins.Find(s => s.Name == name);
-    public EventData? FindEvent(string name) => Events.Find(e => e.Name == name);
-    public Animation? FindAnimation(string name) => Animations.Find(a => a.Name == name);
-    public IkConstraintData? FindIkConstraint(string name) => IkConstraints.Find(c => c.Name == name);
-    public TransformConstraintData? FindTransformConstraint(string name) => TransformConstraints.Find(c => c.Name == name);
-    public PathConstraintData? FindPathConstraint(string name) => PathConstraints.Find(c => c.Name == name);
+    public BoneData? FindBone(string name) => ByName(Bones, name, static b => b.Name);
+    public SlotData? FindSlot(string name) => ByName(Slots, name, static s => s.Name);
+    public Skin? FindSkin(string name) => ByName(Skins, name, static s => s.Name);
+    public EventData? FindEvent(string name) => ByName(Events, name, static e => e.Name);
+    public Animation? FindAnimation(string name) => ByName(Animations, name, static a => a.Name);
+    public IkConstraintData? FindIkConstraint(string name) => ByName(IkConstraints, name, static c => c.Name);
+    public TransformConstraintData? FindTransformConstraint(string name) => ByName(TransformConstraints, name, static c => c.Name);
+    public PathConstraintData? FindPathConstraint(string name) => ByName(PathConstraints, name, static c => c.Name);
+
+    // The first item named name; a loop rather than a predicate capturing the name, since the
+    // animations and skins are looked up by name every frame.
+    private static T? ByName<T>(List<T> items, string name, Func<T, string?> nameOf) where T : class
+    {
+        foreach (var item in items)
+            if (nameOf(item) == name)
+                return item;
+        return null;
+    }
 }

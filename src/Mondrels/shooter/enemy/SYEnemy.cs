@@ -1,6 +1,5 @@
 namespace Skyrend;
 
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Mondrels.Foundation;
@@ -59,6 +58,10 @@ public class SYEnemy : SYShotTarget
     private bool m_FireCounting;
     private bool m_AttackCounting;
     private bool m_Alive;
+    // The shots whose flash has shown and whose bullet leaves FireDelay later, oldest first: the game
+    // time each is due and the frame it was fired in (a bullet never leaves in that frame). Kept
+    // across shots so a shot allocates nothing; emptied when the enemy is deactivated.
+    private readonly List<(double Due, long Frame)> m_PendingShots = new(2);
 
     public SYWaveItem? Data => m_Data;
 
@@ -207,17 +210,40 @@ public class SYEnemy : SYShotTarget
         m_FireTimer = data.FireLoop;
         m_FireCounting = data.FireLoop > 0f;
         PoolManager.Global?.GetInstanceComponent<SYEShot>(SYEShot.PoolName)?.Init(this);
-        StartCoroutine(FireRoutine(data));
+        m_PendingShots.Add((Time.TimeAsDouble + FireDelay, Time.FrameCount));
     }
 
-    private IEnumerator FireRoutine(SYWaveItem data)
+    /// <summary>
+    /// Releases the bullets of the shots that are due, after the frame's updates (where a delayed
+    /// routine of the engine would resume).
+    /// </summary>
+    protected override void LateUpdate()
     {
-        yield return new WaitForSeconds(FireDelay);
+        if (m_PendingShots.Count == 0)
+            return;
+        double now = Time.TimeAsDouble;
+        long frame = Time.FrameCount;
+        while (m_PendingShots.Count > 0 && m_PendingShots[0] is var shot && frame > shot.Frame && now >= shot.Due)
+        {
+            m_PendingShots.RemoveAt(0);
+            if (m_Data is { } data && GameObject.ActiveInHierarchy && !IsDestroyed)
+                ReleaseBullet(data);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        m_PendingShots.Clear();
+    }
+
+    private void ReleaseBullet(SYWaveItem data)
+    {
         var bullet = PoolManager.Global?.GetPool(BulletName)?.GetInstanceComponent<SYEBullet>();
         if (bullet is null)
         {
             Log.Warning("No bullet: " + BulletName);
-            yield break;
+            return;
         }
         var from = FirePoint is { } point ? new Vector2(point.Position.X, point.Position.Y) : Position;
         bullet.Init(from, new Vector2(0f, -data.FireSpeed), 0f);
