@@ -121,7 +121,10 @@ public sealed partial class CXGame : BaseGame, IAdListener
         if (LoadingMenu is not null && LoadingMenu && LoadingMenu.GameObject.ActiveSelf)
             return;
         if (CXGamePlay.Instance is { } level)
-            level.OnBackKey();
+        {
+            if (level.OnBackKey())
+                Input.ConsumeBack();
+        }
         else if (DialogManager is not null && DialogManager && DialogManager.OnBackKey())
             Input.ConsumeBack();
     }

@@ -23,7 +23,7 @@ using Image = Engine.UI.Image;
 /// missing or refused sends the player back to the map once the loading screen has closed) and sends
 /// the level's push tag; OnDestroy, when the level scene goes, clears the current level.</para>
 /// </summary>
-public sealed partial class CXGamePlay : Behaviour
+public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
 {
     public const string SceneName = "CXGamePlay";
     public const string BackgroundPicture = "cx_game_bg.jpg";
@@ -77,6 +77,9 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The control that leaves the level.</summary>
     public Button? ExitButton { get; set; }
 
+    /// <summary>The level's own dialog layer (out of moves, failed, quit, buy item, no connection).</summary>
+    public CXDialogManager? DialogManager { get; set; }
+
     public Camera? GameCamera;
     public CXGameField? m_GameField;
     public CXLevelBuilder? m_LevelBuilder;
@@ -96,6 +99,8 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The level canvas's node whose children are drawn above the dimming.</summary>
     public RectTransform? TopLayer;
     public readonly List<CXUseBoosterButton> m_BoosterButtons = new();
+    /// <summary>The help panel shown while a selected booster waits for its target.</summary>
+    public CXBoosterTipControl? m_BoosterTipControl;
     public AudioClip? m_OutOfMovesSound;
     /// <summary>The board background's sprites, shaded together by the tips.</summary>
     public readonly List<SpriteRenderer> CellRenderers = new();
@@ -540,6 +545,7 @@ public sealed partial class CXGamePlay : Behaviour
             button.Selected = false;
             m_SelectedBoosterButton = null;
             m_BoosterClickedItem = null;
+            HideBoosterTip();
             if (m_BlackPanel is { } panel && panel.GameObject.ActiveSelf)
                 panel.Show(false);
             else
@@ -552,6 +558,7 @@ public sealed partial class CXGamePlay : Behaviour
             if (m_MiddleBlackLayer is not null)
                 m_MiddleBlackLayer.SortingOrder = -1;
             m_BlackPanel?.Show(true);
+            m_BoosterTipControl?.Show(button);
         }
         m_SelectedBoosterButton = button;
         m_BoosterClickedItem = null;
@@ -567,6 +574,7 @@ public sealed partial class CXGamePlay : Behaviour
         if (m_GameField?.GetClickedItem() is not { } item)
             return;
         m_BoosterClickedItem = item;
+        HideBoosterTip();
         m_BlackPanel?.Show(false);
     }
 
@@ -587,6 +595,22 @@ public sealed partial class CXGamePlay : Behaviour
         m_ActionType = ActionType.None;
         EmptyTopLayer();
     }
+
+    private void HideBoosterTip()
+    {
+        if (m_BoosterTipControl is { IsShown: true } tip)
+            tip.Hide();
+    }
+
+    /// <summary>The level's dialogs have all closed: the booster controls show the stock again (a purchase may have changed it).</summary>
+    public void UpdateBoosterButtons()
+    {
+        foreach (var button in m_BoosterButtons)
+            if (button)
+                button.UpdateCount();
+    }
+
+    void ICXBoosterHost.AddStartBooster(CXBoosterType type, int count) => AddStartBooster(type, count);
 
     /// <summary>Starts the action of a booster used on <paramref name="target"/>.</summary>
     public void StartBoosterAction(CXBoosterType type, CXItem? target)
@@ -714,14 +738,16 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>Whether the level's goal of that kind and colour is reached (its logical count is 0).</summary>
     public bool IsGoalCompleted(CXGoalType goal, CXColor color) => m_GoalsContainer?.GoalCompleted(goal, color) ?? false;
 
-    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens.</summary>
+    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens. True when it was used.</summary>
     public bool OnBackKey()
     {
-        if (m_ActionType != ActionType.Booster || m_SelectedBoosterButton is not { } button)
-            return false;
-        button.Selected = false;
-        OnBoosterButton(button);
-        return true;
+        if (m_ActionType == ActionType.Booster && m_SelectedBoosterButton is { } button)
+        {
+            button.Selected = false;
+            OnBoosterButton(button);
+            return true;
+        }
+        return DialogManager is { } dialogs && dialogs && dialogs.OnBackKey();
     }
 
     protected override void OnDestroy()

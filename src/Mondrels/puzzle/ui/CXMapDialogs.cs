@@ -70,7 +70,7 @@ public static class CXMapDialogs
         rt.GameObject.AddComponent<CXButton>().OnClick.AddListener(sound.OnClick);
     }
 
-    private static CXBuyItemDialog BuyItem(CXUILook look, Transform container)
+    internal static CXBuyItemDialog BuyItem(CXUILook look, Transform container)
     {
         var dialog = look.Dialog<CXBuyItemDialog>(container, "BuyItemDialog", new Vector2(860, 1100), null);
         var root = dialog.Transform;
@@ -89,7 +89,7 @@ public static class CXMapDialogs
         return dialog;
     }
 
-    private static CXInfoDialog NoConnection(CXUILook look, Transform container)
+    internal static CXInfoDialog NoConnection(CXUILook look, Transform container)
     {
         var dialog = look.Dialog<CXInfoDialog>(container, "NoConnectionDialog", new Vector2(860, 840), "str_no_connection");
         var root = dialog.Transform;
