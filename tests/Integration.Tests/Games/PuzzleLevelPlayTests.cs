@@ -17,7 +17,8 @@ using TestSupport.Services;
 /// Sample levels of the block puzzle played to their end through the app's loader and the map's play
 /// control, against the embedded content server, by pointer events on the half-size portrait screen:
 /// a player who taps groups next to the goal's boxes wins level 10; one who taps any group runs level
-/// 3 out of moves. Each level ends back on the map.
+/// 3 out of moves, gives up the offer of more moves and leaves from the failed dialog. Each level ends
+/// back on the map.
 /// </summary>
 public sealed class PuzzleLevelPlayTests : IDisposable
 {
@@ -180,7 +181,7 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void Puzzle_Level3_PlayedOutOfMoves_ReachesTheOutOfMovesMomentAfterTheBoardSettles_AndReturnsToTheMap()
+    public void Puzzle_Level3_PlayedOutOfMoves_ReachesTheOutOfMovesMomentAfterTheBoardSettles_AndLeavesThroughTheOutOfMovesAndFailedDialogs()
     {
         var (engine, server) = OpenMap(3);
         using var _ = server;
@@ -209,6 +210,15 @@ public sealed class PuzzleLevelPlayTests : IDisposable
         Assert.Equal(bar.m_Scores, level.LevelScore);
         Assert.True(level.LevelScore >= scoreBefore);
         Assert.DoesNotContain(m_Analytics.Events, e => e.Name == AnalyticsLevelEvents.LevelEnd);
+
+        // The offer of five more moves slides in; its close control gives up and the failed dialog follows.
+        var dialogs = level.DialogManager!;
+        SampleApp.Pump(engine, () => dialogs.CurrentDialog is CXOutOfMovesDialog { IsAnimating: false }, 30, "the out-of-moves dialog", sleepMs: 0);
+        Press(engine, Centre(dialogs.CurrentDialog!.Transform.Find("CloseButton")!.GameObject));
+        SampleApp.Pump(engine, () => dialogs.CurrentDialog is CXFailedDialog { IsAnimating: false }, 30, "the failed dialog", sleepMs: 0);
+        Assert.Equal(CXLanguage.FormatString(CXGame.LevelKey, 3), dialogs.CurrentDialog!.m_TitleText!.Value);
+        // Its close control leaves the level.
+        Press(engine, Centre(dialogs.CurrentDialog.Transform.Find("CloseButton")!.GameObject));
         SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
         Assert.False(CXEndLevelData.IsWon);
         Assert.Equal(3, CXSettings.LastLevel);

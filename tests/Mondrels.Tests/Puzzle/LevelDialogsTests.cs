@@ -81,4 +81,119 @@ public sealed class LevelDialogsTests
         Assert.Equal(0, CXSettings.Coins);
         Assert.Equal("3", anvil.m_CountText.Value);
     }
+
+    // The last move spent: the offer slides in once the board has settled.
+    private static CXOutOfMovesDialog RunOutOfMoves(LevelWorld w)
+    {
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        level.m_Moves = 1;
+        level.OnMove();
+        w.StepUntil(() => dialogs.CurrentDialog is CXOutOfMovesDialog { IsAnimating: false }, 900);
+        return Assert.IsType<CXOutOfMovesDialog>(dialogs.CurrentDialog);
+    }
+
+    private static void SetCoins(int coins) => CXSettings.AddCoins(coins - CXSettings.Coins);
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(1, 200)]
+    [InlineData(2, 300)]
+    [InlineData(7, 300)]
+    public void FiveMoves_CostMoreEachTimeInALevel(int added, int price) => Assert.Equal(price, CXOutOfMovesDialog.PriceFor(added));
+
+    [Fact]
+    public void OutOfMoves_FirstOffer_WithExactlyTheCoins_AddsFiveMovesAndClosesWithItsBackdropAtOnce()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        var dialog = RunOutOfMoves(w);
+        var actors = level.m_ActorsControl!;
+        Assert.Equal(100, dialog.Price);
+        Assert.Equal("100", dialog.m_PriceText!.Value);
+        Assert.True(dialog.m_SmallBuyButton!.ActiveSelf && dialog.m_VideoButton!.ActiveSelf);
+        Assert.False(dialog.m_BuyButton!.ActiveSelf);
+        Assert.Same(level.TopLayer!.Transform, actors.YorvanActor!.Transform.Parent);
+        Assert.Same(level.TopLayer.Transform, actors.HaskerActor!.Transform.Parent);
+        // Only its own controls close it.
+        Assert.True(level.OnBackKey());
+        dialogs.OnBlackPanelPointerUp();
+        Assert.Same(dialog, dialogs.CurrentDialog);
+
+        SetCoins(100);
+        dialog.OnBuyButton();
+        w.StepUntil(() => !dialog.GameObject.ActiveSelf, 120);
+
+        Assert.Equal(0, CXSettings.Coins);
+        Assert.Equal(5, level.Moves);
+        Assert.Equal(1, level.AddMovesCount);
+        Assert.Null(dialogs.CurrentDialog);
+        Assert.False(dialogs.m_BlackPanel!.GameObject.ActiveSelf);
+        Assert.Same(actors.Transform, actors.YorvanActor.Transform.Parent);
+    }
+
+    [Fact]
+    public void OutOfMoves_SecondOffer_Costs200_TooFewCoinsBringItBack_AndCloseLeadsToTheFailedDialogOnAFullyDarkBackdrop()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        level.AddMovesCount = 1;
+        var dialog = RunOutOfMoves(w);
+        Assert.Equal(200, dialog.Price);
+        Assert.True(dialog.m_BuyButton!.ActiveSelf);
+        Assert.False(dialog.m_SmallBuyButton!.ActiveSelf || dialog.m_VideoButton!.ActiveSelf);
+
+        SetCoins(150);
+        dialog.OnBuyButton();
+        w.StepUntil(() => dialog.IsAnimating && dialog.GameObject.ActiveSelf && dialog.RootTransform!.LocalPosition.X < 0f, 120);
+        Assert.Same(dialog, dialogs.CurrentDialog);
+        Assert.Equal(150, CXSettings.Coins);
+        Assert.Equal(0, level.Moves);
+        w.StepUntil(() => !dialog.IsAnimating, 120);
+
+        dialog.OnCloseButton();
+        w.StepUntil(() => dialogs.CurrentDialog is CXFailedDialog, 120);
+        var failed = (CXFailedDialog)dialogs.CurrentDialog!;
+        Assert.Single(dialogs.Dialogs);
+        Assert.Equal(CXDialogBlackPanel.maxAlpha, dialogs.m_BlackPanel!.Alpha);
+        Assert.False(dialogs.m_BlackPanel.IsFading);
+        Assert.Equal(CXLanguage.FormatString(CXGame.LevelKey, 3), failed.m_TitleText!.Value);
+        Assert.False(failed.m_VideoPanel!.ActiveSelf);
+        Assert.True(level.OnBackKey());
+        Assert.Same(failed, dialogs.CurrentDialog);
+
+        failed.OnPlayButton();
+        Assert.Null(dialogs.CurrentDialog);
+        Assert.Equal(level.LevelData!.Moves, level.Moves);
+        Assert.Equal(0, level.AddMovesCount);
+    }
+
+    [Fact]
+    public void FailedDialog_AboveLevel9_DropsTheVideoOffer_AndItsRewardReplaysWithThreeMovesAndARocket()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        CXSettings.LastLevel = 12;
+        dialogs.ShowFailedDialog();
+        var failed = (CXFailedDialog)dialogs.CurrentDialog!;
+        w.StepFor(1.5f);
+        Assert.False(failed.m_VideoPanel!.ActiveSelf);
+        w.StepFor(1f);
+        Assert.True(failed.m_VideoPanel.ActiveSelf);
+        Assert.Equal(CXVideoPanel.RestY, failed.m_VideoPanel.Transform.LocalPosition.Y, 2);
+        int rockets = CXSettings.GetBoosterCount(CXBoosterType.Rocket);
+
+        Assert.Contains(failed, Mondrels.Services.Ads.AdsManager.Listeners);
+        failed.OnRewardedVideoDidiFinish(null!, "");
+        w.Step(2);
+
+        Assert.Null(dialogs.CurrentDialog);
+        Assert.Equal(level.LevelData!.Moves + CXGamePlay.StartExtraMoves, level.Moves);
+        Assert.Equal(1, CXGamePlay.StartBoostersTable[CXBoosterType.Rocket]);
+        Assert.Equal(rockets, CXSettings.GetBoosterCount(CXBoosterType.Rocket));
+        Assert.DoesNotContain(failed, Mondrels.Services.Ads.AdsManager.Listeners);
+    }
 }

@@ -135,7 +135,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     public event Action<CXSpecialItem>? onSpecialItemCreated;
     /// <summary>A booster control was tapped.</summary>
     public event Action<CXUseBoosterButton>? onBoosterButton;
-    /// <summary>The moves ran out and the board has settled: the out-of-moves offer is due (until the level's dialogs exist, the level then goes back to the map).</summary>
+    /// <summary>The moves ran out and the board has settled: the out-of-moves offer opens.</summary>
     public event Action<CXGamePlay>? onOutOfMoves;
     /// <summary>The goals were reached: the win sequence is due (until it exists, the level then goes back to the map).</summary>
     public event Action<CXGamePlay>? onLevelCompleted;
@@ -511,13 +511,16 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         CXSoundManager.PlayOneShot(m_OutOfMovesSound);
         m_ActorsControl?.OnOutOfMoves();
         onOutOfMoves?.Invoke(this);
-        StartCoroutine(LostStandIn());
+        if (DialogManager is { m_OutOfMovesDialog: not null } dialogs && dialogs)
+            dialogs.ShowOutOfMovesDialog();
+        else
+            StartCoroutine(LostStandIn());
     }
 
-    /// <summary>Seconds from the out-of-moves moment to the way back to the map while the level's dialogs are not in the level.</summary>
+    /// <summary>Seconds from the out-of-moves moment to the way back to the map in a level scene without its dialogs.</summary>
     public const float LostExitDelay = 2.5f;
 
-    // Until the out-of-moves and failed dialogs exist: the lost level goes back to the map once the actors have reacted.
+    // A level scene built without its dialogs: the lost level goes back to the map once the actors have reacted.
     private IEnumerator LostStandIn()
     {
         yield return new WaitForSeconds(LostExitDelay);

@@ -254,7 +254,7 @@ public static class CXLevelLook
     }
 
     /// <summary>The in-level boosters, in type order, side by side in the middle of the bottom panel between the actors.</summary>
-    public static readonly CXBoosterType[] LevelBoosters = [CXBoosterType.Hammer, CXBoosterType.WBall, CXBoosterType.Anvil];
+    public static CXBoosterType[] LevelBoosters => [CXBoosterType.Hammer, CXBoosterType.WBall, CXBoosterType.Anvil];
 
     private static void BuildBoosters(CXUILook look, RectTransform bottom, float height, CXGamePlay level)
     {

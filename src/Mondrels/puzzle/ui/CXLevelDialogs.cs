@@ -2,11 +2,12 @@ namespace Crumblix;
 
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Mondrels.Content;
 
 /// <summary>
-/// The dialogs of a level's own dialog layer: the buy-item dialog its booster controls open at an
-/// empty stock and the no-connection notice on the info layer.
+/// The dialogs of a level's own dialog layer: the out-of-moves offer, the failed dialog, the buy-item
+/// dialog its booster controls open at an empty stock and the no-connection notice on the info layer.
 /// </summary>
 public static class CXLevelDialogs
 {
@@ -15,8 +16,74 @@ public static class CXLevelDialogs
     {
         var look = new CXUILook(scene);
         if (manager.m_DialogsContainer is { } dialogs)
+        {
+            manager.m_OutOfMovesDialog = OutOfMoves(look, dialogs, scene);
+            manager.m_FailedDialog = Failed(look, dialogs, scene);
             manager.m_BuyItemDialog = CXMapDialogs.BuyItem(look, dialogs);
+        }
         if (manager.m_InfoDialogsContainer is { } info)
             manager.m_NoConnectionDialog = CXMapDialogs.NoConnection(look, info);
+    }
+
+    public const string VideoPicture = "cx_video.png";
+    public const string ExtraMovesSound = "cx_extra_moves";
+    public const string FailedSound = "cx_failed";
+    public const string VideoPanelSound = "cx_video_panel";
+
+    private static AudioClip? Clip(BossSceneData? scene, string name) => scene?.GetAudioFileData(name)?.AudioFile?.AudioClip;
+
+    private static CXOutOfMovesDialog OutOfMoves(CXUILook look, Transform container, BossSceneData? scene)
+    {
+        var dialog = look.Dialog<CXOutOfMovesDialog>(container, "OutOfMovesDialog", new Vector2(860, 1040), "str_out_of_moves");
+        var root = dialog.Transform;
+        var stage = CXUILook.Centred(root, "Stage", Vector2.Zero, new Vector2(860, 1040));
+        dialog.m_Stages.Add(stage.GameObject);
+        CXUILook.Label(CXUILook.Centred(stage, "First", new Vector2(0, -90), new Vector2(740, 150)), "str_extra_moves", 46, CXUILook.Ink);
+        CXUILook.Label(CXUILook.Centred(stage, "Again", new Vector2(0, -90), new Vector2(740, 150)), "str_extra_moves_again", 46, CXUILook.Ink);
+        var shine = CXUILook.Centred(stage, "Shine", new Vector2(0, 170), Vector2.Zero);
+        dialog.m_Shine = shine;
+        dialog.m_RayPrefab = new ObjectTemplate(CXBoosterLook.RayTemplate);
+        var badge = CXUILook.Centred(stage, "Moves", new Vector2(0, 170), new Vector2(250, 250));
+        look.Picture(badge, CXLevelLook.MovesBadgePicture);
+        CXUILook.Label(CXUILook.Centred(badge, "Plus", new Vector2(0, -6), new Vector2(230, 140)), "str_plus_moves", 104, CXUILook.White, outline: true);
+
+        var small = look.Button(stage, "SmallBuyButton", CXUILook.GreenPicture, new Vector2(-190, -330), new Vector2(340, 160), null, 0, dialog.OnBuyButton);
+        look.Picture(CXUILook.Centred(small.Transform, "Coin", new Vector2(-90, 6), new Vector2(90, 90)), CXMapDialogs.CoinPicture);
+        dialog.m_PriceText = CXUILook.Label(CXUILook.Centred(small.Transform, "Price", new Vector2(40, 8), new Vector2(180, 100)), null, 64, CXUILook.White, outline: true);
+        dialog.m_SmallBuyButton = small.GameObject;
+
+        var video = look.Button(stage, "VideoButton", CXUILook.BluePicture, new Vector2(190, -330), new Vector2(340, 160), null, 0, dialog.OnVideoButton);
+        look.Picture(CXUILook.Centred(video.Transform, "Video", new Vector2(-80, 6), new Vector2(110, 90)), VideoPicture);
+        CXUILook.Label(CXUILook.Centred(video.Transform, "Free", new Vector2(50, 8), new Vector2(180, 100)), "btn_free", 56, CXUILook.White, outline: true);
+        dialog.m_VideoButton = video.GameObject;
+
+        var big = look.Button(stage, "BuyButton", CXUILook.GreenPicture, new Vector2(0, -330), new Vector2(480, 170), null, 0, dialog.OnBuyButton);
+        look.Picture(CXUILook.Centred(big.Transform, "Coin", new Vector2(-120, 6), new Vector2(100, 100)), CXMapDialogs.CoinPicture);
+        dialog.m_BigPriceText = CXUILook.Label(CXUILook.Centred(big.Transform, "Price", new Vector2(40, 8), new Vector2(240, 110)), null, 72, CXUILook.White, outline: true);
+        dialog.m_BuyButton = big.GameObject;
+        dialog.m_ExtraMovesSound = Clip(scene, ExtraMovesSound);
+        // The close control stays above the stage.
+        root.Find("CloseButton")?.SetAsLastSibling();
+        return dialog;
+    }
+
+    private static CXFailedDialog Failed(CXUILook look, Transform container, BossSceneData? scene)
+    {
+        var dialog = look.Dialog<CXFailedDialog>(container, "FailedDialog", new Vector2(860, 860), null);
+        var root = dialog.Transform;
+        CXUILook.Label(CXUILook.Centred(root, "Failed", new Vector2(0, 190), new Vector2(740, 120)), "str_failed", 72, new Engine.Color(0.85f, 0.25f, 0.35f, 1f));
+        CXUILook.Label(CXUILook.Centred(root, "Tip", new Vector2(0, 20), new Vector2(740, 180)), "tip_failed", 46, CXUILook.Ink);
+        look.Button(root, "PlayButton", CXUILook.GreenPicture, new Vector2(0, -250), new Vector2(480, 170), "btn_replay", 64, dialog.OnPlayButton);
+
+        var panel = CXUILook.Centred(root, "VideoPanel", new Vector2(0, CXVideoPanel.RestY), new Vector2(760, 240));
+        look.Frame(panel);
+        CXUILook.Label(CXUILook.Centred(panel, "Offer", new Vector2(-120, 0), new Vector2(440, 200)), "str_video_replay", 40, CXUILook.Ink);
+        var video = look.Button(panel, "VideoButton", CXUILook.BluePicture, new Vector2(230, 0), new Vector2(240, 140), null, 0, dialog.OnButtonVideo);
+        look.Picture(CXUILook.Centred(video.Transform, "Video", new Vector2(0, 6), new Vector2(120, 96)), VideoPicture);
+        dialog.m_VideoPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+        dialog.m_FailedSound = Clip(scene, FailedSound);
+        dialog.m_VideoPanelSound = Clip(scene, VideoPanelSound);
+        return dialog;
     }
 }

@@ -42,5 +42,17 @@ public static class CrumblixDialogTexts
         ("str_debug_coins", "Coins"),
         ("btn_set", "Set"),
         ("btn_add", "Add"),
+        ("str_out_of_moves", "Out of moves!"),
+        ("str_plus_moves", "+5"),
+        ("str_extra_moves", "So close! Take 5 more moves and finish the level."),
+        ("str_extra_moves_again", "Still stuck? Here are 5 more moves."),
+        ("btn_free", "Free"),
+        ("str_failed", "Level failed"),
+        ("btn_replay", "Replay"),
+        ("str_video_replay", "Watch a video and replay with 3 more moves and a rocket!"),
+        ("str_quit_level", "Quit level?"),
+        ("str_quit_info", "If you leave now, this try is lost."),
+        ("btn_quit", "Quit"),
+        ("btn_continue", "Keep playing"),
     ];
 }
