@@ -95,7 +95,14 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.Equal(moves - 1, level.Moves);
         SampleApp.Pump(engine, () => field.m_Cells.Cast<CXCell>().All(c => c.Item is { Falling: false }) && field.m_EnableClickCounter == 0, 10, "the board refilled");
 
-        // Back to the map through the exit job, with the map's music.
+        // Back to the map through the settings fold-out, its quit control and the confirmation's, with the map's music.
+        Tap(engine, level.m_SettingsButton!.GameObject);
+        Assert.Equal(CXGamePlay.ActionType.Settings, level.m_ActionType);
+        var quit = level.m_SettingsDialog!.Transform.Find("QuitButton")!;
+        SampleApp.Pump(engine, () => !quit.GetComponent<CXSettingsButtonAnimation>()!.IsAnimating && quit.LocalPosition.X == 0f, 10, "the settings folded out");
+        Tap(engine, quit.GameObject);
+        var dialogs = level.DialogManager!;
+        Assert.IsType<CXQuitLevelDialog>(dialogs.CurrentDialog);
         Tap(engine, level.ExitButton!.GameObject);
         Assert.True(loading.GameObject.ActiveSelf);
         Assert.Equal(CXLoadingMenu.JobType.ExitLevel, loading.Job);

@@ -196,4 +196,64 @@ public sealed class LevelDialogsTests
         Assert.Equal(rockets, CXSettings.GetBoosterCount(CXBoosterType.Rocket));
         Assert.DoesNotContain(failed, Mondrels.Services.Ads.AdsManager.Listeners);
     }
+
+    [Fact]
+    public void SettingsControl_FoldsOutAboveTheDimming_AndTheBackKeyFoldsItInWithTheControlRolledBack()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var settings = level.m_SettingsDialog!;
+        Assert.False(settings.GameObject.ActiveSelf);
+
+        var input = w.Puzzle.World.Loop.Context.Input;
+        var at = level.m_SettingsButton!.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+        input.PointerDown(1, at);
+        w.Step();
+        input.PointerUp(1, at);
+        w.Step();
+        Assert.Equal(CXGamePlay.ActionType.Settings, level.m_ActionType);
+        w.StepUntil(() => settings.m_Buttons.All(b => !b.IsAnimating), 120);
+        Assert.Equal(CXGamePlay.ActionType.Settings, level.m_ActionType);
+        Assert.Same(level.TopLayer!.Transform, settings.Transform.Parent);
+        Assert.Same(level.TopLayer.Transform, level.m_SettingsButton.Transform.Parent!.Parent);
+        Assert.All(settings.m_Buttons, b => Assert.Equal(0f, b.Transform.LocalPosition.X));
+        Assert.True(level.m_SettingdButtonRollAnimation!.IsShown);
+        // No booster is taken while the settings are open.
+        var hammer = level.m_BoosterButtons[0];
+        level.OnBoosterButton(hammer);
+        Assert.Equal(CXGamePlay.ActionType.Settings, level.m_ActionType);
+
+        Assert.True(level.OnBackKey());
+        w.StepUntil(() => level.m_ActionType == CXGamePlay.ActionType.None && settings.m_Buttons.All(b => !b.IsAnimating), 120);
+        Assert.True(settings.GameObject.ActiveSelf);
+        Assert.All(settings.m_Buttons, b => Assert.True(b.Transform.LocalPosition.X < 0f));
+        Assert.NotSame(level.TopLayer.Transform, settings.Transform.Parent);
+        Assert.False(level.m_SettingdButtonRollAnimation.IsShown);
+        Assert.False(level.m_BlackPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void QuitControl_ClosesTheFoldOutAtOnce_AndAsksOnADarkBackdrop_ClosingItPlaysOn_QuittingLeaves()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        level.OnSettingsButton();
+        w.StepFor(0.5f);
+
+        level.m_SettingsDialog!.OnQuitButton();
+        Assert.IsType<CXQuitLevelDialog>(dialogs.CurrentDialog);
+        Assert.Equal(CXDialogBlackPanel.maxAlpha, dialogs.m_BlackPanel!.Alpha);
+        Assert.False(level.m_BlackPanel!.GameObject.ActiveSelf);
+        Assert.Equal(CXGamePlay.ActionType.None, level.m_ActionType);
+        Assert.NotSame(level.TopLayer!.Transform, level.m_SettingsDialog.Transform.Parent);
+
+        Assert.False(level.OnBackKey());
+        Assert.Null(dialogs.CurrentDialog);
+        Assert.NotNull(CXGamePlay.Instance);
+
+        level.ShowQuitLevelDialog();
+        level.ExitButton!.OnClick.Invoke();
+        Assert.Equal(CXLoadingMenu.JobType.ExitLevel, w.Puzzle.Game.LoadingMenu!.Job);
+    }
 }

@@ -74,7 +74,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     /// <summary>The goal steps the board reported in this level, in order: goal, colour and action (0 destroyed, 1 collect item sent, 2 collect item arrived).</summary>
     public readonly List<(CXGoalType Goal, CXColor Color, int Action)> m_GoalReports = new();
 
-    /// <summary>The control that leaves the level.</summary>
+    /// <summary>The control that leaves the level: the quit confirmation's.</summary>
     public Button? ExitButton { get; set; }
 
     /// <summary>The level's own dialog layer (out of moves, failed, quit, buy item, no connection).</summary>
@@ -99,6 +99,11 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     /// <summary>The level canvas's node whose children are drawn above the dimming.</summary>
     public RectTransform? TopLayer;
     public readonly List<CXUseBoosterButton> m_BoosterButtons = new();
+    /// <summary>The settings fold-out under <see cref="m_SettingsButton"/>.</summary>
+    public CXGameSettingsDialog? m_SettingsDialog;
+    /// <summary>The level's settings control; its parent is lifted above the dimming with the fold-out.</summary>
+    public CXButton? m_SettingsButton;
+    public CXSettingsButtonRollAnimation? m_SettingdButtonRollAnimation;
     /// <summary>The help panel shown while a selected booster waits for its target.</summary>
     public CXBoosterTipControl? m_BoosterTipControl;
     public AudioClip? m_OutOfMovesSound;
@@ -541,6 +546,11 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     /// </summary>
     public void OnBoosterButton(CXUseBoosterButton button)
     {
+        if (m_ActionType == ActionType.Settings)
+        {
+            button.Selected = false;
+            return;
+        }
         if (m_ActionType == ActionType.Booster)
         {
             if (m_SelectedBoosterButton is { } selected)
@@ -569,9 +579,58 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         onBoosterButton?.Invoke(button);
     }
 
-    /// <summary>A tap on the dimming panel at rest: with a booster selected, the item under the pointer becomes its target and the board brightens.</summary>
+    /// <summary>
+    /// The settings control: with the fold-out open it folds in and the board brightens; otherwise the
+    /// control and the fold-out are lifted above the dimming, the board dims and the fold-out opens.
+    /// </summary>
+    public void OnSettingsButton()
+    {
+        if (m_ActionType == ActionType.Settings)
+        {
+            m_BlackPanel?.Show(false);
+            m_SettingsDialog?.Show(false);
+            return;
+        }
+        if (m_ActionType != ActionType.None)
+            return;
+        m_ActionType = ActionType.Settings;
+        if (m_SettingsButton is { } button)
+            Lift(button.Transform.Parent ?? button.Transform);
+        if (m_SettingsDialog is { } settings)
+            Lift(settings.Transform);
+        if (m_MiddleBlackLayer is not null)
+            m_MiddleBlackLayer.SortingOrder = 3000;
+        m_BlackPanel?.Show(true);
+        m_SettingsDialog?.Show(true);
+    }
+
+    // The settings fold-out closed from outside its control: the control rolls back as if it was tapped.
+    private void CloseSettings()
+    {
+        OnSettingsButton();
+        m_SettingdButtonRollAnimation?.OnClick();
+    }
+
+    /// <summary>The fold-out's quit control: the fold-out and the dimming go at once, and the quit confirmation opens over a dark backdrop.</summary>
+    public void ShowQuitLevelDialog()
+    {
+        m_ActionType = ActionType.None;
+        EmptyTopLayer();
+        SetBlackPanelColor(0f);
+        m_BlackPanel?.HideFast();
+        m_SettingsDialog?.Show(false);
+        m_SettingdButtonRollAnimation?.OnClick();
+        DialogManager?.ShowQuitLevelDialog();
+    }
+
+    /// <summary>A tap on the dimming panel at rest: with a booster selected, the item under the pointer becomes its target and the board brightens; with the settings open they close.</summary>
     public void OnBlackPanelPointerUp(Vector2 screen)
     {
+        if (m_ActionType == ActionType.Settings)
+        {
+            CloseSettings();
+            return;
+        }
         if (m_ActionType != ActionType.Booster)
             return;
         if (m_GameField?.GetClickedItem() is not { } item)
@@ -748,6 +807,11 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         {
             button.Selected = false;
             OnBoosterButton(button);
+            return true;
+        }
+        if (m_ActionType == ActionType.Settings)
+        {
+            CloseSettings();
             return true;
         }
         return DialogManager is { } dialogs && dialogs && dialogs.OnBackKey();

@@ -3,6 +3,7 @@ namespace Crumblix;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.UI;
 using Mondrels.Content;
 
 /// <summary>
@@ -19,6 +20,7 @@ public static class CXLevelDialogs
         {
             manager.m_OutOfMovesDialog = OutOfMoves(look, dialogs, scene);
             manager.m_FailedDialog = Failed(look, dialogs, scene);
+            manager.m_QuitLevelDialog = QuitLevel(look, dialogs);
             manager.m_BuyItemDialog = CXMapDialogs.BuyItem(look, dialogs);
         }
         if (manager.m_InfoDialogsContainer is { } info)
@@ -41,6 +43,7 @@ public static class CXLevelDialogs
         CXUILook.Label(CXUILook.Centred(stage, "First", new Vector2(0, -90), new Vector2(740, 150)), "str_extra_moves", 46, CXUILook.Ink);
         CXUILook.Label(CXUILook.Centred(stage, "Again", new Vector2(0, -90), new Vector2(740, 150)), "str_extra_moves_again", 46, CXUILook.Ink);
         var shine = CXUILook.Centred(stage, "Shine", new Vector2(0, 170), Vector2.Zero);
+        shine.LocalScale = new Vector3(1.9f, 1.9f, 1f);
         dialog.m_Shine = shine;
         dialog.m_RayPrefab = new ObjectTemplate(CXBoosterLook.RayTemplate);
         var badge = CXUILook.Centred(stage, "Moves", new Vector2(0, 170), new Vector2(250, 250));
@@ -85,5 +88,53 @@ public static class CXLevelDialogs
         dialog.m_FailedSound = Clip(scene, FailedSound);
         dialog.m_VideoPanelSound = Clip(scene, VideoPanelSound);
         return dialog;
+    }
+
+    private static CXQuitLevelDialog QuitLevel(CXUILook look, Transform container)
+    {
+        var dialog = look.Dialog<CXQuitLevelDialog>(container, "QuitLevelDialog", new Vector2(860, 700), "str_quit_level");
+        var root = dialog.Transform;
+        CXUILook.Label(CXUILook.Centred(root, "Info", new Vector2(0, 90), new Vector2(740, 200)), "str_quit_info", 50, CXUILook.Ink);
+        dialog.m_QuitButton = look.Button(root, "QuitButton", CXUILook.OrangePicture, new Vector2(-190, -170), new Vector2(340, 160), "btn_quit", 60, dialog.OnQuitButton);
+        look.Button(root, "ContinueButton", CXUILook.GreenPicture, new Vector2(190, -170), new Vector2(340, 160), "btn_continue", 48, dialog.OnCloseButton);
+        return dialog;
+    }
+
+    /// <summary>The level's settings fold-out under the settings control at the top left of <paramref name="top"/>: music, sound, quit.</summary>
+    public static CXGameSettingsDialog SettingsFoldOut(CXUILook look, Transform top)
+    {
+        var panel = CXUILook.Node(top, "SettingsDialog", new Vector2(0f, 1f), new Vector2(95, -100), new Vector2(160, 160));
+        var dialog = panel.GameObject.AddComponent<CXGameSettingsDialog>();
+        Entry(look, panel, dialog, "MusicButton", CXMapDialogs.MusicPicture, 0, forSound: false, null);
+        Entry(look, panel, dialog, "SoundButton", CXMapDialogs.SoundPicture, 1, forSound: true, null);
+        Entry(look, panel, dialog, "QuitButton", CXGame.ExitButtonPicture, 2, forSound: null, dialog.OnQuitButton);
+        return dialog;
+    }
+
+    // One round entry below the control; a switch when forSound is set.
+    private static void Entry(CXUILook look, RectTransform panel, CXGameSettingsDialog dialog, string name, string icon, int index, bool? forSound, Action? onClick)
+    {
+        var rt = CXUILook.Centred(panel, name, new Vector2(0, -150 * (index + 1)), new Vector2(120, 120));
+        look.Picture(rt, CXMapDialogs.RoundPicture, raycast: true);
+        look.Picture(CXUILook.Centred(rt, "Icon", new Vector2(0, 3), new Vector2(72, 72)), icon);
+        var button = rt.GameObject.AddComponent<CXButton>();
+        if (forSound is { } sound)
+        {
+            var line = CXUILook.Centred(rt, "RedLine", new Vector2(0, 3), new Vector2(90, 90));
+            look.Picture(line, CXMapDialogs.RedLinePicture);
+            var flip = rt.GameObject.AddComponent<CXSoundButton>();
+            flip.m_ForSound = sound;
+            flip.m_RedLine = line.GameObject;
+            button.OnClick.AddListener(flip.OnClick);
+            button.OnClick.AddListener(sound ? dialog.OnSoundButton : dialog.OnMusicButton);
+        }
+        else if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+        var slide = rt.GameObject.AddComponent<CXSettingsButtonAnimation>();
+        dialog.m_Buttons.Add(slide);
+        // Folded in until the first fold-out.
+        rt.LocalPosition = new Vector3(CXSettingsButtonAnimation.Offset(false, index), rt.LocalPosition.Y, 0f);
     }
 }
