@@ -67,9 +67,12 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.True(music.IsPlaying);
         Assert.Equal("Level 1", game.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last());
 
-        // The play control: the loading screen with a loading tip, held while the level loads and for at least 1.8 s.
+        // The play control opens the prelevel dialog; its play control the loading screen with a loading tip, held while the level loads and for at least 1.8 s.
         var loading = game.LoadingMenu!;
         Tap(engine, game.PlayButton.GameObject);
+        var prelevel = Assert.IsType<CXPrelevelDialog>(game.DialogManager!.CurrentDialog);
+        SampleApp.Pump(engine, () => !prelevel.IsAnimating, 10, "the prelevel dialog");
+        Tap(engine, prelevel.Transform.Find("PlayButton")!.GameObject);
         Assert.True(loading.GameObject.ActiveSelf);
         Assert.StartsWith("CXLoadingTip", loading.CurrentTip!.Name);
         Assert.True(loading.m_LoadingTips.Count >= 2);

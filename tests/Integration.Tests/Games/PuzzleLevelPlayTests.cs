@@ -16,7 +16,7 @@ using TestSupport.Services;
 /// <summary>
 /// Sample levels of the block puzzle played to their end through the app's loader and the map's play
 /// control, against the embedded content server, by pointer events on the half-size portrait screen:
-/// a player who taps groups next to the goal's boxes wins level 10; one who taps any group runs level
+/// a player who opens the prelevel dialog and plays from it, then taps groups next to the goal's boxes, wins level 10; one who taps any group runs level
 /// 3 out of moves, gives up the offer of more moves and leaves from the failed dialog. Each level ends
 /// back on the map.
 /// </summary>
@@ -84,6 +84,11 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     {
         var loading = CXGame.Instance!.LoadingMenu!;
         Press(engine, Centre(CXGame.Instance.PlayButton!.GameObject));
+        var prelevel = Assert.IsType<CXPrelevelDialog>(CXGame.Instance.DialogManager!.CurrentDialog);
+        SampleApp.Pump(engine, () => !prelevel.IsAnimating, 10, "the prelevel dialog", sleepMs: 0);
+        // The boards below are those of the fixed seed, whatever the map and the dialog drew meanwhile.
+        Engine.Random.InitState(7);
+        Press(engine, Centre(prelevel.Transform.Find("PlayButton")!.GameObject));
         SampleApp.Pump(engine, () => CXGamePlay.Instance is not null && !loading.GameObject.ActiveSelf, 30, "the level");
         return CXGamePlay.Instance!;
     }

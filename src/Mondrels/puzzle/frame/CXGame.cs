@@ -145,11 +145,14 @@ public sealed partial class CXGame : BaseGame, IAdListener
         LoadingMenu?.LoadLevel(CXSettings.LastPossibleLevel);
     }
 
-    /// <summary>The map's play control.</summary>
+    /// <summary>The map's play control: the prelevel dialog (the level starts from its play control).</summary>
     public void OnLoadLevel()
     {
         CXSoundManager.PlayClick();
-        LoadLevel();
+        if (DialogManager is { m_PrelevelDialog: not null } dialogs && dialogs)
+            dialogs.ShowPrelevelDialog();
+        else
+            LoadLevel();
     }
 
     /// <summary>The map as a whole: the game camera, the menu panel and the background.</summary>

@@ -54,5 +54,9 @@ public static class CrumblixDialogTexts
         ("str_quit_info", "If you leave now, this try is lost."),
         ("btn_quit", "Quit"),
         ("btn_continue", "Keep playing"),
+        ("str_goals", "Goals"),
+        ("str_no_goals", "Crumble as much as you can and score high!"),
+        ("str_select_boosters", "Take boosters along"),
+        ("str_video_start", "Watch a video and start with 3 more moves and a rocket!"),
     ];
 }
