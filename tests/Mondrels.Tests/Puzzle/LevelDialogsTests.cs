@@ -2,6 +2,8 @@ namespace Mondrels.Tests.Puzzle;
 
 using Crumblix;
 using Engine;
+using Mondrels.Services.Ports;
+using TestSupport.Services;
 
 /// <summary>The level's own dialog layer in the real level scene: the booster controls of the bottom panel, the help panel, the back key.</summary>
 public sealed class LevelDialogsTests
@@ -255,5 +257,34 @@ public sealed class LevelDialogsTests
         level.ShowQuitLevelDialog();
         level.ExitButton!.OnClick.Invoke();
         Assert.Equal(CXLoadingMenu.JobType.ExitLevel, w.Puzzle.Game.LoadingMenu!.Job);
+    }
+
+    [Fact]
+    public void VideoOffers_WithoutANetworkOrAReadyVideo_ShowTheNoConnectionNotice_OverTheDialogThatStays()
+    {
+        using var w = new LevelWorld(3);
+        var level = w.Level;
+        var dialogs = level.DialogManager!;
+        var dialog = RunOutOfMoves(w);
+
+        Platform.Install<IDeviceInfo>(new FakeDevice { IsInternetReachable = false });
+        dialog.OnVideoButton();
+        Assert.Same(dialogs.m_NoConnectionDialog, dialogs.InfoDialog);
+        Assert.Same(dialog, dialogs.CurrentDialog);
+        // The back key is used up while the offer is shown; the notice's own control closes it alone.
+        dialogs.HideDialog();
+        Assert.Null(dialogs.InfoDialog);
+        Assert.Same(dialog, dialogs.CurrentDialog);
+
+        // Online with no video loaded: the same notice, and the failed dialog stays too.
+        Platform.Install<IDeviceInfo>(new FakeDevice { IsInternetReachable = true });
+        dialog.OnCloseButton();
+        w.StepUntil(() => dialogs.CurrentDialog is CXFailedDialog, 120);
+        var failed = (CXFailedDialog)dialogs.CurrentDialog!;
+        Assert.False(Mondrels.Services.Ads.AdsManager.IsRewardedVideoReady);
+        failed.OnButtonVideo();
+        Assert.Same(dialogs.m_NoConnectionDialog, dialogs.InfoDialog);
+        Assert.Same(failed, dialogs.CurrentDialog);
+        Assert.Equal(0, level.Moves);
     }
 }
