@@ -67,9 +67,12 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.True(music.IsPlaying);
         Assert.Equal("Level 1", game.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last());
 
-        // The play control: the loading screen with a loading tip, held while the level loads and for at least 1.8 s.
+        // The play control opens the prelevel dialog; its play control the loading screen with a loading tip, held while the level loads and for at least 1.8 s.
         var loading = game.LoadingMenu!;
         Tap(engine, game.PlayButton.GameObject);
+        var prelevel = Assert.IsType<CXPrelevelDialog>(game.DialogManager!.CurrentDialog);
+        SampleApp.Pump(engine, () => !prelevel.IsAnimating, 10, "the prelevel dialog");
+        Tap(engine, prelevel.Transform.Find("PlayButton")!.GameObject);
         Assert.True(loading.GameObject.ActiveSelf);
         Assert.StartsWith("CXLoadingTip", loading.CurrentTip!.Name);
         Assert.True(loading.m_LoadingTips.Count >= 2);
@@ -95,7 +98,14 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.Equal(moves - 1, level.Moves);
         SampleApp.Pump(engine, () => field.m_Cells.Cast<CXCell>().All(c => c.Item is { Falling: false }) && field.m_EnableClickCounter == 0, 10, "the board refilled");
 
-        // Back to the map through the exit job, with the map's music.
+        // Back to the map through the settings fold-out, its quit control and the confirmation's, with the map's music.
+        Tap(engine, level.m_SettingsButton!.GameObject);
+        Assert.Equal(CXGamePlay.ActionType.Settings, level.m_ActionType);
+        var quit = level.m_SettingsDialog!.Transform.Find("QuitButton")!;
+        SampleApp.Pump(engine, () => !quit.GetComponent<CXSettingsButtonAnimation>()!.IsAnimating && quit.LocalPosition.X == 0f, 10, "the settings folded out");
+        Tap(engine, quit.GameObject);
+        var dialogs = level.DialogManager!;
+        Assert.IsType<CXQuitLevelDialog>(dialogs.CurrentDialog);
         Tap(engine, level.ExitButton!.GameObject);
         Assert.True(loading.GameObject.ActiveSelf);
         Assert.Equal(CXLoadingMenu.JobType.ExitLevel, loading.Job);

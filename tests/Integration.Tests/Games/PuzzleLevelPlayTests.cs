@@ -16,8 +16,9 @@ using TestSupport.Services;
 /// <summary>
 /// Sample levels of the block puzzle played to their end through the app's loader and the map's play
 /// control, against the embedded content server, by pointer events on the half-size portrait screen:
-/// a player who taps groups next to the goal's boxes wins level 10; one who taps any group runs level
-/// 3 out of moves. Each level ends back on the map.
+/// a player who opens the prelevel dialog and plays from it, then taps groups next to the goal's boxes, wins level 10; one who taps any group runs level
+/// 3 out of moves, gives up the offer of more moves and leaves from the failed dialog. Each level ends
+/// back on the map.
 /// </summary>
 public sealed class PuzzleLevelPlayTests : IDisposable
 {
@@ -83,6 +84,11 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     {
         var loading = CXGame.Instance!.LoadingMenu!;
         Press(engine, Centre(CXGame.Instance.PlayButton!.GameObject));
+        var prelevel = Assert.IsType<CXPrelevelDialog>(CXGame.Instance.DialogManager!.CurrentDialog);
+        SampleApp.Pump(engine, () => !prelevel.IsAnimating, 10, "the prelevel dialog", sleepMs: 0);
+        // The boards below are those of the fixed seed, whatever the map and the dialog drew meanwhile.
+        Engine.Random.InitState(7);
+        Press(engine, Centre(prelevel.Transform.Find("PlayButton")!.GameObject));
         SampleApp.Pump(engine, () => CXGamePlay.Instance is not null && !loading.GameObject.ActiveSelf, 30, "the level");
         return CXGamePlay.Instance!;
     }
@@ -190,7 +196,7 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void Puzzle_Level3_PlayedOutOfMoves_ReachesTheOutOfMovesMomentAfterTheBoardSettles_AndReturnsToTheMap()
+    public void Puzzle_Level3_PlayedOutOfMoves_ReachesTheOutOfMovesMomentAfterTheBoardSettles_AndLeavesThroughTheOutOfMovesAndFailedDialogs()
     {
         var (engine, server) = OpenMap(3);
         using var _ = server;
@@ -219,6 +225,15 @@ public sealed class PuzzleLevelPlayTests : IDisposable
         Assert.Equal(bar.m_Scores, level.LevelScore);
         Assert.True(level.LevelScore >= scoreBefore);
         Assert.DoesNotContain(m_Analytics.Events, e => e.Name == AnalyticsLevelEvents.LevelEnd);
+
+        // The offer of five more moves slides in; its close control gives up and the failed dialog follows.
+        var dialogs = level.DialogManager!;
+        SampleApp.Pump(engine, () => dialogs.CurrentDialog is CXOutOfMovesDialog { IsAnimating: false }, 30, "the out-of-moves dialog", sleepMs: 0);
+        Press(engine, Centre(dialogs.CurrentDialog!.Transform.Find("CloseButton")!.GameObject));
+        SampleApp.Pump(engine, () => dialogs.CurrentDialog is CXFailedDialog { IsAnimating: false }, 30, "the failed dialog", sleepMs: 0);
+        Assert.Equal(CXLanguage.FormatString(CXGame.LevelKey, 3), dialogs.CurrentDialog!.m_TitleText!.Value);
+        // Its close control leaves the level.
+        Press(engine, Centre(dialogs.CurrentDialog.Transform.Find("CloseButton")!.GameObject));
         SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
         Assert.False(CXEndLevelData.IsWon);
         Assert.Equal(3, CXSettings.LastLevel);

@@ -77,6 +77,9 @@ public sealed class CXGameTests
         CXSettings.LastLevel = 3;
 
         game.PlayButton!.OnClick.Invoke();
+        var prelevel = Assert.IsType<CXPrelevelDialog>(game.DialogManager!.CurrentDialog);
+        Assert.False(menu.GameObject.ActiveSelf);
+        prelevel.OnButtonPlay();
         Assert.True(menu.GameObject.ActiveSelf);
         Assert.Equal(CXLoadingMenu.JobType.LoadLevel, menu.Job);
         Assert.Equal(3, CXGamePlay.LevelIndex);

@@ -121,7 +121,10 @@ public sealed partial class CXGame : BaseGame, IAdListener
         if (LoadingMenu is not null && LoadingMenu && LoadingMenu.GameObject.ActiveSelf)
             return;
         if (CXGamePlay.Instance is { } level)
-            level.OnBackKey();
+        {
+            if (level.OnBackKey())
+                Input.ConsumeBack();
+        }
         else if (DialogManager is not null && DialogManager && DialogManager.OnBackKey())
             Input.ConsumeBack();
     }
@@ -142,11 +145,14 @@ public sealed partial class CXGame : BaseGame, IAdListener
         LoadingMenu?.LoadLevel(CXSettings.LastPossibleLevel);
     }
 
-    /// <summary>The map's play control.</summary>
+    /// <summary>The map's play control: the prelevel dialog (the level starts from its play control).</summary>
     public void OnLoadLevel()
     {
         CXSoundManager.PlayClick();
-        LoadLevel();
+        if (DialogManager is { m_PrelevelDialog: not null } dialogs && dialogs)
+            dialogs.ShowPrelevelDialog();
+        else
+            LoadLevel();
     }
 
     /// <summary>The map as a whole: the game camera, the menu panel and the background.</summary>

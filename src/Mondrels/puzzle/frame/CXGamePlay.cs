@@ -23,7 +23,7 @@ using Image = Engine.UI.Image;
 /// missing or refused sends the player back to the map once the loading screen has closed) and sends
 /// the level's push tag; OnDestroy, when the level scene goes, clears the current level.</para>
 /// </summary>
-public sealed partial class CXGamePlay : Behaviour
+public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
 {
     public const string SceneName = "CXGamePlay";
     public const string BackgroundPicture = "cx_game_bg.jpg";
@@ -74,8 +74,11 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The goal steps the board reported in this level, in order: goal, colour and action (0 destroyed, 1 collect item sent, 2 collect item arrived).</summary>
     public readonly List<(CXGoalType Goal, CXColor Color, int Action)> m_GoalReports = new();
 
-    /// <summary>The control that leaves the level.</summary>
+    /// <summary>The control that leaves the level: the quit confirmation's.</summary>
     public Button? ExitButton { get; set; }
+
+    /// <summary>The level's own dialog layer (out of moves, failed, quit, buy item, no connection).</summary>
+    public CXDialogManager? DialogManager { get; set; }
 
     public Camera? GameCamera;
     public CXGameField? m_GameField;
@@ -96,6 +99,13 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>The level canvas's node whose children are drawn above the dimming.</summary>
     public RectTransform? TopLayer;
     public readonly List<CXUseBoosterButton> m_BoosterButtons = new();
+    /// <summary>The settings fold-out under <see cref="m_SettingsButton"/>.</summary>
+    public CXGameSettingsDialog? m_SettingsDialog;
+    /// <summary>The level's settings control; its parent is lifted above the dimming with the fold-out.</summary>
+    public CXButton? m_SettingsButton;
+    public CXSettingsButtonRollAnimation? m_SettingdButtonRollAnimation;
+    /// <summary>The help panel shown while a selected booster waits for its target.</summary>
+    public CXBoosterTipControl? m_BoosterTipControl;
     public AudioClip? m_OutOfMovesSound;
     /// <summary>The board background's sprites, shaded together by the tips.</summary>
     public readonly List<SpriteRenderer> CellRenderers = new();
@@ -134,7 +144,7 @@ public sealed partial class CXGamePlay : Behaviour
     public event Action<CXSpecialItem>? onSpecialItemCreated;
     /// <summary>A booster control was tapped.</summary>
     public event Action<CXUseBoosterButton>? onBoosterButton;
-    /// <summary>The moves ran out and the board has settled: the out-of-moves offer is due (until the level's dialogs exist, the level then goes back to the map).</summary>
+    /// <summary>The moves ran out and the board has settled: the out-of-moves offer opens.</summary>
     public event Action<CXGamePlay>? onOutOfMoves;
     /// <summary>The goals were reached: the win sequence is due (until it exists, the level then goes back to the map).</summary>
     public event Action<CXGamePlay>? onLevelCompleted;
@@ -514,13 +524,16 @@ public sealed partial class CXGamePlay : Behaviour
         CXSoundManager.PlayOneShot(m_OutOfMovesSound);
         m_ActorsControl?.OnOutOfMoves();
         onOutOfMoves?.Invoke(this);
-        StartCoroutine(LostStandIn());
+        if (DialogManager is { m_OutOfMovesDialog: not null } dialogs && dialogs)
+            dialogs.ShowOutOfMovesDialog();
+        else
+            StartCoroutine(LostStandIn());
     }
 
-    /// <summary>Seconds from the out-of-moves moment to the way back to the map while the level's dialogs are not in the level.</summary>
+    /// <summary>Seconds from the out-of-moves moment to the way back to the map in a level scene without its dialogs.</summary>
     public const float LostExitDelay = 2.5f;
 
-    // Until the out-of-moves and failed dialogs exist: the lost level goes back to the map once the actors have reacted.
+    // A level scene built without its dialogs: the lost level goes back to the map once the actors have reacted.
     private IEnumerator LostStandIn()
     {
         yield return new WaitForSeconds(LostExitDelay);
@@ -541,6 +554,11 @@ public sealed partial class CXGamePlay : Behaviour
     /// </summary>
     public void OnBoosterButton(CXUseBoosterButton button)
     {
+        if (m_ActionType == ActionType.Settings)
+        {
+            button.Selected = false;
+            return;
+        }
         if (m_ActionType == ActionType.Booster)
         {
             if (m_SelectedBoosterButton is { } selected)
@@ -548,6 +566,7 @@ public sealed partial class CXGamePlay : Behaviour
             button.Selected = false;
             m_SelectedBoosterButton = null;
             m_BoosterClickedItem = null;
+            HideBoosterTip();
             if (m_BlackPanel is { } panel && panel.GameObject.ActiveSelf)
                 panel.Show(false);
             else
@@ -560,6 +579,7 @@ public sealed partial class CXGamePlay : Behaviour
             if (m_MiddleBlackLayer is not null)
                 m_MiddleBlackLayer.SortingOrder = -1;
             m_BlackPanel?.Show(true);
+            m_BoosterTipControl?.Show(button);
         }
         m_SelectedBoosterButton = button;
         m_BoosterClickedItem = null;
@@ -567,14 +587,64 @@ public sealed partial class CXGamePlay : Behaviour
         onBoosterButton?.Invoke(button);
     }
 
-    /// <summary>A tap on the dimming panel at rest: with a booster selected, the item under the pointer becomes its target and the board brightens.</summary>
+    /// <summary>
+    /// The settings control: with the fold-out open it folds in and the board brightens; otherwise the
+    /// control and the fold-out are lifted above the dimming, the board dims and the fold-out opens.
+    /// </summary>
+    public void OnSettingsButton()
+    {
+        if (m_ActionType == ActionType.Settings)
+        {
+            m_BlackPanel?.Show(false);
+            m_SettingsDialog?.Show(false);
+            return;
+        }
+        if (m_ActionType != ActionType.None)
+            return;
+        m_ActionType = ActionType.Settings;
+        if (m_SettingsButton is { } button)
+            Lift(button.Transform.Parent ?? button.Transform);
+        if (m_SettingsDialog is { } settings)
+            Lift(settings.Transform);
+        if (m_MiddleBlackLayer is not null)
+            m_MiddleBlackLayer.SortingOrder = 3000;
+        m_BlackPanel?.Show(true);
+        m_SettingsDialog?.Show(true);
+    }
+
+    // The settings fold-out closed from outside its control: the control rolls back as if it was tapped.
+    private void CloseSettings()
+    {
+        OnSettingsButton();
+        m_SettingdButtonRollAnimation?.OnClick();
+    }
+
+    /// <summary>The fold-out's quit control: the fold-out and the dimming go at once, and the quit confirmation opens over a dark backdrop.</summary>
+    public void ShowQuitLevelDialog()
+    {
+        m_ActionType = ActionType.None;
+        EmptyTopLayer();
+        SetBlackPanelColor(0f);
+        m_BlackPanel?.HideFast();
+        m_SettingsDialog?.Show(false);
+        m_SettingdButtonRollAnimation?.OnClick();
+        DialogManager?.ShowQuitLevelDialog();
+    }
+
+    /// <summary>A tap on the dimming panel at rest: with a booster selected, the item under the pointer becomes its target and the board brightens; with the settings open they close.</summary>
     public void OnBlackPanelPointerUp(Vector2 screen)
     {
+        if (m_ActionType == ActionType.Settings)
+        {
+            CloseSettings();
+            return;
+        }
         if (m_ActionType != ActionType.Booster)
             return;
         if (m_GameField?.GetClickedItem() is not { } item)
             return;
         m_BoosterClickedItem = item;
+        HideBoosterTip();
         m_BlackPanel?.Show(false);
     }
 
@@ -595,6 +665,22 @@ public sealed partial class CXGamePlay : Behaviour
         m_ActionType = ActionType.None;
         EmptyTopLayer();
     }
+
+    private void HideBoosterTip()
+    {
+        if (m_BoosterTipControl is { IsShown: true } tip)
+            tip.Hide();
+    }
+
+    /// <summary>The level's dialogs have all closed: the booster controls show the stock again (a purchase may have changed it).</summary>
+    public void UpdateBoosterButtons()
+    {
+        foreach (var button in m_BoosterButtons)
+            if (button)
+                button.UpdateCount();
+    }
+
+    void ICXBoosterHost.AddStartBooster(CXBoosterType type, int count) => AddStartBooster(type, count);
 
     /// <summary>Starts the action of a booster used on <paramref name="target"/>.</summary>
     public void StartBoosterAction(CXBoosterType type, CXItem? target)
@@ -733,14 +819,21 @@ public sealed partial class CXGamePlay : Behaviour
     /// <summary>Whether the level's goal of that kind and colour is reached (its logical count is 0).</summary>
     public bool IsGoalCompleted(CXGoalType goal, CXColor color) => m_GoalsContainer?.GoalCompleted(goal, color) ?? false;
 
-    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens.</summary>
+    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens. True when it was used.</summary>
     public bool OnBackKey()
     {
-        if (m_ActionType != ActionType.Booster || m_SelectedBoosterButton is not { } button)
-            return false;
-        button.Selected = false;
-        OnBoosterButton(button);
-        return true;
+        if (m_ActionType == ActionType.Booster && m_SelectedBoosterButton is { } button)
+        {
+            button.Selected = false;
+            OnBoosterButton(button);
+            return true;
+        }
+        if (m_ActionType == ActionType.Settings)
+        {
+            CloseSettings();
+            return true;
+        }
+        return DialogManager is { } dialogs && dialogs && dialogs.OnBackKey();
     }
 
     protected override void OnDestroy()

@@ -41,13 +41,16 @@ public sealed class CXGoalItem : Behaviour
     public bool IsSquashing => m_SquashT >= 0f;
 
     /// <summary>Shows <paramref name="goalData"/>: both counts from the goal, its icon by colour, no check mark.</summary>
-    public void Init(CXGoalData goalData)
+    public void Init(CXGoalData goalData) => Init(goalData, CXResourceManager.Instance?.GetGoalData(goalData.Type));
+
+    /// <summary>Shows <paramref name="goalData"/> with the icon of <paramref name="iconData"/> (outside a level, the puzzle-wide record of the goal's kind).</summary>
+    public void Init(CXGoalData goalData, CXItemData? iconData)
     {
         GoalData = goalData;
         Count = VisibleCount = goalData.Count;
         if (Image is not null)
         {
-            Image.Sprite = Icon(CXResourceManager.Instance?.GetGoalData(goalData.Type), goalData.Color);
+            Image.Sprite = Icon(iconData, goalData.Color);
             Image.Transform.LocalScale = Vector3.One;
         }
         if (CheckImage is not null)

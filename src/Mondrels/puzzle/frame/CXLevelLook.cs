@@ -115,12 +115,17 @@ public static class CXLevelLook
         panel.GameObject.AddComponent<CXSafeArea>();
         var top = Node(panel, "TopPanel", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, topHeight), Vector2.Zero, new Vector2(0.5f, 1f));
 
-        var exit = Node(top, "ExitButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(120, 120), new Vector2(95, -100));
-        var exitImage = exit.GameObject.AddComponent<Image>();
-        exitImage.Sprite = Picture(CXGame.ExitButtonPicture);
-        exitImage.PreserveAspect = true;
-        level.ExitButton = exit.GameObject.AddComponent<Button>();
-        level.ExitButton.OnClick.AddListener(level.ExitLevel);
+        // The settings control in its own holder, lifted above the dimming with the fold-out under it.
+        var holder = Node(top, "SettingsHolder", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(130, 130), new Vector2(95, -100));
+        var settings = Node(holder, "SettingsButton", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(130, 130), Vector2.Zero);
+        var settingsImage = settings.GameObject.AddComponent<Image>();
+        settingsImage.Sprite = Picture(CXGame.SettingsButtonPicture);
+        settingsImage.PreserveAspect = true;
+        level.m_SettingsButton = settings.GameObject.AddComponent<CXButton>();
+        level.m_SettingdButtonRollAnimation = settings.GameObject.AddComponent<CXSettingsButtonRollAnimation>();
+        level.m_SettingdButtonRollAnimation.m_AnimationRoot = settings;
+        level.m_SettingsButton.OnClick.AddListener(level.m_SettingdButtonRollAnimation.OnClick);
+        level.m_SettingsButton.OnClick.AddListener(level.OnSettingsButton);
 
         level.m_GoalsContainer = BuildGoals(top, Picture, Clip(GoalSound));
         var goals = level.m_GoalsContainer;
@@ -135,6 +140,9 @@ public static class CXLevelLook
 
         var bottom = Node(panel, "BottomPanel", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, bottomHeight), Vector2.Zero, new Vector2(0.5f, 0f));
         level.m_ActorsControl = BuildActors(bottom, bottomHeight);
+        var look = new CXUILook(data);
+        BuildBoosters(look, bottom, bottomHeight, level);
+        level.m_SettingsDialog = CXLevelDialogs.SettingsFoldOut(look, top);
 
         // The dimming: black layers over both panels and the board band, the tap surface over them, the lifted controls above.
         var dimming = new GameObject("Dimming", root.Transform).AddComponent<RectTransform>();
@@ -154,6 +162,11 @@ public static class CXLevelLook
         level.m_BlackPanel = dim.GameObject.AddComponent<CXGameBlackPanel>();
         level.m_BlackPanel.Level = level;
         dim.GameObject.SetActive(false);
+        level.m_BoosterTipControl = CXBoosterLook.TipControl(look, dimming);
+        // The dialogs over the dimming; what is lifted onto the top layer (the actors of the out-of-moves offer) stays above their backdrop.
+        level.DialogManager = CXDialogLayer.Build(dimming.Transform, manager => CXLevelDialogs.Fill(manager, data, level));
+        level.DialogManager.DialogsClosed += level.UpdateBoosterButtons;
+        level.ExitButton = (level.DialogManager.m_QuitLevelDialog as CXQuitLevelDialog)?.m_QuitButton;
         level.TopLayer = new GameObject("TopLayer", dimming.Transform).AddComponent<RectTransform>();
         level.TopLayer.StretchToParent();
         if (board.Transform.Find("Background")?.GetComponent<SpriteRenderer>() is { } boardBack)
@@ -245,6 +258,21 @@ public static class CXLevelLook
         actors.YorvanActor = Actor(node, "Yorvan", YorvanSkeleton, new Vector2(0f, 0f), new Vector2(175, 0), size);
         actors.HaskerActor = Actor(node, "Hasker", HaskerSkeleton, new Vector2(1f, 0f), new Vector2(-175, 0), size);
         return actors;
+    }
+
+    /// <summary>The in-level boosters, in type order, side by side in the middle of the bottom panel between the actors.</summary>
+    public static CXBoosterType[] LevelBoosters => [CXBoosterType.Hammer, CXBoosterType.WBall, CXBoosterType.Anvil];
+
+    private static void BuildBoosters(CXUILook look, RectTransform bottom, float height, CXGamePlay level)
+    {
+        var row = CXUILook.Centred(bottom, "Boosters", new Vector2(0, 0), new Vector2(600, 200));
+        float size = 0.7f * MathF.Min(1f, height / 260f);
+        row.LocalScale = new Vector3(size, size, 1f);
+        for (int i = 0; i < LevelBoosters.Length; i++)
+        {
+            var button = CXBoosterLook.UseBoosterButton(look, row, LevelBoosters[i], new Vector2(190 * (i - 1), 0), level);
+            level.m_BoosterButtons.Add(button);
+        }
     }
 
     private static CXUISpineActor Actor(RectTransform parent, string name, string skeleton, Vector2 anchor, Vector2 at, float size)

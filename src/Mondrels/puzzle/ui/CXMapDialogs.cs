@@ -33,6 +33,7 @@ public static class CXMapDialogs
         if (manager.m_DialogsContainer is { } dialogs)
         {
             manager.m_SettingsDialog = Settings(look, dialogs);
+            manager.m_PrelevelDialog = Prelevel(look, dialogs, scene);
             manager.m_BuyItemDialog = BuyItem(look, dialogs);
             if (CXSettingsDialog.DebugAllowed)
                 manager.m_DebugDialog = Debug(look, dialogs);
@@ -70,7 +71,52 @@ public static class CXMapDialogs
         rt.GameObject.AddComponent<CXButton>().OnClick.AddListener(sound.OnClick);
     }
 
-    private static CXBuyItemDialog BuyItem(CXUILook look, Transform container)
+    /// <summary>The start boosters of the prelevel dialog, in type order.</summary>
+    public static CXBoosterType[] StartBoosters => [CXBoosterType.Rocket, CXBoosterType.Bomb, CXBoosterType.Disco];
+
+    private static CXPrelevelDialog Prelevel(CXUILook look, Transform container, BossSceneData? scene)
+    {
+        var dialog = look.Dialog<CXPrelevelDialog>(container, "PrelevelDialog", new Vector2(860, 1000), null);
+        var root = dialog.Transform;
+        CXUILook.Label(CXUILook.Centred(root, "GoalsTitle", new Vector2(0, 330), new Vector2(740, 70)), "str_goals", 50, CXUILook.Ink);
+        var card = CXUILook.Centred(root, "Goals", new Vector2(0, 190), new Vector2(720, 200));
+        look.Picture(card, CXLevelLook.GoalCardPicture).PreserveAspect = false;
+        dialog.m_NoGoalsText = CXUILook.Label(CXUILook.Centred(card, "NoGoals", new Vector2(0, -8), new Vector2(640, 150)), "str_no_goals", 44, CXLevelLook.CountColor);
+        for (int i = 0; i < CXLevelLook.GoalEntries; i++)
+            dialog.m_GoalControls.Add(Goal(look, card, i));
+        CXUILook.Label(CXUILook.Centred(root, "BoostersTitle", new Vector2(0, 30), new Vector2(740, 70)), "str_select_boosters", 46, CXUILook.Ink);
+        var host = new CXStartBoosterHost();
+        var types = StartBoosters;
+        for (int i = 0; i < types.Length; i++)
+            dialog.m_BoosterButtons.Add(CXBoosterLook.StartBoosterButton(look, root, types[i], new Vector2(220 * (i - 1), -120), dialog, host));
+        look.Button(root, "PlayButton", CXUILook.GreenPicture, new Vector2(0, -340), new Vector2(480, 170), "btn_play", 68, dialog.OnButtonPlay);
+
+        var panel = CXUILook.Centred(root, "VideoPanel", new Vector2(0, CXVideoPanel.RestY), new Vector2(760, 240));
+        look.Frame(panel);
+        CXUILook.Label(CXUILook.Centred(panel, "Offer", new Vector2(-120, 0), new Vector2(440, 200)), "str_video_start", 40, CXUILook.Ink);
+        var video = look.Button(panel, "VideoButton", CXUILook.BluePicture, new Vector2(230, 0), new Vector2(240, 140), null, 0, dialog.OnButtonVideo);
+        look.Picture(CXUILook.Centred(video.Transform, "Video", new Vector2(0, 6), new Vector2(120, 96)), CXLevelDialogs.VideoPicture);
+        dialog.m_VideoPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+        dialog.m_VideoPanelSound = scene?.GetAudioFileData(CXLevelDialogs.VideoPanelSound)?.AudioFile?.AudioClip;
+        return dialog;
+    }
+
+    // One goal of the prelevel row: the goal's icon over its count.
+    private static CXGoalItem Goal(CXUILook look, RectTransform card, int index)
+    {
+        var entry = CXUILook.Centred(card, "Goal" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(150, 180));
+        var item = entry.GameObject.AddComponent<CXGoalItem>();
+        item.ImageContainer = CXUILook.Centred(entry, "Icon", new Vector2(0, 22), new Vector2(110, 110));
+        item.Image = CXUILook.Node(item.ImageContainer, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110)).GameObject.AddComponent<Image>();
+        item.Image.PreserveAspect = true;
+        item.Image.RaycastTarget = false;
+        item.CountText = CXUILook.Label(CXUILook.Centred(entry, "Count", new Vector2(0, -58), new Vector2(150, 60)), null, 46, CXLevelLook.CountColor);
+        entry.GameObject.SetActive(false);
+        return item;
+    }
+
+    internal static CXBuyItemDialog BuyItem(CXUILook look, Transform container)
     {
         var dialog = look.Dialog<CXBuyItemDialog>(container, "BuyItemDialog", new Vector2(860, 1100), null);
         var root = dialog.Transform;
@@ -89,7 +135,7 @@ public static class CXMapDialogs
         return dialog;
     }
 
-    private static CXInfoDialog NoConnection(CXUILook look, Transform container)
+    internal static CXInfoDialog NoConnection(CXUILook look, Transform container)
     {
         var dialog = look.Dialog<CXInfoDialog>(container, "NoConnectionDialog", new Vector2(860, 840), "str_no_connection");
         var root = dialog.Transform;
