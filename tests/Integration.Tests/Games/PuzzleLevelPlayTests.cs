@@ -173,7 +173,7 @@ public sealed class PuzzleLevelPlayTests : IDisposable
             Assert.True(level.Moves > 0, "out of moves with " + goal.VisibleCount + " boxes left");
             // The refills are random: when the last move comes with boxes left, the player takes the five
             // moves the out-of-moves offer sells, so the win is always reached.
-            if (level.Moves == 1 && goal.VisibleCount > 1)
+            if (level.Moves == 1 && goal.VisibleCount > 0)
                 level.AddMoves(5);
             int moves = level.Moves;
             TapCell(engine, level, Choose(field, forBoxes: true)!);
