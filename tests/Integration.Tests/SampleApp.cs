@@ -1,6 +1,7 @@
 namespace Integration.Tests;
 
 using Engine;
+using Mondrels.Content;
 using Mondrels.Desktop;
 
 /// <summary>What the tests that run the app's menu scene over the sample content share.</summary>
@@ -26,5 +27,24 @@ internal static class SampleApp
             loop.Step(1f / 60);
             Thread.Sleep(sleepMs);
         }
+    }
+
+    /// <summary>
+    /// Pumps the menu scene's catalogue download (the sync manager asked once, then updated) until
+    /// the catalogue lists <paramref name="scene"/> and <paramref name="ready"/> holds for it; returns its data.
+    /// </summary>
+    public static BossSceneData WaitForCatalogue(EngineLoop loop, string scene, string what, Func<BossSceneData, bool>? ready = null)
+    {
+        var sync = SyncManager.Instance!;
+        Pump(loop, () =>
+        {
+            if (!sync.IsMondrelsFileExists && !sync.IsDownloadingXml && !sync.IsXmlDownloaded)
+                sync.DownloadMondrelsXml();
+            if (sync.IsDownloadingXml)
+                return false;
+            sync.UpdateXml();
+            return MondrelsData.FindScene(scene) is { } data && (ready is null || ready(data));
+        }, 30, "the catalogue listing " + what);
+        return MondrelsData.FindScene(scene)!;
     }
 }

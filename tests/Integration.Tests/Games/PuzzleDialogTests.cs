@@ -41,16 +41,7 @@ public sealed class PuzzleDialogTests : IDisposable
         Assert.NotNull(server);
         MondrelsApp.RegisterScenes();
         SceneManager.LoadScene(MondrelsApp.MenuScene);
-        var sync = SyncManager.Instance!;
-        SampleApp.Pump(engine, () =>
-        {
-            if (!sync.IsMondrelsFileExists && !sync.IsDownloadingXml && !sync.IsXmlDownloaded)
-                sync.DownloadMondrelsXml();
-            if (sync.IsDownloadingXml)
-                return false;
-            sync.UpdateXml();
-            return MondrelsData.FindScene(CXGame.SceneName) is not null;
-        }, 30, "the catalogue listing the puzzle");
+        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
         LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
         SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
         var game = CXGame.Instance!;

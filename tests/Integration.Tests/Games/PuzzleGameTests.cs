@@ -41,16 +41,7 @@ public sealed class PuzzleGameTests : IDisposable
         Assert.NotNull(server);
         MondrelsApp.RegisterScenes();
         var menuScene = SceneManager.LoadScene(MondrelsApp.MenuScene);
-        var sync = SyncManager.Instance!;
-        SampleApp.Pump(engine, () =>
-        {
-            if (!sync.IsMondrelsFileExists && !sync.IsDownloadingXml && !sync.IsXmlDownloaded)
-                sync.DownloadMondrelsXml();
-            if (sync.IsDownloadingXml)
-                return false;
-            sync.UpdateXml();
-            return MondrelsData.FindScene(CXGame.SceneName) is not null;
-        }, 30, "the catalogue listing the puzzle");
+        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
         var data = MondrelsData.FindScene(CXGame.SceneName)!;
         Assert.Equal("yorvan", data.Boss.ID);
         Assert.Contains(data, MondrelsData.ScenesInGames);
