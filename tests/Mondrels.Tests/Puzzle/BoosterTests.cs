@@ -1,5 +1,6 @@
 namespace Mondrels.Tests.Puzzle;
 
+using System.Numerics;
 using Crumblix;
 using Engine;
 
@@ -47,6 +48,23 @@ public sealed class BoosterTests
         Assert.Equal(0, w.Level.m_EnableEventsCounter);
         manager.StartBoosters(Table(0, 0, 0));
         Assert.Equal(0, w.Level.m_EnableEventsCounter);
+    }
+
+    [Fact]
+    public void Hammer_UsedThroughLevelPlay_FliesInFromItsControl()
+    {
+        using var w = new LevelWorld(5);
+        w.Settle();
+        var level = w.Level;
+        var button = level.m_BoosterButtons.Single(b => b.BoosterType == CXBoosterType.Hammer);
+        var hammer = w.Field.m_HammerAction!;
+        level.StartBoosterAction(CXBoosterType.Hammer, w.Cell(4, 1).Item);
+        Assert.True(hammer.IsRunning);
+        var centre = button.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+        var screen = level.GameCamera!.WorldToScreenPoint(hammer.m_HammerButton!.Position);
+        Assert.InRange(Vector2.Distance(centre, new Vector2(screen.X, screen.Y)), 0f, 1f);
+        w.StepUntil(() => !hammer.IsRunning, 600);
+        Assert.Equal(1, w.BoosterActionsFinished);
     }
 
     [Fact]

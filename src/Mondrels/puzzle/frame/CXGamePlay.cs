@@ -135,6 +135,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     public event Action? onBoosterActionFinished;
     private readonly Dictionary<CXBoosterType, int> m_ExtraRocket = new() { [CXBoosterType.Rocket] = 1 };
     private CXLevelData? m_LevelData;
+    private Transform? m_BoosterButtonAnchor;
     private bool m_LevelRefused;
     private bool m_Started;
     private Coroutine? m_OutOfMovesRoutine;
@@ -688,9 +689,26 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         if (BoosterActions is { } actions)
             actions(type, target);
         else if (target is not null && m_GameField?.GetBoosterAction(type) is { } action)
+        {
+            if (action is CXHammerAction hammer)
+                hammer.m_HammerButton = BoosterButtonAnchor(type) ?? hammer.m_HammerButton;
             action.StartAction(target);
+        }
         else
             OnBoosterActionFinished();
+    }
+
+    // A world point over the booster's control (the controls sit on the screen's canvas), where the hammer flies in from.
+    private Transform? BoosterButtonAnchor(CXBoosterType type)
+    {
+        if (GameCamera is null || m_BoosterButtons.Find(b => b && b.BoosterType == type) is not { } button
+            || button.GetComponent<RectTransform>() is not { } rect)
+            return null;
+        if (m_BoosterButtonAnchor is null || !m_BoosterButtonAnchor)
+            m_BoosterButtonAnchor = new GameObject("BoosterButtonAnchor", m_GameField?.Transform ?? Transform).Transform;
+        var world = GameCamera.ScreenToWorldPoint(new Vector3(rect.WorldRect().Center, 0f));
+        m_BoosterButtonAnchor.Position = new Vector3(world.X, world.Y, 0f);
+        return m_BoosterButtonAnchor;
     }
 
     private void DropBoosters(IReadOnlyDictionary<CXBoosterType, int> boosters)
