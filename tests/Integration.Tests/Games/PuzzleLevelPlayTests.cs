@@ -183,7 +183,8 @@ public sealed class PuzzleLevelPlayTests : IDisposable
         // Back on the map with the next level open.
         SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
         Assert.Equal(11, CXSettings.LastLevel);
-        Assert.Equal("Level 11", CXGame.Instance!.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last());
+        // The label turns to the new level half-way through its wobble once the map's win routine is there.
+        SampleApp.Pump(engine, () => CXGame.Instance!.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last() == "Level 11", 10, "the next level's label", sleepMs: 0);
     }
 
     [Fact]

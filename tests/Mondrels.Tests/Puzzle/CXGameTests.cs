@@ -26,8 +26,8 @@ public sealed class CXGameTests
         Assert.Equal(CrumblixSampleShareUrl, CXParams.TellFriendUrl);
         Assert.NotNull(CXOptions.Instance);
         Assert.Equal(3, CXSoundManager.Instance!.m_BlockSounds.Count);
-        Assert.Equal("Level 1", FindText(game.PlayButton!.GameObject, "Level"));
-        Assert.Equal("Play", FindText(game.PlayButton.GameObject, "Label"));
+        Assert.Equal("Level 1", FindText(game.PlayButton!.GameObject, "Background/Level"));
+        Assert.Equal("Play", FindText(game.PlayButton.GameObject, "Background/Label"));
     }
 
     private const string CrumblixSampleShareUrl = ContentBuilder.Sample.Crumblix.CrumblixSample.ShareUrl;

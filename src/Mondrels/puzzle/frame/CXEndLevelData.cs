@@ -8,6 +8,7 @@ public static class CXEndLevelData
     private sealed class State
     {
         public bool IsWon;
+        public int LevelStars;
     }
 
     private static readonly ContextSlot<State> ms_State = new(() => new State());
@@ -19,6 +20,17 @@ public static class CXEndLevelData
         set => ms_State.Value.IsWon = value;
     }
 
-    /// <summary>A level starts (or starts again): not won.</summary>
-    public static void Reset() => ms_State.Value.IsWon = false;
+    /// <summary>The stars of the won level (0 to 3); they fly into the star chest on the map.</summary>
+    public static int LevelStars
+    {
+        get => ms_State.Value.LevelStars;
+        set => ms_State.Value.LevelStars = value;
+    }
+
+    /// <summary>A level starts (or starts again): not won, no stars.</summary>
+    public static void Reset()
+    {
+        ms_State.Value.IsWon = false;
+        ms_State.Value.LevelStars = 0;
+    }
 }

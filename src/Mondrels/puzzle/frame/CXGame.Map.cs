@@ -35,8 +35,10 @@ public sealed partial class CXGame
     public static readonly Color LabelColor = new(1f, 1f, 1f, 1f);
     public static readonly Color ShadowTint = new(0.16f, 0.09f, 0.3f, 0.55f);
 
-    private Text? m_LevelText;
     private Text? m_CoinsText;
+
+    /// <summary>The map's interface manager: the level label, the stars, the chests.</summary>
+    public CXUIManager? UIManager { get; private set; }
 
     /// <summary>The play control of the map.</summary>
     public Button? PlayButton { get; private set; }
@@ -117,12 +119,10 @@ public sealed partial class CXGame
         // The play control, low on the map, with the level it opens.
         var play = Node(m_Panel, "PlayButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 330));
         play.SizeDelta = new Vector2(620, 230);
-        Picture(play, PlayButtonPicture, preserveAspect: false);
+        UIManager = CXMapLook.Build(m_Panel, play, m_SceneData, out var playText);
         PlayButton = play.GameObject.AddComponent<Button>();
         PlayButton.OnClick.AddListener(OnLoadLevel);
-        var playText = Label(Node(play, "Label", new Vector2(0f, 0.42f), new Vector2(1f, 1f), Vector2.Zero), 84);
         playText.GameObject.AddComponent<LangText>().Identifier = PlayKey;
-        m_LevelText = Label(Node(play, "Level", new Vector2(0f, 0.06f), new Vector2(1f, 0.48f), Vector2.Zero), 52);
     }
 
     /// <summary>The coins and the level the play control opens.</summary>
@@ -130,8 +130,9 @@ public sealed partial class CXGame
     {
         if (m_CoinsText is not null && CoinsCounter is null)
             m_CoinsText.Value = CXSettings.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (m_LevelText is not null)
-            m_LevelText.Value = CXLanguage.FormatString(LevelKey, CXSettings.LastPossibleLevel);
+        // The label changes half-way through its unlock wobble after a win, not before.
+        if (UIManager?.m_LevelButton is { IsUpdating: false } level && !UIManager.IsLevelCompleteRunning)
+            level.SetLevelText();
     }
 
     private Image Picture(RectTransform rt, string name, bool preserveAspect)

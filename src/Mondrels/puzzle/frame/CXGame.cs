@@ -174,11 +174,14 @@ public sealed partial class CXGame : BaseGame, IAdListener
 
     public void ExitLevel() => ShowMainMenu(true);
 
-    /// <summary>The loading screen has faded out after a level was left: the map is back, with its music.</summary>
+    /// <summary>The loading screen has faded out after a level was left: the map is back, with its music and, after a win, its stars.</summary>
     public void OnLoadingMenuClosed()
     {
+        if (UIManager is not null && UIManager)
+            UIManager.OnLoadingMenuClosed();
+        else
+            CXSoundManager.PlayMusic(false, 0f);
         UpdateMap();
-        CXSoundManager.PlayMusic(false, 0f);
     }
 
     /// <summary>Leaves the puzzle through the app's loader.</summary>

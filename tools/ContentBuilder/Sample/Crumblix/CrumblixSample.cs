@@ -59,6 +59,10 @@ public static class CrumblixSample
         CrumblixDialogSounds.Write(Path.Combine(bundle, "sounds"));
         CrumblixHud.Write(bundle);
         CrumblixHud.WriteSounds(Path.Combine(bundle, "sounds"));
+        foreach (var (name, bytes) in CrumblixChests.Pictures())
+            File.WriteAllBytes(Path.Combine(bundle, name), bytes);
+        CrumblixChests.WriteSkeletons(Path.Combine(bundle, "spine"));
+        CrumblixChests.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
     }
 
@@ -101,7 +105,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixChests.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
@@ -134,7 +138,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixChests.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
