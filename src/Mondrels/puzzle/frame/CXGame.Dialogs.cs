@@ -20,7 +20,11 @@ public sealed partial class CXGame
         Picture(settings, SettingsButtonPicture, preserveAspect: true);
         SettingsButton = settings.GameObject.AddComponent<CXButton>();
         SettingsButton.OnClick.AddListener(OnSettingsButton);
-        DialogManager = CXDialogLayer.Build(canvas, manager => CXMapDialogs.Fill(manager, m_SceneData));
+        DialogManager = CXDialogLayer.Build(canvas, manager =>
+        {
+            CXMapDialogs.Fill(manager, m_SceneData);
+            CXChestLook.BuildDialogs(manager, m_SceneData);
+        });
     }
 
     /// <summary>The map's settings control: the settings dialog.</summary>

@@ -127,6 +127,6 @@ public sealed class CXLevelStar : Behaviour
     {
         float along = MathF.Min(u * u, 1f);
         float dx = end.X - start.X;
-        return new Vector3(start.X + dx * along + dx * MathF.Sin(MathF.PI * u) * 0.5f, start.Y + (end.Y - start.Y) * along, 0f);
+        return new Vector3(start.X + dx * along + dx * MathF.Sin(MathF.PI * u) * 0.5f, start.Y + (end.Y - start.Y) * along, start.Z);
     }
 }

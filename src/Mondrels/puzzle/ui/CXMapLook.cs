@@ -22,17 +22,20 @@ public static class CXMapLook
     public const string StarSound = "cx_map_star";
 
     /// <summary>Where the three stars wait over the play control, left to right (local to it).</summary>
-    public static readonly Vector2[] StarPlaces = [new(-190, 150), new(0, 175), new(190, 150)];
+    public static Vector2[] StarPlaces => [new(-190, 150), new(0, 175), new(190, 150)];
     public const float StarSize = 130f;
 
     /// <summary>
     /// Turns <paramref name="play"/> (the map's play control) into the level button: its picture on
     /// a background child that the wobble squashes, the "Play" caption and the level label on it,
-    /// the flare; adds the stars and the manager to <paramref name="panel"/>.
+    /// the flare; adds the stars, the chest buttons and the manager to <paramref name="panel"/>.
     /// </summary>
     public static CXUIManager Build(RectTransform panel, RectTransform play, BossSceneData? scene, out Text playText)
     {
         var look = new CXUILook(scene);
+        // Inactive while it is put together, so that its parts first wake up complete.
+        bool active = play.GameObject.ActiveSelf;
+        play.GameObject.SetActive(false);
         // The control keeps a clear picture that takes the taps; the background carries the look.
         var hit = play.GameObject.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
@@ -64,14 +67,17 @@ public static class CXMapLook
 
         var manager = panel.GameObject.AddComponent<CXUIManager>();
         manager.m_LevelButton = button;
-        for (int i = 0; i < StarPlaces.Length; i++)
-            manager.m_LevelStars.Add(Star(look, play, i, scene));
+        var places = StarPlaces;
+        for (int i = 0; i < places.Length; i++)
+            manager.m_LevelStars.Add(Star(look, play, places[i], i, scene));
+        CXChestLook.BuildButtons(panel, manager, scene);
+        play.GameObject.SetActive(active);
         return manager;
     }
 
-    private static CXLevelStar Star(CXUILook look, RectTransform play, int index, BossSceneData? scene)
+    private static CXLevelStar Star(CXUILook look, RectTransform play, Vector2 place, int index, BossSceneData? scene)
     {
-        var rt = CXUILook.Centred(play, "Star" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), StarPlaces[index], new Vector2(StarSize, StarSize));
+        var rt = CXUILook.Centred(play, "Star" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), place, new Vector2(StarSize, StarSize));
         var container = CXUILook.Centred(rt, "Container", Vector2.Zero, new Vector2(StarSize, StarSize));
         var trail = CXUILook.Centred(container, "Trail", Vector2.Zero, new Vector2(StarSize * 1.8f, StarSize * 1.8f));
         var burst = trail.GameObject.AddComponent<CXUIBurst>();

@@ -7,7 +7,7 @@ using Mondrels.Services.Ads;
 
 /// <summary>
 /// The map's interface manager: the level label of the play control, the three stars that fly
-/// after a won level, and the level-complete routine that runs when the loading screen closes over
+/// after a won level into the star chest, the level chest, and the level-complete routine that runs when the loading screen closes over
 /// the map after a win (stars, the label's unlock wobble, the level chest's check), with all
 /// interface input off until it ends.
 /// <para>Lifecycle: a component of the menu panel; creation stores <see cref="Instance"/>, the first
@@ -22,6 +22,8 @@ public sealed class CXUIManager : Behaviour
     private static readonly ContextSlot<CXUIManager?> ms_Instance = new();
 
     public CXLevelButton? m_LevelButton;
+    public CXStarChestButton? StarChestButton;
+    public CXLevelChestButton? LevelChestButton;
     /// <summary>The three stars over the level label, left to right.</summary>
     public readonly List<CXLevelStar> m_LevelStars = new();
     /// <summary>The level reached as the map last saw it.</summary>
@@ -96,7 +98,11 @@ public sealed class CXUIManager : Behaviour
     };
 
     /// <summary>Called by each landing star.</summary>
-    public void OnStarLanded() => LandedStars++;
+    public void OnStarLanded()
+    {
+        LandedStars++;
+        StarChestButton?.OnStar();
+    }
 
     private IEnumerator LevelComplete()
     {
@@ -114,6 +120,8 @@ public sealed class CXUIManager : Behaviour
         }
         m_LevelButton?.UpdateLevel();
         yield return new WaitForSeconds(UnlockWait);
+        if (LevelChestButton is not null && LevelChestButton.OnCheckOpen())
+            yield return new WaitForSeconds(ChestOpenWait);
         m_LevelComplete = null;
         EventManager.EnableEvents();
         if (CXParams.LevelToShowAd < CXSettings.LastLevel && !(CXOptions.Instance?.DisableAds ?? false))

@@ -41,6 +41,39 @@ public static class CrumblixChests
         ("name_coins", "Coins"),
     ];
 
+    /// <summary>The rewards each chest draws three from: type (booster types 1 to 6, coins 10), count, icon, title key.</summary>
+    public static readonly (string Id, (int Type, int Count, string Icon, string Title)[] Rewards)[] Pools =
+    [
+        ("level", [(1, 1, "cx_booster_1.png", "name_rocket"), (2, 1, "cx_booster_2.png", "name_bomb"), (3, 1, "cx_booster_3.png", "name_disco"),
+            (4, 1, "cx_booster_4.png", "name_hammer"), (5, 1, "cx_booster_5.png", "name_wball"), (6, 1, "cx_booster_6.png", "name_anvil"),
+            (10, 50, "cx_reward_coins.png", "name_coins"), (10, 100, "cx_reward_coins.png", "name_coins")]),
+        ("star", [(1, 2, "cx_booster_1.png", "name_rocket"), (2, 2, "cx_booster_2.png", "name_bomb"), (3, 2, "cx_booster_3.png", "name_disco"),
+            (4, 1, "cx_booster_4.png", "name_hammer"), (5, 1, "cx_booster_5.png", "name_wball"), (6, 1, "cx_booster_6.png", "name_anvil"),
+            (10, 100, "cx_reward_coins.png", "name_coins"), (10, 150, "cx_reward_coins.png", "name_coins")]),
+    ];
+
+    /// <summary>The "cx_chests" element of the scene description with the two reward pools.</summary>
+    public static void WritePools(System.Xml.XmlWriter w)
+    {
+        w.WriteStartElement("cx_chests");
+        foreach (var (id, rewards) in Pools)
+        {
+            w.WriteStartElement("pool");
+            w.WriteAttributeString("id", id);
+            foreach (var (type, count, icon, title) in rewards)
+            {
+                w.WriteStartElement("b");
+                w.WriteAttributeString("t", type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteAttributeString("c", count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteAttributeString("i", icon);
+                w.WriteAttributeString("k", title);
+                w.WriteEndElement();
+            }
+            w.WriteEndElement();
+        }
+        w.WriteEndElement();
+    }
+
     public static IEnumerable<(string Name, byte[] Bytes)> Pictures()
     {
         yield return ("cx_level_btn.png", LevelButton());

@@ -133,6 +133,7 @@ public static class CrumblixSample
             w.WriteAttributeString("tf_text", "I reached level {0} in Crumblix! Can you beat me?");
             w.WriteEndElement();
         }
+        CrumblixChests.WritePools(w);
     });
 
     public static byte[] TextTable()
