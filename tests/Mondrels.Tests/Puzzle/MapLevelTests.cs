@@ -130,6 +130,18 @@ public sealed class MapLevelTests
     }
 
     [Theory]
+    [InlineData(7, false, false)]
+    [InlineData(8, false, true)]
+    [InlineData(12, true, false)]
+    public void Interstitial_AfterTheFirstAdLevel_UnlessAdsAreOff(int lastLevel, bool adsOff, bool due)
+    {
+        using var w = Returning(1, won: false, stars: 0, lastLevelAfter: 1);
+        Assert.Equal(7, CXParams.LevelToShowAd);
+        CXOptions.Instance!.DisableAds = adsOff;
+        Assert.Equal(due, CXUIManager.IsInterstitialDue(lastLevel));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(1f, -20f, 1.04f)]
     [InlineData(-0.5f, 10f, 0.98f)]

@@ -124,7 +124,11 @@ public sealed class CXUIManager : Behaviour
             yield return new WaitForSeconds(ChestOpenWait);
         m_LevelComplete = null;
         EventManager.EnableEvents();
-        if (CXParams.LevelToShowAd < CXSettings.LastLevel && !(CXOptions.Instance?.DisableAds ?? false))
+        if (IsInterstitialDue(CXSettings.LastLevel))
             AdsManager.ShowInterstitialNext(false);
     }
+
+    /// <summary>An interstitial is asked for once the level reached is past the scene's first ad level, unless ads are off.</summary>
+    public static bool IsInterstitialDue(int lastLevel) =>
+        CXParams.LevelToShowAd < lastLevel && !(CXOptions.Instance?.DisableAds ?? false);
 }
