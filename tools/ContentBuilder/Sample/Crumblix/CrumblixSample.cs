@@ -60,6 +60,7 @@ public static class CrumblixSample
         CrumblixHud.Write(bundle);
         CrumblixHud.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
+        CrumblixDailyBonus.Write(bundle);
     }
 
     /// <summary>Packs the staged bundle as "m.bnd" and copies the icon into the variant's folder.</summary>
@@ -101,7 +102,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixDailyBonus.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
@@ -134,7 +135,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
