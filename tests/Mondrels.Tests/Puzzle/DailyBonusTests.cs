@@ -134,6 +134,12 @@ public sealed class DailyBonusTests
         }
         w.Step(120);
         Assert.All(d.m_Buttons, b => Assert.Equal(b == gift ? CXDailyBonusButton.ChosenName : CXDailyBonusButton.OpenedName, Track0(b)));
+        // Each opened gift shows the prize of its own kind.
+        foreach (var b in d.m_Buttons)
+        {
+            var prize = Assert.IsType<Engine.Skeletons.RegionAttachment>(b.SpineGraphic!.Skeleton!.FindSlot("prize")!.Attachment);
+            Assert.Equal("prize_" + CXDailyBonusButton.SkinFor(b.Bonus), prize.Path);
+        }
 
         // The claim button closes the dialog; the choice stays readable.
         Tap(w, d.m_ClaimButton);
