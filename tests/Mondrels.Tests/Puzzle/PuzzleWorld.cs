@@ -11,7 +11,7 @@ using Mondrels.Tests.Content;
 /// <summary>
 /// The puzzle's main scene in a fresh context: the menu scene's texts, options, settings, templates
 /// and event system, the boss "yorvan" with the game scene "Crumblix" whose bundle holds the sample
-/// set's scene description, English texts, board atlas and hammer skeleton (no frame pictures) and short stand-ins for its sounds, and
+/// set's scene description, English texts, board atlas, hammer, actor and gift skeletons (no frame pictures) and short stand-ins for its sounds, and
 /// the puzzle's two engine scenes as the app registers them. The screen is the 1080 x 1920
 /// reference, so view pixels are canvas units. The sample levels are in a built-in folder of the context.
 /// </summary>
@@ -45,6 +45,9 @@ internal sealed class PuzzleWorld : IDisposable
             CrumblixHud.WriteActors(folder.Combine("spine"));
             CrumblixChests.WriteSkeletons(folder.Combine("spine"));
             foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds).Concat(CrumblixChests.Sounds))
+                folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
+            CrumblixDailyBonus.WriteSkeleton(folder.Combine("spine"));
+            foreach (var name in CrumblixDailyBonus.Sounds)
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             Assert.True(FileBundle.BuildFromFolder(folder.Path, Data.RootFolder + "m.bnd"));
         }

@@ -86,6 +86,7 @@ public sealed partial class CXGame : BaseGame, IAdListener
 
         CreateSoundManager();
         new GameObject(nameof(CXResourceManager), Transform).AddComponent<CXResourceManager>();
+        new GameObject(nameof(CXNotificationManager), Transform).AddComponent<CXNotificationManager>();
         BuildMap();
         BuildDialogs();
         LoadingMenu = CXLoadingMenu.Create(this);

@@ -5,7 +5,7 @@ using Engine.UI;
 
 /// <summary>
 /// The developer's dialog (only with developer mode): set the level reached, add boosters of every
-/// type, add coins. A typed text that is not an integer changes nothing.
+/// type, add coins, open the daily bonus dialog (nothing else in the puzzle opens it). A typed text that is not an integer changes nothing.
 /// <para>Lifecycle: each activation shows the level reached in its level field.</para>
 /// </summary>
 public sealed class CXDebugDialog : CXDialog
@@ -43,6 +43,9 @@ public sealed class CXDebugDialog : CXDialog
         CXSettings.AddCoins(coins);
         CXGame.Instance?.UpdateMap();
     }
+
+    /// <summary>Opens the daily bonus dialog over this one; closing it comes back here.</summary>
+    public void OnDailyBonusButton() => DialogManager?.ShowDailyBonusDialog();
 
     private static bool Typed(InputField? field, out int value)
     {

@@ -9,8 +9,8 @@ using Text = Engine.UI.Text;
 
 /// <summary>
 /// The map's dialogs: settings (music and sound switches, leaving the puzzle, the debug control),
-/// the debug dialog (built only in developer mode), the buy-item dialog and the no-connection
-/// notice on the info layer.
+/// the debug dialog (built only in developer mode), the buy-item dialog, the daily bonus (opened only
+/// from the debug dialog) and the no-connection notice on the info layer.
 /// </summary>
 public static class CXMapDialogs
 {
@@ -35,6 +35,7 @@ public static class CXMapDialogs
             manager.m_SettingsDialog = Settings(look, dialogs);
             manager.m_PrelevelDialog = Prelevel(look, dialogs, scene);
             manager.m_BuyItemDialog = BuyItem(look, dialogs);
+            manager.m_DailyBonusDialog = CXDailyBonusLook.Build(look, dialogs, scene);
             if (CXSettingsDialog.DebugAllowed)
                 manager.m_DebugDialog = Debug(look, dialogs);
         }
@@ -147,11 +148,12 @@ public static class CXMapDialogs
 
     private static CXDebugDialog Debug(CXUILook look, Transform container)
     {
-        var dialog = look.Dialog<CXDebugDialog>(container, "DebugDialog", new Vector2(860, 960), "str_debug");
+        var dialog = look.Dialog<CXDebugDialog>(container, "DebugDialog", new Vector2(860, 1080), "str_debug");
         var root = dialog.Transform;
-        dialog.m_CurrentLevel = Row(look, root, "Level", "str_debug_level", 200, "btn_set", dialog.OnSetLevelButton);
-        dialog.m_AddBoostersInput = Row(look, root, "Boosters", "str_debug_boosters", -30, "btn_add", dialog.OnAddBostersButton);
-        dialog.m_AddCoinsInput = Row(look, root, "Coins", "str_debug_coins", -260, "btn_add", dialog.OnAddCoinsButton);
+        dialog.m_CurrentLevel = Row(look, root, "Level", "str_debug_level", 250, "btn_set", dialog.OnSetLevelButton);
+        dialog.m_AddBoostersInput = Row(look, root, "Boosters", "str_debug_boosters", 20, "btn_add", dialog.OnAddBostersButton);
+        dialog.m_AddCoinsInput = Row(look, root, "Coins", "str_debug_coins", -210, "btn_add", dialog.OnAddCoinsButton);
+        look.Button(root, "DailyBonusButton", CXUILook.GreenPicture, new Vector2(0, -395), new Vector2(420, 110), "btn_daily_bonus", 44, dialog.OnDailyBonusButton);
         return dialog;
     }
 

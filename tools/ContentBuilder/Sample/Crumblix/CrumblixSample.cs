@@ -64,6 +64,7 @@ public static class CrumblixSample
         CrumblixChests.WriteSkeletons(Path.Combine(bundle, "spine"));
         CrumblixChests.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
+        CrumblixDailyBonus.Write(bundle);
     }
 
     /// <summary>Packs the staged bundle as "m.bnd" and copies the icon into the variant's folder.</summary>
@@ -105,7 +106,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixChests.Sounds))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixDailyBonus.Sounds).Concat(CrumblixChests.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
@@ -139,7 +140,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixChests.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts).Concat(CrumblixChests.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
