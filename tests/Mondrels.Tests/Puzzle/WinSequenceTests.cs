@@ -132,6 +132,7 @@ public sealed class WinSequenceTests
         Assert.InRange(Time.CurrentTime - gone!.Value, CXWinRocketsPage.EndWait, CXWinRocketsPage.EndWait + CXWinRocketsPage.CheckInterval + 3 * PuzzleWorld.Dt);
         w.Step();
         Assert.False(Manager(w).GameObject.ActiveSelf);
+        Assert.IsType<CXWinDialog>(level.DialogManager!.CurrentDialog);
     }
 
     [Fact]

@@ -8,17 +8,29 @@ public static class CXEndLevelData
     private sealed class State
     {
         public bool IsWon;
+        public int LevelStars;
     }
 
     private static readonly ContextSlot<State> ms_State = new(() => new State());
 
-    /// <summary>The last level left was won; false until one is.</summary>
+    /// <summary>The last level left was won; false until the win dialog books a win.</summary>
     public static bool IsWon
     {
         get => ms_State.Value.IsWon;
         set => ms_State.Value.IsWon = value;
     }
 
-    /// <summary>A level starts (or starts again): not won.</summary>
-    public static void Reset() => ms_State.Value.IsWon = false;
+    /// <summary>The stars the won level earned (0 to 3).</summary>
+    public static int LevelStars
+    {
+        get => ms_State.Value.LevelStars;
+        set => ms_State.Value.LevelStars = value;
+    }
+
+    /// <summary>A level starts (or starts again): not won, no stars.</summary>
+    public static void Reset()
+    {
+        ms_State.Value.IsWon = false;
+        ms_State.Value.LevelStars = 0;
+    }
 }
