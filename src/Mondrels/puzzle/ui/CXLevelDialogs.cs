@@ -75,8 +75,13 @@ public static class CXLevelDialogs
     public const string WinSparkPicture = "cx_win_spark.png";
     public const string WinStarSound = "cx_win_star";
     public const string WinDialogSound = "cx_win_dialog";
-    /// <summary>The win dialog's star sockets: left, middle (higher and larger), right.</summary>
-    public static readonly (float X, float Y, float Size)[] WinStarPlaces = [(-235, 285, 190), (0, 320, 230), (235, 285, 190)];
+    /// <summary>The win dialog's star socket <paramref name="index"/>: left, middle (higher and larger), right.</summary>
+    public static (float X, float Y, float Size) WinStarPlace(int index) => index switch
+    {
+        0 => (-235, 285, 190),
+        1 => (0, 320, 230),
+        _ => (235, 285, 190),
+    };
     /// <summary>Sparks of a landing star's burst.</summary>
     public const int WinSparks = 8;
 
@@ -88,8 +93,9 @@ public static class CXLevelDialogs
         dialog.CanCloseTouchOutside = false;
         var root = dialog.Transform;
         var stars = CXUILook.Centred(root, "Stars", Vector2.Zero, new Vector2(860, 1100));
-        foreach (var (x, y, size) in WinStarPlaces)
+        for (int n = 0; n < 3; n++)
         {
+            var (x, y, size) = WinStarPlace(n);
             var place = CXUILook.Centred(stars, "Star", new Vector2(x, y), new Vector2(size, size));
             look.Picture(CXUILook.Centred(place, "Socket", Vector2.Zero, new Vector2(size, size)), CXLevelLook.StarSocketPicture);
             var star = place.GameObject.AddComponent<CXWinStar>();
