@@ -6,7 +6,7 @@ using Engine;
 /// <summary>
 /// The page of the win sequence on which the moves left become rockets (the moves counter's
 /// conversion), then every special still on the board is set off, top row first, until none is
-/// left; the page hides itself 1.8 s after the last one is gone. A tap moves on at once and stops
+/// left (one that lands later is set off as well); the page hides itself 1.8 s after the last one is gone. A tap moves on at once and stops
 /// the conversion where it is.
 /// </summary>
 public sealed class CXWinRocketsPage : CXWinPage
@@ -32,8 +32,13 @@ public sealed class CXWinRocketsPage : CXWinPage
             special.OnHit(1, null);
             yield return new WaitForSeconds(HitInterval);
         }
-        while (CXGameField.Instance?.GetAnySpecialItem() is not null)
+        // A special that comes to rest later (a level's drop schedule can bring one) is set off too;
+        // left alone it would hold the page for good.
+        while (CXGameField.Instance is { } field && field.GetAnySpecialItem() is not null)
+        {
+            field.GetUnusedSpecialItem()?.OnHit(1, null);
             yield return new WaitForSeconds(CheckInterval);
+        }
         yield return new WaitForSeconds(EndWait);
         GameObject.SetActive(false);
     }
