@@ -43,7 +43,8 @@ internal sealed class PuzzleWorld : IDisposable
             Directory.CreateDirectory(folder.Combine("spine"));
             CrumblixBoard.WriteHammer(folder.Combine("spine"));
             CrumblixHud.WriteActors(folder.Combine("spine"));
-            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds))
+            CrumblixWin.WriteBanner(folder.Combine("spine"));
+            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds).Concat(CrumblixWin.Sounds))
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             Assert.True(FileBundle.BuildFromFolder(folder.Path, Data.RootFolder + "m.bnd"));
         }

@@ -44,6 +44,8 @@ public sealed class WinSequenceTests
         return found;
     }
 
+    private static string? Playing(CXWinLogoPage page) => page.m_WinSpine!.SpineGraphic!.AnimationState?.GetCurrent(0)?.Animation.Name;
+
     private static CXWinManager Manager(LevelWorld w) => w.Level.m_WinManager!;
 
     private static CXWinPage Page(LevelWorld w, int index) => Manager(w).m_Pages[index];
@@ -147,12 +149,14 @@ public sealed class WinSequenceTests
         Assert.False(level.m_GameField!.m_OnPointerUp);
 
         w.StepUntil(() => logo.m_WinSpine!.GameObject.ActiveSelf, 2000);
+        Assert.Equal(CXWinLogoPage.StartAnimation, Playing(logo));
         w.StepFor(1f);
         Press(w, ms_Centre);
         Assert.Same(logo, Manager(w).m_CurrentPage);
         Assert.True(logo.GameObject.ActiveSelf);
 
         w.StepUntil(() => logo.m_CanHide, 600);
+        Assert.Equal(CXWinLogoPage.FinishAnimation, Playing(logo));
         Press(w, ms_Centre);
         Assert.False(logo.GameObject.ActiveSelf);
         Assert.Same(Page(w, 1), Manager(w).m_CurrentPage);

@@ -75,6 +75,7 @@ public static class CXLevelDialogs
     public const string WinSparkPicture = "cx_win_spark.png";
     public const string WinStarSound = "cx_win_star";
     public const string WinDialogSound = "cx_win_dialog";
+    public const string WinContinueKey = "btn_win_continue";
     /// <summary>The win dialog's star socket <paramref name="index"/>: left, middle (higher and larger), right.</summary>
     public static (float X, float Y, float Size) WinStarPlace(int index) => index switch
     {
@@ -115,8 +116,8 @@ public static class CXLevelDialogs
         stars.Transform.GetChild(1).SetAsLastSibling();
         dialog.m_ScoreText = CXUILook.Label(CXUILook.Centred(root, "Score", new Vector2(0, 110), new Vector2(740, 100)), null, 60, CXUILook.Ink);
 
-        var goals = CXUILook.Centred(root, "Goals", new Vector2(0, -90), new Vector2(740, 200));
-        look.Frame(goals).Color = new Engine.Color(0.93f, 0.88f, 1f, 1f);
+        var goals = CXUILook.Centred(root, "Goals", new Vector2(0, -90), new Vector2(720, 220));
+        look.Picture(goals, CXLevelLook.GoalCardPicture).PreserveAspect = false;
         for (int i = 0; i < CXLevelLook.GoalEntries; i++)
         {
             var entry = CXUILook.Centred(goals, "Goal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(170 * (i - 1.5f), 0), new Vector2(150, 170));
@@ -132,7 +133,7 @@ public static class CXLevelDialogs
             dialog.m_GoalControls.Add(item);
             entry.GameObject.SetActive(false);
         }
-        look.Button(root, "ContinueButton", CXUILook.GreenPicture, new Vector2(0, -360), new Vector2(480, 170), "btn_continue", 60, dialog.OnContinueButton);
+        look.Button(root, "ContinueButton", CXUILook.GreenPicture, new Vector2(0, -360), new Vector2(480, 170), WinContinueKey, 60, dialog.OnContinueButton);
         dialog.m_WinSound = Clip(scene, WinDialogSound);
         return dialog;
     }

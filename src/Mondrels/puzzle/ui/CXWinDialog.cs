@@ -21,6 +21,8 @@ public sealed class CXWinDialog : CXDialog
     public const float FirstStarDelay = 1f;
     public const float StarInterval = 0.28f;
     public const float AdDelay = 3f;
+    /// <summary>Canvas units between the centres of two goal controls.</summary>
+    public const float GoalSpacing = 170f;
 
     public Text? m_ScoreText;
     public readonly List<CXWinStar> m_WinStars = new();
@@ -58,10 +60,15 @@ public sealed class CXWinDialog : CXDialog
             control.GameObject.SetActive(false);
         if (level?.LevelData is { } data)
         {
-            for (int i = 0; i < data.Goals.Length && i < m_GoalControls.Count; i++)
+            int count = Math.Min(data.Goals.Length, m_GoalControls.Count);
+            for (int i = 0; i < count; i++)
             {
-                m_GoalControls[i].Init(data.Goals[i]);
-                m_GoalControls[i].Check();
+                var control = m_GoalControls[i];
+                control.Init(data.Goals[i]);
+                control.Check();
+                // The goals shown side by side round the middle.
+                if (control.GetComponent<Engine.UI.RectTransform>() is { } rect)
+                    rect.AnchoredPosition = new System.Numerics.Vector2(GoalSpacing * (i - (count - 1) / 2f), rect.AnchoredPosition.Y);
             }
         }
     }

@@ -59,6 +59,8 @@ public static class CrumblixSample
         CrumblixDialogSounds.Write(Path.Combine(bundle, "sounds"));
         CrumblixHud.Write(bundle);
         CrumblixHud.WriteSounds(Path.Combine(bundle, "sounds"));
+        CrumblixWin.Write(bundle);
+        CrumblixWin.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
     }
 
@@ -101,7 +103,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixWin.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
@@ -134,7 +136,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixWin.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
