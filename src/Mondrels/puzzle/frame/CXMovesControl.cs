@@ -27,7 +27,7 @@ public sealed class CXMovesControl : Behaviour
     public readonly List<CXBlockItem> m_Targets = new(TargetsCapacity);
     private bool m_TimerHeld;
 
-    /// <summary>The conversion holds the board's special timer.</summary>
+    /// <summary>A conversion holds the board's special timer: from its start until it ends by itself (one stopped on the way keeps it held).</summary>
     public bool IsRemaining => m_TimerHeld;
 
     public int MovesCount => m_Moves;

@@ -74,7 +74,6 @@ public static class CXLevelDialogs
     public const string WinStarPicture = "cx_win_star.png";
     public const string WinSparkPicture = "cx_win_spark.png";
     public const string WinStarSound = "cx_win_star";
-    public const string WinDialogSound = "cx_win_dialog";
     public const string WinContinueKey = "btn_win_continue";
     /// <summary>The win dialog's star socket <paramref name="index"/>: left, middle (higher and larger), right.</summary>
     public static (float X, float Y, float Size) WinStarPlace(int index) => index switch
@@ -134,7 +133,6 @@ public static class CXLevelDialogs
             entry.GameObject.SetActive(false);
         }
         look.Button(root, "ContinueButton", CXUILook.GreenPicture, new Vector2(0, -360), new Vector2(480, 170), WinContinueKey, 60, dialog.OnContinueButton);
-        dialog.m_WinSound = Clip(scene, WinDialogSound);
         return dialog;
     }
 

@@ -2,7 +2,6 @@ namespace Crumblix;
 
 using System.Collections;
 using Engine;
-using Engine.Audio;
 using Mondrels.Services.Ads;
 using Text = Engine.UI.Text;
 
@@ -27,7 +26,6 @@ public sealed class CXWinDialog : CXDialog
     public Text? m_ScoreText;
     public readonly List<CXWinStar> m_WinStars = new();
     public readonly List<CXGoalItem> m_GoalControls = new();
-    public AudioClip? m_WinSound;
 
     /// <summary>The level reached before this win advanced it: the title's number.</summary>
     public int m_TitleLevel;
@@ -44,7 +42,6 @@ public sealed class CXWinDialog : CXDialog
         var level = CXGamePlay.Instance;
         if (!CXEndLevelData.IsWon)
             BookWin(level?.LevelStars ?? 0);
-        CXSoundManager.PlayOneShot(m_WinSound);
         for (int i = 0; i < m_WinStars.Count; i++)
         {
             if (i < m_Stars)

@@ -9,7 +9,7 @@ namespace ContentBuilder.Sample.Crumblix;
 /// The win sequence's art: the banner skeleton ("cx_win_banner": a pink ribbon lettered "Level
 /// Complete!" over a turning sunburst with three stars, popping in with "start" and leaving with
 /// "finish"), the win dialog's golden star and its sparkle, and the sounds of the win, the move
-/// rays (thrown and placed) and a landing star, and the dialog's fanfare.
+/// rays (thrown and placed) and a landing star.
 /// </summary>
 public static class CrumblixWin
 {
@@ -19,7 +19,7 @@ public static class CrumblixWin
     /// <summary>The win dialog's texts besides those of the scene table.</summary>
     public static readonly (string Key, string Text)[] Texts = [("btn_win_continue", "Continue")];
 
-    public static readonly string[] Sounds = ["cx_win", "cx_ray_throw", "cx_ray_place", "cx_win_star", "cx_win_dialog"];
+    public static readonly string[] Sounds = ["cx_win", "cx_ray_throw", "cx_ray_place", "cx_win_star"];
 
     private static readonly SKColor ms_Gold = new(255, 206, 46);
     private static readonly SKColor ms_GoldRim = new(176, 96, 12);
@@ -202,7 +202,6 @@ public static class CrumblixWin
         "cx_ray_throw" => Sweep(500f, 1700f, 0.28f),
         "cx_ray_place" => Fanfare([1568f, 2093f], 0.04f, 0.35f),
         "cx_win_star" => Fanfare([1175f, 1760f, 2349f], 0.05f, 0.6f),
-        "cx_win_dialog" => Fanfare([392f, 523f, 659f, 784f], 0.08f, 1.2f),
         _ => throw new ArgumentException("unknown puzzle win sound " + name),
     };
 
