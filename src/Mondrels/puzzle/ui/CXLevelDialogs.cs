@@ -117,9 +117,11 @@ public static class CXLevelDialogs
 
         var goals = CXUILook.Centred(root, "Goals", new Vector2(0, -90), new Vector2(720, 220));
         look.Picture(goals, CXLevelLook.GoalCardPicture).PreserveAspect = false;
+        // The card's band names what it shows, as the level's goal panel does with the level.
+        CXUILook.Label(CXUILook.Centred(goals, "Title", new Vector2(0, 84), new Vector2(600, 52)), "str_goals", 38, CXLevelLook.TitleColor, outline: true);
         for (int i = 0; i < CXLevelLook.GoalEntries; i++)
         {
-            var entry = CXUILook.Centred(goals, "Goal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(170 * (i - 1.5f), 0), new Vector2(150, 170));
+            var entry = CXUILook.Centred(goals, "Goal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(170 * (i - 1.5f), -18), new Vector2(150, 170));
             var item = entry.GameObject.AddComponent<CXGoalItem>();
             item.ImageContainer = CXUILook.Centred(entry, "Icon", new Vector2(0, 10), new Vector2(120, 120));
             item.Image = CXUILook.Centred(item.ImageContainer, "Image", Vector2.Zero, new Vector2(120, 120)).GameObject.AddComponent<Image>();
