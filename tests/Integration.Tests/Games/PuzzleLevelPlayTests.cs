@@ -16,7 +16,8 @@ using TestSupport.Services;
 /// <summary>
 /// Sample levels of the block puzzle played to their end through the app's loader and the map's play
 /// control, against the embedded content server, by pointer events on the half-size portrait screen:
-/// a player who opens the prelevel dialog and plays from it, then taps groups next to the goal's boxes, wins level 10; one who taps any group runs level
+/// a player who opens the prelevel dialog and plays from it, then taps groups next to the goal's boxes, wins level 10 and
+/// follows the win through the banner, the moves turned into rockets and the win dialog; one who taps any group runs level
 /// 3 out of moves, gives up the offer of more moves and leaves from the failed dialog. Each level ends
 /// back on the map.
 /// </summary>
@@ -144,7 +145,7 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void Puzzle_Level10_WonByTappingGroupsBesideTheBoxes_ScoresTheMovesLeftAndOpensLevel11()
+    public void Puzzle_Level10_WonByTappingGroupsBesideTheBoxes_GoesThroughTheBannerTheRocketsAndTheWinDialog_AndOpensLevel11()
     {
         var (engine, server) = OpenMap(10);
         using var _ = server;
@@ -177,14 +178,51 @@ public sealed class PuzzleLevelPlayTests : IDisposable
         Assert.Equal(0, goal.VisibleCount);
         Assert.True(goal.CheckImage!.GameObject.ActiveSelf);
         Assert.True(level.LevelScore >= 9 * 100 + level.Moves * CXScores.Move);
-        Assert.True(CXEndLevelData.IsWon);
         Assert.Contains((AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, "CX_10"), m_Analytics.Events);
+        int starsBefore = CXSettings.Stars;
 
-        // Back on the map with the next level open.
-        SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !CXGame.Instance!.LoadingMenu!.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
+        // The banner once the board is still, then the moves left fly out as rockets that go off.
+        var win = level.m_WinManager!;
+        var logo = (CXWinLogoPage)win.m_Pages[0];
+        SampleApp.Pump(engine, () => logo.m_WinSpine!.GameObject.ActiveSelf, 20, "the win banner", sleepMs: 0);
+        Assert.Equal(CXWinLogoPage.StartAnimation, logo.m_WinSpine!.SpineGraphic!.AnimationState!.GetCurrent(0)!.Animation.Name);
+        var movesControl = level.m_MovesControl!;
+        int movesLeft = movesControl.MovesCount;
+        SampleApp.Pump(engine, () => win.m_Pages[1].GameObject.ActiveSelf, 20, "the rockets page", sleepMs: 0);
+        var dialogs = level.DialogManager!;
+        SampleApp.Pump(engine, () => dialogs.CurrentDialog is CXWinDialog { IsAnimating: false }, 60, "the win dialog", sleepMs: 0);
+        Assert.False(win.GameObject.ActiveSelf);
+        if (movesLeft > 0)
+            Assert.True(movesControl.MovesCount < movesLeft);
+
+        // The level's title, its score and the stars it earned landing one after another.
+        var dialog = (CXWinDialog)dialogs.CurrentDialog!;
+        int stars = level.LevelStars;
+        Assert.Equal("Level 10", dialog.m_TitleText!.Value);
+        Assert.Equal(CXLanguage.FormatString(CXWinDialog.ScoreKey, level.LevelScore), dialog.m_ScoreText!.Value);
+        SampleApp.Pump(engine, () => dialog.m_WinStars.Take(stars).All(s => s.Landed), 20, "the stars landing", sleepMs: 0);
+        Assert.All(dialog.m_WinStars.Skip(stars), s => Assert.False(s.StarImage!.GameObject.ActiveSelf));
+        Assert.True(CXEndLevelData.IsWon);
+        Assert.Equal(stars, CXEndLevelData.LevelStars);
+        Assert.Equal(11, CXSettings.Settings!.GetInt(CXSettings.kLastLevel, 0));
+        Assert.Equal(starsBefore + stars, CXSettings.Settings.GetInt(CXSettings.kStars, 0));
+
+        // Continue goes through the loading screen back to the map, with the next level open.
+        var loading = CXGame.Instance!.LoadingMenu!;
+        Press(engine, Centre(dialog.Transform.Find("ContinueButton")!.GameObject));
+        Assert.True(loading.GameObject.ActiveSelf);
+        SampleApp.Pump(engine, () => SceneManager.GetSceneByName(CXGamePlay.SceneName) is null && !loading.GameObject.ActiveSelf, 30, "the map again", sleepMs: 0);
         Assert.Equal(11, CXSettings.LastLevel);
-        // The label turns to the new level half-way through its wobble once the map's win routine is there.
+        Assert.True(CXEndLevelData.IsWon);
+        // On the map the won stars fly into the star chest and the label turns to the new level half-way
+        // through its wobble, the map taking no input meanwhile.
+        var map = CXUIManager.Instance!;
+        Assert.True(map.IsLevelCompleteRunning);
+        Assert.False(Mondrels.Foundation.EventManager.Instance!.EventSystem!.Enabled);
         SampleApp.Pump(engine, () => CXGame.Instance!.PlayButton!.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value).Last() == "Level 11", 10, "the next level's label", sleepMs: 0);
+        SampleApp.Pump(engine, () => !map.IsLevelCompleteRunning, 20, "the map's win routine to end", sleepMs: 0);
+        Assert.Equal(starsBefore + stars, map.StarChestButton!.m_TotalStars);
+        Assert.True(Mondrels.Foundation.EventManager.Instance.EventSystem.Enabled);
     }
 
     [Fact]

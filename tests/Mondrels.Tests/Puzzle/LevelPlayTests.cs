@@ -66,7 +66,8 @@ public sealed class LevelPlayTests
         level.OnGoal(CXGoalType.Wall, CXColor.None, 0);
 
         Assert.True(level.IsLevelCompleted);
-        Assert.True(CXEndLevelData.IsWon);
+        // The win dialog at the end of the sequence records the win.
+        Assert.False(CXEndLevelData.IsWon);
         Assert.Equal(score + 100 + 24 * 200, level.LevelScore);
         Assert.Equal(1, won);
         Assert.Contains((AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, "CX_10"), w.Analytics.Events);

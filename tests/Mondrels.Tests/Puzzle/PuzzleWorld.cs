@@ -43,8 +43,9 @@ internal sealed class PuzzleWorld : IDisposable
             Directory.CreateDirectory(folder.Combine("spine"));
             CrumblixBoard.WriteHammer(folder.Combine("spine"));
             CrumblixHud.WriteActors(folder.Combine("spine"));
+            CrumblixWin.WriteBanner(folder.Combine("spine"));
             CrumblixChests.WriteSkeletons(folder.Combine("spine"));
-            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds).Concat(CrumblixChests.Sounds))
+            foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixSounds.Musics).Concat(CrumblixHud.Sounds).Concat(CrumblixChests.Sounds).Concat(CrumblixWin.Sounds))
                 folder.Write("sounds/" + name + ".wav", SoundSynth.Wav(new float[2205]));
             CrumblixDailyBonus.WriteSkeleton(folder.Combine("spine"));
             foreach (var name in CrumblixDailyBonus.Sounds)

@@ -13,7 +13,7 @@ public static class CXEndLevelData
 
     private static readonly ContextSlot<State> ms_State = new(() => new State());
 
-    /// <summary>The last level left was won; false until one is.</summary>
+    /// <summary>The last level left was won; false until the win dialog books a win.</summary>
     public static bool IsWon
     {
         get => ms_State.Value.IsWon;

@@ -90,6 +90,8 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     public CXMovesControl? m_MovesControl;
     public CXScoresBarControl? m_ScoresBarControl;
     public CXActorsControl? m_ActorsControl;
+    /// <summary>The win sequence over the level: the banner, the moves turned into rockets, then the win dialog.</summary>
+    public CXWinManager? m_WinManager;
     public CXGameBlackPanel? m_BlackPanel;
     /// <summary>Black layers over the top and the bottom panel (they block those panels' controls while shown).</summary>
     public Image? m_TopBlackLayer;
@@ -147,7 +149,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     public event Action<CXUseBoosterButton>? onBoosterButton;
     /// <summary>The moves ran out and the board has settled: the out-of-moves offer opens.</summary>
     public event Action<CXGamePlay>? onOutOfMoves;
-    /// <summary>The goals were reached: the win sequence is due (until it exists, the level then goes back to the map).</summary>
+    /// <summary>The goals were reached: the win sequence starts.</summary>
     public event Action<CXGamePlay>? onLevelCompleted;
 
     public CXLevelData? LevelData => m_LevelData;
@@ -477,22 +479,10 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         CXSoundManager.StopMusic(0f);
         m_Scores += m_Moves * CXScores.Move;
         m_LevelCompleted = true;
-        CXEndLevelData.IsWon = true;
         m_ActorsControl?.OnLevelCompleted();
         UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelEnd, AnalyticsLevelEvents.LevelName, LevelName);
         onLevelCompleted?.Invoke(this);
-        StartCoroutine(WinStandIn());
-    }
-
-    /// <summary>Seconds from the win to the way back to the map while the win sequence is not in the level.</summary>
-    public const float WinExitDelay = 4.5f;
-
-    // Until the win sequence exists: the next level opens and, once the actors have cheered, the level goes back to the map.
-    private IEnumerator WinStandIn()
-    {
-        CXSettings.LastLevel = Math.Max(CXSettings.LastLevel, LevelIndex + 1);
-        yield return new WaitForSeconds(WinExitDelay);
-        CXLoadingMenu.Instance?.ExitLevel();
+        m_WinManager?.Win();
     }
 
     // The bottom panel blocked, then the wait for the board to settle before the offer.

@@ -123,6 +123,9 @@ public sealed class CXGoalItem : Behaviour
         return true;
     }
 
+    /// <summary>The goal shown as reached: the count gives way to the check mark.</summary>
+    public void Check() => StartCheck();
+
     public void UpdateCount()
     {
         if (CountText is not null)

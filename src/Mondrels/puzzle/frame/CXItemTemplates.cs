@@ -60,6 +60,7 @@ public static partial class CXItemTemplates
         Prefabs.Register(items + "PaintSplash", () => Burst("PaintSplash", "cx_paint", 12, 3.5f, 0.5f, 0.4f));
         Prefabs.Register(items + "CoinBurst", () => Burst("CoinBurst", "cx_coin", 20, 4.5f, 0.6f, 0.35f));
         Prefabs.Register(items + "ObstacleBurst", () => Burst("ObstacleBurst", "cx_chip", 10, 3f, 0.5f, 0.35f));
+        Prefabs.Register(items + "RemainingMoveRay", RemainingMoveRay);
 
         var t = (string name) => new ObjectTemplate(items + name);
         Data(dataFolder + "00_Block", CXItemType.Block, CXGoalType.None, new(t("Block"), 81), [new(t("BlockExplosion"), 20)]);
@@ -68,7 +69,7 @@ public static partial class CXItemTemplates
         Data(dataFolder + "03_VerticalRocket", CXItemType.VerticalRocket, CXGoalType.None, new(t("VerticalRocket"), 3), []);
         Data(dataFolder + "04_Bomb", CXItemType.Bomb, CXGoalType.None, new(t("Bomb"), 3), [new(t("BombExplosion"), 2)]);
         Data(dataFolder + "05_Disco", CXItemType.Disco, CXGoalType.None, new(t("Disco"), 1), [new(t("DiscoExplosion"), 2), new(t("RayReached"), 20), new(t("DiscoRay"), 20)]);
-        Data(dataFolder + "06_UIParticles", CXItemType.UIParticles, CXGoalType.None, new(), []);
+        Data(dataFolder + "06_UIParticles", CXItemType.UIParticles, CXGoalType.None, new(), [new(t("RemainingMoveRay"), CXMovesControl.TargetsCapacity)]);
         Data(dataFolder + "10_Wall", CXItemType.Wall, CXGoalType.Wall, new(t("Wall"), 10), [new(t("ObstacleBurst"), 4), new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "12_LightWall", CXItemType.LightWall, CXGoalType.LightWall, new(t("LightWall"), 10), [new(t("ObstacleBurst"), 4)]);
         Data(dataFolder + "13_Balloon", CXItemType.Balloon, CXGoalType.Balloon, new(t("Balloon"), 10), [new(t("ObstacleBurst"), 4)]);

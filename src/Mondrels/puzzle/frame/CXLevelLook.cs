@@ -36,6 +36,8 @@ public static class CXLevelLook
     public const string MovesTitleKey = "str_moves_title";
     public const string YorvanSkeleton = "cx_yorvan";
     public const string HaskerSkeleton = "cx_hasker";
+    public const string WinBannerSkeleton = "cx_win_banner";
+    public const string WinSound = "cx_win";
     /// <summary>Entries of the goal panel: the most goals a level may have.</summary>
     public const int GoalEntries = 4;
     public const float ScoreBarWidth = 800f;
@@ -144,6 +146,8 @@ public static class CXLevelLook
         BuildBoosters(look, bottom, bottomHeight, level);
         level.m_SettingsDialog = CXLevelDialogs.SettingsFoldOut(look, top);
 
+        level.m_WinManager = BuildWin(root.Transform, Clip(WinSound));
+
         // The dimming: black layers over both panels and the board band, the tap surface over them, the lifted controls above.
         var dimming = new GameObject("Dimming", root.Transform).AddComponent<RectTransform>();
         dimming.StretchToParent();
@@ -172,6 +176,47 @@ public static class CXLevelLook
         if (board.Transform.Find("Background")?.GetComponent<SpriteRenderer>() is { } boardBack)
             level.m_Background = boardBack;
         root.SetActive(true);
+    }
+
+    /// <summary>
+    /// The win sequence's screen over the level's panels and under its dialogs: the banner page (a
+    /// soft shade with the banner skeleton in the middle) and the rockets page, both inactive.
+    /// </summary>
+    private static CXWinManager BuildWin(Transform root, AudioClip? winSound)
+    {
+        var screen = new GameObject("WinManager", root).AddComponent<RectTransform>();
+        screen.StretchToParent();
+        screen.GameObject.SetActive(false);
+        // A clear surface that takes the taps of the whole screen.
+        screen.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var manager = screen.GameObject.AddComponent<CXWinManager>();
+
+        var logo = new GameObject("WinLogoPage", screen.Transform).AddComponent<RectTransform>();
+        logo.StretchToParent();
+        var shade = logo.GameObject.AddComponent<Image>();
+        shade.Color = new Color(0.08f, 0.03f, 0.16f, 0.45f);
+        shade.RaycastTarget = false;
+        var page = logo.GameObject.AddComponent<CXWinLogoPage>();
+        var banner = Node(logo, "Banner", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1000, 600), new Vector2(0, 80));
+        banner.GameObject.SetActive(false);
+        banner.GameObject.AddComponent<SkeletonGraphic>();
+        var spine = banner.GameObject.AddComponent<CXUISpine>();
+        spine.SpineName = WinBannerSkeleton;
+        spine.Scale = ActorScale;
+        spine.Autoload = true;
+        spine.Loop = false;
+        page.m_WinSpine = spine;
+        page.m_WinSound = winSound;
+        logo.GameObject.SetActive(false);
+        manager.m_Pages.Add(page);
+
+        var rockets = new GameObject("WinRocketsPage", screen.Transform).AddComponent<RectTransform>();
+        rockets.StretchToParent();
+        var rocketsPage = rockets.GameObject.AddComponent<CXWinRocketsPage>();
+        rocketsPage.m_CanHide = true;
+        rockets.GameObject.SetActive(false);
+        manager.m_Pages.Add(rocketsPage);
+        return manager;
     }
 
     private static CXGoalsContainer BuildGoals(RectTransform top, Func<string, Sprite?> picture, AudioClip? sound)

@@ -22,6 +22,7 @@ public static class CXLevelDialogs
             manager.m_FailedDialog = Failed(look, dialogs, scene);
             manager.m_QuitLevelDialog = QuitLevel(look, dialogs);
             manager.m_BuyItemDialog = CXMapDialogs.BuyItem(look, dialogs);
+            manager.m_WinDialog = Win(look, dialogs, scene);
         }
         if (manager.m_InfoDialogsContainer is { } info)
             manager.m_NoConnectionDialog = CXMapDialogs.NoConnection(look, info);
@@ -67,6 +68,73 @@ public static class CXLevelDialogs
         dialog.m_ExtraMovesSound = Clip(scene, ExtraMovesSound);
         // The close control stays above the stage.
         root.Find("CloseButton")?.SetAsLastSibling();
+        return dialog;
+    }
+
+    public const string WinStarPicture = "cx_win_star.png";
+    public const string WinSparkPicture = "cx_win_spark.png";
+    public const string WinStarSound = "cx_win_star";
+    public const string WinContinueKey = "btn_win_continue";
+    /// <summary>The win dialog's star socket <paramref name="index"/>: left, middle (higher and larger), right.</summary>
+    public static (float X, float Y, float Size) WinStarPlace(int index) => index switch
+    {
+        0 => (-235, 285, 190),
+        1 => (0, 320, 230),
+        _ => (235, 285, 190),
+    };
+    /// <summary>Sparks of a landing star's burst.</summary>
+    public const int WinSparks = 8;
+
+    /// <summary>The win dialog: three star sockets under the ribbon, the score, the goals with their check marks, the continue control.</summary>
+    private static CXWinDialog Win(CXUILook look, Transform container, BossSceneData? scene)
+    {
+        var dialog = look.Dialog<CXWinDialog>(container, "WinDialog", new Vector2(860, 1100), null);
+        dialog.CanCloseBackKey = false;
+        dialog.CanCloseTouchOutside = false;
+        var root = dialog.Transform;
+        var stars = CXUILook.Centred(root, "Stars", Vector2.Zero, new Vector2(860, 1100));
+        for (int n = 0; n < 3; n++)
+        {
+            var (x, y, size) = WinStarPlace(n);
+            var place = CXUILook.Centred(stars, "Star", new Vector2(x, y), new Vector2(size, size));
+            look.Picture(CXUILook.Centred(place, "Socket", Vector2.Zero, new Vector2(size, size)), CXLevelLook.StarSocketPicture);
+            var star = place.GameObject.AddComponent<CXWinStar>();
+            var burst = CXUILook.Centred(place, "Particles", Vector2.Zero, new Vector2(size, size));
+            look.Picture(CXUILook.Centred(burst, "Flash", Vector2.Zero, new Vector2(size * 1.8f, size * 1.8f)), CXLevelLook.FlashPicture);
+            for (int i = 0; i < WinSparks; i++)
+                look.Picture(CXUILook.Centred(burst, "Spark", Vector2.Zero, new Vector2(size * 0.28f, size * 0.28f)), WinSparkPicture);
+            burst.GameObject.SetActive(false);
+            star.Particles = burst;
+            var image = CXUILook.Centred(place, "Image", Vector2.Zero, new Vector2(size, size));
+            star.StarImage = look.Picture(image, WinStarPicture);
+            image.GameObject.SetActive(false);
+            star.StarSound = Clip(scene, WinStarSound);
+            dialog.m_WinStars.Add(star);
+        }
+        // The middle star lands over its neighbours.
+        stars.Transform.GetChild(1).SetAsLastSibling();
+        dialog.m_ScoreText = CXUILook.Label(CXUILook.Centred(root, "Score", new Vector2(0, 110), new Vector2(740, 100)), null, 60, CXUILook.Ink);
+
+        var goals = CXUILook.Centred(root, "Goals", new Vector2(0, -90), new Vector2(720, 220));
+        look.Picture(goals, CXLevelLook.GoalCardPicture).PreserveAspect = false;
+        // The card's band names what it shows, as the level's goal panel does with the level.
+        CXUILook.Label(CXUILook.Centred(goals, "Title", new Vector2(0, 84), new Vector2(600, 52)), "str_goals", 38, CXLevelLook.TitleColor, outline: true);
+        for (int i = 0; i < CXLevelLook.GoalEntries; i++)
+        {
+            var entry = CXUILook.Centred(goals, "Goal" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(170 * (i - 1.5f), -18), new Vector2(150, 170));
+            var item = entry.GameObject.AddComponent<CXGoalItem>();
+            item.ImageContainer = CXUILook.Centred(entry, "Icon", new Vector2(0, 10), new Vector2(120, 120));
+            item.Image = CXUILook.Centred(item.ImageContainer, "Image", Vector2.Zero, new Vector2(120, 120)).GameObject.AddComponent<Image>();
+            item.Image.PreserveAspect = true;
+            item.Image.RaycastTarget = false;
+            item.CountText = CXUILook.Label(CXUILook.Centred(entry, "Count", new Vector2(0, -62), new Vector2(150, 56)), null, 46, CXUILook.Ink);
+            var check = CXUILook.Centred(entry, "Check", new Vector2(40, -40), new Vector2(70, 70));
+            item.CheckImage = look.Picture(check, CXLevelLook.CheckPicture);
+            check.GameObject.SetActive(false);
+            dialog.m_GoalControls.Add(item);
+            entry.GameObject.SetActive(false);
+        }
+        look.Button(root, "ContinueButton", CXUILook.GreenPicture, new Vector2(0, -360), new Vector2(480, 170), WinContinueKey, 60, dialog.OnContinueButton);
         return dialog;
     }
 

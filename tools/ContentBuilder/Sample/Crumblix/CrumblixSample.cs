@@ -63,6 +63,8 @@ public static class CrumblixSample
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         CrumblixChests.WriteSkeletons(Path.Combine(bundle, "spine"));
         CrumblixChests.WriteSounds(Path.Combine(bundle, "sounds"));
+        CrumblixWin.Write(bundle);
+        CrumblixWin.WriteSounds(Path.Combine(bundle, "sounds"));
         File.WriteAllBytes(Path.Combine(Staging(tree), "i.png"), CrumblixPictures.Icon());
         CrumblixDailyBonus.Write(bundle);
     }
@@ -106,7 +108,7 @@ public static class CrumblixSample
         w.WriteAttributeString("id", Scene);
         w.WriteAttributeString("record", "0");
         w.WriteStartElement("sounds");
-        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixDailyBonus.Sounds).Concat(CrumblixChests.Sounds))
+        foreach (var name in CrumblixSounds.Effects.Concat(CrumblixDialogSounds.Effects).Concat(CrumblixHud.Sounds).Concat(CrumblixDailyBonus.Sounds).Concat(CrumblixChests.Sounds).Concat(CrumblixWin.Sounds))
         {
             w.WriteStartElement("s");
             w.WriteAttributeString("n", name);
@@ -140,7 +142,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts).Concat(CrumblixChests.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts).Concat(CrumblixChests.Texts).Concat(CrumblixWin.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
