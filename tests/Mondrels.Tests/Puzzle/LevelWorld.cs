@@ -20,10 +20,17 @@ internal sealed class LevelWorld : IDisposable
     public readonly RecordingAnalytics Analytics = new();
 
     /// <param name="tips">Whether the level's tutorial tip runs; off, so that the board takes taps from the start.</param>
-    public LevelWorld(int index, bool tips = false)
+    /// <param name="record">A level record written as level <paramref name="index"/> before it loads.</param>
+    public LevelWorld(int index, bool tips = false, string? record = null)
     {
+        if (record is not null)
+            Puzzle.WriteLevel(index, record);
         Platform.Install<IAnalytics>(Analytics);
-        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o => o.FastLoading = true));
+        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o =>
+        {
+            o.FastLoading = true;
+            o.TotalLevels = Math.Max(o.TotalLevels, index);
+        }));
         Puzzle.Load();
         if (!tips)
             CXParams.Init(Mondrels.Foundation.Utility.ParseXml("<s><par_and show_tips='0'/></s>").DocumentElement, "", "en", false);

@@ -30,6 +30,17 @@ public static class CXTipLook
     /// <summary>The tip kinds of the level scene, each with the level it belongs to.</summary>
     public static IReadOnlyList<(int Level, Func<GameObject, CXTip> Add)> Kinds { get; } =
     [
+        (1, o => o.AddComponent<CXTip0001>()),
+        (2, o => o.AddComponent<CXTip0002>()),
+        (10, o => o.AddComponent<CXTip0010>()),
+        (11, o => o.AddComponent<CXTip0011>()),
+        (13, o => o.AddComponent<CXTip0013>()),
+        (17, o => o.AddComponent<CXTip0017>()),
+        (21, o => o.AddComponent<CXTip0021>()),
+        (31, o => o.AddComponent<CXTip0031>()),
+        (41, o => o.AddComponent<CXTip0041>()),
+        (51, o => o.AddComponent<CXTip0051>()),
+        (61, o => o.AddComponent<CXTip0061>()),
     ];
 
     /// <summary>The manager under <paramref name="parent"/> (the level's dimming node), for <paramref name="level"/>.</summary>
