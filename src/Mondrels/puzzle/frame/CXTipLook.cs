@@ -28,7 +28,7 @@ public static class CXTipLook
     public static readonly Color TextColor = new(0.23f, 0.12f, 0.38f, 1f);
 
     /// <summary>The tip kinds of the level scene, each with the level it belongs to.</summary>
-    public static IReadOnlyList<(int Level, Func<GameObject, CXTip> Add)> Kinds { get; } =
+    public static IReadOnlyList<(int Level, Func<GameObject, CXTip> Add)> Kinds =>
     [
         (1, o => o.AddComponent<CXTip0001>()),
         (2, o => o.AddComponent<CXTip0002>()),
