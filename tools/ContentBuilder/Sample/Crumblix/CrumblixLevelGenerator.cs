@@ -77,7 +77,8 @@ public static class CrumblixLevelGenerator
             case Kind.LightWall:
             {
                 // A row (every cell or every other one), the colour and hits varying along it.
-                int row = kind == Kind.Balloon ? 1 + rng.Next(5) : 3 + rng.Next(5);
+                // Rows 3 and below, clear of the tips' bubbles over the top rows.
+                int row = kind == Kind.Balloon ? 3 + rng.Next(3) : 3 + rng.Next(5);
                 bool every = rng.Next(2) == 0;
                 for (int x = 0; x < 9; x++)
                     if ((every || x % 2 == 0) && Free(cells, x, row))
@@ -114,7 +115,8 @@ public static class CrumblixLevelGenerator
             }
             case Kind.Nachos:
             {
-                int row = 4 + rng.Next(3);
+                // Below the board's middle, where the nachos tip's bubble stands.
+                int row = 6 + rng.Next(2);
                 foreach (int x in rng.Next(2) == 0 ? new[] { 2, 6 } : new[] { 1, 4, 7 })
                     if (Free(cells, x, row))
                     {
