@@ -80,6 +80,7 @@ public sealed class PuzzleGameTests : IDisposable
         var field = CXGameField.Instance!;
         Assert.Equal(81, field.m_Cells.Cast<CXCell>().Count(c => c.Item is not null));
         var rocket = Assert.IsType<CXRocketItem>(field.m_Cells[1, 2].Item);
+        PuzzleTipPlay.PlayLevel1Tip(engine, level);
         int moves = level.Moves;
         var at = level.GameCamera!.WorldToScreenPoint(field.m_Cells[1, 2].Transform.Position);
         engine.Context.Input.PointerDown(1, new System.Numerics.Vector2(at.X, at.Y));

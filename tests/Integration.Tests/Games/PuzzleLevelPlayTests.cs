@@ -153,6 +153,7 @@ public sealed class PuzzleLevelPlayTests : IDisposable
         var field = CXGameField.Instance!;
         var goal = level.m_GoalsContainer!.Items[0];
         Assert.Equal((CXGoalType.Wall, 9), (goal.GoalData!.Type, goal.VisibleCount));
+        PuzzleTipPlay.PlayLevel10Tip(engine, level);
         Assert.Equal(("CX", "10"), m_Push.Sent.Select(s => (s.Key, s.Value)).Last(s => s.Key == "CX"));
         Assert.Contains((AnalyticsLevelEvents.LevelStart, AnalyticsLevelEvents.LevelName, "CX_10"), m_Analytics.Events);
 

@@ -11,7 +11,7 @@ public sealed class BoardLevelTests
     [Fact]
     public void EmptyCellRecords_GiveAFullRandomBoard_InTheLevelsColours_With361Tiles()
     {
-        using var w = new LevelWorld(2);
+        using var w = new LevelWorld(90, record: PuzzleWorld.RandomBoardRecord);
         var colours = w.Level.LevelData!.Colors;
         var blocks = w.Field.GetAllBlocks(CXColor.All);
         Assert.Equal(81, blocks.Count);
@@ -214,7 +214,11 @@ public sealed class BoardLevelTests
     public void RefusedLevel_GoesBackToTheMap()
     {
         using var w = new PuzzleWorld(load: false);
-        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o => o.FastLoading = true));
+        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o =>
+        {
+            o.FastLoading = true;
+            o.TotalLevels = 999;
+        }));
         w.Load();
         CXSettings.LastLevel = 999;
         w.Game.LoadLevel();

@@ -95,7 +95,8 @@ public sealed class LevelRecordTests
             Assert.NotNull(CXGamePlay.LoadLevelData(i));
         var drops = CXGamePlay.LoadLevelData(4)!;
         Assert.Equal(CXItemType.HorizontalRocket, drops.Fallings[0].Type);
-        Assert.Empty(CXGamePlay.LoadLevelData(2)!.Cells);
+        w.WriteLevel(90, PuzzleWorld.RandomBoardRecord);
+        Assert.Empty(CXGamePlay.LoadLevelData(90)!.Cells);
 
         Assert.Null(CXGamePlay.LoadLevelData(999));
         Assert.Contains(w.Logged, e => e.Text.Contains("Cant load level: mondrels/yorvan/Crumblix/CXLevels/0999", StringComparison.Ordinal));

@@ -9,7 +9,8 @@ using TestSupport.Services;
 
 /// <summary>
 /// A sample level played in the puzzle's real level scene: the puzzle world without a loading
-/// minimum, the level <c>index</c> loaded through the map's road and the loading screen closed.
+/// minimum, the level <c>index</c> loaded through the map's road and the loading screen closed, its
+/// tutorial tip switched off unless asked for.
 /// Taps go to the board as pointer-ups at a cell's place on the screen.
 /// </summary>
 internal sealed class LevelWorld : IDisposable
@@ -18,11 +19,21 @@ internal sealed class LevelWorld : IDisposable
     /// <summary>The analytics events sent from the level's start on.</summary>
     public readonly RecordingAnalytics Analytics = new();
 
-    public LevelWorld(int index)
+    /// <param name="tips">Whether the level's tutorial tip runs; off, so that the board takes taps from the start.</param>
+    /// <param name="record">A level record written as level <paramref name="index"/> before it loads.</param>
+    public LevelWorld(int index, bool tips = false, string? record = null)
     {
+        if (record is not null)
+            Puzzle.WriteLevel(index, record);
         Platform.Install<IAnalytics>(Analytics);
-        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o => o.FastLoading = true));
+        SceneManager.RegisterBuildScene(CXGame.SceneName, scene => CXSceneTemplate.Build(scene, o =>
+        {
+            o.FastLoading = true;
+            o.TotalLevels = Math.Max(o.TotalLevels, index);
+        }));
         Puzzle.Load();
+        if (!tips)
+            CXParams.Init(Mondrels.Foundation.Utility.ParseXml("<s><par_and show_tips='0'/></s>").DocumentElement, "", "en", false);
         CXSettings.LastLevel = index;
         CXGamePlay.LevelIndex = index;
         Puzzle.Game.LoadLevel();
@@ -81,6 +92,23 @@ internal sealed class LevelWorld : IDisposable
                 else
                     Field.CreateBlock(x, y, (x + y) % 2 == 0 ? CXColor.Red : CXColor.Green);
             }
+    }
+
+    /// <summary>A pointer pressed and released at <paramref name="screen"/> through the app's input, one frame each.</summary>
+    public void Press(Vector2 screen)
+    {
+        var input = Puzzle.World.Loop.Context.Input;
+        input.PointerDown(1, screen);
+        Step();
+        input.PointerUp(1, screen);
+        Step();
+    }
+
+    /// <summary>The screen point over the centre of cell (x, y).</summary>
+    public Vector2 ScreenOf(int x, int y)
+    {
+        var p = Level.GameCamera!.WorldToScreenPoint(Cell(x, y).Transform.Position);
+        return new Vector2(p.X, p.Y);
     }
 
     public void Dispose() => Puzzle.Dispose();

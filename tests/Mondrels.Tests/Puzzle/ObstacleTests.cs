@@ -82,7 +82,7 @@ public sealed class ObstacleTests
         Assert.Same(avocado.m_Sprites[0], avocado.SpriteRenderer!.Sprite);
         avocado.OnHit(0, null);
         Assert.Same(avocado.m_Sprites[1], avocado.SpriteRenderer.Sprite);
-        var balloon = (CXBalloonItem)w.Cell(1, 2).Item!;
+        var balloon = (CXBalloonItem)w.Cell(1, 0).Item!;
         Assert.Same(balloon.m_Sprites[(int)balloon.Color], balloon.SpriteRenderer!.Sprite);
         Assert.True(balloon.OnHit(0, null));
     }

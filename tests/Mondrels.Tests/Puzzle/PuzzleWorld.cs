@@ -82,6 +82,13 @@ internal sealed class PuzzleWorld : IDisposable
         Step();
     }
 
+    /// <summary>A full board of random blocks in four colours (a record without cells), for a level number the sample set does not ship.</summary>
+    public const string RandomBoardRecord = "{\"Moves\":25,\"Scores\":[1000,2500,4000],\"Colors\":[\"Red\",\"Green\",\"Blue\",\"Yellow\"],\"Cells\":[],\"Goals\":[],\"Fallings\":[]}";
+
+    /// <summary>Writes the record <paramref name="json"/> as level <paramref name="index"/> of the built-in folder.</summary>
+    public void WriteLevel(int index, string json) =>
+        File.WriteAllText(Path.Combine(m_BuiltIn.Path, "mondrels", "yorvan", "Crumblix", CrumblixLevels.Folder, index.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + ".json"), json);
+
     public bool LevelLoaded => SceneManager.GetSceneByName(CXGamePlay.SceneName) is { IsLoaded: true };
 
     public void Dispose()

@@ -392,7 +392,8 @@ public sealed class CXGameField : Behaviour
 
     public CXItem? GetClickedItem() => GetClickedCell()?.Item;
 
-    private CXCell? GetCellAtScreen(Vector2 screen)
+    /// <summary>The board cell under the screen point <paramref name="screen"/>, seen through the level's camera.</summary>
+    public CXCell? GetCellAtScreen(Vector2 screen)
     {
         if (CXGamePlay.Instance?.GameCamera is not { } camera)
             return null;

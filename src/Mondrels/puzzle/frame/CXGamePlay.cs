@@ -98,8 +98,10 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     public Image? m_BottomBlackLayer;
     /// <summary>The black band over the board, a 0.32-unit high sprite stretched over it.</summary>
     public SpriteRenderer? m_MiddleBlackLayer;
-    /// <summary>The level canvas's node whose children are drawn above the dimming.</summary>
-    public RectTransform? TopLayer;
+    /// <summary>The level canvas's layer drawn above the dimming.</summary>
+    public CXTopLayer? TopLayer;
+    /// <summary>The level's tutorial tips (none in a level scene built without them).</summary>
+    public CXTipManager? TipManager;
     public readonly List<CXUseBoosterButton> m_BoosterButtons = new();
     /// <summary>The settings fold-out under <see cref="m_SettingsButton"/>.</summary>
     public CXGameSettingsDialog? m_SettingsDialog;
@@ -141,7 +143,6 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     private bool m_LevelRefused;
     private bool m_Started;
     private Coroutine? m_OutOfMovesRoutine;
-    private readonly List<(Transform Node, Transform? Parent, int Index)> m_Lifted = new();
 
     /// <summary>A special was made from a block group.</summary>
     public event Action<CXSpecialItem>? onSpecialItemCreated;
@@ -273,6 +274,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         PlaceMiddleBlackLayer();
         AddMovesCount = 0;
         UsageAnalyticsManager.LogEvent(AnalyticsLevelEvents.LevelStart, AnalyticsLevelEvents.LevelName, LevelName);
+        TipManager?.Init(levelIndex);
     }
 
     /// <summary>The level's name in analytics: "CX_12" for level 12.</summary>
@@ -331,6 +333,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
         StartBoosters();
         if (m_GameField is not null)
             m_GameField.m_CheckShuffle = true;
+        TipManager?.OnLoadingMenuClosed();
     }
 
     /// <summary>The start boosters of the table drop onto the board and are taken from the stock.</summary>
@@ -719,13 +722,7 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     }
 
     // Above the dimming until the top layer is emptied.
-    private void Lift(Transform node)
-    {
-        if (TopLayer is null)
-            return;
-        m_Lifted.Add((node, node.Parent, node.GetSiblingIndex()));
-        node.SetParent(TopLayer.Transform, true);
-    }
+    private void Lift(Transform node) => TopLayer?.AddItem(node);
 
     /// <summary>Each actor above the dimming (the out-of-moves offer shows them over its backdrop) or back in its place.</summary>
     public void ActorsOnTop(bool yorvan, bool hasker)
@@ -738,35 +735,16 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
 
     private void OnTop(Transform? node, bool top)
     {
-        if (node is null)
+        if (node is null || TopLayer is not { } layer)
             return;
-        int at = m_Lifted.FindIndex(l => ReferenceEquals(l.Node, node));
-        if (top && at < 0)
-        {
-            Lift(node);
-        }
-        else if (!top && at >= 0)
-        {
-            var (_, parent, index) = m_Lifted[at];
-            m_Lifted.RemoveAt(at);
-            node.SetParent(parent, true);
-            node.SetSiblingIndex(index);
-        }
+        if (top)
+            layer.AddItem(node);
+        else
+            layer.RemoveItem(node);
     }
 
     /// <summary>Everything lifted above the dimming goes back to its place.</summary>
-    public void EmptyTopLayer()
-    {
-        for (int i = m_Lifted.Count - 1; i >= 0; i--)
-        {
-            var (node, parent, index) = m_Lifted[i];
-            if (!node)
-                continue;
-            node.SetParent(parent, true);
-            node.SetSiblingIndex(index);
-        }
-        m_Lifted.Clear();
-    }
+    public void EmptyTopLayer() => TopLayer?.RemoveAll();
 
     /// <summary>The three black layers black at <paramref name="alpha"/>, shown while it is above 0.</summary>
     public void SetBlackPanelColor(float alpha)

@@ -167,12 +167,16 @@ public static class CXLevelLook
         level.m_BlackPanel.Level = level;
         dim.GameObject.SetActive(false);
         level.m_BoosterTipControl = CXBoosterLook.TipControl(look, dimming);
+        // The tips over the dimming and under the dialogs; what they lift onto the top layer stays above their tap catcher.
+        level.TipManager = CXTipLook.Build(dimming, level, data);
         // The dialogs over the dimming; what is lifted onto the top layer (the actors of the out-of-moves offer) stays above their backdrop.
         level.DialogManager = CXDialogLayer.Build(dimming.Transform, manager => CXLevelDialogs.Fill(manager, data, level));
         level.DialogManager.DialogsClosed += level.UpdateBoosterButtons;
         level.ExitButton = (level.DialogManager.m_QuitLevelDialog as CXQuitLevelDialog)?.m_QuitButton;
-        level.TopLayer = new GameObject("TopLayer", dimming.Transform).AddComponent<RectTransform>();
-        level.TopLayer.StretchToParent();
+        var topLayer = new GameObject("TopLayer", dimming.Transform).AddComponent<RectTransform>();
+        topLayer.StretchToParent();
+        level.TopLayer = topLayer.GameObject.AddComponent<CXTopLayer>();
+        level.DialogManager.TopLayer = level.TopLayer;
         if (board.Transform.Find("Background")?.GetComponent<SpriteRenderer>() is { } boardBack)
             level.m_Background = boardBack;
         root.SetActive(true);
@@ -261,7 +265,8 @@ public static class CXLevelLook
         var moves = badge.GameObject.AddComponent<CXMovesControl>();
         moves.m_MovesText = Label(Node(badge, "Count", new Vector2(0f, 0.12f), new Vector2(1f, 0.64f), Vector2.Zero, Vector2.Zero), 96, CXGame.LabelColor);
         moves.m_MovesText.GameObject.AddComponent<Outline>().EffectColor = OutlineColor;
-        moves.ArrowTarget = badge;
+        // A tip's arrow points at the badge's lower edge.
+        moves.ArrowTarget = Node(badge, "ArrowTarget", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(0, 6));
         return moves;
     }
 

@@ -10,7 +10,7 @@ using Engine;
 public sealed class CXOptions : Behaviour
 {
     /// <summary>The number of playable levels the build ships.</summary>
-    public const int DefaultTotalLevels = 30;
+    public const int DefaultTotalLevels = 61;
 
     private static readonly ContextSlot<CXOptions?> ms_Instance = new();
 

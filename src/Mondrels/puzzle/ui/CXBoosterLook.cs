@@ -48,7 +48,8 @@ public static class CXBoosterLook
         button.m_Icon = iconImage;
         button.m_CountText = count;
         button.m_CountRoot = badge.GameObject;
-        button.ArrowTarget = rt;
+        // A tip's arrow points at the control's upper edge.
+        button.ArrowTarget = CXUILook.Node(rt, "ArrowTarget", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(10, 10));
         button.Host = host;
         rt.GameObject.AddComponent<CXButton>().OnClick.AddListener(button.OnClick);
         rt.GameObject.SetActive(true);

@@ -34,6 +34,9 @@ public sealed class CXDialogManager : Behaviour
     /// <summary>The info dialog shown when the network or a rewarded video is missing.</summary>
     public CXDialog? m_NoConnectionDialog;
 
+    /// <summary>The level's layer above the dimming, emptied when the backdrop has closed (none on the map).</summary>
+    public CXTopLayer? TopLayer;
+
     private CXDialog? m_CurrentDialog;
     private CXDialog? m_InfoDialog;
     private bool m_BackKeyEnabled = true;
@@ -182,7 +185,13 @@ public sealed class CXDialogManager : Behaviour
         HideDialog();
     }
 
-    public void OnBlackPanelClosed() => BlackPanelClosed?.Invoke();
+    /// <summary>The backdrop has faded out: what the scene lifted above it goes back to its place.</summary>
+    public void OnBlackPanelClosed()
+    {
+        if (TopLayer is { } layer && layer)
+            layer.RemoveAll();
+        BlackPanelClosed?.Invoke();
+    }
 
     // Shortcuts; each logs and shows nothing when this manager has no such dialog.
 

@@ -9,19 +9,20 @@ namespace ContentBuilder.Sample.Crumblix;
 /// and on): a full board with a rocket of each way, two bombs and a disco, a full board of random
 /// blocks (no cell records), a 7 by 7 board, a drop schedule of rockets and bombs, boxes, bubbles, and
 /// shaped boards (a diamond, a ring, two halves joined at corners) whose outlines show the tiles,
+/// (levels 1, 2, 10 and 11 placed for their tutorial tips; levels 21 on generated, see <see cref="CrumblixLevelGenerator"/>)
 /// balloons, light walls and avocados, and nachos bowls with armadillos in three hats, and a 2 by 2 paint jar with a gold bag, a board without moves that is shuffled at once, and a level for each combo (level 15 on: two rockets, bomb and rocket, two bombs, disco and rocket, disco and bomb, two discos). Boxes and light walls come with params 0 to 2.
 /// </summary>
-public static class CrumblixLevels
+public static partial class CrumblixLevels
 {
     public const string Folder = "CXLevels";
 
-    private sealed record Cell(string Type, string Color = "None", int Param = 0, string Type2 = "None");
+    internal sealed record Cell(string Type, string Color = "None", int Param = 0, string Type2 = "None");
 
-    private sealed record Falling(string Type, int Count, string Color, int MinRate, int MaxRate);
+    internal sealed record Falling(string Type, int Count, string Color, int MinRate, int MaxRate);
 
-    private sealed record Goal(string Type, int Count, string Color = "None");
+    internal sealed record Goal(string Type, int Count, string Color = "None");
 
-    private sealed record Level(int Moves, int[] Scores, string[] Colors, Cell[] Cells, Goal[] Goals, Falling[] Fallings);
+    internal sealed record Level(int Moves, int[] Scores, string[] Colors, Cell[] Cells, Goal[] Goals, Falling[] Fallings);
 
     private static readonly string[] ms_Four = ["Red", "Green", "Blue", "Yellow"];
     private static readonly string[] ms_Five = ["Red", "Green", "Blue", "Yellow", "Purple"];
@@ -42,8 +43,12 @@ public static class CrumblixLevels
 
     private static List<Level> All() =>
     [
+        // The first tip's group: three red blocks in row 2, fenced by other colours so that nothing else crumbles with them.
         Board(22, ms_Four, (x, y) => (x, y) switch
         {
+            (3, 2) or (4, 2) or (5, 2) => new Cell("Block", "Red"),
+            (2, 2) or (6, 2) or (4, 1) => new Cell("Block", "Green"),
+            (3, 1) or (5, 1) or (3, 3) or (5, 3) => new Cell("Block", "Blue"),
             (1, 2) => new Cell("HorizontalRocket"),
             (7, 2) => new Cell("VerticalRocket"),
             (4, 4) => new Cell("Bomb"),
@@ -52,7 +57,13 @@ public static class CrumblixLevels
             (4, 3) => new Cell("HorizontalRocket"),
             _ => new Cell("Block"),
         }),
-        new(25, [1000, 2500, 4000], ms_Four, [], [], []),
+        // The balloons' tip: a red top row over a row of balloons.
+        Board(25, ms_Four, (x, y) => y switch
+        {
+            0 => new Cell("Block", "Red"),
+            1 or 5 => new Cell("Balloon"),
+            _ => new Cell("Block"),
+        }, goals: [new("Balloon", 18, "All")]),
         Board(20, ms_Four, (x, y) => x < 7 && y < 7 ? (x, y) == (3, 3) ? new Cell("Bomb") : new Cell("Block") : new Cell("None")),
         Board(24, ms_Four, (x, y) => new Cell("Block"), [new("HorizontalRocket", 3, "None", 4, 8), new("Bomb", 2, "None", 6, 10), new("VerticalRocket", 3, "None", 5, 9)]),
         Board(25, ms_Five, (x, y) => y is 5 or 6 && x is not 4 ? new Cell("Wall", x < 4 ? "None" : ms_Five[x % 5], x % 3) : (x, y) == (4, 8) ? new Cell("Bomb") : new Cell("Block"), goals: [new("Wall", 16, "All")]),
@@ -64,14 +75,20 @@ public static class CrumblixLevels
         {
             (0, 0) or (8, 0) => new Cell("Bomb"),
             (4, 0) => new Cell("VerticalRocket"),
-            _ when y == 7 => new Cell("Wall"),
+            // The hammer's tip aims at the box of the top row.
+            (3, 0) => new Cell("Wall"),
+            _ when y == 7 && x != 3 => new Cell("Wall"),
             _ => new Cell("Block"),
         }, [new("HorizontalRocket", 2, "None", 6, 12)], [new("Wall", 9)]),
         Board(26, ms_Four, (x, y) => (x, y) switch
         {
             (0, 8) or (8, 8) => new Cell("Avocado"),
-            _ when y == 2 => new Cell("Balloon", x % 3 == 0 ? "None" : ms_Four[x % 4]),
-            _ when y == 5 => new Cell("LightWall", x % 2 == 0 ? "None" : ms_Four[x % 4], x % 3),
+            _ when y == 0 => new Cell("Balloon", x % 3 == 0 ? "None" : ms_Four[x % 4]),
+            _ when y == 7 => new Cell("LightWall", x % 2 == 0 ? "None" : ms_Four[x % 4], x % 3),
+            // The bubbles' tip: bubbled blocks in the square of columns and rows 1 to 5, a red pair under the hand.
+            (3, 2) or (3, 3) => new Cell("Block", "Red", Type2: "Bubble"),
+            (2, 2) or (4, 2) or (2, 3) or (4, 3) or (3, 1) or (3, 4) => new Cell("Block", "Green", Type2: "Bubble"),
+            _ when x is >= 1 and <= 5 && y is >= 1 and <= 5 => new Cell("Block", Type2: "Bubble"),
             _ => new Cell("Block"),
         }, goals: [new("Balloon", 9, "All"), new("LightWall", 9, "All"), new("Avocado", 2)]),
         Board(24, ms_Four, (x, y) => (x, y) switch
@@ -98,6 +115,7 @@ public static class CrumblixLevels
         Combo("Disco", "VerticalRocket"),
         Combo("Disco", "Bomb"),
         Combo("Disco", "Disco"),
+        .. CrumblixLevelGenerator.Levels(),
     ];
 
     private static Level Combo(string left, string right) =>

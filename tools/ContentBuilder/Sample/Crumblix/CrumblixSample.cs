@@ -50,11 +50,12 @@ public static class CrumblixSample
         Directory.CreateDirectory(Path.Combine(bundle, "Languages"));
         File.WriteAllBytes(Path.Combine(bundle, "scene.xml"), SceneXml());
         File.WriteAllBytes(Path.Combine(bundle, "Languages", "en.txt"), TextTable());
-        foreach (var (name, bytes) in CrumblixPictures.All().Concat(CrumblixDialogArt.All()))
+        foreach (var (name, bytes) in CrumblixPictures.All().Concat(CrumblixDialogArt.All()).Concat(CrumblixTipArt.All()))
             File.WriteAllBytes(Path.Combine(bundle, name), bytes);
         CrumblixBoard.WriteAtlas(bundle);
         Directory.CreateDirectory(Path.Combine(bundle, "spine"));
         CrumblixBoard.WriteHammer(Path.Combine(bundle, "spine"));
+        CrumblixTipArt.WriteHand(Path.Combine(bundle, "spine"));
         CrumblixSounds.Write(Path.Combine(bundle, "sounds"), seed);
         CrumblixDialogSounds.Write(Path.Combine(bundle, "sounds"));
         CrumblixHud.Write(bundle);
@@ -142,7 +143,7 @@ public static class CrumblixSample
     public static byte[] TextTable()
     {
         var sb = new StringBuilder();
-        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts).Concat(CrumblixChests.Texts).Concat(CrumblixWin.Texts))
+        foreach (var (key, text) in Texts.Concat(CrumblixDialogTexts.Texts).Concat(CrumblixDailyBonus.Texts).Concat(CrumblixChests.Texts).Concat(CrumblixWin.Texts).Concat(CrumblixTipTexts.Texts))
             sb.Append(key).Append('=').Append(text).Append('\n');
         return Encoding.UTF8.GetBytes(sb.ToString());
     }
