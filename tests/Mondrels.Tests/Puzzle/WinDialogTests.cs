@@ -72,17 +72,18 @@ public sealed class WinDialogTests
     }
 
     [Theory]
-    [InlineData(10, 11, "Level 10")]
+    [InlineData(10, 11)]
     // The last level advances to one past it; won again after that, it stays there.
-    [InlineData(CXOptions.DefaultTotalLevels, CXOptions.DefaultTotalLevels + 1, "Level 30")]
-    [InlineData(CXOptions.DefaultTotalLevels + 1, CXOptions.DefaultTotalLevels + 1, "Level 31")]
-    public void TheLevelReached_AdvancesByOne_UpToOnePastTheLastLevel(int before, int after, string title)
+    [InlineData(CXOptions.DefaultTotalLevels, CXOptions.DefaultTotalLevels + 1)]
+    [InlineData(CXOptions.DefaultTotalLevels + 1, CXOptions.DefaultTotalLevels + 1)]
+    public void TheLevelReached_AdvancesByOne_UpToOnePastTheLastLevel(int before, int after)
     {
         using var w = new LevelWorld(10);
         CXSettings.LastLevel = before;
         var dialog = ShowWon(w);
         Assert.Equal(after, CXSettings.LastLevel);
-        Assert.Equal(title, dialog.m_TitleText!.Value);
+        // The title names the level reached before the win.
+        Assert.Equal("Level " + before.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.m_TitleText!.Value);
     }
 
     [Theory]
