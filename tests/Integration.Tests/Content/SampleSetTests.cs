@@ -401,6 +401,24 @@ public sealed class SampleSetTests(SampleSetFixture set) : IClassFixture<SampleS
     }
 
     [Fact]
+    public void MiniGameTextTables_HoldEachKeyOnce()
+    {
+        // A key written by two content files shows only the later text, and the app logs it at every start.
+        var tables = new List<(string Name, byte[] Bytes)> { ("Crumblix en", CrumblixSample.TextTable()) };
+        foreach (var lang in ContentBuilder.Sample.Skyrend.SkyrendTexts.Languages)
+            tables.Add(("Skyrend " + lang, ContentBuilder.Sample.Skyrend.SkyrendTexts.Table(lang)));
+        foreach (var (name, bytes) in tables)
+        {
+            var repeated = Encoding.UTF8.GetString(bytes).Split('\n')
+                .Where(l => l.Length > 0 && l[0] != '#' && l.IndexOf('=') > 0)
+                .GroupBy(l => l[..l.IndexOf('=')])
+                .Where(g => g.Count() > 1)
+                .Select(g => g.Key);
+            Assert.True(!repeated.Any(), name + " repeats " + string.Join(", ", repeated));
+        }
+    }
+
+    [Fact]
     public void Builtin_PicturesAndPackage_AreInPlace()
     {
         var builtin = set.Tree.Builtin;

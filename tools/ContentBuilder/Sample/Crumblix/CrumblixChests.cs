@@ -36,7 +36,7 @@ public static class CrumblixChests
         ("str_chest_tap", "Tap the chest to open it!"),
         ("str_chest_share", "Share with a friend and come back to double your rewards!"),
         ("btn_open", "Open"),
-        ("btn_claim", "Claim"),
+        // "btn_claim" comes with the daily bonus texts.
         ("btn_share", "Share"),
         ("name_coins", "Coins"),
     ];
