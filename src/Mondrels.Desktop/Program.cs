@@ -90,6 +90,10 @@ public static class Program
         timings?.Mark("scenes registered");
         using var audio = HostAudio.Install(ctx, options.Host);
         timings?.Mark("audio output open");
+        // The window is made while the content server still starts; the services wait for its address.
+        using var host = options.Host.Headless ? null : new GameHost(loop, options.Host with { Timings = timings });
+        if (host is not null)
+            timings?.Mark("window made");
         content.Wait();
         timings?.Mark("content server started");
         DesktopServices.Install(ctx, hasWindow: !options.Host.Headless, options.Offline, options.Ads,
@@ -108,7 +112,7 @@ public static class Program
                 Log.Error("Drive: the run ended before the script did");
             return 1;
         }
-        if (options.Host.Headless)
+        if (host is null)
         {
             if (OpenFirstScene(sceneName, options, driveEnded: DriveEnded) is { } headlessProblem)
             {
@@ -119,8 +123,6 @@ public static class Program
             return DriveExit(0);
         }
 
-        using var host = new GameHost(loop, options.Host with { Timings = timings });
-        timings?.Mark("window made");
         // The status line shows while nothing renders. Both let go of their GPU resources before the device closes.
         using var status = new StatusTextDrawer { Text = () => "Mondrels" };
         using var drawer = new RenderQueueDrawer(Engine.Rendering.RenderSystem.For(ctx)) { Fallback = status };

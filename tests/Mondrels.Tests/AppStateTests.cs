@@ -113,7 +113,7 @@ public sealed class AppStateTests
     private static string Describe(FieldInfo f) => $"{f.DeclaringType!.FullName}.{f.Name} ({f.FieldType.Name})";
 
     private static IEnumerable<FieldInfo> MutableStatics(Assembly assembly) =>
-        assembly.GetTypes().Where(t => !IsCompilerGenerated(t)).SelectMany(MutableStatics);
+        assembly.GetTypes().Where(t => !IsCompilerGenerated(t) && !IsGeneratedJsonReaders(t)).SelectMany(MutableStatics);
 
     private static IEnumerable<FieldInfo> MutableStatics(Type type) =>
         type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
@@ -128,6 +128,13 @@ public sealed class AppStateTests
         Array a => a.Length == 0,
         _ => value.GetType().GetProperty("IsReadOnly", BindingFlags.Public | BindingFlags.Instance)?.GetValue(value) is true,
     };
+
+    // The readers the JSON source generator made for the built-in records: its statics (property
+    // names, default options, the one context) are set once and hold nothing a context changes,
+    // like frozen serializer options.
+    private static bool IsGeneratedJsonReaders(Type t) =>
+        typeof(System.Text.Json.Serialization.JsonSerializerContext).IsAssignableFrom(t)
+        && t.GetCustomAttribute<System.CodeDom.Compiler.GeneratedCodeAttribute>()?.Tool == "System.Text.Json.SourceGeneration";
 
     // Lambda caches, iterator and async state machines, fixed buffers: the compiler's own statics.
     private static bool IsCompilerGenerated(Type t) =>

@@ -142,6 +142,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, added to <paramref name="into"/> instead of a new array.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+            Collect(this, includeInactive, into);
+    }
+
     private static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
     {
         foreach (var c in go.m_components)

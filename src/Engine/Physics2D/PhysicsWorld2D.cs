@@ -187,7 +187,20 @@ internal sealed class PhysicsWorld2D
         if (m_bodies.Contains(rb))
             return;
         m_bodies.Add(rb);
-        var body = m_world.CreateBody(ToAether(rb.Transform.Position), rb.Transform.EulerAngles.Z * Mathf.Deg2Rad, ToAether(rb.BodyType));
+        var position = ToAether(rb.Transform.Position);
+        float angle = rb.Transform.EulerAngles.Z * Mathf.Deg2Rad;
+        Body body;
+        // A pooled object switched on again gets back the body it had, instead of a new one.
+        if (rb.m_spareBody is { World: null } kept)
+        {
+            rb.m_spareBody = null;
+            // Placed once back in the world: the body's placing reaches into its world.
+            m_world.Add(kept);
+            kept.SetTransform(position, angle);
+            body = kept;
+        }
+        else
+            body = m_world.CreateBody(position, angle, ToAether(rb.BodyType));
         rb.Bind(body);
         rb.m_writtenPosition = Flat(rb.Transform.Position);
         rb.m_writtenAngle = rb.Transform.EulerAngles.Z;

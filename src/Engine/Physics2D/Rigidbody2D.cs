@@ -18,6 +18,8 @@ public sealed class Rigidbody2D : Behaviour
     private float m_drag;
     private bool m_freezeRotation;
     internal Body? m_body;
+    // The body of the last time in the world, reused when the component is enabled again.
+    internal Body? m_spareBody;
     internal Vector2 m_writtenPosition;
     internal float m_writtenAngle;
     internal Vector2 m_pendingForce;
@@ -110,6 +112,8 @@ public sealed class Rigidbody2D : Behaviour
             m_velocity = new Vector2(m_body.LinearVelocity.X, m_body.LinearVelocity.Y);
             m_angularVelocity = m_body.AngularVelocity * Mathf.Rad2Deg;
         }
+        // Out of the world and without fixtures: kept for the next time this component is enabled.
+        m_spareBody = m_body;
         m_body = null;
     }
 }

@@ -14,6 +14,7 @@ using System.Numerics;
 public sealed class ParticleSystem : Renderer
 {
     private Particle[] m_particles = new Particle[16];
+    private readonly List<ParticleSystem> m_family = new();
     private int m_count;
     private float m_time, m_emitCarry;
     private bool m_playing, m_emitting, m_autoPlayPending;
@@ -90,30 +91,39 @@ public sealed class ParticleSystem : Renderer
             return true;
         if (!withChildren)
             return false;
-        foreach (var ps in GameObject.GetComponentsInChildren<ParticleSystem>(true))
-            if (ps != this && (ps.m_emitting || ps.m_count > 0))
-                return true;
-        return false;
+        bool alive = false;
+        foreach (var ps in Family(true))
+            alive |= ps != this && (ps.m_emitting || ps.m_count > 0);
+        m_family.Clear();
+        return alive;
     }
 
     public void Play(bool withChildren = true)
     {
-        ForEach(withChildren, ps => ps.PlaySelf());
+        foreach (var ps in Family(withChildren))
+            ps.PlaySelf();
+        m_family.Clear();
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        ForEach(withChildren, ps =>
+        foreach (var ps in Family(withChildren))
         {
             ps.m_emitting = false;
             ps.m_playing = false;
             ps.m_autoPlayPending = false;
             if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear)
                 ps.m_count = 0;
-        });
+        }
+        m_family.Clear();
     }
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, ps => ps.m_count = 0);
+    public void Clear(bool withChildren = true)
+    {
+        foreach (var ps in Family(withChildren))
+            ps.m_count = 0;
+        m_family.Clear();
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (the system need not be playing).</summary>
     public void Emit(int count)
@@ -149,15 +159,16 @@ public sealed class ParticleSystem : Renderer
         Advance(dt * SimulationSpeed);
     }
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> act)
+    // This system, with the systems below it (inactive ones too), in a list kept for the purpose:
+    // playing, stopping or asking a family makes no garbage. The caller clears it after its walk.
+    private List<ParticleSystem> Family(bool withChildren)
     {
-        if (!withChildren)
-        {
-            act(this);
-            return;
-        }
-        foreach (var ps in GameObject.GetComponentsInChildren<ParticleSystem>(true))
-            act(ps);
+        m_family.Clear();
+        if (withChildren)
+            GameObject.CollectComponentsInChildren(m_family, true);
+        else
+            m_family.Add(this);
+        return m_family;
     }
 
     private void PlaySelf()

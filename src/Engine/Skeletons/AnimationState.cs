@@ -5,6 +5,8 @@ namespace Engine.Skeletons;
 /// entries start, mixes progress, completes fire); <see cref="Apply"/> poses the skeleton: track 0 first,
 /// higher tracks layered on top by their mix weight. Notices (start, interrupt, end, complete, event)
 /// go to the entry and then to the state's own handlers, after the update or apply that caused them.
+/// An entry that ended is kept for a later animation once the handlers of its end have run, so playing
+/// animations makes no garbage.
 /// </summary>
 public sealed class AnimationState
 {
@@ -18,6 +20,9 @@ public sealed class AnimationState
     private readonly List<(NoticeKind Kind, TrackEntry Entry, SkeletonEvent? Event)> m_notices = new();
     private readonly List<SkeletonEvent> m_events = new();
     private readonly HashSet<int> m_propertyIds = new();
+    // Entries whose end is being told, and the ended ones ready to play again.
+    private readonly List<TrackEntry> m_ended = new();
+    private readonly Stack<TrackEntry> m_free = new();
     // What an empty animation track plays: nothing, for its mix duration.
     private Animation? m_empty;
     private bool m_animationsChanged;
@@ -325,7 +330,7 @@ public sealed class AnimationState
     {
         var to = entry.MixingTo;
         var timelines = entry.Animation.Timelines;
-        if (entry.m_modes.Length != timelines.Count) entry.m_modes = new byte[timelines.Count];
+        if (entry.m_modes.Length < timelines.Count) entry.m_modes = new byte[timelines.Count];
         for (int i = 0; i < timelines.Count; i++)
         {
             var t = timelines[i];
@@ -339,8 +344,19 @@ public sealed class AnimationState
         }
     }
 
-    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? last) =>
-        new(trackIndex, animation, loop) { MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation) };
+    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? last)
+    {
+        TrackEntry entry;
+        if (m_free.TryPop(out var kept))
+        {
+            kept.Init(trackIndex, animation, loop);
+            entry = kept;
+        }
+        else
+            entry = new TrackEntry(trackIndex, animation, loop);
+        entry.MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation);
+        return entry;
+    }
 
     private void SetCurrent(int index, TrackEntry entry, bool interrupt)
     {
@@ -377,7 +393,15 @@ public sealed class AnimationState
         m_events.Clear();
     }
 
-    private void Queue(NoticeKind kind, TrackEntry entry) => m_notices.Add((kind, entry, null));
+    private void Queue(NoticeKind kind, TrackEntry entry)
+    {
+        m_notices.Add((kind, entry, null));
+        if (kind == NoticeKind.End && !entry.Ended)
+        {
+            entry.Ended = true;
+            m_ended.Add(entry);
+        }
+    }
 
     // Handlers may start animations; their notices join the same drain.
     private void Drain()
@@ -404,6 +428,13 @@ public sealed class AnimationState
         {
             m_notices.Clear();
             m_draining = false;
+            // Every handler of the ends has run: the entries can play again.
+            foreach (var entry in m_ended)
+            {
+                entry.Release();
+                m_free.Push(entry);
+            }
+            m_ended.Clear();
         }
     }
 }

@@ -22,9 +22,9 @@ public sealed class BossSettings
     public int NotificationSounds;
 
     /// <summary>The built-in boss list, in its recorded order.</summary>
-    public static List<BossSettings> LoadBuiltIn() => BuiltInRecords.Load<BossList>(ResourcePath).Bosses;
+    public static List<BossSettings> LoadBuiltIn() => BuiltInRecords.Load(ResourcePath, RecordsJson.Default.BossList).Bosses;
 
-    private sealed class BossList
+    internal sealed class BossList
     {
         public List<BossSettings> Bosses = new();
     }

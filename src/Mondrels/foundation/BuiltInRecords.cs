@@ -2,6 +2,7 @@ namespace Mondrels.Foundation;
 
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 /// <summary>
@@ -43,13 +44,18 @@ internal static class BuiltInRecords
     }
 
     /// <summary>The record deserialised; throws with the resource path when it is missing or malformed.</summary>
-    public static T Load<T>(string path)
+    public static T Load<T>(string path) => Load(path, text => JsonSerializer.Deserialize<T>(text, Json));
+
+    /// <summary>As <see cref="Load{T}(string)"/>, with the reader made at build time (<see cref="RecordsJson"/>).</summary>
+    public static T Load<T>(string path, JsonTypeInfo<T> reader) => Load(path, text => JsonSerializer.Deserialize(text, reader));
+
+    private static T Load<T>(string path, Func<string, T?> read)
     {
         var text = LoadText(path)
             ?? throw new InvalidOperationException($"built-in record '{path}' is missing from the resources; rebuild the app");
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json)
+            return read(text)
                 ?? throw new InvalidOperationException($"built-in record '{path}' is empty");
         }
         catch (JsonException e)

@@ -29,7 +29,7 @@ public sealed class MondrelsSettings
             var state = FoundationState.Current;
             if (state.Edition is null)
             {
-                var loaded = BuiltInRecords.Load<MondrelsSettings>(ResourcePath);
+                var loaded = BuiltInRecords.Load(ResourcePath, RecordsJson.Default.MondrelsSettings);
                 loaded.LoadGameSettings();
                 state.Edition = loaded;
             }
@@ -57,12 +57,12 @@ public sealed class MondrelsSettings
 
     private void LoadGameSettings()
     {
-        var record = BuiltInRecords.Load<EditionRecord>(SettingsResourcePath);
+        var record = BuiltInRecords.Load(SettingsResourcePath, RecordsJson.Default.EditionRecord);
         m_Settings = record.Editions.FirstOrDefault(e => e.m_Id == m_CurrentGame)
             ?? throw new InvalidOperationException($"built-in record '{SettingsResourcePath}' has no edition {m_CurrentGame}");
     }
 
-    private sealed class EditionRecord
+    internal sealed class EditionRecord
     {
         public List<GameSettings> Editions = new();
     }

@@ -23,7 +23,7 @@ public static partial class Utility
             var state = FoundationState.Current;
             if (state.XorKey is null)
             {
-                var key = BuiltInRecords.Load<MondrelsSettings>(MondrelsSettings.ResourcePath).XorKey;
+                var key = BuiltInRecords.Load(MondrelsSettings.ResourcePath, RecordsJson.Default.MondrelsSettings).XorKey;
                 if (key is null || key.Length != XorKeyLength || key.Any(c => c > 127))
                     throw new InvalidOperationException(
                         $"the scrambler key in '{MondrelsSettings.ResourcePath}' must be {XorKeyLength} ASCII characters");

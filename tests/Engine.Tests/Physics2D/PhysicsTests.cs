@@ -270,6 +270,42 @@ public class PhysicsTests
         Assert.Equal(1, log.Count(e => e == "collision-enter ground"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodySwitchedOffAndOnAgain_LikeAPooledObject_StartsWhereItIsPutAndCollidesAgain(bool sameFrame)
+    {
+        var loop = new EngineLoop();
+        var ground = new GameObject("ground");
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(10f, 1f);
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var log = new List<string>();
+        ball.AddComponent<ContactLog>().Journal = log;
+        for (int i = 0; i < 100; i++)
+            loop.Step(0.02f);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+
+        for (int round = 0; round < 2; round++)
+        {
+            ball.SetActive(false);
+            if (!sameFrame)
+                loop.Step(0.02f);
+            ball.Transform.Position = new Vector3(3f, 4f, 0f);
+            ball.SetActive(true);
+            body.Velocity = new Vector2(-1f, 0f);
+            loop.Step(0.02f);
+            Assert.InRange(ball.Transform.Position.X, 2.9f, 3f);
+            Assert.InRange(ball.Transform.Position.Y, 3.9f, 4f);
+            for (int i = 0; i < 150; i++)
+                loop.Step(0.02f);
+            Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+            Assert.Equal(round + 2, log.Count(e => e == "collision-enter ground"));
+        }
+    }
+
     [Fact]
     public void IgnoredLayerPair_DynamicBody_FallsThroughAndTriggersStayQuiet()
     {

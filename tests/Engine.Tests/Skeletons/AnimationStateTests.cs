@@ -210,6 +210,100 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void EntryHeldAcrossItsEnd_IsNotHandedOutDuringItsEndHandlers_ThenComesBackFresh()
+    {
+        var s = SkeletonFixtures.NewSkeleton();
+        var state = SkeletonFixtures.NewState(s);
+        var walk = state.SetAnimation(0, "walk", true);
+        walk.TimeScale = 2;
+        walk.Alpha = 0.5f;
+        walk.TrackEnd = 5;
+        walk.MixBlend = MixBlend.Add;
+        walk.EventThreshold = 1;
+        int walkNotices = 0;
+        walk.Complete += _ => walkNotices++;
+        walk.Event += (_, _) => walkNotices++;
+        Step(state, s, 0.3f, 2);
+        Assert.True(walkNotices > 0);
+        int heard = walkNotices;
+        TrackEntry? startedInEnd = null;
+        string? nameInEnd = null;
+        walk.End += e =>
+        {
+            startedInEnd = state.SetAnimation(1, "pose_b", true);
+            nameInEnd = e.Animation.Name;
+            e.TimeScale = 0;
+        };
+        state.ClearTrack(0);
+        Assert.NotNull(startedInEnd);
+        Assert.NotSame(walk, startedInEnd);
+        Assert.Equal("walk", nameInEnd);
+        s.SetToSetupPose();
+
+        // Once its end was told the object plays the next animation, from the defaults and with
+        // nobody listening from before; it poses exactly as a brand-new entry would.
+        var jump = state.SetAnimation(0, "jump", false);
+        Assert.Same(walk, jump);
+        Assert.Equal(("jump", 0f, 1f, 1f, 0f, float.MaxValue, MixBlend.Replace, 0f), (jump.Animation.Name, jump.TrackTime, jump.TimeScale, jump.Alpha, jump.Delay, jump.TrackEnd, jump.MixBlend, jump.EventThreshold));
+        Assert.Null(jump.MixingFrom);
+        Assert.Null(jump.Next);
+
+        var fresh = SkeletonFixtures.NewSkeleton();
+        var freshState = SkeletonFixtures.NewState(fresh);
+        freshState.SetAnimation(1, "pose_b", true);
+        freshState.SetAnimation(0, "jump", false);
+        for (int i = 0; i < 4; i++)
+        {
+            Step(state, s, 0.15f);
+            Step(freshState, fresh, 0.15f);
+            foreach (var name in new[] { "upper", "lower" })
+            {
+                var (got, want) = (s.FindBone(name)!, fresh.FindBone(name)!);
+                Assert.Equal((want.Rotation, want.X, want.ScaleX, want.ScaleY), (got.Rotation, got.X, got.ScaleX, got.ScaleY));
+            }
+        }
+        Assert.True(jump.IsComplete);
+        Assert.Equal(heard, walkNotices);
+    }
+
+    [Theory]
+    [InlineData("pose_a")]  // ended entries of two timelines, one and none before the crossfade
+    [InlineData("walk")]
+    [InlineData("reorder")]
+    public void Crossfade_WithEntriesEndedBefore_PosesAsWithFreshOnes(string before)
+    {
+        static List<(float, float)> Play(AnimationState state, Skeleton s)
+        {
+            state.Data.SetMix("pose_a", "pose_b", 0.5f);
+            var poses = new List<(float, float)>();
+            var upper = s.FindBone("upper")!;
+            var lower = s.FindBone("lower")!;
+            state.SetAnimation(0, "pose_a", true);
+            state.SetAnimation(1, "walk", true).Alpha = 0.5f;
+            for (int i = 0; i < 12; i++)
+            {
+                if (i == 2) state.SetAnimation(0, "pose_b", true);
+                if (i == 4) state.SetAnimation(1, "pose_a", true);
+                if (i == 6) state.SetEmptyAnimation(1, 0.3f);
+                Step(state, s, 0.1f);
+                poses.Add((upper.Rotation, lower.X));
+            }
+            return poses;
+        }
+
+        var fresh = SkeletonFixtures.NewSkeleton();
+        var want = Play(SkeletonFixtures.NewState(fresh), fresh);
+        var s = SkeletonFixtures.NewSkeleton();
+        var state = SkeletonFixtures.NewState(s);
+        for (int track = 0; track < 3; track++)
+            state.SetAnimation(track, before, true);
+        Step(state, s, 0.1f);
+        state.ClearTracks();
+        s.SetToSetupPose();
+        Assert.Equal(want, Play(state, s));
+    }
+
+    [Fact]
     public void SetAnimation_UnknownName_Throws()
     {
         var s = SkeletonFixtures.NewSkeleton();

@@ -1,6 +1,5 @@
 namespace Crumblix;
 
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -93,37 +92,92 @@ public sealed class CXSpecialGroup : Behaviour
             special.EnableGlow(false);
         }
         m_Merging = true;
-        StartCoroutine(MergeRoutine());
+        StartMerge();
     }
 
-    private IEnumerator MergeRoutine()
+    // The merge's steps, one a frame after the update of every item, as a routine would resume:
+    // the specials spread, slide back onto the tapped one, then the combo runs until it is done,
+    // and the group reports the merge over a frame after it released its holds.
+    private enum Phase { Idle, Spread, Slide, Combo, Done }
+
+    private Phase m_Phase;
+    private float m_T;
+    private long m_SteppedFrame;
+    private CXSpecialItem? m_First, m_Second;
+
+    private void StartMerge()
     {
         var field = CXGameField.Instance;
-        field?.DisableFalling();
-        m_HoldingFalling = field is not null;
+        if (!m_HoldingFalling)
+        {
+            field?.DisableFalling();
+            m_HoldingFalling = field is not null;
+        }
         int firstAt = Strongest(m_SpecialItems, -1);
         int secondAt = Strongest(m_SpecialItems, firstAt);
-        var first = m_SpecialItems[firstAt];
-        var second = m_SpecialItems[secondAt];
-        first.SortingOrder += FirstOrderRise;
-        float t = 0f;
-        while (t < 1f)
+        m_First = m_SpecialItems[firstAt];
+        m_Second = m_SpecialItems[secondAt];
+        m_First.SortingOrder += FirstOrderRise;
+        m_T = 0f;
+        m_Phase = Phase.Spread;
+        m_SteppedFrame = Time.FrameCount;
+        Spread();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_Phase == Phase.Idle || Time.FrameCount <= m_SteppedFrame)
+            return;
+        m_SteppedFrame = Time.FrameCount;
+        switch (m_Phase)
         {
-            t += Time.DeltaTime / PhaseTime;
-            float k = 1f + 0.25f * MathF.Min(t, 1f);
-            for (int i = 1; i < m_SpecialItems.Count; i++)
-                m_SpecialItems[i].LocalPosition = m_SpecialPositions[i] * k;
-            yield return null;
+            case Phase.Spread when m_T < 1f:
+                Spread();
+                break;
+            case Phase.Spread:
+                m_T = 0f;
+                m_Phase = Phase.Slide;
+                Slide();
+                break;
+            case Phase.Slide when m_T < 1f:
+                Slide();
+                break;
+            case Phase.Slide:
+                Merge();
+                break;
+            case Phase.Combo:
+                if (m_SpecialItem is not { } item || !item.GameObject.ActiveSelf)
+                    Finish();
+                break;
+            case Phase.Done:
+                m_Phase = Phase.Idle;
+                m_Merging = false;
+                break;
         }
-        t = 0f;
-        while (t < 1f)
-        {
-            t = MathF.Min(t + Time.DeltaTime / PhaseTime, 1f);
-            float k = 1.25f * (1f - t * t * t);
-            for (int i = 1; i < m_SpecialItems.Count; i++)
-                m_SpecialItems[i].LocalPosition = m_SpecialPositions[i] * k;
-            yield return null;
-        }
+    }
+
+    private void Spread()
+    {
+        m_T += Time.DeltaTime / PhaseTime;
+        float k = 1f + 0.25f * MathF.Min(m_T, 1f);
+        for (int i = 1; i < m_SpecialItems.Count; i++)
+            m_SpecialItems[i].LocalPosition = m_SpecialPositions[i] * k;
+    }
+
+    private void Slide()
+    {
+        m_T = MathF.Min(m_T + Time.DeltaTime / PhaseTime, 1f);
+        float k = 1.25f * (1f - m_T * m_T * m_T);
+        for (int i = 1; i < m_SpecialItems.Count; i++)
+            m_SpecialItems[i].LocalPosition = m_SpecialPositions[i] * k;
+    }
+
+    private void Merge()
+    {
+        var field = CXGameField.Instance;
+        var first = m_First!;
+        var second = m_Second!;
+        m_First = m_Second = null;
         CXSoundManager.PlayOneShot(m_SpecialMergeSound);
         m_SpecialItems[0].CreateComboParticle();
         var (combo, form) = Choose(first.SpecialType, second.SpecialType);
@@ -165,12 +219,19 @@ public sealed class CXSpecialGroup : Behaviour
                 bomb.Init(m_Cells[0]);
             CXGamePlay.Instance?.OnSpecialCombo();
             item.Use();
-            while (item.GameObject.ActiveSelf)
-                yield return null;
+            if (item.GameObject.ActiveSelf)
+            {
+                m_Phase = Phase.Combo;
+                return;
+            }
         }
+        Finish();
+    }
+
+    private void Finish()
+    {
         Release();
-        yield return null;
-        m_Merging = false;
+        m_Phase = Phase.Done;
     }
 
     private void Release()
@@ -189,6 +250,8 @@ public sealed class CXSpecialGroup : Behaviour
     protected override void OnDisable()
     {
         Release();
+        m_Phase = Phase.Idle;
+        m_First = m_Second = null;
         m_Merging = false;
     }
 }

@@ -63,12 +63,21 @@ public static class MenuLayout
         Prefabs.Register(nameof(TemplateRegistry.VideoFrameTemplate), BuildVideoFrame);
     }
 
+    // The menu's pictures, decoded once while something shows them: every tile has the same frame
+    // and gradient, so the tiles share one picture (and one upload) instead of decoding their own.
+    private static readonly ContextSlot<Dictionary<string, WeakReference<Texture>>> ms_Pictures = new(() => new Dictionary<string, WeakReference<Texture>>());
+
     /// <summary>A built-in picture of "HiRes", nine-sliced by <paramref name="border"/> pixels; null (logged) when missing.</summary>
     private static Sprite? Picture(string name, float border = 0)
     {
-        var texture = new ResourceManager("HiRes").LoadTexture(name);
-        if (texture is null)
-            return null;
+        var pictures = ms_Pictures.Value;
+        if (!pictures.TryGetValue(name, out var shown) || !shown.TryGetTarget(out var texture))
+        {
+            texture = new ResourceManager("HiRes").LoadTexture(name);
+            if (texture is null)
+                return null;
+            pictures[name] = new WeakReference<Texture>(texture);
+        }
         return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f),
             Sprite.DefaultPixelsPerUnit, new Vector4(border), name);
     }
