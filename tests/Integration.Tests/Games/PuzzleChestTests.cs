@@ -7,6 +7,7 @@ using Mondrels;
 using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Shell.Loader;
+using static Integration.Tests.Games.PuzzleWindow;
 
 /// <summary>
 /// The block puzzle's map over stored values (level 9 reached, 19 stars), opened through the app's
@@ -90,7 +91,7 @@ public sealed class PuzzleChestTests : IDisposable
         Assert.Equal(3, rewards.Distinct().Count());
 
         // A tap beside the dialog closes nothing.
-        TapAt(engine, new Vector2(20, 20));
+        Press(engine, new Vector2(20, 20));
         Assert.Same(dialog, game.DialogManager.CurrentDialog);
 
         SampleApp.Pump(engine, () => dialog.m_ClaimButton!.GameObject.ActiveSelf && dialog.m_ClaimButton.Transform.LocalScale.X >= 1f, 10, "the claim button", sleepMs: 0);
@@ -99,17 +100,5 @@ public sealed class PuzzleChestTests : IDisposable
         Assert.Equal(coins + rewards.Where(r => r.Type == CXBonusType.Coins).Sum(r => r.Count), CXSettings.Coins);
         foreach (var type in Enum.GetValues<CXBoosterType>())
             Assert.Equal(boosters[type] + rewards.Where(r => r.Type == (CXBonusType)type).Sum(r => r.Count), CXSettings.GetBoosterCount(type));
-    }
-
-    private static Vector2 Centre(GameObject control) => control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
-
-    private static void Tap(EngineLoop engine, GameObject control) => TapAt(engine, Centre(control));
-
-    private static void TapAt(EngineLoop engine, Vector2 at)
-    {
-        engine.Context.Input.PointerDown(1, at);
-        engine.Step(Dt);
-        engine.Context.Input.PointerUp(1, at);
-        engine.Step(Dt);
     }
 }

@@ -7,6 +7,7 @@ using Mondrels;
 using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Shell.Loader;
+using static Integration.Tests.Games.PuzzleWindow;
 
 /// <summary>
 /// The map's dialog layer of the block puzzle opened through the app's loader over the checkout's
@@ -78,7 +79,7 @@ public sealed class PuzzleDialogTests : IDisposable
         Tap(engine, control.GameObject);
         Assert.Same(settings, m.CurrentDialog);
         var below = new Vector2(centre.X, Centre(settings.GameObject).Y - ((Engine.UI.RectTransform)settings.Transform).WorldRect().Height * 0.6f);
-        TapAt(engine, below);
+        Press(engine, below);
         Assert.False(m.IsDialogVisible);
         SampleApp.Pump(engine, () => !m.m_BlackPanel.GameObject.ActiveSelf, 5, "the backdrop gone");
 
@@ -89,17 +90,5 @@ public sealed class PuzzleDialogTests : IDisposable
         engine.Step(Dt);
         Assert.False(m.IsDialogVisible);
         Assert.Same(game, CXGame.Instance);
-    }
-
-    private static Vector2 Centre(GameObject control) => control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
-
-    private static void Tap(EngineLoop engine, GameObject control) => TapAt(engine, Centre(control));
-
-    private static void TapAt(EngineLoop engine, Vector2 at)
-    {
-        engine.Context.Input.PointerDown(1, at);
-        engine.Step(Dt);
-        engine.Context.Input.PointerUp(1, at);
-        engine.Step(Dt);
     }
 }

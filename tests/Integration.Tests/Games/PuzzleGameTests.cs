@@ -6,6 +6,7 @@ using Mondrels;
 using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Shell.Loader;
+using static Integration.Tests.Games.PuzzleWindow;
 
 /// <summary>
 /// The block puzzle of the boss "yorvan" opened from the games list through the app's loader, against
@@ -116,15 +117,5 @@ public sealed class PuzzleGameTests : IDisposable
         Tap(engine, game.ExitButton!.GameObject);
         SampleApp.Pump(engine, () => SceneManager.LoadedScenes.Count == 1 && !LoadingMenuScript.Instance.IsVisible, 20, "the puzzle closed");
         Assert.Same(menuScene, SceneManager.LoadedScenes.Single());
-    }
-
-    // A tap at the middle of a control on an overlay canvas, whose world is the screen's pixels from the bottom left.
-    private static void Tap(EngineLoop engine, GameObject control)
-    {
-        var centre = control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
-        engine.Context.Input.PointerDown(1, centre);
-        engine.Step(Dt);
-        engine.Context.Input.PointerUp(1, centre);
-        engine.Step(Dt);
     }
 }

@@ -12,6 +12,7 @@ using Mondrels.Services.Notifications;
 using Mondrels.Services.Ports;
 using Mondrels.Shell.Loader;
 using TestSupport.Services;
+using static Integration.Tests.Games.PuzzleWindow;
 
 /// <summary>
 /// Sample levels of the block puzzle played to their end through the app's loader and the map's play
@@ -42,35 +43,14 @@ public sealed class PuzzleLevelPlayTests : IDisposable
     // The app on the puzzle's map, with the level road opened up to the level to play.
     private (EngineLoop Engine, IDisposable Server) OpenMap(int level)
     {
-        var engine = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        var ctx = engine.Context;
-        Engine.Random.InitState(7);
-        SampleApp.Prepare(ctx, m_Data);
-        var server = Program.StartContent(null, ctx);
-        Assert.NotNull(server);
-        Platform.Install<IAnalytics>(m_Analytics);
-        Platform.Install<IPushTags>(m_Push);
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
-        LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
-        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
+        var opened = PuzzleWindow.OpenMap(m_Data, level, seed: 7, () =>
+        {
+            Platform.Install<IAnalytics>(m_Analytics);
+            Platform.Install<IPushTags>(m_Push);
+        });
         ServicesState.Current.PushReady = true;
-        CXSettings.LastLevel = level;
-        CXGame.Instance!.UpdateMap();
-        return (engine, server!);
+        return opened;
     }
-
-    private static void Press(EngineLoop engine, Vector2 at)
-    {
-        engine.Context.Input.PointerDown(1, at);
-        engine.Step(Dt);
-        engine.Context.Input.PointerUp(1, at);
-        engine.Step(Dt);
-    }
-
-    private static Vector2 Centre(GameObject control) => control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
 
     private static CXGamePlay PlayFromTheMap(EngineLoop engine)
     {

@@ -7,6 +7,7 @@ using Mondrels;
 using Mondrels.Content;
 using Mondrels.Desktop;
 using Mondrels.Shell.Loader;
+using static Integration.Tests.Games.PuzzleWindow;
 
 /// <summary>
 /// The block puzzle's first two levels played through their tutorial tips by pointer events on the
@@ -30,31 +31,15 @@ public sealed class PuzzleTipsPlayTests : IDisposable
         }
     }
 
-    private (EngineLoop Engine, IDisposable Server) OpenMap(int level)
-    {
-        var engine = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        Engine.Random.InitState(11);
-        SampleApp.Prepare(engine.Context, m_Data);
-        var server = Program.StartContent(null, engine.Context);
-        Assert.NotNull(server);
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
-        LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
-        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
-        CXSettings.LastLevel = level;
-        CXGame.Instance!.UpdateMap();
-        return (engine, server!);
-    }
+    private (EngineLoop Engine, IDisposable Server) OpenMap(int level) => PuzzleWindow.OpenMap(m_Data, level, seed: 11);
 
     private static CXGamePlay Play(EngineLoop engine)
     {
         var game = CXGame.Instance!;
-        PuzzleTipPlay.Press(engine, PuzzleTipPlay.Centre(game.PlayButton!.GameObject));
+        Press(engine, Centre(game.PlayButton!.GameObject));
         var prelevel = Assert.IsType<CXPrelevelDialog>(game.DialogManager!.CurrentDialog);
         SampleApp.Pump(engine, () => !prelevel.IsAnimating, 10, "the prelevel dialog", sleepMs: 0);
-        PuzzleTipPlay.Press(engine, PuzzleTipPlay.Centre(prelevel.Transform.Find("PlayButton")!.GameObject));
+        Press(engine, Centre(prelevel.Transform.Find("PlayButton")!.GameObject));
         SampleApp.Pump(engine, () => CXGamePlay.Instance is not null && !game.LoadingMenu!.GameObject.ActiveSelf, 30, "the level", sleepMs: 0);
         return CXGamePlay.Instance!;
     }
@@ -123,16 +108,6 @@ public sealed class PuzzleTipsPlayTests : IDisposable
 internal static class PuzzleTipPlay
 {
     private const float Dt = 1f / 60;
-
-    public static void Press(EngineLoop engine, Vector2 at)
-    {
-        engine.Context.Input.PointerDown(1, at);
-        engine.Step(Dt);
-        engine.Context.Input.PointerUp(1, at);
-        engine.Step(Dt);
-    }
-
-    public static Vector2 Centre(GameObject control) => control.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
 
     public static void TapCell(EngineLoop engine, CXGamePlay level, int x, int y)
     {

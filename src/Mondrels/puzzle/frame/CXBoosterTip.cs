@@ -8,7 +8,6 @@ namespace Crumblix;
 public abstract class CXBoosterTip : CXTip
 {
     public CXUseBoosterButton? m_BoosterButton;
-    private bool m_Listening;
 
     /// <summary>The booster control's place in the level's list: 1 the wrecking ball, 2 the anvil.</summary>
     protected abstract int ButtonIndex { get; }
@@ -19,38 +18,25 @@ public abstract class CXBoosterTip : CXTip
     {
         m_BoosterButton = BoosterButton(ButtonIndex);
         AddTopLayer(m_BoosterButton);
-        Listen(true);
+        ListenToBoosterButtons(true);
         YorvanOnTop();
         ShowBlackPanel(2);
         ShowDialogButton(Key, 7, true, 0f);
         ShowArrow(m_BoosterButton?.ArrowTarget);
     }
 
-    private void Listen(bool listen)
-    {
-        if (GamePlay is not { } level || listen == m_Listening)
-            return;
-        m_Listening = listen;
-        if (listen)
-            level.onBoosterButton += OnBoosterButton;
-        else
-            level.onBoosterButton -= OnBoosterButton;
-    }
-
-    public void OnBoosterButton(CXUseBoosterButton button)
+    public override void OnBoosterButton(CXUseBoosterButton button)
     {
         if (!ReferenceEquals(button, m_BoosterButton))
             return;
-        Listen(false);
+        ListenToBoosterButtons(false);
         End(true, false, true, true);
         YorvanOnBottom();
     }
 
     public override void OnDialogCloseButton()
     {
-        Listen(false);
+        ListenToBoosterButtons(false);
         EndAll();
     }
-
-    protected override void OnDestroy() => Listen(false);
 }

@@ -26,6 +26,7 @@ public class CXTip : Behaviour
     /// <summary>The screen point of the tap being handled, which <see cref="GameFieldClick"/> passes on.</summary>
     public Vector2 m_PointerPosition;
     private Coroutine? m_EnableClick;
+    private bool m_ListeningToBoosters;
 
     /// <summary>The level being played.</summary>
     public CXGamePlay? GamePlay => TipManager?.Level ?? CXGamePlay.Instance;
@@ -50,6 +51,23 @@ public class CXTip : Behaviour
     }
 
     public virtual void OnCellClick(CXCell cell) { }
+
+    /// <summary>A booster control was tapped while the tip hears them (<see cref="ListenToBoosterButtons"/>); the level has already selected the booster.</summary>
+    public virtual void OnBoosterButton(CXUseBoosterButton button) { }
+
+    /// <summary>Starts or stops passing the level's booster-control taps to <see cref="OnBoosterButton"/>.</summary>
+    protected void ListenToBoosterButtons(bool listen)
+    {
+        if (GamePlay is not { } level || listen == m_ListeningToBoosters)
+            return;
+        m_ListeningToBoosters = listen;
+        if (listen)
+            level.onBoosterButton += OnBoosterButton;
+        else
+            level.onBoosterButton -= OnBoosterButton;
+    }
+
+    protected override void OnDestroy() => ListenToBoosterButtons(false);
 
     // Steps.
 

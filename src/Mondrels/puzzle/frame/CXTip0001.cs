@@ -138,5 +138,9 @@ public sealed class CXTip0001 : CXTip
         CanClick = true;
     }
 
-    protected override void OnDestroy() => Listen(false);
+    protected override void OnDestroy()
+    {
+        Listen(false);
+        base.OnDestroy();
+    }
 }

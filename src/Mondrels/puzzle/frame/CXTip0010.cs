@@ -16,7 +16,6 @@ public sealed class CXTip0010 : CXTip
     public CXUseBoosterButton? m_BoosterButton;
     /// <summary>0 before the hammer is selected, 1 waiting for the target, 2 done.</summary>
     public int m_State;
-    private bool m_Listening;
 
     public override bool CanStart => CXSettings.GetBoosterCount(CXBoosterType.Hammer) > 0;
 
@@ -35,29 +34,18 @@ public sealed class CXTip0010 : CXTip
         m_BoosterButton = BoosterButton(0);
         AddTopLayer(m_BoosterButton);
         ShowArrow(m_BoosterButton?.ArrowTarget);
-        Listen(true);
+        ListenToBoosterButtons(true);
         if (GamePlay is { } level)
             level.BoosterHelpTip = true;
         AddItem(TargetX, TargetY);
     }
 
-    private void Listen(bool listen)
-    {
-        if (GamePlay is not { } level || listen == m_Listening)
-            return;
-        m_Listening = listen;
-        if (listen)
-            level.onBoosterButton += OnBoosterButton;
-        else
-            level.onBoosterButton -= OnBoosterButton;
-    }
-
     /// <summary>The hammer was selected: the hand shows its one target.</summary>
-    public void OnBoosterButton(CXUseBoosterButton button)
+    public override void OnBoosterButton(CXUseBoosterButton button)
     {
         if (!ReferenceEquals(button, m_BoosterButton))
             return;
-        Listen(false);
+        ListenToBoosterButtons(false);
         if (GamePlay is { } level)
             level.BoosterHelpTip = false;
         End(false, false, false, true);
@@ -86,6 +74,4 @@ public sealed class CXTip0010 : CXTip
         if (m_BoosterButton?.GameObject.GetComponent<Button>() is { } control)
             control.Interactable = interactable;
     }
-
-    protected override void OnDestroy() => Listen(false);
 }

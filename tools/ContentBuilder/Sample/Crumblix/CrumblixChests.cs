@@ -97,24 +97,20 @@ public static class CrumblixChests
     }
 
     public static void WriteSounds(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        foreach (var name in Sounds)
-            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), SoundSynth.Wav(Effect(name)));
-    }
+        => CrumblixSynth.WriteSounds(dir, Sounds, Effect);
 
     public static float[] Effect(string name) => name switch
     {
-        "cx_level_unlock" => Notes([523f, 784f, 1047f], 0.07f, 0.7f),
-        "cx_map_star" => Notes([1175f, 1568f], 0.05f, 0.4f),
-        "cx_star_land_0" => Notes([880f], 0.05f, 0.35f),
-        "cx_star_land_1" => Notes([988f], 0.05f, 0.35f),
-        "cx_star_land_2" => Notes([1175f], 0.05f, 0.35f),
-        "cx_chest_ready" => Notes([659f, 784f, 988f, 1319f], 0.08f, 0.9f),
+        "cx_level_unlock" => CrumblixSynth.Notes([523f, 784f, 1047f], 0.07f, 0.7f),
+        "cx_map_star" => CrumblixSynth.Notes([1175f, 1568f], 0.05f, 0.4f),
+        "cx_star_land_0" => CrumblixSynth.Notes([880f], 0.05f, 0.35f),
+        "cx_star_land_1" => CrumblixSynth.Notes([988f], 0.05f, 0.35f),
+        "cx_star_land_2" => CrumblixSynth.Notes([1175f], 0.05f, 0.35f),
+        "cx_chest_ready" => CrumblixSynth.Notes([659f, 784f, 988f, 1319f], 0.08f, 0.9f),
         "cx_chest_open" => Creak(),
         "cx_chest_jump" => Thump(),
-        "cx_card" => Notes([1568f, 2093f], 0.04f, 0.3f),
-        "cx_share_button" => Notes([784f, 1047f], 0.06f, 0.4f),
+        "cx_card" => CrumblixSynth.Notes([1568f, 2093f], 0.04f, 0.3f),
+        "cx_share_button" => CrumblixSynth.Notes([784f, 1047f], 0.06f, 0.4f),
         _ => throw new ArgumentException("unknown chest sound " + name),
     };
 
@@ -327,26 +323,11 @@ public static class CrumblixChests
         c.DrawRect(new SKRect(205, 8, 229, height - 10), paint);
     });
 
-    private static float[] Notes(float[] notes, float step, float seconds)
-    {
-        var s = new float[(int)(Rate * seconds)];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = (int)(n * step * Rate);
-            for (int i = start; i < s.Length; i++)
-            {
-                float t = (float)(i - start) / Rate;
-                s[i] += (MathF.Sin(2 * MathF.PI * notes[n] * t) + 0.3f * MathF.Sin(4 * MathF.PI * notes[n] * t)) * MathF.Exp(-t * 7) * 0.28f;
-            }
-        }
-        return s;
-    }
-
     // A wooden creak rising in pitch, then a bright chord as the light comes out.
     private static float[] Creak()
     {
         var s = new float[(int)(Rate * 0.9f)];
-        var chord = Notes([784f, 988f, 1175f, 1568f], 0.03f, 0.6f);
+        var chord = CrumblixSynth.Notes([784f, 988f, 1175f, 1568f], 0.03f, 0.6f);
         float phase = 0;
         for (int i = 0; i < s.Length; i++)
         {

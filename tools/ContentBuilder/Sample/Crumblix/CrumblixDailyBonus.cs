@@ -51,11 +51,7 @@ public static class CrumblixDailyBonus
     }
 
     public static void WriteSounds(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        foreach (var name in Sounds)
-            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), SoundSynth.Wav(Effect(name)));
-    }
+        => CrumblixSynth.WriteSounds(dir, Sounds, Effect);
 
     public static float[] Effect(string name) => name switch
     {

@@ -65,38 +65,18 @@ public static class CrumblixHud
     public static float[] Effect(string name) => name switch
     {
         "cx_out_of_moves" => Falling(),
-        "cx_goal_done" => Notes([660f, 880f, 1320f], 0.06f, 0.6f),
-        "cx_star_pop" => Notes([1047f, 1568f], 0.05f, 0.45f),
-        "cx_yorvan_win_0" => Notes([523f, 659f, 784f, 1047f], 0.09f, 0.9f),
-        "cx_hasker_win_0" => Notes([392f, 494f, 587f, 784f], 0.09f, 0.9f),
+        "cx_goal_done" => CrumblixSynth.Notes([660f, 880f, 1320f], 0.06f, 0.6f),
+        "cx_star_pop" => CrumblixSynth.Notes([1047f, 1568f], 0.05f, 0.45f),
+        "cx_yorvan_win_0" => CrumblixSynth.Notes([523f, 659f, 784f, 1047f], 0.09f, 0.9f),
+        "cx_hasker_win_0" => CrumblixSynth.Notes([392f, 494f, 587f, 784f], 0.09f, 0.9f),
         "cx_yorvan_lose_0" => Falling(),
         _ => throw new ArgumentException("unknown puzzle level sound " + name),
     };
 
     public static void WriteSounds(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        foreach (var name in Sounds)
-            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), SoundSynth.Wav(Effect(name)));
-    }
+        => CrumblixSynth.WriteSounds(dir, Sounds, Effect);
 
     private const int Rate = SoundSynth.Rate;
-
-    // Bell notes one after another.
-    private static float[] Notes(float[] notes, float step, float seconds)
-    {
-        var s = new float[(int)(Rate * seconds)];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = (int)(n * step * Rate);
-            for (int i = start; i < s.Length; i++)
-            {
-                float t = (float)(i - start) / Rate;
-                s[i] += (MathF.Sin(2 * MathF.PI * notes[n] * t) + 0.3f * MathF.Sin(4 * MathF.PI * notes[n] * t)) * MathF.Exp(-t * 7) * 0.28f;
-            }
-        }
-        return s;
-    }
 
     // A slide down in three sad steps: no moves left.
     private static float[] Falling()

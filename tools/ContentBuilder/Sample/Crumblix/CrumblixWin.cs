@@ -206,11 +206,7 @@ public static class CrumblixWin
     };
 
     public static void WriteSounds(string dir)
-    {
-        Directory.CreateDirectory(dir);
-        foreach (var name in Sounds)
-            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), SoundSynth.Wav(Effect(name)));
-    }
+        => CrumblixSynth.WriteSounds(dir, Sounds, Effect);
 
     private const int Rate = SoundSynth.Rate;
 
