@@ -106,6 +106,60 @@ public sealed class NumberedTipTests
         w.StepUntil(() => special.IsUsed, 30);
     }
 
+    // Level 1 played past its moves bubble, with a rocket's five blocks laid in row 6.
+    private static (LevelWorld W, CXTipManager Manager, CXTip0001 Tip) AtFreePlay(int moves)
+    {
+        var (w, manager) = Started(1);
+        var tip = (CXTip0001)manager.Tip!;
+        WaitClick(w, tip);
+        w.Press(w.ScreenOf(4, 2));
+        w.StepUntil(() => manager.TipDialogButton!.IsShown && tip.CanClick, 900);
+        manager.OnDialogCloseButton();
+        w.StepUntil(() => !w.Level.m_BlackPanel!.GameObject.ActiveSelf, 120);
+        w.Settle();
+        w.Level.m_Moves = moves;
+        w.Lay((CXItemType.Block, 2, 6), (CXItemType.Block, 3, 6), (CXItemType.Block, 4, 6), (CXItemType.Block, 5, 6), (CXItemType.Block, 6, 6));
+        w.Step();
+        return (w, manager, tip);
+    }
+
+    [Fact]
+    public void Level1_ASpecialMadeByTheLastMove_IsLeftAlone_SoAReplayFromTheOfferLeavesTheBoardFree()
+    {
+        var (w, manager, tip) = AtFreePlay(moves: 1);
+        using var _w = w;
+        w.Tap(4, 6);
+        w.StepUntil(() => w.Level.DialogManager!.CurrentDialog is CXOutOfMovesDialog, 900);
+        Assert.Null(tip.m_SpecialItem);
+        Assert.False(manager.IsShown);
+        Assert.False(manager.TipHand!.IsShown);
+
+        // Given up and played again in place: the board takes taps, and the tip still waits for a special.
+        w.Level.DialogManager!.HideDialog();
+        w.Level.ReplayLevel();
+        w.StepFor(2f);
+        Assert.False(manager.IsShown);
+        Assert.False(w.Level.m_BlackPanel!.GameObject.ActiveSelf);
+        Assert.Equal(2, tip.m_State);
+    }
+
+    [Fact]
+    public void Level1_TheLevelWonWhileTheSpecialsBubbleComes_EndsTheTip_AndTheDimmingGoes()
+    {
+        var (w, manager, tip) = AtFreePlay(moves: 5);
+        using var _w = w;
+        w.Tap(4, 6);
+        w.StepUntil(() => tip.m_SpecialItem is not null, 300);
+        Assert.True(manager.IsShown);
+        w.Level.OnLevelCompleted();
+        Assert.Equal(3, tip.m_State);
+        Assert.False(manager.IsShown);
+        w.StepFor(2.5f);
+        Assert.False(manager.TipHand!.IsShown);
+        Assert.False(manager.TipDialog!.IsShown);
+        Assert.False(w.Level.m_BlackPanel!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Level10_WithoutHammers_ShowsNoTip_AndTheBoardTakesTapsAtOnce()
     {

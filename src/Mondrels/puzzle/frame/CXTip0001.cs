@@ -20,6 +20,9 @@ public sealed class CXTip0001 : CXTip
     public int m_State = -1;
     public CXSpecialItem? m_SpecialItem;
     private bool m_Listening;
+    private bool m_ListeningToWin;
+    private bool m_SpecialLifted;
+    private Coroutine? m_WaitForSpecial;
 
     public override void Init()
     {
@@ -46,10 +49,12 @@ public sealed class CXTip0001 : CXTip
         }
         else if (m_State == 2 && m_SpecialItem is not null && ReferenceEquals(cell.Item, m_SpecialItem) && !m_Listening)
         {
+            m_SpecialLifted = false;
             ItemsOnBottom();
             EndAll();
             YorvanSetFun(3);
             GameFieldClick();
+            ListenToWin(false);
             m_State = 3;
         }
     }
@@ -81,6 +86,7 @@ public sealed class CXTip0001 : CXTip
         CanClick = true;
         EndAll();
         Listen(true);
+        ListenToWin(true);
         m_State = 2;
     }
 
@@ -95,16 +101,52 @@ public sealed class CXTip0001 : CXTip
             level.onSpecialItemCreated -= OnSpecialItemCreated;
     }
 
-    /// <summary>The first special the player makes becomes the tip's item; taps are caught again.</summary>
+    // The win heard from the moves bubble's close until the tip is done.
+    private void ListenToWin(bool listen)
+    {
+        if (GamePlay is not { } level || listen == m_ListeningToWin)
+            return;
+        m_ListeningToWin = listen;
+        if (listen)
+            level.onLevelCompleted += OnLevelCompleted;
+        else
+            level.onLevelCompleted -= OnLevelCompleted;
+    }
+
+    /// <summary>
+    /// The first special the player makes becomes the tip's item; taps are caught again. One made by
+    /// the last move, or once the level is won, is left alone: the out-of-moves offer or the win comes
+    /// next, and a replay in place would take the special off the board under the tip's hand.
+    /// </summary>
     public void OnSpecialItemCreated(CXSpecialItem special)
     {
         if (m_State != 2 || m_SpecialItem is not null)
+            return;
+        if (GamePlay is { } level && (level.Moves <= 0 || level.IsLevelCompleted))
             return;
         m_SpecialItem = special;
         AddItem(special);
         TipManager?.Show();
         CanClick = false;
-        StartCoroutine(WaitForSpecial());
+        m_WaitForSpecial = StartCoroutine(WaitForSpecial());
+    }
+
+    // The level won while the special's bubble is coming or shown: the tip gives way to the win.
+    private void OnLevelCompleted(CXGamePlay level)
+    {
+        if (m_State != 2 || m_SpecialItem is null)
+            return;
+        if (m_WaitForSpecial is not null)
+            StopCoroutine(m_WaitForSpecial);
+        m_WaitForSpecial = null;
+        if (m_SpecialLifted)
+            ItemsOnBottom();
+        m_SpecialLifted = false;
+        CanClick = true;
+        EndAll();
+        Listen(false);
+        ListenToWin(false);
+        m_State = 3;
     }
 
     /// <summary>The text key for a special of <paramref name="type"/>.</summary>
@@ -126,6 +168,7 @@ public sealed class CXTip0001 : CXTip
         yield return new WaitForSeconds(1f);
         YorvanOnTop();
         ItemsOnTop();
+        m_SpecialLifted = true;
         if (special.Cell is { } cell)
         {
             ShowHand(cell.X, cell.Y);
@@ -135,12 +178,14 @@ public sealed class CXTip0001 : CXTip
         ShowBlackPanel(2);
         Listen(false);
         yield return new WaitForSeconds(1f);
+        m_WaitForSpecial = null;
         CanClick = true;
     }
 
     protected override void OnDestroy()
     {
         Listen(false);
+        ListenToWin(false);
         base.OnDestroy();
     }
 }
