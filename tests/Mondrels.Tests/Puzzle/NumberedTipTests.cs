@@ -202,6 +202,12 @@ public sealed class NumberedTipTests
         WaitClick(w, tip);
         Assert.True(box.SortingOrder >= CXTip.ItemsLift);
 
+        // The back key can't put the hammer back while the hand waits at the box: the tip would end on a tap that smashes nothing.
+        Assert.True(level.OnBackKey());
+        w.StepFor(0.6f);
+        Assert.Same(tip.m_BoosterButton, level.m_SelectedBoosterButton);
+        Assert.True(level.m_BlackPanel!.GameObject.ActiveSelf);
+
         // Another item is no target; the box is.
         w.Press(w.ScreenOf(5, 3));
         Assert.Null(level.m_BoosterClickedItem);

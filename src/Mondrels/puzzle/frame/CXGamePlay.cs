@@ -805,11 +805,17 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
     /// <summary>Whether the level's goal of that kind and colour is reached (its logical count is 0).</summary>
     public bool IsGoalCompleted(CXGoalType goal, CXColor color) => m_GoalsContainer?.GoalCompleted(goal, color) ?? false;
 
-    /// <summary>The back key inside a level: a selected booster is put back; otherwise the level's dialogs take it, and with none open nothing happens. True when it was used.</summary>
+    /// <summary>
+    /// The back key inside a level: a selected booster is put back (not while a tip catches the taps
+    /// and waits for the booster's target: the key is used and nothing changes); otherwise the level's
+    /// dialogs take it, and with none open nothing happens. True when it was used.
+    /// </summary>
     public bool OnBackKey()
     {
         if (m_ActionType == ActionType.Booster && m_SelectedBoosterButton is { } button)
         {
+            if (TipManager is { IsShown: true })
+                return true;
             button.Selected = false;
             OnBoosterButton(button);
             return true;
