@@ -238,6 +238,37 @@ public sealed class NumberedTipTests
     }
 
     [Fact]
+    public void Level13_WithAnEmptyStock_TheBuyDialogBoughtFrom_LeavesTheControlAboveTheDimming_AndSelectingItEndsTheTip()
+    {
+        var (w, manager) = Started(13);
+        using var _w = w;
+        var tip = Assert.IsType<CXTip0013>(manager.Tip);
+        var control = tip.m_BoosterButton!;
+        var layer = w.Level.TopLayer!.Transform;
+        CXSettings.SetInt(CXSettings.GetBoosterKey(CXBoosterType.WBall), 0);
+        control.UpdateCount();
+        CXSettings.Coins = 1000;
+
+        control.OnClick();
+        var buy = Assert.IsType<CXBuyItemDialog>(w.Level.DialogManager!.CurrentDialog);
+        w.StepFor(0.5f);
+        buy.OnButtonBuy();
+        w.StepUntil(() => w.Level.DialogManager.CurrentDialog is null && !w.Level.DialogManager.m_BlackPanel!.GameObject.ActiveSelf, 300);
+        w.Step();
+        // Still the tip's step: the arrow at the control, which is above the dimming and takes the tap.
+        Assert.True(manager.IsShown);
+        Assert.True(manager.BigArrow!.IsShown);
+        Assert.Same(layer, control.Transform.Parent);
+        Assert.Same(layer, w.Level.m_ActorsControl!.YorvanActor!.Transform.Parent);
+
+        control.OnClick();
+        Assert.Same(control, w.Level.m_SelectedBoosterButton);
+        Assert.False(manager.IsShown);
+        Assert.False(manager.TipDialogButton!.IsShown);
+        Assert.True(w.Level.m_BlackPanel!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Level11_TheBubbledSquareIsLifted_AndOnlyThePairUnderTheHandTakesTheTap()
     {
         var (w, manager) = Started(11);
