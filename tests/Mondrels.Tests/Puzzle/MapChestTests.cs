@@ -327,6 +327,32 @@ public sealed class MapChestTests
     }
 
     [Fact]
+    public void ChestDialogs_ATapOnTheChest_OpensIt_AsTheHintSays()
+    {
+        using var w = Map(lastLevel: 10, stars: 20);
+        w.Step();
+        var dialogs = w.Game.DialogManager!;
+        foreach (var (open, dialog) in new (Action, CXChestDialog)[]
+        {
+            (LevelChest(w).OnClick, (CXChestDialog)dialogs.m_LevelChestDialog!),
+            (StarChest(w).OnClick, (CXChestDialog)dialogs.m_StarChestDialog!),
+        })
+        {
+            open();
+            Run(w, 0.5);
+            var at = dialog.m_ChestSpine!.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+            var input = w.World.Loop.Context.Input;
+            input.PointerDown(1, at);
+            w.Step();
+            input.PointerUp(1, at);
+            w.Step();
+            Assert.True(dialog.m_OpenButtonClicked);
+            RunUntil(w, () => dialog.IsOpened, 3);
+            dialogs.HideDialogFast();
+        }
+    }
+
+    [Fact]
     public void LevelChestDialog_BackKeyAndTapsBesideIt_CloseNothing_CreditNothing_AndTheChestStaysSpent()
     {
         using var w = Map(lastLevel: 10);
