@@ -111,6 +111,21 @@ public sealed class CXSettingsTests : IDisposable
         Assert.Equal(CXOptions.DefaultTotalLevels, CXSettings.LastPossibleLevel);
     }
 
+    [Theory]
+    // Stored values no play leaves: the nearest reachable level, the stored value untouched.
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(500, CXOptions.DefaultTotalLevels + 1)]
+    public void Init_AStoredLevelNoPlayCouldReach_ReadsAsTheNearestReachable(int stored, int read)
+    {
+        m_Group.SetInt(CXSettings.kLastLevel, stored);
+        CXSettings.Init(m_Group);
+
+        Assert.Equal(read, CXSettings.LastLevel);
+        Assert.InRange(CXSettings.LastPossibleLevel, 1, CXOptions.DefaultTotalLevels);
+        Assert.Equal(stored, m_Group.GetInt(CXSettings.kLastLevel, 0));
+    }
+
     [Fact]
     public void Values_StoredWithAnotherType_ReadAsTheirDefaults()
     {

@@ -136,7 +136,47 @@ public sealed class MapChestTests
         Assert.Equal(1, review.TicketRequests);
     }
 
+    [Theory]
+    // Stored counts no play leaves, what the map stores instead, and the bar then shown.
+    [InlineData(5, 40, 0, "5/20", false)]
+    [InlineData(45, -20, 0, "5/20", true)]
+    [InlineData(45, 30, 20, "5/20", true)]
+    [InlineData(-3, 0, 0, "0/20", false)]
+    [InlineData(45, 40, 40, "5/20", false)]
+    public void StarChest_StoredCountsNoPlayLeaves_AreRepaired_SoThatTheNextFullBarOpensTheChest(int stars, int used, int repaired, string bar, bool open)
+    {
+        using var w = Map(stars: stars, usedStars: used);
+        var chest = StarChest(w);
+        Assert.Equal(repaired, CXSettings.UsedStars);
+        Assert.Equal(bar, chest.m_BarText!.Value);
+        Assert.Equal(open, chest.IsOpen);
+        if (open)
+            return;
+        do
+            chest.OnStar();
+        while (chest.m_BarText.Value != "0/20");
+        Assert.True(chest.IsOpen);
+    }
+
     // Level chest.
+
+    [Theory]
+    [InlineData(5, 40, 0, "Level 10")]
+    [InlineData(12, -10, 0, "Level 20")]
+    [InlineData(23, 15, 10, "Level 30")]
+    public void LevelChest_StoredCountsNoPlayLeaves_AreRepaired_SoThatTheLevelItNamesOpensIt(int lastLevel, int used, int repaired, string text)
+    {
+        using var w = Map(lastLevel: lastLevel, usedChestLevels: used);
+        var chest = LevelChest(w);
+        Assert.Equal(repaired, CXSettings.UsedChestLevels);
+        Assert.Equal(text, chest.m_LevelText!.Value);
+        if (chest.IsOpen)
+            chest.OnClick();
+        w.Game.DialogManager!.HideDialogFast();
+        Assert.False(chest.IsOpen);
+        CXSettings.LastLevel = CXLevelChestButton.NextChestLevel;
+        Assert.True(chest.OnCheckOpen());
+    }
 
     [Theory]
     [InlineData(9, 0, false, "Level 10")]
@@ -284,6 +324,32 @@ public sealed class MapChestTests
         dialog.OnClaimButton();
         Assert.Equal(Expected(before, rewards, multiplier), Credits());
         Assert.False(w.Game.DialogManager!.IsDialogVisible);
+    }
+
+    [Fact]
+    public void ChestDialogs_ATapOnTheChest_OpensIt_AsTheHintSays()
+    {
+        using var w = Map(lastLevel: 10, stars: 20);
+        w.Step();
+        var dialogs = w.Game.DialogManager!;
+        foreach (var (open, dialog) in new (Action, CXChestDialog)[]
+        {
+            (LevelChest(w).OnClick, (CXChestDialog)dialogs.m_LevelChestDialog!),
+            (StarChest(w).OnClick, (CXChestDialog)dialogs.m_StarChestDialog!),
+        })
+        {
+            open();
+            Run(w, 0.5);
+            var at = dialog.m_ChestSpine!.GetComponent<Engine.UI.RectTransform>()!.WorldRect().Center;
+            var input = w.World.Loop.Context.Input;
+            input.PointerDown(1, at);
+            w.Step();
+            input.PointerUp(1, at);
+            w.Step();
+            Assert.True(dialog.m_OpenButtonClicked);
+            RunUntil(w, () => dialog.IsOpened, 3);
+            dialogs.HideDialogFast();
+        }
     }
 
     [Fact]

@@ -188,4 +188,32 @@ public sealed class WinSequenceTests
         Assert.False(w.Field.SpecialTimerEnabled);
         Assert.NotEmpty(ArmedSpecials(w));
     }
+
+    [Theory]
+    // A booster picked up, or the settings fold-out opened, while the last move was still settling.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoosterChoiceOrTheSettingsOpenAtTheWin_AreEnded_SoNoBoosterIsSpentAfterTheWin(bool settings)
+    {
+        using var w = new LevelWorld(10);
+        var level = w.Level;
+        var button = level.m_BoosterButtons[0];
+        int stock = CXSettings.GetBoosterCount(button.BoosterType);
+        if (settings)
+            level.OnSettingsButton();
+        else
+            level.OnBoosterButton(button);
+        w.StepFor(0.5f);
+
+        level.OnLevelCompleted();
+        Assert.Null(level.m_SelectedBoosterButton);
+        // The dimming fades out; a tap on the board before the banner comes aims at nothing.
+        w.StepUntil(() => level.m_ActionType == CXGamePlay.ActionType.None, 120);
+        w.Press(w.ScreenOf(4, 4));
+        w.StepFor(1f);
+        Assert.Equal(stock, CXSettings.GetBoosterCount(button.BoosterType));
+        Assert.False(level.m_BlackPanel!.GameObject.ActiveSelf);
+        w.StepUntil(() => level.DialogManager!.CurrentDialog is CXWinDialog, 3000);
+        Assert.Equal(stock, CXSettings.GetBoosterCount(button.BoosterType));
+    }
 }

@@ -474,11 +474,23 @@ public sealed partial class CXGamePlay : Behaviour, ICXBoosterHost
 
     public void OnBadAction() => m_ActorsControl?.OnBadAction();
 
-    /// <summary>The goals are reached: every move left scores 200 at once, and the win sequence starts.</summary>
+    /// <summary>
+    /// The goals are reached: every move left scores 200 at once, and the win sequence starts. A
+    /// booster picked up (or the settings fold-out opened) while the last move settled is put back
+    /// first, so that nothing is spent on a board that is already won.
+    /// </summary>
     public void OnLevelCompleted()
     {
         if (m_LevelCompleted)
             return;
+        if (m_ActionType == ActionType.Booster && m_SelectedBoosterButton is { } button)
+        {
+            m_BoosterClickedItem = null;
+            button.Selected = false;
+            OnBoosterButton(button);
+        }
+        else if (m_ActionType == ActionType.Settings)
+            CloseSettings();
         CXSoundManager.StopMusic(0f);
         m_Scores += m_Moves * CXScores.Move;
         m_LevelCompleted = true;

@@ -42,14 +42,17 @@ public static class CXSettings
 
     /// <summary>
     /// Takes <paramref name="settings"/> and caches the coins and the level reached; a forced level of
-    /// the options replaces the level reached in memory only.
+    /// the options replaces the level reached in memory only. A stored level reached that no play
+    /// could have left (below 1, or more than one past the last level) is read as the nearest one
+    /// that could, in memory only: below 1 no level would load, far past the end the win dialog and
+    /// the level chest would count levels that do not exist.
     /// </summary>
     public static void Init(SettingsGroup? settings)
     {
         var s = S;
         s.Settings = settings;
         s.Coins = GetInt(kCoins, DefaultCoins);
-        s.LastLevel = GetInt(kLastLevel, DefaultLastLevel);
+        s.LastLevel = Math.Clamp(GetInt(kLastLevel, DefaultLastLevel), DefaultLastLevel, CXOptions.TotalLevelsValue + 1);
         int forced = CXOptions.CurrentLevelValue;
         if (forced != -1)
             s.LastLevel = forced;

@@ -179,6 +179,10 @@ public static class CXChestLook
         // No close control: the claim is the way out.
         root.Find("CloseButton")?.GameObject.SetActive(false);
         dialog.m_ChestSpine = Chest(root, "Chest", skeleton, new Vector2(0, 150), 1.45f, scene);
+        // The hint asks for a tap on the chest: the chest itself opens it, as the open control does.
+        if (dialog.m_ChestSpine.SpineGraphic is { } chestGraphic)
+            chestGraphic.RaycastTarget = true;
+        dialog.m_ChestSpine.GameObject.AddComponent<CXButton>().OnClick.AddListener(dialog.OnOpenButton);
         dialog.m_ChestOpenSound = CXMapLook.Clip(scene, ChestOpenSound);
         dialog.m_ChestJumpSound = CXMapLook.Clip(scene, ChestJumpSound);
         dialog.m_HintText = CXUILook.Label(CXUILook.Centred(root, "Hint", new Vector2(0, -180), new Vector2(760, 100)), "str_chest_tap", 46, CXUILook.Ink).GameObject;

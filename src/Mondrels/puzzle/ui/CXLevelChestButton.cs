@@ -30,7 +30,21 @@ public sealed class CXLevelChestButton : CXChestButton
         if (m_Started)
             return;
         m_Started = true;
+        RepairUsedChestLevels();
         UpdateOpen(false);
+    }
+
+    /// <summary>
+    /// Play only ever spends whole chests of levels already reached; a stored count outside that (more
+    /// spent than reached, below 0, or part of a chest) would keep the chest shut at the level its
+    /// text names, or open one no levels paid for, so it is stored again as the nearest count play could leave.
+    /// </summary>
+    public static void RepairUsedChestLevels()
+    {
+        int used = CXSettings.UsedChestLevels;
+        int repaired = Math.Clamp(used - used % cLevelsCount, 0, Math.Max(0, CXSettings.LastLevel) / cLevelsCount * cLevelsCount);
+        if (repaired != used)
+            CXSettings.UsedChestLevels = repaired;
     }
 
     /// <summary>The look by the stored counters, and the next chest's level on the closed chest; true when open.</summary>

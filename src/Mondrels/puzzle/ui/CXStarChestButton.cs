@@ -45,8 +45,22 @@ public sealed class CXStarChestButton : CXChestButton
         if (m_Started)
             return;
         m_Started = true;
-        m_TotalStars = CXSettings.Stars;
+        m_TotalStars = Math.Max(0, CXSettings.Stars);
+        RepairUsedStars(m_TotalStars);
         UpdateBar(false);
+    }
+
+    /// <summary>
+    /// Play only ever spends whole chests of stars already earned; a stored count outside that (more
+    /// spent than earned, below 0, or part of a chest) would keep the chest shut while the bar fills,
+    /// or open one no stars paid for, so it is stored again as the nearest count play could leave.
+    /// </summary>
+    public static void RepairUsedStars(int earned)
+    {
+        int used = CXSettings.UsedStars;
+        int repaired = Math.Clamp(used - used % cStarsCount, 0, earned / cStarsCount * cStarsCount);
+        if (repaired != used)
+            CXSettings.UsedStars = repaired;
     }
 
     /// <summary>The bar and its text for the stars shown, and the open look when 20 are unspent.</summary>
