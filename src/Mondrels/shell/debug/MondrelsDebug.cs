@@ -18,11 +18,13 @@ public sealed partial class MondrelsDebug : Behaviour
     public const int MaxLines = 2000;
 
     // Log lines arrive on whichever thread logs them; the lists are only touched under this lock.
+    // They hold the most lines they ever hold (one over the limit, before the oldest goes) from
+    // the start, so a line logged later in the run never grows them.
     private sealed class Capture
     {
         public readonly object Lock = new();
-        public readonly List<string> Logs = new();
-        public readonly List<string> Stacks = new();
+        public readonly List<string> Logs = new(MaxLines + 1);
+        public readonly List<string> Stacks = new(MaxLines + 1);
     }
 
     private IDisposable? m_Listener;
