@@ -40,6 +40,7 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
     public const int TutorialMinFigures = 4;
 
     private static readonly ContextSlot<MorlekMacheteGame?> ms_Instance = new();
+    private static readonly string[] ms_ExplosionSounds = ["explosion1", "explosion2", "explosion3", "explosion4"];
 
     public static MorlekMacheteGame? Instance
     {
@@ -277,7 +278,7 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
         if (ter.Time == 0f)
         {
             CreateExplosion(HitPoints[ter.HitPoint]);
-            PlayAudioOneShot("explosion" + Random.Range(1, 5).ToString(CultureInfo.InvariantCulture));
+            PlayAudioOneShot(ms_ExplosionSounds[Random.Range(0, 4)]);
             AddLife(-ter.Power);
         }
         else
