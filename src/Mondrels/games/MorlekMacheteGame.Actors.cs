@@ -93,13 +93,11 @@ public partial class MorlekMacheteGame
             return true;
         }
 
-        private static readonly string[] ms_DamageSkins = ["00", "01", "02", "03"];
-
         /// <summary>The skin of a damage stage: "00" unhurt to "03" beaten.</summary>
         public static string DamageSkin(float life, float baseLife)
         {
             int stage = baseLife > 0f ? (int)((1f - life / baseLife) * 3f) : 3;
-            return ms_DamageSkins[Math.Clamp(stage, 0, 3)];
+            return Math.Clamp(stage, 0, 3) switch { 0 => "00", 1 => "01", 2 => "02", _ => "03" };
         }
     }
 
@@ -115,7 +113,7 @@ public partial class MorlekMacheteGame
         public ExplosionActor() => HideWhenAnimationFinished = true;
     }
 
-    private static readonly string[] ms_BoomAnimations = ["boom1", "boom2", "boom3"];
+    private static string BoomAnimation(int n) => n switch { 0 => "boom1", 1 => "boom2", _ => "boom3" };
 
     // The effects made so far; one that played out is hidden and shown again instead of a new skeleton.
     private readonly List<PunchActor> m_Punches = new();
@@ -206,7 +204,7 @@ public partial class MorlekMacheteGame
         punch.Position = at + Random.InsideUnitCircle * 0.1f * HitAreaSize;
         punch.Rotation = Random.Range(0f, 360f);
         punch.SortingOrder = 0;
-        punch.PlayAnimation(ms_BoomAnimations[Random.Range(0, 3)], false, 0.5f);
+        punch.PlayAnimation(BoomAnimation(Random.Range(0, 3)), false, 0.5f);
     }
 
     private void CreateExplosion(Vector2 at)

@@ -40,7 +40,6 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
     public const int TutorialMinFigures = 4;
 
     private static readonly ContextSlot<MorlekMacheteGame?> ms_Instance = new();
-    private static readonly string[] ms_ExplosionSounds = ["explosion1", "explosion2", "explosion3", "explosion4"];
 
     public static MorlekMacheteGame? Instance
     {
@@ -278,7 +277,7 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
         if (ter.Time == 0f)
         {
             CreateExplosion(HitPoints[ter.HitPoint]);
-            PlayAudioOneShot(ms_ExplosionSounds[Random.Range(0, 4)]);
+            PlayAudioOneShot(Random.Range(0, 4) switch { 0 => "explosion1", 1 => "explosion2", 2 => "explosion3", _ => "explosion4" });
             AddLife(-ter.Power);
         }
         else
