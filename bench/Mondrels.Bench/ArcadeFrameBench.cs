@@ -3,6 +3,7 @@ namespace Mondrels.Bench;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Audio;
 using Engine.Video;
 using Mondrels.Content;
 using Mondrels.Foundation;
@@ -17,20 +18,21 @@ using Mondrels.Shell;
 /// of the next platform and lets go, so the boss crosses platform after platform; the pop game taps
 /// the highest bubble a few times a second; the machete game taps the waiting figure nearest to
 /// blowing up every few frames, in a level made endless. Each game's bundle is its built sample one;
-/// the machete game runs on the scripted player. The setup plays a minute of frames, then another,
-/// and prints the frame thread's bytes a frame over the second.
+/// the machete game runs on the scripted player; sounds go to a silent output. The setup plays a
+/// minute of frames in real time, then 30 s more, and prints the frame thread's bytes a frame over those.
 /// </summary>
 [MemoryDiagnoser]
 public class ArcadeFrameBench
 {
     private const float Dt = 1f / 60;
-    private const int SteadyFrames = 3600;
+    private const int SteadyFrames = 1800;
 
     private EngineLoop m_loop = null!;
     private string m_data = "";
     private BaseGame m_game = null!;
     private Action m_player = null!;
     private int m_frame;
+    private readonly NullAudioOutput m_output = new();
 
     [Params("TervaneStickGame", "PopGame", "MorlekMacheteGame")]
     public string Game { get; set; } = "";
@@ -43,6 +45,8 @@ public class ArcadeFrameBench
         m_loop = SampleBossWorld.NewLoop(m_data);
         Engine.Random.InitState(5);
         SampleBossWorld.AddManagers(checkout, builtinPictures: true, games: true);
+        // Sounds are mixed as in the app, so a played sound's voice comes back.
+        AudioSystem.Current.SetOutput(m_output);
         string boss = Game == VideoGameScenes.MacheteGame ? "morlek" : "tervane";
         var data = MondrelsData.AddBoss(boss, "ab", boss == "morlek" ? "MorlekScene" : "TervaneScene", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
         var scene = data.AddGame(Game);
@@ -70,12 +74,11 @@ public class ArcadeFrameBench
             _ => throw new InvalidOperationException("no player for " + Game),
         };
 
-        // Past every buffer's growth, then the measured minute of play.
-        for (int i = 0; i < SteadyFrames; i++)
-            Frame();
+        // Past every buffer's growth, then the measured stretch of play, paced like the window so the
+        // mixer takes the sounds as they come.
+        Paced(2 * SteadyFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < SteadyFrames; i++)
-            Frame();
+        Paced(SteadyFrames);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// {Game}: {Progress()}, {Engine.Rendering.RenderSystem.For(m_loop.Context).Queue.Draws.Count} draws a frame, "
             + $"{bytes / (double)SteadyFrames:0.0} B a frame on the frame thread ({bytes} B in all)");
@@ -96,7 +99,21 @@ public class ArcadeFrameBench
     {
         SceneManager.UnloadSceneAsync(Game);
         m_loop.Run(2);
+        AudioSystem.For(m_loop.Context).SetOutput(null);
+        m_output.Dispose();
         Directory.Delete(m_data, true);
+    }
+
+    private void Paced(int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 1; i <= frames; i++)
+        {
+            Frame();
+            var due = TimeSpan.FromSeconds(i * (double)Dt);
+            if (due > clock.Elapsed)
+                Thread.Sleep(due - clock.Elapsed);
+        }
     }
 
     /// <summary>One frame with the player's taps.</summary>
@@ -161,9 +178,10 @@ public class ArcadeFrameBench
             if (m_frame % 15 != 0)
                 return;
             SpriteObject? highest = null;
-            foreach (var bubble in game.Bubbles)
-                if (bubble.Visible && (highest is null || bubble.PositionY > highest.PositionY))
-                    highest = bubble;
+            var bubbles = game.Bubbles;
+            for (int i = 0; i < bubbles.Count; i++)
+                if (bubbles[i].Visible && (highest is null || bubbles[i].PositionY > highest.PositionY))
+                    highest = bubbles[i];
             if (highest is not null)
                 game.OnPointerDownWorld(highest.Position);
         };
