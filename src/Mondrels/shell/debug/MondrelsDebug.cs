@@ -120,8 +120,11 @@ public sealed partial class MondrelsDebug : Behaviour
     {
         if (line.Length == 0)
             return line;
-        line = QueryPattern().Replace(line, "$1");
-        return SecretPattern().Replace(line, "$1$2***");
+        // Replace only where a pattern matches: a replacement's parsed form is only weakly kept, so
+        // after a collection each call would parse it again even for a line with nothing to hide.
+        if (QueryPattern().IsMatch(line))
+            line = QueryPattern().Replace(line, "$1");
+        return SecretPattern().IsMatch(line) ? SecretPattern().Replace(line, "$1$2***") : line;
     }
 
     [GeneratedRegex(@"(\b[a-zA-Z][a-zA-Z0-9+.-]*://[^\s?#""'<>]*)[?#][^\s""'<>]*")]
