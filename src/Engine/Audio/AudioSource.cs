@@ -139,11 +139,11 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !CanPlay())
             return;
-        var voice = new MixerVoice(m_channel, oneShot: true)
-        {
-            Clip = clip,
-            VolumeScale = Math.Max(0f, volumeScale),
-        };
+        if (!m_channel.FreeOneShots.TryDequeue(out var voice))
+            voice = new MixerVoice(m_channel, oneShot: true);
+        voice.Clip = clip;
+        voice.Position = 0;
+        voice.VolumeScale = Math.Max(0f, volumeScale);
         m_oneShotsStarted++;
         System.Post(new MixerCommand(MixerCommandKind.OneShot, m_channel, Voice: voice));
     }

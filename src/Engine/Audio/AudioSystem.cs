@@ -191,7 +191,10 @@ public sealed class AudioSystem
                     break;
                 case MixerCommandKind.OneShot:
                     if (!TryActivate(cmd.Voice!))
+                    {
                         ch.OneShotsEnded++;
+                        Free(cmd.Voice!);
+                    }
                     break;
             }
         }
@@ -221,17 +224,24 @@ public sealed class AudioSystem
     {
         var v = m_active[i];
         v.Active = false;
+        m_active[i] = m_active[--m_activeCount];
+        m_active[m_activeCount] = null!;
         if (v.IsOneShot)
         {
             v.Channel.OneShotsEnded++;
-            v.Clip = null;
+            Free(v);
         }
         else
         {
             v.Channel.EndedGeneration = v.Generation;
         }
-        m_active[i] = m_active[--m_activeCount];
-        m_active[m_activeCount] = null!;
+    }
+
+    // A one-shot voice goes back to its source once the mixer holds it no more.
+    private static void Free(MixerVoice voice)
+    {
+        voice.Clip = null;
+        voice.Channel.FreeOneShots.Enqueue(voice);
     }
 
     private void MixBlock(Span<float> output, int frames)

@@ -22,6 +22,8 @@ internal sealed class SourceChannel
     public volatile AudioMixerGroup? Group;
 
     // Mixer -> frame loop.
+    /// <summary>One-shot voices the mixer has finished with, for the source's next one-shots (no new voice a shot).</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<MixerVoice> FreeOneShots = new();
     public volatile int EndedGeneration;
     public volatile int OneShotsEnded;
     public volatile int PositionGeneration;

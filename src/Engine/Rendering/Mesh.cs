@@ -42,6 +42,17 @@ public sealed class Mesh : EngineObject
 
     public int VertexCount => m_vertices.Length;
 
+    /// <summary>
+    /// Writes <paramref name="vertices"/> as the mesh's vertices: over the ones it has when they are
+    /// as many (no new array, for a mesh reshaped every frame), otherwise into a new array.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.Length != m_vertices.Length)
+            m_vertices = new Vector3[vertices.Length];
+        vertices.CopyTo(m_vertices);
+    }
+
     /// <summary>Read-only views for drawing without copies.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => m_vertices;
     public ReadOnlySpan<Vector2> UVSpan => m_uv;

@@ -26,7 +26,11 @@ public static class TextLayout
         return w;
     }
 
-    public static TextLayoutResult Layout(Font font, string? text, in TextLayoutSettings settings)
+    public static TextLayoutResult Layout(Font font, string? text, in TextLayoutSettings settings) =>
+        Layout(font, text, settings, TextLayoutResult.NewReusable());
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="into"/> (its previous lines and glyphs are replaced) and returns it.</summary>
+    public static TextLayoutResult Layout(Font font, string? text, in TextLayoutSettings settings, TextLayoutResult into)
     {
         text ??= "";
         float size = settings.FontSize;
@@ -36,7 +40,8 @@ public static class TextLayout
         bool wrap = maxWidth > 0;
 
         // Character indices of each rune, and its advance including kerning with the one before it.
-        var runes = new List<(int index, int cp, int len)>(text.Length);
+        var runes = into.m_runes;
+        runes.Clear();
         for (int i = 0; i < text.Length;)
         {
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out var r, out int used) != System.Buffers.OperationStatus.Done)
@@ -47,7 +52,8 @@ public static class TextLayout
             i += Math.Max(1, used);
         }
 
-        var lineRanges = new List<(int first, int end)>(); // rune ranges, end exclusive, without the break
+        var lineRanges = into.m_lineRanges; // rune ranges, end exclusive, without the break
+        lineRanges.Clear();
         int start = 0;
         while (start <= runes.Count)
         {
@@ -73,14 +79,17 @@ public static class TextLayout
             start = hardEnd + 1;
         }
 
-        var lines = new List<TextLine>(lineRanges.Count);
-        var glyphs = new List<PlacedGlyph>(runes.Count);
+        var lines = into.m_lines;
+        var glyphs = into.m_glyphs;
+        var widths = into.m_widths;
+        lines.Clear();
+        glyphs.Clear();
+        widths.Clear();
         float widest = 0;
-        var widths = new float[lineRanges.Count];
         for (int l = 0; l < lineRanges.Count; l++)
         {
             var (first, end) = lineRanges[l];
-            widths[l] = RangeWidth(font, runes, first, TrimEnd(runes, first, end), size);
+            widths.Add(RangeWidth(font, runes, first, TrimEnd(runes, first, end), size));
             widest = MathF.Max(widest, widths[l]);
         }
         float boxWidth = wrap && settings.Alignment != TextAlignment.Left ? maxWidth : widest;
@@ -114,7 +123,10 @@ public static class TextLayout
         }
 
         float height = lines.Count == 0 ? 0 : (lines.Count - 1) * lineStep + metrics.LineHeight;
-        return new TextLayoutResult(text, lines, glyphs, new Vector2(boxWidth, height), metrics);
+        into.Text = text;
+        into.Size = new Vector2(boxWidth, height);
+        into.Metrics = metrics;
+        return into;
     }
 
     /// <summary>Size in pixels of the block a text takes.</summary>

@@ -13,6 +13,8 @@ public sealed class Skeleton
     private readonly List<IkConstraint> m_ik = new();
     private readonly List<TransformConstraint> m_transform = new();
     private readonly List<PathConstraint> m_path = new();
+    // The constraints in update order, worked out again at each skin change into the same list.
+    private readonly List<SkeletonConstraint> m_constraintOrder = new();
     private readonly List<ISkeletonUpdatable> m_cache = new();
     private readonly List<Bone> m_resetCache = new();
 
@@ -99,14 +101,23 @@ public sealed class Skeleton
             }
         }
 
-        var constraints = new List<SkeletonConstraint>(m_ik.Count + m_transform.Count + m_path.Count);
-        constraints.AddRange(m_ik);
-        constraints.AddRange(m_transform);
-        constraints.AddRange(m_path);
-        // A stable sort: equal orders keep IK, transform, path.
-        var ordered = constraints.Select((c, i) => (c, i)).OrderBy(p => p.c.Order).ThenBy(p => p.i).Select(p => p.c);
-        foreach (var c in ordered)
+        var ordered = m_constraintOrder;
+        ordered.Clear();
+        for (int i = 0; i < m_ik.Count; i++) ordered.Add(m_ik[i]);
+        for (int i = 0; i < m_transform.Count; i++) ordered.Add(m_transform[i]);
+        for (int i = 0; i < m_path.Count; i++) ordered.Add(m_path[i]);
+        // A stable sort (insertion, for a handful): equal orders keep IK, transform, path.
+        for (int i = 1; i < ordered.Count; i++)
         {
+            var c = ordered[i];
+            int j = i - 1;
+            for (; j >= 0 && ordered[j].Order > c.Order; j--)
+                ordered[j + 1] = ordered[j];
+            ordered[j + 1] = c;
+        }
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
             c.Active = c.TargetActive && (!c.ConstraintData.SkinRequired || (Skin != null && Skin.Constraints.Contains(c.ConstraintData)));
             if (c.Active) c.Sort(this);
         }

@@ -15,6 +15,16 @@ public static class RichText
     {
         styles.Clear();
         sourceIndex.Clear();
+        if (!source.Contains('<', StringComparison.Ordinal))
+        {
+            // No tag: the text as it is, each character unstyled (no new string for a plain label).
+            for (int i = 0; i < source.Length; i++)
+            {
+                styles.Add(new Style(null, false, false, null));
+                sourceIndex.Add(i);
+            }
+            return source;
+        }
         var sb = new System.Text.StringBuilder(source.Length);
         var colors = new Stack<Color?>();
         var sizes = new Stack<float?>();

@@ -26,6 +26,8 @@ public sealed class Text : Graphic, ILayoutElement
     private bool m_bestFit;
     private int m_minSize = 10, m_maxSize = 40;
 
+    // Every layout of this label (the drawn one, the measures for best fit and for layout groups) is made into this one.
+    private readonly TextLayoutResult m_layout = TextLayoutResult.NewReusable();
     private readonly List<RichText.Style> m_styles = new();
     private readonly List<int> m_sourceIndex = new();
     private readonly List<TextLine> m_lines = new();
@@ -78,7 +80,7 @@ public sealed class Text : Graphic, ILayoutElement
     // Layout input: the unwrapped width, and the height when wrapped at the current width.
     public float MinWidth => 0;
     public float MinHeight => 0;
-    public float PreferredWidth => m_font is null ? 0 : TextLayout.Measure(m_font, Visible(), Settings(m_fontSize, 0)).X;
+    public float PreferredWidth => m_font is null ? 0 : TextLayout.Layout(m_font, Visible(), Settings(m_fontSize, 0), m_layout).Size.X;
     public float PreferredHeight
     {
         get
@@ -86,7 +88,7 @@ public sealed class Text : Graphic, ILayoutElement
             if (m_font is null)
                 return 0;
             float w = m_hOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : 0;
-            return TextLayout.Measure(m_font, Visible(), Settings(m_fontSize, w)).Y;
+            return TextLayout.Layout(m_font, Visible(), Settings(m_fontSize, w), m_layout).Size.Y;
         }
     }
     public float FlexibleWidth => -1;
@@ -105,32 +107,32 @@ public sealed class Text : Graphic, ILayoutElement
 
         int size = m_bestFit ? BestFitSize(font, rect, wrapWidth) : m_fontSize;
         m_usedSize = size;
-        var layout = TextLayout.Layout(font, m_visible, Settings(size, wrapWidth));
+        var layout = TextLayout.Layout(font, m_visible, Settings(size, wrapWidth), m_layout);
+        var lines = layout.Lines;
+        var glyphs = layout.Glyphs;
 
         float x0 = rect.XMin + (rect.Width - layout.Size.X) * HAlign;
         float yTop = rect.YMax - (rect.Height - layout.Size.Y) * VAlign;
-        int visibleLines = layout.Lines.Count;
+        int visibleLines = lines.Count;
         if (m_vOverflow == VerticalWrapMode.Truncate)
         {
             visibleLines = 0;
-            foreach (var line in layout.Lines)
+            for (int l = 0; l < lines.Count; l++)
             {
+                var line = lines[l];
                 if (line.Top - line.Height < -rect.Height - 0.5f && visibleLines > 0)
                     break;
                 visibleLines++;
             }
         }
-        foreach (var line in layout.Lines)
-        {
-            if (m_lines.Count == visibleLines)
-                break;
-            m_lines.Add(line with { StartChar = SourceIndex(line.StartChar) });
-        }
+        for (int l = 0; l < lines.Count && m_lines.Count < visibleLines; l++)
+            m_lines.Add(lines[l] with { StartChar = SourceIndex(lines[l].StartChar) });
 
         bool styleBold = m_style is FontStyle.Bold or FontStyle.BoldAndItalic;
         bool styleItalic = m_style is FontStyle.Italic or FontStyle.BoldAndItalic;
-        foreach (var g in layout.Glyphs)
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (g.Line >= visibleLines || g.Glyph.Page is not { } page)
                 continue;
             var st = g.CharIndex < m_styles.Count ? m_styles[g.CharIndex] : default;
@@ -171,7 +173,7 @@ public sealed class Text : Graphic, ILayoutElement
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            var size = TextLayout.Measure(font, m_visible, Settings(mid, wrapWidth));
+            var size = TextLayout.Layout(font, m_visible, Settings(mid, wrapWidth), m_layout).Size;
             bool fits = size.Y <= rect.Height + 0.01f && (wrapWidth > 0 ? WordsFit(font, mid, rect.Width) : size.X <= rect.Width + 0.01f);
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;

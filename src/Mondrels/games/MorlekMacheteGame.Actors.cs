@@ -11,7 +11,10 @@ public partial class MorlekMacheteGame
     public const float TerrorScale = 0.012f, BoomScale = 0.025f, ExplosionScale = 0.04f, TouchScale = 0.01f;
     public const string BoomSkeleton = "boom", ExplosionSkeleton = "explosion", TouchSkeleton = "touch";
 
-    /// <summary>A figure popping up at one hit point; it blows up when not beaten in time.</summary>
+    /// <summary>
+    /// A figure popping up at one hit point; it blows up when not beaten in time. A figure that blew
+    /// up or went down rests hidden and is shown again for a later figure of its skeleton.
+    /// </summary>
     public sealed class TerroristActor : SpineObject
     {
         public enum States
@@ -63,12 +66,12 @@ public partial class MorlekMacheteGame
                     {
                         Time = 0f;
                         m_Game.OnTerroristDestroyed(this);
-                        Destroy();
+                        m_Game.Rest(this);
                     }
                     break;
                 case States.Down:
                     if (IsAnimationFinished)
-                        Destroy();
+                        m_Game.Rest(this);
                     break;
             }
         }
@@ -94,27 +97,76 @@ public partial class MorlekMacheteGame
         public static string DamageSkin(float life, float baseLife)
         {
             int stage = baseLife > 0f ? (int)((1f - life / baseLife) * 3f) : 3;
-            return "0" + Math.Clamp(stage, 0, 3).ToString(CultureInfo.InvariantCulture);
+            return Math.Clamp(stage, 0, 3) switch { 0 => "00", 1 => "01", 2 => "02", _ => "03" };
         }
     }
 
-    /// <summary>The strike effect at a point; removes itself when its animation ends.</summary>
+    /// <summary>The strike effect at a point; hides itself when its animation ends, to be shown again for a later strike.</summary>
     public sealed class PunchActor : SpineObject
     {
-        public PunchActor() => DestroyWhenAnimationFinished = true;
+        public PunchActor() => HideWhenAnimationFinished = true;
     }
 
-    /// <summary>An explosion; removes itself when its animation ends.</summary>
+    /// <summary>An explosion; hides itself when its animation ends, to be shown again for a later one.</summary>
     public sealed class ExplosionActor : SpineObject
     {
-        public ExplosionActor() => DestroyWhenAnimationFinished = true;
+        public ExplosionActor() => HideWhenAnimationFinished = true;
+    }
+
+    private static string BoomAnimation(int n) => n switch { 0 => "boom1", 1 => "boom2", _ => "boom3" };
+
+    // The effects made so far; one that played out is hidden and shown again instead of a new skeleton.
+    private readonly List<PunchActor> m_Punches = new();
+    private readonly List<ExplosionActor> m_Explosions = new();
+
+    private static T? Rested<T>(List<T> made) where T : SpineObject
+    {
+        foreach (var e in made)
+            if (e.GameObject is not null && !e.Visible)
+                return e;
+        return null;
+    }
+
+    // Figures that blew up or went down, hidden, each shown again for a later figure of its skeleton.
+    private readonly List<TerroristActor> m_RestingFigures = new();
+
+    private void Rest(TerroristActor ter)
+    {
+        ter.Visible = false;
+        m_RestingFigures.Add(ter);
+    }
+
+    private TerroristActor? TakeRested(TerData type)
+    {
+        for (int i = m_RestingFigures.Count - 1; i >= 0; i--)
+        {
+            var ter = m_RestingFigures[i];
+            if (ter.GameObject is null)
+                m_RestingFigures.RemoveAt(i);
+            else if (ter.Type.FileName == type.FileName)
+            {
+                m_RestingFigures.RemoveAt(i);
+                return ter;
+            }
+        }
+        return null;
     }
 
     private TerroristActor CreateTerrorist(LevelData level, int point)
     {
         var type = TerDatas[level.TerTypes[Random.Range(0, level.TerTypes.Length)]];
-        var ter = new TerroristActor(this, type, point);
-        ter.Init(type.FileName, type.FileName, TerrorScale);
+        var ter = TakeRested(type);
+        if (ter is null)
+        {
+            ter = new TerroristActor(this, type, point);
+            ter.Init(type.FileName, type.FileName, TerrorScale);
+        }
+        else
+        {
+            ter.Type = type;
+            ter.HitPoint = point;
+            ter.Visible = true;
+        }
         ter.SortingOrder = -3;
         var (rotation, position) = Placement(point, HitPoints[point], HitAreaSize);
         ter.Position = position;
@@ -140,18 +192,32 @@ public partial class MorlekMacheteGame
 
     private void CreatePunch(Vector2 at)
     {
-        var punch = new PunchActor();
-        punch.Init("punch", BoomSkeleton, BoomScale);
+        var punch = Rested(m_Punches);
+        if (punch is null)
+        {
+            punch = new PunchActor();
+            punch.Init("punch", BoomSkeleton, BoomScale);
+            m_Punches.Add(punch);
+        }
+        else
+            punch.Visible = true;
         punch.Position = at + Random.InsideUnitCircle * 0.1f * HitAreaSize;
         punch.Rotation = Random.Range(0f, 360f);
         punch.SortingOrder = 0;
-        punch.PlayAnimation("boom" + Random.Range(1, 4).ToString(CultureInfo.InvariantCulture), false, 0.5f);
+        punch.PlayAnimation(BoomAnimation(Random.Range(0, 3)), false, 0.5f);
     }
 
     private void CreateExplosion(Vector2 at)
     {
-        var e = new ExplosionActor();
-        e.Init("expl", ExplosionSkeleton, ExplosionScale);
+        var e = Rested(m_Explosions);
+        if (e is null)
+        {
+            e = new ExplosionActor();
+            e.Init("expl", ExplosionSkeleton, ExplosionScale);
+            m_Explosions.Add(e);
+        }
+        else
+            e.Visible = true;
         e.Position = at + Random.InsideUnitCircle * 0.2f * HitAreaSize;
         e.Rotation = Random.Range(0f, 360f);
         e.SortingOrder = 1;

@@ -277,7 +277,7 @@ public partial class MorlekMacheteGame : VideoBoostGame<MorlekMacheteGame.LevelD
         if (ter.Time == 0f)
         {
             CreateExplosion(HitPoints[ter.HitPoint]);
-            PlayAudioOneShot("explosion" + Random.Range(1, 5).ToString(CultureInfo.InvariantCulture));
+            PlayAudioOneShot(Random.Range(0, 4) switch { 0 => "explosion1", 1 => "explosion2", 2 => "explosion3", _ => "explosion4" });
             AddLife(-ter.Power);
         }
         else

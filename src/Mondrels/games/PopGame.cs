@@ -30,6 +30,9 @@ public sealed class PopGame : BaseGame
     private float m_HalfWidth;
     private System.Random m_Random = new(1);
 
+    /// <summary>The bubbles, shown or hidden.</summary>
+    public IReadOnlyList<SpriteObject> Bubbles => m_Bubbles;
+
     private sealed class Bubble : SpriteObject
     {
         public float Speed;

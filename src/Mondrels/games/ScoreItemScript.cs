@@ -65,9 +65,19 @@ public class ScoreItemScript : Behaviour
     /// <summary>The number shown: <see cref="VisibleScore"/> truncated toward zero.</summary>
     public int ShownNumber => (int)MathF.Truncate(VisibleScore);
 
+    // The number last written and its text: the text is made again only when the number changes
+    // (or something else wrote the field), not every frame.
+    private int m_WrittenNumber;
+    private string? m_WrittenText;
+
     private void ShowText()
     {
-        if (ScoreText is not null)
-            ScoreText.Value = ShownNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ScoreText is null)
+            return;
+        int shown = ShownNumber;
+        if (m_WrittenText is not null && shown == m_WrittenNumber && ReferenceEquals(ScoreText.Value, m_WrittenText))
+            return;
+        m_WrittenNumber = shown;
+        ScoreText.Value = m_WrittenText = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -91,12 +91,16 @@ public class QuadObject : Object2D
         if (m_mesh is null)
             return;
         float w = m_size.X, h = m_size.Y, px = m_pivot.X, py = m_pivot.Y;
-        var v = m_mesh.Vertices;
-        v[0] = new Vector3(-px * w, -py * h, v[0].Z);
-        v[1] = new Vector3((1 - px) * w, -py * h, v[1].Z);
-        v[2] = new Vector3(-px * w, (1 - py) * h, v[2].Z);
-        v[3] = new Vector3((1 - px) * w, (1 - py) * h, v[3].Z);
-        m_mesh.Vertices = v;
+        // Written in place: a stick or a platform is resized every frame it grows.
+        var old = m_mesh.VertexSpan;
+        if (old.Length < 4)
+            return;
+        Span<Vector3> v = stackalloc Vector3[4];
+        v[0] = new Vector3(-px * w, -py * h, old[0].Z);
+        v[1] = new Vector3((1 - px) * w, -py * h, old[1].Z);
+        v[2] = new Vector3(-px * w, (1 - py) * h, old[2].Z);
+        v[3] = new Vector3((1 - px) * w, (1 - py) * h, old[3].Z);
+        m_mesh.SetVertices(v);
         m_mesh.RecalculateBounds();
     }
 }

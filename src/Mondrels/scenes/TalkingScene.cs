@@ -74,6 +74,7 @@ public class TalkingScene : BaseScene
 
     /// <summary>How many answers the boss has spoken to their end in this scene.</summary>
     public int AnswersSpoken { get; private set; }
+
     public bool IsArmed => m_Recording;
     /// <summary>The capture device is running now (ready, shown and not suspended).</summary>
     public bool IsCapturing => m_CaptureRunning;
@@ -429,7 +430,8 @@ public class TalkingScene : BaseScene
         int p = Microphone.GetPosition(m_MicrofoneDevice);
         StopAnswer();
         int length = HeardLength(p, m_StartListenSample, clip.Samples, trim);
-        Log.Info("Talking: answering " + length.ToString(CultureInfo.InvariantCulture) + " samples");
+        // A line of fixed text, so an answer makes no string.
+        Log.Info("Talking: answering");
         // One clip and one buffer, as long as the longest listen (and its last second), serve every answer of the scene.
         if (m_SpeakAudio is not { IsLoaded: true } answer || answer.Capacity < length || answer.Frequency != m_MicrofoneFreq)
         {

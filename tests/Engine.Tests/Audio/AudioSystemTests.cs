@@ -191,6 +191,29 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void PlayOneShot_AfterEarlierOnesEndedOrWereStopped_StartsEachAtItsOwnStartAndVolume()
+    {
+        var kit = new AudioTestKit();
+        var src = kit.Source();
+        src.PlayOneShot(AudioTestKit.Constant(100, 1f));
+        src.PlayOneShot(AudioTestKit.Constant(300, 1f), 0.5f);
+        kit.Mix(200);
+        src.Stop();
+        kit.Mix(10);
+
+        // The voices of the ended and of the stopped shot serve these two.
+        src.PlayOneShot(AudioTestKit.Of(new[] { 0.1f, 0.2f, 0.3f }), 0.5f);
+        src.PlayOneShot(AudioTestKit.Constant(50, 1f));
+        var mixed = kit.Mix(100);
+        Assert.Equal(1.05f, mixed[0], 5);
+        Assert.Equal(1.1f, mixed[2], 5);
+        Assert.Equal(1.15f, mixed[4], 5);
+        Assert.Equal(1f, mixed[2 * 49], 5);
+        Assert.Equal(0f, mixed[2 * 50]);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
     public void Play_OneShotOnly_IsPlayingUntilItEnds()
     {
         var kit = new AudioTestKit();

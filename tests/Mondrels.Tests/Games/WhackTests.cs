@@ -158,7 +158,7 @@ public class WhackTests
         Assert.False(ter.Punch(1f));
         ter.State = TerroristActor.States.Wait;
         float power = ter.Power;
-        w.W.StepUntil(() => ter.GameObject is null, 400);
+        w.W.StepUntil(() => !ter.Visible, 400);
         Assert.Equal(0f, ter.Time);
         Assert.Equal(MaxLife - power, w.G.Life, 4);
         Assert.Null(w.G.Terrorists[ter.HitPoint]);

@@ -18,11 +18,13 @@ public sealed partial class MondrelsDebug : Behaviour
     public const int MaxLines = 2000;
 
     // Log lines arrive on whichever thread logs them; the lists are only touched under this lock.
+    // They hold the most lines they ever hold (one over the limit, before the oldest goes) from
+    // the start, so a line logged later in the run never grows them.
     private sealed class Capture
     {
         public readonly object Lock = new();
-        public readonly List<string> Logs = new();
-        public readonly List<string> Stacks = new();
+        public readonly List<string> Logs = new(MaxLines + 1);
+        public readonly List<string> Stacks = new(MaxLines + 1);
     }
 
     private IDisposable? m_Listener;
@@ -118,8 +120,11 @@ public sealed partial class MondrelsDebug : Behaviour
     {
         if (line.Length == 0)
             return line;
-        line = QueryPattern().Replace(line, "$1");
-        return SecretPattern().Replace(line, "$1$2***");
+        // Replace only where a pattern matches: a replacement's parsed form is only weakly kept, so
+        // after a collection each call would parse it again even for a line with nothing to hide.
+        if (QueryPattern().IsMatch(line))
+            line = QueryPattern().Replace(line, "$1");
+        return SecretPattern().IsMatch(line) ? SecretPattern().Replace(line, "$1$2***") : line;
     }
 
     [GeneratedRegex(@"(\b[a-zA-Z][a-zA-Z0-9+.-]*://[^\s?#""'<>]*)[?#][^\s""'<>]*")]
