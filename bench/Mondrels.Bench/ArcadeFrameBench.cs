@@ -104,17 +104,10 @@ public class ArcadeFrameBench
         Directory.Delete(m_data, true);
     }
 
-    private void Paced(int frames)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 1; i <= frames; i++)
-        {
-            Frame();
-            var due = TimeSpan.FromSeconds(i * (double)Dt);
-            if (due > clock.Elapsed)
-                Thread.Sleep(due - clock.Elapsed);
-        }
-    }
+    // The step is made by the warm-up, outside what is measured.
+    private void Paced(int frames) => PacedSteps.Count(m_pacedFrame ??= Frame, Dt, frames);
+
+    private Action? m_pacedFrame;
 
     /// <summary>One frame with the player's taps.</summary>
     [Benchmark]

@@ -65,21 +65,10 @@ public class TalkingMicBench
             Console.WriteLine($"//   {count} x {what}");
     }
 
-    // Frames for that many seconds, paced like the window, so the decoder, the microphone and the mixer keep their own time.
-    private int Paced(double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        int frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            m_loop.Step(Dt);
-            frames++;
-            var due = TimeSpan.FromSeconds(frames * (double)Dt);
-            if (due > clock.Elapsed)
-                Thread.Sleep(due - clock.Elapsed);
-        }
-        return frames;
-    }
+    // The step is made by the warm-up, outside what is measured.
+    private int Paced(double seconds) => PacedSteps.ForSeconds(m_step ??= () => m_loop.Step(Dt), Dt, seconds);
+
+    private Action? m_step;
 
     private void OnThrown(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
     {

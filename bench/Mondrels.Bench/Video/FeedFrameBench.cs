@@ -37,21 +37,10 @@ public class FeedFrameBench
             + $"{bytes / (double)frames:0.0} B a frame on the frame thread ({bytes} B in all)");
     }
 
-    // Frames for that many seconds, paced like the window, so the decoder keeps its own time.
-    private int Paced(double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        int frames = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            m_loop.Step(Dt);
-            frames++;
-            var due = TimeSpan.FromSeconds(frames * (double)Dt);
-            if (due > clock.Elapsed)
-                Thread.Sleep(due - clock.Elapsed);
-        }
-        return frames;
-    }
+    // The step is made by the warm-up, outside what is measured.
+    private int Paced(double seconds) => PacedSteps.ForSeconds(m_step ??= () => m_loop.Step(Dt), Dt, seconds);
+
+    private Action? m_step;
 
     [GlobalCleanup]
     public void Cleanup() => m_world.Dispose();
