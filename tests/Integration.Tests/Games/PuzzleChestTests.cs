@@ -35,20 +35,13 @@ public sealed class PuzzleChestTests : IDisposable
     [Fact]
     public void Map_AfterAWin_StarFliesIntoTheStarChest_LevelChestOpens_AndTapsOpenAndClaimIt()
     {
-        var engine = new EngineLoop();
-        Log.ConsoleEnabled = false;
-        var ctx = engine.Context;
-        SampleApp.Prepare(ctx, m_Data);
-        using var server = Program.StartContent(null, ctx);
-        Assert.NotNull(server);
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        var scene = SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
-        var stored = scene.SettingsGroup!;
-        stored.SetInt(CXSettings.kLastLevel, 9);
-        stored.SetInt(CXSettings.kStars, 19);
-        LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
-        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
+        var (engine, server) = OpenPuzzle(m_Data, beforePuzzle: scene =>
+        {
+            var stored = scene.SettingsGroup!;
+            stored.SetInt(CXSettings.kLastLevel, 9);
+            stored.SetInt(CXSettings.kStars, 19);
+        });
+        using var _ = server;
         var game = CXGame.Instance!;
         var ui = game.UIManager!;
         var starChest = ui.StarChestButton!;

@@ -34,17 +34,9 @@ public sealed class PuzzleDialogTests : IDisposable
     [Fact]
     public void MapSettingsDialog_OpensByTap_FlipsASwitch_AndClosesByItsControlTheBackdropAndTheBackKey()
     {
-        var engine = new EngineLoop();
-        Log.ConsoleEnabled = false;
+        var (engine, server) = OpenPuzzle(m_Data);
+        using var _ = server;
         var ctx = engine.Context;
-        SampleApp.Prepare(ctx, m_Data);
-        using var server = Program.StartContent(null, ctx);
-        Assert.NotNull(server);
-        MondrelsApp.RegisterScenes();
-        SceneManager.LoadScene(MondrelsApp.MenuScene);
-        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
-        LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
-        SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
         var game = CXGame.Instance!;
         var m = game.DialogManager!;
         var settings = m.m_SettingsDialog!;

@@ -15,26 +15,35 @@ internal static class PuzzleWindow
 
     /// <summary>
     /// The app on the puzzle's map over the sample content, served by the embedded content server:
-    /// <paramref name="beforeMenu"/> installs what the test records before the app starts, and the level
-    /// road is opened up to <paramref name="level"/>.
+    /// <paramref name="beforeMenu"/> installs what the test records before the app starts, and
+    /// <paramref name="beforePuzzle"/> sees the puzzle's scene data (its stored values) before the puzzle opens.
     /// </summary>
-    public static (EngineLoop Engine, IDisposable Server) OpenMap(string data, int level, int seed, Action? beforeMenu = null)
+    public static (EngineLoop Engine, IDisposable Server) OpenPuzzle(string data, int? seed = null, Action? beforeMenu = null, Action<BossSceneData>? beforePuzzle = null)
     {
         var engine = new EngineLoop();
         Log.ConsoleEnabled = false;
-        Engine.Random.InitState(seed);
+        if (seed is { } s)
+            Engine.Random.InitState(s);
         SampleApp.Prepare(engine.Context, data);
         var server = Program.StartContent(null, engine.Context);
         Assert.NotNull(server);
         beforeMenu?.Invoke();
         MondrelsApp.RegisterScenes();
         SceneManager.LoadScene(MondrelsApp.MenuScene);
-        SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
+        var scene = SampleApp.WaitForCatalogue(engine, CXGame.SceneName, "the puzzle");
+        beforePuzzle?.Invoke(scene);
         LoadingMenuScript.Instance!.LoadBossGame(MondrelsData.FindScene(CXGame.SceneName)!, true);
         SampleApp.Pump(engine, () => CXGame.Instance is { IsLoaded: true } && !LoadingMenuScript.Instance.IsVisible, 60, "the puzzle's map");
+        return (engine, server!);
+    }
+
+    /// <summary>The puzzle's map (see <see cref="OpenPuzzle"/>) with the level road opened up to <paramref name="level"/>.</summary>
+    public static (EngineLoop Engine, IDisposable Server) OpenMap(string data, int level, int seed, Action? beforeMenu = null)
+    {
+        var opened = OpenPuzzle(data, seed, beforeMenu);
         CXSettings.LastLevel = level;
         CXGame.Instance!.UpdateMap();
-        return (engine, server!);
+        return opened;
     }
 
     /// <summary>The middle of a control on an overlay canvas, whose world is the screen's pixels from the bottom left.</summary>
