@@ -11,7 +11,10 @@ using System.Text;
 public static class TextLayout
 {
     /// <summary>Width in pixels of one line of text (line breaks are not interpreted).</summary>
-    public static float MeasureWidth(Font font, string text, float fontSize)
+    public static float MeasureWidth(Font font, string text, float fontSize) => MeasureWidth(font, text.AsSpan(), fontSize);
+
+    /// <summary>Width in pixels of one line of characters (line breaks are not interpreted).</summary>
+    internal static float MeasureWidth(Font font, ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
         int prev = -1;
@@ -33,6 +36,17 @@ public static class TextLayout
     public static TextLayoutResult Layout(Font font, string? text, in TextLayoutSettings settings, TextLayoutResult into)
     {
         text ??= "";
+        LayoutChars(font, text, settings, into);
+        into.Text = text;
+        return into;
+    }
+
+    /// <summary>
+    /// Lays characters out into <paramref name="into"/> as <see cref="Layout(Font, string?, in TextLayoutSettings, TextLayoutResult)"/>
+    /// does, without a string: the result's <see cref="TextLayoutResult.Text"/> is left empty.
+    /// </summary>
+    internal static TextLayoutResult LayoutChars(Font font, ReadOnlySpan<char> text, in TextLayoutSettings settings, TextLayoutResult into)
+    {
         float size = settings.FontSize;
         var metrics = font.GetMetrics(size);
         float lineStep = metrics.LineHeight * (settings.LineSpacing <= 0 ? 1 : settings.LineSpacing);
@@ -44,7 +58,7 @@ public static class TextLayout
         runes.Clear();
         for (int i = 0; i < text.Length;)
         {
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var r, out int used) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text[i..], out var r, out int used) != System.Buffers.OperationStatus.Done)
                 r = Rune.ReplacementChar;
             // Carriage returns of Windows line ends take no room (the '\n' breaks the line).
             if (r.Value != '\r')
@@ -123,7 +137,7 @@ public static class TextLayout
         }
 
         float height = lines.Count == 0 ? 0 : (lines.Count - 1) * lineStep + metrics.LineHeight;
-        into.Text = text;
+        into.Text = "";
         into.Size = new Vector2(boxWidth, height);
         into.Metrics = metrics;
         return into;

@@ -24,6 +24,7 @@ public sealed class TextLayoutResult
     /// <summary>An empty result to lay texts out into again and again.</summary>
     public static TextLayoutResult NewReusable() => new();
 
+    /// <summary>The text laid out (empty when a label laid out its characters without a string).</summary>
     public string Text { get; internal set; } = "";
     public IReadOnlyList<TextLine> Lines => m_lines;
     public IReadOnlyList<PlacedGlyph> Glyphs => m_glyphs;

@@ -14,7 +14,12 @@ public sealed class Text : Graphic, ILayoutElement
     public enum HorizontalWrapMode { Wrap = 0, Overflow = 1 }
     public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }
 
-    private string m_text = "";
+    // The source text; null while a number set by SetNumber is shown and its string has not been asked for.
+    private string? m_text = "";
+    // A number shown without a string: its characters, their count (-1 while the source is m_text) and its value.
+    private readonly char[] m_number = new char[11];
+    private int m_numberLength = -1;
+    private int m_numberValue;
     private Font? m_font = Font.Default;
     private int m_fontSize = 40;
     private FontStyle m_style;
@@ -31,10 +36,46 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<RichText.Style> m_styles = new();
     private readonly List<int> m_sourceIndex = new();
     private readonly List<TextLine> m_lines = new();
-    private string m_visible = "";
     private int m_usedSize;
 
-    public string Value { get => m_text; set { value ??= ""; if (m_text != value) { m_text = value; SetAllDirty(); } } }
+    /// <summary>
+    /// The text shown, rich-text tags included. After <see cref="SetNumber"/> it is the number's digits,
+    /// made into a string only when read.
+    /// </summary>
+    public string Value
+    {
+        get => m_text ??= new string(m_number, 0, m_numberLength);
+        set
+        {
+            value ??= "";
+            bool same = m_numberLength >= 0 ? value.AsSpan().SequenceEqual(m_number.AsSpan(0, m_numberLength)) : m_text == value;
+            m_numberLength = -1;
+            m_text = value;
+            if (!same)
+                SetAllDirty();
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as its invariant digits, like setting <see cref="Value"/> to its string but
+    /// without making one: a counter can set its number every frame and allocates nothing. Setting the number
+    /// shown already changes nothing; a later <see cref="Value"/> set replaces the number.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (m_numberLength >= 0 && m_numberValue == value)
+            return;
+        value.TryFormat(m_number, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        var digits = m_number.AsSpan(0, length);
+        // The same characters as the string shown keep that string (and the mesh); a new number drops it.
+        bool same = m_numberLength < 0 && m_text.AsSpan().SequenceEqual(digits);
+        if (!same)
+            m_text = null;
+        m_numberValue = value;
+        m_numberLength = length;
+        if (!same)
+            SetAllDirty();
+    }
     public Font? Font { get => m_font; set { if (!ReferenceEquals(m_font, value)) { m_font = value; SetAllDirty(); } } }
     public int FontSize { get => m_fontSize; set { if (m_fontSize != value) { m_fontSize = Math.Max(1, value); SetAllDirty(); } } }
     public FontStyle Style { get => m_style; set { if (m_style != value) { m_style = value; SetAllDirty(); } } }
@@ -66,21 +107,25 @@ public sealed class Text : Graphic, ILayoutElement
     private TextLayoutSettings Settings(float size, float maxWidth) =>
         new(size, maxWidth, m_lineSpacing, HAlign switch { 0 => TextAlignment.Left, 0.5f => TextAlignment.Center, _ => TextAlignment.Right });
 
-    private string Visible()
+    // The characters of the source: a number's buffer or the text.
+    private ReadOnlySpan<char> Source => m_numberLength >= 0 ? m_number.AsSpan(0, m_numberLength) : m_text;
+
+    // The characters drawn; a number's digits hold no tag, so they are shown as they are.
+    private ReadOnlySpan<char> Visible()
     {
-        if (!m_richText)
+        if (!m_richText || m_numberLength >= 0)
         {
             m_styles.Clear();
             m_sourceIndex.Clear();
-            return m_text;
+            return Source;
         }
-        return RichText.Parse(m_text, m_styles, m_sourceIndex);
+        return RichText.Parse(m_text!, m_styles, m_sourceIndex);
     }
 
     // Layout input: the unwrapped width, and the height when wrapped at the current width.
     public float MinWidth => 0;
     public float MinHeight => 0;
-    public float PreferredWidth => m_font is null ? 0 : TextLayout.Layout(m_font, Visible(), Settings(m_fontSize, 0), m_layout).Size.X;
+    public float PreferredWidth => m_font is null ? 0 : TextLayout.LayoutChars(m_font, Visible(), Settings(m_fontSize, 0), m_layout).Size.X;
     public float PreferredHeight
     {
         get
@@ -88,7 +133,7 @@ public sealed class Text : Graphic, ILayoutElement
             if (m_font is null)
                 return 0;
             float w = m_hOverflow == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : 0;
-            return TextLayout.Layout(m_font, Visible(), Settings(m_fontSize, w), m_layout).Size.Y;
+            return TextLayout.LayoutChars(m_font, Visible(), Settings(m_fontSize, w), m_layout).Size.Y;
         }
     }
     public float FlexibleWidth => -1;
@@ -98,16 +143,16 @@ public sealed class Text : Graphic, ILayoutElement
     protected override void OnPopulateMesh(UIMesh mesh)
     {
         m_lines.Clear();
-        m_visible = Visible();
+        var visible = Visible();
         var font = m_font;
         if (font is null)
             return;
         var rect = RectTransform.Rect;
         float wrapWidth = m_hOverflow == HorizontalWrapMode.Wrap ? MathF.Max(1, rect.Width) : 0;
 
-        int size = m_bestFit ? BestFitSize(font, rect, wrapWidth) : m_fontSize;
+        int size = m_bestFit ? BestFitSize(font, visible, rect, wrapWidth) : m_fontSize;
         m_usedSize = size;
-        var layout = TextLayout.Layout(font, m_visible, Settings(size, wrapWidth), m_layout);
+        var layout = TextLayout.LayoutChars(font, visible, Settings(size, wrapWidth), m_layout);
         var lines = layout.Lines;
         var glyphs = layout.Glyphs;
 
@@ -163,18 +208,18 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (m_sourceIndex.Count == 0)
             return visibleIndex;
-        return visibleIndex < m_sourceIndex.Count ? m_sourceIndex[visibleIndex] : m_text.Length;
+        return visibleIndex < m_sourceIndex.Count ? m_sourceIndex[visibleIndex] : Source.Length;
     }
 
-    private int BestFitSize(Font font, Rect rect, float wrapWidth)
+    private int BestFitSize(Font font, ReadOnlySpan<char> visible, Rect rect, float wrapWidth)
     {
         int lo = Math.Min(m_minSize, m_maxSize), hi = Math.Max(m_minSize, m_maxSize);
         int best = lo;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            var size = TextLayout.Layout(font, m_visible, Settings(mid, wrapWidth), m_layout).Size;
-            bool fits = size.Y <= rect.Height + 0.01f && (wrapWidth > 0 ? WordsFit(font, mid, rect.Width) : size.X <= rect.Width + 0.01f);
+            var size = TextLayout.LayoutChars(font, visible, Settings(mid, wrapWidth), m_layout).Size;
+            bool fits = size.Y <= rect.Height + 0.01f && (wrapWidth > 0 ? WordsFit(font, visible, mid, rect.Width) : size.X <= rect.Width + 0.01f);
             if (fits) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
@@ -182,11 +227,16 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     // With wrapping, a word wider than the line would be broken mid-word; best fit shrinks instead.
-    private bool WordsFit(Font font, float size, float width)
+    private static bool WordsFit(Font font, ReadOnlySpan<char> visible, float size, float width)
     {
-        foreach (var word in m_visible.Split(' ', '\n'))
+        while (visible.Length > 0)
+        {
+            int end = visible.IndexOfAny(' ', '\n');
+            var word = end < 0 ? visible : visible[..end];
             if (word.Length > 0 && TextLayout.MeasureWidth(font, word, size) > width + 0.01f)
                 return false;
+            visible = end < 0 ? default : visible[(end + 1)..];
+        }
         return true;
     }
 }

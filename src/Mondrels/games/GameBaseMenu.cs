@@ -97,9 +97,9 @@ public class GameBaseMenu : Shell.Dialogs.Dialog
         if (Game is null)
             return;
         if (m_ScoreText is not null)
-            m_ScoreText.Value = Game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_ScoreText.SetNumber(Game.Score);
         if (m_BestScoreText is not null)
-            m_BestScoreText.Value = Game.BestScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_BestScoreText.SetNumber(Game.BestScore);
     }
 
     /// <summary>The play button: back to the game (resume, or a new run after a finish), every dialog closed at once.</summary>

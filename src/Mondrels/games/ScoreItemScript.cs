@@ -65,19 +65,6 @@ public class ScoreItemScript : Behaviour
     /// <summary>The number shown: <see cref="VisibleScore"/> truncated toward zero.</summary>
     public int ShownNumber => (int)MathF.Truncate(VisibleScore);
 
-    // The number last written and its text: the text is made again only when the number changes
-    // (or something else wrote the field), not every frame.
-    private int m_WrittenNumber;
-    private string? m_WrittenText;
-
-    private void ShowText()
-    {
-        if (ScoreText is null)
-            return;
-        int shown = ShownNumber;
-        if (m_WrittenText is not null && shown == m_WrittenNumber && ReferenceEquals(ScoreText.Value, m_WrittenText))
-            return;
-        m_WrittenNumber = shown;
-        ScoreText.Value = m_WrittenText = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    // The label keeps the number's characters itself, so a new number makes no string and the same one changes nothing.
+    private void ShowText() => ScoreText?.SetNumber(ShownNumber);
 }

@@ -58,7 +58,7 @@ public abstract class VideoGameMenu : GameBaseMenu
             if (m_PowerText is not null)
                 m_PowerText.Value = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(boosts.Power * 100f + 1e-3f));
             if (CountText is { } count)
-                count.Value = boosts.Count.ToString(CultureInfo.InvariantCulture);
+                count.SetNumber(boosts.Count);
         }
         if (m_BasePanel is not null)
             m_BasePanel.SizeDelta = new Vector2(m_BasePanel.SizeDelta.X, VideoGameLook.MenuHeight);
