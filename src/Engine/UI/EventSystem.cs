@@ -15,6 +15,8 @@ public sealed class EventSystem : UIBehaviour
     private readonly HashSet<int> m_ignored = new();
     private readonly List<RaycastResult> m_hits = new();
     private readonly List<int> m_scratchIds = new();
+    // The data of released pointers, made fresh again for the next press or wheel turn instead of a new one.
+    private readonly Stack<PointerEventData> m_spare = new();
     private GameObject? m_selected;
 
     /// <summary>The enabled event system of the current context, if any.</summary>
@@ -74,7 +76,11 @@ public sealed class EventSystem : UIBehaviour
         m_scratchIds.Clear();
         m_scratchIds.AddRange(m_pointers.Keys);
         foreach (var id in m_scratchIds)
-            Release(m_pointers[id], click: false);
+        {
+            var data = m_pointers[id];
+            Release(data, click: false);
+            m_spare.Push(data);
+        }
         m_pointers.Clear();
     }
 
@@ -111,6 +117,7 @@ public sealed class EventSystem : UIBehaviour
                         Move(up, p);
                         Release(up, click: p.Phase == PointerPhase.Ended);
                         m_pointers.Remove(p.Id);
+                        m_spare.Push(up);
                     }
                     break;
             }
@@ -122,9 +129,13 @@ public sealed class EventSystem : UIBehaviour
     {
         if (!IsActiveAndEnabled)
             return;
-        var data = new PointerEventData(0) { Position = position, PressPosition = position, ScrollDelta = delta };
+        var data = Fresh(0);
+        data.Position = position;
+        data.PressPosition = position;
+        data.ScrollDelta = delta;
         Raycast(data);
         ExecuteEvents.ExecuteHierarchy<IScrollHandler>(data.PointerCurrentRaycast.GameObject, data, static (h, d) => h.OnScroll(d));
+        m_spare.Push(data);
     }
 
     private void Raycast(PointerEventData data)
@@ -136,15 +147,15 @@ public sealed class EventSystem : UIBehaviour
     private void Press(Pointer p)
     {
         if (m_pointers.TryGetValue(p.Id, out var stale))
-            Release(stale, click: false);
-        var data = new PointerEventData(p.Id)
         {
-            Position = p.Position,
-            PressPosition = p.Position,
-            Delta = Vector2.Zero,
-            EligibleForClick = true,
-            PressTime = (float)UISystem.Get().Context.Time.UnscaledTimeD,
-        };
+            Release(stale, click: false);
+            m_spare.Push(stale);
+        }
+        var data = Fresh(p.Id);
+        data.Position = p.Position;
+        data.PressPosition = p.Position;
+        data.EligibleForClick = true;
+        data.PressTime = (float)UISystem.Get().Context.Time.UnscaledTimeD;
         m_pointers[p.Id] = data;
         Raycast(data);
         data.PointerPressRaycast = data.PointerCurrentRaycast;
@@ -161,6 +172,14 @@ public sealed class EventSystem : UIBehaviour
         var selected = CurrentSelectedGameObject;
         if (selected is not null && ExecuteEvents.GetEventHandler<ISelectHandler>(hit) != selected)
             SetSelectedGameObject(null);
+    }
+
+    private PointerEventData Fresh(int pointerId)
+    {
+        if (!m_spare.TryPop(out var data))
+            return new PointerEventData(pointerId);
+        data.Restart(pointerId);
+        return data;
     }
 
     private void Move(PointerEventData data, Pointer p)

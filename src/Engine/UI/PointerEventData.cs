@@ -2,13 +2,17 @@ namespace Engine.UI;
 
 using System.Numerics;
 
-/// <summary>The state of one pointer (by id) as the event system sees it; passed to every handler.</summary>
+/// <summary>
+/// The state of one pointer (by id) as the event system sees it; passed to every handler. The event system
+/// keeps the data of a released pointer for a later press (of any id), so a handler reads it during its
+/// own press and keeps no reference past the release.
+/// </summary>
 public sealed class PointerEventData
 {
     public PointerEventData(int pointerId) => PointerId = pointerId;
 
     /// <summary>The pointer's id: 0 for the mouse, touches from 1.</summary>
-    public int PointerId { get; }
+    public int PointerId { get; private set; }
 
     /// <summary>Position in view pixels (origin bottom left, y up).</summary>
     public Vector2 Position { get; internal set; }
@@ -35,6 +39,18 @@ public sealed class PointerEventData
 
     public void Use() => Used = true;
     internal void Reset() => Used = false;
+
+    /// <summary>Makes this the fresh data of pointer <paramref name="pointerId"/>, as a new one would be.</summary>
+    internal void Restart(int pointerId)
+    {
+        PointerId = pointerId;
+        Position = Delta = ScrollDelta = PressPosition = Vector2.Zero;
+        PointerCurrentRaycast = PointerPressRaycast = default;
+        PointerPress = RawPointerPress = PointerDrag = null;
+        Dragging = EligibleForClick = Used = false;
+        UseDragThreshold = true;
+        PressTime = 0f;
+    }
 
     public bool IsPointerMoving() => Delta.LengthSquared() > 0f;
 }

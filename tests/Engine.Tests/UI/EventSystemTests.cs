@@ -184,6 +184,51 @@ public class EventSystemTests
         Assert.Equal(new[] { "down2", "up2", "click2" }, b.Events);
     }
 
+    // What a handler sees of a press when it goes down (the press time aside).
+    private sealed class PressSnapshot : Behaviour, IPointerDownHandler
+    {
+        public readonly List<string> Seen = new();
+        public void OnPointerDown(PointerEventData e) => Seen.Add(string.Join(", ", e.PointerId, e.Position, e.Delta, e.ScrollDelta,
+            e.PressPosition, e.PointerCurrentRaycast.GameObject?.Name, e.PointerPressRaycast.GameObject?.Name, e.PointerDrag?.Name,
+            e.Dragging, e.EligibleForClick, e.UseDragThreshold, e.Used, e.IsPointerMoving()));
+    }
+
+    // A drag without threshold that uses its events: everything a later press could inherit.
+    private sealed class UsingDrag : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+        public void OnBeginDrag(PointerEventData e) => e.Use();
+        public void OnDrag(PointerEventData e) => e.Use();
+        public void OnEndDrag(PointerEventData e) => e.Use();
+    }
+
+    [Fact]
+    public void Press_AfterAnEarlierPressWasDraggedAndUsed_SeesTheDataOfAFirstPress()
+    {
+        string TapAfter(bool dragFirst)
+        {
+            var (loop, canvas, _) = Scene();
+            Target<Image>(canvas.Transform, "pad", new Rect(500, 0, 300, 300)).GameObject.AddComponent<UsingDrag>();
+            var snapshot = Target<Image>(canvas.Transform, "button", new Rect(0, 0, 200, 200)).GameObject.AddComponent<PressSnapshot>();
+            var input = loop.Context.Input;
+            if (dragFirst)
+            {
+                input.PointerDown(4, new Vector2(550, 50));
+                loop.Step(1f / 60);
+                input.PointerMove(4, new Vector2(600, 80));
+                loop.Step(1f / 60);
+                input.PointerUp(4, new Vector2(600, 80));
+                loop.Step(1f / 60);
+                input.Scroll(new Vector2(0, 1), new Vector2(60, 60));
+                loop.Step(1f / 60);
+            }
+            Tap(loop, 2, new Vector2(50, 60));
+            return Assert.Single(snapshot.Seen);
+        }
+
+        Assert.Equal(TapAfter(dragFirst: false), TapAfter(dragFirst: true));
+    }
+
     [Fact]
     public void EventSystem_SwitchedOff_IgnoresTapsAndReleasesPressesUntilBackOn()
     {
