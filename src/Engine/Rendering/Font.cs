@@ -105,6 +105,21 @@ public sealed class Font
         }
     }
 
+    /// <summary>
+    /// Makes the glyphs of a whole number's characters (the digits and the minus sign) at that size and the
+    /// kerning of each pair of them, so a counter that later shows a number it never showed finds them made.
+    /// </summary>
+    public void PrepareNumberGlyphs(float size)
+    {
+        const string chars = "-0123456789";
+        for (int i = 0; i < chars.Length; i++)
+        {
+            GetGlyph(chars[i], size);
+            for (int j = 0; j < chars.Length; j++)
+                GetKerning(chars[i], chars[j], size);
+        }
+    }
+
     /// <summary>The glyph at that size, rasterised into an atlas page on first use.</summary>
     public unsafe Glyph GetGlyph(int codepoint, float size)
     {

@@ -20,6 +20,9 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly char[] m_number = new char[11];
     private int m_numberLength = -1;
     private int m_numberValue;
+    // The font and pixel size whose number glyphs this label had made, so it asks only once for each.
+    private Font? m_numberFont;
+    private int m_numberPixels;
     private Font? m_font = Font.Default;
     private int m_fontSize = 40;
     private FontStyle m_style;
@@ -152,6 +155,13 @@ public sealed class Text : Graphic, ILayoutElement
 
         int size = m_bestFit ? BestFitSize(font, visible, rect, wrapWidth) : m_fontSize;
         m_usedSize = size;
+        if (m_numberLength >= 0 && (!ReferenceEquals(font, m_numberFont) || Font.PixelSizeOf(size) != m_numberPixels))
+        {
+            // A counter's later numbers are drawn from the font's caches without making glyphs or kerning there.
+            font.PrepareNumberGlyphs(size);
+            m_numberFont = font;
+            m_numberPixels = Font.PixelSizeOf(size);
+        }
         var layout = TextLayout.LayoutChars(font, visible, Settings(size, wrapWidth), m_layout);
         var lines = layout.Lines;
         var glyphs = layout.Glyphs;

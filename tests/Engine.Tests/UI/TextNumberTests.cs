@@ -105,6 +105,26 @@ public class TextNumberTests
     }
 
     [Fact]
+    public void SetNumber_ANumberNeverShownBefore_MakesNoGlyphInTheFont()
+    {
+        // A font of its own, so no other label made its glyphs.
+        var font = Font.LoadFirst(Font.DefaultSearchPaths, "DejaVu Sans") ?? throw new InvalidOperationException("DejaVu Sans is missing; run scripts/setup.");
+        var (loop, canvas) = UITestScene.Create();
+        var text = Label(canvas, "score", 600, 100, TextAnchor.MiddleCenter, false, false);
+        text.Font = font;
+        text.SetNumber(1);
+        loop.Step(1f / 60);
+        text.GetMesh();
+        var pages = font.Pages.Select(p => p.Version).ToArray();
+
+        text.SetNumber(-2_034_567_189);
+        loop.Step(1f / 60);
+
+        Assert.Equal(11 * 4 * 2, text.GetMesh().VertexCount);
+        Assert.Equal(pages, font.Pages.Select(p => p.Version).ToArray());
+    }
+
+    [Fact]
     public void SetNumber_TheCharactersAlreadyShown_DoNotRebuildTheMesh()
     {
         var (loop, canvas) = UITestScene.Create();
