@@ -18,9 +18,9 @@ using Mondrels.Shell;
 /// of the next platform and lets go, so the boss crosses platform after platform; the pop game taps
 /// the highest bubble a few times a second; the machete game taps the waiting figure nearest to
 /// blowing up every few frames, in a level made endless; the cups game's player starts a round, waits
-/// for the shuffles to end and taps the coin's cup on two rounds of three, another cup on the third.
+/// for the shuffles to end and taps the coin's cup up to the level it can follow, another cup above it.
 /// Each game's bundle is its built sample one; the machete and cups games run on the scripted player
-/// (the cups game's with its sample video's length, rate and size); sounds go to a silent output. The setup plays a
+/// (the cups game's with its sample video's length, rate and size, keeping no record of its seeks); sounds go to a silent output. The setup plays a
 /// minute of frames in real time, then 30 s more, and prints the frame thread's bytes a frame over those.
 /// </summary>
 [MemoryDiagnoser]
@@ -112,6 +112,7 @@ public class ArcadeFrameBench
         player.ScriptedFrameRate = 25;
         player.ScriptedWidth = 540;
         player.ScriptedHeight = 960;
+        player.RecordSeeks = false;
         return player;
     }
 
@@ -236,9 +237,13 @@ public class ArcadeFrameBench
 
     private int m_cupRounds, m_cupWins;
 
+    /// <summary>The highest level whose shuffles the cups player follows: it wins below it and loses at it.</summary>
+    private const int CupsSkill = 3;
+
     // Taps through the tap areas as a finger would, one frame down and the next up: above the cups to
     // start a round; once the shuffles are over and the boss waits, after a moment's look, the coin's cup
-    // on two rounds of three and the next cup on the third; then waits for the reveal to settle.
+    // below its skill's level and the next cup at it; then waits for the reveal to settle. Its level and
+    // score go up and down between the last two levels, the best reached during the warm-up.
     private Action CupsPlayer(TervaneShellGame game)
     {
         var canvas = game.m_VideoFrame?.Canvas ?? throw new InvalidOperationException("the cups game has no video picture");
@@ -274,7 +279,7 @@ public class ArcadeFrameBench
                     if (++waited < 20)
                         break;
                     waited = 0;
-                    bool right = m_cupRounds % 3 != 2;
+                    bool right = game.Level < CupsSkill;
                     int cup = right ? game.CoinPos : (game.CoinPos + 1) % TervaneShellGame.CupCount;
                     heldAt = at[cup + 1];
                     tap = true;
