@@ -15,6 +15,9 @@ public sealed class EventSystem : UIBehaviour
     private readonly HashSet<int> m_ignored = new();
     private readonly List<RaycastResult> m_hits = new();
     private readonly List<int> m_scratchIds = new();
+    // Released presses' data, taken up by later presses so a tap makes nothing; as many as fingers at once.
+    private readonly Stack<PointerEventData> m_spare = new();
+    private const int MaxSpare = 10;
     private GameObject? m_selected;
 
     /// <summary>The enabled event system of the current context, if any.</summary>
@@ -74,7 +77,11 @@ public sealed class EventSystem : UIBehaviour
         m_scratchIds.Clear();
         m_scratchIds.AddRange(m_pointers.Keys);
         foreach (var id in m_scratchIds)
-            Release(m_pointers[id], click: false);
+        {
+            var data = m_pointers[id];
+            Release(data, click: false);
+            Recycle(data);
+        }
         m_pointers.Clear();
     }
 
@@ -110,7 +117,9 @@ public sealed class EventSystem : UIBehaviour
                     {
                         Move(up, p);
                         Release(up, click: p.Phase == PointerPhase.Ended);
-                        m_pointers.Remove(p.Id);
+                        // Not when a handler of the release turned the system off, which released it already.
+                        if (m_pointers.Remove(p.Id))
+                            Recycle(up);
                     }
                     break;
             }
@@ -135,16 +144,13 @@ public sealed class EventSystem : UIBehaviour
 
     private void Press(Pointer p)
     {
-        if (m_pointers.TryGetValue(p.Id, out var stale))
-            Release(stale, click: false);
-        var data = new PointerEventData(p.Id)
+        if (m_pointers.Remove(p.Id, out var stale))
         {
-            Position = p.Position,
-            PressPosition = p.Position,
-            Delta = Vector2.Zero,
-            EligibleForClick = true,
-            PressTime = (float)UISystem.Get().Context.Time.UnscaledTimeD,
-        };
+            Release(stale, click: false);
+            Recycle(stale);
+        }
+        var data = m_spare.Count > 0 ? m_spare.Pop() : new PointerEventData(p.Id);
+        data.Begin(p.Id, p.Position, (float)UISystem.Get().Context.Time.UnscaledTimeD);
         m_pointers[p.Id] = data;
         Raycast(data);
         data.PointerPressRaycast = data.PointerCurrentRaycast;
@@ -188,6 +194,12 @@ public sealed class EventSystem : UIBehaviour
         }
         if (data.Delta != Vector2.Zero)
             ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Recycle(PointerEventData data)
+    {
+        if (m_spare.Count < MaxSpare && !m_spare.Contains(data))
+            m_spare.Push(data);
     }
 
     private static void Release(PointerEventData data, bool click)

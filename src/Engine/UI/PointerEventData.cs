@@ -2,13 +2,17 @@ namespace Engine.UI;
 
 using System.Numerics;
 
-/// <summary>The state of one pointer (by id) as the event system sees it; passed to every handler.</summary>
+/// <summary>
+/// The state of one pointer (by id) as the event system sees it, from its press to its release;
+/// passed to every handler. The event system hands a released one to a later press, so a handler
+/// reads it during its call and does not keep it.
+/// </summary>
 public sealed class PointerEventData
 {
     public PointerEventData(int pointerId) => PointerId = pointerId;
 
     /// <summary>The pointer's id: 0 for the mouse, touches from 1.</summary>
-    public int PointerId { get; }
+    public int PointerId { get; private set; }
 
     /// <summary>Position in view pixels (origin bottom left, y up).</summary>
     public Vector2 Position { get; internal set; }
@@ -35,6 +39,21 @@ public sealed class PointerEventData
 
     public void Use() => Used = true;
     internal void Reset() => Used = false;
+
+    /// <summary>Starts a press of pointer <paramref name="pointerId"/> at <paramref name="position"/>: every field as a new one's, eligible for a click.</summary>
+    internal void Begin(int pointerId, Vector2 position, float pressTime)
+    {
+        PointerId = pointerId;
+        Position = PressPosition = position;
+        Delta = ScrollDelta = Vector2.Zero;
+        PointerCurrentRaycast = PointerPressRaycast = default;
+        PointerPress = RawPointerPress = PointerDrag = null;
+        Dragging = false;
+        EligibleForClick = true;
+        UseDragThreshold = true;
+        PressTime = pressTime;
+        Used = false;
+    }
 
     public bool IsPointerMoving() => Delta.LengthSquared() > 0f;
 }

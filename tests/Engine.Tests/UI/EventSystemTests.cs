@@ -184,6 +184,59 @@ public class EventSystemTests
         Assert.Equal(new[] { "down2", "up2", "click2" }, b.Events);
     }
 
+    // Takes down every public property of the data each press hands it (the press time apart, which moves on).
+    private sealed class PressSnapshot : Behaviour, IPointerDownHandler, IInitializePotentialDragHandler
+    {
+        public readonly List<(PointerEventData Data, Dictionary<string, object?> Values)> Presses = new();
+        public bool Dirty;
+
+        public void OnPointerDown(PointerEventData e) => Presses.Add((e, typeof(PointerEventData).GetProperties()
+            .Where(p => p.Name != nameof(PointerEventData.PressTime)).ToDictionary(p => p.Name, p => p.GetValue(e))));
+
+        // A handler that changes what a press may change, so a later press shows whether it was all put back.
+        public void OnInitializePotentialDrag(PointerEventData e)
+        {
+            if (!Dirty)
+                return;
+            e.UseDragThreshold = false;
+            e.Use();
+        }
+    }
+
+    [Fact]
+    public void Press_AfterAReleasedDrag_GetsTheDataAsNewAndTwoFingersNeverShareOne()
+    {
+        var (loop, canvas, _) = Scene();
+        var pad = Target<Image>(canvas.Transform, "pad", new Rect(0, 0, 500, 500));
+        pad.GameObject.AddComponent<DragRecorder>();
+        var snap = pad.GameObject.AddComponent<PressSnapshot>();
+        var input = loop.Context.Input;
+        Tap(loop, 1, new Vector2(100, 100));
+        var fresh = snap.Presses[0];
+
+        // Dragged with the threshold off, used, released elsewhere.
+        snap.Dirty = true;
+        input.PointerDown(1, new Vector2(300, 300));
+        loop.Step(1f / 60);
+        input.PointerMove(1, new Vector2(340, 320));
+        loop.Step(1f / 60);
+        input.PointerUp(1, new Vector2(600, 600));
+        loop.Step(1f / 60);
+        snap.Dirty = false;
+        Tap(loop, 1, new Vector2(100, 100));
+
+        var again = snap.Presses[2];
+        Assert.Same(snap.Presses[1].Data, again.Data);
+        Assert.Equal(fresh.Values, again.Values);
+
+        // Two fingers at once: one data each, with its own id.
+        input.PointerDown(1, new Vector2(100, 100));
+        input.PointerDown(2, new Vector2(120, 100));
+        loop.Step(1f / 60);
+        Assert.NotSame(snap.Presses[3].Data, snap.Presses[4].Data);
+        Assert.Equal((1, 2), (snap.Presses[3].Data.PointerId, snap.Presses[4].Data.PointerId));
+    }
+
     [Fact]
     public void EventSystem_SwitchedOff_IgnoresTapsAndReleasesPressesUntilBackOn()
     {
