@@ -17,8 +17,10 @@ using Mondrels.Shell;
 /// that taps as a person would: the stick game holds the finger until the stick reaches the middle
 /// of the next platform and lets go, so the boss crosses platform after platform; the pop game taps
 /// the highest bubble a few times a second; the machete game taps the waiting figure nearest to
-/// blowing up every few frames, in a level made endless. Each game's bundle is its built sample one;
-/// the machete game runs on the scripted player; sounds go to a silent output. The setup plays a
+/// blowing up every few frames, in a level made endless; the cups game's player starts a round, waits
+/// for the shuffles to end and taps the coin's cup up to the level it can follow, another cup above it.
+/// Each game's bundle is its built sample one; the machete and cups games run on the scripted player
+/// (the cups game's with its sample video's length, rate and size, keeping no record of its seeks); sounds go to a silent output. The setup plays a
 /// minute of frames in real time, then 30 s more, and prints the frame thread's bytes a frame over those.
 /// </summary>
 [MemoryDiagnoser]
@@ -34,7 +36,7 @@ public class ArcadeFrameBench
     private int m_frame;
     private readonly NullAudioOutput m_output = new();
 
-    [Params("TervaneStickGame", "PopGame", "MorlekMacheteGame")]
+    [Params("TervaneStickGame", "PopGame", "MorlekMacheteGame", "TervaneShellGame")]
     public string Game { get; set; } = "";
 
     [GlobalSetup]
@@ -50,17 +52,24 @@ public class ArcadeFrameBench
         string boss = Game == VideoGameScenes.MacheteGame ? "morlek" : "tervane";
         var data = MondrelsData.AddBoss(boss, "ab", boss == "morlek" ? "MorlekScene" : "TervaneScene", BossPost.President, CountryID.None, SystemLanguage.English, false, true);
         var scene = data.AddGame(Game);
-        scene.UpdateXml(Utility.ParseXml($"<s id='{Game}' t='1' g='1'><f n='m.bnd' s='1' h='b'/></s>").DocumentElement!);
+        // The cups game's ranges are read only for a scene with a video, as its catalogue entry lists it.
+        bool cups = Game == VideoGameScenes.ShellGame;
+        string video = cups ? $"<f n='{BossKeys.FileVideo}' s='1' h='a'/>" : "";
+        scene.UpdateXml(Utility.ParseXml($"<s id='{Game}' t='1' g='1'>{video}<f n='{BossKeys.FileData}' s='1' h='b'/></s>").DocumentElement!);
         Directory.CreateDirectory(scene.RootFolder);
-        var bundle = Path.Combine(checkout, "content", "server", "def", boss, Game, BossKeys.FileData);
-        if (!File.Exists(bundle))
+        var sample = Path.Combine(checkout, "content", "server", "def", boss, Game);
+        if (!File.Exists(Path.Combine(sample, BossKeys.FileData)))
             throw new InvalidOperationException("no sample content: run scripts/setup");
-        File.Copy(bundle, scene.RootFolder + BossKeys.FileData);
+        File.Copy(Path.Combine(sample, BossKeys.FileData), scene.RootFolder + BossKeys.FileData);
+        if (cups)
+            File.Copy(Path.Combine(sample, BossKeys.FileVideo), scene.RootFolder + BossKeys.FileVideo);
         MondrelsData.CurrentBoss = data;
         data.CurrentSceneData = scene;
         BuildSceneList.RegisterAll();
         if (Game == VideoGameScenes.MacheteGame)
             SceneManager.RegisterBuildScene(Game, s => BossSceneTemplate.Build<MorlekMacheteGame>(s.Name, AddPlayer));
+        if (cups)
+            SceneManager.RegisterBuildScene(Game, s => BossSceneTemplate.Build<TervaneShellGame>(s.Name, AddCupsPlayer));
         SceneManager.LoadScene(Game);
         for (int i = 0; i < 600 && data.CurrentScene?.GetComponent<BaseGame>() is not { IsLoaded: true }; i++)
             m_loop.Step(Dt);
@@ -71,6 +80,7 @@ public class ArcadeFrameBench
             BaseStickGame stick => StickPlayer(stick),
             PopGame pop => PopPlayer(pop),
             MorlekMacheteGame whack => WhackPlayer(whack),
+            TervaneShellGame shell => CupsPlayer(shell),
             _ => throw new InvalidOperationException("no player for " + Game),
         };
 
@@ -91,6 +101,18 @@ public class ArcadeFrameBench
         player.ScriptedFrameRate = 25;
         player.ScriptedWidth = 540;
         player.ScriptedHeight = 960;
+        return player;
+    }
+
+    // The sample cups video: 8.72 s at 25 pictures a second, 540 x 960.
+    private static IVideoPlayer AddCupsPlayer(GameObject go)
+    {
+        var player = go.AddComponent<ScriptedVideoPlayer>();
+        player.ScriptedDurationMs = 8720;
+        player.ScriptedFrameRate = 25;
+        player.ScriptedWidth = 540;
+        player.ScriptedHeight = 960;
+        player.RecordSeeks = false;
         return player;
     }
 
@@ -123,12 +145,18 @@ public class ArcadeFrameBench
         BaseStickGame stick => $"{stick.State}, score {stick.Score}",
         PopGame pop => $"score {pop.Score}",
         MorlekMacheteGame whack => $"{whack.State}, score {whack.Score}, {whack.ActiveTerrorists} figures",
+        TervaneShellGame shell => $"{shell.State}, level {shell.Level}, score {shell.Score}, {m_cupRounds} rounds played ({m_cupWins} won)",
         _ => "",
     };
 
     private void Press(bool down)
     {
         var at = new Vector2(m_loop.Context.App.ScreenWidth / 2f, m_loop.Context.App.ScreenHeight / 2f);
+        Press(down, at);
+    }
+
+    private void Press(bool down, Vector2 at)
+    {
         if (down)
             m_loop.Context.Input.PointerDown(1, at);
         else
@@ -204,6 +232,67 @@ public class ArcadeFrameBench
                     next = ter;
             if (next is not null)
                 game.OnPointerDownWorld(game.HitPoints[next.HitPoint]);
+        };
+    }
+
+    private int m_cupRounds, m_cupWins;
+
+    /// <summary>The highest level whose shuffles the cups player follows: it wins below it and loses at it.</summary>
+    private const int CupsSkill = 3;
+
+    // Taps through the tap areas as a finger would, one frame down and the next up: above the cups to
+    // start a round; once the shuffles are over and the boss waits, after a moment's look, the coin's cup
+    // below its skill's level and the next cup at it; then waits for the reveal to settle. Its level and
+    // score go up and down between the last two levels, the best reached during the warm-up.
+    private Action CupsPlayer(TervaneShellGame game)
+    {
+        var canvas = game.m_VideoFrame?.Canvas ?? throw new InvalidOperationException("the cups game has no video picture");
+        var at = new Vector2[TervaneShellGame.CupCount + 1];
+        foreach (var area in game.m_ClickAreas)
+        {
+            var rect = ((Engine.UI.RectTransform)area.Transform).WorldRect();
+            at[area.Value + 1] = canvas.WorldToScreen(new Vector3(rect.Center, 0));
+        }
+        if (game.m_ClickAreas.Count != at.Length)
+            throw new InvalidOperationException($"the cups game has {game.m_ClickAreas.Count} tap areas");
+        // Above the cups, on the whole screen's area only.
+        var start = at[0] - new Vector2(0, m_loop.Context.App.ScreenHeight / 4f);
+        bool held = false;
+        Vector2 heldAt = default;
+        int waited = 0;
+        return () =>
+        {
+            if (held)
+            {
+                Press(false, heldAt);
+                held = false;
+                return;
+            }
+            bool tap = false;
+            switch (game.State)
+            {
+                case TervaneShellGame.States.Default:
+                    heldAt = start;
+                    tap = true;
+                    break;
+                case TervaneShellGame.States.Result when game.m_Level == game.m_RealLevel:
+                    if (++waited < 20)
+                        break;
+                    waited = 0;
+                    bool right = game.Level < CupsSkill;
+                    int cup = right ? game.CoinPos : (game.CoinPos + 1) % TervaneShellGame.CupCount;
+                    heldAt = at[cup + 1];
+                    tap = true;
+                    m_cupRounds++;
+                    if (right)
+                        m_cupWins++;
+                    break;
+            }
+            if (tap)
+            {
+                Press(true, heldAt);
+                held = true;
+            }
         };
     }
 }

@@ -59,8 +59,11 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     /// <summary>Paints frame i (RGBA, top row first); by default every channel is i modulo 256.</summary>
     public Action<int, Span<byte>>? Painter { get; set; }
 
-    /// <summary>Every seek asked of the player: the time and whether it was a fast seek.</summary>
+    /// <summary>Every seek asked of the player: the time and whether it was a fast seek (none while <see cref="RecordSeeks"/> is off).</summary>
     public IReadOnlyList<(double Ms, bool Fast)> Seeks => m_seeks;
+
+    /// <summary>Whether seeks are kept in <see cref="Seeks"/> (on by default); a player run for minutes turns it off so the record does not grow.</summary>
+    public bool RecordSeeks { get; set; } = true;
 
     public string? Path => m_path;
     public bool IsOpen => m_playback.IsOpen;
@@ -115,13 +118,15 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
 
     public void Seek(double ms)
     {
-        m_seeks.Add((ms, false));
+        if (RecordSeeks)
+            m_seeks.Add((ms, false));
         m_playback.Seek(ms, fast: false);
     }
 
     public void SeekFast(double ms)
     {
-        m_seeks.Add((ms, true));
+        if (RecordSeeks)
+            m_seeks.Add((ms, true));
         m_playback.Seek(ms, fast: true);
     }
 

@@ -1,5 +1,6 @@
 namespace Mondrels.Games;
 
+using System.Collections.Immutable;
 using System.Globalization;
 using Engine;
 using Mondrels.Foundation;
@@ -30,6 +31,11 @@ public class TervaneShellGame : BaseGame
     public const float CupSpacing = 0.14f, CupY = -0.5f, CupWidth = 0.14f, CupHeight = 0.4f;
 
     private static readonly ContextSlot<TervaneShellGame?> ms_Instance = new();
+
+    // The ranges' names, made once: a round asks for one at every shuffle and pick.
+    private static readonly ImmutableArray<string> ms_MixRanges = RangeNames("mix", "");
+    private static readonly ImmutableArray<string> ms_OpenRanges = RangeNames("open", "");
+    private static readonly ImmutableArray<string> ms_CoinRanges = RangeNames("open", "_coin");
 
     /// <summary>The running game.</summary>
     public static TervaneShellGame? Instance
@@ -217,7 +223,18 @@ public class TervaneShellGame : BaseGame
 
     public override void OnGameUpdate(float dT) => base.OnGameUpdate(dT);
 
-    public static string MixRange(int k) => "mix" + k.ToString(CultureInfo.InvariantCulture);
-    public static string OpenRange(int n) => "open" + n.ToString(CultureInfo.InvariantCulture);
-    public static string CoinRange(int n) => "open" + n.ToString(CultureInfo.InvariantCulture) + "_coin";
+    /// <summary>The name of shuffle <paramref name="k"/>'s range, k from 0 to <see cref="CupCount"/> - 1.</summary>
+    public static string MixRange(int k) => ms_MixRanges[k];
+    /// <summary>The name of the range lifting cup <paramref name="n"/> with nothing under it.</summary>
+    public static string OpenRange(int n) => ms_OpenRanges[n];
+    /// <summary>The name of the range lifting cup <paramref name="n"/> over the coin.</summary>
+    public static string CoinRange(int n) => ms_CoinRanges[n];
+
+    private static ImmutableArray<string> RangeNames(string prefix, string suffix)
+    {
+        var names = ImmutableArray.CreateBuilder<string>(CupCount);
+        for (int n = 0; n < CupCount; n++)
+            names.Add(prefix + n.ToString(CultureInfo.InvariantCulture) + suffix);
+        return names.MoveToImmutable();
+    }
 }

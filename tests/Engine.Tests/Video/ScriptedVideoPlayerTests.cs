@@ -80,6 +80,20 @@ public class ScriptedVideoPlayerTests
     }
 
     [Fact]
+    public void Seek_RecordingOff_StillSeeksButKeepsNoRecord()
+    {
+        var (loop, player, _) = Make(p => { p.FirstFrameDelayFrames = 0; p.RecordSeeks = false; });
+        player.Open("a.mp4", false);
+        loop.Step(0);
+
+        player.Seek(5000);
+        player.SeekFast(2000);
+
+        Assert.Equal(60, player.CurrentFrame);
+        Assert.Empty(player.Seeks);
+    }
+
+    [Fact]
     public void ExtractFrame_PaintedFrames_TextureChangesOncePerNewFrame()
     {
         var (loop, player, _) = Make(p =>
