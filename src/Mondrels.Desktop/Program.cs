@@ -134,6 +134,7 @@ public static class Program
         }
         timings?.Mark("first scene built");
         host.Run();
+        timings?.Quit();
         // The sound stops before the window closes the audio device the output shares.
         audio.Dispose();
         return DriveExit(host.ExitCode);
