@@ -94,21 +94,15 @@ public class ArcadeFrameBench
             + $"{bytes / (double)SteadyFrames:0.0} B a frame on the frame thread ({bytes} B in all)");
     }
 
-    private static IVideoPlayer AddPlayer(GameObject go)
-    {
-        var player = go.AddComponent<ScriptedVideoPlayer>();
-        player.ScriptedDurationMs = 120_000;
-        player.ScriptedFrameRate = 25;
-        player.ScriptedWidth = 540;
-        player.ScriptedHeight = 960;
-        return player;
-    }
+    // A long video for the machete game; the sample cups video: 8.72 s. Both at 25 pictures a second,
+    // 540 x 960, keeping no record of their seeks over minutes of play.
+    private static IVideoPlayer AddPlayer(GameObject go) => AddScriptedPlayer(go, 120_000);
+    private static IVideoPlayer AddCupsPlayer(GameObject go) => AddScriptedPlayer(go, 8720);
 
-    // The sample cups video: 8.72 s at 25 pictures a second, 540 x 960.
-    private static IVideoPlayer AddCupsPlayer(GameObject go)
+    private static ScriptedVideoPlayer AddScriptedPlayer(GameObject go, int durationMs)
     {
         var player = go.AddComponent<ScriptedVideoPlayer>();
-        player.ScriptedDurationMs = 8720;
+        player.ScriptedDurationMs = durationMs;
         player.ScriptedFrameRate = 25;
         player.ScriptedWidth = 540;
         player.ScriptedHeight = 960;
