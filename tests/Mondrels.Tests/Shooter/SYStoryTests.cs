@@ -89,6 +89,49 @@ public sealed class SYStoryTests
     }
 
     [Fact]
+    public void Roster_AfterTheChoice_OnlyTheCommandersPageStays_ShownAgainTheCardsLoadTheirsAgain()
+    {
+        using var world = new SkyrendWorld(commander: null);
+        var game = world.Game;
+        world.Step(2);
+        var choose = game.ChooseBoss!;
+        var pages = choose.Items.Select(i => i.Character!.Character!.MainTexture!).ToList();
+        Assert.Equal(10, pages.Distinct().Count());
+        Assert.All(pages, p => Assert.Equal((1024, 1024), (p.Width, p.Height)));
+
+        choose.OnButtonBoss(choose.Items[3]);
+        var confirm = game.CommanderMenu!;
+        world.StepUntil(() => confirm.IsVisible && !confirm.IsAnimating);
+        SYLevel.ShipMaker = l => new StubShip(l);
+        confirm.OnButtonChoose();
+        world.StepUntil(() => game.State == GameSkyrend.States.Play && !choose.GameObject.ActiveSelf);
+        world.Step();
+        Assert.True(choose.IsReleased);
+        for (int i = 0; i < pages.Count; i++)
+            Assert.True(pages[i].IsDestroyed == (i != 3), $"card {i}: destroyed {pages[i].IsDestroyed}");
+        Assert.All(choose.Items, i => Assert.Null(i.Character!.Character!.MainTexture));
+
+        // The commander's portrait still draws from the kept page; another person's loads afresh.
+        var view = game.CommanderMenu!.Character!;
+        view.Release();
+        view.Init(SYMondrels.Instance!.MainBoss!);
+        Assert.True(view.Character!.IsValid);
+        Assert.Same(pages[3], view.Character.MainTexture);
+        view.Init(choose.Items[0].BossData!);
+        Assert.True(view.Character.IsValid);
+        Assert.False(view.Character.MainTexture!.IsDestroyed);
+
+        // Shown again over the menus, every card has a live page again.
+        game.ExitLevel();
+        game.ChooseBossMenu!.SetActive(true);
+        world.Step();
+        Assert.False(choose.IsReleased);
+        Assert.All(choose.Items, i => Assert.True(i.Character!.Character!.IsValid));
+        Assert.All(choose.Items, i => Assert.False(i.Character!.Character!.MainTexture!.IsDestroyed));
+        Assert.Same(pages[3], choose.Items[3].Character!.Character!.MainTexture);
+    }
+
+    [Fact]
     public void BossView_FadeIn_HalfWayIsHalfBrightAndOpaque_AtNinetySevenAndAHalfPercent()
     {
         using var world = new SkyrendWorld();

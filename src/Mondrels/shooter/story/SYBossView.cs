@@ -70,6 +70,17 @@ public sealed class SYBossView : Behaviour
         }
     }
 
+    /// <summary>
+    /// Lets the portrait go: the graphic draws nothing and holds no skeleton, and the next
+    /// <see cref="Init"/> loads the person again. The skeleton's page stays in the bundle's cache
+    /// until the bundle lets it go.
+    /// </summary>
+    public void Release()
+    {
+        BossData = null;
+        Character?.Clear();
+    }
+
     /// <summary>The animation of an emotion; "static" for the default face and any unknown one.</summary>
     public static string EmotionAnimation(SYBossEmotion emotion) => emotion switch
     {
