@@ -1,8 +1,10 @@
 namespace Mondrels.Tests.Shooter;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.UI;
 using Mondrels.Foundation;
 using Skyrend;
@@ -95,9 +97,10 @@ public sealed class SYStoryTests
         var game = world.Game;
         world.Step(2);
         var choose = game.ChooseBoss!;
-        var pages = choose.Items.Select(i => i.Character!.Character!.MainTexture!).ToList();
-        Assert.Equal(10, pages.Distinct().Count());
-        Assert.All(pages, p => Assert.Equal((1024, 1024), (p.Width, p.Height)));
+        var chosen = choose.Items[3].Character!.Character!.MainTexture!;
+        var pages = WeakPages(choose);
+        Assert.Equal(10, pages.Select(Page).Distinct().Count());
+        Assert.All(pages, p => Assert.Equal((1024, 1024), (Page(p)!.Width, Page(p)!.Height)));
 
         choose.OnButtonBoss(choose.Items[3]);
         var confirm = game.CommanderMenu!;
@@ -107,16 +110,25 @@ public sealed class SYStoryTests
         world.StepUntil(() => game.State == GameSkyrend.States.Play && !choose.GameObject.ActiveSelf);
         world.Step();
         Assert.True(choose.IsReleased);
-        for (int i = 0; i < pages.Count; i++)
-            Assert.True(pages[i].IsDestroyed == (i != 3), $"card {i}: destroyed {pages[i].IsDestroyed}");
         Assert.All(choose.Items, i => Assert.Null(i.Character!.Character!.MainTexture));
+        Assert.False(chosen.IsDestroyed);
+        for (int i = 0; i < pages.Count; i++)
+            if (i != 3)
+                Assert.True(IsDestroyedOrGone(pages[i]), $"card {i}'s page is alive");
+        // Nothing keeps the destroyed pages (and their pixels) from the collector.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        for (int i = 0; i < pages.Count; i++)
+            if (i != 3)
+                Assert.False(pages[i].TryGetTarget(out _), $"card {i}'s page is still held");
 
         // The commander's portrait still draws from the kept page; another person's loads afresh.
         var view = game.CommanderMenu!.Character!;
         view.Release();
         view.Init(SYMondrels.Instance!.MainBoss!);
         Assert.True(view.Character!.IsValid);
-        Assert.Same(pages[3], view.Character.MainTexture);
+        Assert.Same(chosen, view.Character.MainTexture);
         view.Init(choose.Items[0].BossData!);
         Assert.True(view.Character.IsValid);
         Assert.False(view.Character.MainTexture!.IsDestroyed);
@@ -128,8 +140,19 @@ public sealed class SYStoryTests
         Assert.False(choose.IsReleased);
         Assert.All(choose.Items, i => Assert.True(i.Character!.Character!.IsValid));
         Assert.All(choose.Items, i => Assert.False(i.Character!.Character!.MainTexture!.IsDestroyed));
-        Assert.Same(pages[3], choose.Items[3].Character!.Character!.MainTexture);
+        Assert.Same(chosen, choose.Items[3].Character!.Character!.MainTexture);
     }
+
+    // Kept out of line so that no stack slot of the test holds the pages.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference<Texture>> WeakPages(SYChooseBossMenu choose) =>
+        choose.Items.Select(i => new WeakReference<Texture>(i.Character!.Character!.MainTexture!)).ToList();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture? Page(WeakReference<Texture> page) => page.TryGetTarget(out var t) ? t : null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool IsDestroyedOrGone(WeakReference<Texture> page) => !page.TryGetTarget(out var t) || t.IsDestroyed;
 
     [Fact]
     public void BossView_FadeIn_HalfWayIsHalfBrightAndOpaque_AtNinetySevenAndAHalfPercent()
