@@ -243,6 +243,8 @@ public sealed class SYStoryTests
         Assert.False(views[0]!.IsVisible);
         Assert.Same(SYMondrels.Instance!.Mondrels[0], views[1]!.BossData);
         Assert.Equal(SYBossEmotion.Angry, views[1]!.Emotion);
+        var rivalPage = views[1]!.Character!.MainTexture!;
+        var commanderPage = views[0]!.Character!.MainTexture!;
         world.StepUntil(() => speech.IsTyped);
         Assert.False(speech.IsTypingSoundOn);
         Assert.DoesNotContain('#', speech.Speech!.Value);
@@ -261,6 +263,12 @@ public sealed class SYStoryTests
         Assert.False(AudioListener.Pause);
         Assert.True(level.PauseButton.ActiveSelf);
         Assert.Single(ship.Calls);
+        // Once the story is over only the commander's page is kept.
+        world.Step();
+        Assert.True(rivalPage.IsDestroyed);
+        Assert.Null(views[1]!.BossData);
+        Assert.False(commanderPage.IsDestroyed);
+        Assert.Same(commanderPage, views[0]!.Character!.MainTexture);
     }
 
     [Fact]
