@@ -16,14 +16,25 @@ public sealed class Texture : EngineObject
     private int m_greyVersion = -1;
 
     public Texture(int width, int height, string name = "")
+        : this(width, height, AllocatePixels(width, height), name)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+    }
+
+    // A texture over the given pixels, which it keeps (no copy): a decoded picture's own array.
+    private Texture(int width, int height, byte[] pixels, string name)
+    {
         Id = EngineContext.CurrentOrNull is { } context ? ms_ids[context].Next() : 0;
         Width = width;
         Height = height;
         Name = name;
-        m_pixels = new byte[width * height * 4];
+        m_pixels = pixels;
+    }
+
+    private static byte[] AllocatePixels(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        return new byte[width * height * 4];
     }
 
     /// <summary>A texture over the given top-row-first RGBA bytes (copied).</summary>
@@ -107,7 +118,9 @@ public sealed class Texture : EngineObject
             error = $"{header.Format} does not decode to its {header.Width} x {header.Height} header";
             return false;
         }
+        // The decoder's array becomes the texture's: a copy would leave a whole picture of garbage behind.
         texture = new Texture(img.Width, img.Height, img.Data, name ?? "");
+        texture.MarkChanged();
         error = "";
         return true;
     }

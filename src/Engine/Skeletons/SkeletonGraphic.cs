@@ -49,8 +49,16 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonAnimation
         SetVerticesDirty();
     }
 
-    /// <summary>Drops the skeleton: nothing is drawn until the next <see cref="Initialize"/>.</summary>
-    public void Clear() => Initialize(null);
+    /// <summary>
+    /// Drops the skeleton: nothing is drawn until the next <see cref="Initialize"/>. The built mesh is emptied
+    /// at once, since a graphic that draws nothing is never asked for it again and would keep the old pages alive.
+    /// </summary>
+    public void Clear()
+    {
+        Initialize(null);
+        m_builder.Reset();
+        GetMesh();
+    }
 
     public bool SetSkin(string? name)
     {

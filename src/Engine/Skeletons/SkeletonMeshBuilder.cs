@@ -43,6 +43,17 @@ public sealed class SkeletonMeshBuilder
 
     public void Build(Skeleton skeleton) => Build(skeleton, Color.White);
 
+    /// <summary>Forgets the last build (nothing built, no texture held); the buffers stay for the next build.</summary>
+    public void Reset()
+    {
+        m_vertexCount = m_indexCount = 0;
+        m_submeshes.Clear();
+        m_runOpen = false;
+        m_runTexture = null;
+        HasDarkColors = false;
+        Min = Max = Vector2.Zero;
+    }
+
     /// <summary>Builds with vertex colours multiplied by <paramref name="tint"/> as well (a UI graphic's colour).</summary>
     public void Build(Skeleton skeleton, Color tint)
     {

@@ -160,6 +160,23 @@ public sealed partial class BundleResourceManager : IDisposable
         return atlas;
     }
 
+    /// <summary>
+    /// Lets one skeleton go: destroys its page texture and forgets its atlas and data, so the next load
+    /// reads them from the bundle again. Skeletons already made from it draw nothing from then on;
+    /// clear them first. False when nothing of it was cached.
+    /// </summary>
+    public bool UnloadSkeleton(string name)
+    {
+        bool cached = m_SpineAtlasAssets.Remove(name);
+        cached |= m_SpineSkeletonDataAssets.Remove(name);
+        if (m_Textures.Remove("spine/" + name + ".png", out var texture))
+        {
+            EngineObject.Destroy(texture);
+            cached = true;
+        }
+        return cached;
+    }
+
     /// <summary>Destroys the cached textures, closes the cached sounds and forgets the skeletons and sprite atlases; the bundle stays open.</summary>
     public void UnloadResources()
     {

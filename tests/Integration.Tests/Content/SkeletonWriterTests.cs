@@ -31,6 +31,31 @@ public class SkeletonWriterTests
         Assert.Contains(data.FindAnimation("idle")!.Timelines, t => t is ScaleTimeline);
     }
 
+    [Theory]
+    [InlineData(2, 3, 2048)]  // 2 + 3 x 342 overflows the width: three rows of two, then the shoulders
+    [InlineData(0, 2, 1024)]  // without the edge margin three heads fill a row exactly
+    public void Pack_SixHeadsAndShoulders_TheEdgeMarginDecidesTheRows(int margin, int headRows, int pageHeight)
+    {
+        var pictures = Enumerable.Range(0, 6).Select(i => ($"head{i}", 340, 340)).Append(("body", 500, 200)).ToList();
+        var (placed, height) = AtlasWriter.Pack(pictures, 1024, margin);
+        Assert.Equal(margin, placed.Min(p => p.X));
+        Assert.Equal(margin, placed.Min(p => p.Y));
+        Assert.All(placed, p => Assert.InRange(p.X + p.Width + margin, 0, 1024));
+        var heads = placed.Where(p => p.Name.StartsWith("head", StringComparison.Ordinal)).ToList();
+        int rows = heads.Select(p => p.Y).Distinct().Count();
+        Assert.Equal(headRows, rows);
+        var body = placed.Single(p => p.Name == "body");
+        Assert.Equal(heads.Max(p => p.Y + p.Height) + AtlasWriter.Padding, body.Y);
+        Assert.Equal(pageHeight, height);
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var (a, b) = (placed[i], placed[j]);
+                Assert.True(a.X + a.Width + AtlasWriter.Padding <= b.X || b.X + b.Width + AtlasWriter.Padding <= a.X
+                    || a.Y + a.Height + AtlasWriter.Padding <= b.Y || b.Y + b.Height + AtlasWriter.Padding <= a.Y, $"{a.Name} touches {b.Name}");
+            }
+    }
+
     [Fact]
     public void Pack_ManyPictures_NoOverlapsAndTheAtlasTextReadsBack()
     {

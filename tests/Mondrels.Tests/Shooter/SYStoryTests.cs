@@ -1,8 +1,10 @@
 namespace Mondrels.Tests.Shooter;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Audio;
+using Engine.Rendering;
 using Engine.UI;
 using Mondrels.Foundation;
 using Skyrend;
@@ -87,6 +89,70 @@ public sealed class SYStoryTests
         Assert.False(choose.GameObject.ActiveSelf);
         Assert.True(game.BottomPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void Roster_AfterTheChoice_OnlyTheCommandersPageStays_ShownAgainTheCardsLoadTheirsAgain()
+    {
+        using var world = new SkyrendWorld(commander: null);
+        var game = world.Game;
+        world.Step(2);
+        var choose = game.ChooseBoss!;
+        var chosen = choose.Items[3].Character!.Character!.MainTexture!;
+        var pages = WeakPages(choose);
+        Assert.Equal(10, pages.Select(Page).Distinct().Count());
+        Assert.All(pages, p => Assert.Equal((1024, 1024), (Page(p)!.Width, Page(p)!.Height)));
+
+        choose.OnButtonBoss(choose.Items[3]);
+        var confirm = game.CommanderMenu!;
+        world.StepUntil(() => confirm.IsVisible && !confirm.IsAnimating);
+        SYLevel.ShipMaker = l => new StubShip(l);
+        confirm.OnButtonChoose();
+        world.StepUntil(() => game.State == GameSkyrend.States.Play && !choose.GameObject.ActiveSelf);
+        world.Step();
+        Assert.True(choose.IsReleased);
+        Assert.All(choose.Items, i => Assert.Null(i.Character!.Character!.MainTexture));
+        Assert.False(chosen.IsDestroyed);
+        for (int i = 0; i < pages.Count; i++)
+            if (i != 3)
+                Assert.True(IsDestroyedOrGone(pages[i]), $"card {i}'s page is alive");
+        // Nothing keeps the destroyed pages (and their pixels) from the collector.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        for (int i = 0; i < pages.Count; i++)
+            if (i != 3)
+                Assert.False(pages[i].TryGetTarget(out _), $"card {i}'s page is still held");
+
+        // The commander's portrait still draws from the kept page; another person's loads afresh.
+        var view = game.CommanderMenu!.Character!;
+        view.Release();
+        view.Init(SYMondrels.Instance!.MainBoss!);
+        Assert.True(view.Character!.IsValid);
+        Assert.Same(chosen, view.Character.MainTexture);
+        view.Init(choose.Items[0].BossData!);
+        Assert.True(view.Character.IsValid);
+        Assert.False(view.Character.MainTexture!.IsDestroyed);
+
+        // Shown again over the menus, every card has a live page again.
+        game.ExitLevel();
+        game.ChooseBossMenu!.SetActive(true);
+        world.Step();
+        Assert.False(choose.IsReleased);
+        Assert.All(choose.Items, i => Assert.True(i.Character!.Character!.IsValid));
+        Assert.All(choose.Items, i => Assert.False(i.Character!.Character!.MainTexture!.IsDestroyed));
+        Assert.Same(chosen, choose.Items[3].Character!.Character!.MainTexture);
+    }
+
+    // Kept out of line so that no stack slot of the test holds the pages.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference<Texture>> WeakPages(SYChooseBossMenu choose) =>
+        choose.Items.Select(i => new WeakReference<Texture>(i.Character!.Character!.MainTexture!)).ToList();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Texture? Page(WeakReference<Texture> page) => page.TryGetTarget(out var t) ? t : null;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool IsDestroyedOrGone(WeakReference<Texture> page) => !page.TryGetTarget(out var t) || t.IsDestroyed;
 
     [Fact]
     public void BossView_FadeIn_HalfWayIsHalfBrightAndOpaque_AtNinetySevenAndAHalfPercent()
@@ -177,6 +243,8 @@ public sealed class SYStoryTests
         Assert.False(views[0]!.IsVisible);
         Assert.Same(SYMondrels.Instance!.Mondrels[0], views[1]!.BossData);
         Assert.Equal(SYBossEmotion.Angry, views[1]!.Emotion);
+        var rivalPage = views[1]!.Character!.MainTexture!;
+        var commanderPage = views[0]!.Character!.MainTexture!;
         world.StepUntil(() => speech.IsTyped);
         Assert.False(speech.IsTypingSoundOn);
         Assert.DoesNotContain('#', speech.Speech!.Value);
@@ -195,6 +263,12 @@ public sealed class SYStoryTests
         Assert.False(AudioListener.Pause);
         Assert.True(level.PauseButton.ActiveSelf);
         Assert.Single(ship.Calls);
+        // Once the story is over only the commander's page is kept.
+        world.Step();
+        Assert.True(rivalPage.IsDestroyed);
+        Assert.Null(views[1]!.BossData);
+        Assert.False(commanderPage.IsDestroyed);
+        Assert.Same(commanderPage, views[0]!.Character!.MainTexture);
     }
 
     [Fact]

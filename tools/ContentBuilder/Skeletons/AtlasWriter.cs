@@ -6,7 +6,9 @@ namespace ContentBuilder.Skeletons;
 
 /// <summary>
 /// Packs named pictures into one atlas page (rows of pictures, 2 pixels apart, never rotated) and writes the
-/// page PNG and the text atlas that names each region.
+/// page PNG and the text atlas that names each region. By default the pictures also keep 2 pixels from the
+/// page's edges; a page sampled with its edges clamped needs no margin there, which lets pictures that
+/// fill a row end on the edge.
 /// </summary>
 public static class AtlasWriter
 {
@@ -14,17 +16,20 @@ public static class AtlasWriter
 
     public sealed record Placed(string Name, int X, int Y, int Width, int Height);
 
-    /// <summary>Where each picture goes in a page of the given width; returns the page height needed.</summary>
-    public static (List<Placed> Regions, int Height) Pack(IEnumerable<(string Name, int Width, int Height)> pictures, int pageWidth)
+    /// <summary>
+    /// Where each picture goes in a page of the given width, <paramref name="margin"/> pixels from its edges;
+    /// returns the page height needed (a power of two).
+    /// </summary>
+    public static (List<Placed> Regions, int Height) Pack(IEnumerable<(string Name, int Width, int Height)> pictures, int pageWidth, int margin = Padding)
     {
         var placed = new List<Placed>();
-        int x = Padding, y = Padding, rowHeight = 0;
+        int x = margin, y = margin, rowHeight = 0;
         foreach (var (name, w, h) in pictures.OrderByDescending(p => p.Height).ThenBy(p => p.Name, StringComparer.Ordinal))
         {
-            if (w + 2 * Padding > pageWidth) throw new ArgumentException($"picture '{name}' is wider than the page");
-            if (x + w + Padding > pageWidth)
+            if (w + 2 * margin > pageWidth) throw new ArgumentException($"picture '{name}' is wider than the page");
+            if (x + w + margin > pageWidth)
             {
-                x = Padding;
+                x = margin;
                 y += rowHeight + Padding;
                 rowHeight = 0;
             }
@@ -33,7 +38,7 @@ public static class AtlasWriter
             rowHeight = Math.Max(rowHeight, h);
         }
         int height = 1;
-        while (height < y + rowHeight + Padding) height *= 2;
+        while (height < y + rowHeight + margin) height *= 2;
         return (placed, height);
     }
 
@@ -53,9 +58,9 @@ public static class AtlasWriter
     }
 
     /// <summary>Packs the bitmaps and writes "<paramref name="name"/>.png" and ".atlas" into <paramref name="dir"/>.</summary>
-    public static void Write(string dir, string name, IReadOnlyDictionary<string, SKBitmap> pictures, int pageWidth = 512)
+    public static void Write(string dir, string name, IReadOnlyDictionary<string, SKBitmap> pictures, int pageWidth = 512, int margin = Padding)
     {
-        var (regions, height) = Pack(pictures.Select(p => (p.Key, p.Value.Width, p.Value.Height)), pageWidth);
+        var (regions, height) = Pack(pictures.Select(p => (p.Key, p.Value.Width, p.Value.Height)), pageWidth, margin);
         using var page = new SKBitmap(new SKImageInfo(pageWidth, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(page))
         {

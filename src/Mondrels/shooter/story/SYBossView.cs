@@ -70,6 +70,29 @@ public sealed class SYBossView : Behaviour
         }
     }
 
+    /// <summary>
+    /// Lets the portrait go: the graphic draws nothing and holds no skeleton, and the next
+    /// <see cref="Init"/> loads the person again. The skeleton's page stays in the bundle's cache
+    /// until the bundle lets it go.
+    /// </summary>
+    public void Release()
+    {
+        BossData = null;
+        Character?.Clear();
+    }
+
+    /// <summary>
+    /// <see cref="Release"/> for a person other than the commander, whose skeleton is also unloaded from the
+    /// game's bundle (its page destroyed) until someone shows the person again; the commander's stays.
+    /// </summary>
+    public void ReleaseUnlessCommander()
+    {
+        if (BossData is not { } boss || ReferenceEquals(boss, SYMondrels.Instance?.MainBoss))
+            return;
+        Release();
+        GameSkyrend.Instance?.SceneData?.BundleResourceManager?.UnloadSkeleton(boss.SpineID);
+    }
+
     /// <summary>The animation of an emotion; "static" for the default face and any unknown one.</summary>
     public static string EmotionAnimation(SYBossEmotion emotion) => emotion switch
     {

@@ -6,7 +6,8 @@ using Text = Engine.UI.Text;
 
 /// <summary>
 /// The confirmation of the commander on the first start: the person's portrait, name and flag.
-/// Confirming stores the commander, draws the cast and loads the first level; closing it otherwise
+/// Confirming lets the roster's other portraits go, stores the commander, draws the cast and loads
+/// the first level; closing it otherwise
 /// leaves the roster for another choice.
 /// </summary>
 public sealed class SYCommanderMenu : SYPopupMenu
@@ -45,6 +46,8 @@ public sealed class SYCommanderMenu : SYPopupMenu
         if (!Choose || BossData is null)
             return;
         Choose = false;
+        // Only the commander's portrait is shown from here on: the roster's other pages go.
+        GameSkyrend.Instance?.ChooseBoss?.ReleasePortraits(BossData);
         SYMondrels.Instance?.SetMainBoss(BossData);
         GameSkyrend.Instance?.OnBossChoosen();
     }

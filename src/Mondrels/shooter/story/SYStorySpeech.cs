@@ -127,9 +127,13 @@ public sealed class SYStorySpeech : Behaviour
     {
         GameObject.SetActive(false);
         FadeBackground?.SetActive(false);
+        // The story's other people are not seen again in this level: only the commander's page stays.
         foreach (var view in Characters)
             if (view is not null)
+            {
                 view.IsVisible = false;
+                view.ReleaseUnlessCommander();
+            }
         if (SpeechTitle is not null)
             SpeechTitle.Value = "";
         CurrentCharacter = null;

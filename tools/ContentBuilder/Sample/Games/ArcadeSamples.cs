@@ -157,11 +157,11 @@ public static class ArcadeSamples
     });
 
     /// <summary>Writes a skeleton's atlas, page and JSON, disposing the pictures.</summary>
-    public static void WriteSkeleton(string dir, string name, SkeletonDocument doc, Dictionary<string, SkiaSharp.SKBitmap> pictures, int pageWidth = 1024)
+    public static void WriteSkeleton(string dir, string name, SkeletonDocument doc, Dictionary<string, SkiaSharp.SKBitmap> pictures, int pageWidth = 1024, int margin = AtlasWriter.Padding)
     {
         try
         {
-            AtlasWriter.Write(dir, name, pictures, pageWidth);
+            AtlasWriter.Write(dir, name, pictures, pageWidth, margin);
         }
         finally
         {

@@ -17,6 +17,9 @@ public static class SkyrendPortraits
     /// <summary>Skeleton units per picture pixel: the portrait is 1400 units (420 interface units) wide.</summary>
     private const float Up = 2.8f;
 
+    /// <summary>The width and height of each person's atlas page.</summary>
+    public const int PageSize = 1024;
+
     private static readonly (string Name, Pose Pose)[] ms_Faces =
     [
         ("face_static", Pose.Rest with { Smile = 0.15f }),
@@ -69,7 +72,9 @@ public static class SkyrendPortraits
         var pictures = new Dictionary<string, SKBitmap> { ["body"] = Shoulders(person.Look) };
         foreach (var (name, pose) in ms_Faces)
             pictures[name] = Head(boss, 340, pose);
-        ArcadeSamples.WriteSkeleton(dir, "b_" + person.Id.ToLowerInvariant(), d, pictures, 1024);
+        // Three heads a row fill the width exactly when the page's clamped edges go without a margin:
+        // two rows of heads and the shoulders below them fit a 1024 x 1024 page.
+        ArcadeSamples.WriteSkeleton(dir, "b_" + person.Id.ToLowerInvariant(), d, pictures, PageSize, margin: 0);
     }
 
     // The head on a transparent square, drawn by the cast's painter in the given pose.
