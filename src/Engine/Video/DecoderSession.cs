@@ -265,6 +265,10 @@ internal sealed class DecoderSession : IDisposable
             return;
         m_cancel.Cancel();
         m_go.Set();
+        // The frames already queued go back now, so the session that replaces this one (a seek)
+        // takes them up instead of new buffers; what the reader still holds follows at its end.
+        while (m_queue.TryTake(out var item))
+            m_return(item.Frame);
         ThreadPool.UnsafeQueueUserWorkItem(m_end, preferLocal: false);
     }
 
