@@ -31,6 +31,14 @@ public interface IVideoPlayer
     /// <summary>Seeks to <paramref name="ms"/>; may show a nearby frame first when that one is ready at once.</summary>
     void SeekFast(double ms);
 
+    /// <summary>
+    /// Tells the player the longest range, from <paramref name="startMs"/> to the start of its last
+    /// frame at <paramref name="endMs"/>, that its owner plays over and over (a scene's idle loop):
+    /// a player that keeps decoded frames for seeks keeps that range whole and not much more. It
+    /// holds for the video open now (an open forgets it); a range of no length tells nothing.
+    /// </summary>
+    void SetLoopRange(double startMs, double endMs);
+
     /// <summary>Copies the picture on screen (RGBA, top row first) into <paramref name="rgba"/>; false without one or when the size differs.</summary>
     bool ExtractFrame(Span<byte> rgba);
 

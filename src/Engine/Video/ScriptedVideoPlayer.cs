@@ -109,8 +109,16 @@ public sealed class ScriptedVideoPlayer : Behaviour, IVideoPlayer, IVideoTick, I
     {
         m_path = null;
         m_dirty = m_broken = false;
+        LoopRangeMs = null;
         m_playback.Close();
     }
+
+    /// <summary>The loop range last told by <see cref="SetLoopRange"/> for the video open now; null when none was.</summary>
+    public (double StartMs, double EndMs)? LoopRangeMs { get; private set; }
+
+    /// <summary>Keeps the range for the caller to read back; scripted videos keep no frames.</summary>
+    public void SetLoopRange(double startMs, double endMs) =>
+        LoopRangeMs = endMs > startMs ? (startMs, endMs) : null;
 
     public void Play() => m_playback.Play();
 

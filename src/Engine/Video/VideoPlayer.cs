@@ -22,7 +22,8 @@ using Engine.Rendering;
 /// The cache is sized from what the player plays: a player that is only played on (a feed page,
 /// a tile's loop) keeps the frames of a short window, or the whole video when that is smaller;
 /// one that is sought (the ranges of a scene, a game's frames) may keep up to
-/// <see cref="FrameCacheBytes"/> of the video. Every player of the context shares one budget
+/// <see cref="FrameCacheBytes"/> of the video, and no more than the range its owner plays over
+/// and over when it told one (<see cref="SetLoopRange"/>). Every player of the context shares one budget
 /// (<see cref="VideoSettings.FrameBudgetBytes"/>) and the frame buffers, which are reused; an
 /// inactive player keeps only a few frames.
 /// </para>
@@ -65,6 +66,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private Texture? m_texture;
     private FrameCache m_cache;
     private long m_cacheBytes = -1;
+    private double m_loopStartMs, m_loopEndMs;
     private VideoSource? m_source;
     private VideoInfo? m_info;
     private Task<VideoInfo>? m_probe;
@@ -161,6 +163,21 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         }
     }
 
+    /// <summary>
+    /// Frames of the range told by <see cref="SetLoopRange"/> in the video open now, from its first
+    /// frame to its last; 0 when none was told or before the probe answers.
+    /// </summary>
+    public int LoopFrames
+    {
+        get
+        {
+            if (m_info is not { } info || !(m_loopEndMs > m_loopStartMs))
+                return 0;
+            // Half a millisecond of slack keeps a range end read from seconds on its own frame.
+            return Math.Max(0, info.FrameAt(m_loopEndMs + 0.5) - info.FrameAt(m_loopStartMs)) + 1;
+        }
+    }
+
     /// <summary>Bytes of decoded frames held in the cache now.</summary>
     public long CachedBytes => m_cache.UsedBytes;
 
@@ -241,6 +258,17 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_info = null;
         m_prefetch = m_sought = m_textureDirty = false;
         m_shownBuffer = null;
+        m_loopStartMs = m_loopEndMs = 0;
+    }
+
+    public void SetLoopRange(double startMs, double endMs)
+    {
+        m_loopStartMs = startMs;
+        m_loopEndMs = endMs;
+        // A loop is sought back to its start, even one that starts the video: keep it from its first pass.
+        if (IsOpen && endMs > startMs)
+            m_sought = true;
+        ApplyCacheCap();
     }
 
     public void Play()
@@ -474,8 +502,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
 
     /// <summary>
     /// Sizes the cache from what the player plays: up to <see cref="FrameCacheBytes"/> of the
-    /// video once it is sought, a short window while it is only played on, a few frames while it
-    /// is inactive; never more than the shared budget leaves beside the other players' frames,
+    /// video once it is sought (no more than the told loop range when there is one), a short
+    /// window while it is only played on, a few frames while it is inactive; never more than the shared budget leaves beside the other players' frames,
     /// and in each case minus room for the frames in flight (the decoder's queue, the buffer
     /// being read and the ones on their way back). It never holds fewer than a few frames.
     /// </summary>
@@ -486,6 +514,8 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         long wish = FrameCacheBytes;
         if (m_info is not null)
             wish = Math.Min(wish, frameBytes * (m_playback.LastIndex + 1L) + InFlightBytes);
+        if (LoopFrames is > 0 and var loop)
+            wish = Math.Min(wish, frameBytes * (long)loop + InFlightBytes);
         if (!m_sought)
             wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
         if (!m_registered)

@@ -53,7 +53,12 @@ public partial class BaseScene
         {
             Log.Error($"Scene {scene.Boss.ID}/{scene.ID}: the video {name} can't be opened");
             ShowSceneError();
+            return;
         }
+        // The breathing is what the scene plays over and over (a game's wait too): the player
+        // keeps that range whole and no more for the seeks back to its start.
+        if (m_BreathAnimation is { } loop)
+            m_MediaPlayer.SetLoopRange(loop.StartTime * 1000.0, loop.EndTime * 1000.0);
     }
 
     private void OnVideoEvent(IVideoPlayer player, VideoEventType e)

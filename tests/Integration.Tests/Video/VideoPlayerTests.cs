@@ -142,6 +142,61 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void SetLoopRange_RangePlayedOverAndOver_HeldWholeAndReplayedWithoutANewDecoder()
+    {
+        var (loop, player) = Make();
+        int frameBytes = VideoFixture.Width * VideoFixture.Height * 3 / 2;
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
+        // Frames 30 to 59, played on and sought back to their start as a scene's breathing is.
+        double start = 1000, end = 59 * 1000.0 / 30;
+        player.SetLoopRange(start, end);
+        player.Seek(start);
+        int starts = 0;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            while (player.CurrentTimeMs < end)
+                VideoFixture.PlayFrames(loop, player, 1);
+            if (pass == 0)
+                starts = player.DecoderStarts;
+            player.Seek(start);
+            Assert.False(player.IsSeeking, $"pass {pass}: the start is not held");
+        }
+
+        Assert.Equal(starts, player.DecoderStarts);
+        Assert.Equal(30, player.LoopFrames);
+        Assert.Equal(30L * frameBytes, player.CacheCapBytes);
+        Assert.All(Enumerable.Range(30, 30), f => Assert.True(player.IsFrameCached(f), $"frame {f}"));
+        Assert.Equal(30, ShownIndex(player));
+    }
+
+    [Theory]
+    [InlineData(20, 20)] // a loop within the setting: its frames and no more
+    [InlineData(60, -1)] // a loop beyond the setting: the setting's cap
+    [InlineData(2, 4)] // a loop of two frames: the few frames a cache always keeps
+    public void SetLoopRange_SoughtPlayer_CapsTheCacheAtTheLoopWithinTheSetting(int loopFrames, int expectedFrames)
+    {
+        var (loop, player) = Make();
+        int frameBytes = VideoFixture.Width * VideoFixture.Height * 3 / 2;
+        player.FrameCacheBytes = 40L * frameBytes;
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
+        player.Seek(500);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+        // Nothing told: the setting less the frames in flight.
+        long setting = player.CacheCapBytes;
+        Assert.InRange(setting, 20L * frameBytes, 40L * frameBytes);
+
+        player.SetLoopRange(1000, (30 + loopFrames - 1) * 1000.0 / 30);
+        Assert.Equal(loopFrames, player.LoopFrames);
+        Assert.Equal(expectedFrames < 0 ? setting : expectedFrames * (long)frameBytes, player.CacheCapBytes);
+
+        // A new open forgets the range.
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: false);
+        player.Seek(500);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking);
+        Assert.Equal((0, setting), (player.LoopFrames, player.CacheCapBytes));
+    }
+
+    [Fact]
     public void Play_NeverSought_KeepsAShortWindowAndReusesItsFrameBuffers()
     {
         var (loop, player) = Make();

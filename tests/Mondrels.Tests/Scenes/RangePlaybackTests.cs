@@ -25,6 +25,24 @@ public sealed class RangePlaybackTests
         Assert.Same(w.Range("breath"), w.Scene.m_CurrentAnimation);
     }
 
+    [Theory]
+    [InlineData(SceneWorld.StandardAnims, 0, 1960)]
+    [InlineData("<a n='breath' st='3' et='4.5'/><a n='blink' st='5' et='5.4'/>", 3000, 4500)]
+    [InlineData("<a n='poke' st='0' et='1'/>", -1, -1)]
+    public void Open_SceneWithOrWithoutABreath_TellsThePlayerTheBreathAsItsLoop(string anims, double startMs, double endMs)
+    {
+        using var w = new SceneWorld(anims);
+        w.StepUntil(() => w.Player.HasFrame);
+        if (startMs < 0)
+        {
+            Assert.Null(w.Player.LoopRangeMs);
+            return;
+        }
+        var (st, et) = w.Player.LoopRangeMs!.Value;
+        Assert.Equal(startMs, st, 0.01);
+        Assert.Equal(endMs, et, 0.01);
+    }
+
     [Fact]
     public void OnUpdate_RangeShorterThanTheGuard_CountsNoPlayBeforeTwoTenthsOfASecond()
     {
