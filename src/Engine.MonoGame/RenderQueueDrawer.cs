@@ -11,17 +11,21 @@ using Texture = Engine.Rendering.Texture;
 /// Draws the engine's render queue: each pass into its viewport of the app's view, each batch as one
 /// <c>DrawUserIndexedPrimitives</c> call through a <see cref="BasicEffect"/> with vertex colours and a
 /// texture. Textures are uploaded once and again only when their version changes; GPU copies of
-/// destroyed or long-unused textures are released. The GPU works in premultiplied alpha (textures with
+/// destroyed or long-unused textures are released. A decoded picture hands its pixels over as it is
+/// uploaded (<see cref="Texture.TakePixels"/>), so only the GPU keeps them, and its GPU copy stays
+/// while the picture lives. The GPU works in premultiplied alpha (textures with
 /// any transparency are premultiplied on upload, vertex colours as they are converted), so filtering
 /// next to transparent texels does not darken edges and the back buffer's alpha stays opaque.
 /// </summary>
 public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    /// <summary>Frames a texture goes undrawn before its GPU copy is let go (600 unless told).</summary>
+    public int EvictAfterFrames { get; set; } = 600;
 
     private readonly RenderSystem m_system;
     private readonly Dictionary<Texture, GpuTexture> m_textures = new();
     private readonly List<Texture> m_evict = new();
+    private readonly List<ParkedTexture> m_parked = new();
     private readonly Dictionary<(TextureWrapMode, TextureWrapMode, Engine.Rendering.FilterMode), SamplerState> m_samplers = new();
     private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[4096];
     private int[] m_indices = new int[6144];
@@ -29,6 +33,10 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private BasicEffect? m_effect;
     private Texture2D? m_white;
     private long m_frame;
+    // Taken pixels are garbage once uploaded, and nothing else in a running app allocates enough to
+    // start a collection: after this many bytes a background one is asked for.
+    private const long TakenBytesBeforeCollect = 16 << 20;
+    private long m_takenBytes;
     private byte[] m_premultiplied = Array.Empty<byte>();
     // Premultiplied source: over = src + dst (1 - a); add = dst + src; multiply = lerp(dst, dst src, a).
     private readonly BlendState m_alpha = new()
@@ -59,6 +67,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     /// <summary>Drawn instead when the queue has nothing to draw (no camera and no overlay).</summary>
     public IHostDrawer? Fallback { get; set; }
 
+    /// <summary>GPU copies of taken pictures (see <see cref="Texture.TakePixels"/>) kept while undrawn.</summary>
+    public int ParkedTextures => m_parked.Count;
+
     /// <summary>How many times texture pixels were sent to the GPU.</summary>
     public int Uploads { get; private set; }
 
@@ -67,6 +78,8 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
 
     /// <summary>CPU time of the last frame's drawing, conversion and uploads included.</summary>
     public TimeSpan LastDrawTime { get; private set; }
+
+    private sealed record ParkedTexture(WeakReference<Texture> Texture, GpuTexture Entry);
 
     private sealed class GpuTexture
     {
@@ -101,6 +114,11 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             Fallback?.Draw(device, view);
         }
         Evict();
+        if (m_takenBytes >= TakenBytesBeforeCollect)
+        {
+            m_takenBytes = 0;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
         LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
@@ -201,7 +219,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private Texture2D? Upload(GraphicsDevice device, Texture texture)
     {
         if (!m_textures.TryGetValue(texture, out var entry))
-            m_textures[texture] = entry = new GpuTexture();
+            m_textures[texture] = entry = Unpark(texture) ?? new GpuTexture();
         entry.LastUsed = m_frame;
         if (entry.Failed && entry.Version == texture.Version)
             return null;
@@ -216,9 +234,14 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             }
             if (entry.Version != texture.Version)
             {
-                entry.Gpu.SetData(PremultipliedPixels(texture), 0, texture.Width * texture.Height * 4);
+                // A decoded picture's pixels are handed over and let go: the GPU keeps the only copy.
+                var taken = texture.TakePixels();
+                var pixels = taken is null ? PremultipliedPixels(texture) : PremultiplyInPlace(taken);
+                entry.Gpu.SetData(pixels, 0, texture.Width * texture.Height * 4);
                 entry.Version = texture.Version;
                 Uploads++;
+                if (taken is not null)
+                    m_takenBytes += taken.Length;
             }
             entry.Failed = false;
             return entry.Gpu;
@@ -259,9 +282,37 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
                 m_evict.Add(tex);
         foreach (var tex in m_evict)
         {
-            m_textures[tex].Gpu?.Dispose();
+            var entry = m_textures[tex];
             m_textures.Remove(tex);
+            // The GPU holds the only copy of a taken picture's pixels: dropping it would mean
+            // decoding the picture in the frame it is next drawn. It is kept until the picture is
+            // destroyed or collected; the list doesn't keep the picture alive.
+            if (!tex.IsDestroyed && tex.PixelsTaken && entry.Gpu is not null && !entry.Failed)
+                m_parked.Add(new ParkedTexture(new WeakReference<Texture>(tex), entry));
+            else
+                entry.Gpu?.Dispose();
         }
+        for (int i = m_parked.Count - 1; i >= 0; i--)
+        {
+            var parked = m_parked[i];
+            if (parked.Texture.TryGetTarget(out var tex) && !tex.IsDestroyed && tex.PixelsTaken)
+                continue;
+            parked.Entry.Gpu?.Dispose();
+            m_parked.RemoveAt(i);
+        }
+    }
+
+    // The parked GPU copy of a texture drawn again, if there is one.
+    private GpuTexture? Unpark(Texture texture)
+    {
+        for (int i = 0; i < m_parked.Count; i++)
+            if (m_parked[i].Texture.TryGetTarget(out var tex) && ReferenceEquals(tex, texture))
+            {
+                var entry = m_parked[i].Entry;
+                m_parked.RemoveAt(i);
+                return entry;
+            }
+        return null;
     }
 
     /// <summary>The pixels to upload: the texture's own when fully opaque, else a premultiplied copy.</summary>
@@ -273,8 +324,22 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             return src;
         if (m_premultiplied.Length < n)
             m_premultiplied = new byte[n];
-        var dst = m_premultiplied;
-        for (int o = 0; o < n; o += 4)
+        Premultiply(src.AsSpan(0, n), m_premultiplied);
+        return m_premultiplied;
+    }
+
+    // Pixels handed over by their texture are premultiplied where they lie.
+    private static byte[] PremultiplyInPlace(byte[] rgba)
+    {
+        if (!IsOpaque(rgba))
+            Premultiply(rgba, rgba);
+        return rgba;
+    }
+
+    // Each texel is read before it is written, so src and dst may be the same pixels.
+    private static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
+        for (int o = 0; o + 3 < src.Length; o += 4)
         {
             int a = src[o + 3];
             dst[o] = (byte)((src[o] * a + 127) / 255);
@@ -282,7 +347,6 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             dst[o + 2] = (byte)((src[o + 2] * a + 127) / 255);
             dst[o + 3] = (byte)a;
         }
-        return dst;
     }
 
     // Video frames are opaque: a vector scan of the alpha bytes saves them the copy.
@@ -323,6 +387,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         foreach (var e in m_textures.Values)
             e.Gpu?.Dispose();
         m_textures.Clear();
+        foreach (var parked in m_parked)
+            parked.Entry.Gpu?.Dispose();
+        m_parked.Clear();
         foreach (var sampler in m_samplers.Values)
             sampler.Dispose();
         m_samplers.Clear();

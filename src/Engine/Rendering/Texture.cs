@@ -7,11 +7,17 @@ using StbImageSharp;
 /// first, as decoders and GPUs want them; the pixel accessors count x from the left and y from the
 /// bottom, as texture coordinates do. Every change bumps <see cref="Version"/>; the backend uploads the
 /// pixels again only when the version differs from the one it uploaded.
+/// <para>A decoded picture also keeps its file's bytes while its pixels are still what they decode to.
+/// Once the GPU holds such a picture the backend takes its pixels (<see cref="TakePixels"/>), so it is
+/// not kept twice; they are decoded again if anything reads them, and from then on kept.</para>
 /// </summary>
 public sealed class Texture : EngineObject
 {
     private static readonly ContextSlot<SerialNumbers> ms_ids = new(() => new SerialNumbers());
-    private byte[] m_pixels;
+    private byte[]? m_pixels; // null while taken by the backend
+    private byte[]? m_encoded; // the picture's file bytes while the pixels are what they decode to
+    private bool m_encodedOpaque; // and with DropAlpha applied
+    private int m_encodedVersion;
     private Texture? m_grey;
     private int m_greyVersion = -1;
 
@@ -70,7 +76,77 @@ public sealed class Texture : EngineObject
     public int Version { get; private set; }
 
     /// <summary>The pixels, top row first. Write through <see cref="SetPixelData"/> or call <see cref="MarkChanged"/> after writing here.</summary>
-    public byte[] RawData => m_pixels;
+    public byte[] RawData => Pixels;
+
+    /// <summary>
+    /// The pixels for reading or writing. Taken pixels are decoded again; either way they are kept from
+    /// now on, since whoever reads them may write them.
+    /// </summary>
+    private byte[] Pixels
+    {
+        get
+        {
+            var pixels = m_pixels ?? Restore();
+            m_encoded = null;
+            return pixels;
+        }
+    }
+
+    /// <summary>True while the backend holds the only copy of the pixels (see <see cref="TakePixels"/>).</summary>
+    public bool PixelsTaken => m_pixels is null;
+
+    /// <summary>
+    /// True when the pixels are a decoded picture's, unchanged since (or only made opaque by
+    /// <see cref="DropAlpha"/>): they can be decoded again, so the backend may take them.
+    /// </summary>
+    public bool CanTakePixels => m_encoded is not null && Version == m_encodedVersion;
+
+    /// <summary>
+    /// For the backend uploading a texture that <see cref="CanTakePixels"/>: the pixels, which the
+    /// texture lets go, so the caller may write them (premultiply them for the upload, say). They are
+    /// decoded again from the picture's bytes when next read or uploaded (here too, when they were
+    /// taken before). Null when the texture can't.
+    /// </summary>
+    public byte[]? TakePixels()
+    {
+        if (!CanTakePixels)
+            return null;
+        var pixels = m_pixels ?? Restore();
+        m_pixels = null;
+        return pixels;
+    }
+
+    // Taken pixels are wanted again: decode them.
+    private byte[] Restore() => m_pixels = DecodeAgain(m_encoded!, Width, Height, m_encodedOpaque);
+
+    private static byte[] DecodeAgain(byte[] encoded, int width, int height, bool opaque)
+    {
+        byte[]? pixels = null;
+        try
+        {
+            var img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+            if (img?.Data is { } data && img.Width == width && img.Height == height && data.Length == width * height * 4)
+                pixels = data;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+        // These bytes decoded before, so this can't happen; transparent pixels beat a crash if it does.
+        if (pixels is null)
+        {
+            Log.Error($"A picture of {width}x{height} did not decode again");
+            return new byte[width * height * 4];
+        }
+        if (opaque)
+            SetOpaque(pixels);
+        return pixels;
+    }
+
+    private static void SetOpaque(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4)
+            pixels[i] = 255;
+    }
 
     /// <summary>Decodes PNG or JPEG bytes; null when they are not a whole picture within <see cref="PictureLimits"/>.</summary>
     public static Texture? Decode(byte[]? data, string name = "") => TryDecode(data, name, out var texture, out _) ? texture : null;
@@ -121,6 +197,9 @@ public sealed class Texture : EngineObject
         // The decoder's array becomes the texture's: a copy would leave a whole picture of garbage behind.
         texture = new Texture(img.Width, img.Height, img.Data, name ?? "");
         texture.MarkChanged();
+        // The file's bytes are a fraction of the pixels'; a caller's buffer may be reused, so copy them.
+        texture.m_encoded = data.AsSpan(0, length).ToArray();
+        texture.m_encodedVersion = texture.Version;
         error = "";
         return true;
     }
@@ -134,16 +213,21 @@ public sealed class Texture : EngineObject
         Width = t.Width;
         Height = t.Height;
         m_pixels = t.m_pixels;
+        Format = TextureFormat.RGBA32;
         MarkChanged();
+        m_encoded = t.m_encoded;
+        m_encodedOpaque = false;
+        m_encodedVersion = Version;
         return true;
     }
 
     /// <summary>Copies a whole frame in, top row first (a video frame, a decoded image).</summary>
     public void SetPixelData(ReadOnlySpan<byte> rgbaTopDown)
     {
-        if (rgbaTopDown.Length != m_pixels.Length)
-            throw new ArgumentException($"Expected {m_pixels.Length} bytes for {Width}x{Height}, got {rgbaTopDown.Length}.");
-        rgbaTopDown.CopyTo(m_pixels);
+        var pixels = Pixels;
+        if (rgbaTopDown.Length != pixels.Length)
+            throw new ArgumentException($"Expected {pixels.Length} bytes for {Width}x{Height}, got {rgbaTopDown.Length}.");
+        rgbaTopDown.CopyTo(pixels);
         MarkChanged();
     }
 
@@ -155,6 +239,7 @@ public sealed class Texture : EngineObject
         Width = width;
         Height = height;
         m_pixels = new byte[width * height * 4];
+        m_encoded = null;
         MarkChanged();
     }
 
@@ -163,10 +248,18 @@ public sealed class Texture : EngineObject
     /// <summary>Makes the texture opaque RGB: every alpha becomes 255 and <see cref="Format"/> RGB24.</summary>
     public void DropAlpha()
     {
-        for (int i = 3; i < m_pixels.Length; i += 4)
-            m_pixels[i] = 255;
+        // A picture still as decoded stays one that can be decoded again: opaque from then on.
+        bool asDecoded = CanTakePixels && !PixelsTaken;
+        var encoded = m_encoded;
+        SetOpaque(Pixels);
         Format = TextureFormat.RGB24;
         MarkChanged();
+        if (asDecoded)
+        {
+            m_encoded = encoded;
+            m_encodedOpaque = true;
+            m_encodedVersion = Version;
+        }
     }
 
     private int Offset(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
@@ -177,14 +270,15 @@ public sealed class Texture : EngineObject
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int o = Offset(x, y);
-        return Color.FromBytes(m_pixels[o], m_pixels[o + 1], m_pixels[o + 2], m_pixels[o + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[o], p[o + 1], p[o + 2], p[o + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             return;
-        Write(Offset(x, y), c);
+        Write(Pixels, Offset(x, y), c);
         MarkChanged();
     }
 
@@ -193,11 +287,12 @@ public sealed class Texture : EngineObject
     {
         CheckBlock(x, y, width, height);
         var result = new Color[width * height];
+        var p = Pixels;
         for (int j = 0; j < height; j++)
             for (int i = 0; i < width; i++)
             {
                 int o = Offset(x + i, y + j);
-                result[j * width + i] = Color.FromBytes(m_pixels[o], m_pixels[o + 1], m_pixels[o + 2], m_pixels[o + 3]);
+                result[j * width + i] = Color.FromBytes(p[o], p[o + 1], p[o + 2], p[o + 3]);
             }
         return result;
     }
@@ -210,9 +305,10 @@ public sealed class Texture : EngineObject
         CheckBlock(x, y, width, height);
         if (colors.Length < width * height)
             throw new ArgumentException("Not enough colours for the block.", nameof(colors));
+        var p = Pixels;
         for (int j = 0; j < height; j++)
             for (int i = 0; i < width; i++)
-                Write(Offset(x + i, y + j), colors[j * width + i]);
+                Write(p, Offset(x + i, y + j), colors[j * width + i]);
         MarkChanged();
     }
 
@@ -221,13 +317,14 @@ public sealed class Texture : EngineObject
     /// <summary>Fills the whole picture with one colour.</summary>
     public void Fill(Color c)
     {
-        for (int o = 0; o < m_pixels.Length; o += 4)
-            Write(o, c);
+        var p = Pixels;
+        for (int o = 0; o < p.Length; o += 4)
+            Write(p, o, c);
         MarkChanged();
     }
 
     /// <summary>A copy of the pixels, top row first.</summary>
-    public byte[] ReadBack() => (byte[])m_pixels.Clone();
+    public byte[] ReadBack() => (byte[])Pixels.Clone();
 
     /// <summary>
     /// A grey-scale copy (luma, alpha kept), made on first use and again after the pixels change.
@@ -240,8 +337,8 @@ public sealed class Texture : EngineObject
         m_grey ??= new Texture(Width, Height, Name + " (grey)");
         if (m_grey.Width != Width || m_grey.Height != Height)
             m_grey.Reinitialize(Width, Height);
-        var src = m_pixels;
-        var dst = m_grey.m_pixels;
+        var src = Pixels;
+        var dst = m_grey.Pixels;
         for (int o = 0; o < src.Length; o += 4)
         {
             byte l = (byte)Math.Clamp((int)MathF.Round(0.299f * src[o] + 0.587f * src[o + 1] + 0.114f * src[o + 2]), 0, 255);
@@ -264,12 +361,12 @@ public sealed class Texture : EngineObject
             throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {width}, {height}) is outside {Width}x{Height}.");
     }
 
-    private void Write(int o, Color c)
+    private static void Write(byte[] p, int o, Color c)
     {
-        m_pixels[o] = ToByte(c.R);
-        m_pixels[o + 1] = ToByte(c.G);
-        m_pixels[o + 2] = ToByte(c.B);
-        m_pixels[o + 3] = ToByte(c.A);
+        p[o] = ToByte(c.R);
+        p[o + 1] = ToByte(c.G);
+        p[o + 2] = ToByte(c.B);
+        p[o + 3] = ToByte(c.A);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

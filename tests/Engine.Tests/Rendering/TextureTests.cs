@@ -135,6 +135,65 @@ public class TextureTests
     }
 
     [Fact]
+    public void TakePixels_DecodedPicture_HandedOverOnceAndDecodedAgainWhenRead()
+    {
+        var png = Png(3, 2, (x, y) => ((byte)(x * 80), (byte)(y * 200), 7, (byte)(100 + x)));
+        var expected = Texture.Decode(png)!.ReadBack();
+        var t = Texture.Decode(png, "picture")!;
+        int version = t.Version;
+
+        var taken = t.TakePixels();
+        Assert.Equal(expected, taken);
+        Assert.True(t.PixelsTaken);
+        Array.Clear(taken!); // the taker owns them: a premultiplied upload writes them
+        Assert.Equal(version, t.Version);
+
+        // Taken again while taken (a GPU copy lost): decoded for the taker, still not kept.
+        Assert.Equal(expected, t.TakePixels());
+        Assert.True(t.PixelsTaken);
+
+        // Read again: decoded from the file's bytes, and kept from then on.
+        Assert.Equal(expected, t.ReadBack());
+        Assert.False(t.PixelsTaken);
+        Assert.False(t.CanTakePixels);
+        Assert.Null(t.TakePixels());
+        Assert.Equal(version, t.Version);
+    }
+
+    [Fact]
+    public void TakePixels_OnlyPicturesStillAsDecoded()
+    {
+        var png = Png(2, 2, (x, y) => (10, 20, 30, 40));
+
+        // Made opaque after decoding (as JPEG entries are): still as decoded, and opaque again.
+        var opaque = Texture.Decode(png)!;
+        opaque.DropAlpha();
+        Assert.True(opaque.CanTakePixels);
+        Assert.NotNull(opaque.TakePixels());
+        Assert.Equal(new Color(10 / 255f, 20 / 255f, 30 / 255f, 1f), opaque.GetPixel(1, 1));
+
+        var written = Texture.Decode(png)!;
+        written.SetPixel(0, 0, Color.Red);
+        Assert.Null(written.TakePixels());
+        Assert.Equal(Color.Red, written.GetPixel(0, 0));
+
+        // Pixels handed out for writing stay the texture's.
+        var exposed = Texture.Decode(png)!;
+        exposed.RawData[0] = 99;
+        Assert.Null(exposed.TakePixels());
+
+        Assert.Null(new Texture(2, 2).TakePixels());
+
+        // A new picture loaded over taken pixels can be taken in turn.
+        var reloaded = Texture.Decode(png)!;
+        reloaded.TakePixels();
+        Assert.True(reloaded.LoadImage(Png(1, 1, (x, y) => (1, 2, 3, 4))));
+        Assert.Equal((1, 1), (reloaded.Width, reloaded.Height));
+        Assert.True(reloaded.CanTakePixels);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, reloaded.TakePixels());
+    }
+
+    [Fact]
     public void SpriteAtlas_GetSprite_FindsByNameOrNull()
     {
         var tex = new Texture(64, 32);

@@ -39,7 +39,17 @@ public sealed class WindowRun
         var repaint = sr.GameObject.AddComponent<RepaintAt>();
         repaint.Texture = tex;
 
-        QueueDrawer = new RenderQueueDrawer(RenderSystem.For(Loop.Context));
+        // Two decoded pictures drawn for the first frames: one destroyed while undrawn, one drawn
+        // again at the end. Their GPU copies are let go after a few undrawn frames.
+        var picture = DecodedPicture("picture");
+        var dropped = DecodedPicture("dropped");
+        var hide = new GameObject("pictures").AddComponent<PicturesShownThenHidden>();
+        hide.Shown = new[] { PictureSprite(picture), PictureSprite(dropped) };
+
+        QueueDrawer = new RenderQueueDrawer(RenderSystem.For(Loop.Context)) { EvictAfterFrames = PictureEvictAfterFrames };
+        hide.Drawer = QueueDrawer;
+        hide.Picture = picture;
+        hide.Dropped = dropped;
         // Drawn after the queue: the whole back buffer in a colour of the frame.
         var colours = new FrameColourDrawer();
         var pusher = new GameObject("events").AddComponent<SdlEventPusher>();
@@ -59,6 +69,8 @@ public sealed class WindowRun
             host.Run();
         }
         ColourDraws = colours.Draws;
+        PictureWhileUndrawn = hide.WhileUndrawn;
+        PictureTakenAtEnd = picture.PixelsTaken;
         EndOfFrameWaits = watcher.Seen;
         InputSeen = pusher.Seen;
     }
@@ -79,6 +91,52 @@ public sealed class WindowRun
     public List<(long Frame, int Draws, XColor Pixel)> Captures { get; } = new();
     /// <summary>Per resumption of a coroutine waiting for the end of the frame: the frame, the draws so far.</summary>
     public List<(long Frame, int Draws)> EndOfFrameWaits { get; }
+
+    /// <summary>The decoded pictures are drawn before this frame and (the one not destroyed) again from <see cref="PictureBackFrame"/>.</summary>
+    public const int PictureHiddenFrame = 8, PictureDestroyFrame = 14, PictureCheckFrame = 24, PictureBackFrame = 30, PictureEvictAfterFrames = 5;
+
+    /// <summary>At <see cref="PictureCheckFrame"/>: GPU copies kept for undrawn pictures, and whether the drawn-again one's pixels were still only on the GPU.</summary>
+    public (int Parked, bool Taken) PictureWhileUndrawn { get; private set; }
+
+    /// <summary>Whether the picture drawn again still had its pixels only on the GPU after the run.</summary>
+    public bool PictureTakenAtEnd { get; }
+
+    private static Texture DecodedPicture(string name)
+    {
+        using var bmp = new SkiaSharp.SKBitmap(8, 8);
+        bmp.Erase(new SkiaSharp.SKColor(0, 120, 255, 128));
+        using var png = bmp.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return Texture.Decode(png.ToArray(), name)!;
+    }
+
+    private static SpriteRenderer PictureSprite(Texture texture)
+    {
+        var sr = new GameObject(texture.Name).AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.Create(texture);
+        return sr;
+    }
+
+    private sealed class PicturesShownThenHidden : Behaviour
+    {
+        public SpriteRenderer[] Shown = null!;
+        public RenderQueueDrawer Drawer = null!;
+        public Texture Picture = null!, Dropped = null!;
+        public (int, bool) WhileUndrawn;
+
+        protected override void Update()
+        {
+            long frame = Time.FrameCount;
+            if (frame == PictureHiddenFrame)
+                foreach (var sr in Shown)
+                    sr.Enabled = false;
+            if (frame == PictureDestroyFrame)
+                Destroy(Dropped);
+            if (frame == PictureCheckFrame)
+                WhileUndrawn = (Drawer.ParkedTextures, Picture.PixelsTaken);
+            if (frame == PictureBackFrame)
+                Shown[0].Enabled = true;
+        }
+    }
 
     public static XColor ColourOf(long frame) => frame % 2 == 0 ? XColor.Red : XColor.Lime;
 
