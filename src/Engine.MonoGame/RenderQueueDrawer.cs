@@ -34,7 +34,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private Texture2D? m_white;
     private long m_frame;
     // Taken pixels are garbage once uploaded, and nothing else in a running app allocates enough to
-    // start a collection: after this many bytes a background one is asked for.
+    // start a collection: after this many bytes one is made.
     private const long TakenBytesBeforeCollect = 16 << 20;
     private long m_takenBytes;
     private byte[] m_premultiplied = Array.Empty<byte>();
@@ -117,7 +117,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         if (m_takenBytes >= TakenBytesBeforeCollect)
         {
             m_takenBytes = 0;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            // Pictures are uploaded as scenes open, so this falls among their build frames. A plain
+            // background collection leaves the freed pages committed; this one gives them back.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }

@@ -26,6 +26,19 @@ public static class CrumblixPictures
         yield return ("cx_tip_failed.png", TipFailed());
     }
 
+    /// <summary>
+    /// The full-screen backdrops are drawn on the 1080 x 1920 reference canvas and stored at two thirds
+    /// of it: the game scales them to cover the screen, and smooth skies and hills lose nothing, while
+    /// each takes under half the memory once decoded.
+    /// </summary>
+    private const int BackdropWidth = 720, BackdropHeight = 1280;
+
+    private static byte[] Backdrop(Action<SKCanvas> draw) => ArcadeArt.DrawJpeg(BackdropWidth, BackdropHeight, c =>
+    {
+        c.Scale(BackdropWidth / 1080f);
+        draw(c);
+    });
+
     public static byte[] Icon() => ArcadeArt.DrawIcon(c =>
     {
         CrumblixArt.Sky(c, 256, 256, [new SKColor(120, 70, 200), new SKColor(236, 110, 170)]);
@@ -45,7 +58,7 @@ public static class CrumblixPictures
         new(540, 1980), new(300, 1700), new(720, 1460), new(360, 1180), new(760, 920), new(420, 640), new(640, 360), new(540, -80),
     ];
 
-    public static byte[] Map() => ArcadeArt.DrawJpeg(1080, 1920, c =>
+    public static byte[] Map() => Backdrop(c =>
     {
         CrumblixArt.Sky(c, 1080, 1920, [new SKColor(120, 86, 214), new SKColor(214, 130, 210), new SKColor(255, 190, 170)], [0f, 0.45f, 1f]);
         var rng = new System.Random(41);
@@ -90,7 +103,7 @@ public static class CrumblixPictures
         }
     });
 
-    public static byte[] LoadingBackground() => ArcadeArt.DrawJpeg(1080, 1920, c =>
+    public static byte[] LoadingBackground() => Backdrop(c =>
     {
         CrumblixArt.Sky(c, 1080, 1920, [new SKColor(70, 36, 140), new SKColor(132, 64, 190), new SKColor(210, 96, 170)], [0f, 0.55f, 1f]);
         using (var glow = new SKPaint
@@ -102,7 +115,7 @@ public static class CrumblixPictures
         CrumblixArt.ScatteredBlocks(c, 1080, 1920, 26, 17, 70, 60, 140);
     });
 
-    public static byte[] GameBackground() => ArcadeArt.DrawJpeg(1080, 1920, c =>
+    public static byte[] GameBackground() => Backdrop(c =>
     {
         CrumblixArt.Sky(c, 1080, 1920, [new SKColor(52, 30, 104), new SKColor(96, 52, 150), new SKColor(60, 34, 112)], [0f, 0.5f, 1f]);
         using var dot = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 18) };

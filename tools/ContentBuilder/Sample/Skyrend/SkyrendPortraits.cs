@@ -17,8 +17,14 @@ public static class SkyrendPortraits
     /// <summary>Skeleton units per picture pixel: the portrait is 1400 units (420 interface units) wide.</summary>
     private const float Up = 2.8f;
 
-    /// <summary>The width and height of each person's atlas page.</summary>
-    public const int PageSize = 1024;
+    /// <summary>The width of each person's atlas page.</summary>
+    public const int PageWidth = 1024;
+
+    /// <summary>
+    /// Each face's picture, drawn a little under its size on the screen: four a row fill the page's
+    /// width, and two rows with the shoulders beside the second make a 1024 x 512 page.
+    /// </summary>
+    private const int FacePixels = 254;
 
     private static readonly (string Name, Pose Pose)[] ms_Faces =
     [
@@ -71,10 +77,9 @@ public static class SkyrendPortraits
             .Bone("head", "scale", new KeyDef(0, 1, 1), new KeyDef(0.15f, 1.06f, 1.06f), new KeyDef(0.3f, 1, 1), new KeyDef(0.6f, 1, 1));
         var pictures = new Dictionary<string, SKBitmap> { ["body"] = Shoulders(person.Look) };
         foreach (var (name, pose) in ms_Faces)
-            pictures[name] = Head(boss, 340, pose);
-        // Three heads a row fill the width exactly when the page's clamped edges go without a margin:
-        // two rows of heads and the shoulders below them fit a 1024 x 1024 page.
-        ArcadeSamples.WriteSkeleton(dir, "b_" + person.Id.ToLowerInvariant(), d, pictures, PageSize, margin: 0);
+            pictures[name] = Head(boss, FacePixels, pose);
+        // The page's edges are clamped, so the row that fills its width needs no margin there.
+        ArcadeSamples.WriteSkeleton(dir, "b_" + person.Id.ToLowerInvariant(), d, pictures, PageWidth, margin: 0);
     }
 
     // The head on a transparent square, drawn by the cast's painter in the given pose.
