@@ -75,7 +75,10 @@ public sealed class Texture : EngineObject
     /// <summary>Changes each time the pixels change.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The pixels, top row first. Write through <see cref="SetPixelData"/> or call <see cref="MarkChanged"/> after writing here.</summary>
+    /// <summary>
+    /// The pixels, top row first. Write through <see cref="SetPixelData"/> or call <see cref="MarkChanged"/>
+    /// after writing here. Once read here they stay in main memory (see <see cref="TakePixels"/>).
+    /// </summary>
     public byte[] RawData => Pixels;
 
     /// <summary>
