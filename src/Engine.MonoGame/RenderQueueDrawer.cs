@@ -35,8 +35,9 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private long m_frame;
     // Taken pixels are garbage once uploaded, and nothing else in a running app allocates enough to
     // start a collection: after this many bytes one is made.
-    private const long TakenBytesBeforeCollect = 16 << 20;
+    private const long TakenBytesBeforeCollect = 8 << 20;
     private long m_takenBytes;
+    private const int BandBytes = 256 << 10;
     private byte[] m_premultiplied = Array.Empty<byte>();
     // Premultiplied source: over = src + dst (1 - a); add = dst + src; multiply = lerp(dst, dst src, a).
     private readonly BlendState m_alpha = new()
@@ -238,8 +239,10 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             {
                 // A decoded picture's pixels are handed over and let go: the GPU keeps the only copy.
                 var taken = texture.TakePixels();
-                var pixels = taken is null ? PremultipliedPixels(texture) : PremultiplyInPlace(taken);
-                entry.Gpu.SetData(pixels, 0, texture.Width * texture.Height * 4);
+                if (taken is not null)
+                    entry.Gpu.SetData(PremultiplyInPlace(taken), 0, texture.Width * texture.Height * 4);
+                else
+                    UploadKept(entry.Gpu, texture);
                 entry.Version = texture.Version;
                 Uploads++;
                 if (taken is not null)
@@ -317,17 +320,26 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
         return null;
     }
 
-    /// <summary>The pixels to upload: the texture's own when fully opaque, else a premultiplied copy.</summary>
-    private byte[] PremultipliedPixels(Texture texture)
+    // Pixels the texture keeps go up as they are when opaque; else premultiplied a band of rows at a
+    // time, so the copy is a band, not a whole page.
+    private void UploadKept(Texture2D gpu, Texture texture)
     {
         var src = texture.RawData;
-        int n = texture.Width * texture.Height * 4;
+        int rowBytes = texture.Width * 4, n = rowBytes * texture.Height;
         if (IsOpaque(src.AsSpan(0, n)))
-            return src;
-        if (m_premultiplied.Length < n)
-            m_premultiplied = new byte[n];
-        Premultiply(src.AsSpan(0, n), m_premultiplied);
-        return m_premultiplied;
+        {
+            gpu.SetData(src, 0, n);
+            return;
+        }
+        int bandRows = Math.Clamp(BandBytes / rowBytes, 1, texture.Height);
+        if (m_premultiplied.Length < bandRows * rowBytes)
+            m_premultiplied = new byte[bandRows * rowBytes];
+        for (int y = 0; y < texture.Height; y += bandRows)
+        {
+            int rows = Math.Min(bandRows, texture.Height - y);
+            Premultiply(src.AsSpan(y * rowBytes, rows * rowBytes), m_premultiplied);
+            gpu.SetData(0, new Rectangle(0, y, texture.Width, rows), m_premultiplied, 0, rows * rowBytes);
+        }
     }
 
     // Pixels handed over by their texture are premultiplied where they lie.
