@@ -34,9 +34,11 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
     private Texture2D? m_white;
     private long m_frame;
     // Taken pixels are garbage once uploaded, and nothing else in a running app allocates enough to
-    // start a collection: after this many bytes one is made.
-    private const long TakenBytesBeforeCollect = 8 << 20;
-    private long m_takenBytes;
+    // start a collection, so the drawer makes one: soon after a burst of uploads (a scene opening),
+    // and in play, where pictures trickle in, only after many more.
+    private const long BurstBytesBeforeCollect = 8 << 20, TakenBytesBeforeCollect = 16 << 20;
+    private const int BurstFrames = 300;
+    private long m_takenBytes, m_burstBytes, m_burstStart;
     private const int BandBytes = 256 << 10;
     private byte[] m_premultiplied = Array.Empty<byte>();
     // Premultiplied source: over = src + dst (1 - a); add = dst + src; multiply = lerp(dst, dst src, a).
@@ -115,9 +117,10 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             Fallback?.Draw(device, view);
         }
         Evict();
-        if (m_takenBytes >= TakenBytesBeforeCollect)
+        if (m_burstBytes >= BurstBytesBeforeCollect || m_takenBytes >= TakenBytesBeforeCollect)
         {
             m_takenBytes = 0;
+            m_burstBytes = 0;
             // Pictures are uploaded as scenes open, so this falls among their build frames. A plain
             // background collection leaves the freed pages committed; this one gives them back.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -246,7 +249,7 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
                 entry.Version = texture.Version;
                 Uploads++;
                 if (taken is not null)
-                    m_takenBytes += taken.Length;
+                    CountTaken(taken.Length);
             }
             entry.Failed = false;
             return entry.Gpu;
@@ -259,6 +262,17 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             entry.Version = texture.Version;
             return null;
         }
+    }
+
+    private void CountTaken(int bytes)
+    {
+        if (m_frame - m_burstStart > BurstFrames)
+        {
+            m_burstStart = m_frame;
+            m_burstBytes = 0;
+        }
+        m_burstBytes += bytes;
+        m_takenBytes += bytes;
     }
 
     private SamplerState Sampler(Texture? texture)

@@ -91,12 +91,19 @@ public static class CrumblixWin
             .Slot("ribbon", "color", new KeyDef(0, Text: "ffffffff"), new KeyDef(0.5f, Text: "ffffffff"), new KeyDef(0.7f, Text: "ffffff00"));
         var pictures = new Dictionary<string, SKBitmap>
         {
-            ["burst"] = Draw(760, 760, Sunburst),
+            // The soft sunburst is drawn smaller than it shows, so the three pictures stack on a 1024 x 1024 page.
+            ["burst"] = Draw(BurstPixels, BurstPixels, c =>
+            {
+                c.Scale(BurstPixels / 760f);
+                Sunburst(c);
+            }),
             ["star"] = Draw(170, 170, c => Star(c, 85, 89, 80, ms_Gold, ms_GoldRim)),
             ["ribbon"] = Draw(980, 280, Ribbon),
         };
         ArcadeSamples.WriteSkeleton(spineDir, BannerSkeleton, d, pictures, 1024);
     }
+
+    private const int BurstPixels = 560;
 
     private static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
     {
