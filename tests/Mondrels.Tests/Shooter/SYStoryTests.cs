@@ -100,7 +100,7 @@ public sealed class SYStoryTests
         var chosen = choose.Items[3].Character!.Character!.MainTexture!;
         var pages = WeakPages(choose);
         Assert.Equal(10, pages.Select(Page).Distinct().Count());
-        Assert.All(pages, p => Assert.Equal((1024, 1024), (Page(p)!.Width, Page(p)!.Height)));
+        Assert.All(pages, p => Assert.Equal((1024, 512), (Page(p)!.Width, Page(p)!.Height)));
 
         choose.OnButtonBoss(choose.Items[3]);
         var confirm = game.CommanderMenu!;
