@@ -335,6 +335,38 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_SoundTrackLongerThanThePicture_TheClipGrowsToHoldAllOfItInOrder()
+    {
+        // One second of picture and six of sound: the track outgrows the clip sized from the picture's
+        // length and passes through more pieces than are in circulation; what was copied before the
+        // growth stays, in order.
+        var path = Path.Combine(m_videos.Folder, "long-sound.mp4");
+        var make = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
+            "-f", "lavfi", "-i", "testsrc=size=160x96:rate=30:duration=1",
+            "-f", "lavfi", "-i", "aevalsrc='0.5*sin(2*PI*440*t)*lt(mod(t,2),1)':s=48000:d=6",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "192k", path,
+        }) { UseShellExecute = false })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, path, autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track");
+
+        var clip = player.SoundSource!.Clip!;
+        Assert.InRange(clip.Length, 5.9f, 6.1f);
+        var block = new float[4800 * 2];
+        // The tone sounds in the first second of every two and is silent in the second.
+        foreach (var (second, sounds) in new[] { (0.3, true), (1.5, false), (2.5, true), (3.5, false), (4.5, true), (5.5, false) })
+        {
+            Assert.True(clip.GetData(block, (int)(second * clip.Frequency)));
+            float peak = block.Max(Math.Abs);
+            Assert.True(sounds ? peak > 0.3f : peak < 0.02f, $"at {second} s the peak is {peak}");
+        }
+    }
+
+    [Fact]
     public void Open_FileWithoutASoundTrack_HasNoSoundSource()
     {
         var (loop, player) = Make();
