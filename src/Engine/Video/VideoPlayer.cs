@@ -573,8 +573,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
         if (!m_registered)
             wish = minimum + InFlightBytes;
-        long left = m_decoders.Settings.FrameBudgetBytes - m_memory.HeldByOthers(this);
-        m_cache.CapacityBytes = Math.Max(Math.Min(wish, left) - InFlightBytes, minimum);
+        long budget = m_decoders.Settings.FrameBudgetBytes, others = m_memory.HeldByOthers(this);
+        long capacity = Math.Max(Math.Min(wish, budget - others) - InFlightBytes, minimum);
+        // The frames a lowered cap drops go to the free buffers, which may keep what the budget leaves
+        // beside the frames held once they are gone: an inactive player's cache waits there for the
+        // player shown over it, and for itself once it is active again.
+        long held = Math.Min(m_cache.UsedBytes, capacity) + (m_decoders.Session is null ? 0 : InFlightBytes);
+        m_memory.Room = budget - others - held;
+        m_cache.CapacityBytes = capacity;
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>

@@ -366,6 +366,49 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         }
     }
 
+    private static void SeekThrough(EngineLoop loop, VideoPlayer player, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            player.Seek(i * 1000.0 / 30 + 1);
+            VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: $"frame {i}");
+        }
+    }
+
+    [Fact]
+    public void Hide_PlayerBehindAnother_ItsFramesGoToThePoolForTheOtherAndForItselfOnceShownAgain()
+    {
+        // Frames of a boss scene's size: the hidden player's cache (48 of them, about 37 MB) is more than
+        // the free buffers kept for players that change videos.
+        var path = Path.Combine(m_videos.Folder, "scene-size.mp4");
+        IndexedVideo.Write(path, 540, 960, 48);
+        var (loop, behind) = Make();
+        OpenAndWait(loop, behind, path, autoPlay: false);
+        SeekThrough(loop, behind, 48);
+        Assert.Equal(48, behind.CachedFrames);
+
+        behind.GameObject.SetActive(false);
+        long allocated = behind.FrameBufferAllocations;
+        var front = new GameObject("front").AddComponent<VideoPlayer>();
+        m_players.Add(front);
+        OpenAndWait(loop, front, path, autoPlay: true);
+        VideoFixture.PlayFrames(loop, front, 60);
+        Assert.Equal(30, front.CurrentFrame);
+        // The player shown over the hidden one plays on the buffers its cache gave back.
+        Assert.InRange(front.FrameBufferAllocations - allocated, 0, 2);
+        front.Close();
+
+        behind.GameObject.SetActive(true);
+        loop.Step(1f / 60);
+        Assert.Equal(47, ShownIndex(behind));
+        SeekThrough(loop, behind, 48);
+        // Shown again, it fills its cache from the pool: the frames it had, or the front player's.
+        Assert.InRange(behind.FrameBufferAllocations - allocated, 0, 4);
+        behind.Seek(20 * 1000.0 / 30 + 1);
+        VideoFixture.StepUntil(loop, () => !behind.IsSeeking);
+        Assert.Equal(20, ShownIndex(behind));
+    }
+
     [Fact]
     public void Open_FileWithoutASoundTrack_HasNoSoundSource()
     {
