@@ -5,8 +5,8 @@ using System.Threading.Channels;
 
 /// <summary>
 /// A sound track on its way from the decoder to the player's clip, a piece at a time: the decoder
-/// fills a few pieces rented from the shared array pool (each below the large-object size) and
-/// hands them over; the frame loop copies each into the clip and hands it back to be filled again.
+/// fills a few pieces rented from the shared array pool as it needs them (each below the
+/// large-object size, none for a file without a track) and hands them over; the frame loop copies each into the clip and hands it back to be filled again.
 /// The decoder waits while every piece is full, so a track of any length passes through
 /// <see cref="PieceCount"/> pieces instead of being held whole beside the clip it is copied into.
 /// <para>
@@ -21,7 +21,8 @@ internal sealed class SoundStream
     /// <summary>Pieces in circulation: about 2.7 s of 48 kHz stereo sound ahead of the copy.</summary>
     public const int PieceCount = 16;
 
-    private readonly byte[][] m_pieces = new byte[PieceCount][];
+    private readonly byte[]?[] m_pieces = new byte[PieceCount][];
+    private int m_rented; // decoder side
     private readonly Channel<byte[]> m_free = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private readonly Channel<(byte[] Piece, int Bytes)> m_filled = Channel.CreateUnbounded<(byte[], int)>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private int m_owners = 2;
@@ -29,23 +30,24 @@ internal sealed class SoundStream
 
     private const int Running = 0, Done = 1, Failed = 2;
 
-    public SoundStream()
-    {
-        for (int i = 0; i < PieceCount; i++)
-        {
-            m_pieces[i] = ArrayPool<byte>.Shared.Rent(PieceBytes);
-            m_free.Writer.TryWrite(m_pieces[i]);
-        }
-    }
-
     /// <summary>The decoder has ended: every piece it filled is handed over (read before taking the last pieces).</summary>
     public bool IsEnded => m_state != Running;
 
     /// <summary>The decoder ended with a whole track (false for a file without one, one too long, or a failure).</summary>
     public bool Succeeded => m_state == Done;
 
-    /// <summary>An empty piece to fill; waits while every piece is full. Decoder side.</summary>
-    public ValueTask<byte[]> TakeEmptyAsync(CancellationToken token) => m_free.Reader.ReadAsync(token);
+    /// <summary>An empty piece to fill: one given back, else a new one while fewer than <see cref="PieceCount"/> are out; else waits for one. Decoder side.</summary>
+    public ValueTask<byte[]> TakeEmptyAsync(CancellationToken token)
+    {
+        if (m_free.Reader.TryRead(out var piece))
+            return new ValueTask<byte[]>(piece);
+        if (m_rented < PieceCount)
+        {
+            piece = m_pieces[m_rented++] = ArrayPool<byte>.Shared.Rent(PieceBytes);
+            return new ValueTask<byte[]>(piece);
+        }
+        return m_free.Reader.ReadAsync(token);
+    }
 
     /// <summary>Hands over a piece holding <paramref name="bytes"/> bytes of sound. Decoder side.</summary>
     public void Hand(byte[] piece, int bytes) => m_filled.Writer.TryWrite((piece, bytes));
@@ -78,6 +80,7 @@ internal sealed class SoundStream
         if (Interlocked.Decrement(ref m_owners) != 0)
             return;
         for (int i = 0; i < PieceCount; i++)
-            ArrayPool<byte>.Shared.Return(m_pieces[i]);
+            if (m_pieces[i] is { } piece)
+                ArrayPool<byte>.Shared.Return(piece);
     }
 }
