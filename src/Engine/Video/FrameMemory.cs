@@ -23,6 +23,12 @@ internal sealed class FrameMemory
     /// <summary>Most bytes of free buffers kept for reuse; beyond that a returned buffer is left to the collector.</summary>
     public const long MaxFreeBytes = 24L * 1024 * 1024;
 
+    /// <summary>
+    /// Frames of this size and more are large objects, which only a full collection takes back; only
+    /// they are kept beyond <see cref="MaxFreeBytes"/>. Smaller ones left to the collector go young.
+    /// </summary>
+    public const int LargeFrameBytes = 85_000;
+
     private readonly object m_lock = new();
     private readonly Dictionary<int, Stack<byte[]>> m_free = new();
     private readonly List<VideoPlayer> m_players = new();
@@ -130,12 +136,12 @@ internal sealed class FrameMemory
 
     /// <summary>
     /// Keeps <paramref name="buffer"/> for a later <see cref="Rent"/> of its size, while the free
-    /// buffers stay under <see cref="MaxFreeBytes"/> (or <see cref="Room"/>, when more) and a player
-    /// plays frames of that size.
+    /// buffers stay under <see cref="MaxFreeBytes"/> (or <see cref="Room"/>, when more, for a large
+    /// frame) and a player plays frames of that size.
     /// </summary>
     public void GiveBack(byte[] buffer)
     {
-        long most = Math.Max(MaxFreeBytes, Room);
+        long most = buffer.Length >= LargeFrameBytes ? Math.Max(MaxFreeBytes, Room) : MaxFreeBytes;
         lock (m_lock)
         {
             if (m_freeBytes + buffer.Length > most || !m_sizesInUse.Contains(buffer.Length))
