@@ -1,5 +1,6 @@
 namespace Engine.Video;
 
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -134,23 +135,52 @@ public sealed class ClipWriter : IClipWriter
             throw new ArgumentException($"frame of {rgba.Length} bytes, expected {m_frameBytes}", nameof(rgba));
         lock (m_frameLock)
         {
-            if (!m_accepting || m_encoderBroken)
-                return;
-            m_lastOfferedNs = Math.Max(m_lastOfferedNs, timestampNs);
-            if (m_queue.Count >= QueueCapacity)
+            if (Take(timestampNs, out var buffer, out var repeatPrevious, out var count))
             {
-                DroppedFrames++;
-                return;
+                rgba.CopyTo(buffer);
+                Queue(buffer, repeatPrevious, count);
             }
-            var (repeatPrevious, count) = m_slotter.Place(timestampNs);
-            if (count == 0)
-                return;
-            m_lastPlacedNs = timestampNs;
-            var buffer = m_pool.TryTake(out var b) ? b : new byte[m_frameBytes];
-            rgba.CopyTo(buffer);
-            if (!m_queue.TryAdd(new Item(buffer, repeatPrevious, count)))
-                DroppedFrames++;
         }
+    }
+
+    /// <inheritdoc/>
+    public void CommitFrame<TState>(long timestampNs, TState state, SpanAction<byte, TState> paint)
+    {
+        lock (m_frameLock)
+        {
+            if (Take(timestampNs, out var buffer, out var repeatPrevious, out var count))
+            {
+                paint(buffer, state);
+                Queue(buffer, repeatPrevious, count);
+            }
+        }
+    }
+
+    // Under m_frameLock: places a frame offered at timestampNs and gives it a buffer; false when it is refused.
+    private bool Take(long timestampNs, out byte[] buffer, out int repeatPrevious, out int count)
+    {
+        buffer = null!;
+        repeatPrevious = count = 0;
+        if (!m_accepting || m_encoderBroken)
+            return false;
+        m_lastOfferedNs = Math.Max(m_lastOfferedNs, timestampNs);
+        if (m_queue.Count >= QueueCapacity)
+        {
+            DroppedFrames++;
+            return false;
+        }
+        (repeatPrevious, count) = m_slotter.Place(timestampNs);
+        if (count == 0)
+            return false;
+        m_lastPlacedNs = timestampNs;
+        buffer = m_pool.TryTake(out var b) ? b : new byte[m_frameBytes];
+        return true;
+    }
+
+    private void Queue(byte[] buffer, int repeatPrevious, int count)
+    {
+        if (!m_queue.TryAdd(new Item(buffer, repeatPrevious, count)))
+            DroppedFrames++;
     }
 
     /// <summary>

@@ -7,8 +7,12 @@ namespace Engine.Video;
 /// frame is a large object: allocating one per picture keeps the large-object heap growing, and
 /// the collector gives such garbage back only in a full collection). The free buffers cover what a
 /// player hands back when it changes videos (its cache and its decoder's queue), so the next
-/// video's decoder finds them; those of a size no player plays any more are let go (a closed
-/// scene's previews beside the next scene's video).
+/// video's decoder finds them, and what a player that goes inactive drops from its cache, so the
+/// player shown over it (a preview over a hidden scene) and the player itself, once active again,
+/// take them up instead of new ones: they are kept up to <see cref="MaxFreeBytes"/>, or up to
+/// what the players' frames leave of the shared budget when that is more, so the frames and the
+/// free buffers together stay within it. Those of a size no player plays any more are let go (a
+/// closed scene's previews beside the next scene's video).
 /// <para>
 /// The players are listed and sized on the frame loop; <see cref="Rent"/> and
 /// <see cref="GiveBack"/> are also called from the decoders' reader threads and take a lock.
@@ -19,11 +23,18 @@ internal sealed class FrameMemory
     /// <summary>Most bytes of free buffers kept for reuse; beyond that a returned buffer is left to the collector.</summary>
     public const long MaxFreeBytes = 24L * 1024 * 1024;
 
+    /// <summary>
+    /// Frames of this size and more are large objects, which only a full collection takes back; only
+    /// they are kept beyond <see cref="MaxFreeBytes"/>. Smaller ones left to the collector go young.
+    /// </summary>
+    public const int LargeFrameBytes = 85_000;
+
     private readonly object m_lock = new();
     private readonly Dictionary<int, Stack<byte[]>> m_free = new();
     private readonly List<VideoPlayer> m_players = new();
     private readonly List<int> m_sizesInUse = new(); // under m_lock
     private long m_freeBytes;
+    private long m_room;
 
     /// <summary>Buffers handed out that were newly allocated (for tests and benchmarks of the reuse).</summary>
     public long Allocations { get; private set; }
@@ -49,6 +60,16 @@ internal sealed class FrameMemory
     {
         if (m_players.Remove(player))
             NoteSizes();
+    }
+
+    /// <summary>
+    /// Bytes of free buffers that may be kept beyond <see cref="MaxFreeBytes"/>: what the shared budget
+    /// leaves beside the players' frames. Set on the frame loop by the players as they size their caches.
+    /// </summary>
+    public long Room
+    {
+        get => Volatile.Read(ref m_room);
+        set => Volatile.Write(ref m_room, Math.Max(0, value));
     }
 
     /// <summary>Takes note of the frame sizes the players play (called on the frame loop when a player's changes) and lets go of free buffers of other sizes.</summary>
@@ -115,13 +136,15 @@ internal sealed class FrameMemory
 
     /// <summary>
     /// Keeps <paramref name="buffer"/> for a later <see cref="Rent"/> of its size, while the free
-    /// buffers stay under <see cref="MaxFreeBytes"/> and a player plays frames of that size.
+    /// buffers stay under <see cref="MaxFreeBytes"/> (or <see cref="Room"/>, when more, for a large
+    /// frame) and a player plays frames of that size.
     /// </summary>
     public void GiveBack(byte[] buffer)
     {
+        long most = buffer.Length >= LargeFrameBytes ? Math.Max(MaxFreeBytes, Room) : MaxFreeBytes;
         lock (m_lock)
         {
-            if (m_freeBytes + buffer.Length > MaxFreeBytes || !m_sizesInUse.Contains(buffer.Length))
+            if (m_freeBytes + buffer.Length > most || !m_sizesInUse.Contains(buffer.Length))
                 return;
             if (!m_free.TryGetValue(buffer.Length, out var stack))
                 m_free[buffer.Length] = stack = new Stack<byte[]>();

@@ -1,5 +1,7 @@
 namespace Engine.Video;
 
+using System.Buffers;
+
 /// <summary>
 /// What a recording feeds: RGBA frames from the frame loop and interleaved float samples from
 /// the audio thread, each stamped with a clock time in nanoseconds, then an asynchronous
@@ -13,6 +15,19 @@ public interface IClipWriter : IDisposable
 
     /// <summary>A picture (RGBA, top row first, the clip's size) shown from <paramref name="timestampNs"/>; the pixels are copied.</summary>
     void CommitFrame(ReadOnlySpan<byte> rgba, long timestampNs);
+
+    /// <summary>
+    /// A picture shown from <paramref name="timestampNs"/>, painted by <paramref name="paint"/> (RGBA,
+    /// top row first, the clip's size) straight into the writer's own frame memory, so the caller
+    /// needs no picture buffer of its own. It runs at once, on this thread, or not at all when the
+    /// frame is refused. This default paints into a new buffer and commits that.
+    /// </summary>
+    void CommitFrame<TState>(long timestampNs, TState state, SpanAction<byte, TState> paint)
+    {
+        var rgba = new byte[Settings.Width * Settings.Height * 4];
+        paint(rgba, state);
+        CommitFrame(rgba, timestampNs);
+    }
 
     /// <summary>Samples in the clip's channel count starting at <paramref name="timestampNs"/>; safe from the audio thread.</summary>
     void CommitSamples(ReadOnlySpan<float> interleaved, long timestampNs);

@@ -1,5 +1,6 @@
 namespace Engine.Video;
 
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Rendering;
 
@@ -74,7 +75,11 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     private bool m_prefetch;
     private bool m_sought;
     private float m_volume = 1f;
-    private Task<DecodedSound?>? m_soundDecode;
+    /// <summary>The sound track on its way from its decoder while it decodes; null before and after.</summary>
+    private SoundStream? m_soundStream;
+    /// <summary>The clip the track decoding now is copied into, and the bytes copied so far.</summary>
+    private AudioClip? m_fillClip;
+    private long m_soundBytes;
     private CancellationTokenSource? m_soundCancel;
     private AudioSource? m_sound;
     private AudioClip? m_soundClip;
@@ -235,7 +240,10 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_decoders.Open(source!);
         m_soundCancel = new CancellationTokenSource();
         var soundToken = m_soundCancel.Token;
-        m_soundDecode = Task.Run(() => VideoSound.DecodePiecesAsync(source!, settings, AudioSystem.For(m_ctx).SampleRate, MaxSoundSeconds, soundToken), soundToken);
+        var sink = m_soundStream = new SoundStream();
+        int rate = AudioSystem.For(m_ctx).SampleRate;
+        // Run even when closed before it starts, so the stream is left and its pieces go back.
+        _ = Task.Run(() => VideoSound.StreamAsync(source!, settings, rate, MaxSoundSeconds, sink, soundToken), CancellationToken.None);
         return true;
     }
 
@@ -248,7 +256,10 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_soundCancel?.Cancel();
         m_soundCancel?.Dispose();
         m_soundCancel = null;
-        m_soundDecode = null;
+        m_soundStream?.Leave();
+        m_soundStream = null;
+        m_fillClip = null;
+        m_soundBytes = 0;
         DropSound();
         m_decoders.Close();
         m_cache.Clear();
@@ -343,41 +354,42 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (m_probe is not null && !TakeProbe())
             return;
         m_playback.Tick(dt);
-        if (m_soundDecode is { IsCompleted: true })
-            TakeSound();
+        if (m_soundStream is not null)
+            PumpSound();
         SyncSound();
     }
 
     /// <summary>
-    /// Copies the decoded sound track into the player's clip (made, or grown, when the track does
-    /// not fit) and puts it on the player's sound source; a file without one stays silent.
+    /// Copies the pieces of the sound track that its decoder handed over into the player's clip
+    /// (the clip kept from the last track when this one fits, else one made from the video's
+    /// length and grown when the track is longer); once the track is whole, puts the clip on the
+    /// player's sound source. A file without one stays silent. Waits for the probe, which gives
+    /// the length.
     /// </summary>
-    private void TakeSound()
+    private void PumpSound()
     {
-        var decode = m_soundDecode!;
-        m_soundDecode = null;
-        if (!decode.IsCompletedSuccessfully || decode.Result is not { } pieces)
+        var stream = m_soundStream!;
+        if (m_info is not { } info)
             return;
-        using (pieces)
+        // Read before the last pieces are taken: every piece is handed over before the decoder ends.
+        bool ended = stream.IsEnded;
+        int rate = AudioSystem.For(m_ctx).SampleRate;
+        while (stream.TryTake(out var piece, out int bytes))
         {
-            if (pieces.Frames == 0)
-                return;
-            int rate = AudioSystem.For(m_ctx).SampleRate;
-            var clip = m_keptClip;
-            if (clip is null || clip.IsDestroyed || clip.Frequency != rate || !clip.SetLength(pieces.Frames))
-            {
-                if (clip is not null && !clip.IsDestroyed)
-                    EngineObject.Destroy(clip);
-                // Room for whole seconds more, so the next video's track of about that length fits.
-                int capacity = (pieces.Frames / rate + 2) * rate;
-                clip = AudioClip.CreateResizable("video sound", capacity, VideoSound.Channels, rate);
-                clip.SetLength(pieces.Frames);
-                m_keptClip = clip;
-            }
-            if (clip.Data is { } data)
-                pieces.CopyTo(data.AsSpan(0, pieces.Floats));
-            m_soundClip = clip;
+            CopySound(info, rate, piece.AsSpan(0, bytes));
+            stream.Recycle(piece);
         }
+        if (!ended)
+            return;
+        m_soundStream = null;
+        stream.Leave();
+        var clip = m_fillClip;
+        int frames = (int)(m_soundBytes / (sizeof(float) * VideoSound.Channels));
+        m_fillClip = null;
+        m_soundBytes = 0;
+        if (!stream.Succeeded || clip is null || frames == 0 || !clip.SetLength(frames))
+            return;
+        m_soundClip = clip;
         if (m_sound is null)
         {
             m_sound = GameObject.AddComponent<AudioSource>();
@@ -386,6 +398,47 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         m_sound.Clip = m_soundClip;
         m_sound.Volume = m_volume;
         m_soundRunning = false;
+    }
+
+    private void CopySound(VideoInfo info, int rate, ReadOnlySpan<byte> bytes)
+    {
+        const int frameBytes = sizeof(float) * VideoSound.Channels;
+        long needFrames = (m_soundBytes + bytes.Length + frameBytes - 1) / frameBytes;
+        long most = (long)(MaxSoundSeconds * rate);
+        if (needFrames > most)
+            return; // too long to be played: its decoder gives up on it
+        var clip = m_fillClip;
+        if (clip is null)
+        {
+            long expected = Math.Clamp((long)Math.Ceiling(info.DurationSeconds * rate), needFrames, most);
+            clip = m_keptClip;
+            if (clip is null || clip.IsDestroyed || clip.Data is null || clip.Frequency != rate || clip.Capacity < expected)
+                clip = GrowSoundClip(expected, rate, null);
+            m_fillClip = clip;
+        }
+        else if (clip.Capacity < needFrames)
+        {
+            clip = m_fillClip = GrowSoundClip(Math.Max(needFrames, clip.Capacity * 3L / 2), rate, clip);
+        }
+        bytes.CopyTo(MemoryMarshal.AsBytes(clip.Data.AsSpan())[(int)m_soundBytes..]);
+        m_soundBytes += bytes.Length;
+    }
+
+    /// <summary>
+    /// A clip for at least <paramref name="frames"/> frames, with room for whole seconds more so the
+    /// next video's track of about that length fits, holding what <paramref name="from"/> holds so
+    /// far; it becomes the kept clip, and the one kept before is destroyed.
+    /// </summary>
+    private AudioClip GrowSoundClip(long frames, int rate, AudioClip? from)
+    {
+        int capacity = (int)((frames / rate + 2) * rate);
+        var clip = AudioClip.CreateResizable("video sound", capacity, VideoSound.Channels, rate);
+        if (from?.Data is { } old)
+            MemoryMarshal.AsBytes(old.AsSpan())[..(int)m_soundBytes].CopyTo(MemoryMarshal.AsBytes(clip.Data.AsSpan()));
+        if (m_keptClip is not null && !m_keptClip.IsDestroyed)
+            EngineObject.Destroy(m_keptClip);
+        m_keptClip = clip;
+        return clip;
     }
 
     /// <summary>Keeps the sound track with the picture's clock: playing while the clock runs, put back on it when it drifts.</summary>
@@ -520,8 +573,14 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
         if (!m_registered)
             wish = minimum + InFlightBytes;
-        long left = m_decoders.Settings.FrameBudgetBytes - m_memory.HeldByOthers(this);
-        m_cache.CapacityBytes = Math.Max(Math.Min(wish, left) - InFlightBytes, minimum);
+        long budget = m_decoders.Settings.FrameBudgetBytes, others = m_memory.HeldByOthers(this);
+        long capacity = Math.Max(Math.Min(wish, budget - others) - InFlightBytes, minimum);
+        // The frames a lowered cap drops go to the free buffers, which may keep what the budget leaves
+        // beside the frames held once they are gone: an inactive player's cache waits there for the
+        // player shown over it, and for itself once it is active again.
+        long held = Math.Min(m_cache.UsedBytes, capacity) + (m_decoders.Session is null ? 0 : InFlightBytes);
+        m_memory.Room = budget - others - held;
+        m_cache.CapacityBytes = capacity;
     }
 
     /// <summary>Moves decoded frames into the cache: frames due now always (dropping old ones), later ones while there is free room.</summary>

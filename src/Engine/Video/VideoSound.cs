@@ -31,15 +31,8 @@ public static class VideoSound
     /// </summary>
     public static async Task<DecodedSound?> DecodePiecesAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, CancellationToken cancel = default)
     {
-        var args = new List<string>
-        {
-            "-hide_banner", "-nostdin", "-loglevel", "error", "-protocol_whitelist", source.Protocols,
-            "-i", source.Input, "-map", "0:a:0?", "-vn", "-sn", "-dn",
-            "-ac", Channels.ToString(CultureInfo.InvariantCulture), "-ar", sampleRate.ToString(CultureInfo.InvariantCulture),
-            "-f", "f32le", "pipe:1",
-        };
-        long limit = (long)(maxSeconds * sampleRate) * Channels * sizeof(float);
-        using var child = ChildProcess.Start(settings.FfmpegPath, args, redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
+        long limit = LimitBytes(sampleRate, maxSeconds);
+        using var child = ChildProcess.Start(settings.FfmpegPath, Arguments(source, sampleRate), redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(settings.ProbeTimeout);
         var pieces = new DecodedSound();
@@ -79,4 +72,81 @@ public static class VideoSound
         }
         return pieces;
     }
+    /// <summary>
+    /// As <see cref="DecodePiecesAsync"/>, handing the samples over a piece at a time through
+    /// <paramref name="sink"/> as they are read, so the caller copies them into its clip while the
+    /// track decodes and never holds it twice. Ends the sink (whole or not) and leaves it.
+    /// </summary>
+    internal static async Task StreamAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, SoundStream sink, CancellationToken cancel)
+    {
+        bool whole = false;
+        try
+        {
+            whole = await StreamPiecesAsync(source, settings, sampleRate, maxSeconds, sink, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // Closed, timed out, or no decoder: the video plays silent.
+        }
+        finally
+        {
+            sink.End(whole);
+            sink.Leave();
+        }
+    }
+
+    private static async Task<bool> StreamPiecesAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, SoundStream sink, CancellationToken cancel)
+    {
+        long limit = LimitBytes(sampleRate, maxSeconds), total = 0;
+        using var child = ChildProcess.Start(settings.FfmpegPath, Arguments(source, sampleRate), redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(settings.ProbeTimeout);
+        var piece = await sink.TakeEmptyAsync(timeout.Token).ConfigureAwait(false);
+        int filled = 0;
+        while (true)
+        {
+            int n = await child.StandardOutput.ReadAsync(piece.AsMemory(filled, SoundStream.PieceBytes - filled), timeout.Token).ConfigureAwait(false);
+            if (n == 0)
+                break;
+            filled += n;
+            total += n;
+            if (total > limit)
+            {
+                sink.PutBack(piece);
+                Log.Info($"VideoPlayer: the sound track of {source} is longer than {maxSeconds} s; the video plays silent");
+                return false;
+            }
+            if (filled == SoundStream.PieceBytes)
+            {
+                sink.Hand(piece, filled);
+                // Waiting for a piece to be copied is not the decoder's time: the timeout is for a stalled decoder.
+                piece = await sink.TakeEmptyAsync(cancel).ConfigureAwait(false);
+                timeout.CancelAfter(settings.ProbeTimeout);
+                filled = 0;
+            }
+        }
+        if (filled > 0)
+            sink.Hand(piece, filled);
+        else
+            sink.PutBack(piece);
+        await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+        if (total == 0)
+            return false; // no sound track (ffmpeg says there is no stream to write)
+        if (child.ExitCodeOr(-1) != 0)
+        {
+            Log.Warning($"VideoPlayer: cannot decode the sound track of {source}: {ChildProcess.Summarize(child.ErrorText)}");
+            return false;
+        }
+        return true;
+    }
+
+    private static long LimitBytes(int sampleRate, double maxSeconds) => (long)(maxSeconds * sampleRate) * Channels * sizeof(float);
+
+    private static List<string> Arguments(VideoSource source, int sampleRate) => new()
+    {
+        "-hide_banner", "-nostdin", "-loglevel", "error", "-protocol_whitelist", source.Protocols,
+        "-i", source.Input, "-map", "0:a:0?", "-vn", "-sn", "-dn",
+        "-ac", Channels.ToString(CultureInfo.InvariantCulture), "-ar", sampleRate.ToString(CultureInfo.InvariantCulture),
+        "-f", "f32le", "pipe:1",
+    };
 }

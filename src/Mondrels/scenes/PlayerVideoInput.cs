@@ -1,5 +1,6 @@
 namespace Mondrels.Scenes;
 
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using Engine;
@@ -12,7 +13,8 @@ using Mondrels.Foundation;
 /// Takes each new picture of a video player at the end of the frame (after it was drawn), stamps
 /// the watermark into its top-right corner and commits it to the clip writer with the recording
 /// clock's time. While the clock is paused nothing is taken, and the first new picture after a
-/// resume is skipped. One readback buffer of the writer's frame size serves the whole recording.
+/// resume is skipped. The picture is read back straight into the writer's frame memory and stamped
+/// there, so the input holds no picture of its own.
 /// <para>Lifecycle: a plain object; its routine runs on a component it adds to the player's object
 /// and ends when it is disposed.</para>
 /// </summary>
@@ -26,7 +28,7 @@ public sealed class PlayerVideoInput : IDisposable
     private readonly IClipWriter recorder;
     private readonly IPausableClock clock;
     private readonly IVideoPlayer mediaPlayer;
-    private readonly byte[] readbackBuffer;
+    private static readonly SpanAction<byte, PlayerVideoInput> ms_paint = static (rgba, input) => input.Paint(rgba);
     private readonly Attachment? attachment;
     private long lastFrameUpdateCount;
     private int recordNextFrame;
@@ -36,7 +38,6 @@ public sealed class PlayerVideoInput : IDisposable
         recorder = writer;
         this.clock = clock;
         mediaPlayer = player;
-        readbackBuffer = new byte[writer.Settings.Width * writer.Settings.Height * 4];
         lastFrameUpdateCount = player.FramesProduced;
         var name = string.Format(CultureInfo.InvariantCulture, WatermarkFormat, Languages.CurrentLanguage);
         m_LogoTexture = (ResourceManager.Global ?? new ResourceManager("HiRes")).LoadTexture(name);
@@ -76,13 +77,22 @@ public sealed class PlayerVideoInput : IDisposable
             return;
         }
         long t = clock.Timestamp;
-        if (!mediaPlayer.ExtractFrame(readbackBuffer))
+        var settings = recorder.Settings;
+        // What the read back needs, looked at before the writer gives its memory: a picture of the clip's size.
+        if (!mediaPlayer.HasFrame || mediaPlayer.Texture is not { } shown || shown.Width != settings.Width || shown.Height != settings.Height)
+            return;
+        recorder.CommitFrame(t, this, ms_paint);
+        FramesCommitted++;
+    }
+
+    // The picture on screen, stamped, into the writer's frame memory.
+    private void Paint(Span<byte> rgba)
+    {
+        if (!mediaPlayer.ExtractFrame(rgba))
             return;
         var settings = recorder.Settings;
         if (m_LogoTexture is { } logo)
-            StampWatermark(readbackBuffer, settings.Width, settings.Height, logo.RawData, logo.Width, logo.Height);
-        recorder.CommitFrame(readbackBuffer, t);
-        FramesCommitted++;
+            StampWatermark(rgba, settings.Width, settings.Height, logo.RawData, logo.Width, logo.Height);
     }
 
     /// <summary>

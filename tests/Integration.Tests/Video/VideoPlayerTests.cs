@@ -335,6 +335,81 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
     }
 
     [Fact]
+    public void Open_SoundTrackLongerThanThePicture_TheClipGrowsToHoldAllOfItInOrder()
+    {
+        // One second of picture and six of sound: the track outgrows the clip sized from the picture's
+        // length and passes through more pieces than are in circulation; what was copied before the
+        // growth stays, in order.
+        var path = Path.Combine(m_videos.Folder, "long-sound.mp4");
+        var make = Process.Start(new ProcessStartInfo("ffmpeg", new[]
+        {
+            "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
+            "-f", "lavfi", "-i", "testsrc=size=160x96:rate=30:duration=1",
+            "-f", "lavfi", "-i", "aevalsrc='0.5*sin(2*PI*440*t)*lt(mod(t,2),1)':s=48000:d=6",
+            "-c:v", "libx264", "-pix_fmt", "yuv420p", "-c:a", "aac", "-b:a", "192k", path,
+        }) { UseShellExecute = false })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, path, autoPlay: false);
+        VideoFixture.StepUntil(loop, () => player.SoundSource is not null, what: "the sound track");
+
+        var clip = player.SoundSource!.Clip!;
+        Assert.InRange(clip.Length, 5.9f, 6.1f);
+        var block = new float[4800 * 2];
+        // The tone sounds in the first second of every two and is silent in the second.
+        foreach (var (second, sounds) in new[] { (0.3, true), (1.5, false), (2.5, true), (3.5, false), (4.5, true), (5.5, false) })
+        {
+            Assert.True(clip.GetData(block, (int)(second * clip.Frequency)));
+            float peak = block.Max(Math.Abs);
+            Assert.True(sounds ? peak > 0.3f : peak < 0.02f, $"at {second} s the peak is {peak}");
+        }
+    }
+
+    private static void SeekThrough(EngineLoop loop, VideoPlayer player, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            player.Seek(i * 1000.0 / 30 + 1);
+            VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: $"frame {i}");
+        }
+    }
+
+    [Fact]
+    public void Hide_PlayerBehindAnother_ItsFramesGoToThePoolForTheOtherAndForItselfOnceShownAgain()
+    {
+        // Frames of a boss scene's size: the hidden player's cache (48 of them, about 37 MB) is more than
+        // the free buffers kept for players that change videos.
+        var path = Path.Combine(m_videos.Folder, "scene-size.mp4");
+        IndexedVideo.Write(path, 540, 960, 48);
+        var (loop, behind) = Make();
+        OpenAndWait(loop, behind, path, autoPlay: false);
+        SeekThrough(loop, behind, 48);
+        Assert.Equal(48, behind.CachedFrames);
+
+        behind.GameObject.SetActive(false);
+        long allocated = behind.FrameBufferAllocations;
+        var front = new GameObject("front").AddComponent<VideoPlayer>();
+        m_players.Add(front);
+        OpenAndWait(loop, front, path, autoPlay: true);
+        VideoFixture.PlayFrames(loop, front, 60);
+        Assert.Equal(30, front.CurrentFrame);
+        // The player shown over the hidden one plays on the buffers its cache gave back.
+        Assert.InRange(front.FrameBufferAllocations - allocated, 0, 2);
+        front.Close();
+
+        behind.GameObject.SetActive(true);
+        loop.Step(1f / 60);
+        Assert.Equal(47, ShownIndex(behind));
+        SeekThrough(loop, behind, 48);
+        // Shown again, it fills its cache from the pool: the frames it had, or the front player's.
+        Assert.InRange(behind.FrameBufferAllocations - allocated, 0, 4);
+        behind.Seek(20 * 1000.0 / 30 + 1);
+        VideoFixture.StepUntil(loop, () => !behind.IsSeeking);
+        Assert.Equal(20, ShownIndex(behind));
+    }
+
+    [Fact]
     public void Open_FileWithoutASoundTrack_HasNoSoundSource()
     {
         var (loop, player) = Make();
