@@ -56,7 +56,14 @@ internal sealed class SoundStream
     public void PutBack(byte[] piece) => m_free.Writer.TryWrite(piece);
 
     /// <summary>The decoder is done: <paramref name="whole"/> when the track it handed over is whole. Decoder side.</summary>
-    public void End(bool whole) => m_state = whole ? Done : Failed;
+    public void End(bool whole)
+    {
+        m_state = whole ? Done : Failed;
+        m_filled.Writer.TryComplete();
+    }
+
+    /// <summary>Waits until a filled piece is there (true) or the decoder has ended and every piece was taken (false).</summary>
+    public ValueTask<bool> WaitForPieceAsync() => m_filled.Reader.WaitToReadAsync();
 
     /// <summary>The next filled piece, if one is there. Player side.</summary>
     public bool TryTake(out byte[] piece, out int bytes)

@@ -17,63 +17,36 @@ public static class VideoSound
     /// </summary>
     public static async Task<float[]?> DecodeAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, CancellationToken cancel = default)
     {
-        using var pieces = await DecodePiecesAsync(source, settings, sampleRate, maxSeconds, cancel).ConfigureAwait(false);
-        if (pieces is null)
+        var sink = new SoundStream();
+        var decoding = StreamAsync(source, settings, sampleRate, maxSeconds, sink, cancel);
+        using var bytes = new MemoryStream();
+        try
+        {
+            // The decoder always ends the stream, so this ends too.
+            while (await sink.WaitForPieceAsync().ConfigureAwait(false))
+            {
+                while (sink.TryTake(out var piece, out int n))
+                {
+                    bytes.Write(piece, 0, n);
+                    sink.Recycle(piece);
+                }
+            }
+        }
+        finally
+        {
+            sink.Leave();
+        }
+        await decoding.ConfigureAwait(false);
+        if (!sink.Succeeded)
             return null;
-        var samples = new float[pieces.Floats];
-        pieces.CopyTo(samples);
+        int floats = (int)(bytes.Length / sizeof(float)) / Channels * Channels;
+        var samples = new float[floats];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes.GetBuffer().AsSpan(0, floats * sizeof(float))).CopyTo(samples);
         return samples;
     }
 
     /// <summary>
-    /// As <see cref="DecodeAsync"/>, the samples left in the pooled pieces they were read into, so a
-    /// caller that copies them into a clip it keeps allocates no large array for them.
-    /// </summary>
-    public static async Task<DecodedSound?> DecodePiecesAsync(VideoSource source, VideoSettings settings, int sampleRate, double maxSeconds, CancellationToken cancel = default)
-    {
-        long limit = LimitBytes(sampleRate, maxSeconds);
-        using var child = ChildProcess.Start(settings.FfmpegPath, Arguments(source, sampleRate), redirectInput: false, redirectOutput: true, settings.ProcessShutdownGrace);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timeout.CancelAfter(settings.ProbeTimeout);
-        var pieces = new DecodedSound();
-        try
-        {
-            while (true)
-            {
-                var piece = pieces.Room();
-                int n = await child.StandardOutput.ReadAsync(piece, timeout.Token).ConfigureAwait(false);
-                if (n == 0)
-                    break;
-                pieces.Filled(n);
-                if (pieces.Bytes > limit)
-                {
-                    Log.Info($"VideoPlayer: the sound track of {source} is longer than {maxSeconds} s; the video plays silent");
-                    pieces.Dispose();
-                    return null;
-                }
-            }
-            await child.Process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is OperationCanceledException or IOException)
-        {
-            pieces.Dispose();
-            return null;
-        }
-        if (pieces.Bytes == 0)
-        {
-            pieces.Dispose();
-            return null; // no sound track (ffmpeg says there is no stream to write)
-        }
-        if (child.ExitCodeOr(-1) != 0)
-        {
-            Log.Warning($"VideoPlayer: cannot decode the sound track of {source}: {ChildProcess.Summarize(child.ErrorText)}");
-            pieces.Dispose();
-            return null;
-        }
-        return pieces;
-    }
-    /// <summary>
-    /// As <see cref="DecodePiecesAsync"/>, handing the samples over a piece at a time through
+    /// As <see cref="DecodeAsync"/>, handing the samples over a piece at a time through
     /// <paramref name="sink"/> as they are read, so the caller copies them into its clip while the
     /// track decodes and never holds it twice. Ends the sink (whole or not) and leaves it.
     /// </summary>
