@@ -241,15 +241,17 @@ public sealed class RenderQueueDrawer : IHostDrawer, IDisposable
             if (entry.Version != texture.Version)
             {
                 // A decoded picture's pixels are handed over and let go: the GPU keeps the only copy.
-                var taken = texture.TakePixels();
-                if (taken is not null)
+                if (texture.TakePixels() is { } taken)
+                {
                     entry.Gpu.SetData(PremultiplyInPlace(taken), 0, texture.Width * texture.Height * 4);
+                    CountTaken(taken.Length);
+                }
                 else
+                {
                     UploadKept(entry.Gpu, texture);
+                }
                 entry.Version = texture.Version;
                 Uploads++;
-                if (taken is not null)
-                    CountTaken(taken.Length);
             }
             entry.Failed = false;
             return entry.Gpu;
