@@ -25,9 +25,17 @@ public sealed class YuvBandWorkers : IDisposable
     private YuvConverter.Job m_job;
     private int m_rows, m_perBand;
 
+    /// <summary>
+    /// Smallest picture, in pixels, cut into bands by default. A vector conversion of a smaller
+    /// one takes well under a millisecond on one thread, less than waking the workers costs.
+    /// </summary>
+    public static int DefaultMinPixels => YuvConverter.IsVectorized ? 1_000_000 : 200_000;
+
     /// <param name="bands">Bands per frame; 0 for one per processor, at most <see cref="MaxBands"/>.</param>
-    public YuvBandWorkers(int bands = 0)
+    /// <param name="minPixels">Smallest picture cut into bands; -1 for <see cref="DefaultMinPixels"/>.</param>
+    public YuvBandWorkers(int bands = 0, int minPixels = -1)
     {
+        MinPixels = minPixels >= 0 ? minPixels : DefaultMinPixels;
         Bands = Math.Clamp(bands > 0 ? bands : Environment.ProcessorCount, 1, MaxBands);
         m_go = new SemaphoreSlim[Bands - 1];
         for (int i = 0; i < m_go.Length; i++)
@@ -37,6 +45,9 @@ public sealed class YuvBandWorkers : IDisposable
 
     /// <summary>Bands a frame is cut into.</summary>
     public int Bands { get; }
+
+    /// <summary>Smallest picture, in pixels, cut into bands; smaller ones convert on the calling thread alone.</summary>
+    public int MinPixels { get; }
 
     /// <summary>How many worker threads run now (for tests that check idle workers end).</summary>
     public int RunningWorkers

@@ -26,13 +26,40 @@ public class YuvConverterTests
     [InlineData(YuvMatrix.Bt601Full, 255, 128, 128, 255, 255, 255)]
     public void ToRgba_KnownColour_GivesItsRgb(YuvMatrix matrix, byte y, byte u, byte v, int r, int g, int b)
     {
-        var rgba = Convert(matrix, 4, 2, y, u, v);
-        for (int p = 0; p < 8; p++)
+        // 18 wide: two runs of eight pixels and a two-pixel tail.
+        var rgba = Convert(matrix, 18, 2, y, u, v);
+        for (int p = 0; p < 36; p++)
         {
             Assert.InRange(rgba[p * 4], r - 3, r + 3);
             Assert.InRange(rgba[p * 4 + 1], g - 3, g + 3);
             Assert.InRange(rgba[p * 4 + 2], b - 3, b + 3);
             Assert.Equal(255, rgba[p * 4 + 3]);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 3)]
+    [InlineData(8, 2)]
+    [InlineData(9, 5)]
+    [InlineData(17, 4)]
+    [InlineData(540, 961)]
+    public void ToRgba_EightAtATime_GivesTheSameBytesAsOneAtATime(int w, int h)
+    {
+        var yuv = new byte[YuvConverter.FrameBytes(w, h)];
+        new System.Random(w * 31 + h).NextBytes(yuv);
+        // Corners of the colour cube, where every channel clamps at 0 or at 255.
+        byte[] extremes = [0, 255, 16, 235, 128];
+        for (int i = 0; i < Math.Min(yuv.Length, 200); i++)
+            yuv[i] = extremes[i % extremes.Length];
+        foreach (var matrix in Enum.GetValues<YuvMatrix>())
+        {
+            var converter = YuvConverter.For(matrix);
+            var vector = new byte[w * h * 4];
+            var scalar = new byte[w * h * 4];
+            converter.ToRgba(yuv, w, h, vector);
+            converter.ToRgbaScalar(yuv, w, h, scalar);
+            Assert.Equal(scalar, vector);
         }
     }
 
@@ -65,7 +92,7 @@ public class YuvConverterTests
         new System.Random(7).NextBytes(yuv);
         var alone = new byte[w * h * 4];
         var banded = new byte[w * h * 4];
-        using var workers = new YuvBandWorkers(bands);
+        using var workers = new YuvBandWorkers(bands, minPixels: 0);
         var converter = YuvConverter.For(YuvMatrix.Bt709Limited);
 
         converter.ToRgba(yuv, w, h, alone);
@@ -83,7 +110,7 @@ public class YuvConverterTests
         const int w = 640, h = 480;
         var yuv = new byte[YuvConverter.FrameBytes(w, h)];
         var rgba = new byte[w * h * 4];
-        using var workers = new YuvBandWorkers(4);
+        using var workers = new YuvBandWorkers(4, minPixels: 0);
         var converter = YuvConverter.For(YuvMatrix.Bt601Limited);
 
         converter.ToRgba(yuv, w, h, rgba, workers);
