@@ -2,7 +2,8 @@ namespace Engine.Video;
 
 /// <summary>
 /// Decoded frames of one video by frame index, bounded by a memory cap. The least recently
-/// used frame goes first when a new one needs room; a dropped frame's buffer is handed to
+/// used frame goes first when a new one needs room, frames outside the kept range
+/// (<see cref="Keep"/>) before any inside it; a dropped frame's buffer is handed to
 /// <see cref="Recycle"/> so the decoder can fill it again, and its list node is kept for the next
 /// frame, so a player that plays on stores frames without allocating. Used on the frame loop only.
 /// </summary>
@@ -12,21 +13,25 @@ public sealed class FrameCache
     private readonly LinkedList<Entry> m_lru = new(); // first = least recently used
     private readonly Stack<LinkedListNode<Entry>> m_spareNodes = new();
     private long m_capacity;
+    private int m_keepFirst = 0, m_keepLast = -1;
 
     public FrameCache(long capacityBytes) => m_capacity = Math.Max(0, capacityBytes);
 
     /// <summary>Receives the buffer of every frame that leaves the cache.</summary>
     public Action<byte[]>? Recycle { get; set; }
 
-    /// <summary>The memory cap in bytes; lowering it drops frames at once.</summary>
+    /// <summary>The memory cap in bytes; changing it drops frames over it at once, those outside the kept range first.</summary>
     public long CapacityBytes
     {
         get => m_capacity;
         set
         {
-            m_capacity = Math.Max(0, value);
-            while (UsedBytes > m_capacity && m_lru.First is { } first)
-                Remove(first);
+            value = Math.Max(0, value);
+            if (value == m_capacity)
+                return; // the one frame stored beyond the cap (see Keep) stays until the next takes its place
+            m_capacity = value;
+            while (UsedBytes > m_capacity && Victim(keptMayGo: true) is { } victim)
+                Remove(victim);
         }
     }
 
@@ -37,6 +42,21 @@ public sealed class FrameCache
     public long FreeBytes => Math.Max(0, m_capacity - UsedBytes);
 
     public bool Contains(int index) => m_byIndex.ContainsKey(index);
+
+    /// <summary>
+    /// Frames <paramref name="first"/> to <paramref name="last"/> are the ones played over and
+    /// over (a loop): a frame outside them never pushes one of them out. When nothing else is left
+    /// to drop, such a frame is stored beyond the cap, and the next frame outside the range takes
+    /// its place, so a range played between two passes of the loop goes through one buffer. An
+    /// empty range (<paramref name="last"/> below <paramref name="first"/>) keeps nothing.
+    /// </summary>
+    public void Keep(int first, int last)
+    {
+        m_keepFirst = first;
+        m_keepLast = last;
+    }
+
+    private bool IsKept(int index) => index >= m_keepFirst && index <= m_keepLast;
 
     /// <summary>The frame at <paramref name="index"/>, marked as just used.</summary>
     public bool TryGet(int index, out byte[] frame)
@@ -79,8 +99,10 @@ public sealed class FrameCache
                 Recycle?.Invoke(frame);
                 return false;
             }
-            while (UsedBytes + frame.Length > m_capacity && m_lru.First is { } first)
-                Remove(first);
+            // A frame of the kept range may push out any frame; one outside it only frames outside it.
+            bool kept = IsKept(index);
+            while (UsedBytes + frame.Length > m_capacity && Victim(keptMayGo: kept) is { } victim)
+                Remove(victim);
         }
         var entry = new Entry(index, frame);
         if (m_spareNodes.TryPop(out var node))
@@ -114,6 +136,15 @@ public sealed class FrameCache
     {
         while (m_lru.First is { } first)
             Remove(first);
+    }
+
+    // The frame to drop next: the least recently used outside the kept range, else (when allowed) the least recently used of all.
+    private LinkedListNode<Entry>? Victim(bool keptMayGo)
+    {
+        for (var node = m_lru.First; node is not null; node = node.Next)
+            if (!IsKept(node.Value.Index))
+                return node;
+        return keptMayGo ? m_lru.First : null;
     }
 
     private void Remove(LinkedListNode<Entry> node)

@@ -178,10 +178,15 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         {
             if (m_info is not { } info || !(m_loopEndMs > m_loopStartMs))
                 return 0;
-            // Half a millisecond of slack keeps a range end read from seconds on its own frame.
-            return Math.Max(0, info.FrameAt(m_loopEndMs + 0.5) - info.FrameAt(m_loopStartMs)) + 1;
+            var (first, last) = LoopIndices(info);
+            return Math.Max(0, last - first) + 1;
         }
     }
+
+    // The first and last frame of the told loop range. Half a millisecond of slack keeps a range
+    // end read from seconds on its own frame.
+    private (int First, int Last) LoopIndices(VideoInfo info) =>
+        (info.FrameAt(m_loopStartMs), info.FrameAt(m_loopEndMs + 0.5));
 
     /// <summary>Bytes of decoded frames held in the cache now.</summary>
     public long CachedBytes => m_cache.UsedBytes;
@@ -568,7 +573,16 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         if (m_info is not null)
             wish = Math.Min(wish, frameBytes * (m_playback.LastIndex + 1L) + InFlightBytes);
         if (LoopFrames is > 0 and var loop)
+        {
             wish = Math.Min(wish, frameBytes * (long)loop + InFlightBytes);
+            // The ranges played between two passes of the loop go through the cache without pushing the loop out.
+            var (first, last) = LoopIndices(m_info!);
+            m_cache.Keep(first, last);
+        }
+        else
+        {
+            m_cache.Keep(0, -1);
+        }
         if (!m_sought)
             wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
         if (!m_registered)
@@ -707,7 +721,12 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         }
         else if (IsPlaying)
         {
-            for (int i = target + 1; i <= Math.Min(target + DecoderPool.QueueCapacity, last); i++)
+            // Within the loop, nothing past its end is read ahead: the loop is sought back to its
+            // start, which is held, and a decoder started past it would be thrown away there.
+            int ahead = Math.Min(target + DecoderPool.QueueCapacity, last);
+            if (LoopFrames > 0 && LoopIndices(info) is var (first, loopLast) && target >= first && target <= loopLast)
+                ahead = Math.Min(ahead, loopLast);
+            for (int i = target + 1; i <= ahead; i++)
             {
                 if (!m_cache.Contains(i))
                 {

@@ -32,6 +32,44 @@ public class FrameCacheTests
     }
 
     [Fact]
+    public void Keep_FramesOutsideTheRange_PassThroughOneBufferWithoutPushingTheRangeOut()
+    {
+        var (cache, recycled) = Make(3);
+        cache.Keep(0, 2);
+        var loop = Enumerable.Range(0, 3).Select(_ => new byte[Size]).ToArray();
+        for (int i = 0; i < 3; i++)
+            cache.Add(i, loop[i], evict: true);
+
+        // A range played between two passes: each frame takes the place of the one before it.
+        var between = Enumerable.Range(0, 3).Select(_ => new byte[Size]).ToArray();
+        for (int i = 0; i < 3; i++)
+            Assert.True(cache.Add(10 + i, between[i], evict: true));
+
+        Assert.Equal(new[] { between[0], between[1] }, recycled);
+        Assert.Equal(new[] { true, true, true }, Enumerable.Range(0, 3).Select(cache.Contains));
+        Assert.True(cache.Contains(12));
+        Assert.Equal(4 * Size, cache.UsedBytes);
+
+        // A frame of the range pushes out the one outside it first, then the least recently used.
+        cache.Keep(0, 3);
+        cache.Add(3, new byte[Size], evict: true);
+        Assert.Equal(new[] { between[2], loop[0] }, recycled[^2..]);
+        Assert.Equal(new[] { false, true, true, true }, Enumerable.Range(0, 4).Select(cache.Contains));
+        Assert.Equal(3 * Size, cache.UsedBytes);
+
+        // A lowered cap drops frames outside the range before the range's own.
+        cache.Add(20, new byte[Size], evict: true);
+        cache.CapacityBytes = 2 * Size;
+        Assert.Equal(new[] { false, false, true, true }, new[] { 20, 1, 2, 3 }.Select(cache.Contains));
+
+        // Without a range, plain least recently used.
+        cache.Keep(0, -1);
+        cache.Add(30, new byte[Size], evict: true);
+        Assert.Equal(new[] { false, true, true }, new[] { 2, 3, 30 }.Select(cache.Contains));
+        Assert.Equal(2 * Size, cache.UsedBytes);
+    }
+
+    [Fact]
     public void Add_FullWithoutEvict_RefusesAndRecyclesTheNewFrame()
     {
         var (cache, recycled) = Make(2);

@@ -169,6 +169,42 @@ public sealed class VideoPlayerTests : IClassFixture<VideoFixture>, IDisposable
         Assert.Equal(30, ShownIndex(player));
     }
 
+    [Fact]
+    public void SetLoopRange_RangePlayedBetweenPasses_LeavesTheLoopHeldAndStartsNoDecoderForIt()
+    {
+        var (loop, player) = Make();
+        OpenAndWait(loop, player, m_videos.ThreeSeconds, autoPlay: true);
+        // Frames 0 to 29 looped as a scene's breathing, frames 60 to 74 played between two passes (a fidget).
+        double end = 29 * 1000.0 / 30, fidget = 2000, fidgetEnd = 74 * 1000.0 / 30;
+        player.SetLoopRange(0, end);
+        player.Seek(0);
+        while (player.CurrentTimeMs < end)
+            VideoFixture.PlayFrames(loop, player, 1);
+        player.Seek(0);
+        while (player.CurrentTimeMs < end)
+            VideoFixture.PlayFrames(loop, player, 1);
+        int afterTwoPasses = player.DecoderStarts;
+
+        player.Seek(fidget);
+        VideoFixture.StepUntil(loop, () => !player.IsSeeking, what: "the fidget's first frame");
+        while (player.CurrentTimeMs < fidgetEnd)
+            VideoFixture.PlayFrames(loop, player, 1);
+        Assert.Equal(74, ShownIndex(player));
+        int afterFidget = player.DecoderStarts;
+        Assert.InRange(afterFidget, afterTwoPasses, afterTwoPasses + 1);
+
+        Assert.All(Enumerable.Range(0, 30), f => Assert.True(player.IsFrameCached(f), $"frame {f} was pushed out"));
+        for (int pass = 0; pass < 2; pass++)
+        {
+            player.Seek(0);
+            Assert.False(player.IsSeeking, $"pass {pass}: the loop's start is not held");
+            while (player.CurrentTimeMs < end)
+                VideoFixture.PlayFrames(loop, player, 1);
+        }
+        Assert.Equal(afterFidget, player.DecoderStarts);
+        Assert.Equal(29, ShownIndex(player));
+    }
+
     [Theory]
     [InlineData(20, 20)] // a loop within the setting: its frames and no more
     [InlineData(60, -1)] // a loop beyond the setting: the setting's cap
