@@ -174,19 +174,23 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
     /// </summary>
     public int LoopFrames
     {
-        get
-        {
-            if (m_info is not { } info || !(m_loopEndMs > m_loopStartMs))
-                return 0;
-            var (first, last) = LoopIndices(info);
-            return Math.Max(0, last - first) + 1;
-        }
+        get => TryLoop(out int first, out int last) ? Math.Max(0, last - first) + 1 : 0;
     }
 
-    // The first and last frame of the told loop range. Half a millisecond of slack keeps a range
-    // end read from seconds on its own frame.
-    private (int First, int Last) LoopIndices(VideoInfo info) =>
-        (info.FrameAt(m_loopStartMs), info.FrameAt(m_loopEndMs + 0.5));
+    // The first and last frame of the told loop range; false when none was told or before the probe
+    // answers. Half a millisecond of slack keeps a range end read from seconds on its own frame.
+    private bool TryLoop(out int first, out int last)
+    {
+        if (m_info is not { } info || !(m_loopEndMs > m_loopStartMs))
+        {
+            first = 0;
+            last = -1;
+            return false;
+        }
+        first = info.FrameAt(m_loopStartMs);
+        last = info.FrameAt(m_loopEndMs + 0.5);
+        return true;
+    }
 
     /// <summary>Bytes of decoded frames held in the cache now.</summary>
     public long CachedBytes => m_cache.UsedBytes;
@@ -572,17 +576,10 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
         long wish = FrameCacheBytes;
         if (m_info is not null)
             wish = Math.Min(wish, frameBytes * (m_playback.LastIndex + 1L) + InFlightBytes);
-        if (LoopFrames is > 0 and var loop)
-        {
-            wish = Math.Min(wish, frameBytes * (long)loop + InFlightBytes);
-            // The ranges played between two passes of the loop go through the cache without pushing the loop out.
-            var (first, last) = LoopIndices(m_info!);
-            m_cache.Keep(first, last);
-        }
-        else
-        {
-            m_cache.Keep(0, -1);
-        }
+        // The ranges played between two passes of the loop go through the cache without pushing the loop out.
+        if (TryLoop(out int loopFirst, out int loopLast))
+            wish = Math.Min(wish, frameBytes * (Math.Max(0, loopLast - loopFirst) + 1L) + InFlightBytes);
+        m_cache.Keep(loopFirst, loopLast);
         if (!m_sought)
             wish = Math.Min(wish, frameBytes * PlayingCacheFrames + InFlightBytes);
         if (!m_registered)
@@ -724,7 +721,7 @@ public sealed class VideoPlayer : Behaviour, IVideoPlayer, IVideoTick, IFrameSou
             // Within the loop, nothing past its end is read ahead: the loop is sought back to its
             // start, which is held, and a decoder started past it would be thrown away there.
             int ahead = Math.Min(target + DecoderPool.QueueCapacity, last);
-            if (LoopFrames > 0 && LoopIndices(info) is var (first, loopLast) && target >= first && target <= loopLast)
+            if (TryLoop(out int loopFirst, out int loopLast) && target >= loopFirst && target <= loopLast)
                 ahead = Math.Min(ahead, loopLast);
             for (int i = target + 1; i <= ahead; i++)
             {
