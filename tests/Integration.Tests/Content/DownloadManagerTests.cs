@@ -26,8 +26,10 @@ public sealed class DownloadManagerTests : IDisposable
         catch (IOException) { }
     }
 
-    // Long enough that a loaded machine's slow first answer is not taken for a stall.
-    private DownloadManager NewClient() => new(m_Cache, "file.tmp") { StallTimeout = TimeSpan.FromSeconds(3) };
+    // The client's own stall limit: a loaded machine's slow first answer (the suite's first requests,
+    // while every test class starts) is not taken for a stall. Tests of a stall give a short one.
+    private DownloadManager NewClient(TimeSpan? stallTimeout = null) =>
+        new(m_Cache, "file.tmp") { StallTimeout = stallTimeout ?? DownloadManager.DefaultStallTimeout };
 
     /// <summary>Polls the client once per frame, as its owner does, until it is idle.</summary>
     private void Pump(DownloadManager dm, double seconds = 10)
@@ -99,7 +101,7 @@ public sealed class DownloadManagerTests : IDisposable
         using var log = new LogCapture();
         WriteOld();
         m_Server.SetFault("def/boss/scene/m.bnd", fault);
-        var dm = NewClient();
+        var dm = NewClient(fault == ServerFault.StalledBody ? TimeSpan.FromSeconds(3) : null);
 
         dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
         Pump(dm);
@@ -111,6 +113,7 @@ public sealed class DownloadManagerTests : IDisposable
 
         // The same client works again once the server does.
         m_Server.SetFault("def/boss/scene/m.bnd", ServerFault.None);
+        dm.StallTimeout = DownloadManager.DefaultStallTimeout;
         dm.Download(m_Server.UrlOf("def/boss/scene/m.bnd"), m_Target, "abc");
         Pump(dm);
         Assert.True(dm.IsSuccess);
